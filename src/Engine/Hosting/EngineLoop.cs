@@ -1,0 +1,179 @@
+using Engine.Runtime;
+using Engine.Tweening;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// One frame of the engine: input, starts, updates, routines, tweens, fixed steps (fixed updates then
+/// physics), late updates, end-of-frame destroys and scene loads. Hosts call <see cref="RunFrame"/>,
+/// then draw.
+/// </summary>
+public static class EngineLoop
+{
+    private static readonly List<IEngineSystem> Systems = new();
+    private static float fixedAccumulator;
+
+    /// <summary>The longest frame time taken into account, so a stall does not run hundreds of fixed steps.</summary>
+    public static float MaxFrameTime { get; set; } = 0.25f;
+
+    /// <summary>True once the application has been told to quit.</summary>
+    public static bool QuitSent { get; private set; }
+
+    /// <summary>Adds a system (once); it is stepped every frame from then on.</summary>
+    public static void AddSystem(IEngineSystem system)
+    {
+        if (!Systems.Contains(system))
+        {
+            Systems.Add(system);
+        }
+    }
+
+    /// <summary>The registered system of a type, or null.</summary>
+    public static T? GetSystem<T>()
+        where T : class, IEngineSystem
+    {
+        foreach (var s in Systems)
+        {
+            if (s is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Resets all engine state for a fresh run (scene registrations and templates are kept).</summary>
+    public static void ResetAll(int seed)
+    {
+        Lifecycle.Reset();
+        RoutineRunner.Reset();
+        TweenRunner.Reset();
+        Time.Reset();
+        Engine.Input.Input.Reset();
+        Engine.Input.Device.Reset();
+        Engine.Resources.Resources.Reset();
+        SceneManager.Reset();
+        foreach (var s in Systems)
+        {
+            s.Reset();
+        }
+
+        GameRandom.Seed(seed);
+        fixedAccumulator = 0f;
+        QuitSent = false;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
+    public static void RunFrame(float unscaledDelta, Input.InputFeed feed)
+    {
+        unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
+        Lifecycle.InFrame = true;
+        try
+        {
+            Time.FrameCount++;
+            Time.UnscaledDeltaTime = unscaledDelta;
+            Time.UnscaledTime += unscaledDelta;
+            var scaled = unscaledDelta * Time.TimeScale;
+            Time.DeltaTime = scaled;
+            Time.TimeSinceStart += scaled;
+            feed.Now = Time.UnscaledTime;
+            Engine.Input.Input.BeginFrame(feed);
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            RoutineRunner.StepAll();
+            TweenRunner.Step(scaled, unscaledDelta);
+
+            RunFixedSteps(scaled);
+
+            Time.DeltaTime = scaled;
+            foreach (var s in Systems)
+            {
+                s.FrameStep(scaled);
+            }
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunLateUpdates();
+            Lifecycle.EndOfFrame();
+        }
+        finally
+        {
+            Lifecycle.InFrame = false;
+        }
+
+        SceneManager.EndOfFrame();
+    }
+
+    /// <summary>Tells every active component the application is pausing or resuming.</summary>
+    public static void SendPause(bool paused)
+    {
+        foreach (var c in Lifecycle.CollectActive().ToArray())
+        {
+            try
+            {
+                c.OnApplicationPause(paused);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+    }
+
+    /// <summary>Tells every active component the application quits (once), then saves the preferences.</summary>
+    public static void SendQuit()
+    {
+        if (QuitSent)
+        {
+            return;
+        }
+
+        QuitSent = true;
+        foreach (var c in Lifecycle.CollectActive().ToArray())
+        {
+            try
+            {
+                c.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+
+        Storage.Preferences.Save();
+    }
+
+    private static void RunFixedSteps(float scaled)
+    {
+        var step = Time.FixedDeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+
+        fixedAccumulator += scaled;
+        var frameDelta = Time.DeltaTime;
+        Time.InFixedStep = true;
+        try
+        {
+            while (fixedAccumulator >= step - 1e-6f)
+            {
+                fixedAccumulator -= step;
+                Time.FixedTime += step;
+                Time.DeltaTime = step;
+                Lifecycle.RunFixedUpdates();
+                foreach (var s in Systems)
+                {
+                    s.FixedStep(step);
+                }
+            }
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+            Time.DeltaTime = frameDelta;
+        }
+    }
+}

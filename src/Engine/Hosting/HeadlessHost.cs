@@ -1,0 +1,102 @@
+using Engine.Input;
+using Engine.Runtime;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window at a fixed frame time, for tests and benchmarks. Creating one resets
+/// the engine (time, scenes, input, random seed); scene builders and templates stay registered.
+/// </summary>
+public sealed class HeadlessHost : IHost, IDisposable
+{
+    private bool quit;
+
+    public HeadlessHost(float frameDelta = 1f / 60f, int seed = 1, string? dataFolder = null)
+    {
+        FrameDelta = frameDelta;
+        EngineLoop.ResetAll(seed);
+        if (dataFolder is not null)
+        {
+            Storage.DataFolder.Override(dataFolder);
+            Storage.Preferences.Reload();
+        }
+    }
+
+    /// <summary>Seconds each simulated frame lasts.</summary>
+    public float FrameDelta { get; set; }
+
+    public InputFeed Input { get; } = new();
+
+    /// <summary>Loads a registered scene at once (outside any frame).</summary>
+    public void LoadScene(string name) => SceneManager.Load(name);
+
+    /// <summary>Runs a number of frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames && !quit; i++)
+        {
+            EngineLoop.RunFrame(FrameDelta, Input);
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling((seconds / FrameDelta) - 1e-4f);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Runs frames until the condition holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Clicks (presses and releases over two frames) at a screen position in pixels.</summary>
+    public void Click(System.Numerics.Vector2 screenPosition)
+    {
+        Input.SetPointer(screenPosition, down: true);
+        Step();
+        Input.SetPointer(screenPosition, down: false);
+        Step();
+    }
+
+    public int Run()
+    {
+        while (!quit)
+        {
+            Step();
+        }
+
+        return 0;
+    }
+
+    /// <summary>Sends the quit broadcast and stops.</summary>
+    public void Quit()
+    {
+        EngineLoop.SendQuit();
+        quit = true;
+    }
+
+    public void Dispose()
+    {
+        if (!EngineLoop.QuitSent)
+        {
+            EngineLoop.SendQuit();
+        }
+
+        quit = true;
+        Storage.DataFolder.Override(null);
+        Storage.Preferences.Reload();
+    }
+}

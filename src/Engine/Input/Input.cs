@@ -1,0 +1,97 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Input of the current frame: touches (the mouse acts as one touch on the desktop), keys, typed text,
+/// the mouse wheel, acceleration. Filled by the host through <see cref="InputFeed"/> before each frame.
+/// </summary>
+public static class Input
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private static readonly bool[] KeysNow = new bool[KeyCount];
+    private static readonly bool[] KeysBefore = new bool[KeyCount];
+    private static readonly Touch[] Touches = new Touch[InputFeed.MaxTouches];
+    private static readonly StringBuilder Typed = new();
+    private static int touchCount;
+    private static string typedThisFrame = string.Empty;
+
+    /// <summary>Number of touches this frame, ended ones included in the frame they end.</summary>
+    public static int TouchCount => touchCount;
+
+    public static Touch GetTouch(int index) =>
+        (uint)index < (uint)touchCount ? Touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>True while a pointer (mouse button 0 or a touch) is down.</summary>
+    public static bool PointerDown { get; private set; }
+
+    /// <summary>Pointer position in pixels from the lower-left corner.</summary>
+    public static Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    public static float ScrollDelta { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string InputString => typedThisFrame;
+
+    /// <summary>Device acceleration in g; always zero on the desktop.</summary>
+    public static Vector3 Acceleration { get; internal set; }
+
+    public static bool GetKey(Key key) => KeysNow[(int)key];
+
+    public static bool GetKeyDown(Key key) => KeysNow[(int)key] && !KeysBefore[(int)key];
+
+    public static bool GetKeyUp(Key key) => !KeysNow[(int)key] && KeysBefore[(int)key];
+
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public static bool BackKeyPressed => GetKeyDown(Key.Escape);
+
+    public static bool AnyKey
+    {
+        get
+        {
+            foreach (var down in KeysNow)
+            {
+                if (down)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Takes the feed's state as this frame's input.</summary>
+    internal static void BeginFrame(InputFeed feed)
+    {
+        Array.Copy(KeysNow, KeysBefore, KeyCount);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            KeysNow[i] = feed.Keys[i];
+        }
+
+        feed.TakeTouches(Touches, out touchCount);
+        PointerDown = feed.PointerDown;
+        PointerPosition = feed.PointerPosition;
+        ScrollDelta = feed.TakeScroll();
+        Typed.Clear();
+        feed.TakeTyped(Typed);
+        typedThisFrame = Typed.Length == 0 ? string.Empty : Typed.ToString();
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(KeysNow);
+        Array.Clear(KeysBefore);
+        touchCount = 0;
+        PointerDown = false;
+        PointerPosition = Vector2.Zero;
+        ScrollDelta = 0f;
+        typedThisFrame = string.Empty;
+        Acceleration = Vector3.Zero;
+    }
+
+    internal static int KeySlots => KeyCount;
+}

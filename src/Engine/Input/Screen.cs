@@ -1,0 +1,23 @@
+using Engine.Rendering;
+
+namespace Engine.Input;
+
+/// <summary>The window's drawable size in pixels and its safe area.</summary>
+public static class Screen
+{
+    public static int Width { get; internal set; } = 540;
+
+    public static int Height { get; internal set; } = 960;
+
+    /// <summary>The part of the screen free of notches and bars; the whole screen on the desktop.</summary>
+    public static Rect SafeArea => new(0, 0, Width, Height);
+
+    public static float Dpi { get; internal set; } = 96f;
+
+    /// <summary>Set by hosts when the window size changes.</summary>
+    public static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

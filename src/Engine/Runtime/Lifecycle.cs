@@ -1,0 +1,611 @@
+using System.Reflection;
+
+namespace Engine.Runtime;
+
+/// <summary>
+/// Runs component callbacks: waking, enabling, starting, the per-frame lists and end-of-frame destroys.
+/// Lists tolerate changes while they are walked: removals leave a hole filled in at the end of the frame.
+/// </summary>
+internal static class Lifecycle
+{
+    private static readonly Dictionary<Type, Callbacks> CallbackCache = new();
+    private static readonly List<Component?> Updates = new();
+    private static readonly List<Component?> FixedUpdates = new();
+    private static readonly List<Component?> LateUpdates = new();
+    private static readonly List<Component> PendingStarts = new();
+    private static readonly List<Component> BatchPending = new();
+    private static readonly List<object> DestroyQueue = new();
+    private static readonly List<(SceneObject Target, float At)> DelayedDestroys = new();
+    private static readonly List<Component> Scratch = new();
+    private static bool holes;
+    private static int batchDepth;
+
+    [Flags]
+    private enum Callbacks
+    {
+        None = 0,
+        Update = 1,
+        FixedUpdate = 2,
+        LateUpdate = 4,
+    }
+
+    /// <summary>True while a frame is running (scene loads then wait for its end).</summary>
+    public static bool InFrame { get; set; }
+
+    public static int UpdateCount => Updates.Count;
+
+    public static void Reset()
+    {
+        Updates.Clear();
+        FixedUpdates.Clear();
+        LateUpdates.Clear();
+        PendingStarts.Clear();
+        BatchPending.Clear();
+        DestroyQueue.Clear();
+        DelayedDestroys.Clear();
+        holes = false;
+        batchDepth = 0;
+        InFrame = false;
+    }
+
+    /// <summary>Defers waking of components added until the returned scope ends (scene and template building).</summary>
+    public static BatchScope Batch()
+    {
+        batchDepth++;
+        return new BatchScope();
+    }
+
+    public static void NoteCreated(SceneObject obj)
+    {
+    }
+
+    public static void NoteAdded(Component component) => Refresh(component);
+
+    public static void RefreshAll(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            Refresh(list[i]);
+        }
+    }
+
+    /// <summary>Brings a component's woken/enabled state in line with its object and flags.</summary>
+    public static void Refresh(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        var active = c.SceneObject.ActiveInHierarchy;
+        if (!c.Awoken)
+        {
+            if (!active)
+            {
+                return;
+            }
+
+            if (batchDepth > 0)
+            {
+                BatchPending.Add(c);
+                return;
+            }
+
+            c.Awoken = true;
+            try
+            {
+                c.OnCreate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+
+            if (c.IsDestroyed)
+            {
+                return;
+            }
+
+            active = c.SceneObject.ActiveInHierarchy;
+        }
+
+        var wantOn = active && c.Enabled;
+        if (wantOn && !c.IsOn)
+        {
+            c.IsOn = true;
+            try
+            {
+                c.OnEnabled();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+
+            if (c.IsOn)
+            {
+                Register(c);
+            }
+        }
+        else if (!wantOn && c.IsOn)
+        {
+            c.IsOn = false;
+            Unregister(c);
+            try
+            {
+                c.OnDisabled();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+    }
+
+    public static void RunStarts()
+    {
+        for (var i = 0; i < PendingStarts.Count; i++)
+        {
+            var c = PendingStarts[i];
+            if (!c.IsOn || c.Started || c.PendingDestroy)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            try
+            {
+                c.OnStart();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+
+            if (c.IsOn)
+            {
+                AddToLists(c);
+            }
+        }
+
+        PendingStarts.Clear();
+    }
+
+    public static void RunUpdates()
+    {
+        var count = Updates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = Updates[i];
+            if (c is null || !c.IsOn || c.PendingDestroy)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+    }
+
+    public static void RunFixedUpdates()
+    {
+        var count = FixedUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = FixedUpdates[i];
+            if (c is null || !c.IsOn || c.PendingDestroy)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnFixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+    }
+
+    public static void RunLateUpdates()
+    {
+        var count = LateUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = LateUpdates[i];
+            if (c is null || !c.IsOn || c.PendingDestroy)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+    }
+
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.PendingDestroy)
+        {
+            return;
+        }
+
+        MarkPending(obj);
+        DestroyQueue.Add(obj);
+    }
+
+    public static void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.PendingDestroy)
+        {
+            return;
+        }
+
+        component.PendingDestroy = true;
+        DestroyQueue.Add(component);
+    }
+
+    public static void DestroyLater(SceneObject? obj, float delay)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delay <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+
+        DelayedDestroys.Add((obj, Time.TimeSinceStart + delay));
+    }
+
+    /// <summary>Destroys an object and its subtree at once: children first, each disabled then destroyed.</summary>
+    public static void DestroyNow(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.PendingDestroy = true;
+        var t = obj.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyNow(t.GetChild(i).SceneObject);
+        }
+
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            DisableForDestroy(list[i]);
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            FinishDestroy(list[i]);
+        }
+
+        RoutineRunner.StopAllOn(obj);
+        if (t.Parent is null)
+        {
+            obj.Scene.RemoveRoot(obj);
+        }
+        else
+        {
+            t.DetachFromParentForDestroy();
+        }
+
+        obj.IsDestroyed = true;
+    }
+
+    /// <summary>End of frame: due delayed destroys, then every queued destroy, then list compaction.</summary>
+    public static void EndOfFrame()
+    {
+        for (var i = DelayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (DelayedDestroys[i].At <= Time.TimeSinceStart)
+            {
+                Destroy(DelayedDestroys[i].Target);
+                DelayedDestroys.RemoveAt(i);
+            }
+        }
+
+        // Destroy callbacks may queue more destroys; they run in this same pass.
+        for (var i = 0; i < DestroyQueue.Count; i++)
+        {
+            switch (DestroyQueue[i])
+            {
+                case SceneObject so:
+                    DestroyNow(so);
+                    break;
+                case Component c:
+                    DisableForDestroy(c);
+                    FinishDestroy(c);
+                    if (!c.SceneObject.IsDestroyed)
+                    {
+                        c.SceneObject.RemoveComponent(c);
+                    }
+
+                    break;
+            }
+        }
+
+        DestroyQueue.Clear();
+        Compact();
+    }
+
+    /// <summary>Every woken, enabled component in the loaded scenes, for broadcasts such as quit.</summary>
+    public static List<Component> CollectActive()
+    {
+        Scratch.Clear();
+        foreach (var scene in SceneManager.LoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                Collect(root);
+            }
+        }
+
+        return Scratch;
+    }
+
+    private static void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in obj.ComponentList)
+        {
+            if (c.IsOn)
+            {
+                Scratch.Add(c);
+            }
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i).SceneObject);
+        }
+    }
+
+    private static void MarkPending(SceneObject obj)
+    {
+        obj.PendingDestroy = true;
+        foreach (var c in obj.ComponentList)
+        {
+            c.PendingDestroy = true;
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            MarkPending(t.GetChild(i).SceneObject);
+        }
+    }
+
+    private static void DisableForDestroy(Component c)
+    {
+        c.PendingDestroy = true;
+        if (!c.IsOn)
+        {
+            return;
+        }
+
+        c.IsOn = false;
+        Unregister(c);
+        try
+        {
+            c.OnDisabled();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c);
+        }
+    }
+
+    private static void FinishDestroy(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        c.IsDestroyed = true;
+        RoutineRunner.StopAll(c);
+        if (!c.Awoken)
+        {
+            return;
+        }
+
+        try
+        {
+            c.OnDestroyed();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c);
+        }
+    }
+
+    internal static void FlushBatch()
+    {
+        if (--batchDepth > 0 || BatchPending.Count == 0)
+        {
+            return;
+        }
+
+        // Every component of the batch wakes before any is enabled, so scene singletons exist by then.
+        var pending = BatchPending.ToArray();
+        BatchPending.Clear();
+        foreach (var c in pending)
+        {
+            if (c.Awoken || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            c.Awoken = true;
+            try
+            {
+                c.OnCreate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
+        }
+
+        foreach (var c in pending)
+        {
+            Refresh(c);
+        }
+    }
+
+    private static void Register(Component c)
+    {
+        if (!c.Started)
+        {
+            PendingStarts.Add(c);
+            return;
+        }
+
+        AddToLists(c);
+    }
+
+    private static void AddToLists(Component c)
+    {
+        var callbacks = CallbacksOf(c.GetType());
+        if ((callbacks & Callbacks.Update) != 0 && c.UpdateSlot < 0)
+        {
+            c.UpdateSlot = Updates.Count;
+            Updates.Add(c);
+        }
+
+        if ((callbacks & Callbacks.FixedUpdate) != 0 && c.FixedSlot < 0)
+        {
+            c.FixedSlot = FixedUpdates.Count;
+            FixedUpdates.Add(c);
+        }
+
+        if ((callbacks & Callbacks.LateUpdate) != 0 && c.LateSlot < 0)
+        {
+            c.LateSlot = LateUpdates.Count;
+            LateUpdates.Add(c);
+        }
+    }
+
+    private static void Unregister(Component c)
+    {
+        if (c.UpdateSlot >= 0)
+        {
+            Updates[c.UpdateSlot] = null;
+            c.UpdateSlot = -1;
+            holes = true;
+        }
+
+        if (c.FixedSlot >= 0)
+        {
+            FixedUpdates[c.FixedSlot] = null;
+            c.FixedSlot = -1;
+            holes = true;
+        }
+
+        if (c.LateSlot >= 0)
+        {
+            LateUpdates[c.LateSlot] = null;
+            c.LateSlot = -1;
+            holes = true;
+        }
+    }
+
+    private static void Compact()
+    {
+        if (!holes)
+        {
+            return;
+        }
+
+        holes = false;
+        CompactList(Updates, static (c, i) => c.UpdateSlot = i);
+        CompactList(FixedUpdates, static (c, i) => c.FixedSlot = i);
+        CompactList(LateUpdates, static (c, i) => c.LateSlot = i);
+    }
+
+    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
+    {
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
+            if (c is null)
+            {
+                continue;
+            }
+
+            list[write] = c;
+            setSlot(c, write);
+            write++;
+        }
+
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private static Callbacks CallbacksOf(Type type)
+    {
+        if (CallbackCache.TryGetValue(type, out var known))
+        {
+            return known;
+        }
+
+        var result = Callbacks.None;
+        if (Overrides(type, nameof(Component.OnUpdate)))
+        {
+            result |= Callbacks.Update;
+        }
+
+        if (Overrides(type, nameof(Component.OnFixedUpdate)))
+        {
+            result |= Callbacks.FixedUpdate;
+        }
+
+        if (Overrides(type, nameof(Component.OnLateUpdate)))
+        {
+            result |= Callbacks.LateUpdate;
+        }
+
+        CallbackCache[type] = result;
+        return result;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Ends a batch opened by <see cref="Batch"/>.</summary>
+    public readonly struct BatchScope : IDisposable
+    {
+        public void Dispose() => FlushBatch();
+    }
+}

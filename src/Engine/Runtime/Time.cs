@@ -1,0 +1,58 @@
+namespace Engine.Runtime;
+
+/// <summary>Frame timing, set by the frame loop before each frame's callbacks.</summary>
+public static class Time
+{
+    private static float timeScale = 1f;
+
+    /// <summary>Scaled seconds since the previous frame (inside a fixed step: the fixed step).</summary>
+    public static float DeltaTime { get; internal set; }
+
+    /// <summary>Seconds since the previous frame, ignoring <see cref="TimeScale"/>.</summary>
+    public static float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled seconds since start-up; stands still while <see cref="TimeScale"/> is 0.</summary>
+    public static float TimeSinceStart { get; internal set; }
+
+    /// <summary>Unscaled seconds since start-up, advanced once per frame.</summary>
+    public static float UnscaledTime { get; internal set; }
+
+    /// <summary>Real seconds since start-up; in the headless host it follows the simulated frames.</summary>
+    public static float RealtimeSinceStartup => RealClock?.Invoke() ?? UnscaledTime;
+
+    /// <summary>Number of frames run so far.</summary>
+    public static int FrameCount { get; internal set; }
+
+    /// <summary>The physics step length in seconds.</summary>
+    public static float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Scaled time at the current or last fixed step.</summary>
+    public static float FixedTime { get; internal set; }
+
+    /// <summary>True while fixed-step callbacks are running.</summary>
+    public static bool InFixedStep { get; internal set; }
+
+    /// <summary>Multiplier of scaled time; 0 pauses scaled timers, routines and tweens.</summary>
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f ? 0f : value;
+    }
+
+    /// <summary>Optional wall clock for <see cref="RealtimeSinceStartup"/>; the desktop host sets it.</summary>
+    internal static Func<float>? RealClock { get; set; }
+
+    internal static void Reset()
+    {
+        timeScale = 1f;
+        DeltaTime = 0f;
+        UnscaledDeltaTime = 0f;
+        TimeSinceStart = 0f;
+        UnscaledTime = 0f;
+        FrameCount = 0;
+        FixedDeltaTime = 0.02f;
+        FixedTime = 0f;
+        InFixedStep = false;
+        RealClock = null;
+    }
+}

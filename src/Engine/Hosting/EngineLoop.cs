@@ -53,6 +53,8 @@ public static class EngineLoop
         Engine.Input.Input.Reset();
         Engine.Input.Device.Reset();
         Engine.Resources.Resources.Reset();
+        Rendering.RenderRegistry.Reset();
+        Rendering.DebugGui.Clear();
         SceneManager.Reset();
         foreach (var s in Systems)
         {

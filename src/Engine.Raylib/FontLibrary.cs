@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Engine.Runtime;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Fonts found on the system through fontconfig, per language (so Chinese and Japanese texts get a CJK
+/// font where one is installed), with the backend's built-in font as the last fallback.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private readonly Dictionary<string, Rl.Font> loaded = new(StringComparer.Ordinal);
+    private readonly HashSet<int> codepoints = new();
+
+    /// <summary>Glyph size the fonts are rasterised at.</summary>
+    public int BaseSize { get; init; } = 48;
+
+    /// <summary>The font for a fontconfig language tag ("en", "zh-cn", "zh-tw", "ja"); loaded on first use.</summary>
+    public Rl.Font Get(string language)
+    {
+        if (loaded.TryGetValue(language, out var font))
+        {
+            return font;
+        }
+
+        font = Load(language);
+        loaded[language] = font;
+        return font;
+    }
+
+    /// <summary>Adds characters that must be rasterised (fonts already loaded are rebuilt on next use).</summary>
+    public void Require(string text)
+    {
+        var before = codepoints.Count;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            codepoints.Add(rune.Value);
+        }
+
+        if (codepoints.Count != before)
+        {
+            foreach (var f in loaded.Values)
+            {
+                if (f.Texture.Id != GetFontDefault().Texture.Id)
+                {
+                    UnloadFont(f);
+                }
+            }
+
+            loaded.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in loaded.Values)
+        {
+            if (f.Texture.Id != GetFontDefault().Texture.Id)
+            {
+                UnloadFont(f);
+            }
+        }
+
+        loaded.Clear();
+    }
+
+    /// <summary>Asks fontconfig for the file of the best sans font for a language; null when unavailable.</summary>
+    public static string? FindFontFile(string language)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add("--format=%{file}");
+            info.ArgumentList.Add($"sans:lang={language}");
+            using var process = Process.Start(info);
+            if (process is null)
+            {
+                return null;
+            }
+
+            var file = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(3000);
+            return File.Exists(file) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private Rl.Font Load(string language)
+    {
+        var file = FindFontFile(language);
+        if (file is null)
+        {
+            Log.Warning($"No system font for '{language}'; using the built-in font.");
+            return GetFontDefault();
+        }
+
+        var glyphs = new List<int>(codepoints);
+        for (var c = 32; c < 127; c++)
+        {
+            glyphs.Add(c);
+        }
+
+        for (var c = 0xA0; c < 0x180; c++)
+        {
+            glyphs.Add(c);
+        }
+
+        var array = glyphs.Distinct().ToArray();
+        var font = LoadFontEx(file, BaseSize, array, array.Length);
+        if (font.Texture.Id == 0)
+        {
+            Log.Warning($"Font '{file}' did not load; using the built-in font.");
+            return GetFontDefault();
+        }
+
+        SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
+        return font;
+    }
+}

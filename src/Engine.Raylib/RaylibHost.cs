@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Runtime;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop host: a resizable portrait window, mouse as touch, keys, the frame loop at 60 frames per
+/// second, drawing of the 3D view, the UI and the debug overlay, and screenshots (F12, or after a number
+/// of frames for smoke runs).
+/// </summary>
+public sealed class RaylibHost : IHost, IDisposable
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly FontLibrary fonts = new();
+    private readonly SceneRenderer sceneRenderer = new();
+    private readonly UiRenderer uiRenderer;
+    private readonly DebugGuiRenderer debugRenderer;
+    private bool quit;
+    private bool opened;
+
+    public RaylibHost(int width = 540, int height = 960, string title = "Zarnik")
+    {
+        Width = width;
+        Height = height;
+        Title = title;
+        uiRenderer = new UiRenderer(fonts);
+        debugRenderer = new DebugGuiRenderer(fonts);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Title { get; }
+
+    /// <summary>When set, the host quits after this many frames (writing <see cref="ScreenshotPath"/> first).</summary>
+    public int? FrameLimit { get; set; }
+
+    /// <summary>Where the frame-limit screenshot goes.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public InputFeed Input { get; } = new();
+
+    /// <summary>Called once the window is open and the engine is reset, to load the first scene.</summary>
+    public Action? Started { get; set; }
+
+    public int Run()
+    {
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.VSyncHint);
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        InitWindow(Width, Height, Title);
+        opened = true;
+        SetExitKey(Rl.KeyboardKey.Null);
+        SetTargetFPS(60);
+        sceneRenderer.Load();
+        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+        Started?.Invoke();
+        Time.RealClock = () => (float)clock.Elapsed.TotalSeconds;
+
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        var exitCode = 0;
+        while (!quit)
+        {
+            if (WindowShouldClose())
+            {
+                break;
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            // Smoke runs step at a steady rate so they do not depend on how fast the machine is.
+            var delta = FrameLimit is null ? (float)(now - last) : 1f / 60f;
+            last = now;
+            Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+            ReadInput();
+            EngineLoop.RunFrame(delta, Input);
+
+            BeginDrawing();
+            ClearBackground(Rl.Color.Black);
+            sceneRenderer.Draw();
+            uiRenderer.Draw();
+            debugRenderer.Draw();
+            EndDrawing();
+
+            frames++;
+            if (IsKeyPressed(Rl.KeyboardKey.F12))
+            {
+                SaveScreenshot(Path.Combine(Environment.CurrentDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            }
+
+            if (FrameLimit is { } limit && frames >= limit)
+            {
+                if (ScreenshotPath is not null && !SaveScreenshot(ScreenshotPath))
+                {
+                    exitCode = 1;
+                }
+
+                break;
+            }
+        }
+
+        EngineLoop.SendQuit();
+        return exitCode;
+    }
+
+    public void Quit() => quit = true;
+
+    public void Dispose()
+    {
+        if (!opened)
+        {
+            return;
+        }
+
+        sceneRenderer.Dispose();
+        fonts.Dispose();
+        CloseWindow();
+        opened = false;
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG; false when it could not be written.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = LoadImageFromScreen();
+        var ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"Screenshot written to {full}");
+        }
+        else
+        {
+            Log.Error($"Screenshot could not be written to {full}");
+        }
+
+        return ok;
+    }
+
+    private void ReadInput()
+    {
+        foreach (var (key, code) in KeyMap.All)
+        {
+            Input.SetKey(key, IsKeyDown(code));
+        }
+
+        var mouse = GetMousePosition();
+        var position = new Vector2(mouse.X, GetRenderHeight() - mouse.Y);
+        Input.SetPointer(position, IsMouseButtonDown(Rl.MouseButton.Left));
+        Input.AddScroll(GetMouseWheelMove());
+        for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            Input.Type(char.ConvertFromUtf32(c));
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace Engine.Rendering;
+
+/// <summary>The enabled cameras, renderers and lights, kept by the components themselves for the backend to draw.</summary>
+public static class RenderRegistry
+{
+    private static readonly List<Camera> CameraList = new();
+    private static readonly List<MeshRenderer> RendererList = new();
+    private static readonly List<Light> LightList = new();
+
+    public static IReadOnlyList<Camera> Cameras => CameraList;
+
+    public static IReadOnlyList<MeshRenderer> Renderers => RendererList;
+
+    public static IReadOnlyList<Light> Lights => LightList;
+
+    internal static void Add(Camera camera) => AddOnce(CameraList, camera);
+
+    internal static void Remove(Camera camera) => CameraList.Remove(camera);
+
+    internal static void Add(MeshRenderer renderer) => AddOnce(RendererList, renderer);
+
+    internal static void Remove(MeshRenderer renderer) => RendererList.Remove(renderer);
+
+    internal static void Add(Light light) => AddOnce(LightList, light);
+
+    internal static void Remove(Light light) => LightList.Remove(light);
+
+    internal static void Reset()
+    {
+        CameraList.Clear();
+        RendererList.Clear();
+        LightList.Clear();
+    }
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Engine.Runtime;
+
+namespace Veltro.Zarnik.Scenes;
+
+/// <summary>Registers every authored scene with the engine, by name and build index.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the program opens when none is named.</summary>
+    public const string FirstScene = PlaceholderScene.Name;
+
+    private static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered)
+        {
+            return;
+        }
+
+        registered = true;
+        SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
+    }
+}

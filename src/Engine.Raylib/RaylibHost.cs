@@ -123,7 +123,7 @@ public sealed class RaylibHost : IHost, IDisposable
         opened = false;
     }
 
-    /// <summary>Writes the last drawn frame as a PNG; false when it could not be written.</summary>
+    /// <summary>Writes the last drawn frame as a PNG; false when it could not be written or is one flat colour.</summary>
     private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
@@ -135,17 +135,46 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var image = LoadImageFromScreen();
         var ok = ExportImage(image, full);
+        var blank = IsBlank(image);
         UnloadImage(image);
-        if (ok)
-        {
-            Log.Info($"Screenshot written to {full}");
-        }
-        else
+        if (!ok)
         {
             Log.Error($"Screenshot could not be written to {full}");
+            return false;
         }
 
-        return ok;
+        Log.Info($"Screenshot written to {full}");
+        if (blank)
+        {
+            Log.Error("The screenshot is blank: one colour everywhere.");
+            return false;
+        }
+
+        return true;
+    }
+
+    private static unsafe bool IsBlank(Rl.Image image)
+    {
+        var colors = LoadImageColors(image);
+        try
+        {
+            var count = image.Width * image.Height;
+            var first = colors[0];
+            for (var i = 1; i < count; i += 7)
+            {
+                var c = colors[i];
+                if (c.R != first.R || c.G != first.G || c.B != first.B)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        finally
+        {
+            UnloadImageColors(colors);
+        }
     }
 
     private void ReadInput()

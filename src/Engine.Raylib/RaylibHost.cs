@@ -64,6 +64,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        var paused = false;
         var exitCode = 0;
         while (!quit)
         {
@@ -77,6 +78,13 @@ public sealed class RaylibHost : IHost, IDisposable
             var delta = FrameLimit is null ? (float)(now - last) : 1f / 60f;
             last = now;
             Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+            // A minimised window counts as the application going to the background.
+            if (IsWindowMinimized() != paused)
+            {
+                paused = !paused;
+                EngineLoop.SendPause(paused);
+            }
+
             ReadInput();
             EngineLoop.RunFrame(delta, Input);
 

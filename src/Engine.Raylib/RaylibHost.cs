@@ -87,6 +87,10 @@ public sealed class RaylibHost : IHost, IDisposable
 
             ReadInput();
             EngineLoop.RunFrame(delta, Input);
+            if (EngineLoop.QuitRequested)
+            {
+                break;
+            }
 
             BeginDrawing();
             ClearBackground(Rl.Color.Black);

@@ -19,6 +19,9 @@ public static class EngineLoop
     /// <summary>True once the application has been told to quit.</summary>
     public static bool QuitSent { get; private set; }
 
+    /// <summary>True once the game asked to quit; the host ends its loop after the current frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
     /// <summary>Adds a system (once); it is stepped every frame from then on.</summary>
     public static void AddSystem(IEngineSystem system)
     {
@@ -64,7 +67,11 @@ public static class EngineLoop
         GameRandom.Seed(seed);
         fixedAccumulator = 0f;
         QuitSent = false;
+        QuitRequested = false;
     }
+
+    /// <summary>Asks the host to end the run after the current frame (the game's own quit button).</summary>
+    public static void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
     public static void RunFrame(float unscaledDelta, Input.InputFeed feed)

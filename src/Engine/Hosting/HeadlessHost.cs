@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// <summary>Runs a number of frames.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames && !quit; i++)
+        for (var i = 0; i < frames && !quit && !EngineLoop.QuitRequested; i++)
         {
             EngineLoop.RunFrame(FrameDelta, Input);
         }
@@ -73,7 +73,7 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public int Run()
     {
-        while (!quit)
+        while (!quit && !EngineLoop.QuitRequested)
         {
             Step();
         }

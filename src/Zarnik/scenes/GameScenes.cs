@@ -18,6 +18,7 @@ public static class GameScenes
         }
 
         registered = true;
+        SceneManager.Register(ProjectScenes.SceneLoader, ProjectScenes.SceneLoaderIndex, SceneLoaderScene.Build);
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
     }
 }

@@ -116,7 +116,7 @@ public sealed class NetBufferExtensionTests
         buffer.Write(new ObjectWrapper("text"));
         buffer.Write(new ObjectWrapper(42));
         buffer.Write(new ObjectWrapper());
-        buffer.Write("Veltro.Zarnik.Reward, Zarnik");
+        buffer.Write("System.IO.FileInfo, System.Private.CoreLib");
         buffer.Write("{}");
 
         var read = Reread(buffer);

@@ -1,1 +1,18 @@
+using Zarnik.Bench;
+
+// Headless benchmarks; run in Release: dotnet run -c Release --project bench/Zarnik.Bench -- [name ...]
+var all = BenchmarkCatalog.All;
+var names = args.Length == 0 ? all.Keys.ToArray() : args;
+foreach (var name in names)
+{
+    if (!all.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: {string.Join(", ", all.Keys)}");
+        return 2;
+    }
+
+    Console.WriteLine($"== {name}");
+    run();
+}
+
 return 0;

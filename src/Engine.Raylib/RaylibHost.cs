@@ -64,6 +64,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        var paused = false;
         var exitCode = 0;
         while (!quit)
         {
@@ -77,6 +78,13 @@ public sealed class RaylibHost : IHost, IDisposable
             var delta = FrameLimit is null ? (float)(now - last) : 1f / 60f;
             last = now;
             Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+            // A minimised window counts as the application going to the background.
+            if (IsWindowMinimized() != paused)
+            {
+                paused = !paused;
+                EngineLoop.SendPause(paused);
+            }
+
             ReadInput();
             EngineLoop.RunFrame(delta, Input);
 
@@ -123,7 +131,7 @@ public sealed class RaylibHost : IHost, IDisposable
         opened = false;
     }
 
-    /// <summary>Writes the last drawn frame as a PNG; false when it could not be written.</summary>
+    /// <summary>Writes the last drawn frame as a PNG; false when it could not be written or is one flat colour.</summary>
     private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
@@ -135,17 +143,46 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var image = LoadImageFromScreen();
         var ok = ExportImage(image, full);
+        var blank = IsBlank(image);
         UnloadImage(image);
-        if (ok)
-        {
-            Log.Info($"Screenshot written to {full}");
-        }
-        else
+        if (!ok)
         {
             Log.Error($"Screenshot could not be written to {full}");
+            return false;
         }
 
-        return ok;
+        Log.Info($"Screenshot written to {full}");
+        if (blank)
+        {
+            Log.Error("The screenshot is blank: one colour everywhere.");
+            return false;
+        }
+
+        return true;
+    }
+
+    private static unsafe bool IsBlank(Rl.Image image)
+    {
+        var colors = LoadImageColors(image);
+        try
+        {
+            var count = image.Width * image.Height;
+            var first = colors[0];
+            for (var i = 1; i < count; i += 7)
+            {
+                var c = colors[i];
+                if (c.R != first.R || c.G != first.G || c.B != first.B)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        finally
+        {
+            UnloadImageColors(colors);
+        }
     }
 
     private void ReadInput()

@@ -95,7 +95,6 @@ public static class EngineLoop
                 s.FrameStep(scaled);
             }
 
-            Lifecycle.RunStarts();
             Lifecycle.RunLateUpdates();
             Lifecycle.EndOfFrame();
         }
@@ -114,7 +113,7 @@ public static class EngineLoop
         {
             try
             {
-                c.OnApplicationPause(paused);
+                c.CallApplicationPause(paused);
             }
             catch (Exception e)
             {
@@ -136,7 +135,7 @@ public static class EngineLoop
         {
             try
             {
-                c.OnApplicationQuit();
+                c.CallApplicationQuit();
             }
             catch (Exception e)
             {

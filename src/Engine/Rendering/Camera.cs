@@ -127,7 +127,7 @@ public class Camera : Component
 
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewport(screen));
 
-    protected internal override void OnEnabled() => RenderRegistry.Add(this);
+    protected override void OnEnabled() => RenderRegistry.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Remove(this);
+    protected override void OnDisabled() => RenderRegistry.Remove(this);
 }

@@ -12,7 +12,7 @@ public sealed class Light : Component
     /// <summary>Ambient light added everywhere (0 to 1).</summary>
     public float Ambient { get; set; } = 0.35f;
 
-    protected internal override void OnEnabled() => RenderRegistry.Add(this);
+    protected override void OnEnabled() => RenderRegistry.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Remove(this);
+    protected override void OnDisabled() => RenderRegistry.Remove(this);
 }

@@ -14,7 +14,7 @@ public class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
-    protected internal override void OnEnabled() => RenderRegistry.Add(this);
+    protected override void OnEnabled() => RenderRegistry.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Remove(this);
+    protected override void OnDisabled() => RenderRegistry.Remove(this);
 }

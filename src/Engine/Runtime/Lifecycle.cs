@@ -95,7 +95,7 @@ internal static class Lifecycle
             c.Awoken = true;
             try
             {
-                c.OnCreate();
+                c.CallCreate();
             }
             catch (Exception e)
             {
@@ -116,7 +116,7 @@ internal static class Lifecycle
             c.IsOn = true;
             try
             {
-                c.OnEnabled();
+                c.CallEnabled();
             }
             catch (Exception e)
             {
@@ -134,7 +134,7 @@ internal static class Lifecycle
             Unregister(c);
             try
             {
-                c.OnDisabled();
+                c.CallDisabled();
             }
             catch (Exception e)
             {
@@ -156,7 +156,7 @@ internal static class Lifecycle
             c.Started = true;
             try
             {
-                c.OnStart();
+                c.CallStart();
             }
             catch (Exception e)
             {
@@ -185,7 +185,7 @@ internal static class Lifecycle
 
             try
             {
-                c.OnUpdate();
+                c.CallUpdate();
             }
             catch (Exception e)
             {
@@ -207,7 +207,7 @@ internal static class Lifecycle
 
             try
             {
-                c.OnFixedUpdate();
+                c.CallFixedUpdate();
             }
             catch (Exception e)
             {
@@ -229,7 +229,7 @@ internal static class Lifecycle
 
             try
             {
-                c.OnLateUpdate();
+                c.CallLateUpdate();
             }
             catch (Exception e)
             {
@@ -415,7 +415,7 @@ internal static class Lifecycle
         Unregister(c);
         try
         {
-            c.OnDisabled();
+            c.CallDisabled();
         }
         catch (Exception e)
         {
@@ -439,7 +439,7 @@ internal static class Lifecycle
 
         try
         {
-            c.OnDestroyed();
+            c.CallDestroyed();
         }
         catch (Exception e)
         {
@@ -467,7 +467,7 @@ internal static class Lifecycle
             c.Awoken = true;
             try
             {
-                c.OnCreate();
+                c.CallCreate();
             }
             catch (Exception e)
             {
@@ -578,17 +578,17 @@ internal static class Lifecycle
         }
 
         var result = Callbacks.None;
-        if (Overrides(type, nameof(Component.OnUpdate)))
+        if (Overrides(type, "OnUpdate"))
         {
             result |= Callbacks.Update;
         }
 
-        if (Overrides(type, nameof(Component.OnFixedUpdate)))
+        if (Overrides(type, "OnFixedUpdate"))
         {
             result |= Callbacks.FixedUpdate;
         }
 
-        if (Overrides(type, nameof(Component.OnLateUpdate)))
+        if (Overrides(type, "OnLateUpdate"))
         {
             result |= Callbacks.LateUpdate;
         }

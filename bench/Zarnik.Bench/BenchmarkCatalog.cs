@@ -1,0 +1,10 @@
+namespace Zarnik.Bench;
+
+/// <summary>The benchmarks by command-line name. Add a line per benchmark.</summary>
+internal static class BenchmarkCatalog
+{
+    public static readonly Dictionary<string, Action> All = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frame"] = EmptySceneFrameBenchmark.Run,
+    };
+}

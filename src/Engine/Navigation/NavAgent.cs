@@ -178,9 +178,9 @@ public sealed class NavAgent : Component
 
     private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
 
-    protected internal override void OnEnabled() => NavigationSystem.Instance.Add(this);
+    protected override void OnEnabled() => NavigationSystem.Instance.Add(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         NavigationSystem.Instance.Remove(this);
         Velocity = Vector3.Zero;

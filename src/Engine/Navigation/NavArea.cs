@@ -83,7 +83,7 @@ public sealed class NavArea : Component
         NavigationSystem.Instance.SetArea(this);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Grid is null)
         {
@@ -91,5 +91,5 @@ public sealed class NavArea : Component
         }
     }
 
-    protected internal override void OnDisabled() => NavigationSystem.Instance.ClearArea(this);
+    protected override void OnDisabled() => NavigationSystem.Instance.ClearArea(this);
 }

@@ -65,7 +65,7 @@ public sealed class NavObstacle : Component
 
     internal void Forget() => carvedCells.Clear();
 
-    protected internal override void OnEnabled() => NavigationSystem.Instance.Add(this);
+    protected override void OnEnabled() => NavigationSystem.Instance.Add(this);
 
-    protected internal override void OnDisabled() => NavigationSystem.Instance.Remove(this);
+    protected override void OnDisabled() => NavigationSystem.Instance.Remove(this);
 }

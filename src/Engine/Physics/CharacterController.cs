@@ -93,13 +93,13 @@ public sealed class CharacterController : CapsuleCollider
         return WorldShape.Segment(c - up, c + up, r);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         base.OnEnabled();
         PhysicsWorld.Instance.LinkEpoch++;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         PhysicsWorld.Instance.LinkEpoch++;

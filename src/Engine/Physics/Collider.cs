@@ -130,7 +130,7 @@ public abstract class Collider : Component
 
     internal void ForgetLinks() => linkedRoot = null;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         Serial++;
         shapeVersion = -1;
@@ -138,7 +138,7 @@ public abstract class Collider : Component
         PhysicsWorld.Instance.Add(this);
     }
 
-    protected internal override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
+    protected override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
 
     private RigidBody? attached;
     private int ownerId;

@@ -75,7 +75,7 @@ public sealed class HingeJoint : Component
         return Quaternion.Conjugate(connected) * own.Transform.Rotation;
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.Instance.Add(this);
+    protected override void OnEnabled() => PhysicsWorld.Instance.Add(this);
 
-    protected internal override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
+    protected override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
 }

@@ -164,7 +164,7 @@ public sealed class RigidBody : Component
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
-    protected internal override void OnEnabled() => PhysicsWorld.Instance.Add(this);
+    protected override void OnEnabled() => PhysicsWorld.Instance.Add(this);
 
-    protected internal override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
+    protected override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
 }

@@ -12,7 +12,7 @@ public sealed class CharacterControllerTests
     {
         public Vector3 Speed { get; set; } = new(0f, 0f, 2f);
 
-        protected internal override void OnUpdate() => GetComponent<CharacterController>()!.SimpleMove(Speed);
+        protected override void OnUpdate() => GetComponent<CharacterController>()!.SimpleMove(Speed);
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class RaylibHost : IHost, IDisposable
         var exitCode = 0;
         while (!quit)
         {
-            if (WindowShouldClose())
+            if (WindowShouldClose() || EngineLoop.QuitRequested)
             {
                 break;
             }
@@ -87,10 +87,6 @@ public sealed class RaylibHost : IHost, IDisposable
 
             ReadInput();
             EngineLoop.RunFrame(delta, Input);
-            if (EngineLoop.QuitRequested)
-            {
-                break;
-            }
 
             BeginDrawing();
             ClearBackground(Rl.Color.Black);

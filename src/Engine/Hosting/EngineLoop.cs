@@ -19,8 +19,11 @@ public static class EngineLoop
     /// <summary>True once the application has been told to quit.</summary>
     public static bool QuitSent { get; private set; }
 
-    /// <summary>True once the game asked to quit; the host ends its loop after the current frame.</summary>
+    /// <summary>True once game code asked the host to stop (see <see cref="RequestQuit"/>).</summary>
     public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to stop after the current frame; it then sends the quit broadcast.</summary>
+    public static void RequestQuit() => QuitRequested = true;
 
     /// <summary>Adds a system (once); it is stepped every frame from then on.</summary>
     public static void AddSystem(IEngineSystem system)
@@ -69,9 +72,6 @@ public static class EngineLoop
         QuitSent = false;
         QuitRequested = false;
     }
-
-    /// <summary>Asks the host to end the run after the current frame (the game's own quit button).</summary>
-    public static void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
     public static void RunFrame(float unscaledDelta, Input.InputFeed feed)

@@ -33,9 +33,13 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// <summary>Runs a number of frames.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames && !quit && !EngineLoop.QuitRequested; i++)
+        for (var i = 0; i < frames && !quit; i++)
         {
             EngineLoop.RunFrame(FrameDelta, Input);
+            if (EngineLoop.QuitRequested)
+            {
+                Quit();
+            }
         }
     }
 
@@ -73,7 +77,7 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public int Run()
     {
-        while (!quit && !EngineLoop.QuitRequested)
+        while (!quit)
         {
             Step();
         }

@@ -77,8 +77,28 @@ internal static class AppTestScene
         return fixture;
     }
 
+    /// <summary>The menu fixture plus a box named <paramref name="boxName"/> and <typeparamref name="T"/> on a worker object.</summary>
+    public static (MenuFixture Menu, T Worker) LoadWorker<T>(string boxName = "MessageBox", Action<T>? configure = null)
+        where T : Component, new()
+    {
+        T? worker = null;
+        var menu = LoadMenu(f =>
+        {
+            var box = Panel(f.Screens.SceneObject, boxName);
+            box.AddComponent<TestDataContext>();
+            f.Screens.panels.Add(box);
+            f.Boxes.messageBoxList.Add(box);
+            f.Extra = box;
+            worker = new SceneObject(typeof(T).Name).AddComponent<T>();
+            configure?.Invoke(worker);
+        });
+        return (menu, worker!);
+    }
+
     internal sealed class MenuFixture
     {
+        public SceneObject? Extra { get; set; }
+
         public ScreenManagerEx Screens { get; set; } = null!;
 
         public MessageBoxManager Boxes { get; set; } = null!;

@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Logging;
 
 namespace Veltro.Zarnik;
 
@@ -9,8 +10,6 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class GameDataSet
 {
-    private const string LogName = "Veltro.Zarnik.GameDataSet";
-
     public Dictionary<string, CurrencyItemData> currencyItemDataDictionary = new();
     public Dictionary<string, CharacterItemData> characterItemDataDictionary = new();
     public Dictionary<CharacterType, List<CharacterItemData>> characterItemTypeDataDictionary = new();
@@ -57,6 +56,7 @@ public sealed class GameDataSet
     public Dictionary<int, InGamePlayerCameraData> inGamePlayerCameraDic = new();
     public List<int> inGamePlayerCameraKeys = new();
 
+    private static readonly EngineLogger Logger = new(typeof(GameDataSet));
     private static GameDataSet? instance;
 
     private readonly List<string> failedTables = new();
@@ -470,14 +470,8 @@ public sealed class GameDataSet
     /// <summary>Forgets the loaded set so the next <see cref="Init"/> loads again.</summary>
     internal static void Reset() => instance = null;
 
-    private static void Warn(string format, object? key)
-    {
-        // Lookup misses are routine (callers probe); they are traced, not reported.
-        if (Log.MinimumLevel <= LogLevel.Verbose)
-        {
-            Log.Verbose($"Warn|{LogName}|{string.Format(System.Globalization.CultureInfo.InvariantCulture, format, key)}");
-        }
-    }
+    // Lookup misses are routine (callers probe), so they go to the class logger, which keeps warnings quiet by default.
+    private static void Warn(string format, object? key) => Logger.Warn(format, key);
 
     private static TValue? Find<TKey, TValue>(Dictionary<TKey, TValue> dictionary, TKey key, string missFormat)
         where TKey : notnull

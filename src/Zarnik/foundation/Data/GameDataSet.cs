@@ -61,6 +61,7 @@ public sealed class GameDataSet
 
     private readonly List<string> failedTables = new();
     private bool initialized;
+    private int maxSevenRound = -1;
     private DataManager? dm;
 
     private GameDataSet()
@@ -211,10 +212,15 @@ public sealed class GameDataSet
 
         dailyRewardDataDictionary = new();
         dailySevenRewardDataDictionary = new();
+        maxSevenRound = -1;
         if (Load<DailyRewardContainer>(loader, "Common/DailyRewardData") is { } daily)
         {
             AddAll(dailyRewardDataDictionary, daily.DailyRewards, r => r.Day, "Common/DailyRewardData");
             AddAll(dailySevenRewardDataDictionary, daily.DailySevenRewards, r => r.RoundItemID, "Common/DailyRewardData");
+            foreach (var round in dailySevenRewardDataDictionary.Keys)
+            {
+                maxSevenRound = Math.Max(maxSevenRound, round);
+            }
         }
 
         dailyMissionDataDictionary = new();
@@ -395,8 +401,25 @@ public sealed class GameDataSet
 
     public DailyRewardData? GetDailyRewardData(int day) => Find(dailyRewardDataDictionary, day, "Invalid day {0}");
 
-    public DailyRewardSevenData? GetDailyRewardSevenData(int roundItemID) =>
-        Find(dailySevenRewardDataDictionary, roundItemID, "Invalid roundItemID {0}");
+    /// <summary>
+    /// The seventh-day row of a completed-cycle count. The count grows without end, so a cycle past the
+    /// table's last row repeats that row instead of leaving the seventh day unpaid.
+    /// </summary>
+    public DailyRewardSevenData? GetDailyRewardSevenData(int roundItemID)
+    {
+        if (dailySevenRewardDataDictionary.TryGetValue(roundItemID, out var row))
+        {
+            return row;
+        }
+
+        if (roundItemID > 0 && roundItemID > maxSevenRound && dailySevenRewardDataDictionary.TryGetValue(maxSevenRound, out var last))
+        {
+            return last;
+        }
+
+        Warn("Invalid roundItemID {0}", roundItemID);
+        return null;
+    }
 
     public DailyMissionData? GetDailyMissionData(int missionID) => Find(dailyMissionDataDictionary, missionID, "Invalid mission ID {0}");
 

@@ -9,6 +9,8 @@ public static class Resources
     private static readonly string[] Extensions = [".json", ".txt", ".bytes", string.Empty];
     private static readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, TextAsset> TextCache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<object>> AssetBuilders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> AssetCache = new(StringComparer.Ordinal);
 
     /// <summary>Folder the text assets are read from; defaults to Resources beside the program.</summary>
     public static string Root { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -61,6 +63,38 @@ public static class Resources
 
     public static bool HasTemplate(string path) => Templates.ContainsKey(path);
 
+    /// <summary>
+    /// Registers (or replaces) the builder of a code-made asset, such as a sprite table, under a path.
+    /// The builder runs on the first load and again after <see cref="UnloadUnused"/>.
+    /// </summary>
+    public static void RegisterAsset<T>(string path, Func<T> builder)
+        where T : class
+    {
+        AssetBuilders[path] = builder;
+        AssetCache.Remove(path);
+    }
+
+    /// <summary>The asset registered under a path, built on first use; null when none is registered or it is of another type.</summary>
+    public static T? LoadAsset<T>(string path)
+        where T : class
+    {
+        if (AssetCache.TryGetValue(path, out var cached))
+        {
+            return cached as T;
+        }
+
+        if (!AssetBuilders.TryGetValue(path, out var builder))
+        {
+            return null;
+        }
+
+        var asset = builder();
+        AssetCache[path] = asset;
+        return asset as T;
+    }
+
+    public static bool HasAsset(string path) => AssetBuilders.ContainsKey(path);
+
     /// <summary>Drops a loaded asset from the cache.</summary>
     public static void Release(TextAsset asset)
     {
@@ -75,7 +109,11 @@ public static class Resources
     }
 
     /// <summary>Drops every cached asset (after a language change, for instance).</summary>
-    public static void UnloadUnused() => TextCache.Clear();
+    public static void UnloadUnused()
+    {
+        TextCache.Clear();
+        AssetCache.Clear();
+    }
 
     /// <summary>
     /// True for a relative path of plain segments: no "..", no rooted path, no backslash or drive letter.
@@ -104,7 +142,11 @@ public static class Resources
         return true;
     }
 
-    internal static void Reset() => TextCache.Clear();
+    internal static void Reset()
+    {
+        TextCache.Clear();
+        AssetCache.Clear();
+    }
 
     internal static void ClearTemplates() => Templates.Clear();
 }

@@ -1,0 +1,32 @@
+namespace Veltro;
+
+/// <summary>Reference values over inclusive row ranges; the first matching entry wins.</summary>
+public sealed class ObjectDataColumn<T> : IDataColumn<T?>
+    where T : class
+{
+    public T? defaultValue;
+
+    public List<Entry> entryList = new();
+
+    public T? GetValue(long row)
+    {
+        foreach (var entry in entryList)
+        {
+            if (entry.rowStart <= row && row <= entry.rowEnd)
+            {
+                return entry.value;
+            }
+        }
+
+        return defaultValue;
+    }
+
+    public sealed class Entry
+    {
+        public int rowStart;
+
+        public int rowEnd;
+
+        public T? value;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Veltro.Zarnik;
+
+public enum ShopType
+{
+    NormalShop = 0,
+    QuickPayment = 1,
+}

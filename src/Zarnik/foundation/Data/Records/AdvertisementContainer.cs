@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class AdvertisementContainer
+{
+    public List<AdvertisementItem> AdvertisementItems = new();
+}

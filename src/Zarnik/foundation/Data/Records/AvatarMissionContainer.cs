@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class AvatarMissionContainer
+{
+    public List<AvatarMissionData> AvatarMissions = new();
+}

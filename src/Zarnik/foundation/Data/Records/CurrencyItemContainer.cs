@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class CurrencyItemContainer
+{
+    public List<CurrencyItemData> CurrencyItems = new();
+}

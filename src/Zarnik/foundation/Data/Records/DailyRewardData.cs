@@ -1,0 +1,16 @@
+namespace Veltro.Zarnik;
+
+/// <summary>What one day of signing in pays.</summary>
+public class DailyRewardData
+{
+    /// <summary>Day of the seven-day sign-in cycle that the row pays.</summary>
+    public int Day;
+
+    /// <summary>Localisation key of the day's title.</summary>
+    public string Title = string.Empty;
+
+    /// <summary>Localisation key of the day's description.</summary>
+    public string Description = string.Empty;
+
+    public List<Reward> Rewards = new();
+}

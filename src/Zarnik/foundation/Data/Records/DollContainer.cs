@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class DollContainer
+{
+    public List<DollItem> dolls = new();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class EndlessDataContainer
+{
+    public List<EndlessLevelData> LevelDataItems = new();
+}

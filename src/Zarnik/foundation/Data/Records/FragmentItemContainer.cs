@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class FragmentItemContainer
+{
+    public List<FragmentItemData> FragmentItems = new();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class GameRewardContainer
+{
+    public List<GameRewardData> items = new();
+}

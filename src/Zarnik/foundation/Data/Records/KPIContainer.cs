@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class KPIContainer
+{
+    public List<KPIConfig> Configs = new();
+}

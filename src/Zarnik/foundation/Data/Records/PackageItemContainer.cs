@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class PackageItemContainer
+{
+    public List<PackageItemData> PackageItems = new();
+}

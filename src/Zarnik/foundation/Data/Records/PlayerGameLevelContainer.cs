@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class PlayerGameLevelContainer
+{
+    public List<PlayerGameLevel> items = new();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class PlayerHeadIconItemContainer
+{
+    public List<PlayerHeadIconItemData> HeadIconItems = new();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class PlayerLevelDataContainer
+{
+    public List<PlayerLevelData> PlayerLevels = new();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class ProductContainer
+{
+    public List<ProductData> Products = new();
+}

@@ -1,0 +1,18 @@
+using Engine.Runtime;
+
+namespace Veltro.Zarnik;
+
+/// <summary>An integer range.</summary>
+public sealed class Range
+{
+    public int MinValue;
+
+    public int MaxValue;
+
+    [Newtonsoft.Json.JsonIgnore]
+    public int Amount => Math.Abs(MaxValue - MinValue) + 1;
+
+    /// <summary>A uniform integer from MinValue (included) to MaxValue (excluded); MinValue when they are equal.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public int RangeInt => GameRandom.Range(MinValue, MaxValue);
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class ReviveItemContainer
+{
+    public List<ReviveItemData> ReviveItems = new();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class SpecialItemContainer
+{
+    public List<SpecialItemData> SpecialItems = new();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.Zarnik;
+
+public sealed class VirtualPlayerNameContainer
+{
+    public List<VirtualPlayerNameItem> NameDataItems = new();
+}

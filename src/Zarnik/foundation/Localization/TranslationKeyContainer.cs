@@ -1,0 +1,7 @@
+namespace Veltro.Zarnik;
+
+/// <summary>The key table: text key to numeric id.</summary>
+public sealed class TranslationKeyContainer
+{
+    public List<TranslationKey> Keys = new();
+}

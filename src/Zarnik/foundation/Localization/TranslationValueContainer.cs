@@ -1,0 +1,7 @@
+namespace Veltro.Zarnik;
+
+/// <summary>One language's text table: numeric id to text.</summary>
+public sealed class TranslationValueContainer
+{
+    public List<TranslationValue> Values = new();
+}

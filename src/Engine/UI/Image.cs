@@ -41,6 +41,6 @@ public sealed class Image : Graphic
         }
 
         rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = Sprite.Size;
+        rt.SizeDelta = new System.Numerics.Vector2(Sprite.Width, Sprite.Height);
     }
 }

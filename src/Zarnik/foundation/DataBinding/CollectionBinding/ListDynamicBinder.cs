@@ -107,8 +107,10 @@ public sealed class ListDynamicBinder : Component, IDynamicViewFactory
             span = view.X;
         }
 
+        // The last row is the one holding the window's bottom edge; a row that only starts at the edge
+        // shows nothing and gets no view.
         var first = Math.Clamp((int)MathF.Truncate(offset / ItemSize), 0, n - 1);
-        var last = Math.Clamp((int)MathF.Truncate((offset + span) / ItemSize), 0, n - 1);
+        var last = Math.Clamp((int)MathF.Ceiling(((offset + span) / ItemSize) - 1e-4f) - 1, 0, n - 1);
         for (var i = first; i <= last; i++)
         {
             indexList.Add(i);

@@ -1,0 +1,359 @@
+using System.Buffers;
+using System.Text;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// A bit-packed message buffer. Values follow one another with no alignment; within a byte the first bit written
+/// takes the least significant free bit, and multi-byte numbers go least significant byte first. Reading keeps its
+/// own bit position; reading past the written length throws <see cref="InvalidDataException"/>, so a truncated
+/// message fails loudly instead of yielding zeros.
+/// </summary>
+public sealed class BitBuffer
+{
+    private const int MaxVariableUInt32Bytes = 5;
+
+    private byte[] data;
+    private int lengthBits;
+    private int position;
+
+    public BitBuffer(int capacityBytes = 16)
+    {
+        data = new byte[Math.Max(1, capacityBytes)];
+    }
+
+    /// <summary>Wraps received bytes for reading; the buffer takes the array, it does not copy it.</summary>
+    public BitBuffer(byte[] bytes, int lengthBytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(lengthBytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(lengthBytes, bytes.Length);
+        data = bytes;
+        lengthBits = lengthBytes * 8;
+    }
+
+    /// <summary>The backing store; only the first <see cref="LengthBytes"/> bytes are meaningful.</summary>
+    public byte[] Data => data;
+
+    public int LengthBits
+    {
+        get => lengthBits;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            EnsureCapacity(value);
+            lengthBits = value;
+            if (position > lengthBits)
+            {
+                position = lengthBits;
+            }
+        }
+    }
+
+    public int LengthBytes => (lengthBits + 7) >> 3;
+
+    /// <summary>The read position in bits.</summary>
+    public int Position
+    {
+        get => position;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, lengthBits);
+            position = value;
+        }
+    }
+
+    public int RemainingBits => lengthBits - position;
+
+    /// <summary>Empties the buffer for reuse; the backing store is kept.</summary>
+    public void Clear()
+    {
+        lengthBits = 0;
+        position = 0;
+    }
+
+    /// <summary>Replaces the content with the given bytes and rewinds the read position.</summary>
+    public void SetContent(ReadOnlySpan<byte> bytes)
+    {
+        EnsureCapacity(bytes.Length * 8);
+        bytes.CopyTo(data);
+        lengthBits = bytes.Length * 8;
+        position = 0;
+    }
+
+    public ReadOnlySpan<byte> AsSpan() => data.AsSpan(0, LengthBytes);
+
+    public byte[] ToArray() => AsSpan().ToArray();
+
+    // ---- writing ----
+
+    public void Write(bool value) => WriteBits(value ? 1UL : 0UL, 1);
+
+    public void Write(byte value) => WriteBits(value, 8);
+
+    public void Write(sbyte value) => WriteBits((byte)value, 8);
+
+    public void Write(short value) => WriteBits((ushort)value, 16);
+
+    public void Write(ushort value) => WriteBits(value, 16);
+
+    public void Write(int value) => WriteBits((uint)value, 32);
+
+    public void Write(uint value) => WriteBits(value, 32);
+
+    public void Write(long value) => WriteBits((ulong)value, 64);
+
+    public void Write(ulong value) => WriteBits(value, 64);
+
+    public void Write(float value) => WriteBits(BitConverter.SingleToUInt32Bits(value), 32);
+
+    public void Write(double value) => WriteBits(BitConverter.DoubleToUInt64Bits(value), 64);
+
+    /// <summary>7 bits per byte, least significant group first, high bit set on every byte but the last.</summary>
+    public void WriteVariableUInt32(uint value)
+    {
+        while (value >= 0x80)
+        {
+            WriteBits((value & 0x7F) | 0x80, 8);
+            value >>= 7;
+        }
+
+        WriteBits(value, 8);
+    }
+
+    /// <summary>Byte count as a variable UInt32, then the UTF-8 bytes; null and empty are the single byte 0.</summary>
+    public void Write(string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            WriteVariableUInt32(0);
+            return;
+        }
+
+        var count = Encoding.UTF8.GetByteCount(value);
+        WriteVariableUInt32((uint)count);
+        if ((lengthBits & 7) == 0)
+        {
+            EnsureCapacity(lengthBits + count * 8);
+            Encoding.UTF8.GetBytes(value, data.AsSpan(lengthBits >> 3, count));
+            lengthBits += count * 8;
+            return;
+        }
+
+        var rented = ArrayPool<byte>.Shared.Rent(count);
+        try
+        {
+            Encoding.UTF8.GetBytes(value, rented);
+            Write(rented.AsSpan(0, count));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        if ((lengthBits & 7) == 0)
+        {
+            EnsureCapacity(lengthBits + bytes.Length * 8);
+            bytes.CopyTo(data.AsSpan(lengthBits >> 3));
+            lengthBits += bytes.Length * 8;
+            return;
+        }
+
+        foreach (var b in bytes)
+        {
+            WriteBits(b, 8);
+        }
+    }
+
+    /// <summary>Writes the low <paramref name="bits"/> bits of the value (1 to 64).</summary>
+    public void WriteBits(ulong value, int bits)
+    {
+        if (bits is < 1 or > 64)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bits));
+        }
+
+        EnsureCapacity(lengthBits + bits);
+        if (bits < 64)
+        {
+            value &= (1UL << bits) - 1;
+        }
+
+        var at = lengthBits;
+        lengthBits += bits;
+        while (bits > 0)
+        {
+            var index = at >> 3;
+            var offset = at & 7;
+            var free = 8 - offset;
+            var take = bits < free ? bits : free;
+            var chunk = (byte)(value & ((1UL << take) - 1));
+            var keep = (byte)((1 << offset) - 1);
+            data[index] = (byte)((data[index] & keep) | (chunk << offset));
+            value >>= take;
+            bits -= take;
+            at += take;
+        }
+    }
+
+    // ---- reading ----
+
+    public bool ReadBoolean() => ReadBits(1) != 0;
+
+    public byte ReadByte() => (byte)ReadBits(8);
+
+    public sbyte ReadSByte() => (sbyte)(byte)ReadBits(8);
+
+    public short ReadInt16() => (short)(ushort)ReadBits(16);
+
+    public ushort ReadUInt16() => (ushort)ReadBits(16);
+
+    public int ReadInt32() => (int)(uint)ReadBits(32);
+
+    public uint ReadUInt32() => (uint)ReadBits(32);
+
+    public long ReadInt64() => (long)ReadBits(64);
+
+    public ulong ReadUInt64() => ReadBits(64);
+
+    public float ReadSingle() => BitConverter.UInt32BitsToSingle((uint)ReadBits(32));
+
+    public double ReadDouble() => BitConverter.UInt64BitsToDouble(ReadBits(64));
+
+    public uint ReadVariableUInt32()
+    {
+        uint result = 0;
+        for (var i = 0; i < MaxVariableUInt32Bytes; i++)
+        {
+            var b = (byte)ReadBits(8);
+            if (i == MaxVariableUInt32Bytes - 1 && b > 0x0F)
+            {
+                throw new InvalidDataException("Variable-length number does not fit 32 bits");
+            }
+
+            result |= (uint)(b & 0x7F) << (7 * i);
+            if ((b & 0x80) == 0)
+            {
+                return result;
+            }
+        }
+
+        throw new InvalidDataException("Variable-length number does not fit 32 bits");
+    }
+
+    /// <summary>A count of 0 gives the empty string, never null. A count past the end of the buffer throws.</summary>
+    public string ReadString()
+    {
+        var count = ReadVariableUInt32();
+        if (count == 0)
+        {
+            return string.Empty;
+        }
+
+        if (count > (uint)(RemainingBits >> 3))
+        {
+            throw new InvalidDataException($"String of {count} bytes runs past the end of the message");
+        }
+
+        var n = (int)count;
+        if ((position & 7) == 0)
+        {
+            var text = Encoding.UTF8.GetString(data, position >> 3, n);
+            position += n * 8;
+            return text;
+        }
+
+        var rented = ArrayPool<byte>.Shared.Rent(n);
+        try
+        {
+            ReadBytes(rented.AsSpan(0, n));
+            return Encoding.UTF8.GetString(rented, 0, n);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public void ReadBytes(Span<byte> target)
+    {
+        RequireBits(target.Length * 8L);
+        if ((position & 7) == 0)
+        {
+            data.AsSpan(position >> 3, target.Length).CopyTo(target);
+            position += target.Length * 8;
+            return;
+        }
+
+        for (var i = 0; i < target.Length; i++)
+        {
+            target[i] = (byte)ReadBits(8);
+        }
+    }
+
+    public byte[] ReadBytes(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        RequireBits(count * 8L);
+        var result = new byte[count];
+        ReadBytes(result);
+        return result;
+    }
+
+    /// <summary>Reads <paramref name="bits"/> bits (1 to 64) as the low bits of the result.</summary>
+    public ulong ReadBits(int bits)
+    {
+        if (bits is < 1 or > 64)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bits));
+        }
+
+        RequireBits(bits);
+        ulong result = 0;
+        var shift = 0;
+        while (bits > 0)
+        {
+            var index = position >> 3;
+            var offset = position & 7;
+            var available = 8 - offset;
+            var take = bits < available ? bits : available;
+            var chunk = (ulong)((data[index] >> offset) & ((1 << take) - 1));
+            result |= chunk << shift;
+            shift += take;
+            bits -= take;
+            position += take;
+        }
+
+        return result;
+    }
+
+    private void RequireBits(long bits)
+    {
+        if (bits > RemainingBits)
+        {
+            throw new InvalidDataException(
+                $"Message ends early: {bits} bits wanted at bit {position}, {RemainingBits} remain");
+        }
+    }
+
+    private void EnsureCapacity(long bits)
+    {
+        var bytes = (bits + 7) >> 3;
+        if (bytes <= data.Length)
+        {
+            return;
+        }
+
+        if (bytes > Array.MaxLength)
+        {
+            throw new InvalidOperationException("Message too large");
+        }
+
+        var grown = Math.Max(bytes, Math.Min(Array.MaxLength, data.Length * 2L));
+        Array.Resize(ref data, (int)grown);
+    }
+}

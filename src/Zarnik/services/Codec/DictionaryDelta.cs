@@ -1,0 +1,118 @@
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// One received dictionary delta, read and checked against its target before anything is applied. Changed entries
+/// are checked by reading them into a scratch value and applied later by reading the same bits into the held value.
+/// </summary>
+internal sealed class DictionaryDelta<TKey, TValue>
+    where TKey : notnull
+    where TValue : class, IMessage, IMarkable, new()
+{
+    [ThreadStatic]
+    private static DictionaryDelta<TKey, TValue>? cached;
+
+    private readonly List<TKey> removed = new();
+    private readonly HashSet<TKey> removedSet = new(KeyOrder<TKey>.Equality);
+    private readonly List<KeyValuePair<TKey, TValue>> added = new();
+    private readonly HashSet<TKey> addedSet = new(KeyOrder<TKey>.Equality);
+    private readonly List<KeyValuePair<TKey, int>> changed = new();
+    private TValue? scratch;
+    private int end;
+
+    public static DictionaryDelta<TKey, TValue> Rent()
+    {
+        var delta = cached ?? new DictionaryDelta<TKey, TValue>();
+        cached = null;
+        return delta;
+    }
+
+    public void Parse(BitBuffer buffer, IDictionary<TKey, TValue> target)
+    {
+        var readKey = ValueCodec<TKey>.Reader;
+        var count = buffer.ReadUInt16();
+        for (var i = 0; i < count; i++)
+        {
+            var key = readKey(buffer);
+            if (removedSet.Add(key))
+            {
+                removed.Add(key);
+            }
+        }
+
+        count = buffer.ReadUInt16();
+        for (var i = 0; i < count; i++)
+        {
+            var key = readKey(buffer);
+            var value = new TValue();
+            value.Deserialize(buffer);
+            if (!addedSet.Add(key) || (target.ContainsKey(key) && !removedSet.Contains(key)))
+            {
+                throw new InvalidDataException($"Duplicate key {key}");
+            }
+
+            added.Add(new KeyValuePair<TKey, TValue>(key, value));
+        }
+
+        ParseChanged(buffer, target);
+    }
+
+    public void ParseChanged(BitBuffer buffer, IDictionary<TKey, TValue> target)
+    {
+        var readKey = ValueCodec<TKey>.Reader;
+        var count = buffer.ReadUInt16();
+        for (var i = 0; i < count; i++)
+        {
+            var key = readKey(buffer);
+            var held = addedSet.Contains(key) || (target.ContainsKey(key) && !removedSet.Contains(key));
+            if (!held)
+            {
+                throw new InvalidDataException("Invalid key " + key);
+            }
+
+            changed.Add(new KeyValuePair<TKey, int>(key, buffer.Position));
+            scratch ??= new TValue();
+            scratch.Deserialize(buffer);
+        }
+
+        end = buffer.Position;
+    }
+
+    public void Apply(BitBuffer buffer, IDictionary<TKey, TValue> target)
+    {
+        try
+        {
+            foreach (var key in removed)
+            {
+                target.Remove(key);
+            }
+
+            foreach (var pair in added)
+            {
+                target.Add(pair.Key, pair.Value);
+            }
+
+            foreach (var pair in changed)
+            {
+                buffer.Position = pair.Value;
+                target[pair.Key].Deserialize(buffer);
+            }
+
+            buffer.Position = end;
+        }
+        finally
+        {
+            Release();
+        }
+    }
+
+    private void Release()
+    {
+        removed.Clear();
+        removedSet.Clear();
+        added.Clear();
+        addedSet.Clear();
+        changed.Clear();
+        end = 0;
+        cached = this;
+    }
+}

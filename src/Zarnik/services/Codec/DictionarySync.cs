@@ -1,0 +1,32 @@
+namespace Veltro.Zarnik;
+
+/// <summary>Reusable scratch lists of one dictionary difference, so that steady pushes allocate nothing.</summary>
+internal sealed class DictionarySync<TKey, TValue>
+    where TKey : notnull
+{
+    [ThreadStatic]
+    private static DictionarySync<TKey, TValue>? cached;
+
+    public readonly List<TKey> SnapshotKeys = new();
+    public readonly List<TKey> LiveKeys = new();
+    public readonly List<TKey> Removed = new();
+    public readonly List<KeyValuePair<TKey, TValue>> Added = new();
+    public readonly List<KeyValuePair<TKey, TValue>> Changed = new();
+
+    public static DictionarySync<TKey, TValue> Rent()
+    {
+        var sync = cached ?? new DictionarySync<TKey, TValue>();
+        cached = null;
+        return sync;
+    }
+
+    public static void Return(DictionarySync<TKey, TValue> sync)
+    {
+        sync.SnapshotKeys.Clear();
+        sync.LiveKeys.Clear();
+        sync.Removed.Clear();
+        sync.Added.Clear();
+        sync.Changed.Clear();
+        cached = sync;
+    }
+}

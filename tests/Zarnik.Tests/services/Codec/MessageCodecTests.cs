@@ -1,0 +1,219 @@
+using System.Buffers.Binary;
+using Veltro.Zarnik;
+using Xunit;
+
+namespace Zarnik.Tests.Services.Codec;
+
+public sealed class MessageCodecTests
+{
+    private const string Key = "Testkey";
+
+    private static BitBuffer Message(params byte[] bytes)
+    {
+        var buffer = new BitBuffer();
+        buffer.Write(bytes.AsSpan());
+        return buffer;
+    }
+
+    private static BitBuffer Received(BitBuffer sent) => new(sent.ToArray(), sent.LengthBytes);
+
+    [Fact]
+    public void TenRandomBytesGoUncompressedInTwoBlocks()
+    {
+        var payload = new byte[10];
+        new Random(5).NextBytes(payload);
+        var message = Message(payload);
+        var codec = new MessageCodec(Key);
+
+        Assert.Equal(21, codec.EncodeMessage(message));
+        Assert.Equal(ControlFlag.Encryption, codec.EncodedFlag);
+        var wire = message.ToArray();
+        Assert.Equal(80u, BinaryPrimitives.ReadUInt32LittleEndian(wire.AsSpan(16, 4)));
+        Assert.Equal(2, wire[20]);
+
+        var received = Received(message);
+        Assert.Equal(10, codec.DecodeMessage(received));
+        Assert.Equal(payload, received.ToArray());
+        Assert.Equal(0, received.Position);
+    }
+
+    [Fact]
+    public void GetPlayerDataRequestIsThirteenBytes()
+    {
+        var message = new BitBuffer();
+        message.Write((ushort)ServerServiceMsgType.GetPlayerData);
+        var codec = new MessageCodec(Key);
+
+        Assert.Equal(13, codec.EncodeMessage(message));
+        Assert.Equal(2, message.ToArray()[12]);
+        Assert.Equal(16u, BinaryPrimitives.ReadUInt32LittleEndian(message.ToArray().AsSpan(8, 4)));
+
+        var received = Received(message);
+        codec.DecodeMessage(received);
+        Assert.Equal((ushort)ServerServiceMsgType.GetPlayerData, received.ReadUInt16());
+    }
+
+    [Fact]
+    public void RepetitiveMessageIsCompressedBehindItsLength()
+    {
+        var payload = Enumerable.Repeat((byte)'z', 1000).ToArray();
+        var message = Message(payload);
+        var codec = new MessageCodec(Key);
+        codec.EncodeMessage(message);
+        Assert.Equal(ControlFlag.Compression | ControlFlag.Encryption, codec.EncodedFlag);
+        Assert.True(message.LengthBytes < 100);
+
+        var received = Received(message);
+        Assert.Equal(1000, codec.DecodeMessage(received));
+        Assert.Equal(ControlFlag.Compression | ControlFlag.Encryption, codec.DecodedFlag);
+        Assert.Equal(payload, received.ToArray());
+    }
+
+    [Fact]
+    public void WithoutEncryptionTheCompressedBodyStartsWithTheLength()
+    {
+        var saved = MessageCodecSettings.EnableEncryption;
+        MessageCodecSettings.EnableEncryption = false;
+        try
+        {
+            var message = Message(Enumerable.Repeat((byte)1, 600).ToArray());
+            new MessageCodec(Key).EncodeMessage(message);
+            var wire = message.ToArray();
+            Assert.Equal(600, BinaryPrimitives.ReadUInt16LittleEndian(wire));
+            Assert.Equal(1, wire[^1]);
+        }
+        finally
+        {
+            MessageCodecSettings.EnableEncryption = saved;
+        }
+    }
+
+    [Fact]
+    public void CompressionMustSaveMoreThanTwoBytes()
+    {
+        // Find a message whose LZ4 block is exactly two bytes shorter than itself.
+        var random = new Random(11);
+        for (var attempt = 0; attempt < 5000; attempt++)
+        {
+            var length = random.Next(12, 40);
+            var payload = new byte[length];
+            random.NextBytes(payload);
+            var run = random.Next(4, length);
+            payload.AsSpan(0, run).Fill(payload[0]);
+            var block = new byte[length];
+            var compressed = K4os.Compression.LZ4.LZ4Codec.Encode(payload, block);
+            if (compressed + 2 != length)
+            {
+                continue;
+            }
+
+            var codec = new MessageCodec(Key);
+            codec.EncodeMessage(Message(payload));
+            Assert.Equal(ControlFlag.Encryption, codec.EncodedFlag);
+            return;
+        }
+
+        Assert.Fail("no message with C + 2 = L found");
+    }
+
+    [Fact]
+    public void FlagZeroLeavesTheBodyAsItCame()
+    {
+        var received = Message(0x85, 0xA2, 0x07, 0x00);
+        var codec = new MessageCodec(Key);
+        Assert.Equal(3, codec.DecodeMessage(received));
+        Assert.Equal(ControlFlag.None, codec.DecodedFlag);
+        Assert.Equal(41605, received.ReadUInt16());
+        Assert.Equal(7, received.ReadByte());
+    }
+
+    [Fact]
+    public void MessagesOverTheLengthLimitAreRefusedUntouched()
+    {
+        var message = Message(new byte[MessageCodec.MaxMessageBytes + 1]);
+        Assert.Throws<ArgumentException>(() => new MessageCodec(Key).EncodeMessage(message));
+        Assert.Equal(MessageCodec.MaxMessageBytes + 1, message.LengthBytes);
+    }
+
+    public static TheoryData<string, Func<MessageCodec, byte[]>> Malformed => new()
+    {
+        { "empty", _ => [] },
+        { "unknown flag", _ => [1, 2, 3, 4] },
+        { "encrypted without suffix", _ => [1, 2, 2] },
+        { "partial block", _ => [1, 2, 3, 4, 5, 8, 0, 0, 0, 2] },
+        { "suffix longer than body", c => Encode(c, [1, 2, 3], lengthBits: 200) },
+        { "block decodes short", c => CompressedBody(c, announced: 1000) },
+        { "block decodes long", c => CompressedBody(c, announced: 10) },
+        { "no block", c => Encode(c, [0x10, 0x00], lengthBits: 16, flag: 3) },
+        { "zero announced length", c => CompressedBody(c, announced: 0) },
+        { "garbage block", c => Encode(c, [0x20, 0x00, 0xF0, 0xFF, 0xFF, 0xFF], lengthBits: 48, flag: 3) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void MalformedInputGivesAnErrorAndLeavesTheMessageAlone(string what, Func<MessageCodec, byte[]> make)
+    {
+        var codec = new MessageCodec(Key);
+        var bytes = make(codec);
+        var received = new BitBuffer(bytes.ToArray(), bytes.Length);
+        Assert.False(codec.TryDecodeMessage(received, out _, out var error), what);
+        Assert.False(string.IsNullOrEmpty(error));
+        Assert.Equal(bytes, received.ToArray());
+        Assert.Throws<InvalidDataException>(() => codec.DecodeMessage(received));
+    }
+
+    [Fact]
+    public void RandomWireBytesNeverThrowFromTryDecode()
+    {
+        var random = new Random(3);
+        var codec = new MessageCodec(Key);
+        for (var i = 0; i < 2000; i++)
+        {
+            var bytes = new byte[random.Next(0, 64)];
+            random.NextBytes(bytes);
+            if (bytes.Length > 0)
+            {
+                bytes[^1] = (byte)random.Next(0, 4);
+            }
+
+            codec.TryDecodeMessage(new BitBuffer(bytes, bytes.Length), out _, out _);
+        }
+    }
+
+    [Fact]
+    public void KeyComesFromTheSettingAndDifferentKeysDoNotInteroperate()
+    {
+        MessageCodecSettings.Reload();
+        Assert.Equal("Quorvex", MessageCodecSettings.PublicKey);
+        var message = Message(1, 2, 3, 4, 5, 6, 7, 8, 9);
+        new MessageCodec().EncodeMessage(message);
+        var received = Received(message);
+        new MessageCodec("Otherky").DecodeMessage(received);
+        Assert.NotEqual(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }, received.ToArray());
+    }
+
+    // Enciphers a body as the codec would, with a chosen length suffix and flag.
+    private static byte[] Encode(MessageCodec codec, byte[] body, int lengthBits, byte flag = 2)
+    {
+        var padded = (body.Length + 7) / 8 * 8;
+        var blocks = new byte[padded];
+        body.CopyTo(blocks, 0);
+        new XteaCipher(Key).Encrypt(blocks);
+        var wire = new byte[padded + 5];
+        blocks.CopyTo(wire, 0);
+        BinaryPrimitives.WriteUInt32LittleEndian(wire.AsSpan(padded), (uint)lengthBits);
+        wire[^1] = flag;
+        return wire;
+    }
+
+    private static byte[] CompressedBody(MessageCodec codec, int announced)
+    {
+        var plain = Enumerable.Repeat((byte)9, 200).ToArray();
+        var block = new byte[400];
+        var size = K4os.Compression.LZ4.LZ4Codec.Encode(plain, block);
+        var body = new byte[size + 2];
+        BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)announced);
+        block.AsSpan(0, size).CopyTo(body.AsSpan(2));
+        return Encode(codec, body, body.Length * 8, flag: 3);
+    }
+}

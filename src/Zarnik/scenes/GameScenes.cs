@@ -20,5 +20,6 @@ public static class GameScenes
         registered = true;
         SceneManager.Register(ProjectScenes.SceneLoader, ProjectScenes.SceneLoaderIndex, SceneLoaderScene.Build);
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
+        SceneManager.Register(ArenaDemoScene.Name, 101, ArenaDemoScene.Build);
     }
 }

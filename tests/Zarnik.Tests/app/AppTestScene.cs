@@ -55,9 +55,9 @@ internal static class AppTestScene
             fixture.PanelC = Panel(root, "PanelC");
             fixture.PanelT = Panel(root, "PanelT");
             fixture.BoxA = Panel(root, "BoxA");
-            fixture.BoxA.AddComponent<TestDataContext>();
+            fixture.BoxA.AddComponent<DataContext>();
             fixture.BoxB = Panel(root, "BoxB");
-            fixture.BoxB.AddComponent<TestDataContext>();
+            fixture.BoxB.AddComponent<DataContext>();
             var screens = root.AddComponent<ScreenManagerEx>();
             screens.startState = "A";
             screens.panels = [fixture.PanelA, fixture.PanelB, fixture.PanelC, fixture.PanelT, fixture.BoxA, fixture.BoxB];
@@ -85,7 +85,7 @@ internal static class AppTestScene
         var menu = LoadMenu(f =>
         {
             var box = Panel(f.Screens.SceneObject, boxName);
-            box.AddComponent<TestDataContext>();
+            box.AddComponent<DataContext>();
             f.Screens.panels.Add(box);
             f.Boxes.messageBoxList.Add(box);
             f.Extra = box;
@@ -115,10 +115,4 @@ internal static class AppTestScene
 
         public SceneObject BoxB { get; set; } = null!;
     }
-}
-
-/// <summary>A data context that only records its source.</summary>
-internal sealed class TestDataContext : Component, IDataContext
-{
-    public object? Source { get; set; }
 }

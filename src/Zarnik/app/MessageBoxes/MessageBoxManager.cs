@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Platform;
 
 namespace Veltro.Zarnik;
 
@@ -7,7 +8,7 @@ namespace Veltro.Zarnik;
 /// Opens, queues and closes the scene's named boxes, each a panel of the screen manager, and runs each box's
 /// result callback once.
 /// </summary>
-public sealed class MessageBoxManager : Component
+public sealed class MessageBoxManager : Component, IMessageBoxHost
 {
     private static MessageBoxManager? instance;
 
@@ -82,6 +83,8 @@ public sealed class MessageBoxManager : Component
         ScreenManagerEx.Instance?.OpenPanel(name);
         msgboxNameStack.Push(name);
     }
+
+    void IMessageBoxHost.Open(string panelName) => Open(panelName, null);
 
     public void Close(string name, bool isCallback)
     {

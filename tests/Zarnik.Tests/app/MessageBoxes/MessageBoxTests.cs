@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
 
@@ -16,7 +17,7 @@ public sealed class MessageBoxTests
         menu.Boxes.Open("BoxA", new MessageBoxManager.MessageBoxArgs { titleText = "Title", messageText = "Body", yesText = "OK" });
 
         var item = menu.Boxes.GetMessageBoxItem("BoxA")!;
-        Assert.Same(item.viewModel, menu.BoxA.GetComponent<TestDataContext>()!.Source);
+        Assert.Same(item.viewModel, menu.BoxA.GetComponent<DataContext>()!.Source);
         Assert.Equal(("Title", "Body", "OK"), (item.viewModel.TitleText, item.viewModel.MessageText, item.viewModel.YesText));
         Assert.True(menu.BoxA.ActiveSelf);
         Assert.Equal("BoxA", menu.Boxes.CurrentOpenMSG);
@@ -173,6 +174,6 @@ public sealed class MessageBoxTests
         host.Step();
 
         Assert.True(log.Contains("MessageBox need data context"));
-        Assert.NotNull(menu.BoxB.GetComponent<TestDataContext>()!.Source);
+        Assert.NotNull(menu.BoxB.GetComponent<DataContext>()!.Source);
     }
 }

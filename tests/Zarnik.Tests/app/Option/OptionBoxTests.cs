@@ -69,7 +69,7 @@ public sealed class OptionBoxTests
         var menu = AppTestScene.LoadMenu(f =>
         {
             box = AppTestScene.Panel(f.Screens.SceneObject, MainMenuStateName.SelectedMessageBox);
-            box.AddComponent<TestDataContext>();
+            box.AddComponent<DataContext>();
             f.Screens.panels.Add(box);
             f.Boxes.messageBoxList.Add(box);
             option = new SceneObject("OptionModel").AddComponent<SelectedMessageModel>();

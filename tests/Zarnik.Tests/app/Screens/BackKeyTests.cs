@@ -53,7 +53,7 @@ public sealed class BackKeyTests
         AppTestScene.Load(_ =>
         {
             panel = new SceneObject("Panel");
-            panel.AddComponent<TestDataContext>().Source = source;
+            panel.AddComponent<DataContext>().Source = source;
             var item = panel.AddComponent<MenuPanelItem>();
             item.exitCommandPath = nameof(ExitSource.CloseCommand);
         });

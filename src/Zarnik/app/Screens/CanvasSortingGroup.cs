@@ -1,13 +1,20 @@
+using Engine.Rendering;
 using Engine.Runtime;
+using Engine.UI;
 
 namespace Veltro.Zarnik;
 
-/// <summary>Receives the sorting order the screen manager computes for an open panel and hands it down.</summary>
+/// <summary>
+/// Receives the sorting order the screen manager computes for an open panel and writes it to the panel's canvas
+/// and renderers, so effects and previews inside the panel draw with it.
+/// </summary>
 public sealed class CanvasSortingGroup : Component
 {
     public bool applyToRenderers = true;
 
+    private readonly List<MeshRenderer> renderers = new();
     private readonly List<SortingGroupModifier> modifiers = new();
+    private Canvas? canvas;
     private int currentSortingOrder;
 
     public int CurrentSortingOrder => currentSortingOrder;
@@ -15,7 +22,19 @@ public sealed class CanvasSortingGroup : Component
     public void ApplySortingOrder(int order)
     {
         currentSortingOrder = order;
-        SortingTargets.Apply(SceneObject, order, applyToRenderers);
+        if (applyToRenderers)
+        {
+            foreach (var renderer in renderers)
+            {
+                renderer.Material.SortingOrder = order;
+            }
+        }
+
+        if (canvas is not null)
+        {
+            canvas.SortingOrder = order;
+        }
+
         foreach (var modifier in modifiers)
         {
             modifier.ApplySortingOrder(order);
@@ -24,6 +43,12 @@ public sealed class CanvasSortingGroup : Component
 
     protected override void OnCreate()
     {
+        if (applyToRenderers)
+        {
+            SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        }
+
         SceneObject.GetComponentsInChildren(modifiers, includeInactive: true);
+        canvas = GetComponent<Canvas>();
     }
 }

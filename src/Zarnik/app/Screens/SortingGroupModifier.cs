@@ -1,4 +1,6 @@
+using Engine.Rendering;
 using Engine.Runtime;
+using Engine.UI;
 
 namespace Veltro.Zarnik;
 
@@ -9,7 +11,10 @@ public sealed class SortingGroupModifier : Component
     public ModifyType modifyType;
     public int value;
 
+    private readonly List<MeshRenderer> renderers = new();
+    private Canvas? canvas;
     private int currentSortingOrder;
+    private bool collected;
 
     public enum ModifyType
     {
@@ -22,12 +27,43 @@ public sealed class SortingGroupModifier : Component
 
     public void ApplySortingOrder(int baseOrder)
     {
+        // A modifier under an inactive child has not woken yet; it still takes the order when its panel sorts.
+        Collect();
         currentSortingOrder = modifyType switch
         {
             ModifyType.Relative => baseOrder + value,
             ModifyType.Override => value,
             _ => 0,
         };
-        SortingTargets.Apply(SceneObject, currentSortingOrder, applyToRenderers);
+        if (applyToRenderers)
+        {
+            foreach (var renderer in renderers)
+            {
+                renderer.Material.SortingOrder = currentSortingOrder;
+            }
+        }
+
+        if (canvas is not null)
+        {
+            canvas.SortingOrder = currentSortingOrder;
+        }
+    }
+
+    protected override void OnCreate() => Collect();
+
+    private void Collect()
+    {
+        if (collected)
+        {
+            return;
+        }
+
+        collected = true;
+        if (applyToRenderers)
+        {
+            SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        }
+
+        canvas = GetComponent<Canvas>();
     }
 }

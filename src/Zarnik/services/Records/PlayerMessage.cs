@@ -324,4 +324,11 @@ public sealed class PlayerMessage : MessageObject
 
         paymentState.ApplyChanges(payment);
     }
+
+    /// <summary>Marks every field, the payment flags included, so that the next push carries the whole record.</summary>
+    internal void MarkAllChanged()
+    {
+        dirtyFlags = AllChanged;
+        ((IMarkable)paymentState).DirtyFlags = AllChanged;
+    }
 }

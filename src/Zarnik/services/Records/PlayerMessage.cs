@@ -132,7 +132,6 @@ public sealed class PlayerMessage : MessageObject
         set => paymentState = value ?? new PaymentStateMessage();
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

@@ -46,6 +46,7 @@ public static class MainMenuScene
         root.AddComponent<ToastController>();
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
+        root.AddComponent<InstanceManager>().isMainMenu = true;
     }
 
     private static SceneObject MainPanel(SceneObject canvas)

@@ -8,7 +8,6 @@ namespace Veltro.Zarnik;
 public sealed class ToastViewModel : BindableComponent
 {
     public const string BindingName = "ToastViewModelPanel";
-    public const string PopTrigger = "Pop";
 
     private static ToastViewModel? instance;
 
@@ -17,7 +16,7 @@ public sealed class ToastViewModel : BindableComponent
     private string? description;
     private bool inGame;
     private Routine? closeRoutine;
-    private int popCount;
+    private readonly AnimatorTrigger generalPopEvent = new();
 
     public static ToastViewModel? Instance
     {
@@ -40,8 +39,8 @@ public sealed class ToastViewModel : BindableComponent
 
     public bool InGame { get => inGame; set => SetProperty(ref inGame, value); }
 
-    /// <summary>Grows by one each time the pop animation should restart.</summary>
-    public int GeneralPopEvent => popCount;
+    /// <summary>Restarts the pop animation of the bound animator.</summary>
+    public AnimatorTrigger GeneralPopEvent => generalPopEvent;
 
     public void ShowText(string? text, bool isInGame)
     {
@@ -53,8 +52,8 @@ public sealed class ToastViewModel : BindableComponent
 
         InGame = isInGame;
         Description = text;
-        popCount++;
-        NotifyPropertyChanged(nameof(GeneralPopEvent));
+        generalPopEvent.ResetTrigger();
+        generalPopEvent.SetTrigger();
         StopRoutine(closeRoutine);
         closeRoutine = StartRoutine(CloseAfter());
     }

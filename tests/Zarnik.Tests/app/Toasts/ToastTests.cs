@@ -54,6 +54,30 @@ public sealed class ToastTests
         Assert.Empty(toasts.ItemList);
     }
 
+    [Fact]
+    public void BoxToastQueuesItsBoxOnceAndRestartsItsRealTimeWait()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        ToastViewModel? toast = null;
+        var (menu, _) = AppTestScene.LoadWorker<ToastViewModel>(MainMenuStateName.ToastMessageBox, t => toast = t);
+        var pops = 0;
+        toast!.GeneralPopEvent.SetEvent += () => pops++;
+        host.Step();
+
+        toast.ShowText("first", false);
+        host.Step(15);
+        toast.ShowText("second", true);
+        host.Step(15);
+        Assert.Equal(1, menu.Boxes.PendingCount);
+        Assert.True(menu.Extra!.ActiveSelf);
+        Assert.Equal(("second", true, 2), (toast.Description, toast.InGame, pops));
+
+        Time.TimeScale = 0f;
+        host.Step(6);
+        Assert.False(menu.Extra.ActiveSelf);
+        Assert.Equal(0, menu.Boxes.PendingCount);
+    }
+
     private static ToastController Load()
     {
         ToastController? toasts = null;

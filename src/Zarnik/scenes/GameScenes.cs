@@ -23,5 +23,6 @@ public static class GameScenes
         SceneManager.Register(ProjectScenes.MainMenu, ProjectScenes.MainMenuIndex, MainMenuScene.Build);
         SceneManager.Register(ProjectScenes.SceneLoader, ProjectScenes.SceneLoaderIndex, SceneLoaderScene.Build);
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
+        SceneManager.Register(ArenaDemoScene.Name, 101, ArenaDemoScene.Build);
     }
 }

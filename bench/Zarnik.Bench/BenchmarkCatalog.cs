@@ -7,5 +7,6 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
+        ["arena"] = ArenaBenchmark.Run,
     };
 }

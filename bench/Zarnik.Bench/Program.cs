@@ -1,6 +1,11 @@
 using Zarnik.Bench;
 
 // Headless benchmarks; run in Release: dotnet run -c Release --project bench/Zarnik.Bench -- [name ...]
+if (args is [TableLoadBenchmark.ChildFlag])
+{
+    return TableLoadBenchmark.RunOnce();
+}
+
 var all = BenchmarkCatalog.All;
 var names = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in names)

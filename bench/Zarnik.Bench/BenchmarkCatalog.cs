@@ -7,5 +7,6 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
+        ["arena"] = ArenaBenchmark.Run,
     };
 }

@@ -7,6 +7,7 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
     };
 }

@@ -96,4 +96,17 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(string.Empty, row.Name);
         Assert.Equal(ItemType.Package, row.ItemType);
     }
+
+    [Theory]
+    [InlineData("ShopItemContainer", typeof(ShopItemContainer))]
+    [InlineData("Veltro.Zarnik.CharacterItemContainer", typeof(CharacterItemContainer))]
+    [InlineData("System.IO.FileInfo", null)]
+    [InlineData("Veltro.Zarnik.GameDataSet", null)]
+    [InlineData(null, null)]
+    public void TableTypesByNameComeFromAFixedList(string? name, Type? expected)
+    {
+        using var log = new LogCapture(LogLevel.Error);
+        Assert.Equal(expected, DataManager.ResolveTableType(name));
+        Assert.Equal(expected is null, log.Contains("Unknown content table type"));
+    }
 }

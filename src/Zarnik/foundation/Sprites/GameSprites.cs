@@ -44,16 +44,21 @@ public static class GameSprites
         }
     }
 
-    /// <summary>A language-neutral icon by name, or null; also suits a text widget's inline sprites.</summary>
-    public static Sprite? Get(string name)
+    /// <summary>The table of language-neutral icons (for a sprite-name converter, say).</summary>
+    public static SpriteTable? Icons
     {
-        EnsureRegistered();
+        get
+        {
+            EnsureRegistered();
 
-        // Kept here rather than in the resource cache: the icons do not depend on the language, so a
-        // language change need not paint them again.
-        icons ??= Resources.LoadAsset<SpriteTable>(IconTablePath);
-        return icons?.GetSprite(name);
+            // Kept here rather than in the resource cache: the icons do not depend on the language, so a
+            // language change need not paint them again.
+            return icons ??= Resources.LoadAsset<SpriteTable>(IconTablePath);
+        }
     }
+
+    /// <summary>A language-neutral icon by name, or null; also suits a text widget's inline sprites.</summary>
+    public static Sprite? Get(string name) => Icons?.GetSprite(name);
 
     /// <summary>Forgets the painted icons so they are painted again from the current content.</summary>
     internal static void Reset() => icons = null;

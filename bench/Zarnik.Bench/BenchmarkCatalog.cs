@@ -8,5 +8,6 @@ internal static class BenchmarkCatalog
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["codec"] = MessageCodecBenchmark.Run,
     };
 }

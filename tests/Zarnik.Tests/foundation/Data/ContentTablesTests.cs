@@ -207,7 +207,15 @@ public sealed partial class ContentTablesTests : IDisposable
 
         Assert.Contains(data.playerHeadIconItemList, i => i.iconName == (string?)player["UserIcon"]);
         Assert.Equal(1, (int)player["PlayerLevel"]!);
-        Assert.NotNull(template["state"]);
+
+        // The template's parts read as the save's own records, enumerations by name.
+        var converter = new Newtonsoft.Json.Converters.StringEnumConverter();
+        var record = Newtonsoft.Json.JsonConvert.DeserializeObject<Player>(player.ToString(), converter)!;
+        Assert.Equal(("Character_0", PackageCategoryFlag.None, 1), (record.SelectedCharacter, record.PaymentState.PackageFlag, record.PlayerLevel));
+        var inventory = Newtonsoft.Json.JsonConvert.DeserializeObject<Inventory>(template["inventory"]!.ToString(), converter)!;
+        Assert.Equal(3, inventory.CharacterItems.Count);
+        Assert.Equal("Head_0", inventory.CharacterItems["Head_0"].ItemID);
+        Assert.NotNull(Newtonsoft.Json.JsonConvert.DeserializeObject<State>(template["state"]!.ToString(), converter));
     }
 
     [Fact]

@@ -166,6 +166,13 @@ public sealed class DataManager
             if (result is null)
             {
                 Log.Error($"Data {where} is empty.");
+                return null;
+            }
+
+            var removed = ContentSanitizer.RemoveEmptyEntries(result);
+            if (removed > 0)
+            {
+                Log.Error($"Data {where} holds {removed} empty entries; they are left out.");
             }
 
             return result;

@@ -273,6 +273,27 @@ public sealed partial class ContentTablesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(3.0)]
+    public void EveryTextIsAValidFormatForNumbers(object argument)
+    {
+        foreach (var language in Enum.GetValues<Language>())
+        {
+            var culture = System.Globalization.CultureInfo.GetCultureInfo(language switch
+            {
+                Language.CHS => "zh-CN",
+                Language.FRA => "fr-FR",
+                _ => "en-US",
+            });
+            foreach (var (id, text) in Texts(language))
+            {
+                var ex = Record.Exception(() => string.Format(culture, text, argument, argument, argument));
+                Assert.True(ex is null, $"{language} text {id} '{text}': {ex?.Message}");
+            }
+        }
+    }
+
     private static Dictionary<int, string> Texts(Language language) =>
         DataManager.Instance.Load<TranslationValueContainer>($"Client/Languages_{language}")!.Values.ToDictionary(v => v.id, v => v.value);
 

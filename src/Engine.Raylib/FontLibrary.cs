@@ -13,6 +13,7 @@ public sealed class FontLibrary : IDisposable
 {
     private readonly Dictionary<string, Rl.Font> loaded = new(StringComparer.Ordinal);
     private readonly HashSet<int> codepoints = new();
+    private readonly Dictionary<string, string?> files = new(StringComparer.Ordinal);
 
     /// <summary>Glyph size the fonts are rasterised at.</summary>
     public int BaseSize { get; init; } = 48;
@@ -36,7 +37,11 @@ public sealed class FontLibrary : IDisposable
         var before = codepoints.Count;
         foreach (var rune in text.EnumerateRunes())
         {
-            codepoints.Add(rune.Value);
+            // Latin glyphs are always in the atlas.
+            if (rune.Value >= 0x180)
+            {
+                codepoints.Add(rune.Value);
+            }
         }
 
         if (codepoints.Count != before)
@@ -97,7 +102,12 @@ public sealed class FontLibrary : IDisposable
 
     private Rl.Font Load(string language)
     {
-        var file = FindFontFile(language);
+        if (!files.TryGetValue(language, out var file))
+        {
+            file = FindFontFile(language);
+            files[language] = file;
+        }
+
         if (file is null)
         {
             Log.Warning($"No system font for '{language}'; using the built-in font.");

@@ -19,5 +19,6 @@ public static class GameScenes
 
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
+        SceneManager.Register(BindingDemoScene.Name, 101, BindingDemoScene.Build);
     }
 }

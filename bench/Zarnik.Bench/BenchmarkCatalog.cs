@@ -6,5 +6,6 @@ internal static class BenchmarkCatalog
     public static readonly Dictionary<string, Action> All = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
+        ["ui"] = BoundScreenFrameBenchmark.Run,
     };
 }

@@ -6,6 +6,8 @@ internal static class BenchmarkCatalog
     public static readonly Dictionary<string, Action> All = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
+        ["arena"] = ArenaBenchmark.Run,
+        ["codec"] = MessageCodecBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
     };
 }

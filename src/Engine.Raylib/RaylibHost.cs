@@ -69,7 +69,7 @@ public sealed class RaylibHost : IHost, IDisposable
         var exitCode = 0;
         while (!quit)
         {
-            if (WindowShouldClose())
+            if (WindowShouldClose() || EngineLoop.QuitRequested)
             {
                 break;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Particles;
 using Engine.Rendering;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
@@ -18,7 +19,23 @@ internal sealed class SceneRenderer : IDisposable
     private int lightColorLoc;
     private int ambientLoc;
     private int litLoc;
+    private readonly Dictionary<int, (RenderTexture Texture, Rl.RenderTexture2D Target)> targets = new();
+    private readonly List<int> released = new();
+    private Rl.Texture2D particleTexture;
     private Vector3 cameraPosition;
+
+    /// <summary>The backend picture of a render texture, once a camera has drawn into it.</summary>
+    public bool TryGetTexture(RenderTexture texture, out Rl.Texture2D result)
+    {
+        if (targets.TryGetValue(texture.Id, out var entry))
+        {
+            result = entry.Target.Texture;
+            return true;
+        }
+
+        result = default;
+        return false;
+    }
 
     public unsafe void Load()
     {
@@ -40,6 +57,9 @@ internal sealed class SceneRenderer : IDisposable
         meshes[PrimitiveShape.Cylinder] = cylinder;
         meshes[PrimitiveShape.Capsule] = GenMeshCylinder(0.5f, 1f, 16);
         capsuleCap = GenMeshSphere(0.5f, 12, 12);
+        var dot = GenImageGradientRadial(32, 32, 0.3f, Rl.Color.White, new Rl.Color(255, 255, 255, 0));
+        particleTexture = LoadTextureFromImage(dot);
+        UnloadImage(dot);
     }
 
     public void Draw()
@@ -53,7 +73,54 @@ internal sealed class SceneRenderer : IDisposable
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var camera in cameras)
         {
-            DrawCamera(camera);
+            if (camera.TargetTexture is { IsReleased: false } texture)
+            {
+                // Off-screen cameras (menu model thumbnails) draw into their own picture.
+                var target = TargetFor(texture);
+                BeginTextureMode(target);
+                ClearBackground(camera.ClearsBackground ? Convert.ToBackend(camera.BackgroundColor) : new Rl.Color(0, 0, 0, 0));
+                DrawCamera(camera, texture.Width, texture.Height, offscreen: true);
+                EndTextureMode();
+            }
+        }
+
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                DrawCamera(camera, GetRenderWidth(), GetRenderHeight(), offscreen: false);
+            }
+        }
+
+        DropReleasedTargets();
+    }
+
+    private Rl.RenderTexture2D TargetFor(RenderTexture texture)
+    {
+        if (!targets.TryGetValue(texture.Id, out var entry))
+        {
+            entry = (texture, LoadRenderTexture(texture.Width, texture.Height));
+            targets[texture.Id] = entry;
+        }
+
+        return entry.Target;
+    }
+
+    private void DropReleasedTargets()
+    {
+        released.Clear();
+        foreach (var (id, entry) in targets)
+        {
+            if (entry.Texture.IsReleased)
+            {
+                released.Add(id);
+            }
+        }
+
+        foreach (var id in released)
+        {
+            UnloadRenderTexture(targets[id].Target);
+            targets.Remove(id);
         }
     }
 
@@ -66,18 +133,23 @@ internal sealed class SceneRenderer : IDisposable
 
         UnloadMesh(capsuleCap);
         UnloadShader(shader);
+        UnloadTexture(particleTexture);
+        foreach (var entry in targets.Values)
+        {
+            UnloadRenderTexture(entry.Target);
+        }
+
+        targets.Clear();
     }
 
-    private void DrawCamera(Camera camera)
+    private void DrawCamera(Camera camera, int screenW, int screenH, bool offscreen)
     {
-        var vp = camera.Viewport;
-        var screenW = GetRenderWidth();
-        var screenH = GetRenderHeight();
+        var vp = offscreen ? new Rect(0f, 0f, 1f, 1f) : camera.Viewport;
         var x = (int)(vp.X * screenW);
         var w = (int)(vp.Width * screenW);
         var h = (int)(vp.Height * screenH);
         var y = screenH - (int)(vp.Y * screenH) - h;
-        if (camera.ClearsBackground)
+        if (camera.ClearsBackground && !offscreen)
         {
             DrawRectangle(x, y, w, h, Convert.ToBackend(camera.BackgroundColor));
         }
@@ -120,9 +192,29 @@ internal sealed class SceneRenderer : IDisposable
             DrawRenderer(r);
         }
 
+        DrawParticles(view, camera.CullingMask);
+
         Rl.Rlgl.EnableDepthMask();
         EndMode3D();
         EndScissorMode();
+    }
+
+    private void DrawParticles(Rl.Camera3D view, int cullingMask)
+    {
+        var systems = ParticleRunner.All;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if ((cullingMask & (1 << system.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            foreach (ref readonly var p in system.Live)
+            {
+                DrawBillboard(view, particleTexture, Convert.ToBackend(p.Position), system.SizeAt(p), Convert.ToBackend(system.ColorAt(p)));
+            }
+        }
     }
 
     private int CompareBackToFront(MeshRenderer a, MeshRenderer b)

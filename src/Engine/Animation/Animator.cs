@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Runtime;
 
 namespace Engine.Animation;
@@ -13,11 +14,20 @@ public sealed class Animator : Component
     private readonly Dictionary<string, Parameter> parameters = new(StringComparer.Ordinal);
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorTransition> transitions = new();
+    private static readonly Dictionary<(Type Type, string Name), MethodInfo?> Operations = new();
+
     private AnimatorState? current;
     private float stateTime;
+    private bool eventsFromStart;
 
     /// <summary>Raised after a state has been entered, with the state.</summary>
     public event Action<AnimatorState>? StateEntered;
+
+    /// <summary>Raised when a clip event fires, with the operation name (before the operation is called).</summary>
+    public event Action<string>? ClipEvent;
+
+    /// <summary>Set when the clips move the object themselves; movers then leave the position alone.</summary>
+    public bool ApplyRootMotion { get; set; }
 
     /// <summary>The state entered when the animator is initialised; the first added state when null.</summary>
     public AnimatorState? DefaultState { get; set; }
@@ -167,6 +177,20 @@ public sealed class Animator : Component
         Enter(state, normalizedTime * state.Duration);
     }
 
+    /// <summary>Switches to a state at once on a layer (only layer 0 exists).</summary>
+    public void Play(string stateName, int layer, float normalizedTime)
+    {
+        if (layer > 0)
+        {
+            Log.Warning($"Animator has only layer 0, not {layer}", this);
+        }
+
+        Play(stateName, normalizedTime);
+    }
+
+    /// <summary>Evaluates the animator now by a step of <paramref name="deltaTime"/> (0 shows the current pose at once).</summary>
+    public void Evaluate(float deltaTime) => Step(deltaTime);
+
     public AnimatorStateInfo GetCurrentStateInfo()
     {
         if (Current is not { } state)
@@ -192,7 +216,16 @@ public sealed class Animator : Component
             }
         }
 
+        var before = stateTime;
         stateTime += deltaTime * Speed * current.Speed;
+        var playing = current;
+        FireEvents(playing, before, stateTime);
+        if (current != playing)
+        {
+            // An event switched the state itself.
+            return;
+        }
+
         var normalized = NormalizedTime(current, stateTime);
         foreach (var t in transitions)
         {
@@ -285,7 +318,92 @@ public sealed class Animator : Component
     {
         current = state;
         stateTime = time;
+        eventsFromStart = true;
         StateEntered?.Invoke(state);
+    }
+
+    private void FireEvents(AnimatorState state, float from, float to)
+    {
+        var inclusive = eventsFromStart;
+        eventsFromStart = false;
+        var list = state.Events;
+        if (list.Count == 0 || to < from)
+        {
+            return;
+        }
+
+        var duration = state.Duration;
+        for (var i = 0; i < list.Count && current == state; i++)
+        {
+            var e = list[i];
+            if (duration <= 0f)
+            {
+                if (inclusive)
+                {
+                    Fire(e.Operation);
+                }
+
+                continue;
+            }
+
+            var at = e.NormalizedTime * duration;
+            if (!state.Loop)
+            {
+                if ((at > from || (inclusive && at >= from)) && at <= to)
+                {
+                    Fire(e.Operation);
+                }
+
+                continue;
+            }
+
+            // A looping clip fires once per pass it plays through.
+            var firstPass = (int)MathF.Floor(from / duration);
+            var lastPass = (int)MathF.Floor(to / duration);
+            for (var k = firstPass; k <= lastPass; k++)
+            {
+                var t = (k * duration) + at;
+                if ((t > from || (inclusive && t >= from)) && t <= to)
+                {
+                    Fire(e.Operation);
+                }
+            }
+        }
+    }
+
+    private void Fire(string operation)
+    {
+        ClipEvent?.Invoke(operation);
+        var list = SceneObject.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var type = c.GetType();
+            if (!Operations.TryGetValue((type, operation), out var method))
+            {
+                method = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                Operations[(type, operation)] = method;
+            }
+
+            if (method is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                method.Invoke(c, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Exception(e.InnerException ?? e, c);
+            }
+        }
     }
 
     private bool ConditionsHold(AnimatorTransition t)

@@ -24,5 +24,20 @@ public sealed class AnimatorState
     /// <summary>Playback speed multiplier of this state.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Timed events of this state's clip, in the order added.</summary>
+    public IReadOnlyList<AnimatorEvent> Events => events;
+
+    /// <summary>
+    /// Calls the parameterless operation <paramref name="operation"/> on the animator's object (every component
+    /// that has one) when playback passes <paramref name="normalizedTime"/> (0 to 1) of a pass.
+    /// </summary>
+    public AnimatorState AddEvent(float normalizedTime, string operation)
+    {
+        events.Add(new AnimatorEvent(normalizedTime, operation));
+        return this;
+    }
+
     public override string ToString() => Name;
+
+    private readonly List<AnimatorEvent> events = new();
 }

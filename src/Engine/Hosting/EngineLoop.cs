@@ -19,6 +19,12 @@ public static class EngineLoop
     /// <summary>True once the application has been told to quit.</summary>
     public static bool QuitSent { get; private set; }
 
+    /// <summary>True once game code asked the host to stop (see <see cref="RequestQuit"/>).</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to stop after the current frame; it then sends the quit broadcast.</summary>
+    public static void RequestQuit() => QuitRequested = true;
+
     /// <summary>Adds a system (once); it is stepped every frame from then on.</summary>
     public static void AddSystem(IEngineSystem system)
     {
@@ -66,6 +72,7 @@ public static class EngineLoop
         GameRandom.Seed(seed);
         fixedAccumulator = 0f;
         QuitSent = false;
+        QuitRequested = false;
     }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>

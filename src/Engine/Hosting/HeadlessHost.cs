@@ -36,6 +36,10 @@ public sealed class HeadlessHost : IHost, IDisposable
         for (var i = 0; i < frames && !quit; i++)
         {
             EngineLoop.RunFrame(FrameDelta, Input);
+            if (EngineLoop.QuitRequested)
+            {
+                Quit();
+            }
         }
     }
 

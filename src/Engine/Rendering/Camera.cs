@@ -38,10 +38,13 @@ public class Camera : Component
     /// <summary>The part of the screen drawn to, in 0..1.</summary>
     public Rect Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
-    /// <summary>Size in pixels of what the camera draws to; hosts set it for off-screen targets.</summary>
-    public virtual int PixelWidth => Math.Max(1, (int)(Screen.Width * Viewport.Width));
+    /// <summary>When set the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
-    public virtual int PixelHeight => Math.Max(1, (int)(Screen.Height * Viewport.Height));
+    /// <summary>Size in pixels of what the camera draws to.</summary>
+    public virtual int PixelWidth => TargetTexture is { } t ? t.Width : Math.Max(1, (int)(Screen.Width * Viewport.Width));
+
+    public virtual int PixelHeight => TargetTexture is { } t ? t.Height : Math.Max(1, (int)(Screen.Height * Viewport.Height));
 
     public float Aspect => PixelWidth / (float)PixelHeight;
 
@@ -68,7 +71,7 @@ public class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
-        return new Vector3((Viewport.X * Screen.Width) + (v.X * PixelWidth), (Viewport.Y * Screen.Height) + (v.Y * PixelHeight), v.Z);
+        return new Vector3(OriginX + (v.X * PixelWidth), OriginY + (v.Y * PixelHeight), v.Z);
     }
 
     public Vector3 WorldToViewportPoint(Vector3 world)
@@ -112,7 +115,14 @@ public class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewport(screen));
 
     public Vector3 ScreenToViewport(Vector3 screen) =>
-        new((screen.X - (Viewport.X * Screen.Width)) / PixelWidth, (screen.Y - (Viewport.Y * Screen.Height)) / PixelHeight, screen.Z);
+        new((screen.X - OriginX) / PixelWidth, (screen.Y - OriginY) / PixelHeight, screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) =>
+        new(OriginX + (viewport.X * PixelWidth), OriginY + (viewport.Y * PixelHeight), viewport.Z);
+
+    private float OriginX => TargetTexture is null ? Viewport.X * Screen.Width : 0f;
+
+    private float OriginY => TargetTexture is null ? Viewport.Y * Screen.Height : 0f;
 
     public Ray ViewportPointToRay(Vector3 viewport)
     {

@@ -7,7 +7,21 @@ public class MeshRenderer : Component
 {
     public PrimitiveShape Shape { get; set; } = PrimitiveShape.Box;
 
-    public Material Material { get; set; } = new("Default", Color.White);
+    private Material[] materials = { new("Default", Color.White) };
+
+    /// <summary>The first material slot (the one primitives draw with).</summary>
+    public Material Material
+    {
+        get => materials[0];
+        set => materials[0] = value;
+    }
+
+    /// <summary>All material slots in order; assigning replaces the slots (at least one is kept).</summary>
+    public Material[] SharedMaterials
+    {
+        get => materials;
+        set => materials = value is { Length: > 0 } ? value : new[] { Material };
+    }
 
     /// <summary>When false the renderer is skipped without disabling the component.</summary>
     public bool Visible { get; set; } = true;

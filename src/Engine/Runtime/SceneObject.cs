@@ -58,6 +58,31 @@ public sealed class SceneObject
     /// <summary>True once the object has been destroyed at the end of a frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// True while the object is not destroyed and belongs to a loaded scene; false for objects left over
+    /// from before an engine reset, which cached singletons must not keep using.
+    /// </summary>
+    public bool IsLive
+    {
+        get
+        {
+            if (IsDestroyed)
+            {
+                return false;
+            }
+
+            foreach (var scene in SceneManager.LoadedScenes())
+            {
+                if (scene == Scene)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>True from the call to destroy until the destroy happens.</summary>
     public bool PendingDestroy { get; internal set; }
 

@@ -9,7 +9,9 @@ public sealed class ObjectWrapper
     private static readonly Type[] ReadableTypes =
     [
         typeof(bool), typeof(int), typeof(uint), typeof(long), typeof(float), typeof(double), typeof(string),
-        typeof(DateTime), typeof(TimeSpan),
+        typeof(DateTime), typeof(TimeSpan), typeof(Reward), typeof(LevelEndMessage), typeof(ReplyLevelEndMessage),
+        typeof(RewardReplyMessage), typeof(ViewAdReplyMessage), typeof(GachaboxReplyMessage),
+        typeof(FreeGachaboxCountdownMessage),
     ];
 
     private static readonly Dictionary<string, Type> ReadableByName = BuildReadable();

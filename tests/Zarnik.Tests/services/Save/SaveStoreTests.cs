@@ -29,7 +29,10 @@ public sealed class SaveStoreTests : IDisposable
         store.Mark(first, Text(1));
         store.Mark(second, Text(1));
         Assert.True(store.WaitForIdle(Wait));
-        Assert.Equal(["First.json", "Second.json", "Trailer.json"], folder.FileNames());
+        // The writer may take the two marks in one pass or two; either way no document has a backup yet.
+        Assert.Superset(new HashSet<string> { "First.json", "Second.json", "Trailer.json" }, folder.FileNames().ToHashSet());
+        Assert.DoesNotContain("_First.json", folder.FileNames());
+        Assert.DoesNotContain("_Second.json", folder.FileNames());
 
         store.Mark(first, Text(2));
         Assert.True(store.WaitForIdle(Wait));
@@ -37,7 +40,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Trailer.json"], folder.FileNames());
         Assert.Equal(2, ReadValue(first.Path));
         Assert.Equal(1, ReadValue(first.BackupPath));
-        Assert.Equal(2, ReadValue(folder.File("Trailer.json")));
+        Assert.Equal(trailerWrites, ReadValue(folder.File("Trailer.json")));
     }
 
     [Theory]

@@ -118,7 +118,7 @@ public sealed class ObservableListTests
         System.Collections.ICollection strings = new ObservableList<string> { "a", "b" };
         var objects = new object[3];
         strings.CopyTo(objects, 1);
-        Assert.Equal([null, "a", "b"], objects);
+        Assert.Equal(new object?[] { null, "a", "b" }, objects);
 
         Assert.Throws<ArgumentException>(() => strings.CopyTo(new int[2], 0));
 

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Runtime;
+using Veltro.Zarnik.Scenes.Characters;
+
+namespace Zarnik.Bench;
+
+/// <summary>
+/// 10 battle dolls walking the walkable area and 400 crowd followers (each a body, a collider and a marker
+/// trigger) trailing them, with physics, contacts and navigation stepped headless at 60 frames per second.
+/// </summary>
+internal static class ArenaBenchmark
+{
+    public static void Run()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 60f, seed: 7);
+        var ground = new SceneObject("Ground") { Layer = PhysicsLayers.Block };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        var area = new SceneObject("Area").AddComponent<NavArea>();
+        area.Min = new Vector3(-28f, -1f, -28f);
+        area.Max = new Vector3(28f, 3f, 28f);
+        var dolls = new List<Transform>();
+        for (var i = 0; i < 10; i++)
+        {
+            var doll = DollModelBuilder.BuildBattleDoll(new CharacterLook($"Doll{i}", Engine.Rendering.Color.Red, Engine.Rendering.Color.White, Engine.Rendering.Color.Gray));
+            doll.Transform.Position = new Vector3(-20f + (i * 4f), 0f, 0f);
+            doll.AddComponent<Wanderer>();
+            dolls.Add(doll.Transform);
+        }
+
+        for (var i = 0; i < 400; i++)
+        {
+            var follower = DollModelBuilder.BuildModel(new CharacterLook($"Follower{i}", Engine.Rendering.Color.Blue, Engine.Rendering.Color.White, Engine.Rendering.Color.Gray), crowd: true);
+            follower.Transform.Position = new Vector3(GameRandom.Range(-25f, 25f), 0f, GameRandom.Range(-25f, 25f));
+            var body = follower.AddComponent<RigidBody>();
+            body.FreezeRotation = true;
+            body.UseGravity = false;
+            var capsule = follower.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.4f;
+            capsule.Center = new Vector3(0f, 0.7f, 0f);
+            var marker = new SceneObject("Marker", follower.Transform) { Tag = PhysicsLayers.MinionsItemTag };
+            var trigger = marker.AddComponent<SphereCollider>();
+            trigger.IsTrigger = true;
+            trigger.Radius = 0.5f;
+            follower.AddComponent<Trailer>().Leader = dolls[i % dolls.Count];
+            follower.GetComponent<Animator>()!.SetTrigger("ZombieRun");
+        }
+
+        host.Step(30);
+        var (median, bytes) = Measure.Rounds(rounds: 9, iterations: 120, () => host.Step(), warmup: 1);
+        Measure.Report("10 dolls + 400 followers", median, bytes);
+        Console.WriteLine($"simulated seconds per real second: {(1f / 60f) / median:F1}");
+    }
+
+    private sealed class Wanderer : Component
+    {
+        private NavAgent agent = null!;
+
+        protected override void OnStart() => agent = GetComponent<NavAgent>()!;
+
+        protected override void OnUpdate()
+        {
+            if (!agent.HasPath)
+            {
+                agent.SetDestination(new Vector3(GameRandom.Range(-25f, 25f), 0f, GameRandom.Range(-25f, 25f)));
+            }
+        }
+    }
+
+    private sealed class Trailer : Component, ICollisionHandler
+    {
+        public Transform Leader { get; set; } = null!;
+
+        public int Contacts { get; private set; }
+
+        protected override void OnUpdate()
+        {
+            var to = Leader.Position - (Leader.Forward * 1.5f) - Transform.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() > 1f)
+            {
+                Transform.Position += Vector3.Normalize(to) * 4f * Time.DeltaTime;
+            }
+        }
+
+        protected override void OnFixedUpdate() => GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+
+        public void OnCollisionEnter(Collision collision) => Contacts++;
+
+        public void OnCollisionStay(Collision collision)
+        {
+        }
+
+        public void OnCollisionExit(Collision collision)
+        {
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Engine.Hosting;
+using Engine.Runtime;
+
+namespace Engine.Particles;
+
+/// <summary>Advances every enabled particle system once per frame, on scaled or unscaled time.</summary>
+public sealed class ParticleRunner : IEngineSystem
+{
+    private static ParticleRunner? instance;
+    private static readonly List<ParticleSystem> Systems = new();
+
+    /// <summary>The enabled systems, for the backend to draw.</summary>
+    public static IReadOnlyList<ParticleSystem> All => Systems;
+
+    internal static void Add(ParticleSystem system)
+    {
+        if (instance is null)
+        {
+            instance = new ParticleRunner();
+            EngineLoop.AddSystem(instance);
+        }
+
+        if (!Systems.Contains(system))
+        {
+            Systems.Add(system);
+        }
+    }
+
+    internal static void Remove(ParticleSystem system) => Systems.Remove(system);
+
+    public void FixedStep(float deltaTime)
+    {
+    }
+
+    public void FrameStep(float deltaTime)
+    {
+        for (var i = 0; i < Systems.Count; i++)
+        {
+            var s = Systems[i];
+            s.Advance(s.UseUnscaledTime ? Time.UnscaledDeltaTime : deltaTime);
+        }
+    }
+
+    public void Reset() => Systems.Clear();
+}

@@ -1,0 +1,6 @@
+namespace Veltro.GameEvent;
+
+/// <summary>A grab cool-down is over.</summary>
+public sealed class AttachCDOver : IGameEvent
+{
+}

@@ -1,0 +1,8 @@
+namespace Veltro.GameEvent;
+
+/// <summary>A thrown doll has started to fall.</summary>
+public sealed class DropSuccessEvent : IGameEvent
+{
+    /// <summary>The carrier's pick-up component.</summary>
+    public Engine.Runtime.Component? doll;
+}

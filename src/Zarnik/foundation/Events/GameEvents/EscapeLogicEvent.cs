@@ -1,0 +1,6 @@
+namespace Veltro.GameEvent;
+
+/// <summary>The battle panel's escape control has completed.</summary>
+public sealed class EscapeLogicEvent : IGameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace Veltro.GameEvent;
+
+/// <summary>The crowd match's time has run out.</summary>
+public sealed class GameTimeFinishEvent : IGameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace Veltro.GameEvent;
+
+/// <summary>A rewarded video took too long to load.</summary>
+public sealed class OnAdTimeOut : IGameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace Veltro.GameEvent;
+
+/// <summary>The local crowd leader has been revived.</summary>
+public sealed class PlayerReviveEvent : IGameEvent
+{
+}

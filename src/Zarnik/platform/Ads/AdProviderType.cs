@@ -1,0 +1,7 @@
+namespace Veltro.Platform;
+
+/// <summary>The ad provider slots of the manager's rotation (printed in its debug line).</summary>
+public enum AdProviderType
+{
+    Default = 0,
+}

@@ -1,0 +1,139 @@
+using Engine.Input;
+using Engine.Runtime;
+using Veltro.Zarnik;
+
+namespace Veltro.Platform;
+
+/// <summary>
+/// The one entry for showing ads: checks the network and the current provider, covers a loading rewarded
+/// video with the loading box, and hands the provider's single result to the caller once.
+/// </summary>
+public sealed class AdvertisementManager
+{
+    public const string LoadingBoxName = "LoadingViewModelPanel";
+
+    private readonly List<IAdProvider> providerList = new();
+    private bool enableDebug;
+    private IAdProvider currentProvider = null!;
+    private int currentProviderIndex;
+    private Action<AdsResult>? callback;
+
+    private AdvertisementManager()
+    {
+        // On the desktop the test provider stands in for the phone's ad SDKs.
+        UseProviders(new DummyProvider());
+    }
+
+    public static AdvertisementManager Instance => Holder.Value;
+
+    public bool IsReady => currentProvider.IsReady;
+
+    public AdProviderType CurrentProviderType => (AdProviderType)currentProviderIndex;
+
+    /// <summary>The provider that serves the next request.</summary>
+    public IAdProvider CurrentProvider => currentProvider;
+
+    /// <summary>Debug lines about the rotation; off by default.</summary>
+    public bool EnableDebug
+    {
+        get => enableDebug;
+        set => enableDebug = value;
+    }
+
+    /// <summary>Replaces the rotation (platform set-up and tests); any pending callback is dropped.</summary>
+    public void UseProviders(params IAdProvider[] providers)
+    {
+        if (providers.Length == 0)
+        {
+            throw new ArgumentException("At least one ad provider is needed.", nameof(providers));
+        }
+
+        foreach (var old in providerList)
+        {
+            old.CloseEvent -= OnCloseEvent;
+        }
+
+        providerList.Clear();
+        callback = null;
+        foreach (var provider in providers)
+        {
+            provider.CloseEvent += OnCloseEvent;
+            providerList.Add(provider);
+        }
+
+        currentProviderIndex = 0;
+        currentProvider = providerList[0];
+        if (enableDebug)
+        {
+            Log.Debug($"Current provider {CurrentProviderType}");
+        }
+    }
+
+    /// <summary>Shows an ad whose outcome goes to <paramref name="resultCallback"/> (which may be null).</summary>
+    public void Show(string adSceneID, AdsType adsType, Action<AdsResult>? resultCallback)
+    {
+        if (!Device.InternetReachable)
+        {
+            resultCallback?.Invoke(AdsResult.NetworkNotReachable);
+            return;
+        }
+
+        if (!currentProvider.IsReady)
+        {
+            resultCallback?.Invoke(AdsResult.NotReady);
+            return;
+        }
+
+        if (adsType == AdsType.RewardedVideo)
+        {
+            FindMessageBoxHost()?.Open(LoadingBoxName);
+        }
+
+        // A callback still waiting is replaced: only the latest caller hears the next result.
+        callback = resultCallback;
+        currentProvider.Show(adSceneID, adsType);
+    }
+
+    /// <summary>Shows an ad at once, with no loading box and no result.</summary>
+    public void ShowImmediately(string adSceneID, AdsType adsType)
+    {
+        if (Device.InternetReachable && currentProvider.IsReady)
+        {
+            currentProvider.ShowImmediately(adSceneID, adsType);
+        }
+    }
+
+    public void CloseImmediately(string adSceneID) => currentProvider.CloseImmediately(adSceneID);
+
+    public bool IsRewardVideoAvailable(string adSceneID, AdsType adsType) =>
+        currentProvider.IsRewardVideoAvailable(adSceneID, adsType);
+
+    public void ChooseNextProvider()
+    {
+        currentProviderIndex = (currentProviderIndex + 1) % providerList.Count;
+        currentProvider = providerList[currentProviderIndex];
+        if (enableDebug)
+        {
+            Log.Debug($"Current provider {CurrentProviderType}");
+        }
+    }
+
+    private void OnCloseEvent(AdsResult result)
+    {
+        if (callback is { } pending)
+        {
+            callback = null;
+            pending(result);
+            FindMessageBoxHost()?.Close(LoadingBoxName, true);
+        }
+
+        ChooseNextProvider();
+    }
+
+    private static IMessageBoxHost? FindMessageBoxHost() => SceneObject.FindFirst<IMessageBoxHost>();
+
+    private static class Holder
+    {
+        public static readonly AdvertisementManager Value = new();
+    }
+}

@@ -1,0 +1,12 @@
+namespace Veltro.Platform;
+
+/// <summary>Usage event: gold was added.</summary>
+public struct GoldTotalGain
+{
+    public float gold;
+
+    public GoldTotalGain(float gold)
+    {
+        this.gold = gold;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Veltro.Platform;
+
+/// <summary>Where usage events go.</summary>
+public interface IAnalyticsProvider
+{
+    bool EnableDebug { get; set; }
+
+    void SendEvent(object e);
+
+    void SendStandardEvent(object e);
+}

@@ -1,0 +1,33 @@
+using System.Net;
+
+namespace Veltro.Zarnik;
+
+/// <summary>The UDP messaging client as the game uses it, kept small so the transport can be swapped or faked.</summary>
+public interface INetworkClient
+{
+    bool IsRunning { get; }
+
+    /// <summary>Starts the transport's own network thread.</summary>
+    void Start();
+
+    void Connect(IPEndPoint server);
+
+    void Disconnect(string reason);
+
+    void Shutdown(string reason);
+
+    /// <summary>A new empty outgoing message.</summary>
+    BitBuffer CreateMessage();
+
+    /// <summary>Sends a finished message to the server; false when the transport refused it.</summary>
+    bool SendMessage(BitBuffer message, NetDelivery delivery, int channel);
+
+    /// <summary>Collects what the network thread received since the last poll (main thread).</summary>
+    void Poll();
+
+    /// <summary>The next collected message, or null when none is left.</summary>
+    NetworkMessage? ReadMessage();
+
+    /// <summary>Gives a read message back for reuse.</summary>
+    void Recycle(NetworkMessage message);
+}

@@ -1,0 +1,174 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using LiteNetLib;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The messaging client on LiteNetLib: one connection to the game server, whose events are collected on
+/// the main thread by <see cref="Poll"/> and handed out as reusable <see cref="NetworkMessage"/>s.
+/// </summary>
+public sealed class LiteNetClient : INetworkClient, INetLogger
+{
+    private readonly NetworkConfig config;
+    private readonly EventBasedNetListener listener = new();
+    private readonly NetManager manager;
+    private readonly Queue<NetworkMessage> received = new();
+    private readonly Stack<NetworkMessage> pool = new();
+    private readonly Queue<(NetworkMessageKind Kind, string Text)> logLines = new();
+    private NetPeer? server;
+
+    public LiteNetClient(NetworkConfig config)
+    {
+        this.config = config;
+        manager = new NetManager(listener)
+        {
+            IPv6Enabled = config.EnableIPv6,
+            DisconnectTimeout = config.DisconnectTimeout,
+            AutoRecycle = true,
+        };
+        listener.PeerConnectedEvent += OnConnected;
+        listener.PeerDisconnectedEvent += OnDisconnected;
+        listener.NetworkReceiveEvent += OnReceive;
+        listener.NetworkErrorEvent += OnNetworkError;
+        NetDebug.Logger = this;
+    }
+
+    public bool IsRunning => manager.IsRunning;
+
+    public void Start()
+    {
+        if (manager.IsRunning)
+        {
+            Enqueue(NetworkMessageKind.WarningMessage, "Client is already started");
+            return;
+        }
+
+        manager.Start();
+    }
+
+    public void Connect(IPEndPoint endPoint) => server = manager.Connect(endPoint, config.NetworkID);
+
+    public void Disconnect(string reason)
+    {
+        manager.DisconnectAll(Encoding.UTF8.GetBytes(reason));
+        server = null;
+    }
+
+    public void Shutdown(string reason)
+    {
+        if (manager.IsRunning)
+        {
+            Disconnect(reason);
+            manager.Stop(true);
+        }
+    }
+
+    public BitBuffer CreateMessage() => new(32);
+
+    public bool SendMessage(BitBuffer message, NetDelivery delivery, int channel)
+    {
+        if (server is not { ConnectionState: ConnectionState.Connected } peer)
+        {
+            Enqueue(NetworkMessageKind.WarningMessage, "Message dropped: not connected");
+            return false;
+        }
+
+        peer.Send(message.AsSpan(), (byte)channel, ToDeliveryMethod(delivery));
+        return true;
+    }
+
+    public void Poll()
+    {
+        if (manager.IsRunning)
+        {
+            manager.PollEvents();
+        }
+
+        lock (logLines)
+        {
+            while (logLines.Count > 0)
+            {
+                var (kind, text) = logLines.Dequeue();
+                Enqueue(kind, text);
+            }
+        }
+    }
+
+    public NetworkMessage? ReadMessage() => received.Count > 0 ? received.Dequeue() : null;
+
+    public void Recycle(NetworkMessage message)
+    {
+        message.Buffer.Clear();
+        message.Text = string.Empty;
+        pool.Push(message);
+    }
+
+    // The library may log from its own thread; the lines are handed out at the next poll.
+    void INetLogger.WriteNet(NetLogLevel level, string str, params object[] args)
+    {
+        var kind = level switch
+        {
+            NetLogLevel.Error => NetworkMessageKind.ErrorMessage,
+            NetLogLevel.Warning => NetworkMessageKind.WarningMessage,
+            NetLogLevel.Trace => NetworkMessageKind.VerboseDebugMessage,
+            _ => NetworkMessageKind.DebugMessage,
+        };
+        var text = args.Length == 0 ? str : string.Format(System.Globalization.CultureInfo.InvariantCulture, str, args);
+        lock (logLines)
+        {
+            logLines.Enqueue((kind, text));
+        }
+    }
+
+    private static DeliveryMethod ToDeliveryMethod(NetDelivery delivery) => delivery switch
+    {
+        NetDelivery.Unreliable => DeliveryMethod.Unreliable,
+        NetDelivery.ReliableUnordered => DeliveryMethod.ReliableUnordered,
+        NetDelivery.Sequenced => DeliveryMethod.Sequenced,
+        NetDelivery.ReliableSequenced => DeliveryMethod.ReliableSequenced,
+        _ => DeliveryMethod.ReliableOrdered,
+    };
+
+    private void OnConnected(NetPeer peer)
+    {
+        var message = Rent(NetworkMessageKind.StatusChanged, "Connected");
+        message.Status = NetworkStatus.Connected;
+        received.Enqueue(message);
+    }
+
+    private void OnDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer == server)
+        {
+            server = null;
+        }
+
+        var message = Rent(NetworkMessageKind.StatusChanged, info.Reason.ToString());
+        message.Status = NetworkStatus.Disconnected;
+        received.Enqueue(message);
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
+    {
+        var message = Rent(NetworkMessageKind.Data, string.Empty);
+        message.Buffer.SetContent(reader.GetRemainingBytesSpan());
+        received.Enqueue(message);
+    }
+
+    private void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+        Enqueue(NetworkMessageKind.ErrorMessage, $"Network error {socketError} from {endPoint}");
+
+    private void Enqueue(NetworkMessageKind kind, string text) => received.Enqueue(Rent(kind, text));
+
+    private NetworkMessage Rent(NetworkMessageKind kind, string text)
+    {
+        var message = pool.Count > 0 ? pool.Pop() : new NetworkMessage();
+        message.Kind = kind;
+        message.Status = NetworkStatus.None;
+        message.Text = text;
+        message.Buffer.Clear();
+        return message;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Veltro.Zarnik;
+
+/// <summary>Handles one received message, its read position just after the message code.</summary>
+public delegate void NetworkMessageDelegate(BitBuffer message);

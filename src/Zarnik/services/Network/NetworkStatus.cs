@@ -1,0 +1,9 @@
+namespace Veltro.Zarnik;
+
+/// <summary>The connection status reported by a status message.</summary>
+public enum NetworkStatus : byte
+{
+    None = 0,
+    Connected = 1,
+    Disconnected = 2,
+}

@@ -1,0 +1,8 @@
+namespace Veltro;
+
+/// <summary>Names a markable property; part of the message attributes, though no message uses it.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = false)]
+public sealed class MarkablePropertyAttribute : Attribute
+{
+    public string? AttributeName { get; set; }
+}

@@ -1,0 +1,28 @@
+using Veltro.DataBinding;
+using Veltro.Zarnik;
+
+namespace Veltro;
+
+/// <summary>
+/// The common part of every message: a <see cref="MarkableObject"/> that announces its property changes. Handler
+/// lists are swapped atomically, so subscribing from any thread is safe; a raise calls the list as it stood.
+/// </summary>
+public abstract class MessageObject : MarkableObject, IMessage, INotifyPropertyChanged
+{
+    public event PropertyChangedHandler? PropertyChanged;
+
+    public abstract void Deserialize(BitBuffer buffer);
+
+    public abstract void Serialize(BitBuffer buffer);
+
+    protected void NotifyPropertyChanged(string propertyName) => PropertyChanged?.Invoke(this, propertyName);
+
+    /// <summary>Stores through the marking setter, then announces the property whether or not it changed.</summary>
+    protected void SetAndNotify<T>(ref T storage, T value, int fieldIndex, string propertyName)
+    {
+        SetProperty(ref storage, value, fieldIndex);
+        NotifyPropertyChanged(propertyName);
+    }
+
+    protected static bool Has(int mask, int fieldIndex) => (mask & (1 << fieldIndex)) != 0;
+}

@@ -1,0 +1,40 @@
+using Veltro.DataBinding;
+
+namespace Veltro.Zarnik;
+
+/// <summary>The client's state message: observable dictionaries that drive the ad-offer and mission rows.</summary>
+[MessageCodeGeneration]
+public sealed class StateMessage : MessageObject
+{
+    private readonly Dictionary<string, AdvertisementItemState> _adItemStates = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, MissionMessage> _dailyMissions = new();
+    private readonly Dictionary<int, LevelMissionMessage> _achievementMissions = new();
+    private readonly ObservableDictionary<string, AdvertisementItemState> adItemStates = new();
+    private readonly ObservableDictionary<int, MissionMessage> dailyMissions = new();
+    private readonly ObservableDictionary<int, LevelMissionMessage> achievementMissions = new();
+
+    public ObservableDictionary<string, AdvertisementItemState> AdItemStates => adItemStates;
+
+    public ObservableDictionary<int, MissionMessage> DailyMissions => dailyMissions;
+
+    public ObservableDictionary<int, LevelMissionMessage> AchievementMissions => achievementMissions;
+
+    public override void Serialize(BitBuffer buffer)
+    {
+        dirtyFlags = 0;
+        buffer.WriteMessageDictionaryDelta(adItemStates, _adItemStates);
+        buffer.WriteMessageDictionaryDelta(dailyMissions, _dailyMissions);
+        buffer.WriteMessageDictionaryDelta(achievementMissions, _achievementMissions);
+    }
+
+    public override void Deserialize(BitBuffer buffer)
+    {
+        // All three deltas are checked before any is applied.
+        var ads = buffer.ParseMessageDictionaryDelta(adItemStates);
+        var daily = buffer.ParseMessageDictionaryDelta(dailyMissions);
+        var achievements = buffer.ParseMessageDictionaryDelta(achievementMissions);
+        ads.Apply(buffer);
+        daily.Apply(buffer);
+        achievements.Apply(buffer);
+    }
+}

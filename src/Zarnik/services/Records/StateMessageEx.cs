@@ -1,0 +1,58 @@
+namespace Veltro.Zarnik;
+
+/// <summary>The server's state message: ad offers, daily and achievement missions in plain dictionaries.</summary>
+[MessageCodeGeneration]
+public sealed class StateMessageEx : MessageObject
+{
+    private readonly Dictionary<string, AdvertisementItemState> _adItemStates = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, MissionMessage> _dailyMissions = new();
+    private readonly Dictionary<int, LevelMissionMessage> _achievementMissions = new();
+    private Dictionary<string, AdvertisementItemState> adItemStates = new(StringComparer.Ordinal);
+    private Dictionary<int, MissionMessage> dailyMissions = new();
+    private Dictionary<int, LevelMissionMessage> achievementMissions = new();
+
+    public Dictionary<string, AdvertisementItemState> AdItemStates
+    {
+        get => adItemStates;
+        set => adItemStates = value ?? new Dictionary<string, AdvertisementItemState>(StringComparer.Ordinal);
+    }
+
+    public Dictionary<int, MissionMessage> DailyMissions
+    {
+        get => dailyMissions;
+        set => dailyMissions = value ?? new Dictionary<int, MissionMessage>();
+    }
+
+    public Dictionary<int, LevelMissionMessage> AchievementMissions
+    {
+        get => achievementMissions;
+        set => achievementMissions = value ?? new Dictionary<int, LevelMissionMessage>();
+    }
+
+    public override void Serialize(BitBuffer buffer)
+    {
+        dirtyFlags = 0;
+        buffer.WriteMessageDictionaryDelta(adItemStates, _adItemStates);
+        buffer.WriteMessageDictionaryDelta(dailyMissions, _dailyMissions);
+        buffer.WriteMessageDictionaryDelta(achievementMissions, _achievementMissions);
+    }
+
+    public override void Deserialize(BitBuffer buffer)
+    {
+        // All three deltas are checked before any is applied.
+        var ads = buffer.ParseMessageDictionaryDelta(adItemStates);
+        var daily = buffer.ParseMessageDictionaryDelta(dailyMissions);
+        var achievements = buffer.ParseMessageDictionaryDelta(achievementMissions);
+        ads.Apply(buffer);
+        daily.Apply(buffer);
+        achievements.Apply(buffer);
+    }
+
+    /// <summary>Forgets what the other side holds, so that the next push sends every element in full.</summary>
+    internal void MarkAllChanged()
+    {
+        _adItemStates.Clear();
+        _dailyMissions.Clear();
+        _achievementMissions.Clear();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Veltro.Zarnik;
+
+/// <summary>Result of the cloud document requests.</summary>
+public enum CloudStorageResult
+{
+    Success = 0,
+    InvalidArgument = 1,
+    InvalidHash = 2,
+    InvalidVersion = 3,
+    InvalidPatch = 4,
+}

@@ -1,0 +1,8 @@
+namespace Veltro.Zarnik;
+
+/// <summary>Result of the online mail requests.</summary>
+public enum MailResult
+{
+    Success = 0,
+    InvalidMailID = 1,
+}

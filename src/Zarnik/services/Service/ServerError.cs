@@ -1,0 +1,8 @@
+namespace Veltro.Zarnik;
+
+/// <summary>The server's unsolicited error notice.</summary>
+public enum ServerError
+{
+    None = 0,
+    InvalidSession = 1,
+}

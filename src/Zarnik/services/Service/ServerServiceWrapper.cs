@@ -1,0 +1,159 @@
+using Veltro.Zarnik.Foundation.Logging;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The request queue in front of the in-process service. Each request is recorded with copies of its arguments and
+/// run at the local server's next step, in the order of the calls; a request made while the queue runs waits for the
+/// following step. A request that throws is logged and the rest of the step goes on, so one fault never reorders
+/// the requests behind it.
+/// </summary>
+public sealed class ServerServiceWrapper : IServerService
+{
+    private static readonly ILogger Logger = new EngineLogger(typeof(ServerServiceWrapper));
+
+    private readonly IServerService serverService;
+    private Queue<ServerRequest> writeQueue = new();
+    private Queue<ServerRequest> readQueue = new();
+
+    public ServerServiceWrapper(IServerService serverService)
+    {
+        ArgumentNullException.ThrowIfNull(serverService);
+        this.serverService = serverService;
+    }
+
+    /// <summary>Requests recorded and not yet handed out by <see cref="GetQueue"/>.</summary>
+    public int PendingCount => writeQueue.Count;
+
+    public void SendMessage(ServerRequest request) => writeQueue.Enqueue(request);
+
+    /// <summary>Swaps the two queues and returns the one holding every request recorded since the previous call.</summary>
+    public Queue<ServerRequest> GetQueue()
+    {
+        (writeQueue, readQueue) = (readQueue, writeQueue);
+        return readQueue;
+    }
+
+    /// <summary>
+    /// The local server's per-frame step: runs every request recorded since the previous step, oldest first. A
+    /// request that throws is logged and skipped; the queue is always left empty.
+    /// </summary>
+    public void RunPending()
+    {
+        var queue = GetQueue();
+        while (queue.Count > 0)
+        {
+            var request = queue.Dequeue();
+            try
+            {
+                request.Run();
+            }
+            catch (Exception e)
+            {
+                Logger.Error("Request {0} failed: {1}", request.Name, e);
+            }
+        }
+    }
+
+    public void CreateAccount(string username, string password) =>
+        SendMessage(new ServerRequest(nameof(CreateAccount), () => serverService.CreateAccount(username, password)));
+
+    public void Login(string username, string password) =>
+        SendMessage(new ServerRequest(nameof(Login), () => serverService.Login(username, password)));
+
+    public void Logout() => SendMessage(new ServerRequest(nameof(Logout), serverService.Logout));
+
+    public void SetUsername(string username) =>
+        SendMessage(new ServerRequest(nameof(SetUsername), () => serverService.SetUsername(username)));
+
+    public void SetUserIcon(string icon) =>
+        SendMessage(new ServerRequest(nameof(SetUserIcon), () => serverService.SetUserIcon(icon)));
+
+    public void GetPlayerData() => SendMessage(new ServerRequest(nameof(GetPlayerData), serverService.GetPlayerData));
+
+    public void GetInventoryData() => SendMessage(new ServerRequest(nameof(GetInventoryData), serverService.GetInventoryData));
+
+    public void GetStateData() => SendMessage(new ServerRequest(nameof(GetStateData), serverService.GetStateData));
+
+    public void BuyShopItem(string id) =>
+        SendMessage(new ServerRequest(nameof(BuyShopItem), () => serverService.BuyShopItem(id)));
+
+    public void BuyItem(ItemType itemType, string itemID, bool isViewAds) =>
+        SendMessage(new ServerRequest(nameof(BuyItem), () => serverService.BuyItem(itemType, itemID, isViewAds)));
+
+    public void SelectCharacter(ItemType itemType, string itemID) =>
+        SendMessage(new ServerRequest(nameof(SelectCharacter), () => serverService.SelectCharacter(itemType, itemID)));
+
+    public void TryPlayCharacter(ItemType itemType, string itemID) =>
+        SendMessage(new ServerRequest(nameof(TryPlayCharacter), () => serverService.TryPlayCharacter(itemType, itemID)));
+
+    public void StartStoryLevel(int levelID) =>
+        SendMessage(new ServerRequest(nameof(StartStoryLevel), () => serverService.StartStoryLevel(levelID)));
+
+    public void EndStoryLevel(LevelEndMessage message) =>
+        SendMessage(new ServerRequest(nameof(EndStoryLevel), () => serverService.EndStoryLevel(message)));
+
+    public void StartEndlessLevel(string levelID) =>
+        SendMessage(new ServerRequest(nameof(StartEndlessLevel), () => serverService.StartEndlessLevel(levelID)));
+
+    public void EndEndlessLevel(LevelEndMessage message) =>
+        SendMessage(new ServerRequest(nameof(EndEndlessLevel), () => serverService.EndEndlessLevel(message)));
+
+    public void StartGameLevel(GameType gameType) =>
+        SendMessage(new ServerRequest(nameof(StartGameLevel), () => serverService.StartGameLevel(gameType)));
+
+    public void EndGameLevel(LevelEndMessage message) =>
+        SendMessage(new ServerRequest(nameof(EndGameLevel), () => serverService.EndGameLevel(message)));
+
+    public void ReviveCharacter(bool isViewAds) =>
+        SendMessage(new ServerRequest(nameof(ReviveCharacter), () => serverService.ReviveCharacter(isViewAds)));
+
+    public void GetViewAdCountDown() => SendMessage(new ServerRequest(nameof(GetViewAdCountDown), serverService.GetViewAdCountDown));
+
+    public void ViewAd(AdCategory category) =>
+        SendMessage(new ServerRequest(nameof(ViewAd), () => serverService.ViewAd(category)));
+
+    public void OpenGachabox(GachaboxType gachaboxType) =>
+        SendMessage(new ServerRequest(nameof(OpenGachabox), () => serverService.OpenGachabox(gachaboxType)));
+
+    public void GetFreeGachaboxCountdown(GachaboxType gachaboxType) =>
+        SendMessage(new ServerRequest(nameof(GetFreeGachaboxCountdown), () => serverService.GetFreeGachaboxCountdown(gachaboxType)));
+
+    public void OpenAdsGachabox() => SendMessage(new ServerRequest(nameof(OpenAdsGachabox), serverService.OpenAdsGachabox));
+
+    public void ClaimAdsGachaboxReward() => SendMessage(new ServerRequest(nameof(ClaimAdsGachaboxReward), serverService.ClaimAdsGachaboxReward));
+
+    public void SetTutorialState(int stateCount) =>
+        SendMessage(new ServerRequest(nameof(SetTutorialState), () => serverService.SetTutorialState(stateCount)));
+
+    public void GetTutorialState() => SendMessage(new ServerRequest(nameof(GetTutorialState), serverService.GetTutorialState));
+
+    public void SetTutorialFlag(uint flag) =>
+        SendMessage(new ServerRequest(nameof(SetTutorialFlag), () => serverService.SetTutorialFlag(flag)));
+
+    public void GetTutorialFlag() => SendMessage(new ServerRequest(nameof(GetTutorialFlag), serverService.GetTutorialFlag));
+
+    public void ClaimDailyReward() => SendMessage(new ServerRequest(nameof(ClaimDailyReward), serverService.ClaimDailyReward));
+
+    public void ClaimDailyMission(int missionID) =>
+        SendMessage(new ServerRequest(nameof(ClaimDailyMission), () => serverService.ClaimDailyMission(missionID)));
+
+    public void ClaimPlayerLevelReward(int newPlayerLevel) =>
+        SendMessage(new ServerRequest(nameof(ClaimPlayerLevelReward), () => serverService.ClaimPlayerLevelReward(newPlayerLevel)));
+
+    public void GetTryPlayCountDown() => SendMessage(new ServerRequest(nameof(GetTryPlayCountDown), serverService.GetTryPlayCountDown));
+
+    public void AddWinGold(int count) =>
+        SendMessage(new ServerRequest(nameof(AddWinGold), () => serverService.AddWinGold(count)));
+
+    public void AddWinExp(int count) =>
+        SendMessage(new ServerRequest(nameof(AddWinExp), () => serverService.AddWinExp(count)));
+
+    public void TutorialOver() => SendMessage(new ServerRequest(nameof(TutorialOver), serverService.TutorialOver));
+
+    public void SelectCharacterType(ItemType itemType, CharacterType characterType, string itemID) =>
+        SendMessage(new ServerRequest(nameof(SelectCharacterType), () => serverService.SelectCharacterType(itemType, characterType, itemID)));
+
+    public void BuyCharacterItem(ItemType itemType, CharacterType characterType, string itemID, bool isViewAds) =>
+        SendMessage(new ServerRequest(nameof(BuyCharacterItem), () => serverService.BuyCharacterItem(itemType, characterType, itemID, isViewAds)));
+}

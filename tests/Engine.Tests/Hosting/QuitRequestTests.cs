@@ -1,0 +1,49 @@
+using Engine.Hosting;
+using Engine.Runtime;
+using Xunit;
+
+namespace Engine.Tests.Hosting;
+
+public sealed class QuitRequestTests
+{
+    [Fact]
+    public void A_quit_request_stops_the_headless_host_after_the_frame_and_sends_the_quit()
+    {
+        using var host = new HeadlessHost();
+        var counter = new SceneObject("counter").AddComponent<FrameCounter>();
+
+        host.Step();
+        EngineLoop.RequestQuit();
+        host.Step(5);
+
+        Assert.True(EngineLoop.QuitSent);
+        Assert.Equal(2, counter.Frames);
+        Assert.True(counter.QuitSeen);
+    }
+
+    [Fact]
+    public void Objects_from_before_a_reset_are_not_live()
+    {
+        SceneObject old;
+        using (new HeadlessHost())
+        {
+            old = new SceneObject("old");
+            Assert.True(old.IsLive);
+        }
+
+        using var host = new HeadlessHost();
+        Assert.False(old.IsLive);
+        Assert.False(EngineLoop.QuitRequested);
+    }
+
+    private sealed class FrameCounter : Component
+    {
+        public int Frames { get; private set; }
+
+        public bool QuitSeen { get; private set; }
+
+        protected override void OnUpdate() => Frames++;
+
+        protected override void OnApplicationQuit() => QuitSeen = true;
+    }
+}

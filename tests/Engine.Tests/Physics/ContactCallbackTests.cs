@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Runtime;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+public sealed class ContactCallbackTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TriggerEnterStayExitFireOnceEachAsABodyPassesThrough(bool kinematic)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        PhysicsTestScene.Zone(new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), PhysicsLayers.Default);
+        var mover = new SceneObject("Mover");
+        mover.Transform.Position = new Vector3(-3f, 0f, 0f);
+        mover.AddComponent<SphereCollider>().Radius = 0.2f;
+        var rb = mover.AddComponent<RigidBody>();
+        rb.IsKinematic = kinematic;
+        rb.UseGravity = false;
+        var counter = mover.AddComponent<ContactCounter>();
+        host.Step();
+        if (!kinematic)
+        {
+            rb.Velocity = new Vector3(2f, 0f, 0f);
+        }
+
+        for (var i = 0; i < 150; i++)
+        {
+            if (kinematic)
+            {
+                mover.Transform.Position += new Vector3(0.04f, 0f, 0f);
+            }
+
+            host.Step();
+        }
+
+        Assert.True(mover.Transform.Position.X > 1f);
+        Assert.Equal(1, counter.TriggerEnter);
+        Assert.Equal(1, counter.TriggerExit);
+        Assert.True(counter.TriggerStay > 5);
+    }
+
+    [Fact]
+    public void AFootOfAControllerEnteringADeathZoneIsTold()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        PhysicsTestScene.Ground(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), PhysicsLayers.Block);
+        PhysicsTestScene.Zone(new Vector3(0f, 0.1f, 2f), new Vector3(4f, 0.4f, 1f), PhysicsLayers.Death);
+        var doll = new SceneObject("Doll");
+        doll.AddComponent<CharacterController>();
+        var foot = new SceneObject("Foot", doll.Transform);
+        foot.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        foot.AddComponent<SphereCollider>().Radius = 0.1f;
+        var counter = foot.AddComponent<ContactCounter>();
+        host.Step();
+
+        for (var i = 0; i < 60; i++)
+        {
+            doll.GetComponent<CharacterController>()!.Move(new Vector3(0f, 0f, 0.05f));
+            host.Step();
+        }
+
+        Assert.Equal(1, counter.TriggerEnter);
+        Assert.Equal(PhysicsLayers.Death, counter.TriggerLayers[0]);
+        Assert.Equal(1, counter.TriggerExit);
+
+        // The foot also stands on the blocking ground the whole way.
+        Assert.Equal(1, counter.CollisionEnter);
+        Assert.Equal(PhysicsLayers.Block, counter.EnteredLayers[0]);
+    }
+
+    [Fact]
+    public void IgnoredLayersNeitherTouchNorTrigger()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        Engine.Physics.Physics.IgnoreLayerCollision(PhysicsLayers.Player, PhysicsLayers.Death);
+        PhysicsTestScene.Zone(Vector3.Zero, Vector3.One, PhysicsLayers.Death);
+        var mover = new SceneObject("Mover") { Layer = PhysicsLayers.Player };
+        mover.AddComponent<SphereCollider>();
+        mover.AddComponent<RigidBody>().IsKinematic = true;
+        var counter = mover.AddComponent<ContactCounter>();
+
+        host.Step(5);
+
+        Assert.Equal(0, counter.TriggerEnter);
+    }
+
+    [Fact]
+    public void DroppedBodyReportsOneCollisionWithTheGround()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        PhysicsTestScene.Ground(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), PhysicsLayers.Block);
+        var box = new SceneObject("Box");
+        box.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        box.AddComponent<BoxCollider>();
+        box.AddComponent<RigidBody>();
+        var counter = box.AddComponent<ContactCounter>();
+
+        host.StepSeconds(2f);
+
+        Assert.Equal(1, counter.CollisionEnter);
+        Assert.Equal(PhysicsLayers.Block, counter.EnteredLayers[0]);
+        Assert.Equal(0, counter.CollisionExit);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Rigging;
+using Engine.Runtime;
+using Xunit;
+
+namespace Engine.Tests.Rigging;
+
+public sealed class InteractionSystemTests
+{
+    private static (InteractionSystem System, SceneObject Object) Carrier(Vector3 at)
+    {
+        var obj = new SceneObject("Carrier");
+        obj.Transform.Position = at;
+        var ik = obj.AddComponent<FullBodyIK>();
+        ik.LeftArm = new SceneObject("LeftArm", obj.Transform).Transform;
+        ik.RightArm = new SceneObject("RightArm", obj.Transform).Transform;
+        obj.AddComponent<InteractionTrigger>();
+        return (obj.AddComponent<InteractionSystem>(), obj);
+    }
+
+    private static InteractionTrigger Target(string name, Vector3 at)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = at;
+        obj.AddComponent<InteractionObject>();
+        return obj.AddComponent<InteractionTrigger>();
+    }
+
+    [Fact]
+    public void TheLiftPausesOnceTheHandsHoldAndResumesOnRequest()
+    {
+        using var host = new HeadlessHost();
+        var (system, _) = Carrier(Vector3.Zero);
+        var target = Target("Rival", new Vector3(0f, 0f, 0.8f)).GetComponent<InteractionObject>()!;
+        var log = new List<string>();
+        system.InteractionStarted += (e, o) => log.Add($"start {e}");
+        system.InteractionPaused += (e, o) => log.Add($"pause {e}");
+        system.InteractionResumed += (e, o) => log.Add($"resume {e}");
+        host.Step();
+
+        Assert.True(system.StartInteraction(FullBodyEffector.LeftHand, target, false));
+        Assert.True(system.StartInteraction(FullBodyEffector.RightHand, target, false));
+        Assert.False(system.StartInteraction(FullBodyEffector.LeftHand, target, false));
+        host.StepSeconds(0.15f);
+        Assert.False(system.IsPaused(FullBodyEffector.LeftHand));
+        host.StepSeconds(0.3f);
+        Assert.True(system.IsPaused(FullBodyEffector.LeftHand));
+        host.StepSeconds(1f);
+        Assert.True(system.IsPaused(FullBodyEffector.LeftHand));
+
+        Assert.True(system.ResumeAll());
+        host.StepSeconds(0.5f);
+
+        Assert.False(system.IsInInteraction(FullBodyEffector.LeftHand));
+        Assert.Equal(new[] { "start LeftHand", "start RightHand", "pause LeftHand", "pause RightHand", "resume LeftHand", "resume RightHand" }, log);
+    }
+
+    [Fact]
+    public void TheClosestTriggerSkipsTheSystemsOwnAndNeedsTwoInRange()
+    {
+        using var host = new HeadlessHost();
+        var (system, _) = Carrier(Vector3.Zero);
+        Target("Far", new Vector3(1.2f, 0f, 0f));
+        host.Step();
+        Assert.Equal(2, system.TriggersInRange.Count);
+        var onlyOther = system.GetClosestTriggerIndexNoSelf();
+        Assert.Equal("Far", system.TriggersInRange[onlyOther].Name);
+
+        Target("Near", new Vector3(0f, 0f, 0.6f));
+        host.Step();
+        var best = system.GetClosestTriggerIndexNoSelf();
+        Assert.Equal("Near", system.TriggersInRange[best].Name);
+        Assert.True(system.TriggerEffectorsReady(best));
+    }
+
+    [Fact]
+    public void ARagdollFallsOnWithTheSpeedItHadAndStandsBackAtItsPlace()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var root = new SceneObject("Doll");
+        var pelvis = new SceneObject("Pelvis", root.Transform);
+        pelvis.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        pelvis.AddComponent<SphereCollider>().Radius = 0.2f;
+        var body = pelvis.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var ragdoll = root.AddComponent<RagdollUtility>();
+        ragdoll.Pelvis = body;
+        host.Step();
+        for (var i = 0; i < 5; i++)
+        {
+            root.Transform.Position += new Vector3(0.06f, 0f, 0f);
+            host.Step();
+        }
+
+        ragdoll.EnableRagdoll();
+        var x = pelvis.Transform.Position.X;
+        host.StepSeconds(0.2f);
+
+        Assert.True(ragdoll.IsRagdoll);
+        Assert.InRange(pelvis.Transform.Position.X - x, 0.5f, 0.7f);
+        Assert.True(pelvis.Transform.Position.Y < 1f);
+        ragdoll.DisableRagdoll();
+        Assert.False(ragdoll.IsRagdoll);
+        Assert.True(body.IsKinematic);
+        Assert.Equal(new Vector3(0f, 1f, 0f), pelvis.Transform.LocalPosition);
+    }
+}

@@ -1,0 +1,43 @@
+using Veltro.Zarnik;
+using Xunit;
+
+namespace Zarnik.Tests.services.Network;
+
+public sealed class NetworkMessageHandlersTests
+{
+    [Fact]
+    public void A_second_handler_for_a_code_replaces_the_first_and_null_is_refused()
+    {
+        var table = new NetworkMessageHandlers();
+        var calls = new List<string>();
+        table.RegisterHandler(7, _ => calls.Add("first"));
+        table.RegisterHandler(7, _ => calls.Add("second"));
+        table.RegisterHandler(8, null);
+
+        table.GetHandler(7)!(new BitBuffer());
+
+        Assert.Equal(new[] { "second" }, calls);
+        Assert.Null(table.GetHandler(8));
+        Assert.Equal(1, table.Count);
+    }
+
+    [Fact]
+    public void Adding_a_table_that_shares_a_code_fails_on_that_code()
+    {
+        var target = new NetworkMessageHandlers();
+        var other = new NetworkMessageHandlers();
+        target.RegisterHandler(1, _ => { });
+        other.RegisterHandler(2, _ => { });
+        other.RegisterHandler(1, _ => { });
+
+        Assert.Throws<ArgumentException>(() => target.AddHandlers(other));
+        Assert.Equal(1, target.Count);
+
+        target.UnregisterHandler(1);
+        target.UnregisterHandler(1);
+        target.AddHandlers(other);
+        Assert.Equal(2, target.Count);
+        target.ClearHandler();
+        Assert.Equal(0, target.Count);
+    }
+}

@@ -1,0 +1,41 @@
+using Engine.Hosting;
+using Engine.Runtime;
+using Veltro.Zarnik;
+using Xunit;
+
+namespace Zarnik.Tests.Services.Save;
+
+public sealed class EncryptionServiceTests
+{
+    [Fact]
+    public void The_scene_component_registers_itself_derives_the_default_keys_and_unregisters_when_disabled()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("Save cipher");
+        var component = owner.AddComponent<EncryptionService>();
+        host.Step();
+
+        Assert.Same(component, EncryptionService.Instance);
+        var detached = EncryptionService.CreateDetached(new SaveEncryptionSettings());
+        Assert.Equal(detached.Codec!.Key, component.Codec!.Key);
+        Assert.Equal(detached.Codec.IV, component.Codec.IV);
+
+        owner.SetActive(false);
+        using var log = new LogCapture();
+        Assert.Null(EncryptionService.Instance);
+        Assert.True(log.Contains("Can not find EncryptionService instance"), log.All);
+    }
+
+    [Fact]
+    public void Sizes_outside_what_the_cipher_takes_fall_back_to_the_defaults_with_an_error()
+    {
+        using var log = new LogCapture();
+
+        var service = EncryptionService.CreateDetached(new SaveEncryptionSettings { KeySize = 20, IvSize = 8 });
+
+        Assert.Equal(32, service.Codec!.Key.Length);
+        Assert.Equal(16, service.Codec.IV.Length);
+        Assert.True(log.Contains("Save key size 20"), log.All);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains(SaveEncryptionSettings.DefaultPassword, StringComparison.Ordinal));
+    }
+}

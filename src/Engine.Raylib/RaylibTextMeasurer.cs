@@ -19,8 +19,10 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
 
         var piece = start == 0 && length == text.Length ? text : text.Substring(start, length);
         fonts.Require(piece);
-        var f = fonts.Get(TextLayout.FontLanguage);
-        var w = MeasureTextEx(f, piece, fontSize, UiRenderer.Spacing(fontSize)).X;
+        var wide = UiRenderer.HasWide(piece);
+        var f = fonts.Get(wide ? UiRenderer.WideLanguage() : TextLayout.FontLanguage);
+        var size = wide ? fontSize * UiRenderer.WideScale : fontSize;
+        var w = MeasureTextEx(f, piece, size, UiRenderer.Spacing(size)).X;
 
         return (style & FontStyle.Bold) != 0 ? w + 1f : w;
     }

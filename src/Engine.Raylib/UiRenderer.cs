@@ -22,6 +22,12 @@ internal sealed class UiRenderer : IDisposable
 
     public FontLibrary Fonts => fonts;
 
+    /// <summary>
+    /// CJK system fonts fit their glyphs into a taller line box than Latin ones; drawn this much larger they
+    /// match the Latin text beside them.
+    /// </summary>
+    public const float WideScale = 1.25f;
+
     /// <summary>Letter spacing the backend draws with at a font size.</summary>
     public static float Spacing(float fontSize) => fontSize / 24f;
 
@@ -46,6 +52,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var font = fonts.Get(TextLayout.FontLanguage);
+        var wideFont = fonts.Get(WideLanguage());
         clipping = false;
         for (var i = 0; i < items.Count; i++)
         {
@@ -57,7 +64,7 @@ internal sealed class UiRenderer : IDisposable
                     DrawImage(image, item, height);
                     break;
                 case Text text:
-                    DrawText(text, item, height, font);
+                    DrawText(text, item, height, font, wideFont);
                     break;
             }
         }
@@ -189,7 +196,28 @@ internal sealed class UiRenderer : IDisposable
         DrawCircleSector(center, radius, start, start + sweep, Math.Max(8, (int)(48 * fill)), color);
     }
 
-    private void DrawText(Text text, in UiDrawItem item, int height, Rl.Font font)
+    /// <summary>The language whose font draws Chinese and Japanese characters: the current one when it is CJK.</summary>
+    public static string WideLanguage()
+    {
+        var language = TextLayout.FontLanguage;
+        return language.StartsWith("zh", StringComparison.Ordinal) || language.StartsWith("ja", StringComparison.Ordinal) ? language : "zh-cn";
+    }
+
+    /// <summary>Whether a piece of text needs the CJK font.</summary>
+    public static bool HasWide(string text)
+    {
+        foreach (var c in text)
+        {
+            if (ApproximateTextMeasurer.IsWide(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void DrawText(Text text, in UiDrawItem item, int height, Rl.Font latinFont, Rl.Font wideFont)
     {
         var color = text.DrawColor;
         var rect = item.ScreenRect;
@@ -213,6 +241,15 @@ internal sealed class UiRenderer : IDisposable
             else if (run.Content.Length > 0)
             {
                 var c = Tinted(run.Color is { } own ? own with { A = own.A * color.A } : color, item.Alpha);
+                var wide = HasWide(run.Content);
+                var font = wide ? wideFont : latinFont;
+                if (wide)
+                {
+                    // Larger glyphs sit a little higher so they share the Latin baseline.
+                    position.Y -= size * (WideScale - 1f) * 0.6f;
+                    size *= WideScale;
+                }
+
                 DrawTextEx(font, run.Content, position, size, Spacing(size), c);
                 if ((run.Style & FontStyle.Bold) != 0)
                 {

@@ -107,6 +107,11 @@ public static class BindingDemoScene
         caption.FontStyle = FontStyle.Bold;
         caption.text = "Add a row";
 
+        var footer = Label(canvasObject.Transform, "Languages", 26, TextAnchor.MiddleCenter);
+        Place(footer.RectTransform, 0f, 30f, 720f, 60f);
+        footer.Color = new Color(0.6f, 0.65f, 0.75f);
+        footer.text = "English · 中文 · 日本語 · Português";
+
         new SceneObject("View Model").AddComponent<BindingDemoViewModel>();
     }
 

@@ -9,5 +9,6 @@ internal static class BenchmarkCatalog
         ["tables"] = TableLoadBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
+        ["ui"] = BoundScreenFrameBenchmark.Run,
     };
 }

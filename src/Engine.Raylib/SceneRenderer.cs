@@ -19,6 +19,13 @@ internal sealed class SceneRenderer : IDisposable
     private int lightColorLoc;
     private int ambientLoc;
     private int litLoc;
+    private int shadowsLoc;
+    private int lightVpLoc;
+    private int shadowMapLoc;
+    private int shadowResolutionLoc;
+    private Rl.RenderTexture2D shadowMap;
+    private bool shadowMapReady;
+    private Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
     private readonly Dictionary<int, (RenderTexture Texture, Rl.RenderTexture2D Target)> targets = new();
     private readonly List<int> released = new();
     private Rl.Texture2D particleTexture;
@@ -46,6 +53,11 @@ internal sealed class SceneRenderer : IDisposable
         lightColorLoc = GetShaderLocation(shader, "lightColor");
         ambientLoc = GetShaderLocation(shader, "ambient");
         litLoc = GetShaderLocation(shader, "lit");
+        shadowsLoc = GetShaderLocation(shader, "shadows");
+        lightVpLoc = GetShaderLocation(shader, "lightVP");
+        shadowMapLoc = GetShaderLocation(shader, "shadowMap");
+        shadowResolutionLoc = GetShaderLocation(shader, "shadowMapResolution");
+        shadowMapReady = LoadShadowMap();
         material = LoadMaterialDefault();
         material.Shader = shader;
 
@@ -134,6 +146,12 @@ internal sealed class SceneRenderer : IDisposable
         UnloadMesh(capsuleCap);
         UnloadShader(shader);
         UnloadTexture(particleTexture);
+        if (shadowMapReady)
+        {
+            Rl.Rlgl.UnloadFramebuffer(shadowMap.Id);
+            Rl.Rlgl.UnloadTexture(shadowMap.Depth.Id);
+        }
+
         foreach (var entry in targets.Values)
         {
             UnloadRenderTexture(entry.Target);
@@ -166,8 +184,18 @@ internal sealed class SceneRenderer : IDisposable
         };
 
         SetLight();
-        BeginScissorMode(x, y, w, h);
-        BeginMode3D(view);
+        var withShadows = !offscreen && shadowMapReady && RenderShadowMap(camera);
+        if (offscreen)
+        {
+            BeginMode3D(view);
+        }
+        else
+        {
+            BeginScissorMode(x, y, w, h);
+            BeginMode3D(view);
+        }
+
+        BindShadowMap(withShadows);
         transparent.Clear();
         foreach (var r in RenderRegistry.Renderers)
         {
@@ -196,7 +224,102 @@ internal sealed class SceneRenderer : IDisposable
 
         Rl.Rlgl.EnableDepthMask();
         EndMode3D();
-        EndScissorMode();
+        if (!offscreen)
+        {
+            EndScissorMode();
+        }
+    }
+
+    private const int ShadowMapSize = 2048;
+
+    private bool LoadShadowMap()
+    {
+        var id = Rl.Rlgl.LoadFramebuffer();
+        if (id == 0)
+        {
+            return false;
+        }
+
+        Rl.Rlgl.EnableFramebuffer(id);
+        var depth = Rl.Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rl.Rlgl.FramebufferAttach(id, depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rl.Rlgl.FramebufferComplete(id);
+        Rl.Rlgl.DisableFramebuffer();
+        shadowMap = new Rl.RenderTexture2D
+        {
+            Id = id,
+            Texture = new Rl.Texture2D { Id = 0, Width = ShadowMapSize, Height = ShadowMapSize },
+            Depth = new Rl.Texture2D { Id = depth, Width = ShadowMapSize, Height = ShadowMapSize, Format = (Rl.PixelFormat)19, Mipmaps = 1 },
+        };
+        if (!complete)
+        {
+            Rl.Rlgl.UnloadFramebuffer(id);
+            Rl.Rlgl.UnloadTexture(depth);
+        }
+
+        return complete;
+    }
+
+    // Draws the shadow casters' depth as seen from the light, around the point the camera looks at.
+    private bool RenderShadowMap(Camera camera)
+    {
+        var t = camera.Transform;
+        var forward = t.Forward;
+        var focus = t.Position + (forward * 14f);
+        if (forward.Y < -0.05f)
+        {
+            focus = t.Position + (forward * MathF.Min(40f, -t.Position.Y / forward.Y));
+        }
+
+        var lightCamera = new Rl.Camera3D
+        {
+            Position = Convert.ToBackend(focus - (lightDirection * 40f)),
+            Target = Convert.ToBackend(focus),
+            Up = new Vector3(0f, 1f, 0f),
+            FovY = 36f,
+            Projection = Rl.CameraProjection.Orthographic,
+        };
+        if (MathF.Abs(Vector3.Dot(Vector3.Normalize(lightDirection), Vector3.UnitY)) > 0.99f)
+        {
+            lightCamera.Up = new Vector3(0f, 0f, 1f);
+        }
+
+        BeginTextureMode(shadowMap);
+        ClearBackground(Rl.Color.White);
+        BeginMode3D(lightCamera);
+        var lightView = Rl.Rlgl.GetMatrixModelview();
+        var lightProjection = Rl.Rlgl.GetMatrixProjection();
+        SetShaderValue(shader, shadowsLoc, 0f, Rl.ShaderUniformDataType.Float);
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.Visible && r.CastShadows && !r.Material.Transparent && r.Material.Color.A >= 0.999f && r.Shape != PrimitiveShape.Plane)
+            {
+                DrawRenderer(r);
+            }
+        }
+
+        EndMode3D();
+        EndTextureMode();
+        SetShaderValueMatrix(shader, lightVpLoc, Rl.Raymath.MatrixMultiply(lightView, lightProjection));
+        return true;
+    }
+
+    private unsafe void BindShadowMap(bool on)
+    {
+        SetShaderValue(shader, shadowsLoc, on ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+        if (!on)
+        {
+            return;
+        }
+
+        Rl.Rlgl.EnableShader(shader.Id);
+        var slot = 10;
+        Rl.Rlgl.ActiveTextureSlot(10);
+        Rl.Rlgl.EnableTexture(shadowMap.Depth.Id);
+        Rl.Rlgl.SetUniform(shadowMapLoc, &slot, (int)Rl.ShaderUniformDataType.Int, 1);
+        var size = ShadowMapSize;
+        Rl.Rlgl.SetUniform(shadowResolutionLoc, &size, (int)Rl.ShaderUniformDataType.Int, 1);
+        Rl.Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawParticles(Rl.Camera3D view, int cullingMask)
@@ -238,6 +361,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var l in RenderRegistry.Lights)
         {
             dir = Vector3.Normalize(l.Transform.Forward);
+            lightDirection = dir;
             color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             ambient = l.Ambient;
             break;

@@ -28,7 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
     private readonly Dictionary<int, (RenderTexture Texture, Rl.RenderTexture2D Target)> targets = new();
     private readonly List<int> released = new();
+    private readonly Dictionary<string, Rl.Texture2D?> textures = new(StringComparer.Ordinal);
     private Rl.Texture2D particleTexture;
+    private Rl.Texture2D whiteTexture;
     private Vector3 cameraPosition;
 
     /// <summary>The backend picture of a render texture, once a camera has drawn into it.</summary>
@@ -60,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         shadowMapReady = LoadShadowMap();
         material = LoadMaterialDefault();
         material.Shader = shader;
+        whiteTexture = material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
         meshes[PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 16, 16);
@@ -107,6 +110,41 @@ internal sealed class SceneRenderer : IDisposable
         DropReleasedTargets();
     }
 
+    private Rl.Texture2D TextureOf(Material m)
+    {
+        if (m.RenderTexture is { IsReleased: false } rt && targets.TryGetValue(rt.Id, out var target))
+        {
+            return target.Target.Texture;
+        }
+
+        if (m.TextureName is not { Length: > 0 } name)
+        {
+            return whiteTexture;
+        }
+
+        if (!textures.TryGetValue(name, out var texture))
+        {
+            texture = null;
+            var path = Path.Combine(Engine.Resources.Resources.Root, "Textures", name + ".png");
+            if (!Engine.Resources.Resources.IsSafePath("Textures/" + name))
+            {
+                Engine.Runtime.Log.Warning($"Refused texture name '{name}'.");
+            }
+            else if (File.Exists(path))
+            {
+                texture = LoadTexture(path);
+            }
+            else
+            {
+                Engine.Runtime.Log.Warning($"No texture '{name}' under {Path.GetDirectoryName(path)}.");
+            }
+
+            textures[name] = texture;
+        }
+
+        return texture ?? whiteTexture;
+    }
+
     private Rl.RenderTexture2D TargetFor(RenderTexture texture)
     {
         if (!targets.TryGetValue(texture.Id, out var entry))
@@ -146,6 +184,15 @@ internal sealed class SceneRenderer : IDisposable
         UnloadMesh(capsuleCap);
         UnloadShader(shader);
         UnloadTexture(particleTexture);
+        foreach (var t in textures.Values)
+        {
+            if (t is { } loaded)
+            {
+                UnloadTexture(loaded);
+            }
+        }
+
+        textures.Clear();
         if (shadowMapReady)
         {
             Rl.Rlgl.UnloadFramebuffer(shadowMap.Id);
@@ -375,6 +422,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRenderer(MeshRenderer r)
     {
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToBackend(r.Material.Color);
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = TextureOf(r.Material);
         SetShaderValue(shader, litLoc, r.Material.Lit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
         var world = r.Transform.LocalToWorld;
         if (r.Shape == PrimitiveShape.Capsule)

@@ -33,8 +33,13 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     private readonly Dictionary<int, HandlerSet> handlers = new();
     private Entry[] entries = new Entry[64];
     private int[] order = new int[64];
-    private J.World world = NewWorld();
+    private J.World world;
     private int stamp;
+
+    private PhysicsWorld()
+    {
+        world = NewWorld(this);
+    }
 
     public static PhysicsWorld Instance
     {
@@ -235,7 +240,7 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     public void Reset()
     {
         world.Dispose();
-        world = NewWorld();
+        world = NewWorld(this);
         colliders.Clear();
         bodies.Clear();
         joints.Clear();
@@ -397,11 +402,7 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         }
     }
 
-    private static J.World NewWorld()
-    {
-        var w = new J.World();
-        return w;
-    }
+    private static J.World NewWorld(PhysicsWorld filter) => new() { BroadPhaseFilter = filter };
 
     private static bool Normalize(ref Vector3 direction)
     {

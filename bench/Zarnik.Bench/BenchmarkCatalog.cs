@@ -7,5 +7,6 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["save"] = SaveBenchmark.Run,
     };
 }

@@ -50,7 +50,7 @@ public static class SaveHelper
 
     /// <summary>The document's text: no indentation, enumerations by name, dates in round-trip form.</summary>
     public static string ToDocumentText(object document, JsonConverter enumConverter) =>
-        JsonConvert.SerializeObject(document, Formatting.None, enumConverter);
+        new DocumentTextWriter(enumConverter).Write(document);
 
     internal static T? FromDocumentText<T>(string text, string path)
         where T : class

@@ -25,8 +25,11 @@ internal sealed class LocalServiceHarness : IDisposable
         Now = start ?? new DateTime(2026, 3, 10, 12, 0, 0);
         TimeUtility.SetClock(() => Now);
         LocalServerService.ResetInstance();
+        // Each run makes its new player from a fresh copy of the template, not the cached table.
         LocalServerService.DatabaseFactory = () => Database = new DatabaseService(
-            Folder, EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()));
+            Folder,
+            EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
+            static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
         LocalServerService.RandomSeed = 7;
         NetworkCore.ClientFactory = _ => new FakeNetworkClient();
         Ads = new DummyProvider { Delay = 0.1f };

@@ -8,5 +8,6 @@ internal static class BenchmarkCatalog
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
+        ["requests"] = RequestRoadBenchmark.Run,
     };
 }

@@ -325,7 +325,7 @@ public sealed partial class LocalServerService
 
     private void AddItem(ItemReferenceData item, int amount) => AddItem(item.itemType, item.itemID, amount);
 
-    private void AddItem(ItemType itemType, string itemID, int amount)
+    internal void AddItem(ItemType itemType, string itemID, int amount)
     {
         switch (itemType)
         {

@@ -9,5 +9,6 @@ internal static class BenchmarkCatalog
         ["arena"] = ArenaBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["requests"] = RequestRoadBenchmark.Run,
+        ["codec"] = MessageCodecBenchmark.Run,
     };
 }

@@ -8,6 +8,7 @@ internal static class BenchmarkCatalog
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
         ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
     };

@@ -43,8 +43,8 @@ public sealed class ObjectiveTests : IDisposable
     [Fact]
     public void A_counting_mission_completes_on_its_third_report_and_leaves_while_the_others_still_count()
     {
-        var message = new FakeMission(1);
-        var other = new FakeMission(2);
+        var message = new MissionMessage { MissionID = 1 };
+        var other = new MissionMessage { MissionID = 2 };
         var mission = new Mission(message, KPIType.StartGameAmount, KPIValueOperation.Add, KPICompleteFunction.GreaterEqual, 3);
         var slower = new Mission(other, KPIType.StartGameAmount, KPIValueOperation.Add, KPICompleteFunction.GreaterEqual, 10);
         var completions = 0;
@@ -106,7 +106,7 @@ public sealed class ObjectiveTests : IDisposable
     [Fact]
     public void An_achievement_is_marked_at_its_current_target_keeps_counting_and_leaves_at_its_last()
     {
-        var message = new FakeMission(7);
+        var message = new LevelMissionMessage { MissionID = 7, Level = 1 };
         var achievement = new LevelMission(message, KPIType.PlayerLevelTo, KPIValueOperation.OverTop, KPICompleteFunction.GreaterEqual, 10, 3);
         var order = new List<string>();
         achievement.CurrentLevelMissionCompleted += () => order.Add("level");

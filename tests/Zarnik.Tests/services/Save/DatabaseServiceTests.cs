@@ -1,5 +1,6 @@
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Services.Save;
 
@@ -230,6 +231,28 @@ public sealed class DatabaseServiceTests : IDisposable
         Assert.Equal(SaveLoadStatus.TemplateMissing, result.Status);
         Assert.False(result.HasRecords);
         Assert.Contains("Local/NewUserData", result.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_new_player_comes_from_the_shipped_template_and_its_records_become_the_live_ones()
+    {
+        using var content = new ContentScope();
+        var db = new DatabaseService(content.DataPath, encryption);
+        opened.Add(db);
+
+        var result = db.Load();
+        db.Shutdown();
+
+        Assert.Equal(SaveLoadStatus.Created, result.Status);
+        var template = DataManager.Instance.Load<NewUserData>(DatabaseService.NewUserDataPath)!;
+        Assert.Same(template.player, result.Player);
+        Assert.Contains(result.Player!.SelectedCharacter!, result.Inventory!.CharacterItems.Keys);
+        var reopened = new DatabaseService(content.DataPath, encryption, () => null);
+        opened.Add(reopened);
+        var loaded = reopened.Load();
+        Assert.Equal(SaveLoadStatus.Loaded, loaded.Status);
+        Assert.Equal(result.Player.Gold, loaded.Player!.Gold);
+        Assert.Equal(result.Inventory.CharacterItems.Count, loaded.Inventory!.CharacterItems.Count);
     }
 
     public void Dispose()

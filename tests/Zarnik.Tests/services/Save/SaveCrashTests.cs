@@ -27,9 +27,14 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         var inFlightKept = 0;
         var watch = Stopwatch.StartNew();
 
+        var midWrite = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
+            var launched = DateTime.UtcNow;
             var lines = RunAndKill(program, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+
+            // A temporary file written by this child and left behind shows that the kill landed inside a write.
+            midWrite += Directory.GetFiles(folder.Path, "*.tmp").Any(f => File.GetLastWriteTimeUtc(f) >= launched) ? 1 : 0;
             var loaded = lines.FirstOrDefault(l => l.StartsWith("loaded ", StringComparison.Ordinal));
             if (loaded is null)
             {
@@ -69,7 +74,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         final.Shutdown();
         Assert.Equal(SaveLoadStatus.Loaded, result.Status);
         Assert.InRange(result.Player!.Gold, committedGold, committedGold + 1);
-        output.WriteLine($"{Kills} kills in {watch.Elapsed.TotalSeconds:F1} s; {inFlightKept} caught a change on disk before it was reported; last committed gold {committedGold}; files: {string.Join(", ", folder.FileNames())}");
+        output.WriteLine($"{Kills} kills in {watch.Elapsed.TotalSeconds:F1} s; {midWrite} inside a file write; {inFlightKept} caught a change on disk before it was reported; last committed gold {committedGold}; files: {string.Join(", ", folder.FileNames())}");
     }
 
     public void Dispose() => folder.Dispose();

@@ -6,8 +6,11 @@ internal static class BenchmarkCatalog
     public static readonly Dictionary<string, Action> All = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
+        ["arena"] = ArenaBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
-        ["arena"] = ArenaBenchmark.Run,
+        ["requests"] = RequestRoadBenchmark.Run,
+        ["codec"] = MessageCodecBenchmark.Run,
+        ["ui"] = BoundScreenFrameBenchmark.Run,
     };
 }

@@ -8,6 +8,10 @@ internal static class BenchmarkCatalog
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
+        ["save"] = SaveBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
+        ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
+        ["ui"] = BoundScreenFrameBenchmark.Run,
     };
 }

@@ -24,5 +24,6 @@ public static class GameScenes
         SceneManager.Register(ProjectScenes.SceneLoader, ProjectScenes.SceneLoaderIndex, SceneLoaderScene.Build);
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
         SceneManager.Register(ArenaDemoScene.Name, 101, ArenaDemoScene.Build);
+        SceneManager.Register(BindingDemoScene.Name, 102, BindingDemoScene.Build);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Platform;
 using Veltro.Zarnik;
 
 namespace Veltro.Zarnik.Scenes;
@@ -53,6 +54,12 @@ public static class StartScene
         UiKit.BoundLabel(UiKit.Box(loading, "Percent", new Vector2(0.5f, 0.15f), new Vector2(300f, 50f)), nameof(StartupController.Progress), 30, UiKit.BoxColor, "{0:P0}");
 
         var fatalBox = BoxBuilder.SimpleBox(canvas, FatalBoxName);
+
+        // The player services live for the whole run; the login's network start brings the local server up here.
+        var services = new SceneObject("Services");
+        services.AddComponent<EncryptionService>();
+        services.AddComponent<ServiceProviderManager>();
+        services.AddComponent<ServerManager>();
 
         var root = new SceneObject("Startup");
         var screens = root.AddComponent<ScreenManagerEx>();

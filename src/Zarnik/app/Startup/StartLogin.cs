@@ -51,5 +51,13 @@ public sealed class StartLogin : BindableComponent, ITask
 
     private static void BeginGame()
     {
+        if (ServerManager.Instance?.ServerInstance is LocalServer { Service: { } local })
+        {
+            local.BeginGame();
+        }
+        else
+        {
+            Log.Warning("No local server to begin the game day on");
+        }
     }
 }

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Engine.Storage;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 
@@ -16,10 +17,22 @@ public sealed class StartSceneTests : IDisposable
     {
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
+        LocalServerService.ResetInstance();
+        LocalServerService.DatabaseFactory = () => database = new DatabaseService(
+            folder,
+            EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
+            static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
+        NetworkCore.ClientFactory = _ => new Zarnik.Tests.services.Network.FakeNetworkClient();
     }
+
+    private DatabaseService? database;
 
     public void Dispose()
     {
+        database?.Shutdown();
+        LocalServerService.ResetInstance();
+        LocalServerService.DatabaseFactory = static () => DatabaseService.Instance;
+        NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
         ClientService.Instance.ServerService = null;
         if (Directory.Exists(folder))
         {
@@ -39,6 +52,35 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(
             [typeof(VerifyGameDoc), typeof(DownloadConfigTask), typeof(CheckPatchTask), typeof(DataPreloadTask), typeof(StartLogin), typeof(SceneLoadingTask)],
             order);
+    }
+
+    [Fact]
+    public void AFreshRunMakesAndSavesANewPlayerAndReachesTheMenuASecondRunLoadsIt()
+    {
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            host.Step(2);
+            Assert.True(ScreenManagerEx.Instance!.IsPanelOpened(MainMenuStateName.MainMenuPanel));
+            // The game day was begun by the login.
+            Assert.Equal(TimeUtility.Now.Date, LocalServerService.Instance.Player.LastLogin.Date);
+            LocalServerService.Instance.AddWinGold(25);
+            host.Quit();
+        }
+
+        database?.Shutdown();
+        Assert.True(File.Exists(Path.Combine(folder, "Player.json")));
+        var firstGold = LocalServerService.Instance.Player.Gold;
+        LocalServerService.ResetInstance();
+        BindingManager.Instance.Clear();
+
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.Equal(firstGold, LocalServerService.Instance.Player.Gold);
+        }
     }
 
     [Fact]

@@ -38,9 +38,13 @@ internal static class StartupBenchmark
     private static double Measure(out int frames, out bool reached)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zarnik-bench-" + Guid.NewGuid().ToString("N"));
+        DatabaseService? database = null;
         var start = Stopwatch.GetTimestamp();
         try
         {
+            // Each run starts from a fresh data folder with a service and save database of its own.
+            LocalServerService.ResetInstance();
+            LocalServerService.DatabaseFactory = () => database = new DatabaseService(folder, EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()));
             using var host = new HeadlessHost(frameDelta: 1f / 60f, seed: 1, dataFolder: folder);
             BindingManager.Instance.Clear();
             host.LoadScene(GameScenes.FirstScene);
@@ -60,6 +64,8 @@ internal static class StartupBenchmark
         }
         finally
         {
+            database?.Shutdown();
+            LocalServerService.ResetInstance();
             if (Directory.Exists(folder))
             {
                 Directory.Delete(folder, recursive: true);

@@ -108,6 +108,7 @@ public sealed class SimpleBinderTests : IDisposable
     [Fact]
     public void CultureTextBinderFormatsInTheLanguagesCultureAndAgainOnAChange()
     {
+        var before = Localization.Instance.Language;
         Localization.Instance.SetLanguage(Language.ENU);
         Text text = null!;
         var panel = BindingFixture.Build(() =>
@@ -128,6 +129,6 @@ public sealed class SimpleBinderTests : IDisposable
 
         Localization.Instance.SetLanguage(Language.DEU);
         Assert.Equal("1.234,50", text.text);
-        Localization.Instance.SetLanguage(Language.ENU);
+        Localization.Instance.SetLanguage(before);
     }
 }

@@ -72,6 +72,7 @@ public sealed class ContentScope : IDisposable
         DataManager.Instance.Clear();
         GameDataSet.Reset();
         Localization.Reset();
+        GameSprites.Reset();
         Engine.Resources.Resources.UnloadUnused();
     }
 }

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Storage;
 using Engine.Tweening;
+using Veltro.Platform;
 
 namespace Veltro.Zarnik.Foundation.Utilities;
 
@@ -409,6 +410,39 @@ public static class BrindleUtility
         if (Preferences.GetInt(VibrationSwitchKey) != 0)
         {
             Device.Vibrate();
+        }
+    }
+
+    /// <summary>Whether the ad of a category's placement can be shown now; false without a placement.</summary>
+    public static bool ADOpenable(AdCategory type)
+    {
+        var row = GameDataSet.Instance.GetAdvertisementItemData(type);
+        return row is not null && AdvertisementManager.Instance.IsRewardVideoAvailable(row.ItemID, row.ItemAdsType);
+    }
+
+    /// <summary>
+    /// Shows the ad of a category's placement with a result callback; false, without calling back, when
+    /// there is no placement or no ad is available.
+    /// </summary>
+    public static bool OpenAd(AdCategory type, Action<AdsResult>? callback)
+    {
+        var row = GameDataSet.Instance.GetAdvertisementItemData(type);
+        if (row is null || !AdvertisementManager.Instance.IsRewardVideoAvailable(row.ItemID, row.ItemAdsType))
+        {
+            return false;
+        }
+
+        AdvertisementManager.Instance.Show(row.ItemID, row.ItemAdsType, callback);
+        return true;
+    }
+
+    /// <summary>Shows a category's interstitial at once when one is available.</summary>
+    public static void OpenInterAd(AdCategory type)
+    {
+        var row = GameDataSet.Instance.GetAdvertisementItemData(type);
+        if (row is not null && AdvertisementManager.Instance.IsRewardVideoAvailable(row.AndroidID, row.ItemAdsType))
+        {
+            AdvertisementManager.Instance.ShowImmediately(row.AndroidID, AdsType.InterstitialAds);
         }
     }
 

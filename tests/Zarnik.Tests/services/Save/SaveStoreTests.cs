@@ -26,13 +26,12 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void The_first_pass_writes_without_backups_and_a_later_pass_keeps_the_previous_file_as_backup()
     {
-        store.Mark(first, Text(1));
-        store.Mark(second, Text(1));
+        store.MarkQuietly(first, Text(1));
+        store.MarkQuietly(second, Text(1));
+        store.Wake();
         Assert.True(store.WaitForIdle(Wait));
-        // The writer may take the two marks in one pass or two; either way no document has a backup yet.
-        Assert.Superset(new HashSet<string> { "First.json", "Second.json", "Trailer.json" }, folder.FileNames().ToHashSet());
-        Assert.DoesNotContain("_First.json", folder.FileNames());
-        Assert.DoesNotContain("_Second.json", folder.FileNames());
+        Assert.Equal(["First.json", "Second.json", "Trailer.json"], folder.FileNames());
+        Assert.Equal(1, ReadValue(folder.File("Trailer.json")));
 
         store.Mark(first, Text(2));
         Assert.True(store.WaitForIdle(Wait));
@@ -40,7 +39,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Trailer.json"], folder.FileNames());
         Assert.Equal(2, ReadValue(first.Path));
         Assert.Equal(1, ReadValue(first.BackupPath));
-        Assert.Equal(trailerWrites, ReadValue(folder.File("Trailer.json")));
+        Assert.Equal(2, ReadValue(folder.File("Trailer.json")));
     }
 
     [Theory]

@@ -7,5 +7,10 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["save"] = SaveBenchmark.Run,
+        ["tables"] = TableLoadBenchmark.Run,
+        ["requests"] = RequestRoadBenchmark.Run,
+        ["codec"] = MessageCodecBenchmark.Run,
+        ["ui"] = BoundScreenFrameBenchmark.Run,
     };
 }

@@ -1,6 +1,16 @@
 using Zarnik.Bench;
 
 // Headless benchmarks; run in Release: dotnet run -c Release --project bench/Zarnik.Bench -- [name ...]
+if (args.Length > 0 && args[0] == SaveCrashChild.Command)
+{
+    return SaveCrashChild.Run(args[1..]);
+}
+
+if (args is [TableLoadBenchmark.ChildFlag])
+{
+    return TableLoadBenchmark.RunOnce();
+}
+
 var all = BenchmarkCatalog.All;
 var names = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in names)

@@ -62,6 +62,8 @@ public static class EngineLoop
         Rendering.RenderRegistry.Reset();
         Rendering.DebugGui.Clear();
         SceneManager.Reset();
+        UI.Canvas.ResetAll();
+        UI.PointerRouter.Reset();
         foreach (var s in Systems)
         {
             s.Reset();
@@ -88,6 +90,7 @@ public static class EngineLoop
             Time.TimeSinceStart += scaled;
             feed.Now = Time.UnscaledTime;
             Engine.Input.Input.BeginFrame(feed);
+            UI.PointerRouter.Process();
 
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();

@@ -20,6 +20,13 @@ internal static class Lifecycle
     private static bool holes;
     private static int batchDepth;
 
+    private enum Phase
+    {
+        Update,
+        FixedUpdate,
+        LateUpdate,
+    }
+
     [Flags]
     private enum Callbacks
     {
@@ -172,71 +179,11 @@ internal static class Lifecycle
         PendingStarts.Clear();
     }
 
-    public static void RunUpdates()
-    {
-        var count = Updates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = Updates[i];
-            if (c is null || !c.IsOn || c.PendingDestroy)
-            {
-                continue;
-            }
+    public static void RunUpdates() => RunList(Updates, Phase.Update);
 
-            try
-            {
-                c.CallUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, c);
-            }
-        }
-    }
+    public static void RunFixedUpdates() => RunList(FixedUpdates, Phase.FixedUpdate);
 
-    public static void RunFixedUpdates()
-    {
-        var count = FixedUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = FixedUpdates[i];
-            if (c is null || !c.IsOn || c.PendingDestroy)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.CallFixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, c);
-            }
-        }
-    }
-
-    public static void RunLateUpdates()
-    {
-        var count = LateUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = LateUpdates[i];
-            if (c is null || !c.IsOn || c.PendingDestroy)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.CallLateUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, c);
-            }
-        }
-    }
+    public static void RunLateUpdates() => RunList(LateUpdates, Phase.LateUpdate);
 
     public static void Destroy(SceneObject? obj)
     {
@@ -385,6 +332,40 @@ internal static class Lifecycle
         for (var i = 0; i < t.ChildCount; i++)
         {
             Collect(t.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>Calls one per-frame callback on a list; entries added during the pass wait for the next one.</summary>
+    private static void RunList(List<Component?> list, Phase phase)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsOn || c.PendingDestroy)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Update:
+                        c.CallUpdate();
+                        break;
+                    case Phase.FixedUpdate:
+                        c.CallFixedUpdate();
+                        break;
+                    default:
+                        c.CallLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Logging;
 
 namespace Veltro.Zarnik;
 
@@ -9,8 +10,6 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class GameDataSet
 {
-    private const string LogName = "Veltro.Zarnik.GameDataSet";
-
     public Dictionary<string, CurrencyItemData> currencyItemDataDictionary = new();
     public Dictionary<string, CharacterItemData> characterItemDataDictionary = new();
     public Dictionary<CharacterType, List<CharacterItemData>> characterItemTypeDataDictionary = new();
@@ -57,10 +56,12 @@ public sealed class GameDataSet
     public Dictionary<int, InGamePlayerCameraData> inGamePlayerCameraDic = new();
     public List<int> inGamePlayerCameraKeys = new();
 
+    private static readonly EngineLogger Logger = new(typeof(GameDataSet));
     private static GameDataSet? instance;
 
     private readonly List<string> failedTables = new();
     private bool initialized;
+    private int maxSevenRound = -1;
     private DataManager? dm;
 
     private GameDataSet()
@@ -211,10 +212,15 @@ public sealed class GameDataSet
 
         dailyRewardDataDictionary = new();
         dailySevenRewardDataDictionary = new();
+        maxSevenRound = -1;
         if (Load<DailyRewardContainer>(loader, "Common/DailyRewardData") is { } daily)
         {
             AddAll(dailyRewardDataDictionary, daily.DailyRewards, r => r.Day, "Common/DailyRewardData");
             AddAll(dailySevenRewardDataDictionary, daily.DailySevenRewards, r => r.RoundItemID, "Common/DailyRewardData");
+            foreach (var round in dailySevenRewardDataDictionary.Keys)
+            {
+                maxSevenRound = Math.Max(maxSevenRound, round);
+            }
         }
 
         dailyMissionDataDictionary = new();
@@ -395,8 +401,25 @@ public sealed class GameDataSet
 
     public DailyRewardData? GetDailyRewardData(int day) => Find(dailyRewardDataDictionary, day, "Invalid day {0}");
 
-    public DailyRewardSevenData? GetDailyRewardSevenData(int roundItemID) =>
-        Find(dailySevenRewardDataDictionary, roundItemID, "Invalid roundItemID {0}");
+    /// <summary>
+    /// The seventh-day row of a completed-cycle count. The count grows without end, so a cycle past the
+    /// table's last row repeats that row instead of leaving the seventh day unpaid.
+    /// </summary>
+    public DailyRewardSevenData? GetDailyRewardSevenData(int roundItemID)
+    {
+        if (dailySevenRewardDataDictionary.TryGetValue(roundItemID, out var row))
+        {
+            return row;
+        }
+
+        if (roundItemID > 0 && roundItemID > maxSevenRound && dailySevenRewardDataDictionary.TryGetValue(maxSevenRound, out var last))
+        {
+            return last;
+        }
+
+        Warn("Invalid roundItemID {0}", roundItemID);
+        return null;
+    }
 
     public DailyMissionData? GetDailyMissionData(int missionID) => Find(dailyMissionDataDictionary, missionID, "Invalid mission ID {0}");
 
@@ -470,14 +493,8 @@ public sealed class GameDataSet
     /// <summary>Forgets the loaded set so the next <see cref="Init"/> loads again.</summary>
     internal static void Reset() => instance = null;
 
-    private static void Warn(string format, object? key)
-    {
-        // Lookup misses are routine (callers probe); they are traced, not reported.
-        if (Log.MinimumLevel <= LogLevel.Verbose)
-        {
-            Log.Verbose($"Warn|{LogName}|{string.Format(System.Globalization.CultureInfo.InvariantCulture, format, key)}");
-        }
-    }
+    // Lookup misses are routine (callers probe), so they go to the class logger, which keeps warnings quiet by default.
+    private static void Warn(string format, object? key) => Logger.Warn(format, key);
 
     private static TValue? Find<TKey, TValue>(Dictionary<TKey, TValue> dictionary, TKey key, string missFormat)
         where TKey : notnull

@@ -27,6 +27,7 @@ public sealed class LocalizedSpriteContainer : Component
     /// <summary>Loads the tables of a language, replacing what was loaded before.</summary>
     public void Load(Language language)
     {
+        GameSprites.EnsureRegistered();
         spriteDictionary.Clear();
         foreach (var fileName in fileNames)
         {

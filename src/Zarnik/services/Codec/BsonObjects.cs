@@ -12,12 +12,14 @@ internal static class BsonObjects
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
     {
         TypeNameHandling = TypeNameHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         MaxDepth = 32,
     });
 
     private static readonly JsonSerializerSettings TextSettings = new()
     {
         TypeNameHandling = TypeNameHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         MaxDepth = 32,
     };
 

@@ -18,6 +18,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
     private readonly List<KeyValuePair<TKey, int>> changed = new();
     private TValue? scratch;
     private int end;
+    private bool parsed;
 
     public static DictionaryDelta<TKey, TValue> Rent()
     {
@@ -75,10 +76,16 @@ internal sealed class DictionaryDelta<TKey, TValue>
         }
 
         end = buffer.Position;
+        parsed = true;
     }
 
     public void Apply(BitBuffer buffer, IDictionary<TKey, TValue> target)
     {
+        if (!parsed)
+        {
+            throw new InvalidOperationException("A dictionary delta is applied once, after it was read");
+        }
+
         try
         {
             foreach (var key in removed)
@@ -113,6 +120,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
         addedSet.Clear();
         changed.Clear();
         end = 0;
+        parsed = false;
         cached = this;
     }
 }

@@ -10,6 +10,9 @@ internal static class KeyOrder<TKey>
         ? (IComparer<TKey>)StringComparer.Ordinal
         : Comparer<TKey>.Default;
 
+    /// <summary>Cached, so that sorting a span with it allocates nothing.</summary>
+    public static readonly Comparison<TKey> Comparison = Comparer.Compare;
+
     public static readonly IEqualityComparer<TKey> Equality = typeof(TKey) == typeof(string)
         ? (IEqualityComparer<TKey>)StringComparer.Ordinal
         : EqualityComparer<TKey>.Default;

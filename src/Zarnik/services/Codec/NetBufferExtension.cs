@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Veltro.Zarnik;
 
 /// <summary>
@@ -730,8 +732,8 @@ public static class NetBufferExtension
         var now = sync.LiveKeys;
         before.AddRange(snapshot.Keys);
         now.AddRange(dictionary.Keys);
-        before.Sort(KeyOrder<TKey>.Comparer);
-        now.Sort(KeyOrder<TKey>.Comparer);
+        CollectionsMarshal.AsSpan(before).Sort(KeyOrder<TKey>.Comparison);
+        CollectionsMarshal.AsSpan(now).Sort(KeyOrder<TKey>.Comparison);
 
         var comparer = KeyOrder<TKey>.Comparer;
         int i = 0, j = 0;

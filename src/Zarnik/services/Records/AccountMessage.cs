@@ -26,7 +26,6 @@ public sealed class AccountMessage : MessageObject
         set => SetAndNotify(ref icon, value, 2, nameof(Icon));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

@@ -33,7 +33,6 @@ public sealed class AdvertisementItemState : MessageObject
         set => SetAndNotify(ref itemState, value, 3, nameof(ItemState));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

@@ -19,7 +19,6 @@ public sealed class CharacterItem : MessageObject
         set => SetAndNotify(ref isNewFlag, value, 1, nameof(IsNewFlag));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

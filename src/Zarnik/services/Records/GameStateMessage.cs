@@ -26,7 +26,6 @@ public sealed class GameStateMessage : MessageObject
         set => SetAndNotify(ref playerLevel, value, 2, nameof(PlayerLevel));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

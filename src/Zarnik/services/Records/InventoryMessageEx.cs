@@ -21,4 +21,10 @@ public sealed class InventoryMessageEx : MessageObject
     }
 
     public override void Deserialize(BitBuffer buffer) => buffer.ReadMessageDictionaryDelta(characterItems);
+
+    /// <summary>Forgets what the other side holds, so that the next push sends every element in full.</summary>
+    internal void MarkAllChanged()
+    {
+        _characterItems.Clear();
+    }
 }

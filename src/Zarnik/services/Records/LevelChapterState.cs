@@ -26,7 +26,6 @@ public sealed class LevelChapterState : MessageObject
         set => SetAndNotify(ref unlockLevelAmount, value, 2, nameof(UnlockLevelAmount));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

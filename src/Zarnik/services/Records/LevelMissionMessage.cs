@@ -33,7 +33,6 @@ public sealed class LevelMissionMessage : MessageObject, IMissionMessage
         set => SetAndNotify(ref state, value, 3, nameof(State));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

@@ -40,7 +40,6 @@ public sealed class LevelState : MessageObject
         set => SetAndNotify(ref unlockState, value, 4, nameof(UnlockState));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

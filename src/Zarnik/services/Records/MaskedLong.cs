@@ -8,16 +8,20 @@ namespace Veltro.Zarnik;
 /// </summary>
 public readonly struct MaskedLong : IEquatable<MaskedLong>
 {
-    private static readonly long Mask = RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue) * 0x1_0000_0001L;
+    private static readonly long Mask = (RandomNumberGenerator.GetInt32(1, int.MaxValue) * 0x1_0000_0001L) | 1;
 
     private readonly long masked;
 
+    // Carried with the value so that the default instance (both zero) reads as 0.
+    private readonly long key;
+
     public MaskedLong(long value)
     {
-        masked = value ^ Mask;
+        key = Mask;
+        masked = value ^ key;
     }
 
-    public long Value => masked ^ Mask;
+    public long Value => masked ^ key;
 
     public static implicit operator long(MaskedLong value) => value.Value;
 
@@ -27,7 +31,7 @@ public readonly struct MaskedLong : IEquatable<MaskedLong>
 
     public static bool operator !=(MaskedLong left, MaskedLong right) => !left.Equals(right);
 
-    public bool Equals(MaskedLong other) => masked == other.masked;
+    public bool Equals(MaskedLong other) => Value == other.Value;
 
     public override bool Equals(object? obj) => obj is MaskedLong other && Equals(other);
 

@@ -26,7 +26,6 @@ public sealed class MissionMessage : MessageObject, IMissionMessage
         set => SetAndNotify(ref state, value, 2, nameof(State));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

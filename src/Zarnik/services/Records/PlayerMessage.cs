@@ -132,7 +132,6 @@ public sealed class PlayerMessage : MessageObject
         set => paymentState = value ?? new PaymentStateMessage();
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;
@@ -323,5 +322,12 @@ public sealed class PlayerMessage : MessageObject
         }
 
         paymentState.ApplyChanges(payment);
+    }
+
+    /// <summary>Marks every field, the payment flags included, so that the next push carries the whole record.</summary>
+    internal void MarkAllChanged()
+    {
+        dirtyFlags = AllChanged;
+        ((IMarkable)paymentState).DirtyFlags = AllChanged;
     }
 }

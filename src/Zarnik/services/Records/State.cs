@@ -49,4 +49,14 @@ public sealed class State : MarkableObject
         message.Serialize(buffer);
         return buffer;
     }
+
+    /// <summary>Makes the next push a full one, as for a receiver that holds nothing yet.</summary>
+    /// <summary>Appends the changes since the previous push to a buffer (after a message code, for instance).</summary>
+    public void WriteChanges(BitBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        message.Serialize(buffer);
+    }
+
+    internal void MarkAllChanged() => message.MarkAllChanged();
 }

@@ -47,4 +47,12 @@ public sealed class StateMessageEx : MessageObject
         daily.Apply(buffer);
         achievements.Apply(buffer);
     }
+
+    /// <summary>Forgets what the other side holds, so that the next push sends every element in full.</summary>
+    internal void MarkAllChanged()
+    {
+        _adItemStates.Clear();
+        _dailyMissions.Clear();
+        _achievementMissions.Clear();
+    }
 }

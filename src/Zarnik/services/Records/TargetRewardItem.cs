@@ -26,7 +26,6 @@ public sealed class TargetRewardItem : MessageObject
         set => SetAndNotify(ref itemAmount, value, 2, nameof(ItemAmount));
     }
 
-
     public override void Serialize(BitBuffer buffer)
     {
         var mask = dirtyFlags;

@@ -50,7 +50,7 @@ public static class SaveHelper
 
     /// <summary>The document's text: no indentation, enumerations by name, dates in round-trip form.</summary>
     public static string ToDocumentText(object document, JsonConverter enumConverter) =>
-        JsonConvert.SerializeObject(document, Formatting.None, enumConverter);
+        new DocumentTextWriter(enumConverter).Write(document);
 
     internal static T? FromDocumentText<T>(string text, string path)
         where T : class
@@ -67,7 +67,7 @@ public static class SaveHelper
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException or OverflowException or InvalidOperationException)
         {
-            Log.Error($"File {path} corrupted: {e.GetType().Name}: {e.Message}");
+            Corrupted(path, $"{e.GetType().Name}: {e.Message}");
             return null;
         }
     }
@@ -85,7 +85,7 @@ public static class SaveHelper
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             if (stream.Length < HMAC_LENGTH || stream.Length > MaxFileLength)
             {
-                Log.Error($"File {path} corrupted: length {stream.Length}");
+                Corrupted(path, $"length {stream.Length} bytes");
                 return null;
             }
 
@@ -94,7 +94,7 @@ public static class SaveHelper
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"File {path} corrupted: {e.GetType().Name}: {e.Message}");
+            Corrupted(path, $"{e.GetType().Name}: {e.Message}");
             return null;
         }
 
@@ -107,7 +107,7 @@ public static class SaveHelper
         }
         catch (Exception e) when (e is CryptographicException or InvalidOperationException)
         {
-            Log.Error($"File {path} corrupted: {e.GetType().Name}: {e.Message}");
+            Corrupted(path, $"{e.GetType().Name}: {e.Message}");
             return null;
         }
 
@@ -125,7 +125,7 @@ public static class SaveHelper
         }
         catch (Exception e) when (e is CryptographicException or ArgumentException or InvalidOperationException)
         {
-            Log.Error($"File {path} corrupted: {e.GetType().Name}: {e.Message}");
+            Corrupted(path, $"{e.GetType().Name}: {e.Message}");
             return null;
         }
     }
@@ -164,6 +164,12 @@ public static class SaveHelper
             TryDelete(temp);
             throw;
         }
+    }
+
+    private static void Corrupted(string path, string detail)
+    {
+        Log.Warning($"{path}: {detail}");
+        Log.Error($"File {path} corrupted");
     }
 
     private static void TryDelete(string path)

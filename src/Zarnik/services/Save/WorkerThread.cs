@@ -25,8 +25,11 @@ public sealed class WorkerThread
         workThread = new Thread(Proc) { Name = "Worker", IsBackground = true };
     }
 
-    /// <summary>How long the thread waits before it runs the action again after a failure.</summary>
+    /// <summary>How long the thread waits before it runs the action again after a failure; doubled after each
+    /// further failure in a row, up to <see cref="MaxRetryInterval"/>, so that a full disk is not hammered.</summary>
     public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    public TimeSpan MaxRetryInterval { get; set; } = TimeSpan.FromSeconds(30);
 
     public bool IsRunning => started && workThread.IsAlive;
 
@@ -60,16 +63,21 @@ public sealed class WorkerThread
     private void Proc()
     {
         var handles = new WaitHandle[] { runEvent, quitEvent };
+        var delay = RetryInterval;
         while (true)
         {
-            var timeout = retryRequested ? RetryInterval : Timeout.InfiniteTimeSpan;
+            var timeout = retryRequested ? delay : Timeout.InfiniteTimeSpan;
             var signalled = WaitHandle.WaitAny(handles, timeout);
             if (signalled == 1 || quitEvent.WaitOne(0))
             {
                 break;
             }
 
+            var retry = signalled == WaitHandle.WaitTimeout;
             Run();
+            delay = !retryRequested ? RetryInterval
+                : retry ? TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, MaxRetryInterval.Ticks))
+                : delay;
         }
 
         // Quit: whatever was asked for before the stop is written before the thread ends; a failing disk gets a

@@ -3,9 +3,10 @@ namespace Veltro.Zarnik;
 /// <summary>
 /// The screens' entry to the player services: the current request target and one event per answer. A raise calls
 /// the subscribers in subscription order on the calling thread, as the list stood when the raise began; subscribing
-/// and unsubscribing swap the list atomically, so they are safe from any thread.
+/// and unsubscribing swap the list atomically, so they are safe from any thread. Partial: the network readers of the
+/// answers live with the network layer.
 /// </summary>
-public sealed class ClientService : IClientService
+public sealed partial class ClientService : IClientService
 {
     private ClientService()
     {

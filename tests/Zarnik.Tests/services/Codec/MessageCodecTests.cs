@@ -117,6 +117,58 @@ public sealed class MessageCodecTests
     }
 
     [Fact]
+    public void CompressorOutputThatDoesNotFitSendsTheMessageUncompressed()
+    {
+        // Past the first scratch size the buffer is exactly the message's length, which random data overflows.
+        var payload = new byte[5000];
+        new Random(8).NextBytes(payload);
+        var codec = new MessageCodec(Key);
+        codec.EncodeMessage(Message(payload));
+        var message = Message(payload);
+        codec.EncodeMessage(message);
+        Assert.Equal(ControlFlag.Encryption, codec.EncodedFlag);
+        var received = Received(message);
+        codec.DecodeMessage(received);
+        Assert.Equal(payload, received.ToArray());
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void AnyMessageRoundTripsWithEitherSwitch(bool compression, bool encryption)
+    {
+        var saved = (MessageCodecSettings.EnableCompression, MessageCodecSettings.EnableEncryption);
+        (MessageCodecSettings.EnableCompression, MessageCodecSettings.EnableEncryption) = (compression, encryption);
+        try
+        {
+            var random = new Random(21);
+            var codec = new MessageCodec(Key);
+            for (var i = 0; i < 300; i++)
+            {
+                var message = new BitBuffer();
+                var bits = random.Next(0, 3000);
+                for (var b = 0; b < bits; b++)
+                {
+                    message.Write(random.Next(5) == 0);
+                }
+
+                var plain = message.ToArray();
+                codec.EncodeMessage(message);
+                var received = Received(message);
+                Assert.True(codec.TryDecodeMessage(received, out var length, out var error), error);
+                Assert.Equal(plain.Length, length);
+                Assert.Equal(plain, received.ToArray());
+            }
+        }
+        finally
+        {
+            (MessageCodecSettings.EnableCompression, MessageCodecSettings.EnableEncryption) = saved;
+        }
+    }
+
+    [Fact]
     public void FlagZeroLeavesTheBodyAsItCame()
     {
         var received = Message(0x85, 0xA2, 0x07, 0x00);

@@ -26,10 +26,12 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void The_first_pass_writes_without_backups_and_a_later_pass_keeps_the_previous_file_as_backup()
     {
-        store.Mark(first, Text(1));
-        store.Mark(second, Text(1));
+        store.MarkQuietly(first, Text(1));
+        store.MarkQuietly(second, Text(1));
+        store.Wake();
         Assert.True(store.WaitForIdle(Wait));
         Assert.Equal(["First.json", "Second.json", "Trailer.json"], folder.FileNames());
+        Assert.Equal(1, ReadValue(folder.File("Trailer.json")));
 
         store.Mark(first, Text(2));
         Assert.True(store.WaitForIdle(Wait));

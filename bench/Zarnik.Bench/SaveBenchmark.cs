@@ -1,0 +1,73 @@
+using Veltro.Zarnik;
+
+namespace Zarnik.Bench;
+
+/// <summary>
+/// The save database: what a changed player record costs the main thread (capturing its text and waking the
+/// writer), and how long the writer takes per file (encipher, HMAC, verify the old file, backup, atomic replace).
+/// </summary>
+internal static class SaveBenchmark
+{
+    public static void Run()
+    {
+        Engine.Runtime.Log.WriteToConsole = false;
+        var folder = Path.Combine(Path.GetTempPath(), "zarnik-save-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            MainThreadUpdate(folder);
+            WriterPasses(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void MainThreadUpdate(string folder)
+    {
+        var database = new DatabaseService(Path.Combine(folder, "update"), Encryption(), SaveBenchData.Template);
+        Directory.CreateDirectory(Path.Combine(folder, "update"));
+        var player = database.Load().Player!;
+        var (median, bytes) = Measure.Rounds(rounds: 15, iterations: 2000, () =>
+        {
+            player.Gold++;
+            database.Update(player);
+        });
+        database.Shutdown();
+        Measure.Report("main thread: Update of a changed player", median, bytes, unit: "update");
+    }
+
+    private static void WriterPasses(string folder)
+    {
+        var path = Path.Combine(folder, "writer");
+        Directory.CreateDirectory(path);
+        var database = new DatabaseService(path, Encryption(), SaveBenchData.Template);
+        var player = database.Load().Player!;
+        database.WaitForIdle(TimeSpan.FromSeconds(10));
+        var store = database.Store;
+        var playerFile = store.Documents[0];
+        var converter = SaveHelper.CreateEnumConverter();
+
+        // The writer thread stays asleep: nothing wakes it, and each pass runs here on the bench thread.
+        var (playerPass, playerBytes) = Measure.Rounds(rounds: 15, iterations: 40, () =>
+        {
+            player.Gold++;
+            store.MarkQuietly(playerFile, SaveHelper.ToDocumentText(player, converter));
+            store.SavePass();
+        });
+        Measure.Report("writer: pass with the player (2 files: player, metadata)", playerPass, playerBytes, unit: "pass");
+
+        var encryption = database.Encryption;
+        var text = SaveHelper.ToDocumentText(player, converter);
+        var (cipher, cipherBytes) = Measure.Rounds(rounds: 15, iterations: 2000, () => encryption.GetHmac(encryption.EncodeString(text)));
+        Measure.Report($"writer: encipher and HMAC of the player ({text.Length} chars), no disk", cipher, cipherBytes, unit: "document");
+
+        var (fullPass, fullBytes) = Measure.Rounds(rounds: 15, iterations: 40, database.UpdateAll);
+        Measure.Report("writer: pass with every document (5 files)", fullPass, fullBytes, unit: "pass");
+        Console.WriteLine($"writer: {fullPass / 5 * 1e6:F1} us per file");
+        database.Shutdown();
+    }
+
+    private static EncryptionService Encryption() => EncryptionService.CreateDetached(new SaveEncryptionSettings());
+}

@@ -1,0 +1,53 @@
+using Veltro.Zarnik;
+
+namespace Zarnik.Bench;
+
+/// <summary>
+/// A child process for the save crash test: loads the save in a folder, reports what it found, then changes and
+/// saves the player and the state in a loop, reporting each change once it is on disk, until it is killed.
+/// Lines: "loaded STATUS GOLD TUTORIAL", then "committed GOLD TUTORIAL" per change.
+/// </summary>
+internal static class SaveCrashChild
+{
+    public const string Command = "save-crash-child";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine($"usage: {Command} FOLDER");
+            return 2;
+        }
+
+        Engine.Runtime.Log.WriteToConsole = false;
+        var database = new DatabaseService(args[0], EncryptionService.CreateDetached(new SaveEncryptionSettings()), SaveBenchData.Template);
+        var result = database.Load();
+        if (!result.HasRecords)
+        {
+            Console.WriteLine($"failed {result}");
+            return 1;
+        }
+
+        var player = result.Player!;
+        var state = result.State!;
+        Console.WriteLine($"loaded {result.Status} {player.Gold} {state.TutorialState}");
+        for (var step = 0; ; step++)
+        {
+            player.Gold++;
+            database.Update(player);
+            if (step % 3 == 0)
+            {
+                state.TutorialState++;
+                database.Update(state);
+            }
+
+            if (!database.WaitForIdle(TimeSpan.FromSeconds(30)))
+            {
+                Console.WriteLine("stuck");
+                return 1;
+            }
+
+            Console.WriteLine($"committed {player.Gold} {state.TutorialState}");
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// One piece of laid-out text: its characters, where it starts (left edge and top of its line, from the
+/// rectangle's upper-left corner, in canvas units, y growing downwards), its size and style. A run with a
+/// <see cref="QuadName"/> is a gap left for an inline picture of that name.
+/// </summary>
+public sealed record TextRun(string Content, float X, float Y, float Width, float FontSize, FontStyle Style, Color? Color, string? QuadName);

@@ -1,0 +1,391 @@
+using Engine.Runtime;
+using Engine.Storage;
+using Newtonsoft.Json;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The local save of the player's progress: five documents in the data folder, each with a backup. At start-up
+/// <see cref="Load"/> reads them (or makes a new player); after each change of a record the caller hands it to
+/// <see cref="Update(Player)"/>, which captures its text on the calling thread and leaves the writing to the
+/// writer thread; <see cref="Shutdown"/> writes whatever is pending and stops the writer.
+/// </summary>
+public sealed class DatabaseService
+{
+    public const string PlayerFileName = "Player.json";
+    public const string InventoryFileName = "Inventory.json";
+    public const string StateFileName = "State.json";
+    public const string VersionFileName = "Version.json";
+    public const string MetadataFileName = "Metadata.json";
+    public const string NewUserDataPath = "Local/NewUserData";
+
+    private readonly EncryptionService encryptionService;
+    private readonly DocumentTextWriter textWriter = new(SaveHelper.CreateEnumConverter());
+    private readonly Func<NewUserData?> templateSource;
+    private readonly SaveStore store;
+    private readonly SaveDocument playerFile;
+    private readonly SaveDocument inventoryFile;
+    private readonly SaveDocument stateFile;
+    private readonly SaveDocument versionFile;
+    private readonly SaveDocument metadataFile;
+
+    // Written by the writer thread only, once Load has returned.
+    private Metadata metadataDoc = new();
+
+    private Player? playerDoc;
+    private Inventory? inventoryDoc;
+    private State? stateDoc;
+    private Version? versionDoc;
+    private SaveLoadResult? loadResult;
+    private bool refused;
+
+    /// <summary>A database over a folder. The game uses <see cref="Instance"/>; tests and tools make their own.</summary>
+    public DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource = null)
+    {
+        encryptionService = encryption;
+        this.templateSource = templateSource ?? LoadTemplate;
+        store = new SaveStore(folder, encryption);
+        playerFile = store.AddDocument(PlayerFileName);
+        inventoryFile = store.AddDocument(InventoryFileName);
+        stateFile = store.AddDocument(StateFileName);
+        versionFile = store.AddDocument(VersionFileName);
+        metadataFile = store.SetTrailer(MetadataFileName, () => JsonConvert.SerializeObject(metadataDoc));
+        store.DocumentWritten = CountWrite;
+        store.Start();
+    }
+
+    public static DatabaseService Instance => Holder.Instance;
+
+    public string PlayerDocPath => playerFile.Path;
+
+    public string InventoryDocPath => inventoryFile.Path;
+
+    public string StateDocPath => stateFile.Path;
+
+    public string VersionDocPath => versionFile.Path;
+
+    public string MetadataDocPath => metadataFile.Path;
+
+    /// <summary>True when the stored save belongs to a newer version of the game or could not be kept safe: nothing is written.</summary>
+    public bool IsRefused => refused;
+
+    internal SaveStore Store => store;
+
+    internal EncryptionService Encryption => encryptionService;
+
+    /// <summary>
+    /// Reads the save set, falling back to each document's backup, or makes a new player from the template.
+    /// A set that cannot be read is moved aside first, never overwritten; a save of a newer version is left as it
+    /// is and refused. Main thread, once, at start-up.
+    /// </summary>
+    public SaveLoadResult Load()
+    {
+        if (loadResult is not null)
+        {
+            Log.Error("The save is loaded once per run; returning the first result");
+            return loadResult;
+        }
+
+        loadResult = LoadOrCreate();
+        if (loadResult.Status is not SaveLoadStatus.Loaded)
+        {
+            Log.Info($"Save: {loadResult}");
+        }
+
+        return loadResult;
+    }
+
+    public Player? FindPlayer() => playerDoc;
+
+    public Inventory? FindInventory() => inventoryDoc;
+
+    public State? FindState() => stateDoc;
+
+    public void Update(Player player) => Mark(playerFile, player);
+
+    public void Update(Inventory inventory) => Mark(inventoryFile, inventory);
+
+    public void Update(State state) => Mark(stateFile, state);
+
+    public void Update(Version version) => Mark(versionFile, version);
+
+    /// <summary>Marks the four documents and writes them at once on the calling thread.</summary>
+    public void UpdateAll()
+    {
+        if (!CanWrite("all documents"))
+        {
+            return;
+        }
+
+        MarkQuietly(playerFile, playerDoc);
+        MarkQuietly(inventoryFile, inventoryDoc);
+        MarkQuietly(stateFile, stateDoc);
+        MarkQuietly(versionFile, versionDoc);
+        store.SavePass();
+    }
+
+    /// <summary>Writes everything pending and stops the writer; returns once it is on disk (or the disk refused it, logged).</summary>
+    public void Shutdown() => store.Stop();
+
+    /// <summary>Waits until the writer has nothing pending. For tests and tools only; the game never waits on the disk.</summary>
+    internal bool WaitForIdle(TimeSpan timeout) => store.WaitForIdle(timeout);
+
+    private SaveLoadResult LoadOrCreate()
+    {
+        if (!store.AnyFileExists())
+        {
+            return CreateNew(SaveLoadStatus.Created, "no save found", []);
+        }
+
+        string reason;
+        var fromBackup = new List<string>();
+        try
+        {
+            var version = Read<Version>(versionFile, fromBackup);
+            if (version is null)
+            {
+                reason = $"{VersionFileName} unreadable";
+            }
+            else if (version.saveVersion == Version.CurrentVersion)
+            {
+                var player = Read<Player>(playerFile, fromBackup);
+                var inventory = Read<Inventory>(inventoryFile, fromBackup);
+                var state = Read<State>(stateFile, fromBackup);
+                if (player is not null && inventory is not null && state is not null)
+                {
+                    return Loaded(version, player, inventory, state, fromBackup);
+                }
+
+                reason = $"unreadable: {string.Join(", ", Unreadable(player, inventory, state))}";
+            }
+            else if (Version.IsNewer(version.saveVersion))
+            {
+                refused = true;
+                var text = $"save version {version.saveVersion} is newer than {Version.CurrentVersion}";
+                Log.Error($"Save refused: {text}; the files are left untouched");
+                return new SaveLoadResult(SaveLoadStatus.NewerVersion, text, null, null, null);
+            }
+            else
+            {
+                // No upgrade from an older save version exists.
+                reason = $"save version {version.saveVersion ?? "(none)"} cannot be upgraded to {Version.CurrentVersion}";
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Save file corrupted");
+            Log.Exception(e);
+            reason = $"{e.GetType().Name}: {e.Message}";
+        }
+
+        IReadOnlyList<string> moved;
+        try
+        {
+            moved = store.MoveAside(DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            refused = true;
+            Log.Error($"Save unreadable ({reason}) and could not be moved aside ({e.Message}); nothing will be written over it");
+            return new SaveLoadResult(SaveLoadStatus.Unreadable, $"{reason}; could not be moved aside: {e.Message}", null, null, null);
+        }
+
+        return CreateNew(SaveLoadStatus.Replaced, reason, moved);
+    }
+
+    private SaveLoadResult Loaded(Version version, Player player, Inventory inventory, State state, List<string> fromBackup)
+    {
+        versionDoc = version;
+        playerDoc = player;
+        inventoryDoc = inventory;
+        stateDoc = state;
+
+        var healing = false;
+        var metadata = Read<Metadata>(metadataFile, fromBackup);
+        if (metadata is null)
+        {
+            // The counters only tell how often each file was written; losing them must not cost the player.
+            Log.Warning($"{MetadataFileName} unreadable; rebuilding it");
+            metadata = new Metadata();
+            store.MarkTrailerQuietly();
+            healing = true;
+        }
+
+        metadataDoc = metadata;
+
+        // A document read from its backup is written back so that its main file is good again.
+        foreach (var name in fromBackup)
+        {
+            healing = true;
+            switch (name)
+            {
+                case PlayerFileName:
+                    MarkQuietly(playerFile, player);
+                    break;
+                case InventoryFileName:
+                    MarkQuietly(inventoryFile, inventory);
+                    break;
+                case StateFileName:
+                    MarkQuietly(stateFile, state);
+                    break;
+                case VersionFileName:
+                    MarkQuietly(versionFile, version);
+                    break;
+                default:
+                    store.MarkTrailerQuietly();
+                    break;
+            }
+        }
+
+        if (healing)
+        {
+            store.Wake();
+        }
+
+        var reason = fromBackup.Count == 0 ? string.Empty : $"from backup: {string.Join(", ", fromBackup)}";
+        return new SaveLoadResult(SaveLoadStatus.Loaded, reason, player, inventory, state) { FromBackup = fromBackup };
+    }
+
+    private SaveLoadResult CreateNew(SaveLoadStatus status, string reason, IReadOnlyList<string> moved)
+    {
+        NewUserData? template = null;
+        try
+        {
+            template = templateSource();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        if (template?.player is null || template.inventory is null || template.state is null || template.version is null)
+        {
+            Log.Error($"Template {NewUserDataPath} missing or incomplete; no player can be created");
+            return new SaveLoadResult(SaveLoadStatus.TemplateMissing, $"{reason}; template {NewUserDataPath} missing", null, null, null)
+            {
+                MovedAside = moved,
+            };
+        }
+
+        if (template.version.saveVersion != Version.CurrentVersion)
+        {
+            // A template of another version would make every later start throw this player away again.
+            Log.Error($"Template {NewUserDataPath} has save version {template.version.saveVersion}; writing {Version.CurrentVersion}");
+            template.version.saveVersion = Version.CurrentVersion;
+        }
+
+        versionDoc = template.version;
+        playerDoc = template.player;
+        inventoryDoc = template.inventory;
+        stateDoc = template.state;
+        metadataDoc = new Metadata();
+
+        // One wake for the whole set, so that the first pass writes all five files together.
+        MarkQuietly(versionFile, versionDoc);
+        MarkQuietly(playerFile, playerDoc);
+        MarkQuietly(inventoryFile, inventoryDoc);
+        MarkQuietly(stateFile, stateDoc);
+        store.Wake();
+        return new SaveLoadResult(status, reason, playerDoc, inventoryDoc, stateDoc) { MovedAside = moved };
+    }
+
+    private T? Read<T>(SaveDocument document, List<string> fromBackup)
+        where T : class
+    {
+        var value = store.Read<T>(document, out var backup);
+        if (backup)
+        {
+            fromBackup.Add(document.FileName);
+        }
+
+        return value;
+    }
+
+    private void Mark(SaveDocument document, object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (CanWrite(document.FileName))
+        {
+            store.Mark(document, textWriter.Write(record));
+        }
+    }
+
+    private void MarkQuietly(SaveDocument document, object? record)
+    {
+        if (record is not null)
+        {
+            store.MarkQuietly(document, textWriter.Write(record));
+        }
+    }
+
+    private bool CanWrite(string what)
+    {
+        if (refused)
+        {
+            Log.Error($"Save of {what} refused: the stored save is kept as it is");
+            return false;
+        }
+
+        return true;
+    }
+
+    private void CountWrite(SaveDocument document)
+    {
+        if (ReferenceEquals(document, playerFile))
+        {
+            metadataDoc.playerDocVersion++;
+        }
+        else if (ReferenceEquals(document, inventoryFile))
+        {
+            metadataDoc.inventoryDocVersion++;
+        }
+        else if (ReferenceEquals(document, stateFile))
+        {
+            metadataDoc.stateDocVersion++;
+        }
+        else if (ReferenceEquals(document, versionFile))
+        {
+            metadataDoc.versionDocVersion++;
+        }
+    }
+
+    private static List<string> Unreadable(Player? player, Inventory? inventory, State? state)
+    {
+        var names = new List<string>(3);
+        if (player is null)
+        {
+            names.Add(PlayerFileName);
+        }
+
+        if (inventory is null)
+        {
+            names.Add(InventoryFileName);
+        }
+
+        if (state is null)
+        {
+            names.Add(StateFileName);
+        }
+
+        return names;
+    }
+
+    private static NewUserData? LoadTemplate() => DataManager.Instance.Load<NewUserData>(NewUserDataPath);
+
+    private static class Holder
+    {
+        public static readonly DatabaseService Instance = Create();
+
+        private static DatabaseService Create()
+        {
+            var encryption = EncryptionService.Instance;
+            if (encryption is null || !encryption.IsReady)
+            {
+                // The settings give the same key a scene would, so the save stays readable without the component.
+                encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
+            }
+
+            return new DatabaseService(DataFolder.Path, encryption);
+        }
+    }
+}

@@ -1,0 +1,276 @@
+using System.Collections;
+using Engine.Runtime;
+using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Foundation.Utilities;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The in-process game server: owns the player's three records as the save database loaded them, applies
+/// the game's rules to them, marks what changed for saving, pushes the changes and answers each request.
+/// Every handler changes records first, then saves, then pushes, and replies last, so the client copies are
+/// up to date when a screen sees the reply.
+/// </summary>
+public sealed partial class LocalServerService : IServerService
+{
+    private static readonly EngineLogger Logger = new(typeof(LocalServerService));
+    private static LocalServerService? instance;
+
+    private readonly List<Reward> endGameRewardItems = new();
+    private readonly Dictionary<string, PendingPurchase> pendingPurchases = new(StringComparer.Ordinal);
+
+    private Player player = new();
+    private Inventory inventory = new();
+    private State state = new();
+    private ClientService clientService = ClientService.Instance;
+    private TimeService? timeService;
+    private DatabaseService? database;
+    private GameDataSet? gameData;
+    private ObjectiveManager? objectiveManager;
+    private Random random = new();
+    private IEnumerator? dailyResetTask;
+    private bool isStartGame;
+    private AdGachaboxEntry? adsGacahbox;
+    private IEnumerator? tryPlayCharacterTask;
+    private ServiceProviderManager? purchaseEvents;
+
+    internal LocalServerService()
+    {
+    }
+
+    public static LocalServerService Instance => instance ??= new LocalServerService();
+
+    /// <summary>Where the save database comes from; tests give each run a database over its own folder.</summary>
+    public static Func<DatabaseService> DatabaseFactory { get; set; } = static () => DatabaseService.Instance;
+
+    /// <summary>The seed of the service's random generator; null draws one.</summary>
+    public static int? RandomSeed { get; set; }
+
+    public ClientService ClientService
+    {
+        get => clientService;
+        set => clientService = value;
+    }
+
+    public Player Player => player;
+
+    public Inventory Inventory => inventory;
+
+    public State State => state;
+
+    /// <summary>A match was started and not yet paid.</summary>
+    public bool IsStartGame => isStartGame;
+
+    /// <summary>The rewards of the last paid match, which the double-reward ad pays once more.</summary>
+    public IReadOnlyList<Reward> EndGameRewardItems => endGameRewardItems;
+
+    internal ObjectiveManager? ObjectiveManager => objectiveManager;
+
+    internal bool HasTryPlayTask => tryPlayCharacterTask is not null;
+
+    /// <summary>Forgets the process-wide service so the next use builds a new one (tests).</summary>
+    internal static void ResetInstance()
+    {
+        instance?.Unsubscribe();
+        instance = null;
+    }
+
+    /// <summary>Random generator, objectives, save, content tables, records and the store's products.</summary>
+    public void Init()
+    {
+        random = new Random(RandomSeed ?? Utility.GenerateRandomInt32());
+        objectiveManager = new ObjectiveManager();
+        database = DatabaseFactory();
+        database.Load();
+        gameData = GameDataSet.Instance;
+        gameData.Init();
+        timeService = SceneObject.FindFirst<TimeService>() ?? TimeService.Instance;
+
+        // The service changes these objects in place: they are the ones the database writes.
+        var loadedPlayer = database.FindPlayer();
+        var loadedInventory = database.FindInventory();
+        var loadedState = database.FindState();
+        if (loadedPlayer is null || loadedInventory is null || loadedState is null)
+        {
+            Logger.Error("The save database gave no records; playing on empty records that are not saved");
+        }
+
+        player = loadedPlayer ?? new Player();
+        inventory = loadedInventory ?? new Inventory();
+        state = loadedState ?? new State();
+
+        RegisterProducts();
+    }
+
+    /// <summary>Starts the game day: the day's reset when the date changed, try-play, missions, ad offers.</summary>
+    public void BeginGame()
+    {
+        var now = TimeUtility.Now;
+        if (!TimeUtility.IsSameDay(player.LastLogin, now))
+        {
+            ResetDailyReward();
+            ResetDailyMission();
+            ResetDailyAds();
+        }
+
+        player.LastLogin = now;
+        StartTryPlayTask();
+        BeginMission();
+        BeginInitAd();
+        SavePlayer();
+        SaveState();
+        SaveInventory();
+        SyncPlayer();
+        SyncState();
+        SyncInventory();
+    }
+
+    /// <summary>The day's reset alone.</summary>
+    public void DailyReset()
+    {
+        ResetDailyReward();
+        ResetDailyMission();
+        ResetDailyAds();
+    }
+
+    /// <summary>Removes every objective and marks all three records for saving.</summary>
+    public void EndGame()
+    {
+        objectiveManager?.Reset();
+        SavePlayer();
+        SaveInventory();
+        SaveState();
+    }
+
+    /// <summary>Drops the tables and objectives and stops the save database once everything is written.</summary>
+    public void Shutdown()
+    {
+        Unsubscribe();
+        gameData = null;
+        objectiveManager = null;
+        database?.Shutdown();
+    }
+
+    public void SavePlayer() => database?.Update(player);
+
+    public void SaveInventory() => database?.Update(inventory);
+
+    public void SaveState() => database?.Update(state);
+
+    public void SyncPlayer() => clientService.RaisePushPlayerDataEvent(player.GetMessageBuffer());
+
+    public void SyncInventory() => clientService.RaisePushInventoryDataEvent(inventory.GetMessageBuffer());
+
+    public void SyncState() => clientService.RaisePushStateDataEvent(state.GetMessageBuffer());
+
+    public void CreateAccount(string username, string password) =>
+        clientService.RaiseReplyCreateAccountEvent(AccountResult.Success, string.Empty);
+
+    public void Login(string username, string password) =>
+        clientService.RaiseReplyLoginEvent(LoginResult.Success, string.Empty);
+
+    public void Logout() => clientService.RaiseReplyLogoutEvent(LoginResult.Success);
+
+    public void SetUsername(string username)
+    {
+        if (string.IsNullOrEmpty(username) || string.Equals(username, player.Username, StringComparison.Ordinal))
+        {
+            clientService.RaiseReplySetUsernameEvent(AccountResult.InvalidArgument);
+            return;
+        }
+
+        if (username.Length > Config.UserNameLength)
+        {
+            clientService.RaiseReplySetUsernameEvent(AccountResult.InvalidUsername);
+            return;
+        }
+
+        player.Username = username;
+        SavePlayer();
+        SyncPlayer();
+        clientService.RaiseReplySetUsernameEvent(AccountResult.Success);
+    }
+
+    public void SetUserIcon(string icon)
+    {
+        if (string.IsNullOrEmpty(icon) || string.Equals(icon, player.UserIcon, StringComparison.Ordinal))
+        {
+            clientService.RaiseReplySetUserIconEvent(AccountResult.InvalidArgument);
+            return;
+        }
+
+        player.UserIcon = icon;
+        SavePlayer();
+        SyncPlayer();
+        clientService.RaiseReplySetUserIconEvent(AccountResult.Success);
+    }
+
+    public void GetPlayerData() => SyncPlayer();
+
+    public void GetInventoryData() => SyncInventory();
+
+    public void GetStateData() => SyncState();
+
+    /// <summary>Schedules the day's reset at the next local midnight, unless one is already scheduled.</summary>
+    public void DailyResetCountdownTask()
+    {
+        if (dailyResetTask is not null || timeService is null)
+        {
+            return;
+        }
+
+        var now = TimeUtility.Now;
+        var midnight = now.Date.AddDays(1);
+        dailyResetTask = TimeService.CreateScheduledAction(OnDailyReset, midnight - now);
+        timeService.StartTask(dailyResetTask);
+    }
+
+    private void OnDailyReset()
+    {
+        ResetDailyReward();
+        ResetDailyMission();
+        ResetDailyAds();
+        timeService?.StopTask(dailyResetTask);
+        dailyResetTask = null;
+        SaveInventory();
+        SavePlayer();
+        SaveState();
+        SyncInventory();
+        SyncPlayer();
+        SyncState();
+        DailyResetCountdownTask();
+    }
+
+    private void RegisterProducts()
+    {
+        var manager = ServiceProviderManager.Instance;
+        if (manager is null || gameData is null)
+        {
+            // Without a store every real-money purchase is answered as failed.
+            return;
+        }
+
+        foreach (var product in gameData.productDataDictionary.Values)
+        {
+            manager.Products.AddProductData(product);
+        }
+
+        manager.Init();
+        purchaseEvents = manager;
+        manager.PurchaseSucceeded += OnPurchaseSucceeded;
+        manager.PurchaseFailed += OnPurchaseFailed;
+        manager.RestoreProductItem += OnRestoreProductItem;
+    }
+
+    private void Unsubscribe()
+    {
+        if (purchaseEvents is { } manager)
+        {
+            manager.PurchaseSucceeded -= OnPurchaseSucceeded;
+            manager.PurchaseFailed -= OnPurchaseFailed;
+            manager.RestoreProductItem -= OnRestoreProductItem;
+            purchaseEvents = null;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Engine.Runtime;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// Creates the server when the network core reports that it is initialised, drives it once per frame for
+/// the whole run and shuts it down when the application quits.
+/// </summary>
+public sealed class ServerManager : Component
+{
+    private static ServerManager? instance;
+
+    private ServerMode serverMode = ServerMode.LocalServer;
+    private IServer? serverInstance;
+
+    public static ServerManager? Instance
+    {
+        get
+        {
+            if (instance is not null && instance.SceneObject.IsLive)
+            {
+                return instance;
+            }
+
+            instance = SceneObject.FindFirst<ServerManager>();
+            if (instance is null)
+            {
+                Log.Error("Can not find ServerManager instance");
+            }
+
+            return instance;
+        }
+    }
+
+    /// <summary>Set in the scene; this game plays against the local server.</summary>
+    public ServerMode Mode
+    {
+        get => serverMode;
+        set => serverMode = value;
+    }
+
+    public IServer? ServerInstance
+    {
+        get => serverInstance;
+        set => serverInstance = value;
+    }
+
+    public void Init()
+    {
+        switch (serverMode)
+        {
+            case ServerMode.LocalServer:
+                serverInstance = new LocalServer();
+                break;
+            case ServerMode.RemoteServer:
+                serverInstance = new RemoteServer();
+                break;
+            default:
+                Log.Error("Unknown server mode");
+                break;
+        }
+
+        serverInstance?.Init();
+    }
+
+    protected override void OnCreate()
+    {
+        NetworkCore.Instance.Initialized += OnNetworkInitialized;
+        SceneObject.MarkPersistent(SceneObject);
+
+        // The local service keeps the time service it finds at set-up; it must live as long as this object.
+        if (SceneObject.FindFirst<TimeService>() is null)
+        {
+            SceneObject.AddComponent<TimeService>();
+        }
+    }
+
+    protected override void OnUpdate() => serverInstance?.Update();
+
+    protected override void OnApplicationQuit() => serverInstance?.Shutdown();
+
+    protected override void OnDisabled()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnDestroyed() => NetworkCore.Instance.Initialized -= OnNetworkInitialized;
+
+    private void OnNetworkInitialized()
+    {
+        // A manager left over from an engine reset (tests) never destroys itself; it lets go here.
+        if (!SceneObject.IsLive)
+        {
+            NetworkCore.Instance.Initialized -= OnNetworkInitialized;
+            return;
+        }
+
+        Init();
+    }
+}

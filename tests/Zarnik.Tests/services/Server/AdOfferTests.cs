@@ -1,0 +1,95 @@
+using Veltro.Zarnik;
+using Xunit;
+
+namespace Zarnik.Tests.services.Server;
+
+public sealed class AdOfferTests
+{
+    [Fact]
+    public void A_placement_offers_its_daily_count_of_views_with_its_cool_down_and_again_the_next_day()
+    {
+        using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
+        run.Login();
+
+        var results = new List<ViewAdResult>();
+        for (var i = 0; i < 4; i++)
+        {
+            run.Answers.Clear();
+            Assert.True(run.SendAndWait(s => s.ViewAd(AdCategory.ChangeNameSuccess), "ReplyViewAdEvent"));
+            results.Add((ViewAdResult)run.Answers.Last("ReplyViewAdEvent").Args[0]!);
+
+            // The cool-down of ten minutes passes before the next offer.
+            run.Now = run.Now.AddMinutes(11);
+            run.Send(s => s.GetViewAdCountDown());
+        }
+
+        Assert.Equal(new[] { ViewAdResult.Finished, ViewAdResult.Finished, ViewAdResult.Finished, ViewAdResult.Failed }, results);
+        var adState = run.Service.State.AdItemStates["AD_ChangeNameSuccess"];
+        Assert.Equal(AdsItemSate.Finish, adState.ItemState);
+        Assert.Equal(500 + (3 * 200), run.Player.Gold);
+        Assert.Equal(AdsItemSate.Finish, run.Answers.State.AdItemStates["AD_ChangeNameSuccess"].ItemState);
+
+        run.Now = new DateTime(2026, 3, 11, 8, 0, 0);
+        run.Service.BeginGame();
+        Assert.Equal(0, adState.ViewCount);
+        run.Answers.Clear();
+        Assert.True(run.SendAndWait(s => s.ViewAd(AdCategory.ChangeNameSuccess), "ReplyViewAdEvent"));
+        Assert.Equal(ViewAdResult.Finished, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+    }
+
+    [Fact]
+    public void A_placement_in_its_cool_down_is_refused_until_the_time_has_passed()
+    {
+        using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
+        run.Login();
+        run.SendAndWait(s => s.ViewAd(AdCategory.ChangeNameSuccess), "ReplyViewAdEvent");
+        run.Answers.Clear();
+
+        run.Now = run.Now.AddMinutes(9);
+        run.Send(s => s.GetViewAdCountDown());
+        run.Send(s => s.ViewAd(AdCategory.ChangeNameSuccess));
+
+        Assert.Equal(new[] { "ReplyGetViewAdCountDownEvent", "ReplyViewAdEvent" }, run.Answers.Names);
+        Assert.Equal(ViewAdResult.Failed, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+    }
+
+    [Fact]
+    public void No_ads_bought_refuses_interstitials_but_still_offers_rewarded_videos()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Player.PaymentState.PackageFlag = PackageCategoryFlag.ExemptAD;
+
+        run.Send(s => s.ViewAd(AdCategory.LevelFailed));
+        Assert.Equal(ViewAdResult.Failed, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+        Assert.Equal(0, run.Ads.ShowCount);
+
+        run.Answers.Clear();
+        Assert.True(run.SendAndWait(s => s.ViewAd(AdCategory.PlayerLevelUp), "ReplyViewAdEvent"));
+        Assert.Equal(1, run.Ads.ShowCount);
+        Assert.Equal(ViewAdResult.Finished, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+        var reply = (ViewAdReplyMessage)run.Answers.Last("ReplyViewAdEvent").Args[1]!;
+        Assert.Equal(AdCategory.PlayerLevelUp, reply.Category);
+        Assert.Equal("Diamond_One:10", string.Join(",", reply.EntryList.Select(r => $"{r.ItemID}:{r.Amount}")));
+        Assert.Equal(30, run.Player.Diamond);
+    }
+
+    [Fact]
+    public void The_double_reward_ad_pays_the_last_match_once_more_and_only_once()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Send(s => s.StartGameLevel(GameType.NomalGame));
+        run.Send(s => s.EndGameLevel(new LevelEndMessage { rankLevel = 5 }));
+        Assert.Equal(590, run.Player.Gold);
+
+        run.SendAndWait(s => s.ViewAd(AdCategory.LevelDoubleReward), "ReplyViewAdEvent");
+        Assert.Equal(680, run.Player.Gold);
+        Assert.Equal(90, run.Player.ExpAmount);
+
+        run.Answers.Clear();
+        run.SendAndWait(s => s.ViewAd(AdCategory.LevelDoubleReward), "ReplyViewAdEvent");
+        Assert.Equal(ViewAdResult.Finished, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+        Assert.Equal(680, run.Player.Gold);
+    }
+}

@@ -1,0 +1,243 @@
+using Veltro.Platform;
+using Veltro.Zarnik;
+using Xunit;
+
+namespace Zarnik.Tests.services.Server;
+
+public sealed class ShopTests
+{
+    [Theory]
+    [InlineData(500, InventoryResult.Success, 0)]
+    [InlineData(499, InventoryResult.NotEnoughGold, 499)]
+    public void A_gold_character_costing_exactly_the_wallet_is_bought_and_one_gold_short_is_refused(
+        long gold, InventoryResult expected, long goldAfter)
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Player.Gold = gold;
+
+        run.Send(s => s.BuyItem(ItemType.Character, "Character_2", false));
+
+        Assert.Equal(expected, run.Answers.Last("ReplyBuyItemEvent").Args[0]);
+        Assert.Equal(goldAfter, run.Player.Gold);
+        Assert.Equal(expected == InventoryResult.Success, run.Service.Inventory.GetCharacterItem("Character_2") is not null);
+    }
+
+    [Theory]
+    [InlineData(20, InventoryResult.Success, 0, 1500)]
+    [InlineData(19, InventoryResult.NotEnoughRuble, 19, 500)]
+    public void A_diamond_shop_row_at_exactly_the_wallet_sells_and_one_short_answers_not_enough_ruble(
+        long diamonds, InventoryResult expected, long diamondsAfter, long goldAfter)
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Player.Diamond = diamonds;
+
+        run.Send(s => s.BuyShopItem("Shop_Gold_1"));
+
+        Assert.Equal(new object?[] { expected, "Shop_Gold_1", string.Empty }, run.Answers.Last("ReplyBuyShopItemEvent").Args);
+        Assert.Equal(diamondsAfter, run.Player.Diamond);
+        Assert.Equal(goldAfter, run.Player.Gold);
+    }
+
+    [Fact]
+    public void A_currency_pack_grants_its_bonus_chain_but_the_same_row_as_a_reward_does_not()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Player.Diamond = 50;
+
+        run.Send(s => s.BuyShopItem("Shop_Gold_2"));
+        Assert.Equal(500 + 3000 + 300, run.Player.Gold);
+
+        run.Service.AddItem(ItemType.Currency, "Gold_3000", 2);
+        Assert.Equal(3800 + 6000, run.Player.Gold);
+    }
+
+    [Fact]
+    public void A_one_time_bundle_paid_on_the_store_is_granted_once_and_then_already_bought()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+
+        Assert.True(run.SendAndWait(s => s.BuyShopItem("Shop_Package_NoAds"), "ReplyBuyShopItemEvent"));
+        Assert.Equal(InventoryResult.Success, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        Assert.Equal(PackageCategoryFlag.ExemptAD, run.Player.PaymentState.PackageFlag);
+        Assert.Equal(20 + 60, run.Player.Diamond);
+        Assert.Equal(PackageCategoryFlag.ExemptAD, run.Answers.Player.PaymentState.PackageFlag);
+
+        run.Answers.Clear();
+        run.Send(s => s.BuyShopItem("Shop_Package_NoAds"), extraFrames: 3);
+        Assert.Equal(new[] { "ReplyBuyShopItemEvent" }, run.Answers.Names);
+        Assert.Equal(InventoryResult.AlreadyBought, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        Assert.Equal(80, run.Player.Diamond);
+    }
+
+    public static TheoryData<DateTime, InventoryResult> SaleWindowCases => new()
+    {
+        { new DateTime(2026, 12, 19, 23, 59, 0), InventoryResult.AlreadyBought },
+        { new DateTime(2026, 12, 20, 0, 0, 0), InventoryResult.Success },
+        { new DateTime(2027, 1, 10, 23, 59, 59), InventoryResult.Success },
+        { new DateTime(2027, 1, 11, 0, 0, 0), InventoryResult.AlreadyBought },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaleWindowCases))]
+    public void A_bundle_with_a_sale_window_sells_only_inside_it(DateTime now, InventoryResult expected)
+    {
+        using var run = new LocalServiceHarness(start: now);
+        run.Login();
+        run.Player.Diamond = 200;
+
+        run.Send(s => s.BuyShopItem("Shop_Package_Holiday"));
+
+        Assert.Equal(expected, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        var bundleDiamonds = GameDataSet.Instance.GetPackageItemData("Package_Holiday")!.Data
+            .Where(r => r.ItemID == "Diamond_One").Sum(r => r.Amount);
+        Assert.Equal(expected == InventoryResult.Success ? bundleDiamonds : 200, run.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_bundle_whose_window_ends_before_it_starts_is_never_sold()
+    {
+        var bundle = GameDataSet.Instance.GetPackageItemData("Package_Holiday")!;
+        var period = bundle.Period;
+        bundle.Period = new ValidityPeriod { StartDate = period.EndDate, EndDate = period.StartDate };
+        try
+        {
+            using var run = new LocalServiceHarness(start: new DateTime(2026, 12, 25));
+            run.Login();
+            run.Player.Diamond = 200;
+
+            run.Send(s => s.BuyShopItem("Shop_Package_Holiday"));
+
+            Assert.Equal(InventoryResult.AlreadyBought, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+            Assert.Equal(200, run.Player.Diamond);
+        }
+        finally
+        {
+            bundle.Period = period;
+        }
+    }
+
+    [Fact]
+    public void A_store_result_grants_only_a_pending_purchase_and_only_once()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var diamonds = new PurchaseArgs { productID = "com.veltroworks.zarnik.diamond60" };
+        run.Answers.Clear();
+
+        // Nobody asked for this one.
+        run.Store.OnPurchaseSucceeded(diamonds);
+        Assert.Equal(20, run.Player.Diamond);
+        Assert.Empty(run.Answers.Names);
+
+        Assert.True(run.SendAndWait(s => s.BuyShopItem("Shop_Diamond_1"), "ReplyBuyShopItemEvent"));
+        Assert.Equal(80, run.Player.Diamond);
+
+        run.Answers.Clear();
+        run.Store.OnPurchaseSucceeded(diamonds);
+        run.Store.OnPurchaseFailed(diamonds, "late");
+        Assert.Equal(80, run.Player.Diamond);
+        Assert.Empty(run.Answers.Names);
+    }
+
+    [Fact]
+    public void A_failed_store_purchase_answers_with_its_error_and_changes_nothing()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Store.CurrentSP = new FailingStore();
+        run.Store.Init();
+
+        run.Send(s => s.BuyShopItem("Shop_Diamond_1"));
+        run.Send(s => s.BuyItem(ItemType.Character, "Character_8", false));
+
+        Assert.Equal(new object?[] { InventoryResult.PurchaseFailed, "Shop_Diamond_1", "card declined" }, run.Answers.Last("ReplyBuyShopItemEvent").Args);
+        Assert.Equal(new object?[] { InventoryResult.PurchaseFailed, ItemType.Character, "Character_8" }, run.Answers.Last("ReplyBuyItemEvent").Args);
+        Assert.Equal(20, run.Player.Diamond);
+        Assert.Null(run.Service.Inventory.GetCharacterItem("Character_8"));
+    }
+
+    [Theory]
+    [InlineData("Character_7", AdsResult.Finished, InventoryResult.Success, 1)]
+    [InlineData("Character_7", AdsResult.Skipped, InventoryResult.PurchaseFailed, 1)]
+    [InlineData("Character_2", AdsResult.Finished, InventoryResult.InvalidItemType, 0)]
+    [InlineData("Head_6", AdsResult.Finished, InventoryResult.InvalidItemType, 0)]
+    [InlineData("Character_0", AdsResult.Finished, InventoryResult.InvalidItemType, 0)]
+    [InlineData("Nobody", AdsResult.Finished, InventoryResult.InvalidItemID, 0)]
+    public void An_ad_unlock_is_offered_only_for_advertisement_characters(
+        string itemID, AdsResult adResult, InventoryResult expected, int adsShown)
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Ads.Result = adResult;
+
+        Assert.True(run.SendAndWait(s => s.BuyItem(ItemType.Character, itemID, true), "ReplyBuyItemEvent"));
+
+        Assert.Equal(expected, run.Answers.Last("ReplyBuyItemEvent").Args[0]);
+        Assert.Equal(adsShown, run.Ads.ShowCount);
+        Assert.Equal(expected == InventoryResult.Success, run.Service.Inventory.GetCharacterItem(itemID) is not null && itemID != "Character_0");
+    }
+
+    [Fact]
+    public void Selecting_clears_the_new_mark_and_the_selected_one_is_refused()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Send(s => s.BuyItem(ItemType.Character, "Head_1", false));
+        Assert.True(run.Service.Inventory.GetCharacterItem("Head_1")!.IsNewFlag);
+
+        run.Send(s => s.SelectCharacter(ItemType.Character, "Head_1"));
+        run.Send(s => s.SelectCharacterType(ItemType.Character, CharacterType.Head, "Head_1"));
+        run.Send(s => s.SelectCharacter(ItemType.Character, "Body_1"));
+
+        var answers = run.Answers.Answers.Where(a => a.Name == "ReplySelectCharacterEvent").Select(a => (SelectionResult)a.Args[0]!).ToArray();
+        Assert.Equal(new[] { SelectionResult.Success, SelectionResult.InvalidInstanceID, SelectionResult.InvalidInstanceID }, answers);
+        Assert.Equal("Head_1", run.Player.SelectedHead);
+        Assert.False(run.Service.Inventory.GetCharacterItem("Head_1")!.IsNewFlag);
+        Assert.False(run.Answers.Inventory.CharacterItems["Head_1"].IsNewFlag);
+    }
+
+    private sealed class FailingStore : Veltro.Platform.IServiceProvider
+    {
+        private IServiceProviderListener? listener;
+
+        public bool IsReady => true;
+
+        public void Setup(IServiceProviderListener serviceListener, ProductDataCollection products) => listener = serviceListener;
+
+        public void Purchase(PurchaseArgs product) => listener!.OnPurchaseFailed(product, "card declined");
+
+        public void RestorePurchases()
+        {
+        }
+
+        public void RateGame()
+        {
+        }
+
+        public void ShowForum()
+        {
+        }
+
+        public void StartRecord()
+        {
+        }
+
+        public void StopRecording()
+        {
+        }
+
+        public string GetLocalizedPriceString(string productID) => string.Empty;
+
+        public string GetLocalizedCurrencyCode(string productID) => string.Empty;
+
+        public decimal GetLocalizedPrice(string productID) => 0m;
+
+        public void ExitGame()
+        {
+        }
+    }
+}

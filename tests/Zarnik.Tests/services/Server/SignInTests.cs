@@ -1,0 +1,87 @@
+using Veltro.Zarnik;
+using Xunit;
+
+namespace Zarnik.Tests.services.Server;
+
+public sealed class SignInTests
+{
+    [Fact]
+    public void The_calendar_advances_one_day_per_claim_keeps_its_place_over_missed_days_and_restarts_after_seven()
+    {
+        var day = new DateTime(2026, 3, 10, 9, 0, 0);
+        using var run = new LocalServiceHarness(start: day);
+        run.Login();
+
+        // Missed days (gaps of up to three days) only delay the cycle.
+        var gaps = new[] { 0, 1, 4, 1, 2, 1, 1 };
+        var results = new List<string>();
+        foreach (var gap in gaps)
+        {
+            run.Now = run.Now.AddDays(gap);
+            run.Service.BeginGame();
+            run.Send(s => s.ClaimDailyReward());
+            run.Send(s => s.ClaimDailyReward());
+            results.Add($"{run.Player.SignDays}:{ClaimResults(run)}");
+            run.Answers.Clear();
+        }
+
+        Assert.Equal(
+            new[] { "1:Success,AlreadyClaimed", "2:Success,AlreadyClaimed", "3:Success,AlreadyClaimed", "4:Success,AlreadyClaimed", "5:Success,AlreadyClaimed", "6:Success,AlreadyClaimed", "7:Success,AlreadyClaimed" },
+            results);
+        Assert.Equal(1, run.Player.RoundCount);
+        Assert.NotNull(run.Service.Inventory.GetCharacterItem("Character_9"));
+
+        run.Now = run.Now.AddDays(1);
+        run.Service.BeginGame();
+        Assert.Equal(0, run.Player.SignDays);
+        run.Send(s => s.ClaimDailyReward());
+        Assert.Equal(1, run.Player.SignDays);
+        var reward = (RewardReplyMessage)run.Answers.Last("ReplyClaimDailyRewardEvent").Args[1]!;
+        Assert.Equal("Currency:Gold_One:200", string.Join(",", reward.Rewards.Select(r => $"{r.ItemType}:{r.ItemID}:{r.Amount}")));
+    }
+
+    [Fact]
+    public void A_clock_set_back_before_the_last_claim_refuses_the_claim()
+    {
+        using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
+        run.Login();
+        run.Send(s => s.ClaimDailyReward());
+
+        run.Now = new DateTime(2026, 3, 8, 9, 0, 0);
+        run.Service.BeginGame();
+        run.Answers.Clear();
+        run.Send(s => s.ClaimDailyReward());
+
+        Assert.Equal(new object?[] { DailyRewardResult.AlreadyClaimed, null }, run.Answers.Last("ReplyClaimDailyRewardEvent").Args);
+        Assert.Equal(1, run.Player.SignDays);
+    }
+
+    [Fact]
+    public void A_claim_that_finds_no_row_does_not_use_up_the_day()
+    {
+        var rows = GameDataSet.Instance.dailyRewardDataDictionary;
+        var dayOne = rows[1];
+        rows.Remove(1);
+        try
+        {
+            using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
+            run.Login();
+            run.Send(s => s.ClaimDailyReward());
+            Assert.Equal(DailyRewardResult.AlreadyClaimed, run.Answers.Last("ReplyClaimDailyRewardEvent").Args[0]);
+            Assert.Equal(0, run.Player.SignDays);
+            Assert.Equal(DateTime.MinValue, run.Player.LastSignTime);
+
+            rows[1] = dayOne;
+            run.Send(s => s.ClaimDailyReward());
+            Assert.Equal(DailyRewardResult.Success, run.Answers.Last("ReplyClaimDailyRewardEvent").Args[0]);
+            Assert.Equal(1, run.Player.SignDays);
+        }
+        finally
+        {
+            rows[1] = dayOne;
+        }
+    }
+
+    private static string ClaimResults(LocalServiceHarness run) =>
+        string.Join(",", run.Answers.Answers.Where(a => a.Name == "ReplyClaimDailyRewardEvent").Select(a => a.Args[0]));
+}

@@ -1,0 +1,180 @@
+using System.Reflection;
+using Engine.Hosting;
+using Engine.Runtime;
+using Veltro.Zarnik;
+using Xunit;
+
+namespace Zarnik.Tests.Services.Service;
+
+public sealed class ServerServiceWrapperTests
+{
+    private static object? Sample(Type type) => type switch
+    {
+        _ when type == typeof(string) => "text",
+        _ when type == typeof(int) => 42,
+        _ when type == typeof(uint) => 7u,
+        _ when type == typeof(bool) => true,
+        _ when type == typeof(LevelEndMessage) => new LevelEndMessage { rankLevel = 2 },
+        _ when type.IsEnum => Enum.GetValues(type).GetValue(1),
+        _ => throw new InvalidOperationException(type.Name),
+    };
+
+    [Fact]
+    public void EveryOperationIsRecordedAndForwardedWithItsArgumentsAtTheNextStep()
+    {
+        var (service, recorder) = RecordingServerService.Create();
+        var wrapper = new ServerServiceWrapper(service);
+        var operations = typeof(IServerService).GetMethods();
+        Assert.Equal(38, operations.Length);
+        var sent = new List<(string, object?[])>();
+        foreach (var operation in operations)
+        {
+            var args = operation.GetParameters().Select(p => Sample(p.ParameterType)).ToArray();
+            operation.Invoke(wrapper, args);
+            sent.Add((operation.Name, args));
+        }
+
+        Assert.Empty(recorder.Calls);
+        Assert.Equal(38, wrapper.PendingCount);
+        wrapper.RunPending();
+        Assert.Equal(sent.Count, recorder.Calls.Count);
+        for (var i = 0; i < sent.Count; i++)
+        {
+            Assert.Equal(sent[i].Item1, recorder.Calls[i].Name);
+            Assert.Equal(sent[i].Item2, recorder.Calls[i].Args);
+        }
+    }
+
+    [Fact]
+    public void RequestsMadeWhileRunningWaitForTheNextStep()
+    {
+        var (service, recorder) = RecordingServerService.Create();
+        var wrapper = new ServerServiceWrapper(service);
+        recorder.OnCall = name =>
+        {
+            if (name == nameof(IServerService.BuyShopItem))
+            {
+                wrapper.GetPlayerData();
+            }
+        };
+
+        wrapper.BuyShopItem("a");
+        wrapper.SelectCharacter(ItemType.Character, "b");
+        wrapper.RunPending();
+        Assert.Equal(new[] { "BuyShopItem", "SelectCharacter" }, recorder.Calls.Select(c => c.Name));
+        Assert.Equal(1, wrapper.PendingCount);
+
+        wrapper.RunPending();
+        Assert.Equal("GetPlayerData", recorder.Calls[^1].Name);
+        wrapper.RunPending();
+        Assert.Equal(3, recorder.Calls.Count);
+    }
+
+    [Fact]
+    public void FailingRequestIsLoggedAndNeverPushesLaterOnesBehindNewerOnes()
+    {
+        var (service, recorder) = RecordingServerService.Create();
+        var wrapper = new ServerServiceWrapper(service);
+        recorder.OnCall = name =>
+        {
+            if (name == nameof(IServerService.ViewAd))
+            {
+                throw new InvalidOperationException("ad manager missing");
+            }
+        };
+
+        var lines = new List<string>();
+        void Listen(LogEntry entry) => lines.Add(entry.Message);
+        Log.MessageLogged += Listen;
+        try
+        {
+            wrapper.GetInventoryData();
+            wrapper.ViewAd(AdCategory.FreeRevive);
+            wrapper.GetPlayerData();
+            wrapper.RunPending();
+            wrapper.GetStateData();
+            wrapper.RunPending();
+        }
+        finally
+        {
+            Log.MessageLogged -= Listen;
+        }
+
+        Assert.Equal(new[] { "GetInventoryData", "ViewAd", "GetPlayerData", "GetStateData" }, recorder.Calls.Select(c => c.Name));
+        Assert.Contains(lines, line => line.StartsWith("Error|Veltro.Zarnik.ServerServiceWrapper|Request ViewAd failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ArgumentsAreCapturedAtTheCallAndMatchRecordsByReference()
+    {
+        var (service, recorder) = RecordingServerService.Create();
+        var wrapper = new ServerServiceWrapper(service);
+        var name = "first";
+        var category = AdCategory.LevelFailed;
+        var end = new LevelEndMessage { rankLevel = 1 };
+        wrapper.SetUsername(name);
+        wrapper.ViewAd(category);
+        wrapper.EndGameLevel(end);
+        name = "second";
+        category = AdCategory.ExitGame;
+        end.rankLevel = 5;
+
+        wrapper.RunPending();
+        Assert.Equal("first", recorder.Calls[0].Args[0]);
+        Assert.Equal(AdCategory.LevelFailed, recorder.Calls[1].Args[0]);
+        Assert.Same(end, recorder.Calls[2].Args[0]);
+        Assert.Equal(5, ((LevelEndMessage)recorder.Calls[2].Args[0]!).rankLevel);
+        Assert.Equal(("second", AdCategory.ExitGame), (name, category));
+    }
+
+    [Fact]
+    public void EmptyStepSwapsAndRunsNothing()
+    {
+        var (service, recorder) = RecordingServerService.Create();
+        var wrapper = new ServerServiceWrapper(service);
+        var first = wrapper.GetQueue();
+        var second = wrapper.GetQueue();
+        Assert.NotSame(first, second);
+        Assert.Same(first, wrapper.GetQueue());
+        wrapper.RunPending();
+        Assert.Empty(recorder.Calls);
+    }
+
+    [Fact]
+    public void OverFramesRequestsOfOneFrameRunInOrderAndAReplysRequestRunsTheNextFrame()
+    {
+        using var host = new HeadlessHost(seed: 3);
+        var (service, recorder) = RecordingServerService.Create();
+        var wrapper = new ServerServiceWrapper(service);
+        var frames = new List<(string Name, int Frame)>();
+        recorder.OnCall = name =>
+        {
+            frames.Add((name, Time.FrameCount));
+            if (name == nameof(IServerService.ClaimDailyMission))
+            {
+                // a reply subscriber sending a follow-up request
+                wrapper.GetStateData();
+            }
+        };
+        new SceneObject("server").AddComponent<Pump>().Wrapper = wrapper;
+        host.Step();
+
+        wrapper.BuyShopItem("s1");
+        wrapper.ClaimDailyMission(3);
+        wrapper.SetTutorialFlag(1);
+        var sentAt = Time.FrameCount;
+        host.Step();
+        host.Step();
+
+        Assert.Equal(
+            new[] { ("BuyShopItem", sentAt + 1), ("ClaimDailyMission", sentAt + 1), ("SetTutorialFlag", sentAt + 1), ("GetStateData", sentAt + 2) },
+            frames);
+    }
+
+    private sealed class Pump : Component
+    {
+        public ServerServiceWrapper? Wrapper;
+
+        protected override void OnUpdate() => Wrapper?.RunPending();
+    }
+}

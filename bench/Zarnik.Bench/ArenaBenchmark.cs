@@ -47,7 +47,14 @@ internal static class ArenaBenchmark
             var trigger = marker.AddComponent<SphereCollider>();
             trigger.IsTrigger = true;
             trigger.Radius = 0.5f;
-            follower.AddComponent<Trailer>().Leader = dolls[i % dolls.Count];
+            var trailer = follower.AddComponent<Trailer>();
+            trailer.Leader = dolls[i % dolls.Count];
+
+            // Each crowd gathers in rings behind its leader, touching its neighbours as real crowds do.
+            var slot = i / dolls.Count;
+            var ring = 1 + (slot / 8);
+            var angle = slot % 8 * MathF.PI / 4f;
+            trailer.Offset = new Vector3(MathF.Cos(angle) * ring * 0.55f, 0f, MathF.Sin(angle) * ring * 0.55f);
             follower.GetComponent<Animator>()!.SetTrigger("ZombieRun");
         }
 
@@ -76,15 +83,17 @@ internal static class ArenaBenchmark
     {
         public Transform Leader { get; set; } = null!;
 
+        public Vector3 Offset { get; set; }
+
         public int Contacts { get; private set; }
 
         protected override void OnUpdate()
         {
-            var to = Leader.Position - (Leader.Forward * 1.5f) - Transform.Position;
+            var to = Leader.Position - (Leader.Forward * 3f) + Offset - Transform.Position;
             to.Y = 0f;
-            if (to.LengthSquared() > 1f)
+            if (to.LengthSquared() > 0.01f)
             {
-                Transform.Position += Vector3.Normalize(to) * 4f * Time.DeltaTime;
+                Transform.Position += Vector3.Normalize(to) * MathF.Min(4f * Time.DeltaTime, to.Length());
             }
         }
 

@@ -11,5 +11,6 @@ internal static class BenchmarkCatalog
         ["tables"] = TableLoadBenchmark.Run,
         ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
+        ["ui"] = BoundScreenFrameBenchmark.Run,
     };
 }

@@ -58,6 +58,11 @@ internal static class SaveBenchmark
         });
         Measure.Report("writer: pass with the player (2 files: player, metadata)", playerPass, playerBytes, unit: "pass");
 
+        var encryption = database.Encryption;
+        var text = SaveHelper.ToDocumentText(player, converter);
+        var (cipher, cipherBytes) = Measure.Rounds(rounds: 15, iterations: 2000, () => encryption.GetHmac(encryption.EncodeString(text)));
+        Measure.Report($"writer: encipher and HMAC of the player ({text.Length} chars), no disk", cipher, cipherBytes, unit: "document");
+
         var (fullPass, fullBytes) = Measure.Rounds(rounds: 15, iterations: 40, database.UpdateAll);
         Measure.Report("writer: pass with every document (5 files)", fullPass, fullBytes, unit: "pass");
         Console.WriteLine($"writer: {fullPass / 5 * 1e6:F1} us per file");

@@ -13,6 +13,8 @@ public sealed class FontLibrary : IDisposable
 {
     private readonly Dictionary<string, Rl.Font> loaded = new(StringComparer.Ordinal);
     private readonly HashSet<int> codepoints = new();
+    private readonly Dictionary<string, string?> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]?> faces = new(StringComparer.Ordinal);
 
     /// <summary>Glyph size the fonts are rasterised at.</summary>
     public int BaseSize { get; init; } = 48;
@@ -36,7 +38,11 @@ public sealed class FontLibrary : IDisposable
         var before = codepoints.Count;
         foreach (var rune in text.EnumerateRunes())
         {
-            codepoints.Add(rune.Value);
+            // Latin glyphs are always in the atlas.
+            if (rune.Value >= 0x180)
+            {
+                codepoints.Add(rune.Value);
+            }
         }
 
         if (codepoints.Count != before)
@@ -97,7 +103,12 @@ public sealed class FontLibrary : IDisposable
 
     private Rl.Font Load(string language)
     {
-        var file = FindFontFile(language);
+        if (!files.TryGetValue(language, out var file))
+        {
+            file = FindFontFile(language);
+            files[language] = file;
+        }
+
         if (file is null)
         {
             Log.Warning($"No system font for '{language}'; using the built-in font.");
@@ -116,7 +127,36 @@ public sealed class FontLibrary : IDisposable
         }
 
         var array = glyphs.Distinct().ToArray();
-        var font = LoadFontEx(file, BaseSize, array, array.Length);
+        Rl.Font font;
+        if (FontCollection.IsCollection(file))
+        {
+            // Collections are cut down to their first face, which the loader can read.
+            if (!faces.TryGetValue(file, out var face))
+            {
+                face = FontCollection.ExtractFace(File.ReadAllBytes(file));
+                faces[file] = face;
+            }
+
+            if (face is null)
+            {
+                Log.Warning($"Font collection '{file}' could not be read; using the built-in font.");
+                return GetFontDefault();
+            }
+
+            var isCff = face.Length > 4 && face[0] == (byte)'O' && face[1] == (byte)'T' && face[2] == (byte)'T' && face[3] == (byte)'O';
+            font = LoadFontFromMemory(isCff ? ".otf" : ".ttf", face, BaseSize, array, array.Length);
+        }
+        else
+        {
+            font = LoadFontEx(file, BaseSize, array, array.Length);
+        }
+
+        if (font.Texture.Id == GetFontDefault().Texture.Id)
+        {
+            Log.Warning($"Font '{file}' did not load; using the built-in font.");
+            return GetFontDefault();
+        }
+
         if (font.Texture.Id == 0)
         {
             Log.Warning($"Font '{file}' did not load; using the built-in font.");

@@ -58,6 +58,7 @@ public sealed class RaylibHost : IHost, IDisposable
         SetExitKey(Rl.KeyboardKey.Null);
         SetTargetFPS(60);
         sceneRenderer.Load();
+        Engine.UI.TextLayout.Measurer = new RaylibTextMeasurer(fonts);
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
         Started?.Invoke();
         Time.RealClock = () => (float)clock.Elapsed.TotalSeconds;
@@ -126,6 +127,7 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         sceneRenderer.Dispose();
+        uiRenderer.Dispose();
         fonts.Dispose();
         CloseWindow();
         opened = false;

@@ -19,9 +19,18 @@ internal sealed class SceneRenderer : IDisposable
     private int lightColorLoc;
     private int ambientLoc;
     private int litLoc;
+    private int shadowsLoc;
+    private int lightVpLoc;
+    private int shadowMapLoc;
+    private int shadowResolutionLoc;
+    private Rl.RenderTexture2D shadowMap;
+    private bool shadowMapReady;
+    private Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
     private readonly Dictionary<int, (RenderTexture Texture, Rl.RenderTexture2D Target)> targets = new();
     private readonly List<int> released = new();
+    private readonly Dictionary<string, Rl.Texture2D?> textures = new(StringComparer.Ordinal);
     private Rl.Texture2D particleTexture;
+    private Rl.Texture2D whiteTexture;
     private Vector3 cameraPosition;
 
     /// <summary>The backend picture of a render texture, once a camera has drawn into it.</summary>
@@ -46,8 +55,14 @@ internal sealed class SceneRenderer : IDisposable
         lightColorLoc = GetShaderLocation(shader, "lightColor");
         ambientLoc = GetShaderLocation(shader, "ambient");
         litLoc = GetShaderLocation(shader, "lit");
+        shadowsLoc = GetShaderLocation(shader, "shadows");
+        lightVpLoc = GetShaderLocation(shader, "lightVP");
+        shadowMapLoc = GetShaderLocation(shader, "shadowMap");
+        shadowResolutionLoc = GetShaderLocation(shader, "shadowMapResolution");
+        shadowMapReady = LoadShadowMap();
         material = LoadMaterialDefault();
         material.Shader = shader;
+        whiteTexture = material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
         meshes[PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 16, 16);
@@ -95,6 +110,41 @@ internal sealed class SceneRenderer : IDisposable
         DropReleasedTargets();
     }
 
+    private Rl.Texture2D TextureOf(Material m)
+    {
+        if (m.RenderTexture is { IsReleased: false } rt && targets.TryGetValue(rt.Id, out var target))
+        {
+            return target.Target.Texture;
+        }
+
+        if (m.TextureName is not { Length: > 0 } name)
+        {
+            return whiteTexture;
+        }
+
+        if (!textures.TryGetValue(name, out var texture))
+        {
+            texture = null;
+            var path = Path.Combine(Engine.Resources.Resources.Root, "Textures", name + ".png");
+            if (!Engine.Resources.Resources.IsSafePath("Textures/" + name))
+            {
+                Engine.Runtime.Log.Warning($"Refused texture name '{name}'.");
+            }
+            else if (File.Exists(path))
+            {
+                texture = LoadTexture(path);
+            }
+            else
+            {
+                Engine.Runtime.Log.Warning($"No texture '{name}' under {Path.GetDirectoryName(path)}.");
+            }
+
+            textures[name] = texture;
+        }
+
+        return texture ?? whiteTexture;
+    }
+
     private Rl.RenderTexture2D TargetFor(RenderTexture texture)
     {
         if (!targets.TryGetValue(texture.Id, out var entry))
@@ -134,6 +184,21 @@ internal sealed class SceneRenderer : IDisposable
         UnloadMesh(capsuleCap);
         UnloadShader(shader);
         UnloadTexture(particleTexture);
+        foreach (var t in textures.Values)
+        {
+            if (t is { } loaded)
+            {
+                UnloadTexture(loaded);
+            }
+        }
+
+        textures.Clear();
+        if (shadowMapReady)
+        {
+            Rl.Rlgl.UnloadFramebuffer(shadowMap.Id);
+            Rl.Rlgl.UnloadTexture(shadowMap.Depth.Id);
+        }
+
         foreach (var entry in targets.Values)
         {
             UnloadRenderTexture(entry.Target);
@@ -166,8 +231,18 @@ internal sealed class SceneRenderer : IDisposable
         };
 
         SetLight();
-        BeginScissorMode(x, y, w, h);
-        BeginMode3D(view);
+        var withShadows = !offscreen && shadowMapReady && RenderShadowMap(camera);
+        if (offscreen)
+        {
+            BeginMode3D(view);
+        }
+        else
+        {
+            BeginScissorMode(x, y, w, h);
+            BeginMode3D(view);
+        }
+
+        BindShadowMap(withShadows);
         transparent.Clear();
         foreach (var r in RenderRegistry.Renderers)
         {
@@ -196,7 +271,102 @@ internal sealed class SceneRenderer : IDisposable
 
         Rl.Rlgl.EnableDepthMask();
         EndMode3D();
-        EndScissorMode();
+        if (!offscreen)
+        {
+            EndScissorMode();
+        }
+    }
+
+    private const int ShadowMapSize = 2048;
+
+    private bool LoadShadowMap()
+    {
+        var id = Rl.Rlgl.LoadFramebuffer();
+        if (id == 0)
+        {
+            return false;
+        }
+
+        Rl.Rlgl.EnableFramebuffer(id);
+        var depth = Rl.Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rl.Rlgl.FramebufferAttach(id, depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rl.Rlgl.FramebufferComplete(id);
+        Rl.Rlgl.DisableFramebuffer();
+        shadowMap = new Rl.RenderTexture2D
+        {
+            Id = id,
+            Texture = new Rl.Texture2D { Id = 0, Width = ShadowMapSize, Height = ShadowMapSize },
+            Depth = new Rl.Texture2D { Id = depth, Width = ShadowMapSize, Height = ShadowMapSize, Format = (Rl.PixelFormat)19, Mipmaps = 1 },
+        };
+        if (!complete)
+        {
+            Rl.Rlgl.UnloadFramebuffer(id);
+            Rl.Rlgl.UnloadTexture(depth);
+        }
+
+        return complete;
+    }
+
+    // Draws the shadow casters' depth as seen from the light, around the point the camera looks at.
+    private bool RenderShadowMap(Camera camera)
+    {
+        var t = camera.Transform;
+        var forward = t.Forward;
+        var focus = t.Position + (forward * 14f);
+        if (forward.Y < -0.05f)
+        {
+            focus = t.Position + (forward * MathF.Min(40f, -t.Position.Y / forward.Y));
+        }
+
+        var lightCamera = new Rl.Camera3D
+        {
+            Position = Convert.ToBackend(focus - (lightDirection * 40f)),
+            Target = Convert.ToBackend(focus),
+            Up = new Vector3(0f, 1f, 0f),
+            FovY = 36f,
+            Projection = Rl.CameraProjection.Orthographic,
+        };
+        if (MathF.Abs(Vector3.Dot(Vector3.Normalize(lightDirection), Vector3.UnitY)) > 0.99f)
+        {
+            lightCamera.Up = new Vector3(0f, 0f, 1f);
+        }
+
+        BeginTextureMode(shadowMap);
+        ClearBackground(Rl.Color.White);
+        BeginMode3D(lightCamera);
+        var lightView = Rl.Rlgl.GetMatrixModelview();
+        var lightProjection = Rl.Rlgl.GetMatrixProjection();
+        SetShaderValue(shader, shadowsLoc, 0f, Rl.ShaderUniformDataType.Float);
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.Visible && r.CastShadows && !r.Material.Transparent && r.Material.Color.A >= 0.999f && r.Shape != PrimitiveShape.Plane)
+            {
+                DrawRenderer(r);
+            }
+        }
+
+        EndMode3D();
+        EndTextureMode();
+        SetShaderValueMatrix(shader, lightVpLoc, Rl.Raymath.MatrixMultiply(lightView, lightProjection));
+        return true;
+    }
+
+    private unsafe void BindShadowMap(bool on)
+    {
+        SetShaderValue(shader, shadowsLoc, on ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+        if (!on)
+        {
+            return;
+        }
+
+        Rl.Rlgl.EnableShader(shader.Id);
+        var slot = 10;
+        Rl.Rlgl.ActiveTextureSlot(10);
+        Rl.Rlgl.EnableTexture(shadowMap.Depth.Id);
+        Rl.Rlgl.SetUniform(shadowMapLoc, &slot, (int)Rl.ShaderUniformDataType.Int, 1);
+        var size = ShadowMapSize;
+        Rl.Rlgl.SetUniform(shadowResolutionLoc, &size, (int)Rl.ShaderUniformDataType.Int, 1);
+        Rl.Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawParticles(Rl.Camera3D view, int cullingMask)
@@ -238,6 +408,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var l in RenderRegistry.Lights)
         {
             dir = Vector3.Normalize(l.Transform.Forward);
+            lightDirection = dir;
             color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             ambient = l.Ambient;
             break;
@@ -251,6 +422,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawRenderer(MeshRenderer r)
     {
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToBackend(r.Material.Color);
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = TextureOf(r.Material);
         SetShaderValue(shader, litLoc, r.Material.Lit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
         var world = r.Transform.LocalToWorld;
         if (r.Shape == PrimitiveShape.Capsule)

@@ -458,12 +458,13 @@ ENGLISH_NAMES = [
     "Sam", "Holly", "Ben", "Chloe", "Jake", "Luna", "Milo", "Nora", "Ethan", "Hazel",
     "Ryan", "Maya", "Owen", "Sophie",
 ]
+# Latin letters only, so every language's font can show them.
 GENERAL_NAMES = [
-    "小明", "阿强", "小美", "大壮", "小虎", "甜甜", "豆豆", "乐乐", "阿福", "星星",
-    "小鹿", "胖虎", "糖糖", "球球", "果果", "ハルト", "ユイ", "ソラ", "ミオ", "レン",
-    "Lucas", "Chloé", "Hugo", "Léa", "Jonas", "Emma", "Felix", "Lena", "Mateo", "Lucía",
-    "Pablo", "Sofía", "Tiago", "Beatriz", "João", "Inês", "Oliver", "Mia", "Noah", "Ava",
-    "Kai", "Nina", "Yuki", "Aiko",
+    "Mei", "Jun", "Haruto", "Yui", "Sora", "Mio", "Ren", "Wei", "Ling", "Hao",
+    "Yuna", "Kenji", "Xiao", "Bo", "Lucas", "Chloé", "Hugo", "Léa", "Jonas", "Emma",
+    "Felix", "Lena", "Mateo", "Lucía", "Pablo", "Sofía", "Tiago", "Beatriz", "João", "Inês",
+    "Oliver", "Mia", "Noah", "Ava", "Kai", "Nina", "Yuki", "Aiko", "Émile", "Zoé",
+    "Jürgen", "Greta", "Íker", "Marta",
 ]
 
 

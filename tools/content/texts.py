@@ -101,7 +101,7 @@ TEXTS = [
     ("InGame_RevivePayment", "Revive: <quad name={0}/>{1}", "复活：<quad name={0}/>{1}", "復活：<quad name={0}/>{1}", "復活：<quad name={0}/>{1}", "Revivre : <quad name={0}/>{1}", "Wiederbeleben: <quad name={0}/>{1}", "Revivir: <quad name={0}/>{1}", "Reviver: <quad name={0}/>{1}"),
     ("PackagePriceDesc", "Only {0}!", "仅需{0}！", "僅需{0}！", "たったの{0}！", "Seulement {0} !", "Nur {0}!", "¡Solo {0}!", "Só {0}!"),
     ("EquipBtn_Text", "Equip", "装备", "裝備", "装備", "Équiper", "Anlegen", "Equipar", "Equipar"),
-    ("EquipBtn_TryPlayText", "Trial {0:D2}:{1:D2}", "试玩 {0:D2}:{1:D2}", "試玩 {0:D2}:{1:D2}", "お試し {0:D2}:{1:D2}", "Essai {0:D2}:{1:D2}", "Test {0:D2}:{1:D2}", "Prueba {0:D2}:{1:D2}", "Teste {0:D2}:{1:D2}"),
+    ("EquipBtn_TryPlayText", "Trial {0:00}:{1:00}", "试玩 {0:00}:{1:00}", "試玩 {0:00}:{1:00}", "お試し {0:00}:{1:00}", "Essai {0:00}:{1:00}", "Test {0:00}:{1:00}", "Prueba {0:00}:{1:00}", "Teste {0:00}:{1:00}"),
     ("RolePanel_OwnRoleAmount", "Collected {0}/{1}", "已收集 {0}/{1}", "已收集 {0}/{1}", "収集 {0}/{1}", "Collection {0}/{1}", "Gesammelt {0}/{1}", "Conseguidos {0}/{1}", "Recolhidos {0}/{1}"),
     ("ChangeUserName_InvalidUsername", "A name needs 1 to 14 characters.", "名字需要1到14个字符。", "名字需要1到14個字元。", "名前は1～14文字にしてください。", "Un nom doit compter de 1 à 14 caractères.", "Ein Name braucht 1 bis 14 Zeichen.", "El nombre debe tener de 1 a 14 caracteres.", "O nome precisa de 1 a 14 caracteres."),
     ("NotEnough_Diamond", "Not enough diamonds!", "钻石不足！", "鑽石不足！", "ダイヤが足りません！", "Pas assez de diamants !", "Nicht genug Diamanten!", "¡No tienes suficientes diamantes!", "Diamantes insuficientes!"),

@@ -226,6 +226,38 @@ internal sealed class NavigationSystem : IEngineSystem
             }
         }
 
+        // Obstacles that do not carve are walked round like standing agents.
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (o.Carve || o.SceneObject == agent.SceneObject)
+            {
+                continue;
+            }
+
+            var d = position - o.Transform.TransformPoint(o.Center);
+            d.Y = 0f;
+            var scale = o.Transform.LossyScale;
+            var reach = agent.Radius + (MathF.Max(MathF.Abs(o.Size.X * scale.X), MathF.Abs(o.Size.Z * scale.Z)) * 0.5f);
+            var len2 = d.LengthSquared();
+            if (len2 >= reach * reach * 4f || len2 < 1e-8f)
+            {
+                continue;
+            }
+
+            var len = MathF.Sqrt(len2);
+            if (len < reach)
+            {
+                push += d / len * (1f - (len / reach)) * 2f;
+            }
+
+            var ahead = -Vector3.Dot(d / len, heading);
+            if (ahead > 0.3f)
+            {
+                push += right * (ahead * (1f - (len / (reach * 2f))));
+            }
+        }
+
         return push;
     }
 }

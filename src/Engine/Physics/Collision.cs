@@ -19,9 +19,10 @@ public sealed class Collision
     /// <summary>The other side's rigid body, or null for a static collider.</summary>
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
-    /// <summary>Velocity of the other side relative to this side.</summary>
-    public Vector3 RelativeVelocity { get; internal set; }
+    /// <summary>Velocity of the other side relative to this side (worked out when asked).</summary>
+    public Vector3 RelativeVelocity =>
+        (Collider.AttachedRigidBody?.Velocity ?? Vector3.Zero) - (ThisCollider.AttachedRigidBody?.Velocity ?? Vector3.Zero);
 
-    /// <summary>A point between the two surfaces.</summary>
-    public Vector3 Point { get; internal set; }
+    /// <summary>A point between the two surfaces (worked out when asked).</summary>
+    public Vector3 Point => (ThisCollider.ClosestPoint(Collider.Shape.Center) + Collider.ClosestPoint(ThisCollider.Shape.Center)) * 0.5f;
 }

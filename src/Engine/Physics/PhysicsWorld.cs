@@ -30,8 +30,16 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     private readonly List<Collider> scratch = new();
     private readonly List<Collider> near = new();
     private readonly Collision collision = new();
-    private J.World world = NewWorld();
+    private readonly Dictionary<int, HandlerSet> handlers = new();
+    private Entry[] entries = new Entry[64];
+    private int[] order = new int[64];
+    private J.World world;
     private int stamp;
+
+    private PhysicsWorld()
+    {
+        world = NewWorld(this);
+    }
 
     public static PhysicsWorld Instance
     {
@@ -232,12 +240,13 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     public void Reset()
     {
         world.Dispose();
-        world = NewWorld();
+        world = NewWorld(this);
         colliders.Clear();
         bodies.Clear();
         joints.Clear();
         shapeOwners.Clear();
         pairs.Clear();
+        handlers.Clear();
         events.Clear();
         Array.Clear(IgnoredLayers);
         Gravity = new Vector3(0f, -9.81f, 0f);
@@ -393,11 +402,7 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         }
     }
 
-    private static J.World NewWorld()
-    {
-        var w = new J.World();
-        return w;
-    }
+    private static J.World NewWorld(PhysicsWorld filter) => new() { BroadPhaseFilter = filter };
 
     private static bool Normalize(ref Vector3 direction)
     {
@@ -501,11 +506,15 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
 
             var body = rb.Body;
             var position = rb.Transform.Position;
+            var rotation = rb.Transform.Rotation;
+            rb.InjectedVelocity = Vector3.Zero;
+            rb.InjectedAngular = Vector3.Zero;
             if (rb.IsKinematic)
             {
                 rb.SetKinematicVelocity(dt > 0f ? (position - rb.LastPosition) / dt : Vector3.Zero);
-                body.Position = ToJitter(position);
-                body.Orientation = ToJitter(rb.Transform.Rotation);
+                body.Velocity = JL.JVector.Zero;
+                body.AngularVelocity = JL.JVector.Zero;
+                Follow(rb, body, position, rotation, dt);
                 rb.LastPosition = position;
                 rb.PendingVelocity = Vector3.Zero;
                 rb.PendingAngular = Vector3.Zero;
@@ -514,8 +523,7 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
 
             if (rb.Transform.Version != rb.SyncedVersion)
             {
-                body.Position = ToJitter(position);
-                body.Orientation = ToJitter(rb.Transform.Rotation);
+                Follow(rb, body, position, rotation, dt);
             }
 
             if (rb.PendingVelocity != Vector3.Zero || rb.PendingAngular != Vector3.Zero)
@@ -528,12 +536,56 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
             }
 
             body.AffectedByGravity = rb.UseGravity;
-            body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
-            if (rb.FreezeRotation)
+            var damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+            if (body.Damping != damping)
             {
-                body.AngularVelocity = JL.JVector.Zero;
+                body.Damping = damping;
             }
         }
+    }
+
+    /// <summary>
+    /// Brings a body to where game code put its transform: small moves become a speed for this step (so contacts
+    /// carry on and push back), large ones a jump.
+    /// </summary>
+    private static void Follow(RigidBody rb, J.Dynamics.RigidBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        var delta = position - ToNumerics(body.Position);
+        if (dt <= 0f || delta.LengthSquared() > 4f)
+        {
+            body.Position = ToJitter(position);
+        }
+        else if (delta.LengthSquared() > 1e-12f)
+        {
+            var v = delta / dt;
+            body.Velocity = ToJitter(ToNumerics(body.Velocity) + v);
+            rb.InjectedVelocity = v;
+            body.SetActivationState(true);
+        }
+
+        var turn = rotation * Quaternion.Conjugate(ToNumerics(body.Orientation));
+        if (turn.W < 0f)
+        {
+            turn = Quaternion.Negate(turn);
+        }
+
+        var half = MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (half < 1e-5f)
+        {
+            return;
+        }
+
+        if (dt <= 0f || half > MathF.PI / 4f)
+        {
+            body.Orientation = ToJitter(rotation);
+            return;
+        }
+
+        var axis = Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z));
+        var w = axis * (2f * half / dt);
+        body.AngularVelocity = ToJitter(ToNumerics(body.AngularVelocity) + w);
+        rb.InjectedAngular = w;
+        body.SetActivationState(true);
     }
 
     private void RebuildShapes(RigidBody rb, Vector3 scale)
@@ -573,6 +625,12 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         catch (ArgumentException)
         {
             body.SetMassInertia(JL.JSymmetricMatrix.Identity, rb.Mass, false);
+        }
+
+        if (rb.FreezeRotation)
+        {
+            // Infinite inertia: contacts never turn the body; only its transform does.
+            body.SetMassInertia(JL.JSymmetricMatrix.Zero, 1f / rb.Mass, true);
         }
 
         rb.ShapesDirty = false;
@@ -641,21 +699,39 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     {
         foreach (var rb in bodies)
         {
-            if (rb.Body is null || rb.IsKinematic)
+            if (rb.Body is not { } body)
             {
                 continue;
             }
 
-            var p = ToNumerics(rb.Body.Position);
-            rb.Transform.Position = p;
-            if (rb.FreezeRotation)
+            if (rb.InjectedVelocity != Vector3.Zero)
             {
-                rb.Body.Orientation = ToJitter(rb.Transform.Rotation);
-                rb.Body.AngularVelocity = JL.JVector.Zero;
+                body.Velocity = ToJitter(ToNumerics(body.Velocity) - rb.InjectedVelocity);
             }
-            else
+
+            if (rb.InjectedAngular != Vector3.Zero)
             {
-                rb.Transform.Rotation = ToNumerics(rb.Body.Orientation);
+                body.AngularVelocity = ToJitter(ToNumerics(body.AngularVelocity) - rb.InjectedAngular);
+            }
+
+            if (rb.IsKinematic)
+            {
+                continue;
+            }
+
+            var p = ToNumerics(body.Position);
+            if (Vector3.DistanceSquared(p, rb.Transform.Position) > 1e-12f)
+            {
+                rb.Transform.Position = p;
+            }
+
+            if (!rb.FreezeRotation)
+            {
+                var q = ToNumerics(body.Orientation);
+                if (MathF.Abs(Quaternion.Dot(q, rb.Transform.Rotation)) < 0.9999999f)
+                {
+                    rb.Transform.Rotation = q;
+                }
             }
 
             rb.SyncedVersion = rb.Transform.Version;
@@ -663,75 +739,97 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         }
     }
 
-    private void SortByMinX()
+    private void Snapshot()
     {
-        for (var i = 1; i < colliders.Count; i++)
+        var n = colliders.Count;
+        if (entries.Length < n)
         {
-            var item = colliders[i];
-            var key = item.Shape.Min.X;
+            entries = new Entry[Math.Max(n, entries.Length * 2)];
+            order = new int[entries.Length];
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            ref var e = ref entries[i];
+            e.Collider = c;
+            e.Shape = c.Shape;
+            e.Owner = c.OwnerId;
+            e.Layer = c.SceneObject.Layer;
+            e.Trigger = c.IsTrigger;
+            e.Controller = c is CharacterController;
+            order[i] = i;
+        }
+
+        // Insertion sort by lowest x: the list keeps last step's order, so it is nearly sorted already.
+        for (var i = 1; i < n; i++)
+        {
+            var item = order[i];
+            var key = entries[item].Shape.Min.X;
             var j = i - 1;
-            while (j >= 0 && colliders[j].Shape.Min.X > key)
+            while (j >= 0 && entries[order[j]].Shape.Min.X > key)
             {
-                colliders[j + 1] = colliders[j];
-                colliders[j + 1].SortIndex = j + 1;
+                order[j + 1] = order[j];
                 j--;
             }
 
-            colliders[j + 1] = item;
-            item.SortIndex = j + 1;
+            order[j + 1] = item;
         }
 
+        for (var i = 0; i < n; i++)
+        {
+            var c = entries[order[i]].Collider;
+            colliders[i] = c;
+            c.SortIndex = i;
+        }
     }
 
     private void DetectContacts()
     {
-        SortByMinX();
+        Snapshot();
         stamp++;
         events.Clear();
         var count = colliders.Count;
+        var list = entries;
+        var sorted = order;
         for (var i = 0; i < count; i++)
         {
-            var a = colliders[i];
-            ref readonly var sa = ref a.Shape;
-            var aMoving = a.IsMoving;
-            var aOwner = a.OwnerId;
-            var limit = sa.Max.X + ContactMargin;
+            ref readonly var ea = ref list[sorted[i]];
+            var aOwner = ea.Owner;
+            var limit = ea.Shape.Max.X + ContactMargin;
             for (var j = i + 1; j < count; j++)
             {
-                var b = colliders[j];
-                ref readonly var sb = ref b.Shape;
-                if (sb.Min.X > limit)
+                ref readonly var eb = ref list[sorted[j]];
+                if (eb.Shape.Min.X > limit)
                 {
                     break;
                 }
 
-                var bOwner = b.OwnerId;
-                if ((!aMoving && bOwner == 0) || (aOwner != 0 && aOwner == bOwner))
+                var bOwner = eb.Owner;
+                if ((aOwner == 0 && bOwner == 0) || (aOwner != 0 && aOwner == bOwner))
                 {
                     continue;
                 }
 
-                var trigger = a.IsTrigger || b.IsTrigger;
-                if (!trigger && (a is CharacterController || b is CharacterController))
+                var trigger = ea.Trigger || eb.Trigger;
+                if ((!trigger && (ea.Controller || eb.Controller)) || !LayersCollide(ea.Layer, eb.Layer) ||
+                    !ShapeGeometry.Overlap(ea.Shape, eb.Shape, trigger ? 0f : ContactMargin))
                 {
                     continue;
                 }
 
-                if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer) || !ShapeGeometry.Overlap(sa, sb, trigger ? 0f : ContactMargin))
-                {
-                    continue;
-                }
-
+                var a = ea.Collider;
+                var b = eb.Collider;
                 var key = RuntimeHelpersKey(a, b);
-                if (pairs.TryGetValue(key, out var pair) && pair.SerialA == SerialOf(pair.A) && pair.SerialB == SerialOf(pair.B) && pair.Trigger == trigger)
+                ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
+                if (exists && pair.SerialA == pair.A.Serial && pair.SerialB == pair.B.Serial && pair.Trigger == trigger)
                 {
                     pair.Stamp = stamp;
-                    pairs[key] = pair;
                     events.Add(new ContactEvent(pair.A, pair.B, Stay, trigger));
                 }
                 else
                 {
-                    pairs[key] = new Pair(a, b, a.Serial, b.Serial, trigger, stamp);
+                    pair = new Pair(a, b, a.Serial, b.Serial, trigger, stamp);
                     events.Add(new ContactEvent(a, b, Enter, trigger));
                 }
             }
@@ -790,6 +888,11 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     private void DeliverTo(SceneObject target, Collider self, Collider other, byte kind, bool trigger)
     {
         var list = target.Components;
+        if (!HandlersOf(target, list).Has(trigger))
+        {
+            return;
+        }
+
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -822,8 +925,7 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
                 {
                     collision.Collider = other;
                     collision.ThisCollider = self;
-                    collision.RelativeVelocity = (other.AttachedRigidBody?.Velocity ?? Vector3.Zero) - (self.AttachedRigidBody?.Velocity ?? Vector3.Zero);
-                    collision.Point = (self.ClosestPoint(other.Shape.Center) + other.ClosestPoint(self.Shape.Center)) * 0.5f;
+
                     if (kind == Enter)
                     {
                         h.OnCollisionEnter(collision);
@@ -845,7 +947,46 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         }
     }
 
+    private HandlerSet HandlersOf(SceneObject target, IReadOnlyList<Component> list)
+    {
+        ref var set = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(handlers, target.InstanceId, out var exists);
+        if (!exists || set.Count != list.Count || set.Owner != target)
+        {
+            set.Owner = target;
+            set.Count = list.Count;
+            set.Trigger = false;
+            set.Collision = false;
+            for (var i = 0; i < list.Count; i++)
+            {
+                set.Trigger |= list[i] is ITriggerHandler;
+                set.Collision |= list[i] is ICollisionHandler;
+            }
+        }
+
+        return set;
+    }
+
+    private struct HandlerSet
+    {
+        public SceneObject? Owner;
+        public int Count;
+        public bool Trigger;
+        public bool Collision;
+
+        public readonly bool Has(bool trigger) => trigger ? Trigger : Collision;
+    }
+
     private record struct Pair(Collider A, Collider B, int SerialA, int SerialB, bool Trigger, int Stamp);
 
     private readonly record struct ContactEvent(Collider A, Collider B, byte Kind, bool Trigger);
+
+    private struct Entry
+    {
+        public Collider Collider;
+        public WorldShape Shape;
+        public int Owner;
+        public int Layer;
+        public bool Trigger;
+        public bool Controller;
+    }
 }

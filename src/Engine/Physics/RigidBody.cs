@@ -15,6 +15,7 @@ public sealed class RigidBody : Component
     private float mass = 1f;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    private bool freezeRotation;
 
     public float Mass
     {
@@ -34,8 +35,16 @@ public sealed class RigidBody : Component
 
     public bool UseGravity { get; set; } = true;
 
-    /// <summary>Keeps the body from turning (its rotation stays what its transform says).</summary>
-    public bool FreezeRotation { get; set; }
+    /// <summary>Keeps contacts and forces from turning the body (its rotation stays what its transform says).</summary>
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            ShapesDirty = true;
+        }
+    }
 
     /// <summary>When set the body follows its transform and is moved by nothing else.</summary>
     public bool IsKinematic
@@ -114,6 +123,11 @@ public sealed class RigidBody : Component
     internal Vector3 PendingVelocity { get; set; }
 
     internal Vector3 PendingAngular { get; set; }
+
+    /// <summary>Speed added for one step so the body follows a move of its transform without a teleport.</summary>
+    internal Vector3 InjectedVelocity { get; set; }
+
+    internal Vector3 InjectedAngular { get; set; }
 
     internal void SetKinematicVelocity(Vector3 v) => velocity = v;
 

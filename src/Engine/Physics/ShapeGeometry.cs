@@ -209,12 +209,18 @@ internal static class ShapeGeometry
     {
         var o = Vector3.Transform(origin - box.Center, box.InverseRotation);
         var d = Vector3.Transform(direction, box.InverseRotation);
+        distance = 0f;
+        normal = Vector3.Zero;
+        if (MathF.Abs(o.X) <= box.HalfExtents.X && MathF.Abs(o.Y) <= box.HalfExtents.Y && MathF.Abs(o.Z) <= box.HalfExtents.Z)
+        {
+            // A ray that starts inside a volume does not hit it.
+            return false;
+        }
+
         var tMin = 0f;
         var tMax = maxDistance;
         var axisHit = -1;
         var sign = 1f;
-        distance = 0f;
-        normal = Vector3.Zero;
         for (var i = 0; i < 3; i++)
         {
             var oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
@@ -273,10 +279,8 @@ internal static class ShapeGeometry
         var r2 = s.Radius * s.Radius;
         if (Vector3.DistanceSquared(ClosestOnSegment(s.A, s.B, origin), origin) <= r2)
         {
-            // Starting inside: a hit at the origin, as a query from within a shape would report.
-            distance = 0f;
-            normal = -direction;
-            return true;
+            // A ray that starts inside a volume does not hit it.
+            return false;
         }
 
         TrySphere(s.A, s.Radius, origin, direction, ref best);

@@ -13,8 +13,14 @@ public sealed class Material
 
     public Color Color { get; set; }
 
-    /// <summary>Name of a texture known to the backend; null for plain colour.</summary>
+    /// <summary>
+    /// Name of a picture under the resources' "Textures" folder (without extension), tinted by the colour;
+    /// null for plain colour.
+    /// </summary>
     public string? TextureName { get; set; }
+
+    /// <summary>A render texture shown on the surface instead of <see cref="TextureName"/>.</summary>
+    public RenderTexture? RenderTexture { get; set; }
 
     /// <summary>Drawn after opaque surfaces, back to front, with alpha blending.</summary>
     public bool Transparent { get; set; }
@@ -28,6 +34,7 @@ public sealed class Material
     public Material Clone() => new(Name, Color)
     {
         TextureName = TextureName,
+        RenderTexture = RenderTexture,
         Transparent = Transparent,
         SortingOrder = SortingOrder,
         Lit = Lit,

@@ -12,6 +12,12 @@ public static class TextLayout
     /// <summary>The metrics used for layout; the backend replaces the headless default.</summary>
     public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>
+    /// The language whose system font draws texts ("en", "zh-cn", "zh-tw", "ja", "fr" ...); the game sets it
+    /// when its language changes.
+    /// </summary>
+    public static string FontLanguage { get; set; } = "en";
+
     /// <summary>Lays a text out into <paramref name="runs"/> (cleared first); returns the font size used.</summary>
     public static float Layout(
         string text,

@@ -65,6 +65,21 @@ public static class ArenaDemoScene
             doll.AddComponent<Runner>();
         }
 
+        // A picture board showing a turning figure through an off-screen camera (as the menus show models).
+        var thumbnail = new RenderTexture(256, 256) { Name = "Thumbnail" };
+        var studio = new SceneObject("Studio Camera");
+        var studioCamera = studio.AddComponent<Camera>();
+        studioCamera.TargetTexture = thumbnail;
+        studioCamera.BackgroundColor = new Color(0.15f, 0.15f, 0.2f);
+        studio.Transform.Position = new Vector3(100f, 1f, -2.6f);
+        studio.Transform.LookAt(new Vector3(100f, 0.8f, 0f));
+        var model = DollModelBuilder.BuildModel(new CharacterLook("Model", Palette[1], new Color(1f, 0.85f, 0.7f), Palette[2]), crowd: false);
+        model.Transform.Position = new Vector3(100f, 0f, 0f);
+        model.AddComponent<Turntable>();
+        var board = Shape("Board", PrimitiveShape.Quad, new Vector3(0f, 2.2f, 9f), new Vector3(3f, 3f, 1f), Color.White);
+        board.GetComponent<MeshRenderer>()!.Material.RenderTexture = thumbnail;
+        board.GetComponent<MeshRenderer>()!.Material.Lit = false;
+
         var thrown = Doll("Thrown", Palette[4], new Vector3(-1f, 0f, -2f));
         var sparks = new SceneObject("Sparks");
         var fx = sparks.AddComponent<ParticleSystem>();
@@ -100,6 +115,12 @@ public static class ArenaDemoScene
         obj.Transform.Position = position;
         obj.Transform.LocalScale = scale;
         return obj;
+    }
+
+    /// <summary>Turns its object slowly about the vertical axis.</summary>
+    private sealed class Turntable : Component
+    {
+        protected override void OnUpdate() => Transform.Rotate(new Vector3(0f, 60f * Time.DeltaTime, 0f), worldSpace: true);
     }
 
     /// <summary>Runs from one random free point to the next.</summary>

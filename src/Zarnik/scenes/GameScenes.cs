@@ -20,5 +20,6 @@ public static class GameScenes
         registered = true;
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
         SceneManager.Register(ArenaDemoScene.Name, 101, ArenaDemoScene.Build);
+        SceneManager.Register(BindingDemoScene.Name, 102, BindingDemoScene.Build);
     }
 }

@@ -149,4 +149,30 @@ public sealed class NavAgentTests
 
         Assert.True(closest > 0.15f, $"closest {closest}");
     }
+
+    [Fact]
+    public void AgentsStepAroundAStandingObstacleThatDoesNotCarve()
+    {
+        using var host = new HeadlessHost();
+        Arena(host);
+        var post = new SceneObject("Standing doll");
+        post.Transform.Position = new Vector3(5f, 0f, 5f);
+        var obstacle = post.AddComponent<NavObstacle>();
+        obstacle.Carve = false;
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = new Vector3(2f, 0f, 5f);
+        var agent = walker.AddComponent<NavAgent>();
+        host.Step();
+        Assert.True(agent.SetDestination(new Vector3(8f, 0f, 5f)));
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < 240 && agent.HasPath; i++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Vector3.Distance(walker.Transform.Position, post.Transform.Position));
+        }
+
+        Assert.True(closest > 0.35f, $"closest {closest}");
+        Assert.True(Vector3.Distance(walker.Transform.Position, new Vector3(8f, 0f, 5f)) < 0.3f);
+    }
 }

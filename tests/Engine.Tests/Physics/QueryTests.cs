@@ -86,4 +86,18 @@ public sealed class QueryTests
         Assert.Equal(2, P.OverlapSphere(new Vector3(0f, 0f, 3f), 1f).Length);
         Assert.Empty(P.OverlapSphere(new Vector3(0f, 0f, 3f), 1f, 1 << 16));
     }
+
+    [Fact]
+    public void ARayStartingInsideAVolumeDoesNotHitIt()
+    {
+        using var host = new HeadlessHost();
+        var room = new SceneObject("Room");
+        room.AddComponent<BoxCollider>().Size = new Vector3(10f, 10f, 10f);
+        var ball = new SceneObject("Ball");
+        ball.AddComponent<SphereCollider>().Radius = 3f;
+        Wall(20f, 0);
+
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall20", hit.Collider.Name);
+    }
 }

@@ -89,4 +89,50 @@ public sealed class RigidBodyTests
         Assert.Equal(0.2f, box.Transform.Position.X, 3);
         Assert.Equal(1f, rb.Velocity.X, 2);
     }
+
+    [Fact]
+    public void ABodyOnALayerThatIgnoresTheGroundFallsThroughIt()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        Engine.Physics.Physics.IgnoreLayerCollision(PhysicsLayers.Player, PhysicsLayers.Block);
+        PhysicsTestScene.Ground(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), PhysicsLayers.Block);
+        var ghost = new SceneObject("Ghost") { Layer = PhysicsLayers.Player };
+        ghost.Transform.Position = new Vector3(0f, 1f, 0f);
+        ghost.AddComponent<BoxCollider>();
+        ghost.AddComponent<RigidBody>();
+        var solid = new SceneObject("Solid");
+        solid.Transform.Position = new Vector3(3f, 1f, 0f);
+        solid.AddComponent<BoxCollider>();
+        solid.AddComponent<RigidBody>();
+
+        host.StepSeconds(2f);
+
+        Assert.True(ghost.Transform.Position.Y < -5f);
+        Assert.InRange(solid.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void AKinematicBodyMovedByItsTransformPushesADynamicOne()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        PhysicsTestScene.Ground(new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var pusher = new SceneObject("Pusher");
+        pusher.Transform.Position = new Vector3(-2f, 0.5f, 0f);
+        pusher.AddComponent<BoxCollider>();
+        pusher.AddComponent<RigidBody>().IsKinematic = true;
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<RigidBody>();
+        host.Step(5);
+
+        for (var i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.03f, 0f, 0f);
+            host.Step();
+        }
+
+        Assert.True(crate.Transform.Position.X > 1.5f, $"crate at {crate.Transform.Position}");
+        Assert.True(crate.Transform.Position.X - pusher.Transform.Position.X > 0.9f);
+    }
 }

@@ -103,4 +103,31 @@ public sealed class WidgetTests
         Assert.Equal([2], chosen);
         Assert.Equal("High", caption.text);
     }
+
+    [Fact]
+    public void PanelTransitionFadesWithTheOpenAndClosedStates()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.05f);
+        var canvas = UiFixture.Canvas();
+        var panel = UiFixture.Box(canvas.Transform, "panel", 0f, 0f, 300f, 300f);
+        panel.AddComponent<Image>();
+        var group = panel.AddComponent<CanvasGroup>();
+        var animator = panel.AddComponent<Engine.Animation.Animator>();
+        animator.AddOpenCloseStates(duration: 0.2f);
+        panel.AddComponent<PanelTransition>();
+        host.Step(10);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+
+        animator.SetBool("Open", true);
+        host.Step(10);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(group.BlocksRaycasts);
+        Assert.Equal(1f, panel.Transform.LocalScale.X);
+
+        animator.SetBool("Open", false);
+        host.Step(2);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+        Assert.False(group.BlocksRaycasts);
+    }
 }

@@ -14,6 +14,17 @@ public sealed class DataManager
 {
     public const string BaseDirectory = "Data";
 
+    // The only classes a table may be read as when a caller names the class by text (the preload list of a
+    // scene): data picks from these, it never gets to name an arbitrary type.
+    private static readonly Dictionary<string, Type> TableTypes = BuildTableTypes(
+        typeof(KPIContainer), typeof(CurrencyItemContainer), typeof(CharacterItemContainer), typeof(LevelContainer),
+        typeof(FragmentItemContainer), typeof(EndlessDataContainer), typeof(PackageItemContainer), typeof(SpecialItemContainer),
+        typeof(AdvertisementContainer), typeof(ShopItemContainer), typeof(ReviveItemContainer), typeof(ProductContainer),
+        typeof(AvatarMissionContainer), typeof(DailyRewardContainer), typeof(MissionContainer), typeof(LadderTournamentContainer),
+        typeof(PlayerLevelDataContainer), typeof(InGamePlayerLevelDataContainer), typeof(PlayerHeadIconItemContainer),
+        typeof(VirtualPlayerNameContainer), typeof(DollContainer), typeof(RoleNameContainer), typeof(PlayerGameLevelContainer),
+        typeof(GameRewardContainer), typeof(TranslationKeyContainer), typeof(TranslationValueContainer), typeof(GachaboxContainer));
+
     private readonly FileFormat fileFormat = FileFormat.Json;
     private readonly StringEnumConverter stringEnumConverter;
     private readonly JsonSerializerSettings settings;
@@ -42,6 +53,21 @@ public sealed class DataManager
     }
 
     public static DataManager Instance => Holder.Instance;
+
+    /// <summary>
+    /// The content container class of a type name (simple or full, as a scene's preload list gives it), or
+    /// null for any other name, which is logged.
+    /// </summary>
+    public static Type? ResolveTableType(string? typeName)
+    {
+        if (typeName is not null && TableTypes.TryGetValue(typeName, out var type))
+        {
+            return type;
+        }
+
+        Log.Error($"Unknown content table type '{typeName}'");
+        return null;
+    }
 
     public T? Load<T>(string path)
         where T : class => Load(path, typeof(T)) as T;
@@ -140,6 +166,13 @@ public sealed class DataManager
             if (result is null)
             {
                 Log.Error($"Data {where} is empty.");
+                return null;
+            }
+
+            var removed = ContentSanitizer.RemoveEmptyEntries(result);
+            if (removed > 0)
+            {
+                Log.Error($"Data {where} holds {removed} empty entries; they are left out.");
             }
 
             return result;
@@ -149,6 +182,18 @@ public sealed class DataManager
             Log.Error($"Data {where} could not be read as {type.Name}: {e.Message}");
             return null;
         }
+    }
+
+    private static Dictionary<string, Type> BuildTableTypes(params Type[] types)
+    {
+        var map = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var type in types)
+        {
+            map[type.Name] = type;
+            map[type.FullName!] = type;
+        }
+
+        return map;
     }
 
     private static class Holder

@@ -32,7 +32,7 @@ public sealed class GameLanguageManager : Component
     {
         if (Preferences.HasKey(LanguageKey))
         {
-            var stored = (Veltro.Zarnik.Language)Preferences.GetInt(LanguageKey);
+            var stored = (Veltro.Zarnik.Language)Preferences.GetInt(LanguageKey, -1);
             if (Localization.IsValid(stored))
             {
                 return stored;

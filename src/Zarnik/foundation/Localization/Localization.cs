@@ -111,6 +111,9 @@ public sealed class Localization
     /// <summary>The text of a key in the current language; null for a null or unknown key.</summary>
     public string? Get(string? key) => key is not null && keyDictionary.TryGetValue(key, out var id) ? Get(id) : null;
 
+    /// <summary>The text of a key, or the key itself when it has none (for table fields shown as they stand).</summary>
+    public string GetOrKey(string key) => Get(key) ?? key;
+
     /// <summary>Whether the key table knows the key.</summary>
     public bool HasKey(string key) => keyDictionary.ContainsKey(key);
 
@@ -153,7 +156,7 @@ public sealed class Localization
     {
         if (Preferences.HasKey(LanguagePrefsKey))
         {
-            var stored = (Language)Preferences.GetInt(LanguagePrefsKey);
+            var stored = (Language)Preferences.GetInt(LanguagePrefsKey, -1);
             if (IsValid(stored))
             {
                 return stored;

@@ -44,16 +44,21 @@ public static class GameSprites
         }
     }
 
-    /// <summary>A language-neutral icon by name, or null; also suits a text widget's inline sprites.</summary>
-    public static Sprite? Get(string name)
+    /// <summary>The table of language-neutral icons (for a sprite-name converter, say).</summary>
+    public static SpriteTable? Icons
     {
-        EnsureRegistered();
+        get
+        {
+            EnsureRegistered();
 
-        // Kept here rather than in the resource cache: the icons do not depend on the language, so a
-        // language change need not paint them again.
-        icons ??= Resources.LoadAsset<SpriteTable>(IconTablePath);
-        return icons?.GetSprite(name);
+            // Kept here rather than in the resource cache: the icons do not depend on the language, so a
+            // language change need not paint them again.
+            return icons ??= Resources.LoadAsset<SpriteTable>(IconTablePath);
+        }
     }
+
+    /// <summary>A language-neutral icon by name, or null; also suits a text widget's inline sprites.</summary>
+    public static Sprite? Get(string name) => Icons?.GetSprite(name);
 
     /// <summary>Forgets the painted icons so they are painted again from the current content.</summary>
     internal static void Reset() => icons = null;
@@ -77,6 +82,7 @@ public static class GameSprites
         Add("ICON_zuanshi_1", Diamond);
         Add("Icon_Zuanshi", Diamond);
         Add("Icon_hun", Banknote);
+        Add("Icon_Dajiangbei", Trophy);
         for (var rank = 1; rank <= 3; rank++)
         {
             var r = rank;
@@ -282,6 +288,18 @@ public static class GameSprites
         p.RoundRect(4f, 16f, 56f, 32f, 5f, new Color(0.2f, 0.55f, 0.3f));
         p.RoundRect(8f, 20f, 48f, 24f, 4f, new Color(0.45f, 0.8f, 0.5f));
         p.Circle(32f, 32f, 8f, new Color(0.2f, 0.55f, 0.3f));
+        return p.ToSprite(name);
+    }
+
+    private static Sprite Trophy(string name)
+    {
+        var p = new SpritePainter(IconSize, IconSize);
+        p.Ring(14f, 22f, 10f, 6f, GoldDark);
+        p.Ring(50f, 22f, 10f, 6f, GoldDark);
+        p.Polygon(Gold, new Vector2(14f, 8f), new Vector2(50f, 8f), new Vector2(44f, 32f), new Vector2(20f, 32f));
+        p.Circle(32f, 30f, 12f, Gold);
+        p.RoundRect(28f, 38f, 8f, 10f, 2f, GoldDark);
+        p.RoundRect(18f, 48f, 28f, 8f, 3f, GoldDark);
         return p.ToSprite(name);
     }
 

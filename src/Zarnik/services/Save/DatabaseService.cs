@@ -32,7 +32,6 @@ public sealed class DatabaseService
     // Written by the writer thread only, once Load has returned.
     private Metadata metadataDoc = new();
 
-    private NewUserData? newUserData;
     private Player? playerDoc;
     private Inventory? inventoryDoc;
     private State? stateDoc;
@@ -275,7 +274,6 @@ public sealed class DatabaseService
             template.version.saveVersion = Version.CurrentVersion;
         }
 
-        newUserData = template;
         versionDoc = template.version;
         playerDoc = template.player;
         inventoryDoc = template.inventory;

@@ -207,7 +207,15 @@ public sealed partial class ContentTablesTests : IDisposable
 
         Assert.Contains(data.playerHeadIconItemList, i => i.iconName == (string?)player["UserIcon"]);
         Assert.Equal(1, (int)player["PlayerLevel"]!);
-        Assert.NotNull(template["state"]);
+
+        // The template's parts read as the save's own records, enumerations by name.
+        var converter = new Newtonsoft.Json.Converters.StringEnumConverter();
+        var record = Newtonsoft.Json.JsonConvert.DeserializeObject<Player>(player.ToString(), converter)!;
+        Assert.Equal(("Character_0", PackageCategoryFlag.None, 1), (record.SelectedCharacter, record.PaymentState.PackageFlag, record.PlayerLevel));
+        var inventory = Newtonsoft.Json.JsonConvert.DeserializeObject<Inventory>(template["inventory"]!.ToString(), converter)!;
+        Assert.Equal(3, inventory.CharacterItems.Count);
+        Assert.Equal("Head_0", inventory.CharacterItems["Head_0"].ItemID);
+        Assert.NotNull(Newtonsoft.Json.JsonConvert.DeserializeObject<State>(template["state"]!.ToString(), converter));
     }
 
     [Fact]
@@ -262,6 +270,27 @@ public sealed partial class ContentTablesTests : IDisposable
             }
 
             Assert.True(copied <= comparable / 8, $"{language}: {copied} of {comparable} texts are the English ones");
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(3.0)]
+    public void EveryTextIsAValidFormatForNumbers(object argument)
+    {
+        foreach (var language in Enum.GetValues<Language>())
+        {
+            var culture = System.Globalization.CultureInfo.GetCultureInfo(language switch
+            {
+                Language.CHS => "zh-CN",
+                Language.FRA => "fr-FR",
+                _ => "en-US",
+            });
+            foreach (var (id, text) in Texts(language))
+            {
+                var ex = Record.Exception(() => string.Format(culture, text, argument, argument, argument));
+                Assert.True(ex is null, $"{language} text {id} '{text}': {ex?.Message}");
+            }
         }
     }
 

@@ -96,4 +96,33 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(string.Empty, row.Name);
         Assert.Equal(ItemType.Package, row.ItemType);
     }
+
+    [Fact]
+    public void EmptyRowsAreLeftOutSoTheSetStillLoads()
+    {
+        scope.WriteTable("Common/CharacterItems", """{"CharacterItems": [null, {"ItemID": "C", "type": "Head"}], "CharacterGradeItems": [null]}""");
+        scope.WriteTable("Common/PackageItemData", """{"PackageItems": [{"ItemID": "P", "Data": [null, {"ItemType": "Currency", "ItemID": "Gold_One", "Amount": 5}]}]}""");
+        scope.WriteTable("Common/ShopItems", """{"ShopItems": {"A": null, "B": {"Currency": "Gold", "DefaultPrice": 3}}}""");
+        using var log = new LogCapture(LogLevel.Error);
+
+        GameDataSet.Instance.Init();
+
+        Assert.Equal(CharacterType.Head, Assert.Single(GameDataSet.Instance.characterItemsList).type);
+        Assert.Single(GameDataSet.Instance.GetPackageItemData("P")!.Data);
+        Assert.Equal(["B"], GameDataSet.Instance.shopItemDataDictionary.Keys);
+        Assert.True(log.Contains("Data Data/Common/CharacterItems holds 2 empty entries"));
+    }
+
+    [Theory]
+    [InlineData("ShopItemContainer", typeof(ShopItemContainer))]
+    [InlineData("Veltro.Zarnik.CharacterItemContainer", typeof(CharacterItemContainer))]
+    [InlineData("System.IO.FileInfo", null)]
+    [InlineData("Veltro.Zarnik.GameDataSet", null)]
+    [InlineData(null, null)]
+    public void TableTypesByNameComeFromAFixedList(string? name, Type? expected)
+    {
+        using var log = new LogCapture(LogLevel.Error);
+        Assert.Equal(expected, DataManager.ResolveTableType(name));
+        Assert.Equal(expected is null, log.Contains("Unknown content table type"));
+    }
 }

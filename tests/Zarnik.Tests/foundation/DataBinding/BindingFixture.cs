@@ -19,6 +19,7 @@ public sealed class Profile : BindableObject
     private ObservableList<Row> rows = new();
     private AnimatorTrigger? trigger;
     private Delegate? validator;
+    private Vector2 size = new(80f, 40f);
 
     public string? Name { get => name; set => SetProperty(ref name, value); }
 
@@ -39,6 +40,8 @@ public sealed class Profile : BindableObject
     public AnimatorTrigger? Trigger { get => trigger; set => SetProperty(ref trigger, value); }
 
     public Delegate? Validator { get => validator; set => SetProperty(ref validator, value); }
+
+    public Vector2 Size { get => size; set => SetProperty(ref size, value); }
 
     public void Announce(string? property) => NotifyPropertyChanged(property);
 }

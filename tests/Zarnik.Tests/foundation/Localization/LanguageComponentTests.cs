@@ -61,4 +61,26 @@ public sealed class LanguageComponentTests : IDisposable
         Assert.Equal(expected, controller.GetNextLanguage(offset));
         Assert.Same(controller, LanguageController.Instance);
     }
+
+    [Fact]
+    public void DebugWindowSwitchesByButtonAndMovesByItsTitle()
+    {
+        Localization.Instance.SetLanguage(Language.ENU);
+        var debug = new SceneObject("debug").AddComponent<LocalizationDebug>();
+        scope.Host.Step();
+        Assert.Contains(Engine.Rendering.DebugGui.Items, i => i.Text == "Current Language  ENU");
+
+        scope.Host.Click(debug.ButtonRect(Language.SPA).Center);
+        Assert.Equal(Language.SPA, Localization.Instance.Language);
+
+        var before = debug.windowRect;
+        scope.Host.Input.SetPointer(new System.Numerics.Vector2(before.X + 50f, before.YMax - 10f), down: true);
+        scope.Host.Step();
+        scope.Host.Input.SetPointer(new System.Numerics.Vector2(before.X + 80f, before.YMax + 30f), down: true);
+        scope.Host.Step();
+        scope.Host.Input.SetPointer(new System.Numerics.Vector2(before.X + 80f, before.YMax + 30f), down: false);
+        scope.Host.Step();
+        Assert.Equal((before.X + 30f, before.Y + 40f), (debug.windowRect.X, debug.windowRect.Y));
+        Assert.Equal(Language.SPA, Localization.Instance.Language);
+    }
 }

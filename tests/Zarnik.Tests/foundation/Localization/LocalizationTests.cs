@@ -41,6 +41,14 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void StoredLanguageOfTheWrongKindCountsAsNone()
+    {
+        Preferences.SetString(Localization.LanguagePrefsKey, "FRA");
+        Veltro.Zarnik.Localization.Reset();
+        Assert.Equal(Language.ENU, Localization.Instance.Language);
+    }
+
+    [Fact]
     public void TextsComeByIdAndByKeyInTheCurrentLanguage()
     {
         var l = Localization.Instance;
@@ -50,6 +58,8 @@ public sealed class LocalizationTests : IDisposable
         Assert.Null(l.Get((string?)null));
         Assert.Null(l.Get("No_Such_Key"));
         Assert.Null(l.Get(99999));
+        Assert.Equal("Shop_Missing", l.GetOrKey("Shop_Missing"));
+        Assert.Equal("Settings", l.GetOrKey("Setting"));
 
         l.SetLanguage(Language.JPN);
         Assert.Equal("日本語", l.Get(TranslationID.Language_Name));

@@ -17,7 +17,7 @@ public sealed class GameSpritesTests : IDisposable
     {
         var data = GameDataSet.Instance;
         data.Init();
-        var names = new List<string> { "ICON_jinbi", "ICON_zuanshi_1", "Icon_hun", "ICON_paiming_1", "ICON_paiming_2", "ICON_paiming_3" };
+        var names = new List<string> { "ICON_jinbi", "ICON_zuanshi_1", "Icon_hun", "ICON_paiming_1", "ICON_paiming_2", "ICON_paiming_3", "Icon_Dajiangbei" };
         names.AddRange(data.currencyItemDataDictionary.Values.Select(r => r.IconName));
         names.AddRange(data.characterItemsList.Select(r => r.IconName));
         names.AddRange(data.characterGradeItemDic.Values.SelectMany(g => new[] { g.ItemName, g.ItemBgName, g.ItemNameBg, g.UnlockBgName }));

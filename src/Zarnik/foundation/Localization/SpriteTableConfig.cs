@@ -1,0 +1,16 @@
+namespace Veltro.Zarnik;
+
+/// <summary>Where a sprite table's pictures come from, for tooling that builds tables; not read by the game.</summary>
+public sealed class SpriteTableConfig
+{
+    public List<Item> itemList = new();
+
+    public sealed class Item
+    {
+        public string folderPath = string.Empty;
+
+        public bool recursive;
+
+        public List<string> spritePathList = new();
+    }
+}

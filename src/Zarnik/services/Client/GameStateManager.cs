@@ -217,7 +217,7 @@ public sealed class GameStateManager
         }
     }
 
-    private void OnDailyMissionsChanged(object sender, NotifyCollectionChangedEventArgs e)
+    internal void OnDailyMissionsChanged(object sender, NotifyCollectionChangedEventArgs e)
     {
         switch (e.Action)
         {

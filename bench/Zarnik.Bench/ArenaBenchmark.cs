@@ -58,7 +58,8 @@ internal static class ArenaBenchmark
             follower.GetComponent<Animator>()!.SetTrigger("ZombieRun");
         }
 
-        host.Step(30);
+        // Let the crowds gather first; the figure is for the settled match.
+        host.Step(300);
         var (median, bytes) = Measure.Rounds(rounds: 9, iterations: 120, () => host.Step(), warmup: 1);
         Measure.Report("10 dolls + 400 followers", median, bytes);
         Console.WriteLine($"simulated seconds per real second: {(1f / 60f) / median:F1}");

@@ -9,7 +9,7 @@ namespace Engine.Physics;
 /// Joins this object's rigid body to another body (or to the world) so that it only turns about one axis,
 /// optionally within limits and pulled toward a target angle by a spring.
 /// </summary>
-public sealed class HingeJoint : Component
+public sealed class HingeJoint : Component, IJoint
 {
     private Quaternion restRelative = Quaternion.Identity;
 
@@ -34,6 +34,22 @@ public sealed class HingeJoint : Component
     public float Angle { get; private set; }
 
     internal J.Dynamics.Constraints.HingeJoint? Constraint { get; set; }
+
+    void IJoint.Step(J.World world, float dt) => Step(world, dt);
+
+    void IJoint.Drop()
+    {
+        try
+        {
+            Constraint?.Remove();
+        }
+        catch (InvalidOperationException)
+        {
+            // Gone already with one of its bodies, or the world was reset.
+        }
+
+        Constraint = null;
+    }
 
     internal void Step(J.World world, float dt)
     {

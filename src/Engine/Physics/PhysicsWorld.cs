@@ -22,7 +22,7 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
 
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();
-    private readonly List<HingeJoint> joints = new();
+    private readonly List<IJoint> joints = new();
     private readonly Dictionary<J.Collision.Shapes.RigidBodyShape, Collider> shapeOwners = new();
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly List<long> stale = new();
@@ -148,7 +148,7 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         MarkHierarchyDirty(rb.Transform.Root);
     }
 
-    public void Add(HingeJoint joint)
+    public void Add(IJoint joint)
     {
         if (!joints.Contains(joint))
         {
@@ -156,22 +156,10 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         }
     }
 
-    public void Remove(HingeJoint joint)
+    public void Remove(IJoint joint)
     {
         joints.Remove(joint);
-        if (joint.Constraint is not null)
-        {
-            try
-            {
-                joint.Constraint.Remove();
-            }
-            catch (InvalidOperationException)
-            {
-                // Removed already along with one of its bodies.
-            }
-        }
-
-        joint.Constraint = null;
+        joint.Drop();
     }
 
     public void ApplyMotionType(RigidBody rb)
@@ -239,6 +227,11 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
 
     public void Reset()
     {
+        foreach (var joint in joints)
+        {
+            joint.Drop();
+        }
+
         world.Dispose();
         world = NewWorld(this);
         colliders.Clear();

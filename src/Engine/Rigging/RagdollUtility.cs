@@ -7,14 +7,20 @@ namespace Engine.Rigging;
 
 /// <summary>
 /// Switches a figure between its animated pose and a limp body: the <see cref="Pelvis"/> body (with the
-/// colliders under it) turns dynamic and falls on with the speed the figure had, the animator is paused and
-/// the pose goes limp; switching back makes the body kinematic again and puts the pelvis back in its place.
+/// colliders under it) and the <see cref="Limbs"/> bodies turn dynamic and fall on with the speed the figure
+/// had, the limbs held to the pelvis by their <see cref="SocketJoint"/>s; the animator is paused. Without limb
+/// bodies the pose goes limp instead. Switching back makes the bodies kinematic again and puts them back in
+/// their places.
 /// </summary>
 public sealed class RagdollUtility : Component
 {
+    private readonly List<(Vector3 Position, Quaternion Rotation)> limbRest = new();
     private Vector3 pelvisRestPosition;
     private Quaternion pelvisRestRotation = Quaternion.Identity;
     private bool restTaken;
+
+    /// <summary>Bodies of the limbs (kinematic while animated), each with a socket joint to its parent body.</summary>
+    public List<RigidBody> Limbs { get; } = new();
 
     /// <summary>The body that falls; kinematic while animated.</summary>
     public RigidBody? Pelvis { get; set; }
@@ -41,6 +47,16 @@ public sealed class RagdollUtility : Component
         IsRagdoll = true;
         Pelvis.IsKinematic = false;
         Pelvis.Velocity = v;
+        foreach (var limb in Limbs)
+        {
+            limb.IsKinematic = false;
+            limb.Velocity = v;
+            if (limb.GetComponent<SocketJoint>() is { } joint)
+            {
+                joint.Enabled = true;
+            }
+        }
+
         if (GetComponent<Animator>() is { } animator)
         {
             animator.Enabled = false;
@@ -48,7 +64,14 @@ public sealed class RagdollUtility : Component
 
         if (GetComponent<ProceduralPose>() is { } pose)
         {
-            pose.Override = PoseKind.Ragdoll;
+            if (Limbs.Count > 0)
+            {
+                pose.Enabled = false;
+            }
+            else
+            {
+                pose.Override = PoseKind.Ragdoll;
+            }
         }
     }
 
@@ -63,6 +86,22 @@ public sealed class RagdollUtility : Component
         Pelvis.IsKinematic = true;
         Pelvis.Transform.LocalPosition = pelvisRestPosition;
         Pelvis.Transform.LocalRotation = pelvisRestRotation;
+        for (var i = 0; i < Limbs.Count; i++)
+        {
+            var limb = Limbs[i];
+            if (limb.GetComponent<SocketJoint>() is { } joint)
+            {
+                joint.Enabled = false;
+            }
+
+            limb.IsKinematic = true;
+            if (i < limbRest.Count)
+            {
+                limb.Transform.LocalPosition = limbRest[i].Position;
+                limb.Transform.LocalRotation = limbRest[i].Rotation;
+            }
+        }
+
         if (GetComponent<Animator>() is { } animator)
         {
             animator.Enabled = true;
@@ -71,6 +110,7 @@ public sealed class RagdollUtility : Component
         if (GetComponent<ProceduralPose>() is { } pose)
         {
             pose.Override = null;
+            pose.Enabled = true;
         }
     }
 
@@ -85,6 +125,12 @@ public sealed class RagdollUtility : Component
 
         pelvisRestPosition = Pelvis.Transform.LocalPosition;
         pelvisRestRotation = Pelvis.Transform.LocalRotation;
+        limbRest.Clear();
+        foreach (var limb in Limbs)
+        {
+            limbRest.Add((limb.Transform.LocalPosition, limb.Transform.LocalRotation));
+        }
+
         restTaken = true;
     }
 }

@@ -26,6 +26,8 @@ public static class ArenaDemoScene
 
     public static void Build(Scene scene)
     {
+        CharacterTemplates.RegisterFromContent();
+
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.7f, 0.95f);
@@ -98,10 +100,28 @@ public static class ArenaDemoScene
         thrown.AddComponent<Thrower>().Sparks = fx;
     }
 
+    // Dolls come from the roster's templates when the content is there, dressed in its colours and a hat.
     private static SceneObject Doll(string name, Color color, Vector3 at)
     {
-        var look = new CharacterLook(name, color, new Color(1f, 0.85f, 0.7f), color * new Color(0.75f, 0.75f, 0.75f));
-        var doll = DollModelBuilder.BuildBattleDoll(look);
+        var index = Array.IndexOf(Palette, color);
+        var template = Resources.LoadTemplate(CharacterTemplates.BattlePath($"Character_{2 + index}"));
+        SceneObject doll;
+        if (template is not null)
+        {
+            doll = SceneObject.Instantiate(template);
+            if (Resources.LoadTemplate(CharacterTemplates.Path($"Head_{1 + index}")) is { } hat)
+            {
+                var slot = doll.GetComponent<DollModel>()!.HeadSlot;
+                var equipment = SceneObject.Instantiate(hat, slot);
+                equipment.Transform.LocalPosition = Vector3.Zero;
+            }
+        }
+        else
+        {
+            doll = DollModelBuilder.BuildBattleDoll(new CharacterLook(name, color, CharacterLook.SkinTone, color * new Color(0.75f, 0.75f, 0.75f)));
+        }
+
+        doll.Name = name;
         doll.Transform.Position = at;
         return doll;
     }

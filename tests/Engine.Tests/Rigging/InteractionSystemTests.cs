@@ -106,4 +106,48 @@ public sealed class InteractionSystemTests
         Assert.True(body.IsKinematic);
         Assert.Equal(new Vector3(0f, 1f, 0f), pelvis.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void AnArticulatedRagdollKeepsItsLimbsOnTheirSocketsAndComesToRest()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var root = new SceneObject("Doll");
+        var pelvis = new SceneObject("Pelvis", root.Transform);
+        pelvis.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        pelvis.AddComponent<CapsuleCollider>().Height = 1f;
+        var pelvisBody = pelvis.AddComponent<RigidBody>();
+        pelvisBody.IsKinematic = true;
+        var arm = new SceneObject("Arm", pelvis.Transform);
+        arm.Transform.LocalPosition = new Vector3(0.4f, 0.4f, 0f);
+        var armMesh = new SceneObject("ArmMesh", arm.Transform);
+        armMesh.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        var armCapsule = armMesh.AddComponent<CapsuleCollider>();
+        armCapsule.Radius = 0.08f;
+        armCapsule.Height = 0.6f;
+        var armBody = arm.AddComponent<RigidBody>();
+        armBody.IsKinematic = true;
+        var socket = arm.AddComponent<SocketJoint>();
+        socket.ConnectedBody = pelvisBody;
+        socket.Enabled = false;
+        var ragdoll = root.AddComponent<RagdollUtility>();
+        ragdoll.Pelvis = pelvisBody;
+        ragdoll.Limbs.Add(armBody);
+        host.Step();
+
+        ragdoll.EnableRagdoll();
+        host.StepSeconds(3f);
+
+        Assert.True(socket.IsConnected);
+        Assert.True(pelvis.Transform.Position.Y < 0.8f, $"pelvis at {pelvis.Transform.Position}");
+        var shoulder = pelvis.Transform.TransformPoint(new Vector3(0.4f, 0.4f, 0f));
+        Assert.True(Vector3.Distance(shoulder, arm.Transform.Position) < 0.1f, $"arm {Vector3.Distance(shoulder, arm.Transform.Position)} from its socket");
+
+        ragdoll.DisableRagdoll();
+        Assert.False(socket.IsConnected);
+        Assert.True(armBody.IsKinematic);
+        Assert.Equal(new Vector3(0.4f, 0.4f, 0f), arm.Transform.LocalPosition);
+    }
 }

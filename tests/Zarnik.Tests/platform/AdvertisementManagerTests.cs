@@ -68,6 +68,19 @@ public sealed class AdvertisementManagerTests
     }
 
     [Fact]
+    public void A_failing_callback_still_closes_the_loading_box_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost();
+        AdvertisementManager.Instance.UseProviders(new DummyProvider { Delay = 0f });
+        var boxes = new SceneObject("boxes").AddComponent<RecordingBoxes>();
+
+        AdvertisementManager.Instance.Show("ad", AdsType.RewardedVideo, _ => throw new InvalidOperationException("screen gone"));
+        host.Step(3);
+
+        Assert.Equal(new[] { "open LoadingViewModelPanel", "close LoadingViewModelPanel True" }, boxes.Calls);
+    }
+
+    [Fact]
     public void A_second_show_replaces_the_pending_callback()
     {
         using var host = new HeadlessHost();

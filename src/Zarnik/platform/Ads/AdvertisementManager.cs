@@ -120,14 +120,26 @@ public sealed class AdvertisementManager
 
     private void OnCloseEvent(AdsResult result)
     {
-        if (callback is { } pending)
+        try
         {
-            callback = null;
-            pending(result);
-            FindMessageBoxHost()?.Close(LoadingBoxName, true);
+            if (callback is { } pending)
+            {
+                callback = null;
+                try
+                {
+                    pending(result);
+                }
+                finally
+                {
+                    // A failing caller must not leave the loading box over the screen.
+                    FindMessageBoxHost()?.Close(LoadingBoxName, true);
+                }
+            }
         }
-
-        ChooseNextProvider();
+        finally
+        {
+            ChooseNextProvider();
+        }
     }
 
     private static IMessageBoxHost? FindMessageBoxHost() => SceneObject.FindFirst<IMessageBoxHost>();

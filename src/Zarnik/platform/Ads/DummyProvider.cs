@@ -37,7 +37,7 @@ public sealed class DummyProvider : IAdProvider
         var delay = Delay ?? (GameRandom.Value * MaxRandomDelay);
         var result = Result;
         // Ads keep playing while the game is paused, so the wait runs on real time.
-        Tween.DelayedCall(delay, () => CloseEvent?.Invoke(result)).SetUnscaled();
+        Tween.DelayedCall(delay, () => Close(result)).SetUnscaled();
     }
 
     public void ShowImmediately(string adSceneID, AdsType adsType)
@@ -50,4 +50,17 @@ public sealed class DummyProvider : IAdProvider
 
     public bool IsRewardVideoAvailable(string adSceneID, AdsType adsType) =>
         VideoAvailable ?? Device.InternetReachable;
+
+    private void Close(AdsResult result)
+    {
+        // The result runs inside the tween step; a failing listener is logged instead of stopping the frame.
+        try
+        {
+            CloseEvent?.Invoke(result);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 }

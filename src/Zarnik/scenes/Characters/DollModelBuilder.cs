@@ -70,6 +70,22 @@ public static class DollModelBuilder
             foot.SceneObject.AddComponent<SphereCollider>().Radius = 0.09f;
         }
 
+        // Limbs are bodies of their own on sockets, so a ragdoll falls apart at the joints.
+        var limbs = new[] { model.LeftArm, model.RightArm, model.LeftLeg, model.RightLeg };
+        var limbBodies = new List<RigidBody>();
+        foreach (var limb in limbs)
+        {
+            var limbBody = limb.SceneObject.AddComponent<RigidBody>();
+            limbBody.IsKinematic = true;
+            limbBody.Mass = 1f;
+            limb.GetChild(0).SceneObject.AddComponent<CapsuleCollider>();
+            var socket = limb.SceneObject.AddComponent<SocketJoint>();
+            socket.ConnectedBody = pelvisBody;
+            socket.SwingLimit = 80f;
+            socket.Enabled = false;
+            limbBodies.Add(limbBody);
+        }
+
         var animator = root.AddComponent<Animator>();
         animator.KeepStateOnDisable = true;
         animator.AddParameter("Speed", AnimatorParameterType.Float);
@@ -117,6 +133,7 @@ public static class DollModelBuilder
         var ragdoll = root.AddComponent<RagdollUtility>();
         ragdoll.Pelvis = pelvisBody;
         ragdoll.InheritFrom = carryBody;
+        ragdoll.Limbs.AddRange(limbBodies);
         return root;
     }
 

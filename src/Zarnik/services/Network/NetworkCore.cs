@@ -47,6 +47,8 @@ public sealed class NetworkCore
     /// <summary>Creates the client and the decoder, without starting or connecting, then raises <see cref="Initialized"/>.</summary>
     public void Init()
     {
+        // A second initialisation replaces the client; the old one must not keep its socket.
+        client?.Shutdown("Client Shutdown");
         client = ClientFactory(config);
         try
         {

@@ -37,7 +37,17 @@ public sealed class ServerServiceProxy : IServerService
             return;
         }
 
-        messageEncoder.EncodeMessage(message);
+        try
+        {
+            messageEncoder.EncodeMessage(message);
+        }
+        catch (ArgumentException e)
+        {
+            // A request never fails by an exception in the caller: an oversized one is dropped.
+            Logger.Error("Request dropped: {0}", e.Message);
+            return;
+        }
+
         client.SendMessage(message, delivery, 0);
     }
 

@@ -69,7 +69,14 @@ public sealed partial class LocalServerService
         }
 
         Spend(row.Currency, price);
-        LocalAddShopItem(id);
+        if (!LocalAddShopItem(id))
+        {
+            // The checks above make this unreachable; should the tables change under them, the price comes back.
+            Refund(row.Currency, price);
+            clientService.RaiseReplyBuyShopItemEvent(InventoryResult.InvalidItemID, id, string.Empty);
+            return;
+        }
+
         clientService.RaiseReplyBuyShopItemEvent(InventoryResult.Success, id, string.Empty);
     }
 
@@ -272,6 +279,21 @@ public sealed partial class LocalServerService
         amount = CheckCurrencyAmount(amount);
         player.Gold -= amount;
         AnalyticsManager.Instance.SendEvent(new GoldTotalPay(amount));
+    }
+
+    private void Refund(CurrencyType currency, int amount)
+    {
+        if (currency == CurrencyType.Gold)
+        {
+            player.Gold += amount;
+        }
+        else if (currency == CurrencyType.Diamond)
+        {
+            player.Diamond += amount;
+        }
+
+        SavePlayer();
+        SyncPlayer();
     }
 
     private void SpendDiamond(int amount) => player.Diamond -= CheckCurrencyAmount(amount);
@@ -708,13 +730,8 @@ public sealed partial class LocalServerService
             return;
         }
 
-        if (pendingPurchases.ContainsKey(productID))
-        {
-            // The store serves one payment per product at a time; the first one stays pending.
-            AnswerPurchaseFailed(purchase, string.Empty, InventoryResult.PurchaseFailed);
-            return;
-        }
-
+        // One payment per product is awaited: a retry replaces a purchase whose result never came, and
+        // whichever result arrives first is the one granted.
         pendingPurchases[productID] = purchase;
         store.Purchase(new PurchaseArgs { productID = productID });
     }

@@ -144,6 +144,24 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_purchase_whose_result_never_came_can_be_tried_again()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        run.Answers.Clear();
+
+        // The desktop store serves only the last purchase of a frame.
+        run.Requests.BuyShopItem("Shop_Diamond_1");
+        run.Requests.BuyShopItem("Shop_Diamond_2");
+        run.Host.Step(3);
+        run.Send(s => s.BuyShopItem("Shop_Diamond_1"), extraFrames: 3);
+
+        var answered = run.Answers.Answers.Where(a => a.Name == "ReplyBuyShopItemEvent").Select(a => $"{a.Args[0]} {a.Args[1]}");
+        Assert.Equal(new[] { "Success Shop_Diamond_2", "Success Shop_Diamond_1" }, answered);
+        Assert.Equal(20 + 300 + 30 + 60, run.Player.Diamond);
+    }
+
+    [Fact]
     public void A_failed_store_purchase_answers_with_its_error_and_changes_nothing()
     {
         using var run = new LocalServiceHarness();

@@ -469,6 +469,8 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         }
     }
 
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private static bool IsSolid(Collider c) => c.IsActiveAndEnabled && !c.IsTrigger && c is not CharacterController;
 
     private void SyncBodies(float dt)
@@ -500,6 +502,18 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
             var body = rb.Body;
             var position = rb.Transform.Position;
             var rotation = rb.Transform.Rotation;
+            if (!IsFinite(position) || !float.IsFinite(rotation.W))
+            {
+                // Game code put the object nowhere; the body stays where it was rather than break the world.
+                if (!rb.ReportedBadPose)
+                {
+                    Log.Error($"Rigid body '{rb.Name}' has a non-finite position or rotation; it is not moved.", rb);
+                    rb.ReportedBadPose = true;
+                }
+
+                continue;
+            }
+
             rb.InjectedVelocity = Vector3.Zero;
             rb.InjectedAngular = Vector3.Zero;
             if (rb.IsKinematic)
@@ -585,6 +599,11 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     {
         var body = rb.Body!;
         ForgetShapes(body);
+        if (!IsFinite(scale))
+        {
+            return;
+        }
+
         body.ClearShapes();
         scratch.Clear();
         rb.SceneObject.GetComponentsInChildren(scratch);
@@ -615,8 +634,9 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         {
             body.SetMassInertia(rb.Mass);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
         {
+            // Degenerate shapes (flat or tiny): fall back to a plain inertia so the body still moves.
             body.SetMassInertia(JL.JSymmetricMatrix.Identity, rb.Mass, false);
         }
 
@@ -655,6 +675,12 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
             }
 
             var scale = c.Transform.LossyScale;
+            if (!IsFinite(scale) || !IsFinite(c.Transform.Position))
+            {
+                c.StaticVersion = version;
+                continue;
+            }
+
             if (c.StaticBody is null || scale != c.StaticScale)
             {
                 DropJitterShape(c);

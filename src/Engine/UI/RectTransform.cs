@@ -15,6 +15,7 @@ public class RectTransform : Transform
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 syncedLocal;
 
     protected internal RectTransform(SceneObject owner)
         : base(owner)
@@ -196,17 +197,28 @@ public class RectTransform : Transform
 
     /// <summary>
     /// Where this rectangle sits: its pivot in root-canvas units, the accumulated scale and its own size.
-    /// Worked out from the parents on every call, so it never goes stale.
+    /// Worked out from the parents on every call, so it never goes stale. It also keeps the transform's local
+    /// position equal to the pivot's place in the parent (canvas units), so <see cref="Transform.Position"/>
+    /// reads where the widget is, and a move through the transform (a fly effect setting a world position)
+    /// shifts <see cref="AnchoredPosition"/> by the same amount.
     /// </summary>
     internal void Place(out Vector2 origin, out Vector2 scale, out Vector2 size)
     {
         var local = LocalScale;
         var ownScale = new Vector2(local.X, local.Y);
+        var localPosition = LocalPosition;
+        var moved = new Vector2(localPosition.X, localPosition.Y) - syncedLocal;
+        if (moved != Vector2.Zero)
+        {
+            anchoredPosition += moved;
+        }
+
         if (OwnCanvas is { Enabled: true } canvas && canvas.IsRootCanvas)
         {
             size = canvas.CanvasSize;
             origin = pivot * size;
             scale = Vector2.One;
+            Sync(origin, localPosition.Z);
             return;
         }
 
@@ -235,6 +247,18 @@ public class RectTransform : Transform
         var pivotLocal = anchorMinPoint + (span * pivot) + anchoredPosition;
         origin = parentOrigin + (parentScale * pivotLocal);
         scale = parentScale * ownScale;
+        Sync(pivotLocal, localPosition.Z);
+    }
+
+    private void Sync(Vector2 pivotLocal, float z)
+    {
+        if (pivotLocal == syncedLocal)
+        {
+            return;
+        }
+
+        syncedLocal = pivotLocal;
+        LocalPosition = new Vector3(pivotLocal, z);
     }
 
     private Vector2 ParentSize()

@@ -41,6 +41,26 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void TransformPositionReadsAndMovesTheWidgetInCanvasUnits()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        var panel = UiFixture.Box(canvas.Transform, "panel", 100f, 200f, 300f, 300f);
+        var icon = UiFixture.Box(panel.Transform, "icon", 10f, 20f, 50f, 50f).RectTransform!;
+        _ = icon.CanvasRect;
+        Assert.Equal(new Vector3(110f, 220f, 0f), icon.Position);
+
+        // A fly effect moving the icon through its world position moves the rectangle with it.
+        icon.Position = new Vector3(400f, 600f, 0f);
+        Assert.Equal(new Rect(400f, 600f, 50f, 50f), icon.CanvasRect);
+        Assert.Equal(new Vector2(300f, 400f), icon.AnchoredPosition);
+
+        icon.AnchoredPosition = Vector2.Zero;
+        _ = icon.CanvasRect;
+        Assert.Equal(new Vector3(100f, 200f, 0f), icon.Position);
+    }
+
+    [Fact]
     public void VerticalLayoutGroupStacksChildrenAndFitsItsContent()
     {
         using var host = new HeadlessHost();

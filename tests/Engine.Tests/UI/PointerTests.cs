@@ -193,4 +193,43 @@ public sealed class PointerTests
         Assert.Equal(2, pages.CurrentPage);
         Assert.Equal([1, 1, 2], changed);
     }
+
+    [Fact]
+    public void EachFingerIsRoutedOnItsOwnAndReportsWhetherItIsOverAWidget()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        var presses = new List<(string Name, int Id)>();
+        foreach (var (name, x) in new[] { ("left", 0f), ("right", 400f) })
+        {
+            var obj = UiFixture.Box(canvas.Transform, name, x, 0f, 200f, 200f);
+            obj.AddComponent<Image>();
+            obj.AddComponent<Recorder>().Presses = presses;
+        }
+
+        host.Step();
+        host.Input.SetTouch(0, UiFixture.Screen(100f, 100f), down: true);
+        host.Input.SetTouch(3, UiFixture.Screen(500f, 100f), down: true);
+        host.Input.SetTouch(4, UiFixture.Screen(300f, 600f), down: true);
+        host.Step();
+        Assert.Equal([("left", 0), ("right", 3)], presses);
+        Assert.True(PointerRouter.IsPointerOverWidget(3));
+        Assert.False(PointerRouter.IsPointerOverWidget(4));
+
+        // A finger that went down on a widget still counts while it is held, wherever it moved.
+        host.Input.SetTouch(3, UiFixture.Screen(300f, 600f), down: true);
+        host.Step();
+        Assert.True(PointerRouter.IsPointerOverWidget(3));
+    }
+
+    private sealed class Recorder : Component, IPointerPressHandler
+    {
+        public List<(string Name, int Id)> Presses { get; set; } = new();
+
+        public void OnPointerPress(PointerEvent e) => Presses.Add((Name, e.PointerId));
+
+        public void OnPointerRelease(PointerEvent e)
+        {
+        }
+    }
 }

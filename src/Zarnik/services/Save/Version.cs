@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The version of the save set, the document "Version.json".</summary>
@@ -9,9 +11,54 @@ public sealed class Version
     public string? saveVersion;
 
     /// <summary>
-    /// True when the text names a version that sorts after this program's, in the culture's string order that
-    /// the start-up guard uses too.
+    /// True when the text names a version after this program's, compared part by part as numbers
+    /// ("1.10.0" is after "1.9.0"); text that is not a dotted version is not newer.
     /// </summary>
-    public static bool IsNewer(string? version) =>
-        version is not null && string.Compare(version, CurrentVersion, StringComparison.CurrentCulture) > 0;
+    public static bool IsNewer(string? version) => Compare(version, CurrentVersion) > 0;
+
+    /// <summary>
+    /// Compares two dotted versions numerically (missing parts count as 0); null when either is not a
+    /// dotted list of non-negative numbers.
+    /// </summary>
+    public static int? Compare(string? a, string? b)
+    {
+        if (!TryParse(a, out var left) || !TryParse(b, out var right))
+        {
+            return null;
+        }
+
+        for (var i = 0; i < Math.Max(left.Length, right.Length); i++)
+        {
+            var x = i < left.Length ? left[i] : 0;
+            var y = i < right.Length ? right[i] : 0;
+            if (x != y)
+            {
+                return x.CompareTo(y);
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool TryParse(string? text, out long[] parts)
+    {
+        parts = [];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+
+        var pieces = text.Trim().Split('.');
+        parts = new long[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (pieces[i].Length == 0 || !pieces[i].All(char.IsAsciiDigit)
+                || !long.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out parts[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

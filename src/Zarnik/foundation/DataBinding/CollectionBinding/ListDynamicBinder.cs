@@ -62,8 +62,10 @@ public sealed class ListDynamicBinder : Component, IDynamicViewFactory
         view.Transform.SetParent(content, keepWorld: false);
         if (view.RectTransform is { } rt)
         {
-            rt.AnchorMin = new Vector2(0f, 1f);
-            rt.AnchorMax = new Vector2(0f, 1f);
+            // Rows hang from the content's top-left corner; columns stand on its bottom-left corner.
+            var corner = ViewType == ScrollViewType.Vertical ? new Vector2(0f, 1f) : Vector2.Zero;
+            rt.AnchorMin = corner;
+            rt.AnchorMax = corner;
             rt.Pivot = new Vector2(0.5f, 0.5f);
         }
 

@@ -37,6 +37,18 @@ public sealed class ListDynamicBinderTests : IDisposable
     }
 
     [Fact]
+    public void AHorizontalListCountsItsOffsetFromTheLeftEdge()
+    {
+        var (binder, content, _) = Build(100f, rows: 20, horizontal: true);
+        content.AnchoredPosition = new Vector2(-250f, 0f);
+        host.Step(2);
+        Assert.Equal([2, 3, 4, 5, 6], binder.Binding!.BindingDictionary.Keys.OrderBy(i => i));
+        Assert.Equal(2000f, content.Size.X);
+        var third = binder.Binding.BindingDictionary[2].View.RectTransform!;
+        Assert.Equal(new Engine.Rendering.Rect(200f, 0f, 100f, 450f), Relative(third, content));
+    }
+
+    [Fact]
     public void ScrollingBySubRowKeepsViewsAndLeavingRowsAreCached()
     {
         var (binder, content, profile) = Build(90f, rows: 100);
@@ -84,7 +96,14 @@ public sealed class ListDynamicBinderTests : IDisposable
         _ = same;
     }
 
-    private (ListDynamicBinder Binder, RectTransform Content, Profile Profile) Build(float pitch, int rows)
+    private static Engine.Rendering.Rect Relative(RectTransform item, RectTransform content)
+    {
+        var r = item.CanvasRect;
+        var c = content.CanvasRect;
+        return new Engine.Rendering.Rect(r.X - c.X, r.Y - c.Y, r.Width, r.Height);
+    }
+
+    private (ListDynamicBinder Binder, RectTransform Content, Profile Profile) Build(float pitch, int rows, bool horizontal = false)
     {
         var panel = BindingFixture.Build(() =>
         {
@@ -93,14 +112,28 @@ public sealed class ListDynamicBinderTests : IDisposable
             view.AddComponent<Image>();
             view.AddComponent<Mask>();
             var content = new SceneObject("content", view.Transform, rect: true).RectTransform!;
-            content.AnchorMin = new Vector2(0f, 1f);
-            content.AnchorMax = new Vector2(1f, 1f);
-            content.Pivot = new Vector2(0.5f, 1f);
-            view.AddComponent<ScrollView>().Content = content;
+            if (horizontal)
+            {
+                content.AnchorMin = Vector2.Zero;
+                content.AnchorMax = new Vector2(0f, 1f);
+                content.Pivot = new Vector2(0f, 0.5f);
+            }
+            else
+            {
+                content.AnchorMin = new Vector2(0f, 1f);
+                content.AnchorMax = new Vector2(1f, 1f);
+                content.Pivot = new Vector2(0.5f, 1f);
+            }
+
+            var scroll = view.AddComponent<ScrollView>();
+            scroll.Content = content;
+            scroll.Horizontal = horizontal;
+            scroll.Vertical = !horizontal;
             var binder = view.AddComponent<ListDynamicBinder>();
             binder.Path = nameof(Profile.Rows);
             binder.ItemTemplate = CollectionBinderTests.RowTemplate;
             binder.ItemSize = pitch;
+            binder.ViewType = horizontal ? ScrollViewType.Horizontal : ScrollViewType.Vertical;
             return p;
         });
         var profile = new Profile();

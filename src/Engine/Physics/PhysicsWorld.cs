@@ -365,6 +365,51 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         return best < float.MaxValue;
     }
 
+    /// <summary>The solid colliders on the layers of a mask that belong to no body or controller.</summary>
+    public void GatherStatic(int layerMask, List<Collider> results)
+    {
+        results.Clear();
+        foreach (var c in colliders)
+        {
+            if (!c.IsTrigger && c.OwnerId == 0 && (layerMask & (1 << c.SceneObject.Layer)) != 0)
+            {
+                results.Add(c);
+            }
+        }
+    }
+
+    /// <summary>The nearest hit of a ray among the given colliders.</summary>
+    public static bool RaycastAmong(List<Collider> candidates, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Normalize(ref direction))
+        {
+            return false;
+        }
+
+        var best = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            ref readonly var shape = ref c.Shape;
+            if (origin.X < shape.Min.X || origin.X > shape.Max.X || origin.Z < shape.Min.Z || origin.Z > shape.Max.Z)
+            {
+                // Only straight-down rays are cast this way: a shape off to the side cannot be hit.
+                if (MathF.Abs(direction.X) < 1e-6f && MathF.Abs(direction.Z) < 1e-6f)
+                {
+                    continue;
+                }
+            }
+
+            if (ShapeGeometry.Raycast(shape, origin, direction, maxDistance, out var d, out var n) && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, origin + (direction * d), n, d);
+            }
+        }
+
+        return best < float.MaxValue;
+    }
+
     public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, List<RaycastHit> results)
     {
         results.Clear();

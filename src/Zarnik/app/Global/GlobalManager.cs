@@ -21,9 +21,6 @@ public sealed class GlobalManager : Component
 
     private bool isAgainBattle;
 
-    /// <summary>Run once when the store creates itself, after the level data: creates the record copies.</summary>
-    public static event Action? Initialized;
-
     public static GlobalManager? Instance
     {
         get
@@ -56,16 +53,21 @@ public sealed class GlobalManager : Component
         set => isAgainBattle = value;
     }
 
+    /// <summary>Level data and the client-side record copies, which must exist before the first data request is answered.</summary>
     public void Init()
     {
         levelData = new LevelData();
-        Initialized?.Invoke();
+        PlayerCharacter.CreateInstance();
+        GameStateManager.CreateInstance();
+        BagManager.CreateInstance();
     }
 
-    public void Cleaner() => Cleared?.Invoke();
-
-    /// <summary>Run by <see cref="Cleaner"/>: clears the record copies.</summary>
-    public static event Action? Cleared;
+    public void Cleaner()
+    {
+        PlayerCharacter.ClearInstance();
+        GameStateManager.ClearInstance();
+        BagManager.ClearInstance();
+    }
 
     protected override void OnCreate()
     {

@@ -5,8 +5,10 @@ using Xunit;
 
 namespace Zarnik.Tests.App.Global;
 
-public sealed class GlobalManagerTests
+public sealed class GlobalManagerTests : IDisposable
 {
+    public void Dispose() => ClientCopies.Clear();
+
     [Fact]
     public void FirstUseCreatesOnePersistentStoreThatSurvivesLoads()
     {
@@ -25,5 +27,7 @@ public sealed class GlobalManagerTests
         Assert.Equal(("Somewhere", true), (store.nextSceneName, store.IsAgainBattle));
         Assert.Equal(-1, store.levelData!.lastLevelID);
         Assert.Empty(store.StateMementtoSave.stateList);
+        Assert.True(PlayerCharacter.IsCreated);
+        Assert.Same(PlayerCharacter.Instance, Veltro.DataBinding.BindingManager.Instance.GetSource(PlayerCharacter.BindingName));
     }
 }

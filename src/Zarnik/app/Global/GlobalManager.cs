@@ -19,7 +19,7 @@ public sealed class GlobalManager : Component
     public LevelData? levelData;
     public string? endlessLevelID;
 
-    private bool isAgainBattle;
+    private bool againBattle;
 
     public static GlobalManager? Instance
     {
@@ -47,10 +47,11 @@ public sealed class GlobalManager : Component
     /// <summary>The store when one exists, without creating it.</summary>
     internal static GlobalManager? Existing => SceneInstances.IsLive(instance) ? instance : null;
 
-    public bool IsAgainBattle
+    /// <summary>Set by the doll battle's "again" before it loads the menu, which then starts a new match.</summary>
+    public bool isAgainBattle
     {
-        get => isAgainBattle;
-        set => isAgainBattle = value;
+        get => againBattle;
+        set => againBattle = value;
     }
 
     /// <summary>Level data and the client-side record copies, which must exist before the first data request is answered.</summary>

@@ -17,14 +17,14 @@ public sealed class GlobalManagerTests : IDisposable
 
         var store = GlobalManager.Instance!;
         store.nextSceneName = "Somewhere";
-        store.IsAgainBattle = true;
+        store.isAgainBattle = true;
         SceneManager.Load("Plain");
         SceneManager.Load("Plain");
 
         Assert.Same(store, GlobalManager.Instance);
         Assert.Single(SceneObject.FindAll<GlobalManager>(includeInactive: true));
         Assert.Equal(GlobalManager.ObjectName, store.Name);
-        Assert.Equal(("Somewhere", true), (store.nextSceneName, store.IsAgainBattle));
+        Assert.Equal(("Somewhere", true), (store.nextSceneName, store.isAgainBattle));
         Assert.Equal(-1, store.levelData!.lastLevelID);
         Assert.Empty(store.StateMementtoSave.stateList);
         Assert.True(PlayerCharacter.IsCreated);

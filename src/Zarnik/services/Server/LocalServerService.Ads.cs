@@ -105,12 +105,7 @@ public sealed partial class LocalServerService
             AddItem(reward.ItemType, reward.ItemID, reward.Amount);
         }
 
-        SavePlayer();
-        SaveInventory();
-        SaveState();
-        SyncPlayer();
-        SyncInventory();
-        SyncState();
+        SaveAndSyncAll();
         clientService.RaiseReplyClaimDailyRewardEvent(DailyRewardResult.Success, reply);
     }
 
@@ -143,12 +138,7 @@ public sealed partial class LocalServerService
             AddItem(reward.ItemType, reward.ItemID, reward.Amount);
         }
 
-        SavePlayer();
-        SaveInventory();
-        SaveState();
-        SyncPlayer();
-        SyncInventory();
-        SyncState();
+        SaveAndSyncAll();
         clientService.RaiseReplyClaimDailyMissionEvent(MissionResult.Success);
     }
 

@@ -521,12 +521,7 @@ public sealed partial class LocalServerService
         }
 
         AddCharacterItem(row);
-        SavePlayer();
-        SaveInventory();
-        SaveState();
-        SyncPlayer();
-        SyncInventory();
-        SyncState();
+        SaveAndSyncAll();
         AnalyticsManager.Instance.SendEvent(new GetCharacterAvater(itemID));
         return true;
     }

@@ -164,6 +164,17 @@ public sealed partial class LocalServerService : IServerService
 
     public void SyncState() => clientService.RaisePushStateDataEvent(state.GetMessageBuffer());
 
+    /// <summary>Saves the three records, then pushes them to the client in the same order.</summary>
+    private void SaveAndSyncAll()
+    {
+        SavePlayer();
+        SaveInventory();
+        SaveState();
+        SyncPlayer();
+        SyncInventory();
+        SyncState();
+    }
+
     public void CreateAccount(string username, string password) =>
         clientService.RaiseReplyCreateAccountEvent(AccountResult.Success, string.Empty);
 

@@ -1,16 +1,11 @@
-using Engine.Runtime;
 using Engine.UI;
 
 namespace Veltro.DataBinding;
 
 /// <summary>Binds the options and the choice of the dropdown beside it; the user's choice goes back to the source.</summary>
 [Binder]
-public sealed class DropdownBinder : BinderBase
+public sealed class DropdownBinder : WidgetValueBinder<Dropdown, int>
 {
-    private Dropdown? dropdown;
-    private Binding? valueBinding;
-    private Action<int>? handler;
-
     public string StringOptionsPath { get; set; } = string.Empty;
 
     public string ValuePath { get; set; } = string.Empty;
@@ -19,6 +14,7 @@ public sealed class DropdownBinder : BinderBase
     {
         set
         {
+            var dropdown = Widget;
             if (dropdown is null)
             {
                 return;
@@ -37,36 +33,21 @@ public sealed class DropdownBinder : BinderBase
         }
     }
 
-    protected override bool BuildBindings(List<IBinding> bindings)
-    {
-        dropdown = GetComponent<Dropdown>();
-        if (dropdown is null)
-        {
-            Log.Error("Require Dropdown Component", SceneObject);
-            return false;
-        }
+    protected override string WidgetName => "Dropdown";
 
+    protected override string ValueSourcePath => ValuePath;
+
+    protected override string ValueProperty => "value";
+
+    protected override void AddLeadingBindings(List<IBinding> bindings, Dropdown widget)
+    {
         if (!string.IsNullOrEmpty(StringOptionsPath))
         {
             bindings.Add(new Binding(StringOptionsPath, this, nameof(StringOptions)));
         }
-
-        valueBinding = new Binding(ValuePath, dropdown, "value");
-        bindings.Add(valueBinding);
-        return true;
     }
 
-    protected override void Subscribe()
-    {
-        handler = _ => WriteBack(valueBinding);
-        dropdown!.ValueChanged += handler;
-    }
+    protected override void AddValueChanged(Dropdown widget, Action<int> listener) => widget.ValueChanged += listener;
 
-    protected override void Unsubscribe()
-    {
-        if (dropdown is not null && handler is not null)
-        {
-            dropdown.ValueChanged -= handler;
-        }
-    }
+    protected override void RemoveValueChanged(Dropdown widget, Action<int> listener) => widget.ValueChanged -= listener;
 }

@@ -1,44 +1,21 @@
 using System.Numerics;
-using Engine.Runtime;
 using Engine.UI;
 
 namespace Veltro.DataBinding;
 
 /// <summary>Binds the scroll position of the scroll view beside it; scrolling goes back to the source.</summary>
 [Binder]
-public sealed class ScrollRectBinder : BinderBase
+public sealed class ScrollRectBinder : WidgetValueBinder<ScrollView, Vector2>
 {
-    private ScrollView? scrollView;
-    private Binding? binding;
-    private Action<Vector2>? handler;
-
     public string Path { get; set; } = string.Empty;
 
-    protected override bool BuildBindings(List<IBinding> bindings)
-    {
-        scrollView = GetComponent<ScrollView>();
-        if (scrollView is null)
-        {
-            Log.Error("Require ScrollRect Component", SceneObject);
-            return false;
-        }
+    protected override string WidgetName => "ScrollRect";
 
-        binding = new Binding(Path, scrollView, "normalizedPosition");
-        bindings.Add(binding);
-        return true;
-    }
+    protected override string ValueSourcePath => Path;
 
-    protected override void Subscribe()
-    {
-        handler = _ => WriteBack(binding);
-        scrollView!.ValueChanged += handler;
-    }
+    protected override string ValueProperty => "normalizedPosition";
 
-    protected override void Unsubscribe()
-    {
-        if (scrollView is not null && handler is not null)
-        {
-            scrollView.ValueChanged -= handler;
-        }
-    }
+    protected override void AddValueChanged(ScrollView widget, Action<Vector2> listener) => widget.ValueChanged += listener;
+
+    protected override void RemoveValueChanged(ScrollView widget, Action<Vector2> listener) => widget.ValueChanged -= listener;
 }

@@ -1,43 +1,20 @@
-using Engine.Runtime;
 using Engine.UI;
 
 namespace Veltro.DataBinding;
 
 /// <summary>Binds the scrollbar beside it; the user's moves go back to the source.</summary>
 [Binder]
-public sealed class ScrollbarBinder : BinderBase
+public sealed class ScrollbarBinder : WidgetValueBinder<Scrollbar, float>
 {
-    private Scrollbar? scrollbar;
-    private Binding? binding;
-    private Action<float>? handler;
-
     public string Path { get; set; } = string.Empty;
 
-    protected override bool BuildBindings(List<IBinding> bindings)
-    {
-        scrollbar = GetComponent<Scrollbar>();
-        if (scrollbar is null)
-        {
-            Log.Error("Require Scrollbar Component", SceneObject);
-            return false;
-        }
+    protected override string WidgetName => "Scrollbar";
 
-        binding = new Binding(Path, scrollbar, "value");
-        bindings.Add(binding);
-        return true;
-    }
+    protected override string ValueSourcePath => Path;
 
-    protected override void Subscribe()
-    {
-        handler = _ => WriteBack(binding);
-        scrollbar!.ValueChanged += handler;
-    }
+    protected override string ValueProperty => "value";
 
-    protected override void Unsubscribe()
-    {
-        if (scrollbar is not null && handler is not null)
-        {
-            scrollbar.ValueChanged -= handler;
-        }
-    }
+    protected override void AddValueChanged(Scrollbar widget, Action<float> listener) => widget.ValueChanged += listener;
+
+    protected override void RemoveValueChanged(Scrollbar widget, Action<float> listener) => widget.ValueChanged -= listener;
 }

@@ -1,4 +1,3 @@
-using Engine.Runtime;
 using Engine.UI;
 
 namespace Veltro.DataBinding;
@@ -8,53 +7,34 @@ namespace Veltro.DataBinding;
 /// the user's moves go back to the source.
 /// </summary>
 [Binder]
-public sealed class SliderBinder : BinderBase
+public sealed class SliderBinder : WidgetValueBinder<Slider, float>
 {
-    private Slider? slider;
-    private Binding? valueBinding;
-    private Action<float>? handler;
-
     public string MinValuePath { get; set; } = string.Empty;
 
     public string MaxValuePath { get; set; } = string.Empty;
 
     public string ValuePath { get; set; } = string.Empty;
 
-    protected override bool BuildBindings(List<IBinding> bindings)
-    {
-        slider = GetComponent<Slider>();
-        if (slider is null)
-        {
-            Log.Error("Require Slider Component", SceneObject);
-            return false;
-        }
+    protected override string WidgetName => "Slider";
 
+    protected override string ValueSourcePath => ValuePath;
+
+    protected override string ValueProperty => "value";
+
+    protected override void AddLeadingBindings(List<IBinding> bindings, Slider widget)
+    {
         if (!string.IsNullOrEmpty(MinValuePath))
         {
-            bindings.Add(new Binding(MinValuePath, slider, "minValue"));
+            bindings.Add(new Binding(MinValuePath, widget, "minValue"));
         }
 
         if (!string.IsNullOrEmpty(MaxValuePath))
         {
-            bindings.Add(new Binding(MaxValuePath, slider, "maxValue"));
-        }
-
-        valueBinding = new Binding(ValuePath, slider, "value");
-        bindings.Add(valueBinding);
-        return true;
-    }
-
-    protected override void Subscribe()
-    {
-        handler = _ => WriteBack(valueBinding);
-        slider!.ValueChanged += handler;
-    }
-
-    protected override void Unsubscribe()
-    {
-        if (slider is not null && handler is not null)
-        {
-            slider.ValueChanged -= handler;
+            bindings.Add(new Binding(MaxValuePath, widget, "maxValue"));
         }
     }
+
+    protected override void AddValueChanged(Slider widget, Action<float> listener) => widget.ValueChanged += listener;
+
+    protected override void RemoveValueChanged(Slider widget, Action<float> listener) => widget.ValueChanged -= listener;
 }

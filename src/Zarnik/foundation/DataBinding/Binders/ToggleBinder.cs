@@ -1,43 +1,20 @@
-using Engine.Runtime;
 using Engine.UI;
 
 namespace Veltro.DataBinding;
 
 /// <summary>Binds the toggle beside it; the user's changes go back to the source.</summary>
 [Binder]
-public sealed class ToggleBinder : BinderBase
+public sealed class ToggleBinder : WidgetValueBinder<Toggle, bool>
 {
-    private Toggle? toggle;
-    private Binding? binding;
-    private Action<bool>? handler;
-
     public string Path { get; set; } = string.Empty;
 
-    protected override bool BuildBindings(List<IBinding> bindings)
-    {
-        toggle = GetComponent<Toggle>();
-        if (toggle is null)
-        {
-            Log.Error("Require Toggle Component", SceneObject);
-            return false;
-        }
+    protected override string WidgetName => "Toggle";
 
-        binding = new Binding(Path, toggle, "isOn");
-        bindings.Add(binding);
-        return true;
-    }
+    protected override string ValueSourcePath => Path;
 
-    protected override void Subscribe()
-    {
-        handler = _ => WriteBack(binding);
-        toggle!.ValueChanged += handler;
-    }
+    protected override string ValueProperty => "isOn";
 
-    protected override void Unsubscribe()
-    {
-        if (toggle is not null && handler is not null)
-        {
-            toggle.ValueChanged -= handler;
-        }
-    }
+    protected override void AddValueChanged(Toggle widget, Action<bool> listener) => widget.ValueChanged += listener;
+
+    protected override void RemoveValueChanged(Toggle widget, Action<bool> listener) => widget.ValueChanged -= listener;
 }

@@ -59,9 +59,20 @@ public static class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var t = Active[i];
-            if (t.IsActive)
+            if (!t.IsActive)
+            {
+                continue;
+            }
+
+            try
             {
                 t.Advance(t.IsUnscaled ? unscaledDelta : scaledDelta);
+            }
+            catch (Exception e)
+            {
+                // A failing callback or setter ends its own tween, not the frame.
+                Runtime.Log.Exception(e);
+                t.Kill();
             }
         }
 

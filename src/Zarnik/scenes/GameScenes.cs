@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik;
 
 namespace Veltro.Zarnik.Scenes;
 
@@ -6,7 +7,7 @@ namespace Veltro.Zarnik.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the program opens when none is named.</summary>
-    public const string FirstScene = PlaceholderScene.Name;
+    public const string FirstScene = ProjectScenes.Start;
 
     private static bool registered;
 
@@ -18,6 +19,9 @@ public static class GameScenes
         }
 
         registered = true;
+        SceneManager.Register(ProjectScenes.Start, ProjectScenes.StartIndex, StartScene.Build);
+        SceneManager.Register(ProjectScenes.MainMenu, ProjectScenes.MainMenuIndex, MainMenuScene.Build);
+        SceneManager.Register(ProjectScenes.SceneLoader, ProjectScenes.SceneLoaderIndex, SceneLoaderScene.Build);
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
         SceneManager.Register(ArenaDemoScene.Name, 101, ArenaDemoScene.Build);
         SceneManager.Register(BindingDemoScene.Name, 102, BindingDemoScene.Build);

@@ -104,4 +104,24 @@ public sealed class TweenTests
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
     }
+
+    [Fact]
+    public void AFailingCallbackEndsItsTweenButNotTheOthers()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        Log.WriteToConsole = false;
+        try
+        {
+            var later = false;
+            var failing = Tween.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
+            Tween.DelayedCall(0.3f, () => later = true);
+            host.Step(10);
+            Assert.False(failing.IsActive);
+            Assert.True(later);
+        }
+        finally
+        {
+            Log.WriteToConsole = true;
+        }
+    }
 }

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Runtime;
+using Veltro.DataBinding;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Scenes;
+
+namespace Zarnik.Bench;
+
+/// <summary>
+/// From process start to the main menu's first interactive frame, headless, on a fresh data folder: the first
+/// run of the process (cold, with its start-up costs) and then warm runs in the same process (median).
+/// </summary>
+internal static class StartupBenchmark
+{
+    private const int WarmRuns = 9;
+
+    public static void Run()
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        GameScenes.RegisterAll();
+        Log.MinimumLevel = LogLevel.Warning;
+
+        var cold = Measure(out var frames, out var reached);
+        var sinceProcessStart = DateTime.UtcNow - processStart;
+        Console.WriteLine($"process start to main menu: {sinceProcessStart.TotalMilliseconds:F0} ms (first run in process {cold * 1e3:F0} ms, {frames} frames{(reached ? string.Empty : ", main menu NOT reached")})");
+
+        var times = new double[WarmRuns];
+        for (var i = 0; i < WarmRuns; i++)
+        {
+            times[i] = Measure(out frames, out reached);
+        }
+
+        Array.Sort(times);
+        Console.WriteLine($"warm start to main menu: median {times[WarmRuns / 2] * 1e3:F1} ms over {WarmRuns} runs, {frames} frames{(reached ? string.Empty : ", main menu NOT reached")}");
+    }
+
+    private static double Measure(out int frames, out bool reached)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zarnik-bench-" + Guid.NewGuid().ToString("N"));
+        DatabaseService? database = null;
+        var start = Stopwatch.GetTimestamp();
+        try
+        {
+            // Each run starts from a fresh data folder with a service and save database of its own.
+            LocalServerService.ResetInstance();
+            LocalServerService.DatabaseFactory = () => database = new DatabaseService(folder, EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()));
+            using var host = new HeadlessHost(frameDelta: 1f / 60f, seed: 1, dataFolder: folder);
+            BindingManager.Instance.Clear();
+            host.LoadScene(GameScenes.FirstScene);
+            frames = 0;
+            reached = false;
+            for (; frames < 2000; frames++)
+            {
+                host.Step();
+                if (IsInteractive())
+                {
+                    reached = true;
+                    break;
+                }
+            }
+
+            return Stopwatch.GetElapsedTime(start).TotalSeconds;
+        }
+        finally
+        {
+            database?.Shutdown();
+            LocalServerService.ResetInstance();
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>The menu scene is up, its start state's panel open and its boxes wired (their first frame ran).</summary>
+    private static bool IsInteractive() =>
+        SceneManager.ActiveScene.Name == ProjectScenes.MainMenu
+        && ScreenManagerEx.Instance is { } screens
+        && screens.IsPanelOpened(MainMenuStateName.MainMenuPanel)
+        && BindingManager.Instance.GetSource(ToastController.BindingName) is not null;
+}

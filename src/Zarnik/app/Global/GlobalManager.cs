@@ -1,0 +1,91 @@
+using Engine.Runtime;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The cross-scene store: the next scene's name, a saved screen stack, level return data and per-run flags.
+/// Creating it creates the client-side copies of the player's records.
+/// </summary>
+public sealed class GlobalManager : Component
+{
+    public const string ObjectName = "GlobalManager";
+
+    private static GlobalManager? instance;
+
+    public bool isPopDailyReward;
+    public bool loadBannerAd;
+    public ScreenManagerEx.StateMemento StateMementtoSave = new();
+    public string nextSceneName = string.Empty;
+    public LevelData? levelData;
+    public string? endlessLevelID;
+
+    private bool isAgainBattle;
+
+    /// <summary>Run once when the store creates itself, after the level data: creates the record copies.</summary>
+    public static event Action? Initialized;
+
+    public static GlobalManager? Instance
+    {
+        get
+        {
+            if (SceneInstances.IsLive(instance))
+            {
+                return instance;
+            }
+
+            instance = SceneObject.FindFirst<GlobalManager>(includeInactive: true);
+            if (instance is not null)
+            {
+                return instance;
+            }
+
+            var obj = new SceneObject(ObjectName);
+            var created = obj.AddComponent<GlobalManager>();
+            instance = created;
+            created.Init();
+            return instance;
+        }
+    }
+
+    /// <summary>The store when one exists, without creating it.</summary>
+    internal static GlobalManager? Existing => SceneInstances.IsLive(instance) ? instance : null;
+
+    public bool IsAgainBattle
+    {
+        get => isAgainBattle;
+        set => isAgainBattle = value;
+    }
+
+    public void Init()
+    {
+        levelData = new LevelData();
+        Initialized?.Invoke();
+    }
+
+    public void Cleaner() => Cleared?.Invoke();
+
+    /// <summary>Run by <see cref="Cleaner"/>: clears the record copies.</summary>
+    public static event Action? Cleared;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        SceneObject.MarkPersistent(SceneObject);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Where the level picker returns to.</summary>
+    public sealed class LevelData
+    {
+        public bool isNeedOpen;
+        public bool isSuccess;
+        public int lastLevelID = -1;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Veltro.Zarnik;
+
+public enum MessageBoxResult
+{
+    None = 0,
+    Yes = 1,
+    No = 2,
+    Cancel = 3,
+}

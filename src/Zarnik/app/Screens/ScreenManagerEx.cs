@@ -1,0 +1,673 @@
+using System.Collections;
+using Engine.Animation;
+using Engine.Runtime;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The scene's stack of named screen states: entering a state opens the panels it lists and closes every other
+/// open panel. Panels open and close through their animator's "Open" bool and a wait for its "Closed" state.
+/// </summary>
+public sealed class ScreenManagerEx : Component
+{
+    public const string OpenParameter = "Open";
+    public const string ClosedStateName = "Closed";
+
+    private static ScreenManagerEx? instance;
+
+    public string startState = string.Empty;
+    public List<SceneObject> panels = new();
+    public List<ScreenState> screenStates = new();
+    public float maxWaitTime = 10f;
+    public int panelOrderStep = 10;
+    public bool enableDebug;
+
+    private readonly Dictionary<string, SceneObject> panelNameDictionary = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ScreenState> stateDictionary = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, PanelItem> panelItemDictionary = new();
+    private readonly List<PanelItem> openList = new();
+    private readonly ListStack<string> stateStack = new();
+    private readonly Comparison<PanelItem> bySiblingIndex = (a, b) => a.SiblingIndex.CompareTo(b.SiblingIndex);
+    private ScreenState? currentState;
+
+    public enum ScreenStateTag
+    {
+        Storable = 0,
+        Temporary = 1,
+    }
+
+    /// <summary>The scene's manager; a scene search fills it when unset, without a log line when there is none.</summary>
+    public static ScreenManagerEx? Instance
+    {
+        get
+        {
+            if (!SceneInstances.IsLive(instance))
+            {
+                instance = SceneObject.FindFirst<ScreenManagerEx>();
+            }
+
+            return instance;
+        }
+    }
+
+    public ScreenState? CurrentState => currentState;
+
+    public int StateStackCount => stateStack.Count;
+
+    /// <summary>The stack, bottom first (the live list; callers must not change it).</summary>
+    internal IReadOnlyList<string> StateStackList => stateStack.ToList();
+
+    public string GetPeekStateName() => stateStack.Peek() ?? string.Empty;
+
+    public void ChangeState(string name)
+    {
+        // An unknown name would leave an entry on the stack that no state backs; refuse it before touching the stack.
+        if (!stateDictionary.ContainsKey(name))
+        {
+            Log.Warning($"Invalid state name {name}");
+            return;
+        }
+
+        string? popped = null;
+        if (stateStack.Count > 0)
+        {
+            popped = stateStack.Pop();
+        }
+
+        stateStack.Push(name);
+        if (enableDebug)
+        {
+            Log.Debug($"ChangeState: {popped} => {name}");
+        }
+
+        DoChangeState(name);
+    }
+
+    public void PushState(string name)
+    {
+        if (enableDebug)
+        {
+            Log.Debug($"PushState: {currentState?.name} => {name}");
+        }
+
+        // An unknown name would leave an entry on the stack that no state backs; refuse it before touching the stack.
+        if (!stateDictionary.ContainsKey(name))
+        {
+            Log.Warning($"Invalid state name {name}");
+            return;
+        }
+
+        var top = stateStack.Peek();
+        if (top != name)
+        {
+            if (top is not null && stateDictionary.TryGetValue(top, out var topState) && topState.tag == ScreenStateTag.Temporary)
+            {
+                stateStack.Pop();
+            }
+
+            stateStack.Remove(name);
+            stateStack.Push(name);
+        }
+
+        DoChangeState(name);
+    }
+
+    public void PopState()
+    {
+        if (stateStack.Count < 2)
+        {
+            Log.Warning($"Invalid operation. current state stack count {stateStack.Count}");
+            return;
+        }
+
+        var popped = stateStack.Pop();
+        var top = stateStack.Peek()!;
+        if (enableDebug)
+        {
+            Log.Debug($"PopState: {popped} => {top}");
+        }
+
+        DoChangeState(top);
+    }
+
+    public StateMemento GetStateMemento()
+    {
+        var memento = new StateMemento();
+        var list = stateStack.ToList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            memento.stateList.Add(list[i]);
+        }
+
+        return memento;
+    }
+
+    /// <summary>Replaces the stack with the memento's names (bottom first) and enters the top one.</summary>
+    public void SetStateStackMemento(StateMemento memento)
+    {
+        stateStack.Clear();
+        foreach (var name in memento.stateList)
+        {
+            stateStack.Push(name);
+        }
+
+        var top = stateStack.Peek();
+        if (top is not null)
+        {
+            ChangeState(top);
+        }
+    }
+
+    public void RegisterStateEvent(string name, Action? enter, Action? exit)
+    {
+        if (!stateDictionary.TryGetValue(name, out var state))
+        {
+            Log.Error($"Unknown panel state {name}");
+            return;
+        }
+
+        if (enter is not null)
+        {
+            state.EnterState.Add(enter);
+        }
+
+        if (exit is not null)
+        {
+            state.ExitState.Add(exit);
+        }
+    }
+
+    public void UnregisterStateEvent(string name, Action? enter, Action? exit)
+    {
+        if (!stateDictionary.TryGetValue(name, out var state))
+        {
+            Log.Error($"Unknown panel state {name}");
+            return;
+        }
+
+        if (enter is not null)
+        {
+            state.EnterState.Remove(enter);
+        }
+
+        if (exit is not null)
+        {
+            state.ExitState.Remove(exit);
+        }
+    }
+
+    public void RegisterMementoStateEvent(string name, Action callback)
+    {
+        if (!stateDictionary.TryGetValue(name, out var state))
+        {
+            Log.Error($"Unknown panel state {name}");
+            return;
+        }
+
+        state.MementoState.Add(callback);
+    }
+
+    public void UnregisterMementoStateEvent(string name, Action callback)
+    {
+        if (!stateDictionary.TryGetValue(name, out var state))
+        {
+            Log.Error($"Unknown panel state {name}");
+            return;
+        }
+
+        state.MementoState.Remove(callback);
+    }
+
+    public void RestoreMementoState(string name)
+    {
+        if (!stateDictionary.TryGetValue(name, out var state))
+        {
+            Log.Warning($"Invalid state name {name}");
+            return;
+        }
+
+        state.OnMementoState();
+    }
+
+    public SceneObject? GetPanel(string name) => panelNameDictionary.GetValueOrDefault(name);
+
+    public PanelItem? GetPanelItem(SceneObject? panel) => panel is null ? null : panelItemDictionary.GetValueOrDefault(panel);
+
+    public void OpenPanel(string name)
+    {
+        if (!panelNameDictionary.TryGetValue(name, out var panel))
+        {
+            Log.Error($"Invalid panel name {name}");
+            return;
+        }
+
+        OpenPanel(panel);
+        ApplySortingOrder();
+    }
+
+    public void ClosePanel(string name)
+    {
+        if (!panelNameDictionary.TryGetValue(name, out var panel))
+        {
+            Log.Error($"Invalid panel name {name}");
+            return;
+        }
+
+        ClosePanel(panel);
+        ApplySortingOrder();
+    }
+
+    public void TogglePanel(string name)
+    {
+        if (!panelNameDictionary.TryGetValue(name, out var panel))
+        {
+            Log.Error("Invalid panel name " + name);
+            return;
+        }
+
+        // A panel still playing its closing animation counts as open.
+        if (panel.ActiveSelf)
+        {
+            ClosePanel(panel);
+        }
+        else
+        {
+            OpenPanel(panel);
+        }
+
+        ApplySortingOrder();
+    }
+
+    public bool IsPanelOpened(string name)
+    {
+        if (!panelNameDictionary.TryGetValue(name, out var panel))
+        {
+            Log.Error($"Invalid panel name {name}");
+            return false;
+        }
+
+        if (!panelItemDictionary.TryGetValue(panel, out var item))
+        {
+            Log.Error($"Invalid panel item {panel}");
+            return false;
+        }
+
+        return item.opened;
+    }
+
+    public bool IsPanelOpened(SceneObject panel)
+    {
+        if (!panelItemDictionary.TryGetValue(panel, out var item))
+        {
+            Log.Error($"Invalid panel item {panel}");
+            return false;
+        }
+
+        return item.opened;
+    }
+
+    public void OpenPanel(SceneObject panel)
+    {
+        if (!panelItemDictionary.TryGetValue(panel, out var item))
+        {
+            Log.Error($"Invalid panel item {panel}");
+            return;
+        }
+
+        if (enableDebug)
+        {
+            Log.Debug($"Open panel: {panel.Name}");
+        }
+
+        item.opened = true;
+        panel.SetActive(true);
+        panel.Transform.SetAsLastSibling();
+        var animator = panel.GetComponent<Animator>();
+        if (animator is not null && animator.IsActiveAndEnabled)
+        {
+            animator.Step(0f);
+            animator.SetBool(OpenParameter, true);
+        }
+    }
+
+    public void ClosePanel(SceneObject panel)
+    {
+        if (!panelItemDictionary.TryGetValue(panel, out var item))
+        {
+            Log.Error($"Invalid panel item {panel}");
+            return;
+        }
+
+        if (enableDebug)
+        {
+            Log.Debug($"Close panel: {panel.Name}");
+        }
+
+        item.opened = false;
+        var animator = panel.GetComponent<Animator>();
+        if (animator is not null && animator.IsActiveAndEnabled)
+        {
+            animator.SetBool(OpenParameter, false);
+            StartRoutine(DisablePanelRoutine(item, animator));
+        }
+        else
+        {
+            panel.SetActive(false);
+        }
+    }
+
+    public bool CheckPanelSupportPhysicExit(string name)
+    {
+        if (!panelNameDictionary.TryGetValue(name, out var panel))
+        {
+            Log.Error("Invalid panel name " + name);
+            return false;
+        }
+
+        var menuPanelItem = panelItemDictionary.TryGetValue(panel, out var item) ? item.menuPanelItem : null;
+        return menuPanelItem is not null && menuPanelItem.supportPhysicExit;
+    }
+
+    public bool TryDoPhysicExit(string name)
+    {
+        if (!panelNameDictionary.TryGetValue(name, out var panel))
+        {
+            Log.Error("Invalid panel name " + name);
+            return false;
+        }
+
+        // A panel that takes the back key but has no exit command to run answers false, so the box layer closes it.
+        var menuPanelItem = panelItemDictionary.TryGetValue(panel, out var item) ? item.menuPanelItem : null;
+        if (menuPanelItem?.Command is null)
+        {
+            return false;
+        }
+
+        menuPanelItem.OnPhysicExit();
+        return true;
+    }
+
+    /// <summary>The back key at screen level: the topmost open panel's exit command, else a pop. True when it acted.</summary>
+    public bool PhysicExitCurrentMenu()
+    {
+        if (stateStack.Count < 2)
+        {
+            return false;
+        }
+
+        var top = stateStack.Peek()!;
+        if (!stateDictionary.TryGetValue(top, out var state))
+        {
+            Log.Warning($"Invalid state name {top}");
+            return false;
+        }
+
+        var anySupports = false;
+        foreach (var panel in state.panels)
+        {
+            if (panel is not null && panel.GetComponent<MenuPanelItem>() is { supportPhysicExit: true })
+            {
+                anySupports = true;
+                break;
+            }
+        }
+
+        if (!anySupports)
+        {
+            return false;
+        }
+
+        // The panel the player sees in front is the one with the highest sibling index.
+        RefreshOpenList();
+        for (var i = openList.Count - 1; i >= 0; i--)
+        {
+            var menuPanelItem = openList[i].menuPanelItem;
+            if (menuPanelItem is not null && menuPanelItem.supportPhysicExit)
+            {
+                menuPanelItem.OnPhysicExit();
+                return true;
+            }
+        }
+
+        PopState();
+        return true;
+    }
+
+    internal void ApplySortingOrder()
+    {
+        RefreshOpenList();
+        var k = 0;
+        foreach (var item in openList)
+        {
+            if (item.sortingGroup is not null)
+            {
+                item.sortingGroup.ApplySortingOrder(panelOrderStep * k);
+                k++;
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        foreach (var panel in panels)
+        {
+            if (panel is null || panelItemDictionary.ContainsKey(panel))
+            {
+                continue;
+            }
+
+            panelNameDictionary.TryAdd(panel.Name, panel);
+            panelItemDictionary.Add(panel, new PanelItem(panel));
+        }
+
+        foreach (var panel in panels)
+        {
+            panel?.SetActive(false);
+        }
+
+        foreach (var state in screenStates)
+        {
+            stateDictionary.TryAdd(state.name, state);
+        }
+
+        ChangeState(startState);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void DoChangeState(string name)
+    {
+        if (!stateDictionary.TryGetValue(name, out var state))
+        {
+            Log.Warning($"Invalid state name {name}");
+            return;
+        }
+
+        currentState?.OnExitState();
+        currentState = state;
+        state.OnEnterState();
+
+        RefreshOpenList();
+        foreach (var panel in state.panels)
+        {
+            if (panel is not null && panelItemDictionary.TryGetValue(panel, out var item) && !openList.Contains(item))
+            {
+                OpenPanel(panel);
+            }
+        }
+
+        foreach (var item in openList)
+        {
+            if (!state.panels.Contains(item.panel))
+            {
+                ClosePanel(item.panel);
+            }
+        }
+
+        foreach (var panel in state.panels)
+        {
+            panel?.Transform.SetAsLastSibling();
+        }
+
+        ApplySortingOrder();
+    }
+
+    private void RefreshOpenList()
+    {
+        openList.Clear();
+        foreach (var item in panelItemDictionary.Values)
+        {
+            if (item.opened)
+            {
+                openList.Add(item);
+            }
+        }
+
+        openList.Sort(bySiblingIndex);
+    }
+
+    private IEnumerator DisablePanelRoutine(PanelItem item, Animator animator)
+    {
+        var elapsed = 0f;
+        while (true)
+        {
+            elapsed += Time.DeltaTime;
+            if (item.opened)
+            {
+                if (enableDebug)
+                {
+                    Log.Debug("Cancel disable panel " + item.panel + ", panel opened.");
+                }
+
+                yield break;
+            }
+
+            if (elapsed >= maxWaitTime)
+            {
+                item.panel.SetActive(false);
+                yield break;
+            }
+
+            // The stand-in's "Closed" state plays the closing animation; the panel has closed once it completes.
+            var info = animator.GetCurrentStateInfo();
+            if (info.IsName(ClosedStateName) && info.IsComplete)
+            {
+                if (enableDebug)
+                {
+                    Log.Debug("DisablePanel " + item.panel);
+                }
+
+                item.panel.SetActive(false);
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>One named screen state of the scene data.</summary>
+    public sealed class ScreenState
+    {
+        public string name = string.Empty;
+        public ScreenStateTag tag;
+        public List<SceneObject> panels = new();
+        public readonly List<Action> EnterState = new();
+        public readonly List<Action> ExitState = new();
+        public readonly List<Action> MementoState = new();
+
+        public void OnEnterState() => Run(EnterState);
+
+        public void OnExitState() => Run(ExitState);
+
+        public void OnMementoState() => Run(MementoState);
+
+        private static void Run(List<Action> callbacks)
+        {
+            for (var i = 0; i < callbacks.Count; i++)
+            {
+                callbacks[i]();
+            }
+        }
+    }
+
+    /// <summary>The manager's record of one panel.</summary>
+    public sealed class PanelItem
+    {
+        public readonly SceneObject panel;
+        public readonly CanvasSortingGroup? sortingGroup;
+        public readonly MenuPanelItem? menuPanelItem;
+        public bool opened;
+
+        public PanelItem(SceneObject panel)
+        {
+            this.panel = panel;
+            sortingGroup = panel.GetComponent<CanvasSortingGroup>();
+            menuPanelItem = panel.GetComponent<MenuPanelItem>();
+        }
+
+        public int SiblingIndex => panel.Transform.SiblingIndex;
+    }
+    /// <summary>A stack kept in a list, bottom first.</summary>
+    public sealed class ListStack<T>
+    {
+        private readonly List<T> list = new();
+
+        public int Count => list.Count;
+
+        public void Push(T item) => list.Add(item);
+
+        public T? Peek() => list.Count == 0 ? default : list[^1];
+
+        /// <summary>Removes and returns the top entry; a name that occurs twice loses its top occurrence.</summary>
+        public T? Pop()
+        {
+            if (list.Count == 0)
+            {
+                return default;
+            }
+
+            var top = list[^1];
+            list.RemoveAt(list.Count - 1);
+            return top;
+        }
+
+        public void Remove(T item) => list.Remove(item);
+
+        public bool Contains(T item) => list.Contains(item);
+
+        public void Clear() => list.Clear();
+
+        /// <summary>The inner list itself, bottom first.</summary>
+        public List<T> ToList() => list;
+    }
+
+    /// <summary>A saved stack of state names and a box to reopen, carried across scenes by the global store.</summary>
+    public sealed class StateMemento
+    {
+        public readonly List<string> stateList = new();
+        public string? messageBox;
+
+        public void Reset()
+        {
+            stateList.Clear();
+            messageBox = string.Empty;
+        }
+
+        public void SetData(StateMemento other)
+        {
+            Reset();
+            stateList.AddRange(other.stateList);
+            if (!string.IsNullOrEmpty(other.messageBox))
+            {
+                messageBox = other.messageBox;
+            }
+        }
+    }
+}

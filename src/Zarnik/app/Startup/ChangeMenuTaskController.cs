@@ -1,0 +1,97 @@
+using System.Collections;
+using Engine.Runtime;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// Pushes a timed sequence of screen states, one per calling task, each no earlier than the running end time of
+/// the step before it.
+/// </summary>
+public sealed class ChangeMenuTaskController : Component
+{
+    public List<Action> actions = new();
+    public bool enableDebug;
+
+    private Action? lastAction;
+    private ChangeMenuTask? currentTask;
+    private int stepIndex;
+    private bool updateTimer;
+    private float elapsed;
+
+    public float Elapsed => elapsed;
+
+    public void ExecuteAction(ChangeMenuTask task)
+    {
+        currentTask = task;
+        updateTimer = true;
+        task.Done = false;
+        if (stepIndex < actions.Count)
+        {
+            StartRoutine(Step());
+            return;
+        }
+
+        if (enableDebug)
+        {
+            Log.Debug("All done");
+        }
+
+        task.Done = true;
+    }
+
+    protected override void OnCreate()
+    {
+        var sum = 0f;
+        foreach (var action in actions)
+        {
+            sum += action.duration;
+            action.time = sum;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (updateTimer)
+        {
+            elapsed += Time.DeltaTime;
+        }
+    }
+
+    private IEnumerator Step()
+    {
+        if (lastAction is not null && elapsed < lastAction.time)
+        {
+            var wait = lastAction.time - elapsed;
+            if (enableDebug)
+            {
+                Log.Debug($"Wait for last action for {wait}s");
+            }
+
+            yield return new WaitSeconds(wait);
+        }
+
+        if (enableDebug)
+        {
+            Log.Debug($"Execute action step {stepIndex}, t={elapsed}");
+        }
+
+        var action = actions[stepIndex];
+        ScreenManagerEx.Instance?.PushState(action.menuStateName);
+        lastAction = action;
+        stepIndex++;
+        if (currentTask is not null)
+        {
+            currentTask.Done = true;
+        }
+
+        currentTask = null;
+    }
+
+    /// <summary>One timed step: the state to push and how long it stays at least.</summary>
+    public sealed class Action
+    {
+        public float duration;
+        public string menuStateName = string.Empty;
+        public float time;
+    }
+}

@@ -1,0 +1,68 @@
+using Engine.Runtime;
+using Engine.Storage;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The save-version guard: refuses to go on when the save on the device was written by a newer version, or when
+/// its version cannot be read, so that the login never loads (and later overwrites) a save it does not understand.
+/// </summary>
+public sealed class VerifyGameDoc : Component, ITask
+{
+    public const string VersionFileName = "Version.json";
+    public const string NewerTitle = "版本错误";
+    public const string NewerMessage = "游戏低版本不能使用高版本存档！";
+    public const string UnreadableTitle = "存档错误";
+    public const string UnreadableMessage = "存档版本无法读取，存档已保留！";
+
+    public string messageBoxName = "MessageBox";
+
+    private float progress;
+    private bool done;
+    private StartupFatalBox? box;
+
+    public float Progress => progress;
+
+    public bool IsDone => done;
+
+    public void StartTask()
+    {
+        var path = DataFolder.File(VersionFileName);
+        var backup = DataFolder.File("_" + VersionFileName);
+        if (!File.Exists(path) && !File.Exists(backup))
+        {
+            Pass();
+            return;
+        }
+
+        var encryption = SceneObject.FindFirst<EncryptionService>() ?? EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
+        var version = ReadVersion(path, encryption) ?? ReadVersion(backup, encryption);
+        switch (SaveVersionCheck.Check(version?.saveVersion))
+        {
+            case SaveVersionCheck.Verdict.Accepted:
+                Pass();
+                break;
+            case SaveVersionCheck.Verdict.Newer:
+                Log.Info($"Invalid save version {version?.saveVersion}, path = {path}");
+                box = new StartupFatalBox(messageBoxName, NewerTitle, NewerMessage);
+                box.Show();
+                break;
+            default:
+                Log.Error($"Unreadable save version {version?.saveVersion}, path = {path}");
+                box = new StartupFatalBox(messageBoxName, UnreadableTitle, UnreadableMessage);
+                box.Show();
+                break;
+        }
+    }
+
+    protected override void OnUpdate() => box?.KeepVisible();
+
+    private static Version? ReadVersion(string path, EncryptionService encryption) =>
+        File.Exists(path) ? SaveHelper.Load<Version>(path, encryption) : null;
+
+    private void Pass()
+    {
+        progress = 1f;
+        done = true;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.DataBinding;
+using Veltro.Zarnik;
+
+namespace Veltro.Zarnik.Scenes;
+
+/// <summary>Small helpers the scene builders lay their screens out with (canvas units, 720x1280 portrait).</summary>
+internal static class UiKit
+{
+    public static readonly Color Backdrop = new(0.12f, 0.14f, 0.22f);
+    public static readonly Color PanelColor = new(0.18f, 0.22f, 0.34f, 0.96f);
+    public static readonly Color BoxColor = new(0.95f, 0.93f, 0.88f);
+    public static readonly Color Accent = new(1f, 0.74f, 0.2f);
+    public static readonly Color Ink = new(0.15f, 0.13f, 0.12f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
+    public static SceneObject Canvas(string name, int order)
+    {
+        var obj = new SceneObject(name, null, rect: true);
+        obj.AddComponent<Canvas>().SortingOrder = order;
+        return obj;
+    }
+
+    /// <summary>A child rectangle by anchors (0..1 of the parent) and pixel insets.</summary>
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2? offsetMin = null, Vector2? offsetMax = null)
+    {
+        var obj = new SceneObject(name, parent.Transform, rect: true);
+        var rt = obj.RectTransform!;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.OffsetMin = offsetMin ?? Vector2.Zero;
+        rt.OffsetMax = offsetMax ?? Vector2.Zero;
+        return obj;
+    }
+
+    /// <summary>A rectangle centred on an anchor point, of a size in canvas units.</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2? offset = null)
+    {
+        var obj = new SceneObject(name, parent.Transform, rect: true);
+        var rt = obj.RectTransform!;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = offset ?? Vector2.Zero;
+        return obj;
+    }
+
+    public static SceneObject Stretch(SceneObject parent, string name) => Rect(parent, name, Vector2.Zero, Vector2.One);
+
+    public static Image Fill(SceneObject obj, Color color)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Text Label(SceneObject obj, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = obj.AddComponent<Text>();
+        label.text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A label whose text follows a bound property of the nearest data context.</summary>
+    public static Text BoundLabel(SceneObject obj, string path, int size, Color color, string format = "", TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Label(obj, string.Empty, size, color, alignment);
+        var binder = obj.AddComponent<TextBinder>();
+        binder.Path = path;
+        binder.FormatString = format;
+        return label;
+    }
+
+    /// <summary>A data context that takes the named binding source whenever it registers.</summary>
+    public static DataContext Context(SceneObject obj, string? sourceName)
+    {
+        var context = obj.AddComponent<DataContext>();
+        if (sourceName is not null)
+        {
+            obj.AddComponent<DataContextRegister>().RequiredSource = sourceName;
+        }
+
+        return context;
+    }
+
+    /// <summary>A horizontal bar whose fill follows a bound 0..1 property.</summary>
+    public static SceneObject Bar(SceneObject parent, string name, Vector2 anchor, Vector2 size, string path)
+    {
+        var frame = Box(parent, name, anchor, size);
+        Fill(frame, new Color(0f, 0f, 0f, 0.45f)).Roundness = 0.5f;
+        var fill = Rect(frame, "Fill", Vector2.Zero, Vector2.One, new Vector2(4f, 4f), new Vector2(-4f, -4f));
+        var image = Fill(fill, Accent);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0f;
+        image.Roundness = 0.5f;
+        fill.AddComponent<FillAmountBinder>().Path = path;
+        return frame;
+    }
+
+    /// <summary>A button with a caption; bound to a command of the data context when a path is given.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 size, string caption, string? commandPath = null, Vector2? offset = null)
+    {
+        var obj = Box(parent, name, anchor, size, offset);
+        Fill(obj, Accent).Roundness = 0.35f;
+        var button = obj.AddComponent<Button>();
+        if (commandPath is not null)
+        {
+            obj.AddComponent<ButtonBinder>().Path = commandPath;
+        }
+
+        Label(Stretch(obj, "Caption"), caption, 34, Ink);
+        return button;
+    }
+
+    /// <summary>
+    /// A screen or box panel: its own sorted canvas, a backdrop and the open/close animation the screen manager
+    /// drives through "Open" and "Closed".
+    /// </summary>
+    public static SceneObject Panel(SceneObject canvas, string name, Color backdrop)
+    {
+        var panel = Stretch(canvas, name);
+        var nested = panel.AddComponent<Canvas>();
+        nested.OverrideSorting = true;
+        panel.AddComponent<CanvasSortingGroup>();
+        panel.AddComponent<Animator>().AddOpenCloseStates(0.2f);
+        Fill(panel, backdrop);
+        return panel;
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.DataBinding;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+
+namespace Zarnik.Tests.App.Scenes;
+
+public sealed class MainMenuSceneTests
+{
+    public MainMenuSceneTests()
+    {
+        GameScenes.RegisterAll();
+        BindingManager.Instance.Clear();
+    }
+
+    [Fact]
+    public void MenuStartsOnTheMainPanelWithItsBoxesClosed()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene(ProjectScenes.MainMenu);
+        host.Step(2);
+
+        var screens = ScreenManagerEx.Instance!;
+        Assert.Equal(MainMenuStateName.MainMenuPanel, screens.GetPeekStateName());
+        Assert.True(screens.IsPanelOpened(MainMenuStateName.MainMenuPanel));
+        Assert.False(screens.IsPanelOpened(MainMenuStateName.LoadingViewModelPanel));
+        Assert.False(screens.IsPanelOpened(MainMenuStateName.MaskMessageBox));
+        Assert.NotNull(MessageBoxManager.Instance!.GetMessageBoxItem(MainMenuStateName.SelectedMessageBox));
+        Assert.NotNull(ToastController.Instance);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheBoxInFrontBeforeItLeavesAScreen()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene(ProjectScenes.MainMenu);
+        host.StepSeconds(0.3f);
+        var screens = ScreenManagerEx.Instance!;
+        screens.PushState(MainMenuStateName.RolePanel);
+        var answers = new List<MessageBoxResult>();
+        SelectedMessageModel.Instance!.Show("Leave?", string.Empty, "Yes", "No", answers.Add);
+        host.Step();
+
+        PressBack(host);
+        Assert.Equal([MessageBoxResult.Cancel], answers);
+        Assert.Equal(MainMenuStateName.RolePanel, screens.GetPeekStateName());
+
+        PressBack(host);
+        Assert.Equal(MainMenuStateName.MainMenuPanel, screens.GetPeekStateName());
+
+        PressBack(host);
+        Assert.Equal(MainMenuStateName.MainMenuPanel, screens.GetPeekStateName());
+    }
+
+    [Fact]
+    public void TheRosterButtonPushesTheRosterState()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene(ProjectScenes.MainMenu);
+        host.Step(2);
+
+        SceneObject.Find("RoleButton")!.GetComponent<Button>()!.Click();
+
+        Assert.Equal(MainMenuStateName.RolePanel, ScreenManagerEx.Instance!.GetPeekStateName());
+    }
+
+    private static void PressBack(HeadlessHost host)
+    {
+        host.Input.SetKey(Key.Escape, true);
+        host.Step();
+        host.Input.SetKey(Key.Escape, false);
+        host.Step();
+    }
+}

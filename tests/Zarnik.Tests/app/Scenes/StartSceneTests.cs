@@ -1,0 +1,103 @@
+using Engine.Hosting;
+using Engine.Runtime;
+using Engine.Storage;
+using Veltro.DataBinding;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+
+namespace Zarnik.Tests.App.Scenes;
+
+public sealed class StartSceneTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zarnik-start-" + Guid.NewGuid().ToString("N"));
+
+    public StartSceneTests()
+    {
+        GameScenes.RegisterAll();
+        BindingManager.Instance.Clear();
+        LocalServerService.ResetInstance();
+        LocalServerService.DatabaseFactory = () => database = new DatabaseService(
+            folder,
+            EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
+            static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
+        NetworkCore.ClientFactory = _ => new Zarnik.Tests.services.Network.FakeNetworkClient();
+    }
+
+    private DatabaseService? database;
+
+    public void Dispose()
+    {
+        database?.Shutdown();
+        LocalServerService.ResetInstance();
+        LocalServerService.DatabaseFactory = static () => DatabaseService.Instance;
+        NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
+        ClientService.Instance.ServerService = null;
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WorkersRunInTheirOrderOfDependence()
+    {
+        using var host = new HeadlessHost(dataFolder: folder);
+        host.LoadScene(GameScenes.FirstScene);
+        var controller = SceneObject.FindFirst<StartupController>()!;
+
+        var order = controller.configs.Select(c => c.worker!.GetComponent<ITask>()!.GetType()).ToList();
+
+        Assert.Equal(
+            [typeof(VerifyGameDoc), typeof(DownloadConfigTask), typeof(CheckPatchTask), typeof(DataPreloadTask), typeof(StartLogin), typeof(SceneLoadingTask)],
+            order);
+    }
+
+    [Fact]
+    public void AFreshRunMakesAndSavesANewPlayerAndReachesTheMenuASecondRunLoadsIt()
+    {
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            host.Step(2);
+            Assert.True(ScreenManagerEx.Instance!.IsPanelOpened(MainMenuStateName.MainMenuPanel));
+            // The game day was begun by the login.
+            Assert.Equal(TimeUtility.Now.Date, LocalServerService.Instance.Player.LastLogin.Date);
+            LocalServerService.Instance.AddWinGold(25);
+            host.Quit();
+        }
+
+        database?.Shutdown();
+        Assert.True(File.Exists(Path.Combine(folder, "Player.json")));
+        var firstGold = LocalServerService.Instance.Player.Gold;
+        LocalServerService.ResetInstance();
+        BindingManager.Instance.Clear();
+
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.Equal(firstGold, LocalServerService.Instance.Player.Gold);
+        }
+    }
+
+    [Fact]
+    public void ASaveFromANewerVersionStopsStartUpUnderTheRefusalBox()
+    {
+        using var host = new HeadlessHost(dataFolder: folder);
+        Directory.CreateDirectory(folder);
+        var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
+        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "1.0.1" }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+        host.LoadScene(GameScenes.FirstScene);
+
+        host.Step(120);
+
+        Assert.Equal(ProjectScenes.Start, SceneManager.ActiveScene.Name);
+        var boxes = MessageBoxManager.Instance!;
+        Assert.Equal(StartScene.FatalBoxName, boxes.CurrentOpenMSG);
+        Assert.Equal(VerifyGameDoc.NewerTitle, boxes.GetMessageBoxItem(StartScene.FatalBoxName)!.viewModel.TitleText);
+        Assert.Equal(0f, SceneObject.FindFirst<StartupController>()!.Progress);
+    }
+}

@@ -21,7 +21,7 @@ public sealed class GlobalManager : Component
 
     private bool isAgainBattle;
 
-    /// <summary>Run once when the store creates itself, after the level data: creates the record copies.</summary>
+    /// <summary>Run once when the store creates itself, after the level data and the record copies.</summary>
     public static event Action? Initialized;
 
     public static GlobalManager? Instance
@@ -59,12 +59,21 @@ public sealed class GlobalManager : Component
     public void Init()
     {
         levelData = new LevelData();
+        PlayerCharacter.CreateInstance();
+        GameStateManager.CreateInstance();
+        BagManager.CreateInstance();
         Initialized?.Invoke();
     }
 
-    public void Cleaner() => Cleared?.Invoke();
+    public void Cleaner()
+    {
+        PlayerCharacter.ClearInstance();
+        GameStateManager.ClearInstance();
+        BagManager.ClearInstance();
+        Cleared?.Invoke();
+    }
 
-    /// <summary>Run by <see cref="Cleaner"/>: clears the record copies.</summary>
+    /// <summary>Run by <see cref="Cleaner"/>, after the record copies are cleared.</summary>
     public static event Action? Cleared;
 
     protected override void OnCreate()

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Veltro.Zarnik;
 using Xunit;
 using Zarnik.Tests.services.Server;
@@ -5,7 +6,7 @@ using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Services.Client;
 
-/// <summary>The copies over the real local service: the offline login fills them, and row commands reach the service once.</summary>
+/// <summary>The copies over the real local service: the start-up's login fills them, and row commands reach the service once.</summary>
 public sealed class ClientCopiesRoadTests
 {
     [Fact]
@@ -90,20 +91,17 @@ public sealed class ClientCopiesRoadTests
         Assert.Equal(1, raised.Count(n => n == "PlayerLevelProgress"));
     }
 
-    /// <summary>The offline login with the copies created where the global store creates them.</summary>
+    /// <summary>The start-up's offline login worker, whose global store creates the copies, over the real service.</summary>
     private sealed class CopiesRun : IDisposable
     {
         public CopiesRun()
         {
             Harness = new LocalServiceHarness();
-            NetworkCore.Instance.Init();
+            var login = new SceneObject("Login").AddComponent<StartLogin>();
+            login.StartTask();
+            Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
             Harness.Host.Step();
-            ClientCopiesScope.CreateCopies();
-            Harness.Send(s => s.GetInventoryData());
-            Harness.Send(s => s.GetPlayerData());
-            Harness.Send(s => s.GetStateData());
-            Harness.Service.BeginGame();
-            Harness.Host.Step();
+            Assert.True(PlayerCharacter.IsCreated);
         }
 
         public LocalServiceHarness Harness { get; }
@@ -112,9 +110,7 @@ public sealed class ClientCopiesRoadTests
 
         public void Dispose()
         {
-            PlayerCharacter.ClearInstance();
-            GameStateManager.ClearInstance();
-            BagManager.ClearInstance();
+            GlobalManager.Existing?.Cleaner();
             Harness.Dispose();
         }
     }

@@ -24,7 +24,6 @@ public sealed class BagManager
     private ObservableList<GamePackageItemModel> packageItemList = new();
     private Dictionary<string, RoleItemModel> roleItemDic = new(StringComparer.Ordinal);
     private List<RoleItemModel> roleItemList = new();
-    private List<RoleItemModel> pendingItemUnlockList = new();
     private Dictionary<PackageCategoryFlag, GamePackageItemModel> packageItemDic = new();
     private CharacterType characterType;
     private ClientService? subscribedService;
@@ -98,7 +97,6 @@ public sealed class BagManager
         }
 
         self.inventoryMsg = new InventoryMessage();
-        self.pendingItemUnlockList = new List<RoleItemModel>();
         self.roleItemDic = new Dictionary<string, RoleItemModel>(StringComparer.Ordinal);
         self.roleItemList = new List<RoleItemModel>();
         self.packageItemList = new ObservableList<GamePackageItemModel>();

@@ -21,7 +21,6 @@ public sealed class GameStateManager
     private readonly Action<MissionResult> claimReplyHandler;
     private Dictionary<string, AdvertisementItemModel> adItemModelDic = new(StringComparer.Ordinal);
     private StateMessage? stateMsg;
-    private List<string> virtualPlayerIconItems = new();
     private ObservableList<LevelChapterModel> levelChapterList = new();
     private Dictionary<int, LevelChapterModel> levelChapterDic = new();
     private Dictionary<int, LevelItemModel> levelNodeDic = new();
@@ -76,7 +75,6 @@ public sealed class GameStateManager
             ClearInstance();
         }
 
-        self.virtualPlayerIconItems = new List<string>();
         self.stateMsg = new StateMessage();
         self.stateMsg.AdItemStates.CollectionChanged += self.adItemStatesChanged;
         self.subscribedService = ClientService.Instance;

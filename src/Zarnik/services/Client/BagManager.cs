@@ -20,6 +20,7 @@ public sealed class BagManager
     private readonly Action<BitBuffer> pushHandler;
     private readonly Action<InventoryResult, string?, string?> buyShopItemReplyHandler;
     private readonly Action<InventoryResult, ItemType, string?> buyItemReplyHandler;
+    private readonly Action languageChanged;
     private InventoryMessage? inventoryMsg;
     private ObservableList<GamePackageItemModel> packageItemList = new();
     private Dictionary<string, RoleItemModel> roleItemDic = new(StringComparer.Ordinal);
@@ -27,6 +28,7 @@ public sealed class BagManager
     private Dictionary<PackageCategoryFlag, GamePackageItemModel> packageItemDic = new();
     private CharacterType characterType;
     private ClientService? subscribedService;
+    private Localization? subscribedLocalization;
     private string? pendingShopID;
     private float pendingSince;
 
@@ -36,6 +38,7 @@ public sealed class BagManager
         pushHandler = clientService_PushInventoryInfoEvent;
         buyShopItemReplyHandler = OnReplyBuyShopItemEvent;
         buyItemReplyHandler = OnReplyBuyItemEvent;
+        languageChanged = OnLanguageChanged;
     }
 
     public static BagManager Instance => Holder.Instance;
@@ -107,6 +110,8 @@ public sealed class BagManager
         self.subscribedService.PushInventoryDataEvent += self.pushHandler;
         self.subscribedService.ReplyBuyShopItemEvent += self.buyShopItemReplyHandler;
         self.subscribedService.ReplyBuyItemEvent += self.buyItemReplyHandler;
+        self.subscribedLocalization = Localization.Instance;
+        self.subscribedLocalization.LanguageChanged += self.languageChanged;
         self.SetRoleItemListData(CharacterType.Skin);
         self.InitShopPackageData();
     }
@@ -130,6 +135,12 @@ public sealed class BagManager
         foreach (var row in self.packageItemList)
         {
             row.Release();
+        }
+
+        if (self.subscribedLocalization is not null)
+        {
+            self.subscribedLocalization.LanguageChanged -= self.languageChanged;
+            self.subscribedLocalization = null;
         }
 
         self.inventoryMsg = null;
@@ -280,6 +291,20 @@ public sealed class BagManager
 
     private void OnReplyBuyItemEvent(InventoryResult result, ItemType itemType, string? itemID)
     {
+    }
+
+    // Row texts are read in the current language, so bound rows read them again after a switch.
+    private void OnLanguageChanged()
+    {
+        foreach (var row in roleItemList)
+        {
+            row.RefreshProperty(null);
+        }
+
+        foreach (var row in packageItemList)
+        {
+            row.RefreshTexts();
+        }
     }
 
     private void OnCharacterItemsChanged(object sender, NotifyCollectionChangedEventArgs e)

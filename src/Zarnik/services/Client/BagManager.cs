@@ -137,6 +137,11 @@ public sealed class BagManager
             row.Release();
         }
 
+        foreach (var row in self.roleItemList)
+        {
+            row.Release();
+        }
+
         if (self.subscribedLocalization is not null)
         {
             self.subscribedLocalization.LanguageChanged -= self.languageChanged;
@@ -152,6 +157,11 @@ public sealed class BagManager
     {
         characterType = type;
         var characters = GameDataSet.Instance.GetCharacterType(type);
+        foreach (var row in roleItemList)
+        {
+            row.Release();
+        }
+
         roleItemList.Clear();
         roleItemDic.Clear();
         if (characters is null)

@@ -33,6 +33,9 @@ internal sealed class SceneRenderer : IDisposable
     private Rl.Texture2D whiteTexture;
     private Vector3 cameraPosition;
 
+    /// <summary>The renderer of the open window (for the interface to show render textures); null before it loads.</summary>
+    public static SceneRenderer? Active { get; private set; }
+
     /// <summary>The backend picture of a render texture, once a camera has drawn into it.</summary>
     public bool TryGetTexture(RenderTexture texture, out Rl.Texture2D result)
     {
@@ -60,6 +63,7 @@ internal sealed class SceneRenderer : IDisposable
         shadowMapLoc = GetShaderLocation(shader, "shadowMap");
         shadowResolutionLoc = GetShaderLocation(shader, "shadowMapResolution");
         shadowMapReady = LoadShadowMap();
+        Active = this;
         material = LoadMaterialDefault();
         material.Shader = shader;
         whiteTexture = material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
@@ -176,6 +180,11 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (Active == this)
+        {
+            Active = null;
+        }
+
         foreach (var mesh in meshes.Values)
         {
             UnloadMesh(mesh);

@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Marks out the walkable area of a scene: a box in world space that is sampled into cells by casting rays down
-/// onto the solid colliders of <see cref="GroundMask"/>. A cell is walkable where the top surface is flat
+/// onto the static solid colliders of <see cref="GroundMask"/> (those of no body or controller, so figures
+/// standing about are not baked in). A cell is walkable where the top surface is flat
 /// enough and no solid collider rises within <see cref="AgentRadius"/>. Agents use the last built area.
 /// </summary>
 public sealed class NavArea : Component
@@ -40,10 +41,12 @@ public sealed class NavArea : Component
         var n = width * depth;
         var heights = new float[n];
         var flat = new bool[n];
+        var ground = new List<Physics.Collider>();
+        Physics.PhysicsWorld.Instance.GatherStatic(GroundMask, ground);
         for (var i = 0; i < n; i++)
         {
             var c = grid.CellCenter(i);
-            if (Physics.Physics.Raycast(new Vector3(c.X, top, c.Z), -Vector3.UnitY, out var hit, rayLength, GroundMask, hitTriggers: false))
+            if (Physics.PhysicsWorld.RaycastAmong(ground, new Vector3(c.X, top, c.Z), -Vector3.UnitY, rayLength, out var hit))
             {
                 heights[i] = hit.Point.Y;
                 flat[i] = hit.Normal.Y > 0.7f;

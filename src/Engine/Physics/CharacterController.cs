@@ -39,6 +39,12 @@ public sealed class CharacterController : CapsuleCollider
     /// <summary>Moves by a world offset, sliding along solid colliders; no gravity.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
+        if (!float.IsFinite(motion.X + motion.Y + motion.Z))
+        {
+            Log.Error($"Character controller '{Name}' was asked to move by {motion}; it stays.", this);
+            return Flags;
+        }
+
         var start = Transform.Position;
         var pos = start;
         var flags = CollisionFlags.None;

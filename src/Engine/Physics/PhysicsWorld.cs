@@ -365,6 +365,51 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         return best < float.MaxValue;
     }
 
+    /// <summary>The solid colliders on the layers of a mask that belong to no body or controller.</summary>
+    public void GatherStatic(int layerMask, List<Collider> results)
+    {
+        results.Clear();
+        foreach (var c in colliders)
+        {
+            if (!c.IsTrigger && c.OwnerId == 0 && (layerMask & (1 << c.SceneObject.Layer)) != 0)
+            {
+                results.Add(c);
+            }
+        }
+    }
+
+    /// <summary>The nearest hit of a ray among the given colliders.</summary>
+    public static bool RaycastAmong(List<Collider> candidates, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Normalize(ref direction))
+        {
+            return false;
+        }
+
+        var best = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            ref readonly var shape = ref c.Shape;
+            if (origin.X < shape.Min.X || origin.X > shape.Max.X || origin.Z < shape.Min.Z || origin.Z > shape.Max.Z)
+            {
+                // Only straight-down rays are cast this way: a shape off to the side cannot be hit.
+                if (MathF.Abs(direction.X) < 1e-6f && MathF.Abs(direction.Z) < 1e-6f)
+                {
+                    continue;
+                }
+            }
+
+            if (ShapeGeometry.Raycast(shape, origin, direction, maxDistance, out var d, out var n) && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, origin + (direction * d), n, d);
+            }
+        }
+
+        return best < float.MaxValue;
+    }
+
     public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, List<RaycastHit> results)
     {
         results.Clear();
@@ -469,6 +514,8 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         }
     }
 
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private static bool IsSolid(Collider c) => c.IsActiveAndEnabled && !c.IsTrigger && c is not CharacterController;
 
     private void SyncBodies(float dt)
@@ -500,6 +547,18 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
             var body = rb.Body;
             var position = rb.Transform.Position;
             var rotation = rb.Transform.Rotation;
+            if (!IsFinite(position) || !float.IsFinite(rotation.W))
+            {
+                // Game code put the object nowhere; the body stays where it was rather than break the world.
+                if (!rb.ReportedBadPose)
+                {
+                    Log.Error($"Rigid body '{rb.Name}' has a non-finite position or rotation; it is not moved.", rb);
+                    rb.ReportedBadPose = true;
+                }
+
+                continue;
+            }
+
             rb.InjectedVelocity = Vector3.Zero;
             rb.InjectedAngular = Vector3.Zero;
             if (rb.IsKinematic)
@@ -585,6 +644,11 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
     {
         var body = rb.Body!;
         ForgetShapes(body);
+        if (!IsFinite(scale))
+        {
+            return;
+        }
+
         body.ClearShapes();
         scratch.Clear();
         rb.SceneObject.GetComponentsInChildren(scratch);
@@ -615,8 +679,9 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
         {
             body.SetMassInertia(rb.Mass);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException)
         {
+            // Degenerate shapes (flat or tiny): fall back to a plain inertia so the body still moves.
             body.SetMassInertia(JL.JSymmetricMatrix.Identity, rb.Mass, false);
         }
 
@@ -655,6 +720,12 @@ internal sealed class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilte
             }
 
             var scale = c.Transform.LossyScale;
+            if (!IsFinite(scale) || !IsFinite(c.Transform.Position))
+            {
+                c.StaticVersion = version;
+                continue;
+            }
+
             if (c.StaticBody is null || scale != c.StaticScale)
             {
                 DropJitterShape(c);

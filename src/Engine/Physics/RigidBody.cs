@@ -71,6 +71,11 @@ public sealed class RigidBody : Component
         get => Body is not null && !isKinematic ? PhysicsWorld.ToNumerics(Body.Velocity) : velocity;
         set
         {
+            if (!float.IsFinite(value.X + value.Y + value.Z))
+            {
+                return;
+            }
+
             velocity = value;
             if (Body is not null && !isKinematic)
             {
@@ -86,6 +91,11 @@ public sealed class RigidBody : Component
         get => Body is not null && !isKinematic ? PhysicsWorld.ToNumerics(Body.AngularVelocity) : angularVelocity;
         set
         {
+            if (!float.IsFinite(value.X + value.Y + value.Z))
+            {
+                return;
+            }
+
             angularVelocity = value;
             if (Body is not null && !isKinematic)
             {
@@ -114,6 +124,8 @@ public sealed class RigidBody : Component
 
     internal bool ShapesDirty { get; set; } = true;
 
+    internal bool ReportedBadPose { get; set; }
+
     internal int SyncedVersion { get; set; } = -1;
 
     internal Vector3 BuiltScale { get; set; }
@@ -134,7 +146,7 @@ public sealed class RigidBody : Component
     /// <summary>Pushes the body; see <see cref="ForceMode"/> for how the vector becomes a velocity change.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic)
+        if (isKinematic || !float.IsFinite(force.X + force.Y + force.Z))
         {
             return;
         }
@@ -153,7 +165,7 @@ public sealed class RigidBody : Component
     /// <summary>Turns the body; the vector is about world axes, modes as for <see cref="AddForce"/> (mass taken as inertia).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic)
+        if (isKinematic || !float.IsFinite(torque.X + torque.Y + torque.Z))
         {
             return;
         }

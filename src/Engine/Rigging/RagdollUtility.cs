@@ -114,6 +114,23 @@ public sealed class RagdollUtility : Component
         }
     }
 
+    /// <summary>
+    /// Ends the ragdoll with the figure standing where its body lies: the object moves under the pelvis (its
+    /// height kept), then the bodies go back to their places.
+    /// </summary>
+    public void StandUpAtPelvis()
+    {
+        if (!IsRagdoll || Pelvis is null)
+        {
+            return;
+        }
+
+        var pelvis = Pelvis.Transform.Position;
+        var position = Transform.Position;
+        Transform.Position = new Vector3(pelvis.X, position.Y, pelvis.Z);
+        DisableRagdoll();
+    }
+
     protected override void OnStart() => TakeRest();
 
     private void TakeRest()

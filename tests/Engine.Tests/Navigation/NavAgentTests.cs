@@ -175,4 +175,25 @@ public sealed class NavAgentTests
         Assert.True(closest > 0.35f, $"closest {closest}");
         Assert.True(Vector3.Distance(walker.Transform.Position, new Vector3(8f, 0f, 5f)) < 0.3f);
     }
+
+    [Fact]
+    public void FiguresStandingAboutWhenTheAreaIsBuiltAreNotBakedIn()
+    {
+        using var host = new HeadlessHost();
+        var bystander = new SceneObject("Bystander");
+        bystander.Transform.Position = new Vector3(5f, 0f, 5f);
+        bystander.AddComponent<CharacterController>();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(6f, 0.5f, -5f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<RigidBody>().IsKinematic = true;
+        Arena(host);
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = new Vector3(2f, 0f, 5f);
+        var agent = walker.AddComponent<NavAgent>();
+        host.Step();
+
+        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 5f)));
+        Assert.True(agent.SetDestination(new Vector3(6f, 0f, -5f)));
+    }
 }

@@ -135,4 +135,30 @@ public sealed class RigidBodyTests
         Assert.True(crate.Transform.Position.X > 1.5f, $"crate at {crate.Transform.Position}");
         Assert.True(crate.Transform.Position.X - pusher.Transform.Position.X > 0.9f);
     }
+
+    [Fact]
+    public void NonFiniteInputIsRefusedWithoutBreakingTheWorld()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        PhysicsTestScene.Ground(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var lost = new SceneObject("Lost");
+        lost.AddComponent<SphereCollider>();
+        var lostBody = lost.AddComponent<RigidBody>();
+        var fine = new SceneObject("Fine");
+        fine.Transform.Position = new Vector3(3f, 2f, 0f);
+        fine.AddComponent<SphereCollider>();
+        fine.AddComponent<RigidBody>();
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = new Vector3(-3f, 0f, 0f);
+        var cc = walker.AddComponent<CharacterController>();
+        host.Step();
+
+        lost.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        lostBody.AddForce(new Vector3(float.PositiveInfinity, 0f, 0f), ForceMode.VelocityChange);
+        cc.Move(new Vector3(float.NaN, 0f, 0f));
+        host.StepSeconds(2f);
+
+        Assert.InRange(fine.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.Equal(-3f, walker.Transform.Position.X);
+    }
 }

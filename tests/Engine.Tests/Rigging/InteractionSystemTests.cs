@@ -101,10 +101,13 @@ public sealed class InteractionSystemTests
         Assert.True(ragdoll.IsRagdoll);
         Assert.InRange(pelvis.Transform.Position.X - x, 0.5f, 0.7f);
         Assert.True(pelvis.Transform.Position.Y < 1f);
-        ragdoll.DisableRagdoll();
+        var lying = pelvis.Transform.Position;
+        ragdoll.StandUpAtPelvis();
         Assert.False(ragdoll.IsRagdoll);
         Assert.True(body.IsKinematic);
         Assert.Equal(new Vector3(0f, 1f, 0f), pelvis.Transform.LocalPosition);
+        Assert.Equal(lying.X, root.Transform.Position.X, 3);
+        Assert.Equal(0f, root.Transform.Position.Y, 3);
     }
 
     [Fact]

@@ -19,10 +19,7 @@ public sealed class GlobalManager : Component
     public LevelData? levelData;
     public string? endlessLevelID;
 
-    private bool isAgainBattle;
-
-    /// <summary>Run once when the store creates itself, after the level data and the record copies.</summary>
-    public static event Action? Initialized;
+    private bool againBattle;
 
     public static GlobalManager? Instance
     {
@@ -50,19 +47,20 @@ public sealed class GlobalManager : Component
     /// <summary>The store when one exists, without creating it.</summary>
     internal static GlobalManager? Existing => SceneInstances.IsLive(instance) ? instance : null;
 
-    public bool IsAgainBattle
+    /// <summary>Set by the doll battle's "again" before it loads the menu, which then starts a new match.</summary>
+    public bool isAgainBattle
     {
-        get => isAgainBattle;
-        set => isAgainBattle = value;
+        get => againBattle;
+        set => againBattle = value;
     }
 
+    /// <summary>Level data and the client-side record copies, which must exist before the first data request is answered.</summary>
     public void Init()
     {
         levelData = new LevelData();
         PlayerCharacter.CreateInstance();
         GameStateManager.CreateInstance();
         BagManager.CreateInstance();
-        Initialized?.Invoke();
     }
 
     public void Cleaner()
@@ -70,11 +68,7 @@ public sealed class GlobalManager : Component
         PlayerCharacter.ClearInstance();
         GameStateManager.ClearInstance();
         BagManager.ClearInstance();
-        Cleared?.Invoke();
     }
-
-    /// <summary>Run by <see cref="Cleaner"/>, after the record copies are cleared.</summary>
-    public static event Action? Cleared;
 
     protected override void OnCreate()
     {

@@ -34,6 +34,7 @@ public sealed class Localization
         LoadKeys();
         LoadValues();
         currentCulture = CultureOf(language);
+        Engine.UI.TextLayout.FontLanguage = FontLanguageOf(language);
     }
 
     /// <summary>Raised after every change of language.</summary>
@@ -65,6 +66,15 @@ public sealed class Localization
 
     /// <summary>The language's file code, as the tables and sprite names use it.</summary>
     public static string Code(Language language) => language.ToString();
+
+    /// <summary>The font family tag texts of a language are drawn with (CJK languages need their own glyphs).</summary>
+    public static string FontLanguageOf(Language language) => language switch
+    {
+        Language.CHS => "zh-cn",
+        Language.CHT => "zh-tw",
+        Language.JPN => "ja",
+        _ => "en",
+    };
 
     public static bool IsValid(Language language) => (uint)language < LanguageNumber;
 
@@ -99,6 +109,7 @@ public sealed class Localization
         language = value;
         Preferences.SetInt(LanguagePrefsKey, (int)value);
         currentCulture = CultureOf(value);
+        Engine.UI.TextLayout.FontLanguage = FontLanguageOf(value);
         LoadValues();
         spriteContainerLoaded = false;
         RaiseLanguageChanged();

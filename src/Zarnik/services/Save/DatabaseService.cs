@@ -370,7 +370,10 @@ public sealed class DatabaseService
         return names;
     }
 
-    private static NewUserData? LoadTemplate() => DataManager.Instance.Load<NewUserData>(NewUserDataPath);
+    // The loader caches the template and the new player's records are then changed in play, so each new
+    // player starts from a deep copy, never from the cached object itself.
+    private static NewUserData? LoadTemplate() =>
+        DataManager.Instance.Load<NewUserData>(NewUserDataPath) is { } cached ? JsonExtension.Clone(cached) : null;
 
     private static class Holder
     {

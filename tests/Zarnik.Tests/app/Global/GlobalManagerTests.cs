@@ -5,8 +5,10 @@ using Xunit;
 
 namespace Zarnik.Tests.App.Global;
 
-public sealed class GlobalManagerTests
+public sealed class GlobalManagerTests : IDisposable
 {
+    public void Dispose() => ClientCopies.Clear();
+
     [Fact]
     public void FirstUseCreatesOnePersistentStoreThatSurvivesLoads()
     {
@@ -15,15 +17,17 @@ public sealed class GlobalManagerTests
 
         var store = GlobalManager.Instance!;
         store.nextSceneName = "Somewhere";
-        store.IsAgainBattle = true;
+        store.isAgainBattle = true;
         SceneManager.Load("Plain");
         SceneManager.Load("Plain");
 
         Assert.Same(store, GlobalManager.Instance);
         Assert.Single(SceneObject.FindAll<GlobalManager>(includeInactive: true));
         Assert.Equal(GlobalManager.ObjectName, store.Name);
-        Assert.Equal(("Somewhere", true), (store.nextSceneName, store.IsAgainBattle));
+        Assert.Equal(("Somewhere", true), (store.nextSceneName, store.isAgainBattle));
         Assert.Equal(-1, store.levelData!.lastLevelID);
         Assert.Empty(store.StateMementtoSave.stateList);
+        Assert.True(PlayerCharacter.IsCreated);
+        Assert.Same(PlayerCharacter.Instance, Veltro.DataBinding.BindingManager.Instance.GetSource(PlayerCharacter.BindingName));
     }
 }

@@ -7,8 +7,10 @@ using Xunit;
 
 namespace Zarnik.Tests.App.Scenes;
 
-public sealed class SceneLoaderTests
+public sealed class SceneLoaderTests : IDisposable
 {
+    public void Dispose() => ClientCopies.Clear();
+
     [Fact]
     public void LoadSceneGoesThroughTheLoadingSceneWhoseBarClimbsToFullAndHandsOver()
     {

@@ -30,6 +30,7 @@ public sealed class StartSceneTests : IDisposable
     public void Dispose()
     {
         database?.Shutdown();
+        ClientCopies.Clear();
         LocalServerService.ResetInstance();
         LocalServerService.DatabaseFactory = static () => DatabaseService.Instance;
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
@@ -63,6 +64,11 @@ public sealed class StartSceneTests : IDisposable
             Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
             host.Step(2);
             Assert.True(ScreenManagerEx.Instance!.IsPanelOpened(MainMenuStateName.MainMenuPanel));
+            // The new player's wallet reaches the menu through the profile copy's binding source.
+            var gold = LocalServerService.Instance.Player.Gold;
+            Assert.Equal($"Gold {gold}", SceneObject.Find("Gold")!.GetComponent<Engine.UI.Text>()!.text);
+            Assert.Equal(gold, PlayerCharacter.Instance.Gold);
+
             // The game day was begun by the login.
             Assert.Equal(TimeUtility.Now.Date, LocalServerService.Instance.Player.LastLogin.Date);
             LocalServerService.Instance.AddWinGold(25);

@@ -13,6 +13,7 @@ public sealed class StartLoginTests : IDisposable
     public void Dispose()
     {
         ClientService.Instance.ServerService = null;
+        ClientCopies.Clear();
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

@@ -53,6 +53,7 @@ public sealed class LocalizationTests : IDisposable
     {
         var l = Localization.Instance;
         l.SetLanguage(Language.ENU);
+        Assert.Equal("en", Engine.UI.TextLayout.FontLanguage);
         Assert.Equal("English", l.Get(TranslationID.Language_Name));
         Assert.Equal("Not enough gold!", l.Get("NotEnough_Gold"));
         Assert.Null(l.Get((string?)null));
@@ -64,6 +65,7 @@ public sealed class LocalizationTests : IDisposable
         l.SetLanguage(Language.JPN);
         Assert.Equal("日本語", l.Get(TranslationID.Language_Name));
         Assert.Equal("ja-JP", l.CurrentCulture.Name);
+        Assert.Equal("ja", Engine.UI.TextLayout.FontLanguage);
         Assert.Equal(Language.JPN, (Language)Preferences.GetInt(Localization.LanguagePrefsKey));
     }
 

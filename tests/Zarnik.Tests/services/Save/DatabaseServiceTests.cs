@@ -245,7 +245,10 @@ public sealed class DatabaseServiceTests : IDisposable
 
         Assert.Equal(SaveLoadStatus.Created, result.Status);
         var template = DataManager.Instance.Load<NewUserData>(DatabaseService.NewUserDataPath)!;
-        Assert.Same(template.player, result.Player);
+        // The live records are a copy: play must not change the cached template a later new player starts from.
+        Assert.NotSame(template.player, result.Player);
+        Assert.Equal(template.player!.Gold, result.Player!.Gold);
+        Assert.Equal(template.player.SelectedCharacter, result.Player.SelectedCharacter);
         Assert.Contains(result.Player!.SelectedCharacter!, result.Inventory!.CharacterItems.Keys);
         var reopened = new DatabaseService(content.DataPath, encryption, () => null);
         opened.Add(reopened);

@@ -4,10 +4,8 @@ namespace Veltro.Zarnik;
 /// The server's player record, stored as "Player.json". Its properties are those of the message it owns; a setter
 /// changes the message (which marks and announces the field) only on a real change.
 /// </summary>
-public sealed class Player : MarkableObject
+public sealed class Player : ServerRecord<PlayerMessage>
 {
-    private readonly PlayerMessage message = new();
-
     /// <summary>Kept in the document only, never pushed.</summary>
     public DateTime LastLogin { get; set; }
 
@@ -113,32 +111,5 @@ public sealed class Player : MarkableObject
         set => SetProperty(message.PaymentState, value, message, static (m, v) => m.PaymentState = v, 16);
     }
 
-    internal PlayerMessage Message => message;
-
-    /// <summary>A new buffer holding the changes since the previous push; the message's marks are cleared.</summary>
-    public BitBuffer GetMessageBuffer()
-    {
-        var buffer = new BitBuffer();
-        message.Serialize(buffer);
-        return buffer;
-    }
-
-    /// <summary>Writes the changes since the previous push into a reused buffer, emptied first.</summary>
-    public BitBuffer GetMessageBuffer(BitBuffer buffer)
-    {
-        ArgumentNullException.ThrowIfNull(buffer);
-        buffer.Clear();
-        message.Serialize(buffer);
-        return buffer;
-    }
-
-    /// <summary>Makes the next push a full one, as for a receiver that holds nothing yet.</summary>
-    /// <summary>Appends the changes since the previous push to a buffer (after a message code, for instance).</summary>
-    public void WriteChanges(BitBuffer buffer)
-    {
-        ArgumentNullException.ThrowIfNull(buffer);
-        message.Serialize(buffer);
-    }
-
-    internal void MarkAllChanged() => message.MarkAllChanged();
+    internal override void MarkAllChanged() => message.MarkAllChanged();
 }

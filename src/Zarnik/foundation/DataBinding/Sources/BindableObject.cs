@@ -18,16 +18,6 @@ public abstract class BindableObject : INotifyPropertyChanged
     protected void NotifyAllPropertiesChanged() => bindingEvent.Invoke(this, null);
 
     /// <summary>Stores the value and announces it, only when it differs from the current one.</summary>
-    protected bool SetProperty<T>(ref T field, T value, [CallerMemberName] string? propertyName = null)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-        {
-            return false;
-        }
-
-        // Written before the announcement so that handlers read the new value.
-        field = value;
-        NotifyPropertyChanged(propertyName);
-        return true;
-    }
+    protected bool SetProperty<T>(ref T field, T value, [CallerMemberName] string? propertyName = null) =>
+        bindingEvent.SetProperty(this, ref field, value, propertyName);
 }

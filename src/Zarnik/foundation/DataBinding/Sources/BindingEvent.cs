@@ -38,4 +38,18 @@ public sealed class BindingEvent
             actionList[i](sender, propertyName);
         }
     }
+
+    /// <summary>Stores the value and announces it for the sender, only when it differs from the current one.</summary>
+    public bool SetProperty<T>(object sender, ref T field, T value, string? propertyName)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return false;
+        }
+
+        // Written before the announcement so that handlers read the new value.
+        field = value;
+        Invoke(sender, propertyName);
+        return true;
+    }
 }

@@ -205,25 +205,7 @@ internal sealed class NavigationSystem : IEngineSystem
             var d = position - other.Transform.Position;
             d.Y = 0f;
             var reach = agent.Radius + other.Radius;
-            var look = reach * 3f;
-            var len2 = d.LengthSquared();
-            if (len2 >= look * look || len2 < 1e-8f)
-            {
-                continue;
-            }
-
-            var len = MathF.Sqrt(len2);
-            if (len < reach)
-            {
-                push += d / len * (1f - (len / reach)) * 2f;
-            }
-
-            // Someone ahead on the way: both step to their right, so head-on walkers pass each other.
-            var ahead = -Vector3.Dot(d / len, heading);
-            if (ahead > 0.3f)
-            {
-                push += right * (ahead * (1f - (len / look)));
-            }
+            AddAvoidance(ref push, d, reach, reach * 3f, heading, right);
         }
 
         // Obstacles that do not carve are walked round like standing agents.
@@ -239,25 +221,34 @@ internal sealed class NavigationSystem : IEngineSystem
             d.Y = 0f;
             var scale = o.Transform.LossyScale;
             var reach = agent.Radius + (MathF.Max(MathF.Abs(o.Size.X * scale.X), MathF.Abs(o.Size.Z * scale.Z)) * 0.5f);
-            var len2 = d.LengthSquared();
-            if (len2 >= reach * reach * 4f || len2 < 1e-8f)
-            {
-                continue;
-            }
-
-            var len = MathF.Sqrt(len2);
-            if (len < reach)
-            {
-                push += d / len * (1f - (len / reach)) * 2f;
-            }
-
-            var ahead = -Vector3.Dot(d / len, heading);
-            if (ahead > 0.3f)
-            {
-                push += right * (ahead * (1f - (len / (reach * 2f))));
-            }
+            AddAvoidance(ref push, d, reach, reach * 2f, heading, right);
         }
 
         return push;
+    }
+
+    /// <summary>
+    /// Pushes away from something closer than its reach and, while it stands ahead within sight, to the right of it.
+    /// </summary>
+    private static void AddAvoidance(ref Vector3 push, Vector3 d, float reach, float look, Vector3 heading, Vector3 right)
+    {
+        var len2 = d.LengthSquared();
+        if (len2 >= look * look || len2 < 1e-8f)
+        {
+            return;
+        }
+
+        var len = MathF.Sqrt(len2);
+        if (len < reach)
+        {
+            push += d / len * (1f - (len / reach)) * 2f;
+        }
+
+        // Someone ahead on the way: both step to their right, so head-on walkers pass each other.
+        var ahead = -Vector3.Dot(d / len, heading);
+        if (ahead > 0.3f)
+        {
+            push += right * (ahead * (1f - (len / look)));
+        }
     }
 }

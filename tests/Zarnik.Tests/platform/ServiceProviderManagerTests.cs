@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Xunit;
-using IServiceProvider = Veltro.Platform.IServiceProvider;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.platform;
 
@@ -67,44 +67,14 @@ public sealed class ServiceProviderManagerTests
         Assert.True(EngineLoop.QuitSent);
     }
 
-    private sealed class NotReadyProvider : IServiceProvider
+    private sealed class NotReadyProvider : StoreStub
     {
-        public bool IsReady => false;
+        public override bool IsReady => false;
 
-        public void Setup(IServiceProviderListener listener, ProductDataCollection products)
+        public override void Setup(IServiceProviderListener listener, ProductDataCollection products)
         {
         }
 
-        public void Purchase(PurchaseArgs product) => throw new InvalidOperationException("not ready");
-
-        public void RestorePurchases()
-        {
-        }
-
-        public void RateGame()
-        {
-        }
-
-        public void ShowForum()
-        {
-        }
-
-        public void StartRecord()
-        {
-        }
-
-        public void StopRecording()
-        {
-        }
-
-        public string GetLocalizedPriceString(string productID) => string.Empty;
-
-        public string GetLocalizedCurrencyCode(string productID) => string.Empty;
-
-        public decimal GetLocalizedPrice(string productID) => 0m;
-
-        public void ExitGame()
-        {
-        }
+        public override void Purchase(PurchaseArgs product) => throw new InvalidOperationException("not ready");
     }
 }

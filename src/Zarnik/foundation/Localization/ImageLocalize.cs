@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Veltro.Zarnik;
 
 /// <summary>Shows the current language's version of a picture on the image widget beside it.</summary>
-public sealed class ImageLocalize : Component
+public sealed class ImageLocalize : LocalizeComponent<Image>
 {
     /// <summary>The picture's name without the language suffix, set in the layout.</summary>
     public string spriteName = string.Empty;
@@ -12,11 +12,8 @@ public sealed class ImageLocalize : Component
     /// <summary>Resize the image to the picture's own size.</summary>
     public bool nativeSize;
 
-    private Image? target;
-    private bool subscribed;
-
     /// <summary>Puts the picture on the image; a missing picture leaves the previous one.</summary>
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (string.IsNullOrEmpty(spriteName))
         {
@@ -34,23 +31,6 @@ public sealed class ImageLocalize : Component
         if (nativeSize)
         {
             target.SetNativeSize();
-        }
-    }
-
-    protected override void OnStart()
-    {
-        target = GetComponent<Image>();
-        Localization.Instance.LanguageChanged += OnLocalize;
-        subscribed = true;
-        OnLocalize();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            Localization.Instance.LanguageChanged -= OnLocalize;
-            subscribed = false;
         }
     }
 }

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Veltro.Zarnik;
 
 /// <summary>Shows the text of a localisation key on the text widget beside it, in the current language.</summary>
-public sealed class TextLocalize : Component
+public sealed class TextLocalize : LocalizeComponent<Text>
 {
     /// <summary>The localisation key, set in the layout.</summary>
     public string key = string.Empty;
@@ -12,13 +12,10 @@ public sealed class TextLocalize : Component
     /// <summary>An optional per-language style applied with the text.</summary>
     public TextStyle? textStyle;
 
-    private Text? target;
-    private bool subscribed;
-
     public Text? Target => target;
 
     /// <summary>Puts the key's text on the widget; a missing text leaves the previous one.</summary>
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (string.IsNullOrEmpty(key))
         {
@@ -41,22 +38,5 @@ public sealed class TextLocalize : Component
         // Tables store line breaks as a backslash and an n.
         target.text = text.Replace("\\n", "\n", StringComparison.Ordinal);
         textStyle?.ApplyStyle(target);
-    }
-
-    protected override void OnStart()
-    {
-        target = GetComponent<Text>();
-        Localization.Instance.LanguageChanged += OnLocalize;
-        subscribed = true;
-        OnLocalize();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            Localization.Instance.LanguageChanged -= OnLocalize;
-            subscribed = false;
-        }
     }
 }

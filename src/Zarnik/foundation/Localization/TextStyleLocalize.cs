@@ -4,14 +4,11 @@ using Engine.UI;
 namespace Veltro.Zarnik;
 
 /// <summary>Applies a per-language font and style to the text widget beside it.</summary>
-public sealed class TextStyleLocalize : Component
+public sealed class TextStyleLocalize : LocalizeComponent<Text>
 {
     public TextStyle? textStyle;
 
-    private Text? target;
-    private bool subscribed;
-
-    public void OnLocalize()
+    public override void OnLocalize()
     {
         if (textStyle is not null && target is not null)
         {
@@ -26,18 +23,6 @@ public sealed class TextStyleLocalize : Component
             Log.Error("Text style is null", this);
         }
 
-        target = GetComponent<Text>();
-        Localization.Instance.LanguageChanged += OnLocalize;
-        subscribed = true;
-        OnLocalize();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (subscribed)
-        {
-            Localization.Instance.LanguageChanged -= OnLocalize;
-            subscribed = false;
-        }
+        base.OnStart();
     }
 }

@@ -208,82 +208,34 @@ public static class NetBufferExtension
     public static void WritePrimitiveCollection<T>(this BitBuffer buffer, ICollection<T> items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        var write = ValueCodec<T>.Writer;
-        WriteCount(buffer, items.Count);
-        foreach (var item in items)
-        {
-            write(buffer, item);
-        }
+        WriteItems(buffer, items, ValueCodec<T>.Writer);
     }
 
     public static void ReadPrimitiveCollection<T>(this BitBuffer buffer, ICollection<T> target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var items = buffer.ReadPrimitiveCollection<T>();
-        target.Clear();
-        foreach (var item in items)
-        {
-            target.Add(item);
-        }
+        ReplaceItems(target, buffer.ReadPrimitiveCollection<T>());
     }
 
-    public static List<T> ReadPrimitiveCollection<T>(this BitBuffer buffer)
-    {
-        var read = ValueCodec<T>.Reader;
-        var count = buffer.ReadUInt16();
-        var items = new List<T>(Math.Min(count, buffer.RemainingBits));
-        for (var i = 0; i < count; i++)
-        {
-            items.Add(read(buffer));
-        }
-
-        return items;
-    }
+    public static List<T> ReadPrimitiveCollection<T>(this BitBuffer buffer) => ReadItems(buffer, ValueCodec<T>.Reader);
 
     public static void WritePrimitiveDictionary<TKey, TValue>(this BitBuffer buffer, IDictionary<TKey, TValue> dictionary)
         where TKey : notnull
     {
         ArgumentNullException.ThrowIfNull(dictionary);
-        var writeKey = ValueCodec<TKey>.Writer;
-        var writeValue = ValueCodec<TValue>.Writer;
-        WriteCount(buffer, dictionary.Count);
-        foreach (var pair in dictionary)
-        {
-            writeKey(buffer, pair.Key);
-            writeValue(buffer, pair.Value);
-        }
+        WriteEntries(buffer, dictionary, ValueCodec<TKey>.Writer, ValueCodec<TValue>.Writer);
     }
 
     public static void ReadPrimitiveDictionary<TKey, TValue>(this BitBuffer buffer, IDictionary<TKey, TValue> target)
         where TKey : notnull
     {
         ArgumentNullException.ThrowIfNull(target);
-        var entries = buffer.ReadPrimitiveDictionary<TKey, TValue>();
-        target.Clear();
-        foreach (var pair in entries)
-        {
-            target.Add(pair.Key, pair.Value);
-        }
+        ReplaceEntries(target, buffer.ReadPrimitiveDictionary<TKey, TValue>());
     }
 
     public static Dictionary<TKey, TValue> ReadPrimitiveDictionary<TKey, TValue>(this BitBuffer buffer)
-        where TKey : notnull
-    {
-        var readKey = ValueCodec<TKey>.Reader;
-        var readValue = ValueCodec<TValue>.Reader;
-        var count = buffer.ReadUInt16();
-        var entries = new Dictionary<TKey, TValue>(Math.Min(count, buffer.RemainingBits), KeyOrder<TKey>.Equality);
-        for (var i = 0; i < count; i++)
-        {
-            var key = readKey(buffer);
-            if (!entries.TryAdd(key, readValue(buffer)))
-            {
-                throw new InvalidDataException($"Duplicate key {key}");
-            }
-        }
-
-        return entries;
-    }
+        where TKey : notnull =>
+        ReadEntries(buffer, ValueCodec<TKey>.Reader, ValueCodec<TValue>.Reader);
 
     /// <summary>Removed items, then added items, against the snapshot, which is then brought up to date.</summary>
     public static void WritePrimitiveCollectionDelta<T>(this BitBuffer buffer, ICollection<T> items, ICollection<T> snapshot)
@@ -430,37 +382,19 @@ public static class NetBufferExtension
     public static void WriteObjectCollection<T>(this BitBuffer buffer, ICollection<T> items)
     {
         ArgumentNullException.ThrowIfNull(items);
-        WriteCount(buffer, items.Count);
-        foreach (var item in items)
-        {
-            buffer.WriteObject(item);
-        }
+        WriteItems(buffer, items, static (b, item) => b.WriteObject(item));
     }
 
     public static void ReadObjectCollection<T>(this BitBuffer buffer, ICollection<T?> target)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(target);
-        var items = buffer.ReadObjectCollection<T>();
-        target.Clear();
-        foreach (var item in items)
-        {
-            target.Add(item);
-        }
+        ReplaceItems(target, buffer.ReadObjectCollection<T>());
     }
 
     public static List<T?> ReadObjectCollection<T>(this BitBuffer buffer)
-        where T : class
-    {
-        var count = buffer.ReadUInt16();
-        var items = new List<T?>(Math.Min(count, buffer.RemainingBits));
-        for (var i = 0; i < count; i++)
-        {
-            items.Add(buffer.ReadObject<T>());
-        }
-
-        return items;
-    }
+        where T : class =>
+        ReadItems(buffer, static b => b.ReadObject<T>());
 
     /// <summary>Count, then per entry the key by its type and the value as an object; a null dictionary is count 0.</summary>
     public static void WriteObjectDictionary<TKey, TValue>(this BitBuffer buffer, IDictionary<TKey, TValue>? dictionary)
@@ -472,13 +406,7 @@ public static class NetBufferExtension
             return;
         }
 
-        var writeKey = ValueCodec<TKey>.Writer;
-        WriteCount(buffer, dictionary.Count);
-        foreach (var pair in dictionary)
-        {
-            writeKey(buffer, pair.Key);
-            buffer.WriteObject(pair.Value);
-        }
+        WriteEntries(buffer, dictionary, ValueCodec<TKey>.Writer, static (b, value) => b.WriteObject(value));
     }
 
     public static void ReadObjectDictionary<TKey, TValue>(this BitBuffer buffer, IDictionary<TKey, TValue?> target)
@@ -486,32 +414,13 @@ public static class NetBufferExtension
         where TValue : class
     {
         ArgumentNullException.ThrowIfNull(target);
-        var entries = buffer.ReadObjectDictionary<TKey, TValue>();
-        target.Clear();
-        foreach (var pair in entries)
-        {
-            target.Add(pair.Key, pair.Value);
-        }
+        ReplaceEntries(target, buffer.ReadObjectDictionary<TKey, TValue>());
     }
 
     public static Dictionary<TKey, TValue?> ReadObjectDictionary<TKey, TValue>(this BitBuffer buffer)
         where TKey : notnull
-        where TValue : class
-    {
-        var readKey = ValueCodec<TKey>.Reader;
-        var count = buffer.ReadUInt16();
-        var entries = new Dictionary<TKey, TValue?>(Math.Min(count, buffer.RemainingBits), KeyOrder<TKey>.Equality);
-        for (var i = 0; i < count; i++)
-        {
-            var key = readKey(buffer);
-            if (!entries.TryAdd(key, buffer.ReadObject<TValue>()))
-            {
-                throw new InvalidDataException($"Duplicate key {key}");
-            }
-        }
-
-        return entries;
-    }
+        where TValue : class =>
+        ReadEntries(buffer, ValueCodec<TKey>.Reader, static b => b.ReadObject<TValue>());
 
     // ---- message collections and dictionaries ----
 
@@ -519,52 +428,26 @@ public static class NetBufferExtension
         where T : IMessage
     {
         ArgumentNullException.ThrowIfNull(items);
-        WriteCount(buffer, items.Count);
-        foreach (var item in items)
-        {
-            item.Serialize(buffer);
-        }
+        WriteItems(buffer, items, static (b, item) => item.Serialize(b));
     }
 
     public static void ReadMessageCollection<T>(this BitBuffer buffer, ICollection<T> target)
         where T : IMessage, new()
     {
         ArgumentNullException.ThrowIfNull(target);
-        var items = buffer.ReadMessageCollection<T>();
-        target.Clear();
-        foreach (var item in items)
-        {
-            target.Add(item);
-        }
+        ReplaceItems(target, buffer.ReadMessageCollection<T>());
     }
 
     public static List<T> ReadMessageCollection<T>(this BitBuffer buffer)
-        where T : IMessage, new()
-    {
-        var count = buffer.ReadUInt16();
-        var items = new List<T>(Math.Min(count, buffer.RemainingBits));
-        for (var i = 0; i < count; i++)
-        {
-            var item = new T();
-            item.Deserialize(buffer);
-            items.Add(item);
-        }
-
-        return items;
-    }
+        where T : IMessage, new() =>
+        ReadItems(buffer, static b => ReadNewMessage<T>(b));
 
     public static void WriteMessageDictionary<TKey, TValue>(this BitBuffer buffer, IDictionary<TKey, TValue> dictionary)
         where TKey : notnull
         where TValue : IMessage
     {
         ArgumentNullException.ThrowIfNull(dictionary);
-        var writeKey = ValueCodec<TKey>.Writer;
-        WriteCount(buffer, dictionary.Count);
-        foreach (var pair in dictionary)
-        {
-            writeKey(buffer, pair.Key);
-            pair.Value.Serialize(buffer);
-        }
+        WriteEntries(buffer, dictionary, ValueCodec<TKey>.Writer, static (b, value) => value.Serialize(b));
     }
 
     public static void ReadMessageDictionary<TKey, TValue>(this BitBuffer buffer, IDictionary<TKey, TValue> target)
@@ -572,34 +455,13 @@ public static class NetBufferExtension
         where TValue : IMessage, new()
     {
         ArgumentNullException.ThrowIfNull(target);
-        var entries = buffer.ReadMessageDictionary<TKey, TValue>();
-        target.Clear();
-        foreach (var pair in entries)
-        {
-            target.Add(pair.Key, pair.Value);
-        }
+        ReplaceEntries(target, buffer.ReadMessageDictionary<TKey, TValue>());
     }
 
     public static Dictionary<TKey, TValue> ReadMessageDictionary<TKey, TValue>(this BitBuffer buffer)
         where TKey : notnull
-        where TValue : IMessage, new()
-    {
-        var readKey = ValueCodec<TKey>.Reader;
-        var count = buffer.ReadUInt16();
-        var entries = new Dictionary<TKey, TValue>(Math.Min(count, buffer.RemainingBits), KeyOrder<TKey>.Equality);
-        for (var i = 0; i < count; i++)
-        {
-            var key = readKey(buffer);
-            var value = new TValue();
-            value.Deserialize(buffer);
-            if (!entries.TryAdd(key, value))
-            {
-                throw new InvalidDataException($"Duplicate key {key}");
-            }
-        }
-
-        return entries;
-    }
+        where TValue : IMessage, new() =>
+        ReadEntries(buffer, ValueCodec<TKey>.Reader, static b => ReadNewMessage<TValue>(b));
 
     /// <summary>
     /// Reads the changed entries of a message dictionary into the values the target already holds. Every entry is
@@ -709,6 +571,85 @@ public static class NetBufferExtension
     {
         CheckCount(count);
         buffer.Write((ushort)count);
+    }
+
+    private static void WriteItems<T>(BitBuffer buffer, ICollection<T> items, Action<BitBuffer, T> write)
+    {
+        WriteCount(buffer, items.Count);
+        foreach (var item in items)
+        {
+            write(buffer, item);
+        }
+    }
+
+    private static void WriteEntries<TKey, TValue>(
+        BitBuffer buffer, IDictionary<TKey, TValue> dictionary, Action<BitBuffer, TKey> writeKey, Action<BitBuffer, TValue> writeValue)
+    {
+        WriteCount(buffer, dictionary.Count);
+        foreach (var pair in dictionary)
+        {
+            writeKey(buffer, pair.Key);
+            writeValue(buffer, pair.Value);
+        }
+    }
+
+    // The capacity is bounded by the bits left, so a forged count cannot make a huge allocation.
+    private static List<T> ReadItems<T>(BitBuffer buffer, Func<BitBuffer, T> read)
+    {
+        var count = buffer.ReadUInt16();
+        var items = new List<T>(Math.Min(count, buffer.RemainingBits));
+        for (var i = 0; i < count; i++)
+        {
+            items.Add(read(buffer));
+        }
+
+        return items;
+    }
+
+    private static Dictionary<TKey, TValue> ReadEntries<TKey, TValue>(
+        BitBuffer buffer, Func<BitBuffer, TKey> readKey, Func<BitBuffer, TValue> readValue)
+        where TKey : notnull
+    {
+        var count = buffer.ReadUInt16();
+        var entries = new Dictionary<TKey, TValue>(Math.Min(count, buffer.RemainingBits), KeyOrder<TKey>.Equality);
+        for (var i = 0; i < count; i++)
+        {
+            var key = readKey(buffer);
+            if (!entries.TryAdd(key, readValue(buffer)))
+            {
+                throw new InvalidDataException($"Duplicate key {key}");
+            }
+        }
+
+        return entries;
+    }
+
+    private static T ReadNewMessage<T>(BitBuffer buffer)
+        where T : IMessage, new()
+    {
+        var message = new T();
+        message.Deserialize(buffer);
+        return message;
+    }
+
+    // Called once the whole input has been read, so that a malformed one leaves the target as it was.
+    private static void ReplaceItems<T>(ICollection<T> target, List<T> items)
+    {
+        target.Clear();
+        foreach (var item in items)
+        {
+            target.Add(item);
+        }
+    }
+
+    private static void ReplaceEntries<TKey, TValue>(IDictionary<TKey, TValue> target, Dictionary<TKey, TValue> entries)
+        where TKey : notnull
+    {
+        target.Clear();
+        foreach (var pair in entries)
+        {
+            target.Add(pair.Key, pair.Value);
+        }
     }
 
     private static void WriteEntries<TKey, TValue>(

@@ -1,6 +1,7 @@
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.services.Server;
 
@@ -218,44 +219,14 @@ public sealed class ShopTests
         Assert.False(run.Answers.Inventory.CharacterItems["Head_1"].IsNewFlag);
     }
 
-    private sealed class FailingStore : Veltro.Platform.IServiceProvider
+    private sealed class FailingStore : StoreStub
     {
         private IServiceProviderListener? listener;
 
-        public bool IsReady => true;
+        public override bool IsReady => true;
 
-        public void Setup(IServiceProviderListener serviceListener, ProductDataCollection products) => listener = serviceListener;
+        public override void Setup(IServiceProviderListener serviceListener, ProductDataCollection products) => listener = serviceListener;
 
-        public void Purchase(PurchaseArgs product) => listener!.OnPurchaseFailed(product, "card declined");
-
-        public void RestorePurchases()
-        {
-        }
-
-        public void RateGame()
-        {
-        }
-
-        public void ShowForum()
-        {
-        }
-
-        public void StartRecord()
-        {
-        }
-
-        public void StopRecording()
-        {
-        }
-
-        public string GetLocalizedPriceString(string productID) => string.Empty;
-
-        public string GetLocalizedCurrencyCode(string productID) => string.Empty;
-
-        public decimal GetLocalizedPrice(string productID) => 0m;
-
-        public void ExitGame()
-        {
-        }
+        public override void Purchase(PurchaseArgs product) => listener!.OnPurchaseFailed(product, "card declined");
     }
 }

@@ -4,29 +4,7 @@ namespace Veltro.DataBinding;
 
 /// <summary>Switches the interactable flag of a set of interactive widgets with a bound flag.</summary>
 [Binder]
-public sealed class InteractableBinder : BinderBase
+public sealed class InteractableBinder : InteractableSwitchBinder<Selectable>
 {
-    public string Path { get; set; } = string.Empty;
-
-    public Selectable?[] Targets { get; set; } = Array.Empty<Selectable?>();
-
-    public bool Interactable
-    {
-        set
-        {
-            foreach (var t in Targets)
-            {
-                if (t is not null)
-                {
-                    t.Interactable = value;
-                }
-            }
-        }
-    }
-
-    protected override bool BuildBindings(List<IBinding> bindings)
-    {
-        bindings.Add(new Binding(Path, this, nameof(Interactable)));
-        return true;
-    }
+    protected override void SetInteractable(Selectable target, bool value) => target.Interactable = value;
 }

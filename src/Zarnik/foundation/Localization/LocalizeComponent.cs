@@ -1,0 +1,35 @@
+using Engine.Runtime;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// The common part of the components that localise the widget beside them: they find it on start, localise it
+/// then and again on every language change, and stop listening when destroyed.
+/// </summary>
+public abstract class LocalizeComponent<TTarget> : Component
+    where TTarget : class
+{
+    private bool subscribed;
+
+    /// <summary>The widget beside this component, found on start.</summary>
+    protected TTarget? target;
+
+    public abstract void OnLocalize();
+
+    protected override void OnStart()
+    {
+        target = GetComponent<TTarget>();
+        Localization.Instance.LanguageChanged += OnLocalize;
+        subscribed = true;
+        OnLocalize();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed)
+        {
+            Localization.Instance.LanguageChanged -= OnLocalize;
+            subscribed = false;
+        }
+    }
+}

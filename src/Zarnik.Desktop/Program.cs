@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Raylib;
 using Engine.Runtime;
 using Engine.Storage;
@@ -26,9 +25,16 @@ if (line.DataDir is not null)
     DataFolder.Override(line.DataDir);
 }
 
+Language? startLanguage = null;
 if (line.Language is not null)
 {
-    Device.SystemLanguage = line.Language;
+    if (!Localization.TryParseLanguage(line.Language, out var parsed))
+    {
+        Console.Error.WriteLine($"Unknown language '{line.Language}'. Use CHS, CHT, JPN, ENU, FRA, DEU, SPA, POR or a culture name.");
+        return 2;
+    }
+
+    startLanguage = parsed;
 }
 
 GameScenes.RegisterAll();
@@ -47,6 +53,11 @@ using var host = new RaylibHost(540, 960, GameInfo.Title)
 host.Started = () =>
 {
     EngineLoop.ResetAll(line.Seed ?? Environment.TickCount);
+    if (startLanguage is { } language)
+    {
+        Localization.Instance.SetLanguage(language);
+    }
+
     SceneManager.Load(first);
 };
 return host.Run();

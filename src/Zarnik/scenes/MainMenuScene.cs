@@ -16,6 +16,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
+        Characters.CharacterTemplates.EnsureRegistered();
         var canvas = UiKit.Canvas("Canvas", 0);
         var mainPanel = MainPanel(canvas);
         var rolePanel = PlaceholderPanel(canvas, MainMenuStateName.RolePanel, "Roster");

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;
 
@@ -73,12 +74,7 @@ public sealed class SelectedMessageModel : BindableComponent
 
     protected override void OnStart()
     {
-        registerDelay = Sequence.Create().AppendInterval(0.1f).AppendCallback(() =>
-        {
-            registerDelay = null;
-            registered = true;
-            BindingManager.Instance.AddSource(this, BindingName);
-        });
+        registerDelay = BrindleUtility.DelayCallBack(Register, 0.1f);
     }
 
     protected override void OnDisabled()
@@ -96,6 +92,13 @@ public sealed class SelectedMessageModel : BindableComponent
         {
             BindingManager.Instance.RemoveSource(this);
         }
+    }
+
+    private void Register()
+    {
+        registerDelay = null;
+        registered = true;
+        BindingManager.Instance.AddSource(this, BindingName);
     }
 
     private void Answer(MessageBoxResult result)

@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Utilities;
+using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik;
 
@@ -535,10 +537,10 @@ public sealed class ScreenManagerEx : Component
 
     private IEnumerator DisablePanelRoutine(PanelItem item, Animator animator)
     {
-        var elapsed = 0f;
+        var timer = new Timer(maxWaitTime);
         while (true)
         {
-            elapsed += Time.DeltaTime;
+            timer.Tick();
             if (item.opened)
             {
                 if (enableDebug)
@@ -549,7 +551,7 @@ public sealed class ScreenManagerEx : Component
                 yield break;
             }
 
-            if (elapsed >= maxWaitTime)
+            if (timer.IsEnd)
             {
                 item.panel.SetActive(false);
                 yield break;

@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Utilities;
+using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik;
 
@@ -16,9 +18,9 @@ public sealed class ChangeMenuTaskController : Component
     private ChangeMenuTask? currentTask;
     private int stepIndex;
     private bool updateTimer;
-    private float elapsed;
+    private Timer timer;
 
-    public float Elapsed => elapsed;
+    public float Elapsed => timer.Elapsed;
 
     public void ExecuteAction(ChangeMenuTask task)
     {
@@ -53,15 +55,15 @@ public sealed class ChangeMenuTaskController : Component
     {
         if (updateTimer)
         {
-            elapsed += Time.DeltaTime;
+            timer.Tick();
         }
     }
 
     private IEnumerator Step()
     {
-        if (lastAction is not null && elapsed < lastAction.time)
+        if (lastAction is not null && !timer.Exceed(lastAction.time))
         {
-            var wait = lastAction.time - elapsed;
+            var wait = lastAction.time - timer.Elapsed;
             if (enableDebug)
             {
                 Log.Debug($"Wait for last action for {wait}s");
@@ -72,7 +74,7 @@ public sealed class ChangeMenuTaskController : Component
 
         if (enableDebug)
         {
-            Log.Debug($"Execute action step {stepIndex}, t={elapsed}");
+            Log.Debug($"Execute action step {stepIndex}, t={timer.Elapsed}");
         }
 
         var action = actions[stepIndex];

@@ -67,6 +67,55 @@ public sealed class Localization
     /// <summary>The language's file code, as the tables and sprite names use it.</summary>
     public static string Code(Language language) => language.ToString();
 
+    /// <summary>
+    /// Reads a language from a code ("JPN") or a culture name ("ja-JP", "ja", "zh-TW"); false for anything else.
+    /// </summary>
+    public static bool TryParseLanguage(string? text, out Language result)
+    {
+        result = Language.ENU;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+
+        text = text.Trim();
+        foreach (var value in Enum.GetValues<Language>())
+        {
+            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase))
+            {
+                result = value;
+                return true;
+            }
+        }
+
+        var lower = text.Replace('_', '-').ToLowerInvariant();
+        if (lower is "zh-tw" or "zh-hk" or "zh-mo" or "zh-hant" || lower.StartsWith("zh-hant-", StringComparison.Ordinal))
+        {
+            result = Language.CHT;
+            return true;
+        }
+
+        var primary = lower.Split('-')[0];
+        Language? match = primary switch
+        {
+            "zh" => Language.CHS,
+            "ja" => Language.JPN,
+            "en" => Language.ENU,
+            "fr" => Language.FRA,
+            "de" => Language.DEU,
+            "es" => Language.SPA,
+            "pt" => Language.POR,
+            _ => null,
+        };
+        if (match is null)
+        {
+            return false;
+        }
+
+        result = match.Value;
+        return true;
+    }
+
     /// <summary>The font family tag texts of a language are drawn with (CJK languages need their own glyphs).</summary>
     public static string FontLanguageOf(Language language) => language switch
     {

@@ -16,9 +16,26 @@ public static class CharacterTemplates
     /// <summary>The doll used in the carry-pose adjust mode.</summary>
     public const string AdjustDoll = "DollEx";
 
+    private static bool registered;
+
+    /// <summary>
+    /// Registers the templates once per run; scenes that show figures call it when they are built, after the
+    /// start-up has loaded the content.
+    /// </summary>
+    public static void EnsureRegistered()
+    {
+        if (registered)
+        {
+            return;
+        }
+
+        RegisterFromContent();
+    }
+
     /// <summary>Registers the templates of every row of the loaded content tables.</summary>
     public static void RegisterFromContent()
     {
+        registered = true;
         var data = GameDataSet.Instance;
         data.Init();
         Register(data.characterItemsList);

@@ -86,6 +86,13 @@ public sealed class AdvertisementItemModel : BindableObject
         NotifyAllPropertiesChanged();
     }
 
+    /// <summary>Re-announces the row and its reward, whose texts follow the language.</summary>
+    internal void RefreshTexts()
+    {
+        NotifyAllPropertiesChanged();
+        rewardItemModel?.ForceRefreshItemInfo();
+    }
+
     private void OnStatePropertyChanged(object sender, string? propertyName)
     {
         switch (propertyName)

@@ -155,6 +155,16 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
         _ => throw new ArgumentException("A daily mission row compares only with another daily mission row", nameof(obj)),
     };
 
+    /// <summary>Re-announces the row and its rewards, whose texts follow the language.</summary>
+    internal void RefreshTexts()
+    {
+        NotifyAllPropertiesChanged();
+        foreach (var reward in awardList)
+        {
+            reward.ForceRefreshItemInfo();
+        }
+    }
+
     /// <summary>Stops following the live mission, once the row has left its list.</summary>
     internal void Release()
     {

@@ -70,6 +70,16 @@ public sealed class GamePackageItemModel : ShopItemModel
 
     public ICommand OpenCommand => openCommand;
 
+    /// <summary>Re-announces the row and its rewards, whose texts follow the language.</summary>
+    internal void RefreshTexts()
+    {
+        NotifyAllPropertiesChanged();
+        foreach (var reward in rewardList)
+        {
+            reward.ForceRefreshItemInfo();
+        }
+    }
+
     /// <summary>Stops following the payment flags; the row is no longer shown.</summary>
     internal void Release()
     {

@@ -26,6 +26,9 @@ public sealed class RoleItemModel : BindableObject, IItemModel
         nestCharacterData = characterData;
         characterItemChanged = OnCharacterItemPropertyChanged;
         nestCharacterItem = FindOwnedItem(characterData.ItemID);
+
+        // An element found here is followed as well, so its "new" mark stays live however the row came to be.
+        Follow(IsOwn ? nestCharacterItem : null);
     }
 
     public CharacterItem CharacterItem => nestCharacterItem;
@@ -168,11 +171,14 @@ public sealed class RoleItemModel : BindableObject, IItemModel
     /// <summary>Looks the owned element up again, without an announcement; the caller re-announces.</summary>
     public void RefreshCharacterItem()
     {
-        Follow(null);
         nestCharacterItem = FindOwnedItem(nestCharacterData.ItemID);
+        Follow(IsOwn ? nestCharacterItem : null);
     }
 
     public void RefreshProperty(string? propertyName) => NotifyPropertyChanged(propertyName);
+
+    /// <summary>Stops following the owned element, once the row has been replaced.</summary>
+    internal void Release() => Follow(null);
 
     private static CharacterItem FindOwnedItem(string itemID)
     {

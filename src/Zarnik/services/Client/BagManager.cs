@@ -20,14 +20,15 @@ public sealed class BagManager
     private readonly Action<BitBuffer> pushHandler;
     private readonly Action<InventoryResult, string?, string?> buyShopItemReplyHandler;
     private readonly Action<InventoryResult, ItemType, string?> buyItemReplyHandler;
+    private readonly Action languageChanged;
     private InventoryMessage? inventoryMsg;
     private ObservableList<GamePackageItemModel> packageItemList = new();
     private Dictionary<string, RoleItemModel> roleItemDic = new(StringComparer.Ordinal);
     private List<RoleItemModel> roleItemList = new();
-    private List<RoleItemModel> pendingItemUnlockList = new();
     private Dictionary<PackageCategoryFlag, GamePackageItemModel> packageItemDic = new();
     private CharacterType characterType;
     private ClientService? subscribedService;
+    private Localization? subscribedLocalization;
     private string? pendingShopID;
     private float pendingSince;
 
@@ -37,6 +38,7 @@ public sealed class BagManager
         pushHandler = clientService_PushInventoryInfoEvent;
         buyShopItemReplyHandler = OnReplyBuyShopItemEvent;
         buyItemReplyHandler = OnReplyBuyItemEvent;
+        languageChanged = OnLanguageChanged;
     }
 
     public static BagManager Instance => Holder.Instance;
@@ -98,7 +100,6 @@ public sealed class BagManager
         }
 
         self.inventoryMsg = new InventoryMessage();
-        self.pendingItemUnlockList = new List<RoleItemModel>();
         self.roleItemDic = new Dictionary<string, RoleItemModel>(StringComparer.Ordinal);
         self.roleItemList = new List<RoleItemModel>();
         self.packageItemList = new ObservableList<GamePackageItemModel>();
@@ -109,6 +110,8 @@ public sealed class BagManager
         self.subscribedService.PushInventoryDataEvent += self.pushHandler;
         self.subscribedService.ReplyBuyShopItemEvent += self.buyShopItemReplyHandler;
         self.subscribedService.ReplyBuyItemEvent += self.buyItemReplyHandler;
+        self.subscribedLocalization = Localization.Instance;
+        self.subscribedLocalization.LanguageChanged += self.languageChanged;
         self.SetRoleItemListData(CharacterType.Skin);
         self.InitShopPackageData();
     }
@@ -134,6 +137,17 @@ public sealed class BagManager
             row.Release();
         }
 
+        foreach (var row in self.roleItemList)
+        {
+            row.Release();
+        }
+
+        if (self.subscribedLocalization is not null)
+        {
+            self.subscribedLocalization.LanguageChanged -= self.languageChanged;
+            self.subscribedLocalization = null;
+        }
+
         self.inventoryMsg = null;
         self.pendingShopID = null;
     }
@@ -143,6 +157,11 @@ public sealed class BagManager
     {
         characterType = type;
         var characters = GameDataSet.Instance.GetCharacterType(type);
+        foreach (var row in roleItemList)
+        {
+            row.Release();
+        }
+
         roleItemList.Clear();
         roleItemDic.Clear();
         if (characters is null)
@@ -282,6 +301,20 @@ public sealed class BagManager
 
     private void OnReplyBuyItemEvent(InventoryResult result, ItemType itemType, string? itemID)
     {
+    }
+
+    // Row texts are read in the current language, so bound rows read them again after a switch.
+    private void OnLanguageChanged()
+    {
+        foreach (var row in roleItemList)
+        {
+            row.RefreshProperty(null);
+        }
+
+        foreach (var row in packageItemList)
+        {
+            row.RefreshTexts();
+        }
     }
 
     private void OnCharacterItemsChanged(object sender, NotifyCollectionChangedEventArgs e)

@@ -19,9 +19,9 @@ public sealed class GameStateManager
     private readonly CollectionChangedHandler dailyMissionsChanged;
     private readonly Action<BitBuffer> pushHandler;
     private readonly Action<MissionResult> claimReplyHandler;
+    private readonly Action languageChanged;
     private Dictionary<string, AdvertisementItemModel> adItemModelDic = new(StringComparer.Ordinal);
     private StateMessage? stateMsg;
-    private List<string> virtualPlayerIconItems = new();
     private ObservableList<LevelChapterModel> levelChapterList = new();
     private Dictionary<int, LevelChapterModel> levelChapterDic = new();
     private Dictionary<int, LevelItemModel> levelNodeDic = new();
@@ -30,6 +30,7 @@ public sealed class GameStateManager
     private Dictionary<int, DailyMissionsItemModel> dailyMissionsItemModelDic = new();
     private ObservableList<DailyMissionsItemModel> dailyMissionsItemModelList = new();
     private ClientService? subscribedService;
+    private Localization? subscribedLocalization;
     private bool claimPending;
     private float claimSince;
 
@@ -39,6 +40,7 @@ public sealed class GameStateManager
         dailyMissionsChanged = OnDailyMissionsChanged;
         pushHandler = client_PushStateDataEvent;
         claimReplyHandler = OnReplyClaimDailyMission;
+        languageChanged = OnLanguageChanged;
     }
 
     public static GameStateManager Instance => Holder.Instance;
@@ -76,13 +78,14 @@ public sealed class GameStateManager
             ClearInstance();
         }
 
-        self.virtualPlayerIconItems = new List<string>();
         self.stateMsg = new StateMessage();
         self.stateMsg.AdItemStates.CollectionChanged += self.adItemStatesChanged;
         self.subscribedService = ClientService.Instance;
         self.subscribedService.PushStateDataEvent += self.pushHandler;
         self.subscribedService.ReplyClaimDailyMissionEvent += self.claimReplyHandler;
         self.claimPending = false;
+        self.subscribedLocalization = Localization.Instance;
+        self.subscribedLocalization.LanguageChanged += self.languageChanged;
         self.InitLevelData();
         self.InitAdvertisementData();
         self.InitClientMissionData();
@@ -107,6 +110,12 @@ public sealed class GameStateManager
         foreach (var row in self.dailyMissionsItemModelList)
         {
             row.Release();
+        }
+
+        if (self.subscribedLocalization is not null)
+        {
+            self.subscribedLocalization.LanguageChanged -= self.languageChanged;
+            self.subscribedLocalization = null;
         }
 
         self.stateMsg = null;
@@ -196,6 +205,20 @@ public sealed class GameStateManager
         dailyMissionsItemModelDic = new Dictionary<int, DailyMissionsItemModel>();
         selectedDailyMissionItemModel = null;
         stateMsg!.DailyMissions.CollectionChanged += dailyMissionsChanged;
+    }
+
+    // Row texts are read in the current language, so bound rows read them again after a switch.
+    private void OnLanguageChanged()
+    {
+        foreach (var row in adItemModelDic.Values)
+        {
+            row.RefreshTexts();
+        }
+
+        foreach (var row in dailyMissionsItemModelList)
+        {
+            row.RefreshTexts();
+        }
     }
 
     private void OnReplyClaimDailyMission(MissionResult result) => claimPending = false;

@@ -97,11 +97,11 @@ public sealed partial class ClientService : IClientService
 
     public void RaiseReplySetUserIconEvent(AccountResult result) => ReplySetUserIconEvent?.Invoke(result);
 
-    public void RaisePushPlayerDataEvent(BitBuffer buffer) => PushPlayerDataEvent?.Invoke(buffer);
+    public void RaisePushPlayerDataEvent(BitBuffer buffer) => RaisePush(PushPlayerDataEvent, buffer);
 
-    public void RaisePushInventoryDataEvent(BitBuffer buffer) => PushInventoryDataEvent?.Invoke(buffer);
+    public void RaisePushInventoryDataEvent(BitBuffer buffer) => RaisePush(PushInventoryDataEvent, buffer);
 
-    public void RaisePushStateDataEvent(BitBuffer buffer) => PushStateDataEvent?.Invoke(buffer);
+    public void RaisePushStateDataEvent(BitBuffer buffer) => RaisePush(PushStateDataEvent, buffer);
 
     public void RaiseReplyBuyShopItemEvent(InventoryResult result, string? id, string? error) => ReplyBuyShopItemEvent?.Invoke(result, id, error);
 
@@ -220,6 +220,27 @@ public sealed partial class ClientService : IClientService
     void IClientService.ReplyClaimPlayerLevelReward(int newPlayerLevel, MissionResult result) => RaiseReplyClaimPlayerLevelRewardEvent(newPlayerLevel, result);
 
     void IClientService.ReplyGetTryPlayCountDown(bool result) => RaiseReplyGetTryPlayCountDownEvent(result);
+
+    // A push is one buffer shared by its subscribers: each one reads it from where it starts, whatever the ones
+    // before it read.
+    private static void RaisePush(Action<BitBuffer>? handlers, BitBuffer buffer)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        var start = buffer?.Position ?? 0;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            if (buffer is not null)
+            {
+                buffer.Position = start;
+            }
+
+            handler(buffer!);
+        }
+    }
 
     private static class Holder
     {

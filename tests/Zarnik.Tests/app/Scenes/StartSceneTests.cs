@@ -69,6 +69,12 @@ public sealed class StartSceneTests : IDisposable
             Assert.Equal($"Gold {gold}", SceneObject.Find("Gold")!.GetComponent<Engine.UI.Text>()!.text);
             Assert.Equal(gold, PlayerCharacter.Instance.Gold);
 
+            // The menu can build every roster figure.
+            foreach (var row in GameDataSet.Instance.characterItemsList)
+            {
+                Assert.True(Engine.Resources.Resources.HasTemplate($"Character/{row.AssetName}"), row.ItemID);
+            }
+
             // The game day was begun by the login.
             Assert.Equal(TimeUtility.Now.Date, LocalServerService.Instance.Player.LastLogin.Date);
             LocalServerService.Instance.AddWinGold(25);

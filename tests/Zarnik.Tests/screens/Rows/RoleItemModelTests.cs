@@ -94,6 +94,29 @@ public sealed class RoleItemModelTests
     }
 
     [Fact]
+    public void RowsOfARebuildFollowTheirOwnedElements()
+    {
+        using var scope = new ClientCopiesScope();
+        scope.Inventory.AddCharacter(GameDataSet.Instance.GetCharacterItemData("Head_2")!);
+        scope.PushAndStep();
+        var bag = BagManager.Instance;
+        bag.SetRoleItemListData(CharacterType.Head);
+        var first = bag.RoleItemDic["Head_2"];
+        bag.SetRoleItemListData(CharacterType.Head);
+        var row = bag.RoleItemDic["Head_2"];
+        var raised = new List<string>();
+        first.PropertyChanged += (_, name) => raised.Add("old " + name);
+        row.PropertyChanged += (_, name) => raised.Add(name ?? "*");
+        Assert.True(row.IsOwn);
+
+        scope.Inventory.GetCharacterItem("Head_2")!.IsNewFlag = false;
+        scope.PushAndStep();
+
+        Assert.False(row.IsNewFlag);
+        Assert.Equal(["IsNewFlag"], raised);
+    }
+
+    [Fact]
     public void FollowsOnlyTheElementItWasHanded()
     {
         using var scope = new ClientCopiesScope();

@@ -122,6 +122,25 @@ public sealed class BagManagerTests
     }
 
     [Fact]
+    public void LanguageSwitchReannouncesTheRows()
+    {
+        using var scope = new ClientCopiesScope();
+        Localization.Instance.SetLanguage(Language.ENU);
+        var bundle = BagManager.Instance.PackageItemDic[PackageCategoryFlag.NewPlayer];
+        var role = BagManager.Instance.RoleItemList[0];
+        var english = bundle.ItemName;
+        var raised = new List<string>();
+        bundle.PropertyChanged += (_, name) => raised.Add("bundle " + (name ?? "*"));
+        role.PropertyChanged += (_, name) => raised.Add("role " + (name ?? "*"));
+
+        Localization.Instance.SetLanguage(Language.CHS);
+
+        Assert.NotEqual(english, bundle.ItemName);
+        Assert.Equal(Localization.Instance.Get("Package_NewPlayer_Name"), bundle.ItemName);
+        Assert.Equal(["role *", "bundle *"], raised);
+    }
+
+    [Fact]
     public void SecondBundleOfACategoryIsLoggedAndTheFirstKept()
     {
         using var log = new LogCapture();

@@ -122,6 +122,28 @@ public sealed class GameStateManagerTests
     }
 
     [Fact]
+    public void LanguageSwitchReannouncesTheRows()
+    {
+        using var scope = new ClientCopiesScope();
+        Localization.Instance.SetLanguage(Language.ENU);
+        scope.State.DailyMissions[101] = new MissionMessage { MissionID = 101 };
+        scope.PushAndStep(player: false, inventory: false);
+        var row = GameStateManager.Instance.DailyMissionsItemModelDic[101];
+        var english = row.ItemDesc;
+        var raised = new List<string>();
+        row.PropertyChanged += (_, name) => raised.Add(name ?? "*");
+        row.AwardList[0].PropertyChanged += (_, name) => raised.Add("reward " + (name ?? "*"));
+        var offer = GameStateManager.Instance.AdItemModelDic["AD_PlayerLevelUp"];
+        offer.PropertyChanged += (_, name) => raised.Add("offer " + (name ?? "*"));
+
+        Localization.Instance.SetLanguage(Language.CHS);
+
+        Assert.NotEqual(english, row.ItemDesc);
+        Assert.Equal(Localization.Instance.Get("Mission_Play3"), row.ItemDesc);
+        Assert.Equal(["offer *", "*", "reward *"], raised);
+    }
+
+    [Fact]
     public void DamagedPushIsLoggedAndChangesNothing()
     {
         using var scope = new ClientCopiesScope();

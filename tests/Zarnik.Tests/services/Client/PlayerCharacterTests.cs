@@ -1,7 +1,10 @@
+using Engine.Runtime;
+using Engine.UI;
 using Veltro;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.foundation.DataBinding;
 using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Services.Client;
@@ -160,6 +163,32 @@ public sealed class PlayerCharacterTests
         scope.Player.Gold = 4;
         scope.PushAndStep();
         Assert.Equal(0, PlayerCharacter.Instance.Gold);
+    }
+
+    [Fact]
+    public void BoundLabelsFollowThePushes()
+    {
+        using var scope = new ClientCopiesScope();
+        BindingFixture.Build(() =>
+        {
+            var (panel, _) = BindingFixture.Panel(requiredSource: PlayerCharacter.BindingName);
+            foreach (var path in new[] { "Gold", "PlayerName" })
+            {
+                var label = BindingFixture.Widget(panel.Transform, path);
+                label.AddComponent<Text>();
+                label.AddComponent<TextBinder>().Path = path;
+            }
+
+            return panel;
+        });
+        scope.Host.Step();
+        scope.Player.Gold = 1234;
+        scope.Player.Username = "Neo";
+        scope.PushAndStep();
+
+        var labels = SceneObject.FindAll<Text>();
+        Assert.Equal("1234", labels.Single(t => t.SceneObject.Name == "Gold").text);
+        Assert.Equal("Neo", labels.Single(t => t.SceneObject.Name == "PlayerName").text);
     }
 
     [Fact]

@@ -299,40 +299,10 @@ public sealed class SceneObject
     }
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>
-    public static SceneObject? Find(string name)
-    {
-        foreach (var scene in SceneManager.LoadedScenes())
-        {
-            foreach (var root in scene.Roots)
-            {
-                var found = FindActive(root, name);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+    public static SceneObject? Find(string name) => FindInLoadedScenes(name, byTag: false);
 
     /// <summary>The first active object with this tag in the loaded scenes.</summary>
-    public static SceneObject? FindWithTag(string tag)
-    {
-        foreach (var scene in SceneManager.LoadedScenes())
-        {
-            foreach (var root in scene.Roots)
-            {
-                var found = FindTagged(root, tag);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-        }
-
-        return null;
-    }
+    public static SceneObject? FindWithTag(string tag) => FindInLoadedScenes(tag, byTag: true);
 
     /// <summary>The first component of a type on an active object in the loaded scenes.</summary>
     public static T? FindFirst<T>(bool includeInactive = false)
@@ -430,39 +400,32 @@ public sealed class SceneObject
         Lifecycle.NoteAdded(component);
     }
 
-    private static SceneObject? FindActive(SceneObject obj, string name)
+    private static SceneObject? FindInLoadedScenes(string key, bool byTag)
     {
-        if (!obj.ActiveInHierarchy)
+        foreach (var scene in SceneManager.LoadedScenes())
         {
-            return null;
-        }
-
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-
-        var t = obj.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var found = FindActive(t.GetChild(i).SceneObject, name);
-            if (found is not null)
+            foreach (var root in scene.Roots)
             {
-                return found;
+                var found = FindActive(root, key, byTag);
+                if (found is not null)
+                {
+                    return found;
+                }
             }
         }
 
         return null;
     }
 
-    private static SceneObject? FindTagged(SceneObject obj, string tag)
+    /// <summary>The first active object, depth first, whose tag (or else name) is the key.</summary>
+    private static SceneObject? FindActive(SceneObject obj, string key, bool byTag)
     {
         if (!obj.ActiveInHierarchy)
         {
             return null;
         }
 
-        if (obj.Tag == tag)
+        if ((byTag ? obj.Tag : obj.Name) == key)
         {
             return obj;
         }
@@ -470,7 +433,7 @@ public sealed class SceneObject
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = FindTagged(t.GetChild(i).SceneObject, tag);
+            var found = FindActive(t.GetChild(i).SceneObject, key, byTag);
             if (found is not null)
             {
                 return found;

@@ -49,32 +49,12 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Whether every group that applies to an object lets it interact.</summary>
-    public static bool AllowsInteraction(SceneObject obj)
-    {
-        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
-        {
-            var group = t.SceneObject.GetComponent<CanvasGroup>();
-            if (group is null || !group.Enabled)
-            {
-                continue;
-            }
-
-            if (!group.Interactable)
-            {
-                return false;
-            }
-
-            if (group.IgnoreParentGroups)
-            {
-                break;
-            }
-        }
-
-        return true;
-    }
+    public static bool AllowsInteraction(SceneObject obj) => AllowedByGroups(obj, raycasts: false);
 
     /// <summary>Whether every group that applies to an object lets the pointer hit it.</summary>
-    public static bool AllowsRaycasts(SceneObject obj)
+    public static bool AllowsRaycasts(SceneObject obj) => AllowedByGroups(obj, raycasts: true);
+
+    private static bool AllowedByGroups(SceneObject obj, bool raycasts)
     {
         for (Transform? t = obj.Transform; t is not null; t = t.Parent)
         {
@@ -84,7 +64,7 @@ public sealed class CanvasGroup : Component
                 continue;
             }
 
-            if (!group.BlocksRaycasts)
+            if (!(raycasts ? group.BlocksRaycasts : group.Interactable))
             {
                 return false;
             }

@@ -120,13 +120,7 @@ public sealed class GameDataSet
                 }
 
                 characterItemsList.Add(row);
-                if (!characterItemTypeDataDictionary.TryGetValue(row.type, out var list))
-                {
-                    list = new List<CharacterItemData>();
-                    characterItemTypeDataDictionary.Add(row.type, list);
-                }
-
-                list.Add(row);
+                AddToGroup(characterItemTypeDataDictionary, row.type, row);
             }
 
             AddAll(characterGradeItemDic, characters.CharacterGradeItems, r => r.Grade, "Common/CharacterItems");
@@ -235,13 +229,7 @@ public sealed class GameDataSet
                     continue;
                 }
 
-                if (!dailyMissionGroupDictionary.TryGetValue(row.MissionType, out var group))
-                {
-                    group = new List<DailyMissionData>();
-                    dailyMissionGroupDictionary.Add(row.MissionType, group);
-                }
-
-                group.Add(row);
+                AddToGroup(dailyMissionGroupDictionary, row.MissionType, row);
             }
 
             AddAll(achievementMissionDataDictionary, missions.AchievementMissions, r => r.MissionID, "Common/MissionData");
@@ -529,6 +517,19 @@ public sealed class GameDataSet
         {
             TryAdd(dictionary, key(row), row, path);
         }
+    }
+
+    /// <summary>Appends the row to its group, in table order, starting the group when it is the first.</summary>
+    private static void AddToGroup<TKey, TRow>(Dictionary<TKey, List<TRow>> groups, TKey key, TRow row)
+        where TKey : notnull
+    {
+        if (!groups.TryGetValue(key, out var group))
+        {
+            group = new List<TRow>();
+            groups.Add(key, group);
+        }
+
+        group.Add(row);
     }
 
     private bool TryAdd<TKey, TRow>(Dictionary<TKey, TRow> dictionary, TKey key, TRow row, string path)

@@ -1,23 +1,6 @@
-using System.Runtime.CompilerServices;
-
 namespace Veltro.DataBinding;
 
-/// <summary>Base of binding sources kept as shared data assets.</summary>
-public abstract class BindableAsset : INotifyPropertyChanged
+/// <summary>Base of binding sources kept as shared data assets; they announce changes as plain sources do.</summary>
+public abstract class BindableAsset : BindableObject
 {
-    private readonly BindingEvent bindingEvent = new();
-
-    public virtual event PropertyChangedHandler? PropertyChanged
-    {
-        add => bindingEvent.Add(value);
-        remove => bindingEvent.Remove(value);
-    }
-
-    protected void NotifyPropertyChanged(string? propertyName) => bindingEvent.Invoke(this, propertyName);
-
-    protected void NotifyAllPropertiesChanged() => bindingEvent.Invoke(this, null);
-
-    /// <summary>Stores the value and announces it, only when it differs from the current one.</summary>
-    protected bool SetProperty<T>(ref T field, T value, [CallerMemberName] string? propertyName = null) =>
-        bindingEvent.SetProperty(this, ref field, value, propertyName);
 }

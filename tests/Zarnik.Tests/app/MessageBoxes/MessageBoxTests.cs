@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.MessageBoxes;
 
@@ -73,7 +74,7 @@ public sealed class MessageBoxTests
     public void ClosingOutOfOrderWarnsAndLeavesTheNameOnTheStack()
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var menu = AppTestScene.LoadMenu();
         host.Step();
         menu.Boxes.Open("BoxA", null);
@@ -149,7 +150,7 @@ public sealed class MessageBoxTests
     public void UnknownNamesAreLoggedAndIgnored()
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var menu = AppTestScene.LoadMenu();
         host.Step();
 
@@ -164,7 +165,7 @@ public sealed class MessageBoxTests
     public void ABoxWithoutADataContextDoesNotStopTheWiringOfTheOthers()
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var menu = AppTestScene.LoadMenu(f =>
         {
             var bare = AppTestScene.Panel(f.Screens.SceneObject, "Bare");

@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Hosting;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.Screens;
 
@@ -27,7 +28,7 @@ public sealed class ScreenStackTests
     public void StackEditsFollowTheStateRules(string[] steps, string[] expected)
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var menu = AppTestScene.LoadMenu();
         foreach (var step in steps)
         {
@@ -65,7 +66,7 @@ public sealed class ScreenStackTests
     public void UnknownStateNamesWarnAndChangeNothing()
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var menu = AppTestScene.LoadMenu();
 
         menu.Screens.PushState("Nowhere");

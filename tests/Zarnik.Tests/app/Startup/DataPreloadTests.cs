@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Resources;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.Startup;
 
@@ -52,7 +53,7 @@ public sealed class DataPreloadTests : IDisposable
     public void AFailedEntryShowsTheBoxLoadsTheRestAndHalts(string path, string typeName)
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var (menu, task) = Load(("Common/CharacterItems", "CharacterItemContainer"), (path, typeName), ("Common/CurrencyItems", "CurrencyItemContainer"));
         task.StartTask();
         host.Step(20);

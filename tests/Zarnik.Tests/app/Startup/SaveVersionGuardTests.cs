@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Storage;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.Startup;
 
@@ -41,7 +42,7 @@ public sealed class SaveVersionGuardTests : IDisposable
     public void GuardPassesOnlyASaveItCanRead(string? savedVersion, bool passes)
     {
         using var host = new HeadlessHost(dataFolder: folder);
-        using var log = new AppLog();
+        using var log = new LogCapture();
         if (savedVersion is not null)
         {
             WriteVersion(savedVersion);
@@ -66,7 +67,7 @@ public sealed class SaveVersionGuardTests : IDisposable
     public void CorruptVersionFileIsRefusedNotPassed()
     {
         using var host = new HeadlessHost(dataFolder: folder);
-        using var log = new AppLog();
+        using var log = new LogCapture();
         Directory.CreateDirectory(folder);
         File.WriteAllText(DataFolder.File("Version.json"), "not a save at all, but long enough to have a trailer");
 

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.Startup;
 
@@ -12,7 +13,7 @@ public sealed class StartupControllerTests
     public void EmptyListFinishesOnTheFirstFrame()
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var controller = Load([]);
 
         host.Step();
@@ -58,7 +59,7 @@ public sealed class StartupControllerTests
     public void EntryWithoutAWorkerKeepsItsWeightAndIsSkipped()
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         var task = new ManualTask();
         var controller = Load([(null, 1f), (task, 1f)]);
         host.Step();
@@ -122,7 +123,7 @@ public sealed class StartupControllerTests
     public void SceneLoadTaskWithAnUnknownSceneNeverReportsDone()
     {
         using var host = new HeadlessHost();
-        using var log = new AppLog();
+        using var log = new LogCapture();
         SceneLoadingTask? task = null;
         AppTestScene.Load(_ =>
         {

@@ -163,7 +163,7 @@ public static class GameSprites
         foreach (var row in data.ladderGroupDataDictionary.Values)
         {
             var hue = (float)row.Group / 31f;
-            Add(row.IconName, n => Shield(n, Hsv(hue, 0.55f, 0.9f)));
+            Add(row.IconName, n => Shield(n, Color.FromHsv(hue, 0.55f, 0.9f)));
         }
 
         foreach (var row in data.levelChapterDataDictionary.Values)
@@ -186,7 +186,7 @@ public static class GameSprites
             }
 
             var code = Localization.Code(language);
-            var colour = Hsv((int)language / 8f, 0.6f, 0.95f);
+            var colour = Color.FromHsv((int)language / 8f, 0.6f, 0.95f);
             sprites.Add(Logo($"Logo-{code}", colour, code));
             sprites.Add(Badge($"LanguageBadge-{code}", colour, code));
         }
@@ -207,25 +207,6 @@ public static class GameSprites
         CharacterGrade.A => new Color(0.68f, 0.38f, 0.92f),
         _ => new Color(0.98f, 0.7f, 0.15f),
     };
-
-    private static Color Hsv(float h, float s, float v)
-    {
-        h = (h % 1f + 1f) % 1f * 6f;
-        var i = (int)h;
-        var f = h - i;
-        var p = v * (1f - s);
-        var q = v * (1f - (s * f));
-        var t = v * (1f - (s * (1f - f)));
-        return i switch
-        {
-            0 => new Color(v, t, p),
-            1 => new Color(q, v, p),
-            2 => new Color(p, v, t),
-            3 => new Color(p, q, v),
-            4 => new Color(t, p, v),
-            _ => new Color(v, p, q),
-        };
-    }
 
     private static Sprite Coin(string name)
     {
@@ -406,10 +387,10 @@ public static class GameSprites
     private static Sprite HeadIcon(string name, int seed)
     {
         var p = new SpritePainter(96, 96);
-        p.Circle(48f, 48f, 46f, Hsv(seed * 0.137f, 0.45f, 0.95f));
+        p.Circle(48f, 48f, 46f, Color.FromHsv(seed * 0.137f, 0.45f, 0.95f));
         var skin = Color.Lerp(Face, new Color(0.55f, 0.36f, 0.22f), seed % 5 / 5f);
         p.Circle(48f, 52f, 28f, skin);
-        var hair = Hsv(seed * 0.31f, 0.6f, 0.45f + (seed % 3 * 0.15f));
+        var hair = Color.FromHsv(seed * 0.31f, 0.6f, 0.45f + (seed % 3 * 0.15f));
         switch (seed % 4)
         {
             case 0:

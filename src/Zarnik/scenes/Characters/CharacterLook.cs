@@ -22,7 +22,7 @@ public sealed record CharacterLook(string Name, Color Body, Color Head, Color Li
 
         var key = string.IsNullOrEmpty(materialName) ? name : materialName;
         var hue = (StableHash(key) % 360) / 360f;
-        return new CharacterLook(name, FromHsv(hue, 0.65f, 0.9f), SkinTone, FromHsv(hue, 0.45f, 0.7f), materialName);
+        return new CharacterLook(name, Color.FromHsv(hue, 0.65f, 0.9f), SkinTone, Color.FromHsv(hue, 0.45f, 0.7f), materialName);
     }
 
     private static int StableHash(string text)
@@ -37,23 +37,5 @@ public sealed record CharacterLook(string Name, Color Body, Color Head, Color Li
 
             return h & 0x7FFFFFFF;
         }
-    }
-
-    private static Color FromHsv(float h, float s, float v)
-    {
-        var i = (int)(h * 6f) % 6;
-        var f = (h * 6f) - MathF.Floor(h * 6f);
-        var p = v * (1f - s);
-        var q = v * (1f - (f * s));
-        var t = v * (1f - ((1f - f) * s));
-        return i switch
-        {
-            0 => new Color(v, t, p),
-            1 => new Color(q, v, p),
-            2 => new Color(p, v, t),
-            3 => new Color(p, q, v),
-            4 => new Color(t, p, v),
-            _ => new Color(v, p, q),
-        };
     }
 }

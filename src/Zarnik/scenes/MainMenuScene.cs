@@ -56,7 +56,9 @@ public static class MainMenuScene
         var info = UiKit.Rect(panel, "PlayerInfo", new Vector2(0f, 0.86f), new Vector2(1f, 1f), new Vector2(24f, 0f), new Vector2(-24f, -24f));
         UiKit.Fill(info, UiKit.PanelColor).Roundness = 0.2f;
         UiKit.Context(info, PlayerInfoSource);
-        UiKit.BoundLabel(UiKit.Box(info, "Name", new Vector2(0.3f, 0.68f), new Vector2(380f, 60f)), "PlayerName", 40, UiKit.BoxColor, alignment: TextAnchor.MiddleLeft);
+        // The name is typed by the player: shown as it stands, never read as markup.
+        UiKit.BoundLabel(UiKit.Box(info, "Name", new Vector2(0.3f, 0.68f), new Vector2(380f, 60f)), "PlayerName", 40, UiKit.BoxColor, alignment: TextAnchor.MiddleLeft)
+            .SupportRichText = false;
         UiKit.BoundLabel(UiKit.Box(info, "Level", new Vector2(0.3f, 0.28f), new Vector2(380f, 50f)), "PlayerLevel", 30, UiKit.Accent, "Lv. {0}", TextAnchor.MiddleLeft);
         UiKit.BoundLabel(UiKit.Box(info, "Gold", new Vector2(0.8f, 0.68f), new Vector2(240f, 50f)), "Gold", 32, UiKit.Accent, "Gold {0}", TextAnchor.MiddleRight);
         UiKit.BoundLabel(UiKit.Box(info, "Diamond", new Vector2(0.8f, 0.28f), new Vector2(240f, 50f)), "Diamond", 32, new Engine.Rendering.Color(0.55f, 0.85f, 1f), "Diamonds {0}", TextAnchor.MiddleRight);

@@ -31,6 +31,7 @@ public sealed class MainMenuSceneTests
         Assert.False(screens.IsPanelOpened(MainMenuStateName.MaskMessageBox));
         Assert.NotNull(MessageBoxManager.Instance!.GetMessageBoxItem(MainMenuStateName.SelectedMessageBox));
         Assert.NotNull(ToastController.Instance);
+        Assert.False(SceneObject.Find("Name")!.GetComponent<Text>()!.SupportRichText);
     }
 
     [Fact]

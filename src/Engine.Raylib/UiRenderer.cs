@@ -234,8 +234,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 if (text.InlineSprites?.Invoke(run.QuadName) is { } sprite)
                 {
-                    var dst = new Rl.Rectangle(position.X, position.Y, run.Width * scale, run.Width * scale);
-                    DrawTexturePro(Texture(sprite), new Rl.Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0f, Tinted(Color.White, color.A * item.Alpha));
+                    // The tag's offsets move the picture off its gap (y up, like the canvas).
+                    var at = position + (new Vector2(run.QuadOffset.X, -run.QuadOffset.Y) * scale);
+                    var dst = new Rl.Rectangle(at.X, at.Y, run.Width * scale, run.Width * scale);
+                    var tint = text.InlineSpritesUseFontColor ? Tinted(color, item.Alpha) : Tinted(Color.White, color.A * item.Alpha);
+                    DrawTexturePro(Texture(sprite), new Rl.Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0f, tint);
                 }
             }
             else if (run.Content.Length > 0)

@@ -63,6 +63,9 @@ internal sealed class UiRenderer : IDisposable
                 case Image image:
                     DrawImage(image, item, height);
                     break;
+                case RawImage raw:
+                    DrawRawImage(raw, item, height);
+                    break;
                 case Text text:
                     DrawText(text, item, height, font, wideFont);
                     break;
@@ -183,6 +186,20 @@ internal sealed class UiRenderer : IDisposable
         {
             DrawRectangleRec(ToBackend(rect, height), color);
         }
+    }
+
+    private static void DrawRawImage(RawImage raw, in UiDrawItem item, int height)
+    {
+        var color = Tinted(raw.DrawColor, item.Alpha);
+        if (color.A == 0 || raw.Texture is not { IsReleased: false } texture || SceneRenderer.Active is not { } scene
+            || !scene.TryGetTexture(texture, out var picture))
+        {
+            return;
+        }
+
+        // Render targets are stored bottom row first: read them upside down.
+        var source = new Rl.Rectangle(0, 0, picture.Width, -picture.Height);
+        DrawTexturePro(picture, source, ToBackend(item.ScreenRect, height), Vector2.Zero, 0f, color);
     }
 
     private static void DrawRadial(Image image, Rect rect, float fill, Rl.Color color, int height)

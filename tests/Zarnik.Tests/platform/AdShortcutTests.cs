@@ -5,12 +5,12 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Utilities;
 using Xunit;
 
-namespace Zarnik.Tests.platform;
+namespace Zarnik.Tests.Platform;
 
 public sealed class AdShortcutTests
 {
     [Fact]
-    public void OpenAd_shows_the_placement_of_a_category_by_its_item_id_only_when_an_ad_is_available()
+    public void OpenAdShowsThePlacementOfACategoryByItsItemIdOnlyWhenAnAdIsAvailable()
     {
         using var host = new HeadlessHost();
         GameDataSet.Instance.Init();

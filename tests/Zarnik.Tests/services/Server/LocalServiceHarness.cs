@@ -3,9 +3,9 @@ using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Utilities;
-using Zarnik.Tests.services.Network;
+using Zarnik.Tests.Services.Network;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 /// <summary>
 /// A headless run of the player services over a temporary save folder with an injected clock: the server

@@ -22,6 +22,19 @@ public sealed class QuitRequestTests
     }
 
     [Fact]
+    public void ATimeScaleChangedUnderAHostIsPutBackWhenTheHostIsDisposed()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Time.TimeScale = 0f;
+            host.Step();
+            Assert.Equal(0f, Time.TimeScale);
+        }
+
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ObjectsFromBeforeAResetAreNotLive()
     {
         SceneObject old;

@@ -4,6 +4,7 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Utilities;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Platform;
 
@@ -13,6 +14,7 @@ public sealed class AdShortcutTests
     public void OpenAdShowsThePlacementOfACategoryByItsItemIdOnlyWhenAnAdIsAvailable()
     {
         using var host = new HeadlessHost();
+        using var ports = new PortScope();
         GameDataSet.Instance.Init();
         var provider = new RecordingProvider();
         AdvertisementManager.Instance.UseProviders(provider);

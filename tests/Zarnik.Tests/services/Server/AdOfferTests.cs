@@ -6,6 +6,21 @@ namespace Zarnik.Tests.Services.Server;
 public sealed class AdOfferTests
 {
     [Fact]
+    public void WithoutAnAdPlatformWiredAnOfferIsAnsweredNotReadyAndGrantsNothing()
+    {
+        using var run = new LocalServiceHarness();
+        FoundationPorts.Ads = static () => null;
+        run.Login();
+
+        Assert.True(run.SendAndWait(s => s.ViewAd(AdCategory.ChangeNameSuccess), "ReplyViewAdEvent"));
+        Assert.True(run.SendAndWait(s => s.ReviveCharacter(true), "ReplyReviveCharacterEvent"));
+
+        Assert.Equal(ViewAdResult.NotReady, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+        Assert.Equal(ReviveResult.Fail, run.Answers.Last("ReplyReviveCharacterEvent").Args[0]);
+        Assert.Equal(500, run.Player.Gold);
+    }
+
+    [Fact]
     public void APlacementOffersItsDailyCountOfViewsWithItsCoolDownAndAgainTheNextDay()
     {
         using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));

@@ -4,6 +4,7 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Utilities;
 using Zarnik.Tests.Services.Network;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Services.Server;
 
@@ -14,6 +15,7 @@ namespace Zarnik.Tests.Services.Server;
 internal sealed class LocalServiceHarness : IDisposable
 {
     private readonly bool ownsFolder;
+    private readonly PortScope ports = new();
     private bool disposed;
 
     public LocalServiceHarness(DateTime? start = null, string? folder = null)
@@ -115,6 +117,7 @@ internal sealed class LocalServiceHarness : IDisposable
         LocalServerService.RandomSeed = null;
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
         AdvertisementManager.Instance.UseProviders(new DummyProvider());
+        ports.Dispose();
         if (ownsFolder)
         {
             try

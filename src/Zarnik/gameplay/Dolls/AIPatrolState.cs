@@ -250,7 +250,9 @@ public sealed class AIPatrolState : State<Doll>
             self.LookAt(new Vector3(at.X, position.Y, at.Z));
         }
 
-        owner.CurCharacterController?.Move(self.Forward * GlobalStaticVariable.AIDropMoveSpeed * Time.DeltaTime);
+        // The last step stops on the point instead of passing it and turning back every frame.
+        var stride = MathF.Min(GlobalStaticVariable.AIDropMoveSpeed * Time.DeltaTime, flat.Length());
+        owner.CurCharacterController?.Move(self.Forward * stride);
     }
 
     private void OnDropSuccessHandle(DropSuccessEvent e)

@@ -356,11 +356,7 @@ public sealed class DollManager : Component
 
     protected override void OnCreate()
     {
-        instance ??= this;
-        if (instance.IsDestroyed)
-        {
-            instance = this;
-        }
+        instance = this;
 
         if (PlayerCharacter.IsCreated && PlayerCharacter.Instance.PlayerName is { Length: > 0 } playerName)
         {

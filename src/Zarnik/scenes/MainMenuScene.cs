@@ -48,6 +48,7 @@ public static class MainMenuScene
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
         root.AddComponent<InstanceManager>().isMainMenu = true;
+        AudioRig.Menu();
     }
 
     private static SceneObject MainPanel(SceneObject canvas)

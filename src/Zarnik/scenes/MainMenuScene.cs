@@ -81,7 +81,7 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject OptionBox(SceneObject canvas)
+    internal static SceneObject OptionBox(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.SelectedMessageBox, UiKit.Dim);
         UiKit.Context(panel, SelectedMessageModel.BindingName);

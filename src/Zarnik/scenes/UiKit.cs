@@ -157,7 +157,13 @@ internal static class UiKit
         var button = Button(parent, name, anchor, size, string.Empty, commandPath, offset);
         var caption = button.SceneObject.Transform.Find("Caption")!.SceneObject;
         caption.GetComponent<Text>()!.text = key;
-        caption.GetComponent<Text>()!.FontSize = fontSize;
+        var text = caption.GetComponent<Text>()!;
+        text.FontSize = fontSize;
+
+        // Some languages' captions run longer than the English ones: they shrink to fit rather than spill.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 14;
+        text.ResizeTextMaxSize = fontSize;
         caption.AddComponent<TextLocalize>().key = key;
         return button;
     }

@@ -5,7 +5,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
 using Xunit;
-using Zarnik.Tests.foundation.DataBinding;
+using Zarnik.Tests.Foundation.DataBinding;
 using Zarnik.Tests.TestSupport;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;

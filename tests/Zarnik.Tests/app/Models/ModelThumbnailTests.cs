@@ -7,7 +7,7 @@ using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
-using Zarnik.Tests.foundation.DataBinding;
+using Zarnik.Tests.Foundation.DataBinding;
 using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.Models;

@@ -1,8 +1,8 @@
-using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Scenes;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 using UiText = Engine.UI.Text;
 
 namespace Zarnik.Tests.Scenes;
@@ -10,13 +10,17 @@ namespace Zarnik.Tests.Scenes;
 /// <summary>The presentation demo run headless: the burst lands, the wallet counts, the models and pictures show.</summary>
 public sealed class PresentationDemoSceneTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 1f / 30f);
+    // The shipped content, whatever an earlier test left loaded, and the figures registered from it.
+    private readonly ContentScope content = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => content.Dispose();
 
     [Fact]
     public void BurstLandsAndTheWalletCountsUpWhileModelsAndPicturesShow()
     {
+        var host = content.Host;
+        host.FrameDelta = 1f / 30f;
+        Veltro.Zarnik.Scenes.Characters.CharacterTemplates.RegisterFromContent();
         GameScenes.RegisterAll();
         host.LoadScene(PresentationDemoScene.Name);
         host.Step(45);

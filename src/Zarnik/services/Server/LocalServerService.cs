@@ -191,7 +191,7 @@ public sealed partial class LocalServerService : IServerService
             return;
         }
 
-        if (username.Length > Config.UserNameLength)
+        if (!PlayerNameRule.IsAcceptable(username))
         {
             clientService.RaiseReplySetUsernameEvent(AccountResult.InvalidUsername);
             return;

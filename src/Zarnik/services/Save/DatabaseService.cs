@@ -273,6 +273,15 @@ public sealed class DatabaseService
             }
         }
 
+        // A damaged or missing backup is made again from its good main file, so the next damage finds a copy.
+        healing |= HealBackup(playerFile, player, fromBackup) | HealBackup(inventoryFile, inventory, fromBackup)
+            | HealBackup(stateFile, state, fromBackup) | HealBackup(versionFile, version, fromBackup);
+        if (!fromBackup.Contains(MetadataFileName) && !store.BackupGood(metadataFile))
+        {
+            store.MarkTrailerQuietly();
+            healing = true;
+        }
+
         if (healing)
         {
             store.Wake();
@@ -280,6 +289,18 @@ public sealed class DatabaseService
 
         var reason = fromBackup.Count == 0 ? string.Empty : $"from backup: {string.Join(", ", fromBackup)}";
         return new SaveLoadResult(SaveLoadStatus.Loaded, reason, player, inventory, state) { FromBackup = fromBackup };
+    }
+
+    private bool HealBackup(SaveDocument document, object record, List<string> fromBackup)
+    {
+        if (fromBackup.Contains(document.FileName) || store.BackupGood(document))
+        {
+            return false;
+        }
+
+        Log.Warning($"Backup {document.BackupPath} unusable; making it again from {document.Path}");
+        MarkQuietly(document, record);
+        return true;
     }
 
     private SaveLoadResult CreateNew(SaveLoadStatus status, string reason, IReadOnlyList<string> moved)

@@ -321,6 +321,10 @@ internal sealed class SaveStore
         return null;
     }
 
+    /// <summary>True when the document's backup verifies and holds a document of its kind.</summary>
+    public bool BackupGood(SaveDocument document) =>
+        File.Exists(document.BackupPath) && SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is not null;
+
     /// <summary>
     /// Renames every file of the set (main, backup and leftover temporary files) with a time stamp, so that a new
     /// set can be written without overwriting what could not be read. Returns the new names.

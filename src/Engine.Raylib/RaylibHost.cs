@@ -114,6 +114,12 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         EngineLoop.SendQuit();
+        if (exitCode == 0 && EngineLoop.ExitCode != 0)
+        {
+            Log.Error($"Exiting after a failure: {EngineLoop.FailureReason}");
+            exitCode = EngineLoop.ExitCode;
+        }
+
         return exitCode;
     }
 

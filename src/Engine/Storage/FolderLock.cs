@@ -65,9 +65,9 @@ public sealed class FolderLock
             {
                 stream = new FileStream(System.IO.Path.Combine(full, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException e)
+            catch (IOException)
             {
-                reason = $"the data folder \"{full}\" is in use by another copy of the game ({e.Message})";
+                reason = $"the data folder \"{full}\" is in use by another copy of the game";
                 return null;
             }
             catch (UnauthorizedAccessException e)

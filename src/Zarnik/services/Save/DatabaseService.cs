@@ -41,6 +41,11 @@ public sealed class DatabaseService
 
     /// <summary>A database over a folder. The game uses <see cref="Instance"/>; tests and tools make their own.</summary>
     public DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource = null)
+        : this(folder, encryption, templateSource, startWriter: true)
+    {
+    }
+
+    private DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource, bool startWriter)
     {
         encryptionService = encryption;
         this.templateSource = templateSource ?? LoadTemplate;
@@ -52,7 +57,10 @@ public sealed class DatabaseService
         metadataFile = store.SetTrailer(MetadataFileName, () => JsonConvert.SerializeObject(metadataDoc), typeof(Metadata));
         store.DocumentWritten = document => CountWrite(document, 1);
         store.DocumentRolledBack = document => CountWrite(document, -1);
-        store.Start();
+        if (startWriter)
+        {
+            store.Start();
+        }
     }
 
     public static DatabaseService Instance => Holder.Instance;
@@ -344,6 +352,16 @@ public sealed class DatabaseService
         MarkQuietly(stateFile, stateDoc);
         store.Wake();
         return new SaveLoadResult(status, reason, playerDoc, inventoryDoc, stateDoc) { MovedAside = moved };
+    }
+
+    /// <summary>
+    /// True when the folder's player, inventory and state documents (main or backup) all read exactly as this
+    /// version writes them; reads only, so a start-up guard can ask before the database is made.
+    /// </summary>
+    public static bool RecordsReadAsThisVersion(string folder, EncryptionService encryption)
+    {
+        var probe = new DatabaseService(folder, encryption, static () => null, startWriter: false);
+        return probe.RecordsOfThisVersion();
     }
 
     /// <summary>True when the player, inventory and state documents all read exactly as this version writes them.</summary>

@@ -160,6 +160,9 @@ public sealed partial class LocalServerService : IServerService
     /// </summary>
     public SaveChange BeginChange() => new(database);
 
+    /// <summary>How the save was found at start-up; null before <see cref="Init"/>.</summary>
+    public SaveLoadResult? LoadResult => database?.LoadResult;
+
     public void SavePlayer() => database?.Update(player);
 
     public void SaveInventory() => database?.Update(inventory);

@@ -54,6 +54,13 @@ public sealed class RaylibHost : IHost, IDisposable
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.VSyncHint);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(Width, Height, Title);
+        if (!IsWindowReady())
+        {
+            // Every drawing call after this would crash the process: say so and stop instead.
+            Log.Error("The window could not be opened: no usable display or graphics driver. Under no desktop, run inside a virtual display such as xvfb-run.");
+            return 3;
+        }
+
         opened = true;
         SetExitKey(Rl.KeyboardKey.Null);
         SetTargetFPS(60);

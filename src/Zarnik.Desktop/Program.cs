@@ -45,6 +45,12 @@ if (!SceneManager.IsRegistered(first))
     return 2;
 }
 
+if (DisplayProbe.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
+}
+
 using var host = new RaylibHost(540, 960, GameInfo.Title)
 {
     FrameLimit = line.Frames,

@@ -23,6 +23,12 @@ public static class DollArenaScene
     private static readonly Color CrateColor = new(0.72f, 0.5f, 0.3f);
     private static readonly Color PlayerTag = new(1f, 0.86f, 0.25f);
 
+    /// <summary>
+    /// True: the arenas are played, under the battle panel; false: the player's doll runs the computer's states and a
+    /// stand-in conductor runs the match (for battles of computer dolls alone).
+    /// </summary>
+    public static bool PlayerDriven { get; set; } = true;
+
     /// <summary>Registers the six arenas under their scene names and build indices.</summary>
     public static void RegisterAll()
     {
@@ -73,7 +79,17 @@ public static class DollArenaScene
 
         BuildNameTags(camera);
         BuildSpawner(layout);
-        new SceneObject("BattleConductor").AddComponent<DollBattleConductor>();
+        if (PlayerDriven)
+        {
+            // The player's doll on the player's states, steered by drags, under the battle panel.
+            BirthplaceManager.Instance!.PlayerStateSet = PlayerDollStateSet.Instance;
+            AudioRig.Battle();
+            BattlePanelLayout.Build(new DollArena());
+        }
+        else
+        {
+            new SceneObject("BattleConductor").AddComponent<DollBattleConductor>();
+        }
     }
 
     private static void BuildGround(DollArenaLayout layout)

@@ -78,11 +78,11 @@ public static class DollArenaScene
         registry.cameraController = orbit;
 
         BuildNameTags(camera);
-        BuildSpawner(layout);
+        var spawner = BuildSpawner(layout);
         if (PlayerDriven)
         {
             // The player's doll on the player's states, steered by drags, under the battle panel.
-            BirthplaceManager.Instance!.PlayerStateSet = PlayerDollStateSet.Instance;
+            spawner.PlayerStateSet = PlayerDollStateSet.Instance;
             AudioRig.Battle();
             BattlePanelLayout.Build(new DollArena());
         }
@@ -130,7 +130,7 @@ public static class DollArenaScene
         }
     }
 
-    private static void BuildSpawner(DollArenaLayout layout)
+    private static BirthplaceManager BuildSpawner(DollArenaLayout layout)
     {
         var spawner = new SceneObject("BirthplaceManager").AddComponent<BirthplaceManager>();
         var free = layout.FreePoints();
@@ -148,6 +148,7 @@ public static class DollArenaScene
         spawner.followNoTargetNode = Markers("FreePoints", free, height: 0f);
         spawner.ChildsNode = new SceneObject("Dolls").Transform;
         spawner.DollFactory = new BattleDollFactory();
+        return spawner;
     }
 
     private static Transform Markers(string name, IEnumerable<Vector2> points, float height = 0.6f)

@@ -78,7 +78,7 @@ public sealed partial class BattlePanelModel : BindableComponent, IDollBattlePan
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            if (instance is null || instance.IsDestroyed || !instance.SceneObject.IsLive)
             {
                 instance = SceneObject.FindFirst<BattlePanelModel>();
                 if (instance is null)

@@ -13,6 +13,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        PortWiring.Wire();
         if (registered)
         {
             return;

@@ -25,6 +25,9 @@ public sealed class RaylibHost : IHost, IDisposable
     private bool quit;
     private bool opened;
 
+    /// <summary>The fonts the window draws with; the program ships its own font files through it.</summary>
+    public FontLibrary Fonts => fonts;
+
     public RaylibHost(int width = 540, int height = 960, string title = "Zarnik")
     {
         Width = width;

@@ -107,6 +107,7 @@ public static class EngineLoop
             }
 
             Lifecycle.RunLateUpdates();
+            Engine.Resources.Resources.StepRequests();
             Lifecycle.EndOfFrame();
         }
         finally

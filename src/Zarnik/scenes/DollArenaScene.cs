@@ -22,6 +22,7 @@ public static class DollArenaScene
     private static readonly Color LavaColor = new(0.95f, 0.35f, 0.08f);
     private static readonly Color CrateColor = new(0.72f, 0.5f, 0.3f);
     private static readonly Color PlayerTag = new(1f, 0.86f, 0.25f);
+    private static readonly Material SeeThroughCrate = new("CrateSeeThrough", new Color(0.72f, 0.5f, 0.3f, 0.3f)) { Transparent = true };
 
     /// <summary>Registers the six arenas under their scene names and build indices.</summary>
     public static void RegisterAll()
@@ -74,6 +75,11 @@ public static class DollArenaScene
         BuildNameTags(camera);
         BuildSpawner(layout);
         new SceneObject("BattleConductor").AddComponent<DollBattleConductor>();
+
+        // Crates between the camera and the player's doll turn see-through.
+        ItemTransparent.LocalPlayerDollSource = static () => BirthplaceManager.Instance?.LocalPlayerDoll?.Transform;
+        new SceneObject("ItemTransparent").AddComponent<ItemTransparent>();
+        AudioRig.Battle();
     }
 
     private static void BuildGround(DollArenaLayout layout)
@@ -91,6 +97,7 @@ public static class DollArenaScene
             crate.Layer = PhysicsLayers.Block;
             crate.Tag = PhysicsLayers.BuildingItemTag;
             crate.AddComponent<BoxCollider>();
+            crate.AddComponent<SetMaterial>().specialMaterial = SeeThroughCrate;
         }
 
         var water = Box("Water", new Vector3(0f, -0.55f, 0f), new Vector3(60f, 1f, 60f), Water, PrimitiveShape.Plane);

@@ -93,7 +93,7 @@ public sealed partial class BattlePanelModel : BindableComponent
     /// <summary>The spawner and registry of the arena (the scene hands them in).</summary>
     public IBattleArena? Arena { get; set; }
 
-    /// <summary>Plays a named sound of the scene; the scene wires its sound manager here.</summary>
+    /// <summary>Plays a named sound; when unset, the scene's audio manager plays it (tests hand in a recorder).</summary>
     public Action<string>? PlaySound { get; set; }
 
     public ObservableList<DollRankItemModel> RankItems => rankItems;
@@ -308,7 +308,17 @@ public sealed partial class BattlePanelModel : BindableComponent
         return tween;
     }
 
-    private void Play(string sound) => PlaySound?.Invoke(sound);
+    private void Play(string sound)
+    {
+        if (PlaySound is { } play)
+        {
+            play(sound);
+        }
+        else
+        {
+            GameAudioManager.GetInstance()?.PlaySingleAudio(sound);
+        }
+    }
 
     private void AddEscape(float amount)
     {

@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
-using Zarnik.Tests.foundation.DataBinding;
+using Zarnik.Tests.Foundation.DataBinding;
 using UiText = Engine.UI.Text;
 
 namespace Zarnik.Tests.App.Fly;

@@ -8,7 +8,7 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Scenes;
 using Xunit;
-using Zarnik.Tests.foundation.DataBinding;
+using Zarnik.Tests.Foundation.DataBinding;
 
 namespace Zarnik.Tests.App.Fly;
 

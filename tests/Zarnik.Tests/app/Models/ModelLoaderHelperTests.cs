@@ -6,7 +6,7 @@ using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
 using Xunit;
-using Zarnik.Tests.foundation.DataBinding;
+using Zarnik.Tests.Foundation.DataBinding;
 using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.Models;

@@ -1,6 +1,6 @@
 using Veltro.Zarnik;
 using Xunit;
-using Zarnik.Tests.services.Server;
+using Zarnik.Tests.Services.Server;
 
 namespace Zarnik.Tests.Screens.Battle;
 

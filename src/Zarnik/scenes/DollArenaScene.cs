@@ -22,6 +22,7 @@ public static class DollArenaScene
     private static readonly Color LavaColor = new(0.95f, 0.35f, 0.08f);
     private static readonly Color CrateColor = new(0.72f, 0.5f, 0.3f);
     private static readonly Color PlayerTag = new(1f, 0.86f, 0.25f);
+    private static readonly Material SeeThroughCrate = new("CrateSeeThrough", new Color(0.72f, 0.5f, 0.3f, 0.3f)) { Transparent = true };
 
     /// <summary>
     /// True: the arenas are played, under the battle panel; false: the player's doll runs the computer's states and a
@@ -90,6 +91,10 @@ public static class DollArenaScene
         {
             new SceneObject("BattleConductor").AddComponent<DollBattleConductor>();
         }
+
+        // Crates between the camera and the player's doll turn see-through.
+        ItemTransparent.LocalPlayerDollSource = static () => BirthplaceManager.Instance?.LocalPlayerDoll?.Transform;
+        new SceneObject("ItemTransparent").AddComponent<ItemTransparent>();
     }
 
     private static void BuildGround(DollArenaLayout layout)
@@ -107,6 +112,7 @@ public static class DollArenaScene
             crate.Layer = PhysicsLayers.Block;
             crate.Tag = PhysicsLayers.BuildingItemTag;
             crate.AddComponent<BoxCollider>();
+            crate.AddComponent<SetMaterial>().specialMaterial = SeeThroughCrate;
         }
 
         var water = Box("Water", new Vector3(0f, -0.55f, 0f), new Vector3(60f, 1f, 60f), Water, PrimitiveShape.Plane);

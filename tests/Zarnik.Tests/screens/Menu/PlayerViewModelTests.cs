@@ -142,6 +142,28 @@ public sealed class PlayerViewModelTests
         Assert.Equal([Localization.Instance.Get(102), Localization.Instance.Get(101)], texts);
     }
 
+    [Fact]
+    public void ANameWithMarkupFromAnOldSaveIsShownAsItStandsInTheBarTheSearchAndTheProfile()
+    {
+        using var menu = new MenuHost();
+        LocalServerService.Instance.Player.Username = "<b>Bob</b>";
+        LocalServerService.Instance.SyncPlayer();
+        menu.Tap("ProfileButton");
+        menu.Boxes.Open(MainMenuStateName.VirtualFindMessageBox, null);
+        menu.Host.StepSeconds(0.3f);
+
+        foreach (var name in new[] { "Name", "PlayerName" })
+        {
+            var label = MenuHost.Widget<Text>(name);
+            Assert.False(label.SupportRichText, name);
+            Assert.Contains("<b>Bob</b>", label.text, StringComparison.Ordinal);
+        }
+
+        var field = MenuHost.Widget<InputField>("NameField");
+        Assert.False(field.TextComponent!.SupportRichText);
+        Assert.Contains("<b>Bob</b>", field.Text, StringComparison.Ordinal);
+    }
+
     private static MenuHost OpenProfile()
     {
         var menu = new MenuHost();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
@@ -20,6 +21,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly SceneRenderer sceneRenderer = new();
     private readonly UiRenderer uiRenderer;
     private readonly DebugGuiRenderer debugRenderer;
+    private IAudioDevice? audio;
     private bool quit;
     private bool opened;
 
@@ -58,6 +60,8 @@ public sealed class RaylibHost : IHost, IDisposable
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(Width, Height, Title);
         opened = true;
+        audio = RaylibAudioDevice.Open();
+        AudioSystem.Device = audio;
         SetExitKey(Rl.KeyboardKey.Null);
         SetTargetFPS(60);
         sceneRenderer.Load();
@@ -129,6 +133,8 @@ public sealed class RaylibHost : IHost, IDisposable
             return;
         }
 
+        AudioSystem.Device = SilentAudioDevice.Instance;
+        (audio as IDisposable)?.Dispose();
         sceneRenderer.Dispose();
         uiRenderer.Dispose();
         fonts.Dispose();

@@ -24,6 +24,11 @@ if (line.Help)
     return 0;
 }
 
+if (line.LogLevel is { } logLevel)
+{
+    Log.MinimumLevel = logLevel;
+}
+
 if (line.DataDir is not null)
 {
     DataFolder.Override(line.DataDir);

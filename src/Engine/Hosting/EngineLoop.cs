@@ -64,6 +64,7 @@ public static class EngineLoop
         SceneManager.Reset();
         UI.Canvas.ResetAll();
         UI.PointerRouter.Reset();
+        Audio.AudioListener.Reset();
         foreach (var s in Systems)
         {
             s.Reset();
@@ -106,6 +107,7 @@ public static class EngineLoop
             }
 
             Lifecycle.RunLateUpdates();
+            Engine.Resources.Resources.StepRequests();
             Lifecycle.EndOfFrame();
         }
         finally

@@ -105,6 +105,7 @@ public static class MainMenuScene
         registry.isMainMenu = true;
         registry.mainMenu = menu;
         root.AddComponent<OpenOnStart>();
+        AudioRig.Menu();
     }
 
     /// <summary>The rival search's tables: one type of doll battle with nine rivals, find times weighted early.</summary>
@@ -191,7 +192,7 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject OptionBox(SceneObject canvas)
+    internal static SceneObject OptionBox(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.SelectedMessageBox, UiKit.Dim);
         UiKit.Context(panel, SelectedMessageModel.BindingName);

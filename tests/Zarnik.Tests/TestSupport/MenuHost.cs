@@ -29,7 +29,7 @@ public sealed class MenuHost : IDisposable
             folder,
             EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
-        NetworkCore.ClientFactory = _ => new Zarnik.Tests.services.Network.FakeNetworkClient();
+        NetworkCore.ClientFactory = _ => new Zarnik.Tests.Services.Network.FakeNetworkClient();
         Host = new HeadlessHost(dataFolder: folder);
         Engine.Storage.Preferences.SetInt(Localization.LanguagePrefsKey, (int)language);
         Localization.Instance.SetLanguage(language);

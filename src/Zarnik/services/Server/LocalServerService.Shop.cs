@@ -194,7 +194,7 @@ public sealed partial class LocalServerService
             return;
         }
 
-        AdvertisementManager.Instance.Show(ad.AdSceneID, ad.ItemAdsType, result =>
+        ShowAd(ad.AdSceneID, ad.ItemAdsType, result =>
         {
             if (result == AdsResult.Finished)
             {
@@ -269,7 +269,7 @@ public sealed partial class LocalServerService
     {
         amount = CheckCurrencyAmount(amount);
         player.Gold += amount;
-        AnalyticsManager.Instance.SendEvent(new GoldTotalGain(amount));
+        ServicePorts.Analytics()?.GoldGained(amount);
     }
 
     private void AddDiamond(int amount) => player.Diamond += CheckCurrencyAmount(amount);
@@ -278,7 +278,7 @@ public sealed partial class LocalServerService
     {
         amount = CheckCurrencyAmount(amount);
         player.Gold -= amount;
-        AnalyticsManager.Instance.SendEvent(new GoldTotalPay(amount));
+        ServicePorts.Analytics()?.GoldSpent(amount);
     }
 
     private void Refund(CurrencyType currency, int amount)
@@ -478,7 +478,7 @@ public sealed partial class LocalServerService
         }
 
         inventory.AddCharacter(row);
-        AnalyticsManager.Instance.SendEvent($"Unlock_Char_{row.ItemID}");
+        ServicePorts.Analytics()?.SendEvent($"Unlock_Char_{row.ItemID}");
     }
 
     private void AddSpecialItem(SpecialItemData? row, int amount)
@@ -522,7 +522,7 @@ public sealed partial class LocalServerService
 
         AddCharacterItem(row);
         SaveAndSyncAll();
-        AnalyticsManager.Instance.SendEvent(new GetCharacterAvater(itemID));
+        ServicePorts.Analytics()?.CharacterObtained(itemID);
         return true;
     }
 
@@ -637,7 +637,7 @@ public sealed partial class LocalServerService
             return;
         }
 
-        AdvertisementManager.Instance.Show(ad.AdSceneID, ad.ItemAdsType, result =>
+        ShowAd(ad.AdSceneID, ad.ItemAdsType, result =>
         {
             if (result == AdsResult.Finished)
             {

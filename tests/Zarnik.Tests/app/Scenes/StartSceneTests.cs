@@ -22,7 +22,7 @@ public sealed class StartSceneTests : IDisposable
             folder,
             EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
-        NetworkCore.ClientFactory = _ => new Zarnik.Tests.services.Network.FakeNetworkClient();
+        NetworkCore.ClientFactory = _ => new Zarnik.Tests.Services.Network.FakeNetworkClient();
     }
 
     private DatabaseService? database;

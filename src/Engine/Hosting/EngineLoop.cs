@@ -51,8 +51,9 @@ public static class EngineLoop
     public static T? GetSystem<T>()
         where T : class, IEngineSystem
     {
-        foreach (var s in Systems)
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             if (s is T match)
             {
                 return match;
@@ -78,8 +79,9 @@ public static class EngineLoop
         UI.Canvas.ResetAll();
         UI.PointerRouter.Reset();
         Audio.AudioListener.Reset();
-        foreach (var s in Systems)
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             s.Reset();
         }
 
@@ -116,8 +118,9 @@ public static class EngineLoop
             RunFixedSteps(scaled);
 
             Time.DeltaTime = scaled;
-            foreach (var s in Systems)
+            for (var si = 0; si < Systems.Count; si++)
             {
+                var s = Systems[si];
                 s.FrameStep(scaled);
             }
 
@@ -192,8 +195,9 @@ public static class EngineLoop
                 Time.FixedTime += step;
                 Time.DeltaTime = step;
                 Lifecycle.RunFixedUpdates();
-                foreach (var s in Systems)
+                for (var si = 0; si < Systems.Count; si++)
                 {
+                    var s = Systems[si];
                     s.FixedStep(step);
                 }
             }

@@ -10,7 +10,7 @@ public sealed class DesktopStartTests
     [Theory]
     [InlineData(null)]
     [InlineData(":97")]
-    public void WithoutADisplayTheProgramSaysSoAndExitsNonZero(string? display)
+    public async Task WithoutADisplayTheProgramSaysSoAndExitsNonZero(string? display)
     {
         var program = typeof(DesktopStartTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "DesktopProgram").Value!;
@@ -34,12 +34,14 @@ public sealed class DesktopStartTests
         start.Environment.Remove("WAYLAND_DISPLAY");
 
         using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
+        var errorRead = process.StandardError.ReadToEndAsync();
+        var outputRead = process.StandardOutput.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000));
+        var error = await errorRead;
+        var output = await outputRead;
 
         Assert.Equal(3, process.ExitCode);
-        Assert.Contains("No display found", error.Result + output.Result, StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", error.Result, StringComparison.Ordinal);
+        Assert.Contains("No display found", error + output, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", error, StringComparison.Ordinal);
     }
 }

@@ -11,6 +11,8 @@ public sealed class CrowdResultCountTests
     [Fact]
     public void GoldCountThenExperienceCountThenTheButtons()
     {
+        // A result box left registered by an earlier match must not be the one this box binds to.
+        Veltro.DataBinding.BindingManager.Instance.Clear();
         var folder = Path.Combine(Path.GetTempPath(), "zarnik-crowd-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -34,7 +36,7 @@ public sealed class CrowdResultCountTests
                 shown = box.IsShowBottomBtn;
             }
 
-            Assert.True(shown);
+            Assert.True(shown, $"gold {box.RewardGoldAmount} '{gold.text}' {box.GoldNumberFinish}, exp {box.RewardExpAmount} '{exp.text}' {box.DiamondNumberFinish}");
             Assert.True(box.GoldNumberFinish && box.DiamondNumberFinish);
             Assert.EndsWith(" " + box.RewardGoldAmount, gold.text, StringComparison.Ordinal);
             Assert.EndsWith(" " + box.RewardExpAmount, exp.text, StringComparison.Ordinal);

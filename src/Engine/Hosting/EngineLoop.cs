@@ -38,8 +38,9 @@ public static class EngineLoop
     public static T? GetSystem<T>()
         where T : class, IEngineSystem
     {
-        foreach (var s in Systems)
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             if (s is T match)
             {
                 return match;
@@ -65,8 +66,9 @@ public static class EngineLoop
         UI.Canvas.ResetAll();
         UI.PointerRouter.Reset();
         Audio.AudioListener.Reset();
-        foreach (var s in Systems)
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             s.Reset();
         }
 
@@ -101,8 +103,9 @@ public static class EngineLoop
             RunFixedSteps(scaled);
 
             Time.DeltaTime = scaled;
-            foreach (var s in Systems)
+            for (var si = 0; si < Systems.Count; si++)
             {
+                var s = Systems[si];
                 s.FrameStep(scaled);
             }
 
@@ -177,8 +180,9 @@ public static class EngineLoop
                 Time.FixedTime += step;
                 Time.DeltaTime = step;
                 Lifecycle.RunFixedUpdates();
-                foreach (var s in Systems)
+                for (var si = 0; si < Systems.Count; si++)
                 {
+                    var s = Systems[si];
                     s.FixedStep(step);
                 }
             }

@@ -274,6 +274,11 @@ public static class CrowdScene
     {
         var ground = Shape(null, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), new Color(0.55f, 0.78f, 0.45f));
         ground.Layer = PhysicsLayers.Block;
+
+        // The walkable area is found on solid ground: a thin slab under the painted plane.
+        var slab = new SceneObject("GroundBody") { Layer = PhysicsLayers.Block };
+        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        slab.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         for (var i = 0; i < 4; i++)
         {
             var angle = i * MathF.PI / 2f;

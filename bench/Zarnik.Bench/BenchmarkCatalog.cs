@@ -14,5 +14,6 @@ internal static class BenchmarkCatalog
         ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
+        ["indicators"] = IndicatorFrameBenchmark.Run,
     };
 }

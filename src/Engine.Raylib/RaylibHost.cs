@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
@@ -20,8 +21,12 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly SceneRenderer sceneRenderer = new();
     private readonly UiRenderer uiRenderer;
     private readonly DebugGuiRenderer debugRenderer;
+    private IAudioDevice? audio;
     private bool quit;
     private bool opened;
+
+    /// <summary>The fonts the window draws with; the program ships its own font files through it.</summary>
+    public FontLibrary Fonts => fonts;
 
     public RaylibHost(int width = 540, int height = 960, string title = "Zarnik")
     {
@@ -54,7 +59,16 @@ public sealed class RaylibHost : IHost, IDisposable
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.VSyncHint);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(Width, Height, Title);
+        if (!IsWindowReady())
+        {
+            // Every drawing call after this would crash the process: say so and stop instead.
+            Log.Error("The window could not be opened: no usable display or graphics driver. Under no desktop, run inside a virtual display such as xvfb-run.");
+            return 3;
+        }
+
         opened = true;
+        audio = RaylibAudioDevice.Open();
+        AudioSystem.Device = audio;
         SetExitKey(Rl.KeyboardKey.Null);
         SetTargetFPS(60);
         sceneRenderer.Load();
@@ -114,6 +128,12 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         EngineLoop.SendQuit();
+        if (exitCode == 0 && EngineLoop.ExitCode != 0)
+        {
+            Log.Error($"Exiting after a failure: {EngineLoop.FailureReason}");
+            exitCode = EngineLoop.ExitCode;
+        }
+
         return exitCode;
     }
 
@@ -126,6 +146,8 @@ public sealed class RaylibHost : IHost, IDisposable
             return;
         }
 
+        AudioSystem.Device = SilentAudioDevice.Instance;
+        (audio as IDisposable)?.Dispose();
         sceneRenderer.Dispose();
         uiRenderer.Dispose();
         fonts.Dispose();

@@ -88,7 +88,7 @@ public sealed class LevelManager : Component
         var freePoints = new List<Transform>(playerSpawnPoints);
         var data = GameDataSet.Instance;
         var player = PlayerCharacter.Instance;
-        var role = BagManager.Instance.CurrentRoleItem?.CharacterData ?? FirstSkin(data);
+        var role = BagManager.Instance.CurrentCharacterData ?? FirstSkin(data);
         var local = LoadPlayerItem(playerPrefab, TakeRandom(freePoints));
         if (local is not null)
         {

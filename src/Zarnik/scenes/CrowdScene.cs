@@ -97,6 +97,9 @@ public static class CrowdScene
 
         var canvas = UiKit.Canvas("Canvas", 0);
         var labels = BuildLeaderLabels(canvas, camera);
+
+        // Over the leaders' labels, under the match screen: an indicator for every computer leader out of view.
+        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(canvas.Transform));
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);

@@ -17,16 +17,26 @@ internal sealed class CrowdMatchRun : IDisposable
     public CrowdMatchRun(string? folder = null, int seed = 7)
     {
         Harness = new LocalServiceHarness(folder: folder);
-        var login = new SceneObject("Login").AddComponent<StartLogin>();
-        login.StartTask();
-        Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
-        Harness.Host.Step();
-        GameScenes.RegisterAll();
-        GameRandom.Seed(seed);
-        SceneManager.Load(CrowdScene.Name);
-        Harness.Host.Step();
-        EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
-        EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+        try
+        {
+            var login = new SceneObject("Login").AddComponent<StartLogin>();
+            login.StartTask();
+            Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
+            Harness.Host.Step();
+            GameScenes.RegisterAll();
+            GameRandom.Seed(seed);
+            SceneManager.Load(CrowdScene.Name);
+            Harness.Host.Step();
+            Assert.True(SceneManager.ActiveScene.Name == CrowdScene.Name && EventManager.Instance is not null, "the crowd scene did not load");
+            EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
+            EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+        }
+        catch
+        {
+            // A run that never started must not leave its service and copies to the tests after it.
+            Harness.Dispose();
+            throw;
+        }
     }
 
     public LocalServiceHarness Harness { get; }

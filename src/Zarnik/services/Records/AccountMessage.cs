@@ -31,11 +31,7 @@ public sealed class AccountMessage : MessageObject
         set => SetAndNotify(ref icon, value, Bit.Icon, nameof(Icon));
     }
 
-    public override void Serialize(BitBuffer buffer)
-    {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 

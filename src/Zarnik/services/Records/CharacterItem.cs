@@ -23,11 +23,7 @@ public sealed class CharacterItem : MessageObject
         set => SetAndNotify(ref isNewFlag, value, Bit.IsNewFlag, nameof(IsNewFlag));
     }
 
-    public override void Serialize(BitBuffer buffer)
-    {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 

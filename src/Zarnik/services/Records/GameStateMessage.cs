@@ -31,11 +31,7 @@ public sealed class GameStateMessage : MessageObject
         set => SetAndNotify(ref playerLevel, value, Bit.PlayerLevel, nameof(PlayerLevel));
     }
 
-    public override void Serialize(BitBuffer buffer)
-    {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 

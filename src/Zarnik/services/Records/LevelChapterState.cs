@@ -31,11 +31,7 @@ public sealed class LevelChapterState : MessageObject
         set => SetAndNotify(ref unlockLevelAmount, value, Bit.UnlockLevelAmount, nameof(UnlockLevelAmount));
     }
 
-    public override void Serialize(BitBuffer buffer)
-    {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 

@@ -39,11 +39,7 @@ public sealed class LevelMissionMessage : MessageObject, IMissionMessage
         set => SetAndNotify(ref state, value, Bit.State, nameof(State));
     }
 
-    public override void Serialize(BitBuffer buffer)
-    {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 

@@ -47,11 +47,7 @@ public sealed class LevelState : MessageObject
         set => SetAndNotify(ref unlockState, value, Bit.UnlockState, nameof(UnlockState));
     }
 
-    public override void Serialize(BitBuffer buffer)
-    {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 

@@ -15,11 +15,7 @@ public sealed class PaymentStateMessage : MessageObject
         set => SetAndNotify(ref packageFlag, value, Bit.PackageFlag, nameof(PackageFlag));
     }
 
-    public override void Serialize(BitBuffer buffer)
-    {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 

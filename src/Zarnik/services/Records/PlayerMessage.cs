@@ -152,8 +152,7 @@ public sealed class PlayerMessage : MessageObject
 
     public override void Serialize(BitBuffer buffer)
     {
-        Fields.Write(this, dirtyFlags, buffer);
-        dirtyFlags = 0;
+        WriteFields(Fields, buffer);
         paymentState.Serialize(buffer);
     }
 

@@ -10,7 +10,7 @@ public sealed class DesktopStartTests
     [Theory]
     [InlineData(null)]
     [InlineData(":97")]
-    public void WithoutADisplayTheProgramSaysSoAndExitsNonZero(string? display)
+    public async Task WithoutADisplayTheProgramSaysSoAndExitsNonZero(string? display)
     {
         var program = typeof(DesktopStartTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "DesktopProgram").Value!;
@@ -36,10 +36,12 @@ public sealed class DesktopStartTests
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000));
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
 
         Assert.Equal(3, process.ExitCode);
-        Assert.Contains("No display found", error.Result + output.Result, StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", error.Result, StringComparison.Ordinal);
+        Assert.Contains("No display found", await error, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", await error, StringComparison.Ordinal);
+        await output;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
@@ -20,8 +21,12 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly SceneRenderer sceneRenderer = new();
     private readonly UiRenderer uiRenderer;
     private readonly DebugGuiRenderer debugRenderer;
+    private IAudioDevice? audio;
     private bool quit;
     private bool opened;
+
+    /// <summary>The fonts the window draws with; the program ships its own font files through it.</summary>
+    public FontLibrary Fonts => fonts;
 
     public RaylibHost(int width = 540, int height = 960, string title = "Zarnik")
     {
@@ -62,6 +67,8 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         opened = true;
+        audio = RaylibAudioDevice.Open();
+        AudioSystem.Device = audio;
         SetExitKey(Rl.KeyboardKey.Null);
         SetTargetFPS(60);
         sceneRenderer.Load();
@@ -139,6 +146,8 @@ public sealed class RaylibHost : IHost, IDisposable
             return;
         }
 
+        AudioSystem.Device = SilentAudioDevice.Instance;
+        (audio as IDisposable)?.Dispose();
         sceneRenderer.Dispose();
         uiRenderer.Dispose();
         fonts.Dispose();

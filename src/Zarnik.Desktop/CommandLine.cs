@@ -14,7 +14,9 @@ internal sealed class CommandLine
           --scene NAME        open a registered scene directly
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE
-          --help              show this text
+          --log-level LEVEL   lowest log level shown: verbose, debug, info (default), warning, error
+          --open NAME         once the main menu is up, push its screen state or open its box NAME
+          --help              show this text, and the names of the scenes and the menu's screens and boxes
         """;
 
     public string? DataDir { get; private set; }
@@ -29,7 +31,11 @@ internal sealed class CommandLine
 
     public string? Screenshot { get; private set; }
 
+    public string? Open { get; private set; }
+
     public bool Help { get; private set; }
+
+    public Engine.Runtime.LogLevel? LogLevel { get; private set; }
 
     /// <summary>Parses the flags; an error text when they are off.</summary>
     public static (CommandLine? Line, string? Error) Parse(string[] args)
@@ -61,6 +67,9 @@ internal sealed class CommandLine
                 case "--scene":
                     line.Scene = value;
                     break;
+                case "--open":
+                    line.Open = value;
+                    break;
                 case "--screenshot":
                     line.Screenshot = value;
                     break;
@@ -69,6 +78,9 @@ internal sealed class CommandLine
                     break;
                 case "--frames" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames > 0:
                     line.Frames = frames;
+                    break;
+                case "--log-level" when Enum.TryParse<Engine.Runtime.LogLevel>(value, ignoreCase: true, out var level) && Enum.IsDefined(level):
+                    line.LogLevel = level;
                     break;
                 default:
                     return (null, $"Unknown flag or bad value: {flag} {value}");

@@ -51,8 +51,9 @@ public static class EngineLoop
     public static T? GetSystem<T>()
         where T : class, IEngineSystem
     {
-        foreach (var s in Systems)
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             if (s is T match)
             {
                 return match;
@@ -77,8 +78,10 @@ public static class EngineLoop
         SceneManager.Reset();
         UI.Canvas.ResetAll();
         UI.PointerRouter.Reset();
-        foreach (var s in Systems)
+        Audio.AudioListener.Reset();
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             s.Reset();
         }
 
@@ -115,12 +118,14 @@ public static class EngineLoop
             RunFixedSteps(scaled);
 
             Time.DeltaTime = scaled;
-            foreach (var s in Systems)
+            for (var si = 0; si < Systems.Count; si++)
             {
+                var s = Systems[si];
                 s.FrameStep(scaled);
             }
 
             Lifecycle.RunLateUpdates();
+            Engine.Resources.Resources.StepRequests();
             Lifecycle.EndOfFrame();
         }
         finally
@@ -190,8 +195,9 @@ public static class EngineLoop
                 Time.FixedTime += step;
                 Time.DeltaTime = step;
                 Lifecycle.RunFixedUpdates();
-                foreach (var s in Systems)
+                for (var si = 0; si < Systems.Count; si++)
                 {
+                    var s = Systems[si];
                     s.FixedStep(step);
                 }
             }

@@ -41,11 +41,13 @@ public sealed class InteractionSystem : Component
 
     /// <summary>
     /// The index of the nearest trigger in range that is not one of this object's own (its triggers and its
-    /// children's); -1 when the system is not ready, fewer than two triggers are in range, or none qualifies.
+    /// children's); -1 when the system is not ready or no other trigger is in range. The own triggers are
+    /// skipped by identity, not by counting: a grown figure's own trigger may lie out of its range, and a lone
+    /// rival in range must still be found then.
     /// </summary>
     public int GetClosestTriggerIndexNoSelf()
     {
-        if (!IsValid || inRange.Count < 2)
+        if (!IsValid || inRange.Count == 0)
         {
             return -1;
         }

@@ -104,6 +104,13 @@ public static class MathUtil
         return dot > 1f - Epsilon ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
     }
 
+    /// <summary>The unit vector along <paramref name="value"/>; zero for a zero (or nearly zero) or non-finite vector.</summary>
+    public static Vector3 SafeNormalize(Vector3 value)
+    {
+        var length = value.Length();
+        return length > 1e-6f && float.IsFinite(length) ? value / length : Vector3.Zero;
+    }
+
     /// <summary>Angle in degrees between two vectors, 0 to 180.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {

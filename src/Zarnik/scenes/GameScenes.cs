@@ -13,6 +13,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        PortWiring.Wire();
         if (registered)
         {
             return;
@@ -22,8 +23,10 @@ public static class GameScenes
         SceneManager.Register(ProjectScenes.Start, ProjectScenes.StartIndex, StartScene.Build);
         SceneManager.Register(ProjectScenes.MainMenu, ProjectScenes.MainMenuIndex, MainMenuScene.Build);
         SceneManager.Register(ProjectScenes.SceneLoader, ProjectScenes.SceneLoaderIndex, SceneLoaderScene.Build);
+        DollArenaScene.RegisterAll();
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
         SceneManager.Register(ArenaDemoScene.Name, 101, ArenaDemoScene.Build);
         SceneManager.Register(BindingDemoScene.Name, 102, BindingDemoScene.Build);
+        SceneManager.Register(CrowdScene.Name, CrowdScene.BuildIndex, CrowdScene.Build);
     }
 }

@@ -16,4 +16,10 @@ public static class ProjectScenes
     public const int StartIndex = 0;
     public const int MainMenuIndex = 1;
     public const int SceneLoaderIndex = 2;
+    public const int GameSceneIndex = 3;
+    public const int GameScene2Index = 4;
+    public const int GameScene3Index = 5;
+    public const int GameScene4Index = 6;
+    public const int GameScene5Index = 7;
+    public const int GameScene6Index = 8;
 }

@@ -36,8 +36,14 @@ public sealed class DummyProvider : IAdProvider
         ShowCount++;
         var delay = Delay ?? (GameRandom.Value * MaxRandomDelay);
         var result = Result;
+        var fullScreen = AdAudio.IsFullScreen(adsType);
+        if (fullScreen)
+        {
+            AdAudio.Mute();
+        }
+
         // Ads keep playing while the game is paused, so the wait runs on real time.
-        Tween.DelayedCall(delay, () => Close(result)).SetUnscaled();
+        Tween.DelayedCall(delay, () => Close(result, fullScreen)).SetUnscaled();
     }
 
     public void ShowImmediately(string adSceneID, AdsType adsType)
@@ -51,8 +57,21 @@ public sealed class DummyProvider : IAdProvider
     public bool IsRewardVideoAvailable(string adSceneID, AdsType adsType) =>
         VideoAvailable ?? Device.InternetReachable;
 
-    private void Close(AdsResult result)
+    private void Close(AdsResult result, bool fullScreen)
     {
+        // Whatever the outcome (finished, skipped, failed), the player's sound comes back first.
+        if (fullScreen)
+        {
+            try
+            {
+                AdAudio.Restore();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
         // The result runs inside the tween step; a failing listener is logged instead of stopping the frame.
         try
         {

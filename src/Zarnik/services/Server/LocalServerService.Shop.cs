@@ -194,7 +194,7 @@ public sealed partial class LocalServerService
             return;
         }
 
-        AdvertisementManager.Instance.Show(ad.AdSceneID, ad.ItemAdsType, result =>
+        ShowAd(ad.AdSceneID, ad.ItemAdsType, result =>
         {
             using var change = BeginChange();
             if (result == AdsResult.Finished)
@@ -270,7 +270,7 @@ public sealed partial class LocalServerService
     {
         amount = CheckCurrencyAmount(amount);
         player.Gold += amount;
-        AnalyticsManager.Instance.SendEvent(new GoldTotalGain(amount));
+        ServicePorts.Analytics()?.GoldGained(amount);
     }
 
     private void AddDiamond(int amount) => player.Diamond += CheckCurrencyAmount(amount);
@@ -279,7 +279,7 @@ public sealed partial class LocalServerService
     {
         amount = CheckCurrencyAmount(amount);
         player.Gold -= amount;
-        AnalyticsManager.Instance.SendEvent(new GoldTotalPay(amount));
+        ServicePorts.Analytics()?.GoldSpent(amount);
     }
 
     private void Refund(CurrencyType currency, int amount)
@@ -479,7 +479,7 @@ public sealed partial class LocalServerService
         }
 
         inventory.AddCharacter(row);
-        AnalyticsManager.Instance.SendEvent($"Unlock_Char_{row.ItemID}");
+        ServicePorts.Analytics()?.SendEvent($"Unlock_Char_{row.ItemID}");
     }
 
     private void AddSpecialItem(SpecialItemData? row, int amount)
@@ -523,7 +523,7 @@ public sealed partial class LocalServerService
 
         AddCharacterItem(row);
         SaveAndSyncAll();
-        AnalyticsManager.Instance.SendEvent(new GetCharacterAvater(itemID));
+        ServicePorts.Analytics()?.CharacterObtained(itemID);
         return true;
     }
 
@@ -650,7 +650,7 @@ public sealed partial class LocalServerService
             return;
         }
 
-        AdvertisementManager.Instance.Show(ad.AdSceneID, ad.ItemAdsType, result =>
+        ShowAd(ad.AdSceneID, ad.ItemAdsType, result =>
         {
             using var change = BeginChange();
             if (result == AdsResult.Finished)

@@ -33,7 +33,7 @@ public sealed partial class LocalServerService : IServerService
     private bool isStartGame;
     private AdGachaboxEntry? adsGacahbox;
     private IEnumerator? tryPlayCharacterTask;
-    private ServiceProviderManager? purchaseEvents;
+    private IStorePort? purchaseEvents;
 
     internal LocalServerService()
     {
@@ -202,7 +202,7 @@ public sealed partial class LocalServerService : IServerService
             return;
         }
 
-        if (username.Length > Config.UserNameLength)
+        if (!PlayerNameRule.IsAcceptable(username))
         {
             clientService.RaiseReplySetUsernameEvent(AccountResult.InvalidUsername);
             return;
@@ -267,7 +267,7 @@ public sealed partial class LocalServerService : IServerService
 
     private void RegisterProducts()
     {
-        var manager = ServiceProviderManager.Instance;
+        var manager = ServicePorts.Store();
         if (manager is null || gameData is null)
         {
             // Without a store every real-money purchase is answered as failed.
@@ -276,7 +276,7 @@ public sealed partial class LocalServerService : IServerService
 
         foreach (var product in gameData.productDataDictionary.Values)
         {
-            manager.Products.AddProductData(product);
+            manager.AddProductData(product);
         }
 
         manager.Init();
@@ -284,6 +284,19 @@ public sealed partial class LocalServerService : IServerService
         manager.PurchaseSucceeded += OnPurchaseSucceeded;
         manager.PurchaseFailed += OnPurchaseFailed;
         manager.RestoreProductItem += OnRestoreProductItem;
+    }
+
+    /// <summary>Shows an ad through the platform; with no ad platform wired the callback hears "not ready" at once.</summary>
+    private static void ShowAd(string adSceneID, AdsType adsType, Action<AdsResult> callback)
+    {
+        if (FoundationPorts.Ads() is { } ads)
+        {
+            ads.Show(adSceneID, adsType, callback);
+            return;
+        }
+
+        Logger.Warn("No ad platform for {0}", adSceneID);
+        callback(AdsResult.NotReady);
     }
 
     private void Unsubscribe()

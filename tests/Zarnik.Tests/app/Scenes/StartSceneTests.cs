@@ -22,7 +22,7 @@ public sealed class StartSceneTests : IDisposable
             folder,
             EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
-        NetworkCore.ClientFactory = _ => new Zarnik.Tests.services.Network.FakeNetworkClient();
+        NetworkCore.ClientFactory = _ => new Zarnik.Tests.Services.Network.FakeNetworkClient();
     }
 
     private DatabaseService? database;
@@ -66,7 +66,7 @@ public sealed class StartSceneTests : IDisposable
             Assert.True(ScreenManagerEx.Instance!.IsPanelOpened(MainMenuStateName.MainMenuPanel));
             // The new player's wallet reaches the menu through the profile copy's binding source.
             var gold = LocalServerService.Instance.Player.Gold;
-            Assert.Equal($"Gold {gold}", SceneObject.Find("Gold")!.GetComponent<Engine.UI.Text>()!.text);
+            Assert.Equal(gold.ToString(System.Globalization.CultureInfo.CurrentCulture), SceneObject.Find("Gold")!.GetComponent<Engine.UI.Text>()!.text);
             Assert.Equal(gold, PlayerCharacter.Instance.Gold);
 
             // The menu can build every roster figure.

@@ -20,7 +20,7 @@ public sealed class DatabaseServiceTests : IDisposable
     public static TheoryData<string> PlayerDamages => new() { "flip byte", "truncate", "under 20 bytes", "deleted" };
 
     [Fact]
-    public void The_first_start_writes_the_five_files_and_the_second_start_loads_them()
+    public void TheFirstStartWritesTheFiveFilesAndTheSecondStartLoadsThem()
     {
         var first = Open();
         var created = first.Load();
@@ -43,7 +43,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_update_of_the_player_rewrites_its_file_and_the_counters_keeping_the_previous_ones_as_backups()
+    public void AnUpdateOfThePlayerRewritesItsFileAndTheCountersKeepingThePreviousOnesAsBackups()
     {
         var db = Open();
         var player = db.Load().Player!;
@@ -60,7 +60,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_update_followed_at_once_by_shutdown_is_on_disk_when_shutdown_returns()
+    public void AnUpdateFollowedAtOnceByShutdownIsOnDiskWhenShutdownReturns()
     {
         var db = Open();
         var result = db.Load();
@@ -75,7 +75,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void Enumerations_are_written_by_name_and_flags_as_their_names_joined()
+    public void EnumerationsAreWrittenByNameAndFlagsAsTheirNamesJoined()
     {
         var db = Open();
         var player = db.Load().Player!;
@@ -91,7 +91,7 @@ public sealed class DatabaseServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PlayerDamages))]
-    public void A_damaged_player_file_falls_back_to_its_backup_and_is_written_back(string damage)
+    public void ADamagedPlayerFileFallsBackToItsBackupAndIsWrittenBack(string damage)
     {
         SaveTwice(gold: 700);
         var path = folder.File("Player.json");
@@ -124,7 +124,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_half_way_leaves_the_last_good_copy_loadable_and_is_retried()
+    public void AWriteThatFailsHalfWayLeavesTheLastGoodCopyLoadableAndIsRetried()
     {
         var db = Open();
         db.Store.RetryInterval = TimeSpan.FromMilliseconds(20);
@@ -156,7 +156,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_a_newer_version_is_refused_and_its_files_are_never_touched()
+    public void ASaveOfANewerVersionIsRefusedAndItsFilesAreNeverTouched()
     {
         SaveTwice(gold: 900);
         SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "2.0.0" }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
@@ -176,7 +176,7 @@ public sealed class DatabaseServiceTests : IDisposable
     [Theory]
     [InlineData("0.9.0")]
     [InlineData(null)]
-    public void A_save_that_cannot_be_read_as_this_version_is_moved_aside_before_a_new_player_is_made(string? version)
+    public void ASaveThatCannotBeReadAsThisVersionIsMovedAsideBeforeANewPlayerIsMade(string? version)
     {
         SaveTwice(gold: 900);
         SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = version }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
@@ -195,7 +195,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_set_unreadable_in_main_and_backup_is_moved_aside_not_overwritten()
+    public void ASetUnreadableInMainAndBackupIsMovedAsideNotOverwritten()
     {
         SaveTwice(gold: 900);
         File.WriteAllBytes(folder.File("State.json"), new byte[64]);
@@ -210,7 +210,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_metadata_file_is_rebuilt_and_the_player_kept()
+    public void AMissingMetadataFileIsRebuiltAndThePlayerKept()
     {
         SaveTwice(gold: 900);
         File.Delete(folder.File("Metadata.json"));
@@ -226,7 +226,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_template_a_new_player_cannot_be_made_and_the_reason_says_so()
+    public void WithoutATemplateANewPlayerCannotBeMadeAndTheReasonSaysSo()
     {
         var db = new DatabaseService(folder.Path, encryption, () => null);
         opened.Add(db);
@@ -239,7 +239,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_comes_from_the_shipped_template_and_its_records_become_the_live_ones()
+    public void ANewPlayerComesFromTheShippedTemplateAndItsRecordsBecomeTheLiveOnes()
     {
         using var content = new ContentScope();
         var db = new DatabaseService(content.DataPath, encryption);

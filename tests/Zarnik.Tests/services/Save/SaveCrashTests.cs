@@ -16,7 +16,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
     private readonly SaveTestFolder folder = new();
 
     [Fact]
-    public void A_save_killed_at_random_points_always_loads_with_no_committed_change_lost()
+    public void ASaveKilledAtRandomPointsAlwaysLoadsWithNoCommittedChangeLost()
     {
         var program = typeof(SaveCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "BenchProgram").Value!;

@@ -24,7 +24,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_first_pass_writes_the_backups_too_and_a_later_pass_keeps_the_previous_file_as_backup()
+    public void TheFirstPassWritesTheBackupsTooAndALaterPassKeepsThePreviousFileAsBackup()
     {
         store.MarkQuietly(first, Text(1));
         store.MarkQuietly(second, Text(1));
@@ -47,7 +47,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("damaged")]
     [InlineData("missing")]
     [InlineData("short")]
-    public void Reading_falls_back_to_the_backup_when_the_main_file_cannot_be_used(string damage)
+    public void ReadingFallsBackToTheBackupWhenTheMainFileCannotBeUsed(string damage)
     {
         store.Mark(first, Text(1));
         Assert.True(store.WaitForIdle(Wait));
@@ -75,7 +75,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_main_file_that_does_not_verify_never_replaces_the_backup()
+    public void AMainFileThatDoesNotVerifyNeverReplacesTheBackup()
     {
         store.Mark(first, Text(1));
         Assert.True(store.WaitForIdle(Wait));
@@ -128,7 +128,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_newer_text_given_while_a_write_fails_wins_over_the_failed_one()
+    public void ANewerTextGivenWhileAWriteFailsWinsOverTheFailedOne()
     {
         var release = new ManualResetEventSlim(false);
         var failedOnce = false;
@@ -152,7 +152,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void Stop_returns_only_when_everything_marked_is_on_disk()
+    public void StopReturnsOnlyWhenEverythingMarkedIsOnDisk()
     {
         store.Mark(first, Text(5));
         store.Mark(second, Text(6));
@@ -167,7 +167,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void Moving_aside_renames_every_file_with_a_time_stamp_and_overwrites_nothing()
+    public void MovingAsideRenamesEveryFileWithATimeStampAndOverwritesNothing()
     {
         store.Mark(first, Text(1));
         Assert.True(store.WaitForIdle(Wait));

@@ -6,7 +6,7 @@ namespace Zarnik.Tests.Services.Save;
 public sealed class WorkerThreadTests
 {
     [Fact]
-    public void Wakes_during_a_run_collapse_into_one_more_run_and_stop_serves_the_last_one()
+    public void WakesDuringARunCollapseIntoOneMoreRunAndStopServesTheLastOne()
     {
         var runs = 0;
         var inside = new ManualResetEventSlim(false);
@@ -34,7 +34,7 @@ public sealed class WorkerThreadTests
     }
 
     [Fact]
-    public void A_failing_action_is_retried_less_and_less_often()
+    public void AFailingActionIsRetriedLessAndLessOften()
     {
         var runs = 0;
         var sixth = new ManualResetEventSlim(false);

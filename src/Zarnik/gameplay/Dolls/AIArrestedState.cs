@@ -1,0 +1,46 @@
+using Engine.Tweening;
+using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.StateMachine;
+using Veltro.Zarnik.Foundation.Utilities;
+
+namespace Veltro.Zarnik.Gameplay.Dolls;
+
+/// <summary>A carried computer doll: it breaks free after a random time unless it is thrown first.</summary>
+public sealed class AIArrestedState : State<Doll>
+{
+    private readonly Action escape;
+    private Sequence? escapeAnim;
+
+    public AIArrestedState(Doll owner, HierarchicalStateMachine hsm)
+        : base(owner, hsm)
+    {
+        escape = () =>
+        {
+            escapeAnim = null;
+            EventManager.Instance?.TriggerEvent(new EscapeSuccessEvent { doll = owner });
+        };
+    }
+
+    public override void OnEnter()
+    {
+        owner.CurDollController?.SetEnableInput(false);
+        escapeAnim?.Kill();
+        escapeAnim = Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIEscapeTimeRange), escape);
+    }
+
+    public override void Tick()
+    {
+        if (owner.PickUpDoll is { IsEscapeSuccess: true } pickUp && !owner.IsDeath
+            && owner.Transform.Position.Y <= owner.DefaultRootPos.Y)
+        {
+            pickUp.EscapeSuccessOnGround();
+        }
+    }
+
+    public override void OnExit()
+    {
+        escapeAnim?.Kill();
+        escapeAnim = null;
+    }
+}

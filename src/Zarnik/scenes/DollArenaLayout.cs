@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Veltro.Zarnik.Scenes;
+
+/// <summary>
+/// The ground plan of one doll arena: its floor boxes (top at height 0), the instant kill zones (lava) around
+/// or inside it, and solid crates on the floor. Everything else below the floor is water, the plain kill zone.
+/// Floors are given by their centre and size on the ground plane.
+/// </summary>
+public sealed record DollArenaLayout(
+    string Scene,
+    Color Floor,
+    (Vector2 Center, Vector2 Size)[] Floors,
+    (Vector2 Center, Vector2 Size)[] Lava,
+    (Vector2 Center, Vector2 Size)[] Crates)
+{
+    private static readonly (Vector2, Vector2)[] None = Array.Empty<(Vector2, Vector2)>();
+
+    /// <summary>The six battle arenas, by scene name.</summary>
+    public static readonly DollArenaLayout[] All =
+    {
+        new(ProjectScenes.GameScene, new Color(0.48f, 0.74f, 0.38f),
+            [(Vector2.Zero, new Vector2(10f, 10f))],
+            [(new Vector2(10f, 0f), new Vector2(10f, 30f))],
+            None),
+        new(ProjectScenes.GameScene2, new Color(0.78f, 0.62f, 0.42f),
+            [(Vector2.Zero, new Vector2(8f, 12f))],
+            [(new Vector2(0f, -11f), new Vector2(30f, 10f))],
+            None),
+        new(ProjectScenes.GameScene3, new Color(0.62f, 0.64f, 0.7f),
+            [(new Vector2(0f, 3.75f), new Vector2(11f, 3.5f)), (new Vector2(0f, -3.75f), new Vector2(11f, 3.5f)), (new Vector2(3.75f, 0f), new Vector2(3.5f, 4f)), (new Vector2(-3.75f, 0f), new Vector2(3.5f, 4f))],
+            [(Vector2.Zero, new Vector2(4f, 4f))],
+            None),
+        new(ProjectScenes.GameScene4, new Color(0.45f, 0.68f, 0.62f),
+            [(new Vector2(-3.5f, 0f), new Vector2(5f, 10f)), (new Vector2(3.5f, 0f), new Vector2(5f, 10f)), (Vector2.Zero, new Vector2(2.2f, 2.4f))],
+            [(new Vector2(0f, 3.3f), new Vector2(2f, 4.2f)), (new Vector2(0f, -3.3f), new Vector2(2f, 4.2f))],
+            None),
+        new(ProjectScenes.GameScene5, new Color(0.86f, 0.78f, 0.5f),
+            [(Vector2.Zero, new Vector2(12f, 4.5f)), (Vector2.Zero, new Vector2(4.5f, 12f))],
+            [(new Vector2(5f, 5f), new Vector2(6f, 6f)), (new Vector2(-5f, -5f), new Vector2(6f, 6f))],
+            None),
+        new(ProjectScenes.GameScene6, new Color(0.55f, 0.7f, 0.85f),
+            [(Vector2.Zero, new Vector2(10f, 10f))],
+            [(new Vector2(0f, 10f), new Vector2(30f, 10f))],
+            [(new Vector2(-2.2f, 1.8f), new Vector2(1.2f, 1.2f)), (new Vector2(2.4f, -1.5f), new Vector2(1.4f, 1f)), (new Vector2(0.5f, 2.6f), new Vector2(1f, 1f))]),
+    };
+
+    public static DollArenaLayout? Find(string scene) => Array.Find(All, l => l.Scene == scene);
+
+    /// <summary>Whether a ground point lies on a floor box.</summary>
+    public bool OnFloor(Vector2 p)
+    {
+        foreach (var (center, size) in Floors)
+        {
+            if (MathF.Abs(p.X - center.X) <= size.X / 2f && MathF.Abs(p.Y - center.Y) <= size.Y / 2f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a ground point lies on a crate.</summary>
+    public bool OnCrate(Vector2 p, float margin)
+    {
+        foreach (var (center, size) in Crates)
+        {
+            if (MathF.Abs(p.X - center.X) <= (size.X / 2f) + margin && MathF.Abs(p.Y - center.Y) <= (size.Y / 2f) + margin)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Points on the floor's open edges (the floor inside, a drop outside), about every 2 m.</summary>
+    public List<Vector2> DropPoints()
+    {
+        var points = new List<Vector2>();
+        foreach (var (center, size) in Floors)
+        {
+            var half = size / 2f;
+            Edge(points, center + new Vector2(-half.X, -half.Y), center + new Vector2(half.X, -half.Y), new Vector2(0f, -1f));
+            Edge(points, center + new Vector2(-half.X, half.Y), center + new Vector2(half.X, half.Y), new Vector2(0f, 1f));
+            Edge(points, center + new Vector2(-half.X, -half.Y), center + new Vector2(-half.X, half.Y), new Vector2(-1f, 0f));
+            Edge(points, center + new Vector2(half.X, -half.Y), center + new Vector2(half.X, half.Y), new Vector2(1f, 0f));
+        }
+
+        return points;
+    }
+
+    /// <summary>Points on the floor at least 1.2 from any drop and clear of the crates, on a 1.5 grid.</summary>
+    public List<Vector2> FreePoints()
+    {
+        var points = new List<Vector2>();
+        for (var x = -7.5f; x <= 7.5f; x += 1.5f)
+        {
+            for (var z = -7.5f; z <= 7.5f; z += 1.5f)
+            {
+                var p = new Vector2(x, z);
+                const float m = 1.2f;
+                if (OnFloor(p) && OnFloor(p + new Vector2(m, 0f)) && OnFloor(p - new Vector2(m, 0f)) && OnFloor(p + new Vector2(0f, m))
+                    && OnFloor(p - new Vector2(0f, m)) && !OnCrate(p, 0.6f))
+                {
+                    points.Add(p);
+                }
+            }
+        }
+
+        return points;
+    }
+
+    private void Edge(List<Vector2> points, Vector2 from, Vector2 to, Vector2 outward)
+    {
+        var length = Vector2.Distance(from, to);
+        var count = Math.Max(1, (int)MathF.Round(length / 2f));
+        for (var i = 0; i < count; i++)
+        {
+            var p = Vector2.Lerp(from, to, (i + 0.5f) / count);
+            if (!OnFloor(p + (outward * 0.4f)) && OnFloor(p - (outward * 0.4f)) && OnFloor(p - (outward * 1.2f)))
+            {
+                points.Add(p);
+            }
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.GameEvent;
+using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Scenes.Characters;
+
+namespace Veltro.Zarnik.Scenes;
+
+/// <summary>
+/// Builds a doll-battle arena from its layout: the floor (a blocking surface), water below it (the kill zone
+/// the body falls on through) and lava (the kill zone that stops it at once), the spawner's markers (player and
+/// rival spawn points, drop points on the open edges, free points), the registry with its distance bands, the
+/// name tags, the event bus, and the conductor that runs the match until the battle panel takes over.
+/// </summary>
+public static class DollArenaScene
+{
+    private static readonly Color Water = new(0.2f, 0.45f, 0.8f);
+    private static readonly Color LavaColor = new(0.95f, 0.35f, 0.08f);
+    private static readonly Color CrateColor = new(0.72f, 0.5f, 0.3f);
+    private static readonly Color PlayerTag = new(1f, 0.86f, 0.25f);
+    private static readonly Material SeeThroughCrate = new("CrateSeeThrough", new Color(0.72f, 0.5f, 0.3f, 0.3f)) { Transparent = true };
+
+    /// <summary>
+    /// True: the arenas are played, under the battle panel; false: the player's doll runs the computer's states and a
+    /// stand-in conductor runs the match (for battles of computer dolls alone).
+    /// </summary>
+    public static bool PlayerDriven { get; set; } = true;
+
+    /// <summary>Registers the six arenas under their scene names and build indices.</summary>
+    public static void RegisterAll()
+    {
+        int[] indices =
+        [
+            ProjectScenes.GameSceneIndex, ProjectScenes.GameScene2Index, ProjectScenes.GameScene3Index,
+            ProjectScenes.GameScene4Index, ProjectScenes.GameScene5Index, ProjectScenes.GameScene6Index,
+        ];
+        for (var i = 0; i < DollArenaLayout.All.Length; i++)
+        {
+            var layout = DollArenaLayout.All[i];
+            SceneManager.Register(layout.Scene, indices[i], scene => Build(scene, layout));
+        }
+    }
+
+    public static void Build(Scene scene, DollArenaLayout layout)
+    {
+        CharacterTemplates.EnsureRegistered();
+        new SceneObject("EventManager").AddComponent<EventManager>();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.5f, 0.72f, 0.95f);
+        camera.FieldOfView = 55f;
+        cameraObject.Transform.Position = new Vector3(0f, 15.5f, -12.5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0.6f));
+        var orbit = cameraObject.AddComponent<OrbitCamera>();
+        orbit.Rotation = new Vector2(50f, 0f);
+        orbit.Distance = 12f;
+        orbit.Enabled = false;
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
+
+        BuildGround(layout);
+
+        var area = new SceneObject("WalkableArea").AddComponent<NavArea>();
+        area.Min = new Vector3(-9f, -1f, -9f);
+        area.Max = new Vector3(9f, 2f, 9f);
+        area.CellSize = 0.4f;
+
+        var registry = new SceneObject("DollManager").AddComponent<DollManager>();
+        registry.disCheckItems.Add(new DisCheckItem(0f, 3f, 5));
+        registry.disCheckItems.Add(new DisCheckItem(3f, 6f, 3));
+        registry.disCheckItems.Add(new DisCheckItem(6f, 100f, 1));
+        registry.cameraController = orbit;
+
+        BuildNameTags(camera);
+        var spawner = BuildSpawner(layout);
+        if (PlayerDriven)
+        {
+            // The player's doll on the player's states, steered by drags, under the battle panel.
+            spawner.PlayerStateSet = PlayerDollStateSet.Instance;
+            AudioRig.Battle();
+            BattlePanelLayout.Build(new DollArena());
+        }
+        else
+        {
+            new SceneObject("BattleConductor").AddComponent<DollBattleConductor>();
+        }
+
+        // Crates between the camera and the player's doll turn see-through.
+        ItemTransparent.LocalPlayerDollSource = static () => BirthplaceManager.Instance?.LocalPlayerDoll?.Transform;
+        new SceneObject("ItemTransparent").AddComponent<ItemTransparent>();
+    }
+
+    private static void BuildGround(DollArenaLayout layout)
+    {
+        foreach (var (center, size) in layout.Floors)
+        {
+            var floor = Box("Floor", new Vector3(center.X, -0.5f, center.Y), new Vector3(size.X, 1f, size.Y), layout.Floor);
+            floor.Layer = PhysicsLayers.Block;
+            floor.AddComponent<BoxCollider>();
+        }
+
+        foreach (var (center, size) in layout.Crates)
+        {
+            var crate = Box("Crate", new Vector3(center.X, 0.4f, center.Y), new Vector3(size.X, 0.8f, size.Y), CrateColor);
+            crate.Layer = PhysicsLayers.Block;
+            crate.Tag = PhysicsLayers.BuildingItemTag;
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<SetMaterial>().specialMaterial = SeeThroughCrate;
+        }
+
+        var water = Box("Water", new Vector3(0f, -0.55f, 0f), new Vector3(60f, 1f, 60f), Water, PrimitiveShape.Plane);
+        water.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        var waterZone = new SceneObject("WaterZone") { Layer = PhysicsLayers.Death };
+        waterZone.Transform.Position = new Vector3(0f, -1.7f, 0f);
+        var waterTrigger = waterZone.AddComponent<BoxCollider>();
+        waterTrigger.Size = new Vector3(80f, 2.5f, 80f);
+        waterTrigger.IsTrigger = true;
+
+        // Lava sits a little above the water's top, so a body falling there meets it first.
+        foreach (var (center, size) in layout.Lava)
+        {
+            var lava = Box("Lava", new Vector3(center.X, -0.38f, center.Y), new Vector3(size.X / 10f, 1f, size.Y / 10f), LavaColor, PrimitiveShape.Plane);
+            lava.GetComponent<MeshRenderer>()!.Material.Lit = false;
+            var zone = new SceneObject("LavaZone") { Layer = PhysicsLayers.DeathRightNow };
+            zone.Transform.Position = new Vector3(center.X, -1.3f, center.Y);
+            var trigger = zone.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(size.X, 2f, size.Y);
+            trigger.IsTrigger = true;
+        }
+    }
+
+    private static BirthplaceManager BuildSpawner(DollArenaLayout layout)
+    {
+        var spawner = new SceneObject("BirthplaceManager").AddComponent<BirthplaceManager>();
+        var free = layout.FreePoints();
+        var start = NearestTo(free, new Vector2(0f, -1.5f));
+        spawner.localPlayer = Markers("LocalPlayerPoints", [start]);
+        var rest = free.Where(p => p != start).OrderBy(p => MathF.Atan2(p.Y, p.X)).ToList();
+        var rivals = new List<Vector2>();
+        for (var i = 0; i < BirthplaceManager.MaxRivals && rest.Count > 0; i++)
+        {
+            rivals.Add(rest[i * rest.Count / BirthplaceManager.MaxRivals]);
+        }
+
+        spawner.rival = Markers("RivalPoints", rivals);
+        spawner.dropTargetPointNode = Markers("DropPoints", layout.DropPoints(), height: 0f);
+        spawner.followNoTargetNode = Markers("FreePoints", free, height: 0f);
+        spawner.ChildsNode = new SceneObject("Dolls").Transform;
+        spawner.DollFactory = new BattleDollFactory();
+        return spawner;
+    }
+
+    private static Transform Markers(string name, IEnumerable<Vector2> points, float height = 0.6f)
+    {
+        var parent = new SceneObject(name).Transform;
+        var i = 0;
+        foreach (var p in points)
+        {
+            var marker = new SceneObject($"{name}_{i++}", parent);
+            marker.Transform.Position = new Vector3(p.X, height, p.Y);
+        }
+
+        return parent;
+    }
+
+    private static Vector2 NearestTo(List<Vector2> points, Vector2 to)
+    {
+        var best = points.Count > 0 ? points[0] : to;
+        foreach (var p in points)
+        {
+            if (Vector2.DistanceSquared(p, to) < Vector2.DistanceSquared(best, to))
+            {
+                best = p;
+            }
+        }
+
+        return best;
+    }
+
+    private static void BuildNameTags(Camera camera)
+    {
+        var canvas = UiKit.Canvas("NameCanvas", 0);
+        var parent = UiKit.Stretch(canvas, "Names");
+        var names = canvas.AddComponent<PlayerNameManager>();
+        names.parent = parent.RectTransform;
+        names.refCamera = camera;
+        names.playerNameTemplate = NameTag;
+    }
+
+    private static SceneObject NameTag()
+    {
+        var tag = new SceneObject("NameTag", null, rect: true);
+        var rt = tag.RectTransform!;
+        rt.AnchorMin = new Vector2(0.5f, 0.5f);
+        rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(220f, 40f);
+        UiKit.Label(UiKit.Stretch(tag, "LocalPlayer"), string.Empty, 26, PlayerTag).FontStyle = FontStyle.Bold;
+        UiKit.Label(UiKit.Stretch(tag, "AI"), string.Empty, 24, Color.White);
+        return tag;
+    }
+
+    private static SceneObject Box(string name, Vector3 position, Vector3 scale, Color color, PrimitiveShape shape = PrimitiveShape.Box)
+    {
+        var obj = new SceneObject(name);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = new Material(name, color);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = scale;
+        return obj;
+    }
+}

@@ -87,9 +87,6 @@ public sealed class BagManager
         }
     }
 
-    /// <summary>The content row of <see cref="CurrentRoleItem"/>, for match set-up that needs the character, not its row.</summary>
-    public CharacterItemData? CurrentCharacterData => CurrentRoleItem?.CharacterData;
-
     /// <summary>The owned character of the shown type before the selected one, wrapping round.</summary>
     public string PreRoleItem => NeighbourOfSelected(-1);
 

@@ -4,7 +4,7 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
 using Xunit;
-using Zarnik.Tests.services.Server;
+using Zarnik.Tests.Services.Server;
 
 namespace Zarnik.Tests.Gameplay.Crowd;
 

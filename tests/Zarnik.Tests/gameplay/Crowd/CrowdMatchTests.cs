@@ -76,7 +76,7 @@ public sealed class CrowdMatchTests
         }
 
         // The rank sent is the row paid, as the save holds it.
-        using (var reloaded = new Zarnik.Tests.services.Server.LocalServiceHarness(folder: folder))
+        using (var reloaded = new Zarnik.Tests.Services.Server.LocalServiceHarness(folder: folder))
         {
             reloaded.Login();
             Assert.Equal(gold, reloaded.Player.Gold);

@@ -22,6 +22,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly UiRenderer uiRenderer;
     private readonly DebugGuiRenderer debugRenderer;
     private IAudioDevice? audio;
+    private readonly ScreenshotKey screenshotKey = new(Environment.CurrentDirectory);
     private bool quit;
     private bool opened;
 
@@ -113,7 +114,15 @@ public sealed class RaylibHost : IHost, IDisposable
             frames++;
             if (IsKeyPressed(Rl.KeyboardKey.F12))
             {
-                SaveScreenshot(Path.Combine(Environment.CurrentDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                // The library has already written its own copy on this key: keep that one rather than add a second.
+                if (screenshotKey.TakeOver(DateTime.Now) is { } kept)
+                {
+                    Log.Info($"Screenshot written to {kept}");
+                }
+                else
+                {
+                    SaveScreenshot(screenshotKey.NameFor(DateTime.Now));
+                }
             }
 
             if (FrameLimit is { } limit && frames >= limit)

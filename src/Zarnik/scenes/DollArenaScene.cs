@@ -42,6 +42,7 @@ public static class DollArenaScene
     {
         CharacterTemplates.EnsureRegistered();
         new SceneObject("EventManager").AddComponent<EventManager>();
+        AudioRig.Battle();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();

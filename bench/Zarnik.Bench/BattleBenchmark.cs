@@ -22,7 +22,12 @@ internal static class BattleBenchmark
     {
         using var host = new HeadlessHost(frameDelta: Frame, seed: 7, dataFolder: Path.Combine(Path.GetTempPath(), "zarnik-bench-" + Guid.NewGuid()));
         GameScenes.RegisterAll();
+
+        // Ten computer dolls: nobody steers the player's doll here.
+        var playerDriven = DollArenaScene.PlayerDriven;
+        DollArenaScene.PlayerDriven = false;
         SceneManager.Load(ProjectScenes.GameScene);
+        DollArenaScene.PlayerDriven = playerDriven;
 
         // Past the countdown, with all ten dolls running.
         host.StepSeconds(5f);

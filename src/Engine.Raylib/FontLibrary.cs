@@ -6,8 +6,9 @@ using Rl = Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Fonts found on the system through fontconfig, per language (so Chinese and Japanese texts get a CJK
-/// font where one is installed), with the backend's built-in font as the last fallback.
+/// Fonts per language tag: the font files the game ships (each with a list of the characters it holds), else
+/// what fontconfig finds on the system, with the backend's built-in font as the last fallback. A character no
+/// shipped font holds is logged once.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -15,6 +16,9 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<int> codepoints = new();
     private readonly Dictionary<string, string?> files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]?> faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> shipped = new(StringComparer.Ordinal);
+    private readonly HashSet<int> covered = new();
+    private readonly HashSet<int> reported = new();
 
     /// <summary>Glyph size the fonts are rasterised at.</summary>
     public int BaseSize { get; init; } = 48;
@@ -32,6 +36,33 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// Uses a shipped font file for a language tag. A file "NAME.chars" beside it lists the characters it holds,
+    /// so a character none of the shipped fonts hold can be reported.
+    /// </summary>
+    public void Ship(string language, string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Font file '{file}' for '{language}' is missing; asking the system.");
+            return;
+        }
+
+        shipped[language] = file;
+        files[language] = file;
+        var list = file + ".chars";
+        if (File.Exists(list))
+        {
+            foreach (var rune in File.ReadAllText(list).EnumerateRunes())
+            {
+                covered.Add(rune.Value);
+            }
+        }
+    }
+
+    /// <summary>Whether some shipped font holds the character; true when no font is shipped (nothing to compare).</summary>
+    public bool IsCovered(int codepoint) => covered.Count == 0 || codepoint < 0x20 || covered.Contains(codepoint);
+
     /// <summary>Adds characters that must be rasterised (fonts already loaded are rebuilt on next use).</summary>
     public void Require(string text)
     {
@@ -39,9 +70,9 @@ public sealed class FontLibrary : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             // Latin glyphs are always in the atlas.
-            if (rune.Value >= 0x180)
+            if (rune.Value >= 0x180 && codepoints.Add(rune.Value) && !IsCovered(rune.Value) && reported.Add(rune.Value))
             {
-                codepoints.Add(rune.Value);
+                Log.Warning($"No shipped font has the character U+{rune.Value:X4} '{rune}'; it is drawn as a blank.");
             }
         }
 
@@ -105,7 +136,7 @@ public sealed class FontLibrary : IDisposable
     {
         if (!files.TryGetValue(language, out var file))
         {
-            file = FindFontFile(language);
+            file = shipped.Count > 0 && shipped.TryGetValue("en", out var latin) ? latin : FindFontFile(language);
             files[language] = file;
         }
 

@@ -15,7 +15,8 @@ internal sealed class CommandLine
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE
           --log-level LEVEL   lowest log level shown: verbose, debug, info (default), warning, error
-          --help              show this text
+          --open NAME         once the main menu is up, push its screen state or open its box NAME
+          --help              show this text, and the names of the scenes and the menu's screens and boxes
         """;
 
     public string? DataDir { get; private set; }
@@ -29,6 +30,8 @@ internal sealed class CommandLine
     public int? Frames { get; private set; }
 
     public string? Screenshot { get; private set; }
+
+    public string? Open { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -63,6 +66,9 @@ internal sealed class CommandLine
                     break;
                 case "--scene":
                     line.Scene = value;
+                    break;
+                case "--open":
+                    line.Open = value;
                     break;
                 case "--screenshot":
                     line.Screenshot = value;

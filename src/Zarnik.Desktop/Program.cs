@@ -16,7 +16,11 @@ if (line is null)
 
 if (line.Help)
 {
+    GameScenes.RegisterAll();
     Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine("Scenes (--scene): " + string.Join(", ", SceneManager.RegisteredNames));
+    Console.WriteLine("Menu screens (--open): " + string.Join(", ", MainMenuScene.StateNames));
+    Console.WriteLine("Menu boxes (--open): " + string.Join(", ", MainMenuScene.BoxNames));
     return 0;
 }
 
@@ -50,11 +54,33 @@ if (!SceneManager.IsRegistered(first))
     return 2;
 }
 
+if (DisplayProbe.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
+}
+
+if (line.Open is not null)
+{
+    if (!OpenOnStart.IsKnown(line.Open))
+    {
+        Console.Error.WriteLine($"No menu screen or box named '{line.Open}'; --help lists them.");
+        return 2;
+    }
+
+    OpenOnStart.Requested = line.Open;
+}
+
 using var host = new RaylibHost(540, 960, GameInfo.Title)
 {
     FrameLimit = line.Frames,
     ScreenshotPath = line.Screenshot,
 };
+foreach (var (language, file) in GameFonts.Files)
+{
+    host.Fonts.Ship(language, GameFonts.PathOf(file));
+}
+
 host.Started = () =>
 {
     EngineLoop.ResetAll(line.Seed ?? Environment.TickCount);

@@ -100,6 +100,8 @@ public sealed class HeadlessHost : IHost, IDisposable
         }
 
         quit = true;
+        // A test that paused or slowed time leaves the next one running at normal speed.
+        Time.TimeScale = 1f;
         Storage.DataFolder.Override(null);
         Storage.Preferences.Reload();
     }

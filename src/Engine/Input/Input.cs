@@ -44,6 +44,39 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => !KeysNow[(int)key] && KeysBefore[(int)key];
 
+    /// <summary>Name of the axis driven by the left/right arrows and A/D.</summary>
+    public const string HorizontalAxis = "Horizontal";
+
+    /// <summary>Name of the axis driven by the up/down arrows and W/S.</summary>
+    public const string VerticalAxis = "Vertical";
+
+    /// <summary>
+    /// Raw value of a named axis this frame: -1, 0 or 1 from the keys (both directions held cancel out);
+    /// 0 for a name that is not an axis.
+    /// </summary>
+    public static float GetAxisRaw(string axisName) => axisName switch
+    {
+        HorizontalAxis => KeyAxis(Key.Left, Key.A, Key.Right, Key.D),
+        VerticalAxis => KeyAxis(Key.Down, Key.S, Key.Up, Key.W),
+        _ => 0f,
+    };
+
+    private static float KeyAxis(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
+    {
+        var value = 0f;
+        if (GetKey(negative) || GetKey(negativeAlt))
+        {
+            value -= 1f;
+        }
+
+        if (GetKey(positive) || GetKey(positiveAlt))
+        {
+            value += 1f;
+        }
+
+        return value;
+    }
+
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public static bool BackKeyPressed => GetKeyDown(Key.Escape);
 

@@ -81,6 +81,7 @@ public sealed class InputFeed
                 f.Down = true;
                 f.TapCount = Now - f.LastBegan <= TapInterval ? f.TapCount + 1 : 1;
                 f.LastBegan = Now;
+                f.LastChange = Now;
                 f.Previous = f.Position;
                 phase = TouchPhase.Began;
             }
@@ -98,7 +99,13 @@ public sealed class InputFeed
                 continue;
             }
 
-            target[count++] = new Touch(id, phase, f.Position, f.Position - f.Previous, f.TapCount);
+            var sinceChange = Now - f.LastChange;
+            if (phase == TouchPhase.Moved)
+            {
+                f.LastChange = Now;
+            }
+
+            target[count++] = new Touch(id, phase, f.Position, f.Position - f.Previous, f.TapCount, sinceChange);
             f.Previous = f.Position;
         }
     }
@@ -110,6 +117,7 @@ public sealed class InputFeed
         public Vector2 Position;
         public Vector2 Previous;
         public float LastBegan;
+        public float LastChange;
         public int TapCount;
     }
 }

@@ -12,7 +12,11 @@ public static class Screen
     /// <summary>The part of the screen free of notches and bars; the whole screen on the desktop.</summary>
     public static Rect SafeArea => new(0, 0, Width, Height);
 
+    /// <summary>Dots per inch as the device reports them; 0 or less when it does not know.</summary>
     public static float Dpi { get; internal set; } = 96f;
+
+    /// <summary>Set by hosts (and tests) to the density the device reports.</summary>
+    public static void SetDpi(float dpi) => Dpi = dpi;
 
     /// <summary>Set by hosts when the window size changes.</summary>
     public static void SetSize(int width, int height)

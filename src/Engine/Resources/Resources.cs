@@ -11,6 +11,8 @@ public static class Resources
     private static readonly Dictionary<string, TextAsset> TextCache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Func<object>> AssetBuilders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> AssetCache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> LoadFrames = new(StringComparer.Ordinal);
+    private static readonly List<ResourceRequest> Requests = new();
 
     /// <summary>Folder the text assets are read from; defaults to Resources beside the program.</summary>
     public static string Root { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -62,6 +64,23 @@ public static class Resources
     public static ObjectTemplate? LoadTemplate(string path) => Templates.GetValueOrDefault(path);
 
     public static bool HasTemplate(string path) => Templates.ContainsKey(path);
+
+    /// <summary>
+    /// Starts loading the template under a path; the request completes at the end of a later frame (one frame by
+    /// default, see <see cref="SetLoadFrames"/>), with no asset when nothing is registered under the path.
+    /// </summary>
+    public static ResourceRequest LoadTemplateAsync(string path)
+    {
+        var request = new ResourceRequest(path, LoadFrames.GetValueOrDefault(path, 1));
+        Requests.Add(request);
+        return request;
+    }
+
+    /// <summary>How many frame ends an asynchronous load of a path takes (at least one); models a heavy asset.</summary>
+    public static void SetLoadFrames(string path, int frames) => LoadFrames[path] = Math.Max(1, frames);
+
+    /// <summary>Asynchronous loads not finished yet.</summary>
+    public static int PendingRequests => Requests.Count;
 
     /// <summary>
     /// Registers (or replaces) the builder of a code-made asset, such as a sprite table, under a path.
@@ -146,6 +165,31 @@ public static class Resources
     {
         TextCache.Clear();
         AssetCache.Clear();
+        Requests.Clear();
+        LoadFrames.Clear();
+    }
+
+    /// <summary>Counts the asynchronous loads down at the end of a frame and completes those that are due.</summary>
+    internal static void StepRequests()
+    {
+        for (var i = 0; i < Requests.Count; i++)
+        {
+            var request = Requests[i];
+            if (--request.FramesLeft > 0)
+            {
+                continue;
+            }
+
+            var template = Templates.GetValueOrDefault(request.Path);
+            if (template is null)
+            {
+                Runtime.Log.Warning($"No template under '{request.Path}'.");
+            }
+
+            request.Complete(template);
+            Requests.RemoveAt(i);
+            i--;
+        }
     }
 
     internal static void ClearTemplates() => Templates.Clear();

@@ -28,6 +28,17 @@ public static class SceneManager
 
     public static int RegisteredCount => Registered.Count;
 
+    /// <summary>The names of the registered scenes, in build-index order.</summary>
+    public static IReadOnlyList<string> RegisteredNames
+    {
+        get
+        {
+            var entries = new List<Entry>(Registered);
+            entries.Sort((a, b) => a.BuildIndex.CompareTo(b.BuildIndex));
+            return entries.ConvertAll(e => e.Name);
+        }
+    }
+
     /// <summary>Where a new scene object goes: the scene being built, else the active scene.</summary>
     internal static Scene TargetScene => building ?? ActiveScene;
 

@@ -4,7 +4,10 @@ using Veltro.Zarnik;
 
 namespace Veltro.Zarnik.Scenes;
 
-/// <summary>Hands the back key (Esc) to the box layer first, then to the screen states.</summary>
+/// <summary>
+/// Hands the back key (Esc) to the box layer first, then to the screen states; at the menu's bottom state it
+/// asks the main menu to exit.
+/// </summary>
 internal sealed class BackKeyInput : Component
 {
     protected override void OnUpdate()
@@ -15,9 +18,16 @@ internal sealed class BackKeyInput : Component
         }
 
         var boxes = MessageBoxManager.Instance;
-        if (boxes is null || boxes.PhysicExitCurrentMessageBox() == MessageBoxExitResult.NoMessageBox)
+        if (boxes is not null && boxes.PhysicExitCurrentMessageBox() != MessageBoxExitResult.NoMessageBox)
         {
-            ScreenManagerEx.Instance?.PhysicExitCurrentMenu();
+            return;
         }
+
+        if (ScreenManagerEx.Instance?.PhysicExitCurrentMenu() == true)
+        {
+            return;
+        }
+
+        (InstanceManager.Instance?.mainMenu as MainMenuViewModel)?.RequestExit();
     }
 }

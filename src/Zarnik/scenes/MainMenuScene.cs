@@ -1,98 +1,208 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.DataBinding;
 using Veltro.Zarnik;
 
 namespace Veltro.Zarnik.Scenes;
 
 /// <summary>
-/// The menu scene: its screen manager with the main, roster and level states, the box layer with the ad loading
-/// box, the purchase mask and the option box, and the toast layer.
+/// The menu scene: its screen manager with the main, roster and level states, the box layer (rival search,
+/// settings, profile, ad offers, level-up, exit, purchase mask, ad loading, option box) and the toast layer.
 /// </summary>
 public static class MainMenuScene
 {
     /// <summary>The binding source of the player's profile copy.</summary>
     public const string PlayerInfoSource = "PlayerInfo";
 
+    /// <summary>The doll-battle scenes a start draws from, and the crowd match.</summary>
+    public static readonly string[] BattleScenes =
+    [
+        ProjectScenes.GameScene, ProjectScenes.GameScene2, ProjectScenes.GameScene3,
+        ProjectScenes.GameScene4, ProjectScenes.GameScene5, ProjectScenes.GameScene6,
+    ];
+
+    /// <summary>The crowd match scene.</summary>
+    public const string CrowdScene = "Zarnik_Scenes";
+
+    /// <summary>Every box of the menu scene by name, for the --open flag and its help.</summary>
+    public static readonly string[] BoxNames =
+    [
+        MainMenuStateName.VirtualFindMessageBox, MainMenuStateName.SettingMessagebox, MenuBoxNames.PlayerInfoMessagebox,
+        MenuBoxNames.AdOffersMessagebox, MainMenuStateName.PlayerLevelUpgradeMessagebox, MainMenuStateName.ExitMessagebox,
+        MainMenuStateName.MaskMessageBox, MainMenuStateName.LoadingViewModelPanel, MainMenuStateName.SelectedMessageBox,
+    ];
+
+    /// <summary>The screen states of the menu scene.</summary>
+    public static readonly string[] StateNames = [MainMenuStateName.MainMenuPanel, MainMenuStateName.RolePanel, MainMenuStateName.LevelPanel];
+
     public static void Build(Scene scene)
     {
         Characters.CharacterTemplates.EnsureRegistered();
+        var root = new SceneObject("MainMenu");
+
+        // The converter must exist before any icon binder starts.
+        var converter = root.AddComponent<SpriteNameConverter>();
+        converter.ConverterName = UiKit.SpriteConverter;
+        converter.SpriteTable = MenuIcons.All;
+
+        var viewModels = new SceneObject("ViewModels", root.Transform);
+        var menu = viewModels.AddComponent<MainMenuViewModel>();
+        menu.battleScenes.AddRange(BattleScenes);
+        var search = viewModels.AddComponent<VirtualFindPlayerViewModel>();
+        search.controller = RivalSearch(viewModels);
+        viewModels.AddComponent<GameSettingViewModel>();
+        viewModels.AddComponent<PlayerViewModel>();
+        viewModels.AddComponent<AdvertisementViewModel>();
+        viewModels.AddComponent<PlayerLevelUpViewModel>();
+
         var canvas = UiKit.Canvas("Canvas", 0);
         var mainPanel = MainPanel(canvas);
-        var rolePanel = PlaceholderPanel(canvas, MainMenuStateName.RolePanel, "Roster");
-        var levelPanel = PlaceholderPanel(canvas, MainMenuStateName.LevelPanel, "Levels");
+        var rolePanel = PlaceholderPanel(canvas, MainMenuStateName.RolePanel, "UI_Roster");
+        var levelPanel = PlaceholderPanel(canvas, MainMenuStateName.LevelPanel, "Chapter_Classic");
 
         var loadingBox = UiKit.Panel(canvas, MainMenuStateName.LoadingViewModelPanel, UiKit.Dim);
         UiKit.Context(loadingBox, null);
-        UiKit.Label(UiKit.Box(loadingBox, "Wait", new Vector2(0.5f, 0.5f), new Vector2(600f, 100f)), "...", 60, UiKit.BoxColor);
+        UiKit.LocalLabel(UiKit.Box(loadingBox, "Wait", new Vector2(0.5f, 0.5f), new Vector2(600f, 100f)), "UI_Loading", 50, UiKit.BoxColor);
         var maskBox = UiKit.Panel(canvas, MainMenuStateName.MaskMessageBox, new Engine.Rendering.Color(0f, 0f, 0f, 0.3f));
         UiKit.Context(maskBox, null);
-        var optionBox = OptionBox(canvas);
+        var boxes = new List<SceneObject>
+        {
+            MenuBoxes.RivalSearchBox(canvas),
+            MenuBoxes.SettingsBox(canvas),
+            ProfileLayout.Build(canvas),
+            MenuBoxes.AdOffersBox(canvas),
+            MenuBoxes.LevelUpBox(canvas),
+            MenuBoxes.ExitBox(canvas),
+            OptionBox(canvas),
+            loadingBox,
+            maskBox,
+        };
 
         var toastCanvas = UiKit.Canvas("ToastCanvas", 100);
         var toastLayer = UiKit.Stretch(toastCanvas, "Toasts");
         toastLayer.AddComponent<ToastListView>();
 
-        var root = new SceneObject("MainMenu");
         var screens = root.AddComponent<ScreenManagerEx>();
         screens.startState = MainMenuStateName.MainMenuPanel;
-        screens.panels = [mainPanel, rolePanel, levelPanel, loadingBox, maskBox, optionBox];
+        screens.panels = [mainPanel, rolePanel, levelPanel, .. boxes];
         screens.screenStates =
         [
             new ScreenManagerEx.ScreenState { name = MainMenuStateName.MainMenuPanel, panels = [mainPanel] },
             new ScreenManagerEx.ScreenState { name = MainMenuStateName.RolePanel, panels = [rolePanel] },
             new ScreenManagerEx.ScreenState { name = MainMenuStateName.LevelPanel, panels = [levelPanel] },
         ];
-        root.AddComponent<MessageBoxManager>().messageBoxList = [loadingBox, maskBox, optionBox];
+        root.AddComponent<MessageBoxManager>().messageBoxList = boxes;
         root.AddComponent<ToastController>();
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
-        root.AddComponent<InstanceManager>().isMainMenu = true;
+        if (SceneObject.FindFirst<Veltro.GameEvent.EventManager>() is null)
+        {
+            root.AddComponent<Veltro.GameEvent.EventManager>();
+        }
+
+        var registry = root.AddComponent<InstanceManager>();
+        registry.isMainMenu = true;
+        registry.mainMenu = menu;
+        root.AddComponent<OpenOnStart>();
         AudioRig.Menu();
+    }
+
+    /// <summary>The rival search's tables: one type of doll battle with nine rivals, find times weighted early.</summary>
+    private static VirtualHeadController RivalSearch(SceneObject holder)
+    {
+        var controller = holder.AddComponent<VirtualHeadController>();
+        controller.flagSpriteTable = MenuIcons.Flags;
+        controller.headSpriteTable = MenuIcons.Heads();
+        controller.delayTimeEnterGame = 1f;
+        controller.gameVirtualRivalConfig.Add(new VirtualHeadController.GameVirtualRivalConfig
+        {
+            gameType = GameType.NomalGame,
+            rivalCount = 9,
+            nomalFlagCountRange = new Vector2(1f, 3f),
+        });
+        controller.gameVirtualRivalConfig.Add(new VirtualHeadController.GameVirtualRivalConfig
+        {
+            gameType = GameType.BattleGame,
+            rivalCount = 9,
+            nomalFlagCountRange = new Vector2(1f, 3f),
+        });
+        controller.randomTimeConfig.Add(new VirtualHeadController.RandomTimeConfig { rangeTime = new Vector2(0.2f, 1f), weight = 3f });
+        controller.randomTimeConfig.Add(new VirtualHeadController.RandomTimeConfig { rangeTime = new Vector2(1f, 2.5f), weight = 2f });
+        controller.randomTimeConfig.Add(new VirtualHeadController.RandomTimeConfig { rangeTime = new Vector2(2.5f, 4f), weight = 1f });
+        return controller;
     }
 
     private static SceneObject MainPanel(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.MainMenuPanel, UiKit.Backdrop);
-        var info = UiKit.Rect(panel, "PlayerInfo", new Vector2(0f, 0.86f), new Vector2(1f, 1f), new Vector2(24f, 0f), new Vector2(-24f, -24f));
+        UiKit.Context(panel, MainMenuViewModel.BindingName);
+
+        var info = UiKit.Rect(panel, "PlayerInfo", new Vector2(0f, 0.87f), new Vector2(1f, 1f), new Vector2(20f, 0f), new Vector2(-20f, -20f));
         UiKit.Fill(info, UiKit.PanelColor).Roundness = 0.2f;
         UiKit.Context(info, PlayerInfoSource);
-        // The name is typed by the player: shown as it stands, never read as markup.
-        UiKit.BoundLabel(UiKit.Box(info, "Name", new Vector2(0.3f, 0.68f), new Vector2(380f, 60f)), "PlayerName", 40, UiKit.BoxColor, alignment: TextAnchor.MiddleLeft)
-            .SupportRichText = false;
-        UiKit.BoundLabel(UiKit.Box(info, "Level", new Vector2(0.3f, 0.28f), new Vector2(380f, 50f)), "PlayerLevel", 30, UiKit.Accent, "Lv. {0}", TextAnchor.MiddleLeft);
-        UiKit.BoundLabel(UiKit.Box(info, "Gold", new Vector2(0.8f, 0.68f), new Vector2(240f, 50f)), "Gold", 32, UiKit.Accent, "Gold {0}", TextAnchor.MiddleRight);
-        UiKit.BoundLabel(UiKit.Box(info, "Diamond", new Vector2(0.8f, 0.28f), new Vector2(240f, 50f)), "Diamond", 32, new Engine.Rendering.Color(0.55f, 0.85f, 1f), "Diamonds {0}", TextAnchor.MiddleRight);
+        var profile = info.AddComponent<Button>();
+        profile.Clicked += () => MessageBoxManager.Instance?.Open(MenuBoxNames.PlayerInfoMessagebox, MainMenuStateName.DummyMsgBoxArgs);
+        UiKit.BoundIcon(UiKit.Box(info, "Icon", new Vector2(0.1f, 0.5f), new Vector2(110f, 110f)), nameof(PlayerCharacter.PlayerIcon));
 
-        UiKit.Label(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.62f), new Vector2(640f, 160f)), GameInfo.Title, 110, UiKit.Accent);
-        UiKit.Button(panel, "RoleButton", new Vector2(0.5f, 0.34f), new Vector2(420f, 100f), "Roster").Clicked += () => ScreenManagerEx.Instance?.PushState(MainMenuStateName.RolePanel);
-        UiKit.Button(panel, "LevelButton", new Vector2(0.5f, 0.22f), new Vector2(420f, 100f), "Levels").Clicked += () => ScreenManagerEx.Instance?.PushState(MainMenuStateName.LevelPanel);
+        // The name is typed by the player: shown as it stands, never read as markup.
+        UiKit.BoundLabel(UiKit.Box(info, "Name", new Vector2(0.46f, 0.68f), new Vector2(300f, 56f)), "PlayerName", 36, UiKit.BoxColor, alignment: TextAnchor.MiddleLeft)
+            .SupportRichText = false;
+        UiKit.BoundLabel(UiKit.Box(info, "Level", new Vector2(0.46f, 0.28f), new Vector2(300f, 46f)), "PlayerLevel", 28, UiKit.Accent, UiKit.Local("UI_Level"), TextAnchor.MiddleLeft);
+        Wallet(info, "Gold", "ICON_jinbi", new Vector2(0.84f, 0.7f), nameof(PlayerCharacter.Gold));
+        Wallet(info, "Diamond", "ICON_zuanshi_1", new Vector2(0.84f, 0.3f), nameof(PlayerCharacter.Diamond));
+
+        UiKit.LocalButton(panel, "SettingsButton", new Vector2(0.82f, 0.82f), new Vector2(200f, 64f), "Setting", nameof(MainMenuViewModel.SettingsCommand), fontSize: 26);
+        UiKit.Label(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.66f), new Vector2(640f, 160f)), GameInfo.Title, 110, UiKit.Accent);
+        UiKit.LocalButton(panel, "StartButton", new Vector2(0.5f, 0.44f), new Vector2(460f, 130f), "StartGame", nameof(MainMenuViewModel.StartGameCommand), fontSize: 48);
+        UiKit.LocalButton(panel, "RoleButton", new Vector2(0.2f, 0.3f), new Vector2(200f, 90f), "UI_Roster", nameof(MainMenuViewModel.RoleCommand), fontSize: 28);
+        UiKit.LocalButton(panel, "AdOffersButton", new Vector2(0.5f, 0.3f), new Vector2(200f, 90f), "UI_FreeVideos", nameof(MainMenuViewModel.AdOffersCommand), fontSize: 28);
+        UiKit.LocalButton(panel, "ProfileButton", new Vector2(0.8f, 0.3f), new Vector2(200f, 90f), "UI_Profile", nameof(MainMenuViewModel.ProfileCommand), fontSize: 28);
+        var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "Chapter_Classic", fontSize: 26);
+        level.Clicked += () => (InstanceManager.Instance?.mainMenu as MainMenuViewModel)?.OpenChallengeMode();
+        UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);
+
+        var help = UiKit.Stretch(panel, "HelpPanel");
+        UiKit.Fill(help, UiKit.Dim);
+        var frame = UiKit.Frame(help, new Vector2(600f, 520f));
+        UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.86f), new Vector2(540f, 70f)), "Tutorial", 44, UiKit.Ink);
+        var body = UiKit.LocalLabel(UiKit.Box(frame, "Text", new Vector2(0.5f, 0.52f), new Vector2(520f, 220f)), "StartGameInfo", 34, UiKit.Ink);
+        body.HorizontalOverflow = TextOverflow.Wrap;
+        UiKit.LocalButton(frame, "CloseHelpButton", new Vector2(0.5f, 0.14f), new Vector2(260f, 84f), "OK", nameof(MainMenuViewModel.CloseHelpCommand));
+        UiKit.ShowWhen(panel, nameof(MainMenuViewModel.IsShowTutorial), false, help);
+        help.SetActive(false);
         return panel;
     }
 
-    private static SceneObject PlaceholderPanel(SceneObject canvas, string name, string title)
+    private static void Wallet(SceneObject parent, string name, string icon, Vector2 anchor, string path)
+    {
+        var row = UiKit.Box(parent, name + "Row", anchor, new Vector2(190f, 46f));
+        UiKit.Icon(UiKit.Box(row, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(22f, 0f)), icon);
+        UiKit.BoundLabel(UiKit.Rect(row, name, Vector2.Zero, Vector2.One, new Vector2(52f, 0f)), path, 30, UiKit.BoxColor, alignment: TextAnchor.MiddleRight);
+    }
+
+    private static SceneObject PlaceholderPanel(SceneObject canvas, string name, string titleKey)
     {
         var panel = UiKit.Panel(canvas, name, UiKit.Backdrop);
-        UiKit.Label(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), title, 70, UiKit.BoxColor);
-        UiKit.Button(panel, "Back", new Vector2(0.5f, 0.12f), new Vector2(300f, 90f), "Back").Clicked += () => ScreenManagerEx.Instance?.PopState();
+        UiKit.LocalLabel(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), titleKey, 70, UiKit.BoxColor);
+        UiKit.LocalButton(panel, "Back", new Vector2(0.5f, 0.12f), new Vector2(300f, 90f), "BackBack").Clicked += () => ScreenManagerEx.Instance?.PopState();
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;
-        exit.Command = new Veltro.DataBinding.RelayCommand(() => ScreenManagerEx.Instance?.PopState());
+        exit.Command = new RelayCommand(() => ScreenManagerEx.Instance?.PopState());
         return panel;
     }
 
-    private static SceneObject OptionBox(SceneObject canvas)
+    internal static SceneObject OptionBox(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.SelectedMessageBox, UiKit.Dim);
         UiKit.Context(panel, SelectedMessageModel.BindingName);
-        var frame = UiKit.Box(panel, "Frame", new Vector2(0.5f, 0.5f), new Vector2(600f, 460f));
-        UiKit.Fill(frame, UiKit.BoxColor).Roundness = 0.12f;
+        var frame = UiKit.Frame(panel, new Vector2(600f, 460f));
         UiKit.BoundLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.85f), new Vector2(540f, 70f)), nameof(SelectedMessageModel.TitleText), 40, UiKit.Ink);
         UiKit.BoundLabel(UiKit.Box(frame, "Content", new Vector2(0.5f, 0.55f), new Vector2(540f, 160f)), nameof(SelectedMessageModel.Content), 32, UiKit.Ink);
         var yes = UiKit.Button(frame, "Yes", new Vector2(0.72f, 0.15f), new Vector2(220f, 80f), string.Empty, nameof(SelectedMessageModel.YesCommand));
-        yes.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<Veltro.DataBinding.TextBinder>().Path = nameof(SelectedMessageModel.YesText);
+        yes.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<TextBinder>().Path = nameof(SelectedMessageModel.YesText);
         var no = UiKit.Button(frame, "No", new Vector2(0.28f, 0.15f), new Vector2(220f, 80f), string.Empty, nameof(SelectedMessageModel.NoCommand));
-        no.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<Veltro.DataBinding.TextBinder>().Path = nameof(SelectedMessageModel.NoText);
+        no.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<TextBinder>().Path = nameof(SelectedMessageModel.NoText);
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;
         exit.exitCommandPath = nameof(SelectedMessageModel.CancelCommand);

@@ -136,4 +136,77 @@ internal static class UiKit
         Fill(panel, backdrop);
         return panel;
     }
+
+    /// <summary>The name the sprite-name converter of the menu scenes registers under.</summary>
+    public const string SpriteConverter = "SpriteNameConverter";
+
+    /// <summary>
+    /// A label showing a localisation key's text in the current language. It starts on the key itself, so a key
+    /// the tables lack shows as such and is caught by the screens' language test.
+    /// </summary>
+    public static Text LocalLabel(SceneObject obj, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Label(obj, key, size, color, alignment);
+        obj.AddComponent<TextLocalize>().key = key;
+        return label;
+    }
+
+    /// <summary>A button whose caption is a localisation key's text.</summary>
+    public static Button LocalButton(SceneObject parent, string name, Vector2 anchor, Vector2 size, string key, string? commandPath = null, Vector2? offset = null, int fontSize = 34)
+    {
+        var button = Button(parent, name, anchor, size, string.Empty, commandPath, offset);
+        var caption = button.SceneObject.Transform.Find("Caption")!.SceneObject;
+        caption.GetComponent<Text>()!.text = key;
+        var text = caption.GetComponent<Text>()!;
+        text.FontSize = fontSize;
+
+        // Some languages' captions run longer than the English ones: they shrink to fit rather than spill.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 14;
+        text.ResizeTextMaxSize = fontSize;
+        caption.AddComponent<TextLocalize>().key = key;
+        return button;
+    }
+
+    /// <summary>The text of a localisation key now (for formats fixed when a layout is built); the key when missing.</summary>
+    public static string Local(string key) => Localization.Instance.Get(key) ?? key;
+
+    /// <summary>An image showing the sprite a bound name refers to.</summary>
+    public static Image BoundIcon(SceneObject obj, string path)
+    {
+        var image = obj.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var binder = obj.AddComponent<ImageBinder>();
+        binder.Path = path;
+        binder.ConverterName = SpriteConverter;
+        return image;
+    }
+
+    /// <summary>A fixed icon from the painted icon table.</summary>
+    public static Image Icon(SceneObject obj, string spriteName)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Sprite = GameSprites.Get(spriteName);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Shows <paramref name="targets"/> while the bound flag is true (or false when inverted).</summary>
+    public static void ShowWhen(SceneObject holder, string path, bool invert, params SceneObject[] targets)
+    {
+        var binder = holder.AddComponent<ActiveSwitchBinder>();
+        binder.Path = path;
+        binder.Invert = invert;
+        binder.Targets = targets;
+    }
+
+    /// <summary>A dark rounded frame for the content of a box.</summary>
+    public static SceneObject Frame(SceneObject panel, Vector2 size, Vector2? anchor = null)
+    {
+        var frame = Box(panel, "Frame", anchor ?? new Vector2(0.5f, 0.5f), size);
+        Fill(frame, BoxColor).Roundness = 0.08f;
+        return frame;
+    }
 }

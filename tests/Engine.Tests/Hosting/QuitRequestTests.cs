@@ -7,7 +7,7 @@ namespace Engine.Tests.Hosting;
 public sealed class QuitRequestTests
 {
     [Fact]
-    public void A_quit_request_stops_the_headless_host_after_the_frame_and_sends_the_quit()
+    public void AQuitRequestStopsTheHeadlessHostAfterTheFrameAndSendsTheQuit()
     {
         using var host = new HeadlessHost();
         var counter = new SceneObject("counter").AddComponent<FrameCounter>();
@@ -22,7 +22,20 @@ public sealed class QuitRequestTests
     }
 
     [Fact]
-    public void Objects_from_before_a_reset_are_not_live()
+    public void ATimeScaleChangedUnderAHostIsPutBackWhenTheHostIsDisposed()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Time.TimeScale = 0f;
+            host.Step();
+            Assert.Equal(0f, Time.TimeScale);
+        }
+
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ObjectsFromBeforeAResetAreNotLive()
     {
         SceneObject old;
         using (new HeadlessHost())

@@ -147,7 +147,10 @@ public sealed class NavAgentTests
             closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
         }
 
+        // Still agents would keep apart as well: both must have got past each other to the far side.
         Assert.True(closest > 0.15f, $"closest {closest}");
+        Assert.True(a.Transform.Position.X > 6f, $"A at {a.Transform.Position}");
+        Assert.True(b.Transform.Position.X < 4f, $"B at {b.Transform.Position}");
     }
 
     [Fact]

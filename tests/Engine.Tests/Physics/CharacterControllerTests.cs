@@ -52,4 +52,37 @@ public sealed class CharacterControllerTests
         Assert.True(doll.Transform.Position.Z < 2f - 0.25f - 0.29f + 0.01f, $"z = {doll.Transform.Position.Z}");
         Assert.InRange(doll.Transform.Position.X, 0.9f, 1.1f);
     }
+
+    // A ledge of the given height across the path at z = 1.5; the doll walks at it for two seconds.
+    [Theory]
+    [InlineData(0.2f, 0.3f, true)]
+    [InlineData(0.28f, 0.3f, true)]
+    [InlineData(0.5f, 0.3f, false)]
+    [InlineData(0.2f, 0f, false)]
+    public void WalkingClimbsOnlyLedgesUpToTheStepOffset(float ledge, float stepOffset, bool climbs)
+    {
+        using var host = new HeadlessHost(seed: 3);
+        PhysicsTestScene.Ground(new Vector3(0f, -0.5f, 0f), new Vector3(8f, 1f, 8f));
+        PhysicsTestScene.Ground(new Vector3(0f, ledge / 2f, 3f), new Vector3(8f, ledge, 3f));
+        var doll = new SceneObject("Doll");
+        doll.Transform.Position = new Vector3(0f, 0.05f, 0f);
+        var cc = doll.AddComponent<CharacterController>();
+        cc.StepOffset = stepOffset;
+        doll.AddComponent<Walker>();
+
+        host.StepSeconds(2f);
+
+        var p = doll.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 2.5f, $"z = {p.Z}");
+            Assert.InRange(p.Y, ledge - 0.05f, ledge + 0.1f);
+            Assert.True(cc.IsGrounded);
+        }
+        else
+        {
+            Assert.True(p.Z < 1.5f, $"z = {p.Z}");
+            Assert.InRange(p.Y, -0.05f, 0.1f);
+        }
+    }
 }

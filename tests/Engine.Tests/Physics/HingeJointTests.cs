@@ -50,15 +50,26 @@ public sealed class HingeJointTests
     }
 
     [Fact]
-    public void TheHingeKeepsItsAnchorInPlace()
+    public void TheHingeKeepsItsAnchorInPlaceWhileTheDoorSwings()
     {
         using var host = new HeadlessHost(frameDelta: 0.02f);
-        var (_, door) = Door(limits: false, spring: false);
+        var (joint, door) = Door(limits: false, spring: false);
         door.GetComponent<RigidBody>()!.UseGravity = true;
+        host.Step();
+        door.GetComponent<RigidBody>()!.AngularVelocity = new Vector3(2f, 0f, 0f);
 
-        host.StepSeconds(2f);
+        // A door that never moved would keep its anchor too: the swing itself must show.
+        var widest = 0f;
+        var worstDrift = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step();
+            widest = MathF.Max(widest, MathF.Abs(joint.Angle));
+            var anchor = door.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f));
+            worstDrift = MathF.Max(worstDrift, Vector3.Distance(anchor, new Vector3(0f, 2.5f, 0f)));
+        }
 
-        var anchor = door.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f));
-        Assert.True(Vector3.Distance(anchor, new Vector3(0f, 2.5f, 0f)) < 0.05f, $"anchor at {anchor}");
+        Assert.True(widest > 10f, $"swung at most {widest} degrees");
+        Assert.True(worstDrift < 0.05f, $"anchor drifted {worstDrift}");
     }
 }

@@ -12,6 +12,7 @@ public sealed class ContentScope : IDisposable
 {
     private readonly string originalRoot = Engine.Resources.Resources.Root;
     private readonly string originalLanguage = Device.SystemLanguage;
+    private readonly PortScope ports = new();
 
     public ContentScope(string systemLanguage = "en-US")
     {
@@ -58,6 +59,7 @@ public sealed class ContentScope : IDisposable
         Device.SystemLanguage = originalLanguage;
         ResetContent();
         Host.Dispose();
+        ports.Dispose();
         try
         {
             Directory.Delete(DataPath, recursive: true);

@@ -4,15 +4,17 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Utilities;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.platform;
+namespace Zarnik.Tests.Platform;
 
 public sealed class AdShortcutTests
 {
     [Fact]
-    public void OpenAd_shows_the_placement_of_a_category_by_its_item_id_only_when_an_ad_is_available()
+    public void OpenAdShowsThePlacementOfACategoryByItsItemIdOnlyWhenAnAdIsAvailable()
     {
         using var host = new HeadlessHost();
+        using var ports = new PortScope();
         GameDataSet.Instance.Init();
         var provider = new RecordingProvider();
         AdvertisementManager.Instance.UseProviders(provider);

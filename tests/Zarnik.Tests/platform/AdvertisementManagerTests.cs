@@ -5,7 +5,7 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.platform;
+namespace Zarnik.Tests.Platform;
 
 public sealed class AdvertisementManagerTests
 {
@@ -13,7 +13,7 @@ public sealed class AdvertisementManagerTests
     [InlineData(AdsResult.Finished)]
     [InlineData(AdsResult.Skipped)]
     [InlineData(AdsResult.Failed)]
-    public void A_shown_ad_reports_the_provider_result_once_after_its_real_time_delay(AdsResult outcome)
+    public void AShownAdReportsTheProviderResultOnceAfterItsRealTimeDelay(AdsResult outcome)
     {
         using var host = new HeadlessHost();
         var provider = new DummyProvider { Delay = 0.5f, Result = outcome };
@@ -33,7 +33,7 @@ public sealed class AdvertisementManagerTests
     }
 
     [Fact]
-    public void Without_network_or_provider_the_callback_hears_at_once_and_nothing_is_shown()
+    public void WithoutNetworkOrProviderTheCallbackHearsAtOnceAndNothingIsShown()
     {
         using var host = new HeadlessHost();
         var provider = new DummyProvider { Delay = 0f };
@@ -54,7 +54,7 @@ public sealed class AdvertisementManagerTests
     }
 
     [Fact]
-    public void A_rewarded_video_is_covered_by_the_loading_box_until_its_result()
+    public void ARewardedVideoIsCoveredByTheLoadingBoxUntilItsResult()
     {
         using var host = new HeadlessHost();
         AdvertisementManager.Instance.UseProviders(new DummyProvider { Delay = 0.1f });
@@ -68,7 +68,7 @@ public sealed class AdvertisementManagerTests
     }
 
     [Fact]
-    public void A_failing_callback_still_closes_the_loading_box_and_the_frame_goes_on()
+    public void AFailingCallbackStillClosesTheLoadingBoxAndTheFrameGoesOn()
     {
         using var host = new HeadlessHost();
         AdvertisementManager.Instance.UseProviders(new DummyProvider { Delay = 0f });
@@ -81,7 +81,7 @@ public sealed class AdvertisementManagerTests
     }
 
     [Fact]
-    public void A_second_show_replaces_the_pending_callback()
+    public void ASecondShowReplacesThePendingCallback()
     {
         using var host = new HeadlessHost();
         AdvertisementManager.Instance.UseProviders(new DummyProvider { Delay = 0.1f });
@@ -97,7 +97,7 @@ public sealed class AdvertisementManagerTests
     }
 
     [Fact]
-    public void Results_rotate_through_the_providers()
+    public void ResultsRotateThroughTheProviders()
     {
         using var host = new HeadlessHost();
         var a = new DummyProvider { Delay = 0f };

@@ -3,12 +3,12 @@ using Engine.Runtime;
 using Veltro.Platform;
 using Xunit;
 
-namespace Zarnik.Tests.platform;
+namespace Zarnik.Tests.Platform;
 
 public sealed class AnalyticsManagerTests
 {
     [Fact]
-    public void Primitive_and_null_events_are_refused_and_others_reach_the_provider()
+    public void PrimitiveAndNullEventsAreRefusedAndOthersReachTheProvider()
     {
         using var host = new HeadlessHost();
         var provider = new RecordingProvider();
@@ -34,7 +34,7 @@ public sealed class AnalyticsManagerTests
     }
 
     [Fact]
-    public void Posted_events_keep_the_latest_per_type_and_unchanged_content_is_sent_once()
+    public void PostedEventsKeepTheLatestPerTypeAndUnchangedContentIsSentOnce()
     {
         using var host = new HeadlessHost();
         var provider = new RecordingProvider();

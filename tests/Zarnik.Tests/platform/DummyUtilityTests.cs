@@ -1,12 +1,12 @@
 using Veltro.Platform;
 using Xunit;
 
-namespace Zarnik.Tests.platform;
+namespace Zarnik.Tests.Platform;
 
 public sealed class DummyUtilityTests
 {
     [Fact]
-    public void The_clipboard_stays_empty_and_answers_at_once_and_the_channel_is_the_test_one()
+    public void TheClipboardStaysEmptyAndAnswersAtOnceAndTheChannelIsTheTestOne()
     {
         ISystemUtility utility = new DummyUtility();
         utility.SetClipboard("copied");

@@ -5,12 +5,12 @@ using Veltro.Zarnik;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.platform;
+namespace Zarnik.Tests.Platform;
 
 public sealed class ServiceProviderManagerTests
 {
     [Fact]
-    public void A_purchase_before_Init_fails_at_once_with_an_empty_error()
+    public void APurchaseBeforeInitFailsAtOnceWithAnEmptyError()
     {
         using var host = new HeadlessHost();
         var manager = new SceneObject("platform").AddComponent<ServiceProviderManager>();
@@ -24,7 +24,7 @@ public sealed class ServiceProviderManagerTests
     }
 
     [Fact]
-    public void The_desktop_store_succeeds_one_frame_later_and_a_second_purchase_in_a_frame_replaces_the_first()
+    public void TheDesktopStoreSucceedsOneFrameLaterAndASecondPurchaseInAFrameReplacesTheFirst()
     {
         using var host = new HeadlessHost();
         var manager = new SceneObject("platform").AddComponent<ServiceProviderManager>();
@@ -42,7 +42,7 @@ public sealed class ServiceProviderManagerTests
     }
 
     [Fact]
-    public void Products_register_once_and_price_texts_come_from_the_default_price()
+    public void ProductsRegisterOnceAndPriceTextsComeFromTheDefaultPrice()
     {
         using var host = new HeadlessHost();
         var manager = new SceneObject("platform").AddComponent<ServiceProviderManager>();
@@ -56,7 +56,7 @@ public sealed class ServiceProviderManagerTests
     }
 
     [Fact]
-    public void Exit_asks_the_host_to_quit()
+    public void ExitAsksTheHostToQuit()
     {
         using var host = new HeadlessHost();
         var manager = new SceneObject("platform").AddComponent<ServiceProviderManager>();

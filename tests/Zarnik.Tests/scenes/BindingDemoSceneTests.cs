@@ -5,7 +5,7 @@ using Veltro.DataBinding;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 
-namespace Zarnik.Tests.scenes;
+namespace Zarnik.Tests.Scenes;
 
 public sealed class BindingDemoSceneTests
 {

@@ -94,12 +94,16 @@ public sealed class DollArenaSceneTests
     private sealed class Battle : IDisposable
     {
         private readonly HeadlessHost host;
+        private readonly bool playerDriven = DollArenaScene.PlayerDriven;
         private readonly List<(Doll Doll, int Frame, Vector3 At)> dying = new();
 
         public Battle(string scene, int seed)
         {
             host = new HeadlessHost(frameDelta: 1f / 60f, seed: seed, dataFolder: Path.Combine(Path.GetTempPath(), "zarnik-battle-" + Guid.NewGuid()));
             GameScenes.RegisterAll();
+
+            // Ten computer dolls: the player's doll on the computer's states, under the stand-in conductor.
+            DollArenaScene.PlayerDriven = false;
             SceneManager.Load(scene);
             host.Step();
             EventManager.Instance!.AddListener<DieDollEvent>(e => dying.Add(((Doll)e.doll!, Time.FrameCount, default)));
@@ -147,6 +151,10 @@ public sealed class DollArenaSceneTests
             }
         }
 
-        public void Dispose() => host.Dispose();
+        public void Dispose()
+        {
+            DollArenaScene.PlayerDriven = playerDriven;
+            host.Dispose();
+        }
     }
 }

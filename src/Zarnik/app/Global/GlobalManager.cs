@@ -19,7 +19,12 @@ public sealed class GlobalManager : Component
     public LevelData? levelData;
     public string? endlessLevelID;
 
+    private readonly List<IDataModifier> modifierList = new();
+    private readonly GameDataSourceModel dataSource = new();
+    private GameDataSourceModel clonedDataSource;
     private bool againBattle;
+
+    public GlobalManager() => clonedDataSource = dataSource.Clone();
 
     public static GlobalManager? Instance
     {
@@ -52,6 +57,45 @@ public sealed class GlobalManager : Component
     {
         get => againBattle;
         set => againBattle = value;
+    }
+
+    /// <summary>The live gameplay parameters; nothing in the game modifies them yet, so they stay at 0.</summary>
+    public GameDataSourceModel DataSource => dataSource;
+
+    /// <summary>Takes the snapshot the live parameters are re-derived from.</summary>
+    public void SaveData() => clonedDataSource = dataSource.Clone();
+
+    /// <summary>Puts the snapshot's parameters back into the live set, outside play.</summary>
+    public void LoadData()
+    {
+        dataSource.inGamePlay = false;
+        dataSource.CopyClone(clonedDataSource);
+    }
+
+    /// <summary>The snapshot's parameters with every modifier applied in turn.</summary>
+    public void Refresh()
+    {
+        LoadData();
+        foreach (var modifier in modifierList)
+        {
+            modifier.Modify(dataSource);
+        }
+    }
+
+    public void AddModifier(IDataModifier modifier)
+    {
+        if (!modifierList.Contains(modifier))
+        {
+            modifierList.Add(modifier);
+        }
+
+        Refresh();
+    }
+
+    public void RemoveModifier(IDataModifier modifier)
+    {
+        modifierList.Remove(modifier);
+        Refresh();
     }
 
     /// <summary>Level data and the client-side record copies, which must exist before the first data request is answered.</summary>

@@ -322,7 +322,9 @@ public sealed class MessageBoxManager : Component, IMessageBoxHost
         if (item.resultCallback is { } callback)
         {
             item.resultCallback = null;
-            ScreenManagerEx.Instance?.ClosePanel(item.panel.Name);
+
+            // Closed as a whole (its stack entry too), so the box answered is no longer the one in front.
+            Close(item.panel.Name, false);
             callback(result);
             return;
         }

@@ -417,7 +417,7 @@ public static class BrindleUtility
     public static bool ADOpenable(AdCategory type)
     {
         var row = GameDataSet.Instance.GetAdvertisementItemData(type);
-        return row is not null && AdvertisementManager.Instance.IsRewardVideoAvailable(row.ItemID, row.ItemAdsType);
+        return row is not null && FoundationPorts.Ads() is { } ads && ads.IsRewardVideoAvailable(row.ItemID, row.ItemAdsType);
     }
 
     /// <summary>
@@ -427,12 +427,12 @@ public static class BrindleUtility
     public static bool OpenAd(AdCategory type, Action<AdsResult>? callback)
     {
         var row = GameDataSet.Instance.GetAdvertisementItemData(type);
-        if (row is null || !AdvertisementManager.Instance.IsRewardVideoAvailable(row.ItemID, row.ItemAdsType))
+        if (row is null || FoundationPorts.Ads() is not { } ads || !ads.IsRewardVideoAvailable(row.ItemID, row.ItemAdsType))
         {
             return false;
         }
 
-        AdvertisementManager.Instance.Show(row.ItemID, row.ItemAdsType, callback);
+        ads.Show(row.ItemID, row.ItemAdsType, callback);
         return true;
     }
 
@@ -440,9 +440,9 @@ public static class BrindleUtility
     public static void OpenInterAd(AdCategory type)
     {
         var row = GameDataSet.Instance.GetAdvertisementItemData(type);
-        if (row is not null && AdvertisementManager.Instance.IsRewardVideoAvailable(row.AndroidID, row.ItemAdsType))
+        if (row is not null && FoundationPorts.Ads() is { } ads && ads.IsRewardVideoAvailable(row.AndroidID, row.ItemAdsType))
         {
-            AdvertisementManager.Instance.ShowImmediately(row.AndroidID, AdsType.InterstitialAds);
+            ads.ShowImmediately(row.AndroidID, AdsType.InterstitialAds);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Veltro.Platform;
 /// The one entry for showing ads: checks the network and the current provider, covers a loading rewarded
 /// video with the loading box, and hands the provider's single result to the caller once.
 /// </summary>
-public sealed class AdvertisementManager
+public sealed class AdvertisementManager : IAdPort
 {
     public const string LoadingBoxName = "LoadingViewModelPanel";
 

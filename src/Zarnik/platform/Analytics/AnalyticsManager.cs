@@ -7,7 +7,7 @@ namespace Veltro.Platform;
 /// The entry for usage events: a plain string for a named event or a small value record for an event
 /// with data, checked and handed to the current provider.
 /// </summary>
-public sealed class AnalyticsManager : Component
+public sealed class AnalyticsManager : Component, IAnalyticsPort
 {
     private static AnalyticsManager? instance;
 
@@ -49,6 +49,14 @@ public sealed class AnalyticsManager : Component
             currentProvider.SendEvent(e!);
         }
     }
+
+    void IAnalyticsPort.SendEvent(string eventName) => SendEvent(eventName);
+
+    void IAnalyticsPort.GoldGained(int amount) => SendEvent(new GoldTotalGain(amount));
+
+    void IAnalyticsPort.GoldSpent(int amount) => SendEvent(new GoldTotalPay(amount));
+
+    void IAnalyticsPort.CharacterObtained(string itemID) => SendEvent(new GetCharacterAvater(itemID));
 
     public void SendStandardEvent(object? e)
     {

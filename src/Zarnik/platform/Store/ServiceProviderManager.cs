@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik;
 
 namespace Veltro.Platform;
 
@@ -6,7 +7,7 @@ namespace Veltro.Platform;
 /// The game's entry to the platform's store and exit services: holds the products and the current
 /// provider, and turns the provider's callbacks into events.
 /// </summary>
-public class ServiceProviderManager : Component, IServiceProviderListener
+public class ServiceProviderManager : Component, IServiceProviderListener, IStorePort
 {
     private static ServiceProviderManager? instance;
 
@@ -58,6 +59,8 @@ public class ServiceProviderManager : Component, IServiceProviderListener
     public ProductDataCollection Products => products;
 
     public void Init() => currentSP.Setup(this, products);
+
+    bool IStorePort.AddProductData(ProductData product) => products.AddProductData(product);
 
     public void Purchase(PurchaseArgs args)
     {

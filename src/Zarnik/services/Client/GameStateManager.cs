@@ -47,6 +47,9 @@ public sealed class GameStateManager
 
     public Dictionary<string, AdvertisementItemModel> AdItemModelDic => adItemModelDic;
 
+    /// <summary>The icons of the rivals of the last rival search, which a crowd match gives its leaders.</summary>
+    public List<string> virtualPlayerIconItems { get; } = new();
+
     public StateMessage? StateMsg => stateMsg;
 
     public ObservableList<LevelItemModel> LevelNodeList => levelNodeList;

@@ -1,7 +1,7 @@
 namespace Veltro.Zarnik;
 
 /// <summary>
-/// What the record copies and their rows need of the main menu, reached through <see cref="InstanceManager"/>: the
+/// What the record copies and their rows need of the main menu, reached through <see cref="ServicePorts.MainMenu"/>: the
 /// purchase mask and the new-player avatar mark.
 /// </summary>
 public interface IMainMenu

@@ -1,7 +1,7 @@
 namespace Veltro.Zarnik;
 
-/// <summary>Finds the main menu through the menu scene's registry; nothing outside the menu scene.</summary>
+/// <summary>Finds the main menu through the port the start-up wires to the menu scene's registry; nothing outside the menu scene.</summary>
 internal static class MainMenuAccess
 {
-    public static IMainMenu? Find() => InstanceManager.Instance?.mainMenu as IMainMenu;
+    public static IMainMenu? Find() => ServicePorts.MainMenu();
 }

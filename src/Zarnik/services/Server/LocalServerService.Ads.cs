@@ -67,7 +67,7 @@ public sealed partial class LocalServerService
             return;
         }
 
-        AdvertisementManager.Instance.Show(placement.AdSceneID, placement.ItemAdsType, result => HandleRewarded(result, category, reply));
+        ShowAd(placement.AdSceneID, placement.ItemAdsType, result => HandleRewarded(result, category, reply));
     }
 
     public void ClaimDailyReward()
@@ -206,6 +206,7 @@ public sealed partial class LocalServerService
 
     private void HandleRewarded(AdsResult result, AdCategory category, ViewAdReplyMessage reply)
     {
+        using var change = BeginChange();
         switch (result)
         {
             case AdsResult.NetworkNotReachable:

@@ -33,7 +33,7 @@ public sealed partial class LocalServerService : IServerService
     private bool isStartGame;
     private AdGachaboxEntry? adsGacahbox;
     private IEnumerator? tryPlayCharacterTask;
-    private ServiceProviderManager? purchaseEvents;
+    private IStorePort? purchaseEvents;
 
     internal LocalServerService()
     {
@@ -106,6 +106,7 @@ public sealed partial class LocalServerService : IServerService
     /// <summary>Starts the game day: the day's reset when the date changed, try-play, missions, ad offers.</summary>
     public void BeginGame()
     {
+        using var change = BeginChange();
         var now = TimeUtility.Now;
         if (!TimeUtility.IsSameDay(player.LastLogin, now))
         {
@@ -137,6 +138,7 @@ public sealed partial class LocalServerService : IServerService
     /// <summary>Removes every objective and marks all three records for saving.</summary>
     public void EndGame()
     {
+        using var change = BeginChange();
         objectiveManager?.Reset();
         SavePlayer();
         SaveInventory();
@@ -151,6 +153,15 @@ public sealed partial class LocalServerService : IServerService
         objectiveManager = null;
         database?.Shutdown();
     }
+
+    /// <summary>
+    /// Opens one change of the records: the saves it asks for are written together, so that no kill keeps a
+    /// purchase's item without its price or the price without the item. Dispose the scope to close it.
+    /// </summary>
+    public SaveChange BeginChange() => new(database);
+
+    /// <summary>How the save was found at start-up; null before <see cref="Init"/>.</summary>
+    public SaveLoadResult? LoadResult => database?.LoadResult;
 
     public void SavePlayer() => database?.Update(player);
 
@@ -191,7 +202,7 @@ public sealed partial class LocalServerService : IServerService
             return;
         }
 
-        if (username.Length > Config.UserNameLength)
+        if (!PlayerNameRule.IsAcceptable(username))
         {
             clientService.RaiseReplySetUsernameEvent(AccountResult.InvalidUsername);
             return;
@@ -239,6 +250,7 @@ public sealed partial class LocalServerService : IServerService
 
     private void OnDailyReset()
     {
+        using var change = BeginChange();
         ResetDailyReward();
         ResetDailyMission();
         ResetDailyAds();
@@ -255,7 +267,7 @@ public sealed partial class LocalServerService : IServerService
 
     private void RegisterProducts()
     {
-        var manager = ServiceProviderManager.Instance;
+        var manager = ServicePorts.Store();
         if (manager is null || gameData is null)
         {
             // Without a store every real-money purchase is answered as failed.
@@ -264,7 +276,7 @@ public sealed partial class LocalServerService : IServerService
 
         foreach (var product in gameData.productDataDictionary.Values)
         {
-            manager.Products.AddProductData(product);
+            manager.AddProductData(product);
         }
 
         manager.Init();
@@ -272,6 +284,19 @@ public sealed partial class LocalServerService : IServerService
         manager.PurchaseSucceeded += OnPurchaseSucceeded;
         manager.PurchaseFailed += OnPurchaseFailed;
         manager.RestoreProductItem += OnRestoreProductItem;
+    }
+
+    /// <summary>Shows an ad through the platform; with no ad platform wired the callback hears "not ready" at once.</summary>
+    private static void ShowAd(string adSceneID, AdsType adsType, Action<AdsResult> callback)
+    {
+        if (FoundationPorts.Ads() is { } ads)
+        {
+            ads.Show(adSceneID, adsType, callback);
+            return;
+        }
+
+        Logger.Warn("No ad platform for {0}", adSceneID);
+        callback(AdsResult.NotReady);
     }
 
     private void Unsubscribe()

@@ -17,7 +17,8 @@ public sealed class TimeService : Component
     {
         get
         {
-            if (instance is not null && !instance.IsDestroyed)
+            // A service left over from before an engine reset is not live any more.
+            if (instance is not null && instance.SceneObject.IsLive)
             {
                 return instance;
             }

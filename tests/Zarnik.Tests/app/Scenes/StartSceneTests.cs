@@ -22,7 +22,7 @@ public sealed class StartSceneTests : IDisposable
             folder,
             EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
-        NetworkCore.ClientFactory = _ => new Zarnik.Tests.services.Network.FakeNetworkClient();
+        NetworkCore.ClientFactory = _ => new Zarnik.Tests.Services.Network.FakeNetworkClient();
     }
 
     private DatabaseService? database;
@@ -66,7 +66,7 @@ public sealed class StartSceneTests : IDisposable
             Assert.True(ScreenManagerEx.Instance!.IsPanelOpened(MainMenuStateName.MainMenuPanel));
             // The new player's wallet reaches the menu through the profile copy's binding source.
             var gold = LocalServerService.Instance.Player.Gold;
-            Assert.Equal($"Gold {gold}", SceneObject.Find("Gold")!.GetComponent<Engine.UI.Text>()!.text);
+            Assert.Equal(gold.ToString(System.Globalization.CultureInfo.CurrentCulture), SceneObject.Find("Gold")!.GetComponent<Engine.UI.Text>()!.text);
             Assert.Equal(gold, PlayerCharacter.Instance.Gold);
 
             // The menu can build every roster figure.
@@ -111,5 +111,46 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(StartScene.FatalBoxName, boxes.CurrentOpenMSG);
         Assert.Equal(VerifyGameDoc.NewerTitle, boxes.GetMessageBoxItem(StartScene.FatalBoxName)!.viewModel.TitleText);
         Assert.Equal(0f, SceneObject.FindFirst<StartupController>()!.Progress);
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeReadIsMovedAsideAndThePlayerIsToldOnceWhere()
+    {
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            Directory.CreateDirectory(folder);
+            var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
+            SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+            File.WriteAllText(DataFolder.File("Player.json"), "a damaged player document, long enough to carry a trailer");
+            host.LoadScene(GameScenes.FirstScene);
+
+            Assert.True(host.StepUntil(() => MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName, 600));
+            var box = MessageBoxManager.Instance!.GetMessageBoxItem(StartScene.FatalBoxName)!.viewModel;
+            Assert.Equal(StartLogin.ReplacedTitle, box.TitleText);
+            Assert.Contains(folder, box.MessageText, StringComparison.Ordinal);
+            Assert.Contains(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith("Player.json.unreadable-", StringComparison.Ordinal));
+            host.Step(30);
+            Assert.Equal(ProjectScenes.Start, SceneManager.ActiveScene.Name);
+
+            box.YesCommand.Execute();
+            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.Equal(0, EngineLoop.ExitCode);
+            database!.Shutdown();
+        }
+
+        LocalServerService.ResetInstance();
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            var told = false;
+            Assert.True(host.StepUntil(
+                () =>
+                {
+                    told |= MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName;
+                    return SceneManager.ActiveScene.Name == ProjectScenes.MainMenu;
+                },
+                600));
+            Assert.False(told);
+        }
     }
 }

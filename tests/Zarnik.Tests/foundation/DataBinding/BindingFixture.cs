@@ -4,7 +4,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 
-namespace Zarnik.Tests.foundation.DataBinding;
+namespace Zarnik.Tests.Foundation.DataBinding;
 
 /// <summary>A profile-like source with one property of each kind the game binds.</summary>
 public sealed class Profile : BindableObject

@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
 using Xunit;
-using Zarnik.Tests.services.Server;
+using Zarnik.Tests.Services.Server;
 using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Services.Client;

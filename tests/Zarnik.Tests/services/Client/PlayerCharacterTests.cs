@@ -4,7 +4,7 @@ using Veltro;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
-using Zarnik.Tests.foundation.DataBinding;
+using Zarnik.Tests.Foundation.DataBinding;
 using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Services.Client;

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Network;
+namespace Zarnik.Tests.Services.Network;
 
 public sealed class ClientServiceReadersTests : IDisposable
 {
@@ -28,7 +28,7 @@ public sealed class ClientServiceReadersTests : IDisposable
     }
 
     [Fact]
-    public void Every_answer_code_has_a_reader()
+    public void EveryAnswerCodeHasAReader()
     {
         var table = new NetworkMessageHandlers();
         new ClientServiceReaders(ClientService.Instance).RegisterHandlers(table);
@@ -41,7 +41,7 @@ public sealed class ClientServiceReadersTests : IDisposable
     }
 
     [Fact]
-    public void Received_answers_raise_their_events_and_a_value_outside_its_enumeration_is_dropped()
+    public void ReceivedAnswersRaiseTheirEventsAndAValueOutsideItsEnumerationIsDropped()
     {
         var answers = new List<string>();
         void OnBuy(InventoryResult result, string? id, string? error) => answers.Add($"{result} {id} '{error}'");

@@ -1,7 +1,7 @@
 using System.Net;
 using Veltro.Zarnik;
 
-namespace Zarnik.Tests.services.Network;
+namespace Zarnik.Tests.Services.Network;
 
 /// <summary>A transport that hands out queued messages and records what was sent.</summary>
 internal sealed class FakeNetworkClient : INetworkClient

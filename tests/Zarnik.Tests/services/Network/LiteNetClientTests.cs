@@ -4,12 +4,12 @@ using LiteNetLib;
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Network;
+namespace Zarnik.Tests.Services.Network;
 
 public sealed class LiteNetClientTests
 {
     [Fact]
-    public void A_client_connects_to_a_local_server_with_the_game_identifier_and_exchanges_messages()
+    public void AClientConnectsToALocalServerWithTheGameIdentifierAndExchangesMessages()
     {
         using var server = new LoopbackServer("Mirewood");
         var client = new LiteNetClient(new NetworkConfig("Mirewood"));
@@ -36,7 +36,7 @@ public sealed class LiteNetClientTests
     }
 
     [Fact]
-    public void A_server_with_another_identifier_refuses_the_client()
+    public void AServerWithAnotherIdentifierRefusesTheClient()
     {
         using var server = new LoopbackServer("Other");
         var client = new LiteNetClient(new NetworkConfig("Mirewood"));

@@ -4,7 +4,7 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Logging;
 using Xunit;
 
-namespace Zarnik.Tests.services.Network;
+namespace Zarnik.Tests.Services.Network;
 
 public sealed class NetworkCoreTests : IDisposable
 {
@@ -31,7 +31,7 @@ public sealed class NetworkCoreTests : IDisposable
     }
 
     [Fact]
-    public void Init_creates_the_client_without_starting_it_and_raises_Initialized()
+    public void InitCreatesTheClientWithoutStartingItAndRaisesInitialized()
     {
         var raised = 0;
         void OnInit() => raised++;
@@ -55,7 +55,7 @@ public sealed class NetworkCoreTests : IDisposable
     [InlineData("127.0.0.1", false, true)]
     [InlineData("::1", true, true)]
     [InlineData("game.example", false, false)]
-    public void Init_with_a_host_takes_literal_addresses_only(string hostText, bool ipv6, bool accepted)
+    public void InitWithAHostTakesLiteralAddressesOnly(string hostText, bool ipv6, bool accepted)
     {
         NetworkCore.Instance.Config.EnableIPv6 = false;
 
@@ -72,7 +72,7 @@ public sealed class NetworkCoreTests : IDisposable
     }
 
     [Fact]
-    public void Received_data_goes_to_the_handler_of_its_code_and_malformed_or_unknown_messages_are_dropped()
+    public void ReceivedDataGoesToTheHandlerOfItsCodeAndMalformedOrUnknownMessagesAreDropped()
     {
         NetworkCore.Instance.Init();
         var codec = new MessageCodec();

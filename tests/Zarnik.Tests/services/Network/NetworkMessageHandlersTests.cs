@@ -1,12 +1,12 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Network;
+namespace Zarnik.Tests.Services.Network;
 
 public sealed class NetworkMessageHandlersTests
 {
     [Fact]
-    public void A_second_handler_for_a_code_replaces_the_first_and_null_is_refused()
+    public void ASecondHandlerForACodeReplacesTheFirstAndNullIsRefused()
     {
         var table = new NetworkMessageHandlers();
         var calls = new List<string>();
@@ -22,7 +22,7 @@ public sealed class NetworkMessageHandlersTests
     }
 
     [Fact]
-    public void Adding_a_table_that_shares_a_code_fails_on_that_code()
+    public void AddingATableThatSharesACodeFailsOnThatCode()
     {
         var target = new NetworkMessageHandlers();
         var other = new NetworkMessageHandlers();

@@ -1,12 +1,12 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Network;
+namespace Zarnik.Tests.Services.Network;
 
 public sealed class ServerServiceProxyTests
 {
     [Fact]
-    public void A_request_without_arguments_is_its_code_in_a_13_byte_envelope_sent_reliable_ordered()
+    public void ARequestWithoutArgumentsIsItsCodeInA13ByteEnvelopeSentReliableOrdered()
     {
         var client = new FakeNetworkClient();
         var proxy = new ServerServiceProxy(client);
@@ -23,7 +23,7 @@ public sealed class ServerServiceProxyTests
     }
 
     [Fact]
-    public void Arguments_follow_the_code_in_parameter_order()
+    public void ArgumentsFollowTheCodeInParameterOrder()
     {
         var client = new FakeNetworkClient();
         var proxy = new ServerServiceProxy(client);

@@ -41,7 +41,7 @@ public sealed class ObjectiveTests : IDisposable
     };
 
     [Fact]
-    public void A_counting_mission_completes_on_its_third_report_and_leaves_while_the_others_still_count()
+    public void ACountingMissionCompletesOnItsThirdReportAndLeavesWhileTheOthersStillCount()
     {
         var message = new MissionMessage { MissionID = 1 };
         var other = new MissionMessage { MissionID = 2 };
@@ -71,7 +71,7 @@ public sealed class ObjectiveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void A_report_changes_the_value_as_the_operation_says(KPIValueOperation operation, int reported, int expected)
+    public void AReportChangesTheValueAsTheOperationSays(KPIValueOperation operation, int reported, int expected)
     {
         var message = new FakeMission(1) { CurrentValue = 2 };
         manager.AddObjective(new Mission(message, KPIType.Score, operation, KPICompleteFunction.Never, 10));
@@ -84,7 +84,7 @@ public sealed class ObjectiveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Functions))]
-    public void The_completion_test_compares_the_value_with_the_target(KPICompleteFunction function, int value, bool reached)
+    public void TheCompletionTestComparesTheValueWithTheTarget(KPICompleteFunction function, int value, bool reached)
     {
         var mission = new Mission(new FakeMission(1) { CurrentValue = value }, KPIType.Score, KPIValueOperation.Add, function, 5);
 
@@ -92,7 +92,7 @@ public sealed class ObjectiveTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_completion_function_never_completes_and_says_so()
+    public void AnUnknownCompletionFunctionNeverCompletesAndSaysSo()
     {
         var mission = new Mission(new FakeMission(1), KPIType.Score, KPIValueOperation.Add, (KPICompleteFunction)42, 0);
         manager.AddObjective(mission);
@@ -104,7 +104,7 @@ public sealed class ObjectiveTests : IDisposable
     }
 
     [Fact]
-    public void An_achievement_is_marked_at_its_current_target_keeps_counting_and_leaves_at_its_last()
+    public void AnAchievementIsMarkedAtItsCurrentTargetKeepsCountingAndLeavesAtItsLast()
     {
         var message = new LevelMissionMessage { MissionID = 7, Level = 1 };
         var achievement = new LevelMission(message, KPIType.PlayerLevelTo, KPIValueOperation.OverTop, KPICompleteFunction.GreaterEqual, 10, 3);
@@ -130,7 +130,7 @@ public sealed class ObjectiveTests : IDisposable
     }
 
     [Fact]
-    public void A_report_that_reaches_both_targets_completes_the_level_first_and_the_whole_second()
+    public void AReportThatReachesBothTargetsCompletesTheLevelFirstAndTheWholeSecond()
     {
         var message = new FakeMission(7);
         var achievement = new LevelMission(message, KPIType.FollowerAmount, KPIValueOperation.Add, KPICompleteFunction.GreaterEqual, 5, 5);
@@ -146,7 +146,7 @@ public sealed class ObjectiveTests : IDisposable
     }
 
     [Fact]
-    public void Tags_are_found_by_identity_and_removal_reports_whether_it_removed()
+    public void TagsAreFoundByIdentityAndRemovalReportsWhetherItRemoved()
     {
         var message = new FakeMission(3);
         var mission = new Mission(message, KPIType.Score, KPIValueOperation.Add, KPICompleteFunction.Never, 1);

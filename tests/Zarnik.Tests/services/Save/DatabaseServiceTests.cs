@@ -9,6 +9,10 @@ public sealed class DatabaseServiceTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private static readonly string[] FiveFiles = ["Inventory.json", "Metadata.json", "Player.json", "State.json", "Version.json"];
+
+    // Every document has a backup from its first write on, so that one damaged file never costs the player; the
+    // lock file marks the folder as this process's.
+    private static readonly string[] FullSet = [.. FiveFiles, Engine.Storage.FolderLock.FileName, .. FiveFiles.Select(f => "_" + f)];
     private readonly SaveTestFolder folder = new();
     private readonly EncryptionService encryption = EncryptionService.CreateDetached(new SaveEncryptionSettings());
     private readonly List<DatabaseService> opened = new();
@@ -16,15 +20,16 @@ public sealed class DatabaseServiceTests : IDisposable
     public static TheoryData<string> PlayerDamages => new() { "flip byte", "truncate", "under 20 bytes", "deleted" };
 
     [Fact]
-    public void The_first_start_writes_the_five_files_and_the_second_start_loads_them()
+    public void TheFirstStartWritesTheFiveFilesAndTheSecondStartLoadsThem()
     {
         var first = Open();
         var created = first.Load();
         Assert.Equal(SaveLoadStatus.Created, created.Status);
         Assert.True(created.CreatedNew);
         Assert.True(first.WaitForIdle(Wait));
-        Assert.Equal(FiveFiles, folder.FileNames());
+        Assert.Equal(FullSet, folder.FileNames());
         Assert.Equal((1, 1, 1, 1), Counters());
+        Assert.Equal(TemplateGold, SaveHelper.Load<Player>(folder.File("_Player.json"), encryption)!.Gold);
         first.Shutdown();
 
         var second = Open();
@@ -38,7 +43,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_update_of_the_player_rewrites_its_file_and_the_counters_keeping_the_previous_ones_as_backups()
+    public void AnUpdateOfThePlayerRewritesItsFileAndTheCountersKeepingThePreviousOnesAsBackups()
     {
         var db = Open();
         var player = db.Load().Player!;
@@ -48,14 +53,14 @@ public sealed class DatabaseServiceTests : IDisposable
         db.Update(player);
         Assert.True(db.WaitForIdle(Wait));
 
-        Assert.Equal([.. FiveFiles, "_Metadata.json", "_Player.json"], folder.FileNames());
+        Assert.Equal(FullSet, folder.FileNames());
         Assert.Equal((2, 1, 1, 1), Counters());
         Assert.Equal(500, SaveHelper.Load<Player>(db.PlayerDocPath, encryption)!.Gold);
         Assert.Equal(TemplateGold, SaveHelper.Load<Player>(folder.File("_Player.json"), encryption)!.Gold);
     }
 
     [Fact]
-    public void An_update_followed_at_once_by_shutdown_is_on_disk_when_shutdown_returns()
+    public void AnUpdateFollowedAtOnceByShutdownIsOnDiskWhenShutdownReturns()
     {
         var db = Open();
         var result = db.Load();
@@ -70,7 +75,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void Enumerations_are_written_by_name_and_flags_as_their_names_joined()
+    public void EnumerationsAreWrittenByNameAndFlagsAsTheirNamesJoined()
     {
         var db = Open();
         var player = db.Load().Player!;
@@ -86,7 +91,7 @@ public sealed class DatabaseServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PlayerDamages))]
-    public void A_damaged_player_file_falls_back_to_its_backup_and_is_written_back(string damage)
+    public void ADamagedPlayerFileFallsBackToItsBackupAndIsWrittenBack(string damage)
     {
         SaveTwice(gold: 700);
         var path = folder.File("Player.json");
@@ -119,7 +124,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_half_way_leaves_the_last_good_copy_loadable_and_is_retried()
+    public void AWriteThatFailsHalfWayLeavesTheLastGoodCopyLoadableAndIsRetried()
     {
         var db = Open();
         db.Store.RetryInterval = TimeSpan.FromMilliseconds(20);
@@ -151,7 +156,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_a_newer_version_is_refused_and_its_files_are_never_touched()
+    public void ASaveOfANewerVersionIsRefusedAndItsFilesAreNeverTouched()
     {
         SaveTwice(gold: 900);
         SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "2.0.0" }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
@@ -171,7 +176,7 @@ public sealed class DatabaseServiceTests : IDisposable
     [Theory]
     [InlineData("0.9.0")]
     [InlineData(null)]
-    public void A_save_that_cannot_be_read_as_this_version_is_moved_aside_before_a_new_player_is_made(string? version)
+    public void ASaveThatCannotBeReadAsThisVersionIsMovedAsideBeforeANewPlayerIsMade(string? version)
     {
         SaveTwice(gold: 900);
         SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = version }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
@@ -185,12 +190,12 @@ public sealed class DatabaseServiceTests : IDisposable
         Assert.Equal(TemplateGold, result.Player!.Gold);
         var movedPlayer = Assert.Single(result.MovedAside, p => Path.GetFileName(p).StartsWith("Player.json.unreadable-", StringComparison.Ordinal));
         Assert.Equal(oldPlayer, File.ReadAllBytes(movedPlayer));
-        Assert.Equal(7, result.MovedAside.Count);
+        Assert.Equal(10, result.MovedAside.Count);
         Assert.Subset(folder.FileNames().ToHashSet(), FiveFiles.ToHashSet());
     }
 
     [Fact]
-    public void A_set_unreadable_in_main_and_backup_is_moved_aside_not_overwritten()
+    public void ASetUnreadableInMainAndBackupIsMovedAsideNotOverwritten()
     {
         SaveTwice(gold: 900);
         File.WriteAllBytes(folder.File("State.json"), new byte[64]);
@@ -205,7 +210,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_metadata_file_is_rebuilt_and_the_player_kept()
+    public void AMissingMetadataFileIsRebuiltAndThePlayerKept()
     {
         SaveTwice(gold: 900);
         File.Delete(folder.File("Metadata.json"));
@@ -221,7 +226,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_template_a_new_player_cannot_be_made_and_the_reason_says_so()
+    public void WithoutATemplateANewPlayerCannotBeMadeAndTheReasonSaysSo()
     {
         var db = new DatabaseService(folder.Path, encryption, () => null);
         opened.Add(db);
@@ -234,7 +239,7 @@ public sealed class DatabaseServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_comes_from_the_shipped_template_and_its_records_become_the_live_ones()
+    public void ANewPlayerComesFromTheShippedTemplateAndItsRecordsBecomeTheLiveOnes()
     {
         using var content = new ContentScope();
         var db = new DatabaseService(content.DataPath, encryption);

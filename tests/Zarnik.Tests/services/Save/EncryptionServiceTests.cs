@@ -8,7 +8,7 @@ namespace Zarnik.Tests.Services.Save;
 public sealed class EncryptionServiceTests
 {
     [Fact]
-    public void The_scene_component_registers_itself_derives_the_default_keys_and_unregisters_when_disabled()
+    public void TheSceneComponentRegistersItselfDerivesTheDefaultKeysAndUnregistersWhenDisabled()
     {
         using var host = new HeadlessHost();
         var owner = new SceneObject("Save cipher");
@@ -27,7 +27,7 @@ public sealed class EncryptionServiceTests
     }
 
     [Fact]
-    public void Sizes_outside_what_the_cipher_takes_fall_back_to_the_defaults_with_an_error()
+    public void SizesOutsideWhatTheCipherTakesFallBackToTheDefaultsWithAnError()
     {
         using var log = new LogCapture();
 

@@ -11,7 +11,7 @@ public sealed class SaveDocumentFormTests : IDisposable
     private readonly List<DatabaseService> opened = new();
 
     [Fact]
-    public void Every_record_written_then_read_by_a_new_start_comes_back_with_every_field()
+    public void EveryRecordWrittenThenReadByANewStartComesBackWithEveryField()
     {
         var db = Open();
         var result = db.Load();
@@ -49,7 +49,7 @@ public sealed class SaveDocumentFormTests : IDisposable
     }
 
     [Fact]
-    public void The_stored_text_names_members_and_enumerations_as_the_file_format_has_them()
+    public void TheStoredTextNamesMembersAndEnumerationsAsTheFileFormatHasThem()
     {
         var db = Open();
         var result = db.Load();

@@ -22,7 +22,7 @@ public sealed class SaveFileTests : IDisposable
     };
 
     [Fact]
-    public void A_document_written_then_read_comes_back_equal_and_the_file_is_payload_then_hmac()
+    public void ADocumentWrittenThenReadComesBackEqualAndTheFileIsPayloadThenHmac()
     {
         var path = folder.File("Metadata.json");
         var metadata = new Metadata { playerDocVersion = 3, inventoryDocVersion = 1, stateDocVersion = 2, versionDocVersion = 1 };
@@ -42,7 +42,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Writing_the_same_document_twice_gives_identical_files()
+    public void WritingTheSameDocumentTwiceGivesIdenticalFiles()
     {
         var version = new Veltro.Zarnik.Version { saveVersion = "1.0.0" };
         SaveHelper.Save(version, folder.File("a.json"), encryption, SaveHelper.CreateEnumConverter());
@@ -52,7 +52,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Plain_files_carry_the_text_and_still_verify()
+    public void PlainFilesCarryTheTextAndStillVerify()
     {
         var plain = EncryptionService.CreateDetached(new SaveEncryptionSettings());
         plain.useEncryption = false;
@@ -68,7 +68,7 @@ public sealed class SaveFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_yields_nothing_and_logs_why(string damage, string expected)
+    public void ADamagedFileYieldsNothingAndLogsWhy(string damage, string expected)
     {
         var path = folder.File("Player.json");
         SaveHelper.Save(new Metadata { playerDocVersion = 7 }, path, encryption, SaveHelper.CreateEnumConverter());
@@ -104,7 +104,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_valid_hmac_over_text_that_is_not_the_document_yields_nothing()
+    public void AValidHmacOverTextThatIsNotTheDocumentYieldsNothing()
     {
         var path = folder.File("Player.json");
         var payload = encryption.EncodeString("[1, 2, 3]");
@@ -137,7 +137,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void The_key_derivation_follows_the_settings_and_the_settings_never_print_their_secrets()
+    public void TheKeyDerivationFollowsTheSettingsAndTheSettingsNeverPrintTheirSecrets()
     {
         var settings = new SaveEncryptionSettings();
         var expectedKey = Rfc2898DeriveBytes.Pbkdf2(
@@ -150,7 +150,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Md5_digests_are_lowercase_hex_and_verify_in_any_case()
+    public void Md5DigestsAreLowercaseHexAndVerifyInAnyCase()
     {
         var digest = HashUtility.GetMD5Hash("Zarnik");
 

@@ -19,24 +19,25 @@ public sealed class SaveStoreTests : IDisposable
         store = new SaveStore(folder.Path, encryption) { RetryInterval = TimeSpan.FromMilliseconds(20) };
         first = store.AddDocument("First.json");
         second = store.AddDocument("Second.json");
-        store.SetTrailer("Trailer.json", () => $$"""{"playerDocVersion":{{++trailerWrites}}}""");
+        store.SetTrailer("Trailer.json", () => Text(++trailerWrites));
         store.Start();
     }
 
     [Fact]
-    public void The_first_pass_writes_without_backups_and_a_later_pass_keeps_the_previous_file_as_backup()
+    public void TheFirstPassWritesTheBackupsTooAndALaterPassKeepsThePreviousFileAsBackup()
     {
         store.MarkQuietly(first, Text(1));
         store.MarkQuietly(second, Text(1));
         store.Wake();
         Assert.True(store.WaitForIdle(Wait));
-        Assert.Equal(["First.json", "Second.json", "Trailer.json"], folder.FileNames());
+        Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Second.json", "_Trailer.json"], folder.FileNames());
         Assert.Equal(1, ReadValue(folder.File("Trailer.json")));
+        Assert.Equal(1, ReadValue(second.BackupPath));
 
         store.Mark(first, Text(2));
         Assert.True(store.WaitForIdle(Wait));
 
-        Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Trailer.json"], folder.FileNames());
+        Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Second.json", "_Trailer.json"], folder.FileNames());
         Assert.Equal(2, ReadValue(first.Path));
         Assert.Equal(1, ReadValue(first.BackupPath));
         Assert.Equal(2, ReadValue(folder.File("Trailer.json")));
@@ -46,7 +47,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("damaged")]
     [InlineData("missing")]
     [InlineData("short")]
-    public void Reading_falls_back_to_the_backup_when_the_main_file_cannot_be_used(string damage)
+    public void ReadingFallsBackToTheBackupWhenTheMainFileCannotBeUsed(string damage)
     {
         store.Mark(first, Text(1));
         Assert.True(store.WaitForIdle(Wait));
@@ -74,7 +75,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_main_file_that_does_not_verify_never_replaces_the_backup()
+    public void AMainFileThatDoesNotVerifyNeverReplacesTheBackup()
     {
         store.Mark(first, Text(1));
         Assert.True(store.WaitForIdle(Wait));
@@ -127,7 +128,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_newer_text_given_while_a_write_fails_wins_over_the_failed_one()
+    public void ANewerTextGivenWhileAWriteFailsWinsOverTheFailedOne()
     {
         var release = new ManualResetEventSlim(false);
         var failedOnce = false;
@@ -151,7 +152,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void Stop_returns_only_when_everything_marked_is_on_disk()
+    public void StopReturnsOnlyWhenEverythingMarkedIsOnDisk()
     {
         store.Mark(first, Text(5));
         store.Mark(second, Text(6));
@@ -166,7 +167,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void Moving_aside_renames_every_file_with_a_time_stamp_and_overwrites_nothing()
+    public void MovingAsideRenamesEveryFileWithATimeStampAndOverwritesNothing()
     {
         store.Mark(first, Text(1));
         Assert.True(store.WaitForIdle(Wait));
@@ -190,7 +191,7 @@ public sealed class SaveStoreTests : IDisposable
         folder.Dispose();
     }
 
-    private static string Text(int value) => $$"""{"playerDocVersion":{{value}}}""";
+    private static string Text(int value) => $$"""{"playerDocVersion":{{value}},"inventoryDocVersion":0,"stateDocVersion":0,"versionDocVersion":0}""";
 
     private int? ReadValue(string path) => SaveHelper.Load<Metadata>(path, encryption)?.playerDocVersion;
 

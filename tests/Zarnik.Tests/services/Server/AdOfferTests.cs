@@ -1,12 +1,27 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class AdOfferTests
 {
     [Fact]
-    public void A_placement_offers_its_daily_count_of_views_with_its_cool_down_and_again_the_next_day()
+    public void WithoutAnAdPlatformWiredAnOfferIsAnsweredNotReadyAndGrantsNothing()
+    {
+        using var run = new LocalServiceHarness();
+        FoundationPorts.Ads = static () => null;
+        run.Login();
+
+        Assert.True(run.SendAndWait(s => s.ViewAd(AdCategory.ChangeNameSuccess), "ReplyViewAdEvent"));
+        Assert.True(run.SendAndWait(s => s.ReviveCharacter(true), "ReplyReviveCharacterEvent"));
+
+        Assert.Equal(ViewAdResult.NotReady, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+        Assert.Equal(ReviveResult.Fail, run.Answers.Last("ReplyReviveCharacterEvent").Args[0]);
+        Assert.Equal(500, run.Player.Gold);
+    }
+
+    [Fact]
+    public void APlacementOffersItsDailyCountOfViewsWithItsCoolDownAndAgainTheNextDay()
     {
         using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
         run.Login();
@@ -38,7 +53,7 @@ public sealed class AdOfferTests
     }
 
     [Fact]
-    public void A_placement_in_its_cool_down_is_refused_until_the_time_has_passed()
+    public void APlacementInItsCoolDownIsRefusedUntilTheTimeHasPassed()
     {
         using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
         run.Login();
@@ -54,7 +69,7 @@ public sealed class AdOfferTests
     }
 
     [Fact]
-    public void No_ads_bought_refuses_interstitials_but_still_offers_rewarded_videos()
+    public void NoAdsBoughtRefusesInterstitialsButStillOffersRewardedVideos()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -75,7 +90,7 @@ public sealed class AdOfferTests
     }
 
     [Fact]
-    public void The_double_reward_ad_pays_the_last_match_once_more_and_only_once()
+    public void TheDoubleRewardAdPaysTheLastMatchOnceMoreAndOnlyOnce()
     {
         using var run = new LocalServiceHarness();
         run.Login();

@@ -2,7 +2,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using Veltro.Zarnik;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 /// <summary>
 /// Records every answer and push of the client service as "EventName arg1 arg2 ..." with the frame it

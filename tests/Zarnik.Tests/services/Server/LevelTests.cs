@@ -2,14 +2,14 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class LevelTests
 {
     [Theory]
     [InlineData(3, true, 160, 70)]
     [InlineData(4, false, 120, 55)]
-    public void Ranks_one_to_three_are_a_success_and_every_rank_is_paid_from_its_row(int rank, bool success, int gold, int exp)
+    public void RanksOneToThreeAreASuccessAndEveryRankIsPaidFromItsRow(int rank, bool success, int gold, int exp)
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -29,7 +29,7 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void A_second_end_without_a_new_start_is_refused_and_pays_nothing()
+    public void ASecondEndWithoutANewStartIsRefusedAndPaysNothing()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -46,7 +46,7 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void Experience_covering_two_levels_raises_both_and_grants_their_rewards_in_order()
+    public void ExperienceCoveringTwoLevelsRaisesBothAndGrantsTheirRewardsInOrder()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -62,7 +62,7 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void Match_gold_credited_directly_is_saved_and_pushed_at_once()
+    public void MatchGoldCreditedDirectlyIsSavedAndPushedAtOnce()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -80,15 +80,16 @@ public sealed class LevelTests
     [InlineData(CurrencyType.Gold, 500, 499, ReviveResult.NotEnoughGold)]
     [InlineData(CurrencyType.Gold, 500, 500, ReviveResult.Success)]
     [InlineData(CurrencyType.Diamond, 10, 9, ReviveResult.NotEnoughRuble)]
-    public void A_paid_revive_names_the_currency_that_is_short(CurrencyType currency, int price, int wallet, ReviveResult expected)
+    public void APaidReviveNamesTheCurrencyThatIsShort(CurrencyType currency, int price, int wallet, ReviveResult expected)
     {
+        // The content is loaded by the login, so the row is changed after it rather than before.
+        using var run = new LocalServiceHarness();
+        run.Login();
         var row = GameDataSet.Instance.reviveItemDataDictionary.Values.First();
         var payment = row.GeneralItemPayment;
         row.GeneralItemPayment = new Payment(currency, price);
         try
         {
-            using var run = new LocalServiceHarness();
-            run.Login();
             run.Player.Gold = currency == CurrencyType.Gold ? wallet : 0;
             run.Player.Diamond = currency == CurrencyType.Diamond ? wallet : 0;
 
@@ -109,7 +110,7 @@ public sealed class LevelTests
     [InlineData(AdsResult.Skipped, ReviveResult.Fail)]
     [InlineData(AdsResult.Failed, ReviveResult.Fail)]
     [InlineData(AdsResult.NotReady, ReviveResult.Fail)]
-    public void A_rewarded_revive_is_always_answered(AdsResult adResult, ReviveResult expected)
+    public void ARewardedReviveIsAlwaysAnswered(AdsResult adResult, ReviveResult expected)
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -122,7 +123,7 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void A_revive_without_an_available_ad_or_paid_with_real_money_is_answered()
+    public void AReviveWithoutAnAvailableAdOrPaidWithRealMoneyIsAnswered()
     {
         var row = GameDataSet.Instance.reviveItemDataDictionary.Values.First();
         var (payment, product) = (row.GeneralItemPayment, row.ProductID);

@@ -3,9 +3,10 @@ using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Utilities;
-using Zarnik.Tests.services.Network;
+using Zarnik.Tests.Services.Network;
+using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 /// <summary>
 /// A headless run of the player services over a temporary save folder with an injected clock: the server
@@ -14,6 +15,7 @@ namespace Zarnik.Tests.services.Server;
 internal sealed class LocalServiceHarness : IDisposable
 {
     private readonly bool ownsFolder;
+    private readonly PortScope ports = new();
     private bool disposed;
 
     public LocalServiceHarness(DateTime? start = null, string? folder = null)
@@ -115,6 +117,7 @@ internal sealed class LocalServiceHarness : IDisposable
         LocalServerService.RandomSeed = null;
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
         AdvertisementManager.Instance.UseProviders(new DummyProvider());
+        ports.Dispose();
         if (ownsFolder)
         {
             try

@@ -1,12 +1,12 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class MissionTests
 {
     [Fact]
-    public void A_daily_mission_measured_by_revives_completes_and_is_claimed_once()
+    public void ADailyMissionMeasuredByRevivesCompletesAndIsClaimedOnce()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -38,7 +38,7 @@ public sealed class MissionTests
     }
 
     [Fact]
-    public void The_day_holds_one_mission_per_type_and_every_achievement_has_a_record()
+    public void TheDayHoldsOneMissionPerTypeAndEveryAchievementHasARecord()
     {
         using var run = new LocalServiceHarness();
         run.Login();

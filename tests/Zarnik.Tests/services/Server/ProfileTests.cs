@@ -1,7 +1,7 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class ProfileTests
 {
@@ -10,7 +10,7 @@ public sealed class ProfileTests
     [InlineData("Fifteen_chars__", AccountResult.InvalidUsername, "Player")]
     [InlineData("", AccountResult.InvalidArgument, "Player")]
     [InlineData("Player", AccountResult.InvalidArgument, "Player")]
-    public void A_name_of_up_to_14_characters_is_stored_and_pushed(string name, AccountResult expected, string stored)
+    public void ANameOfUpTo14CharactersIsStoredAndPushed(string name, AccountResult expected, string stored)
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -26,7 +26,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void The_icon_already_set_is_refused_without_a_push()
+    public void TheIconAlreadySetIsRefusedWithoutAPush()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -41,7 +41,7 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void A_second_data_request_pushes_an_empty_change_set()
+    public void ASecondDataRequestPushesAnEmptyChangeSet()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -66,7 +66,7 @@ public sealed class ProfileTests
 
     [Theory]
     [MemberData(nameof(DayCases))]
-    public void Starting_the_game_again_resets_the_day_only_on_another_calendar_day(DateTime secondStart, bool resets)
+    public void StartingTheGameAgainResetsTheDayOnlyOnAnotherCalendarDay(DateTime secondStart, bool resets)
     {
         using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 8, 0, 0));
         run.Login();

@@ -1,7 +1,7 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class RequestRoadTests
 {
@@ -10,7 +10,7 @@ public sealed class RequestRoadTests
     private const string PushState = nameof(ClientService.PushStateDataEvent);
 
     [Fact]
-    public void Login_sends_one_request_per_frame_and_each_push_arrives_the_frame_after()
+    public void LoginSendsOneRequestPerFrameAndEachPushArrivesTheFrameAfter()
     {
         using var run = new LocalServiceHarness();
 
@@ -31,7 +31,7 @@ public sealed class RequestRoadTests
     }
 
     [Fact]
-    public void Every_request_runs_the_frame_after_it_is_sent_with_its_pushes_before_its_reply_and_the_save_holds_it()
+    public void EveryRequestRunsTheFrameAfterItIsSentWithItsPushesBeforeItsReplyAndTheSaveHoldsIt()
     {
         var folder = Path.Combine(Path.GetTempPath(), "zarnik-road-" + Guid.NewGuid().ToString("N"));
         try

@@ -3,12 +3,12 @@ using Engine.Runtime;
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class ServerManagerTests
 {
     [Fact]
-    public void Requests_of_one_frame_run_in_order_and_a_request_sent_from_a_reply_runs_the_next_frame()
+    public void RequestsOfOneFrameRunInOrderAndARequestSentFromAReplyRunsTheNextFrame()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -34,7 +34,7 @@ public sealed class ServerManagerTests
     }
 
     [Fact]
-    public void Quitting_right_after_a_purchase_keeps_it_in_the_save()
+    public void QuittingRightAfterAPurchaseKeepsItInTheSave()
     {
         var folder = Path.Combine(Path.GetTempPath(), "zarnik-quit-" + Guid.NewGuid().ToString("N"));
         try
@@ -59,10 +59,10 @@ public sealed class ServerManagerTests
     }
 
     [Fact]
-    public void In_remote_mode_requests_go_to_the_network_proxy_and_no_local_service_is_built()
+    public void InRemoteModeRequestsGoToTheNetworkProxyAndNoLocalServiceIsBuilt()
     {
         using var host = new HeadlessHost();
-        var client = new Zarnik.Tests.services.Network.FakeNetworkClient();
+        var client = new Zarnik.Tests.Services.Network.FakeNetworkClient();
         NetworkCore.ClientFactory = _ => client;
         LocalServerService.ResetInstance();
         try
@@ -87,7 +87,7 @@ public sealed class ServerManagerTests
     }
 
     [Fact]
-    public void Quitting_before_the_network_core_was_initialised_calls_nothing_and_an_unknown_mode_builds_nothing()
+    public void QuittingBeforeTheNetworkCoreWasInitialisedCallsNothingAndAnUnknownModeBuildsNothing()
     {
         using var host = new HeadlessHost();
         var manager = new SceneObject("Server").AddComponent<ServerManager>();

@@ -3,14 +3,14 @@ using Veltro.Zarnik;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class ShopTests
 {
     [Theory]
     [InlineData(500, InventoryResult.Success, 0)]
     [InlineData(499, InventoryResult.NotEnoughGold, 499)]
-    public void A_gold_character_costing_exactly_the_wallet_is_bought_and_one_gold_short_is_refused(
+    public void AGoldCharacterCostingExactlyTheWalletIsBoughtAndOneGoldShortIsRefused(
         long gold, InventoryResult expected, long goldAfter)
     {
         using var run = new LocalServiceHarness();
@@ -27,7 +27,7 @@ public sealed class ShopTests
     [Theory]
     [InlineData(20, InventoryResult.Success, 0, 1500)]
     [InlineData(19, InventoryResult.NotEnoughRuble, 19, 500)]
-    public void A_diamond_shop_row_at_exactly_the_wallet_sells_and_one_short_answers_not_enough_ruble(
+    public void ADiamondShopRowAtExactlyTheWalletSellsAndOneShortAnswersNotEnoughRuble(
         long diamonds, InventoryResult expected, long diamondsAfter, long goldAfter)
     {
         using var run = new LocalServiceHarness();
@@ -42,7 +42,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_currency_pack_grants_its_bonus_chain_but_the_same_row_as_a_reward_does_not()
+    public void ACurrencyPackGrantsItsBonusChainButTheSameRowAsARewardDoesNot()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -56,7 +56,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_one_time_bundle_paid_on_the_store_is_granted_once_and_then_already_bought()
+    public void AOneTimeBundlePaidOnTheStoreIsGrantedOnceAndThenAlreadyBought()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -84,7 +84,7 @@ public sealed class ShopTests
 
     [Theory]
     [MemberData(nameof(SaleWindowCases))]
-    public void A_bundle_with_a_sale_window_sells_only_inside_it(DateTime now, InventoryResult expected)
+    public void ABundleWithASaleWindowSellsOnlyInsideIt(DateTime now, InventoryResult expected)
     {
         using var run = new LocalServiceHarness(start: now);
         run.Login();
@@ -99,7 +99,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_bundle_whose_window_ends_before_it_starts_is_never_sold()
+    public void ABundleWhoseWindowEndsBeforeItStartsIsNeverSold()
     {
         var bundle = GameDataSet.Instance.GetPackageItemData("Package_Holiday")!;
         var period = bundle.Period;
@@ -122,7 +122,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_store_result_grants_only_a_pending_purchase_and_only_once()
+    public void AStoreResultGrantsOnlyAPendingPurchaseAndOnlyOnce()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -145,7 +145,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_purchase_whose_result_never_came_can_be_tried_again()
+    public void APurchaseWhoseResultNeverCameCanBeTriedAgain()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -163,7 +163,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_failed_store_purchase_answers_with_its_error_and_changes_nothing()
+    public void AFailedStorePurchaseAnswersWithItsErrorAndChangesNothing()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -186,7 +186,7 @@ public sealed class ShopTests
     [InlineData("Head_6", AdsResult.Finished, InventoryResult.InvalidItemType, 0)]
     [InlineData("Character_0", AdsResult.Finished, InventoryResult.InvalidItemType, 0)]
     [InlineData("Nobody", AdsResult.Finished, InventoryResult.InvalidItemID, 0)]
-    public void An_ad_unlock_is_offered_only_for_advertisement_characters(
+    public void AnAdUnlockIsOfferedOnlyForAdvertisementCharacters(
         string itemID, AdsResult adResult, InventoryResult expected, int adsShown)
     {
         using var run = new LocalServiceHarness();
@@ -201,7 +201,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Selecting_clears_the_new_mark_and_the_selected_one_is_refused()
+    public void SelectingClearsTheNewMarkAndTheSelectedOneIsRefused()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -217,6 +217,80 @@ public sealed class ShopTests
         Assert.Equal("Head_1", run.Player.SelectedHead);
         Assert.False(run.Service.Inventory.GetCharacterItem("Head_1")!.IsNewFlag);
         Assert.False(run.Answers.Inventory.CharacterItems["Head_1"].IsNewFlag);
+    }
+
+    [Fact]
+    public void A_restore_gives_back_a_one_time_bundle_but_never_a_consumable_again()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var diamonds = run.Player.Diamond;
+
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.diamond60" });
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.diamond60" });
+        Assert.Equal(diamonds, run.Player.Diamond);
+
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.noads" });
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.noads" });
+        Assert.Equal(PackageCategoryFlag.ExemptAD, run.Player.PaymentState.PackageFlag);
+        Assert.Equal(diamonds + 60, run.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_bundle_paid_after_its_sale_window_closed_is_still_granted()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var diamonds = run.Player.Diamond;
+        run.Requests.BuyShopItem("Shop_Package_NoAds");
+        run.Host.Step(1);
+
+        // The flag was set meanwhile (a restore on another device, say): the payment was taken all the same.
+        run.Player.PaymentState.PackageFlag |= PackageCategoryFlag.ExemptAD;
+        run.Store.OnPurchaseSucceeded(new PurchaseArgs { productID = "com.veltroworks.zarnik.noads" });
+
+        Assert.Equal(InventoryResult.Success, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        Assert.Equal(diamonds + 60, run.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_purchase_writes_its_price_and_its_item_in_one_save_pass()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var db = run.Database!;
+        Assert.True(db.WaitForIdle(TimeSpan.FromSeconds(10)));
+        run.Player.Gold = 500;
+        var requestDone = new ManualResetEventSlim(false);
+        var written = new List<string>();
+        db.Store.Fault = (point, path) =>
+        {
+            if (point != SaveFaultPoint.MidWrite || Path.GetFileName(path).StartsWith('_'))
+            {
+                return;
+            }
+
+            lock (written)
+            {
+                written.Add(Path.GetFileName(path));
+                if (written.Count == 1)
+                {
+                    // Hold the first pass until the request is over, as a slow disk would.
+                    requestDone.Wait(TimeSpan.FromSeconds(2));
+                }
+            }
+        };
+
+        run.Send(s => s.BuyItem(ItemType.Character, "Character_2", false));
+        requestDone.Set();
+        Assert.True(db.WaitForIdle(TimeSpan.FromSeconds(10)));
+
+        lock (written)
+        {
+            var firstPass = written.TakeWhile(n => n != "Metadata.json").ToList();
+            Assert.Contains("Player.json", firstPass);
+            Assert.Contains("Inventory.json", firstPass);
+        }
     }
 
     private sealed class FailingStore : StoreStub

@@ -1,12 +1,12 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class SignInTests
 {
     [Fact]
-    public void The_calendar_advances_one_day_per_claim_keeps_its_place_over_missed_days_and_restarts_after_seven()
+    public void TheCalendarAdvancesOneDayPerClaimKeepsItsPlaceOverMissedDaysAndRestartsAfterSeven()
     {
         var day = new DateTime(2026, 3, 10, 9, 0, 0);
         using var run = new LocalServiceHarness(start: day);
@@ -41,7 +41,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void A_clock_set_back_before_the_last_claim_refuses_the_claim()
+    public void AClockSetBackBeforeTheLastClaimRefusesTheClaim()
     {
         using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
         run.Login();
@@ -57,7 +57,7 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void A_claim_that_finds_no_row_does_not_use_up_the_day()
+    public void AClaimThatFindsNoRowDoesNotUseUpTheDay()
     {
         var rows = GameDataSet.Instance.dailyRewardDataDictionary;
         var dayOne = rows[1];

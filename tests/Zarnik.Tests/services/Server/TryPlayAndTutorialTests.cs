@@ -1,12 +1,12 @@
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.services.Server;
+namespace Zarnik.Tests.Services.Server;
 
 public sealed class TryPlayAndTutorialTests
 {
     [Fact]
-    public void A_try_play_ends_after_fifteen_minutes_of_real_time_even_while_the_game_is_paused()
+    public void ATryPlayEndsAfterFifteenMinutesOfRealTimeEvenWhileTheGameIsPaused()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -30,7 +30,7 @@ public sealed class TryPlayAndTutorialTests
     [Theory]
     [InlineData(14, true)]
     [InlineData(16, false)]
-    public void A_try_play_started_before_a_restart_keeps_only_its_remaining_time(int minutesAgo, bool stillRunning)
+    public void ATryPlayStartedBeforeARestartKeepsOnlyItsRemainingTime(int minutesAgo, bool stillRunning)
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -46,7 +46,7 @@ public sealed class TryPlayAndTutorialTests
     }
 
     [Fact]
-    public void A_try_play_of_an_owned_character_is_refused_without_an_ad_and_other_types_get_no_answer()
+    public void ATryPlayOfAnOwnedCharacterIsRefusedWithoutAnAdAndOtherTypesGetNoAnswer()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -65,7 +65,7 @@ public sealed class TryPlayAndTutorialTests
     [InlineData(3, 3)]
     [InlineData(2, 2)]
     [InlineData(-1, -1)]
-    public void The_tutorial_state_is_clamped_at_three_saved_and_not_pushed(int sent, int stored)
+    public void TheTutorialStateIsClampedAtThreeSavedAndNotPushed(int sent, int stored)
     {
         using var run = new LocalServiceHarness();
         run.Login();

@@ -4,7 +4,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Xunit;
 
-namespace Zarnik.Tests.foundation.DataBinding.AnimatorBinding;
+namespace Zarnik.Tests.Foundation.DataBinding.AnimatorBinding;
 
 public sealed class AnimatorBinderTests : IDisposable
 {

@@ -7,7 +7,7 @@ using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
 
-namespace Zarnik.Tests.foundation.DataBinding.Binders;
+namespace Zarnik.Tests.Foundation.DataBinding.Binders;
 
 /// <summary>The binders that pass one value to one widget property, and the culture-aware text binder.</summary>
 public sealed class SimpleBinderTests : IDisposable

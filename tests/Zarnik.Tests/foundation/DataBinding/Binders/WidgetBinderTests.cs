@@ -6,7 +6,7 @@ using Veltro.DataBinding;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.foundation.DataBinding.Binders;
+namespace Zarnik.Tests.Foundation.DataBinding.Binders;
 
 public sealed class WidgetBinderTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Xunit;
 using Zarnik.Tests.TestSupport;
 using static Veltro.DataBinding.Binding;
 
-namespace Zarnik.Tests.foundation.DataBinding.Bindings;
+namespace Zarnik.Tests.Foundation.DataBinding.Bindings;
 
 public sealed class BindingTests
 {

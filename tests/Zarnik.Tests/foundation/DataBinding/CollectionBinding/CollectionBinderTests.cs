@@ -6,7 +6,7 @@ using Veltro.DataBinding;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.foundation.DataBinding.CollectionBinding;
+namespace Zarnik.Tests.Foundation.DataBinding.CollectionBinding;
 
 public sealed class CollectionBinderTests : IDisposable
 {

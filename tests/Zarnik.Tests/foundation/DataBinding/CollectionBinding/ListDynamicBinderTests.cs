@@ -5,7 +5,7 @@ using Engine.UI;
 using Veltro.DataBinding;
 using Xunit;
 
-namespace Zarnik.Tests.foundation.DataBinding.CollectionBinding;
+namespace Zarnik.Tests.Foundation.DataBinding.CollectionBinding;
 
 public sealed class ListDynamicBinderTests : IDisposable
 {

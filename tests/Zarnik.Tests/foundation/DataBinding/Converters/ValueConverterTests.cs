@@ -7,7 +7,7 @@ using Veltro.Zarnik;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.foundation.DataBinding.Converters;
+namespace Zarnik.Tests.Foundation.DataBinding.Converters;
 
 public sealed class ValueConverterTests
 {

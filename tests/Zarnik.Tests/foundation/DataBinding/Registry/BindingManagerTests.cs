@@ -5,7 +5,7 @@ using Veltro.DataBinding;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.foundation.DataBinding.Registry;
+namespace Zarnik.Tests.Foundation.DataBinding.Registry;
 
 public sealed class BindingManagerTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Veltro.DataBinding;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
-namespace Zarnik.Tests.foundation.DataBinding.Selectors;
+namespace Zarnik.Tests.Foundation.DataBinding.Selectors;
 
 public sealed class SelectorTests : IDisposable
 {

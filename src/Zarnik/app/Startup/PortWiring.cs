@@ -1,0 +1,18 @@
+using Veltro.Platform;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// Hands the platform's and the app's singletons to the ports that foundation and the player services own, so
+/// those layers never name the classes above them. Done once before the first scene; doing it again is harmless.
+/// </summary>
+public static class PortWiring
+{
+    public static void Wire()
+    {
+        FoundationPorts.Ads = static () => AdvertisementManager.Instance;
+        ServicePorts.Store = static () => ServiceProviderManager.Instance;
+        ServicePorts.Analytics = static () => AnalyticsManager.Instance;
+        ServicePorts.MainMenu = static () => InstanceManager.Instance?.mainMenu as IMainMenu;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// Where foundation reaches the layers above it: set once at start-up to the platform's singletons, handed fakes
+/// by tests. A locator rather than a value, so a platform object that is rebuilt is found again.
+/// </summary>
+public static class FoundationPorts
+{
+    private static readonly Func<IAdPort?> NoAds = static () => null;
+
+    /// <summary>The ad platform; none until the start-up wires it.</summary>
+    public static Func<IAdPort?> Ads { get; set; } = NoAds;
+}

@@ -1,0 +1,524 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Runtime;
+using Veltro.Zarnik.Foundation.StateMachine;
+using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Gameplay.Particles;
+
+namespace Veltro.Zarnik.Gameplay.Crowd;
+
+/// <summary>
+/// One member of the crowds. Free, it walks its spawn unit's loop; led, it steers behind its leader (arrive,
+/// evade the leader's path, keep apart from its crowd); on contact it changes sides by crowd size.
+/// </summary>
+public sealed class Follower : Component, ICollisionHandler
+{
+    public Vector3 RightUpVector = new(1f, 0f, 1f);
+    public Vector3 LeftUpVector = new(-1f, 0f, 1f);
+    public SceneObject? model;
+    public AITargetFollower? aiTargetFollower;
+    public float maxSpeed = 10f;
+    public float velocitySmooth = 10f;
+    public float directionSmooth = 1f;
+    public FollowConfig config = new();
+    public FollowConfig staticConfig = new();
+    public MeshRenderer? modelRender;
+    public ObjectTemplate? eatFx;
+    public Transform? eatFxParent;
+    public float moveSpeed = 5f;
+
+    private readonly List<int> neighbours = new();
+    private PlayerController? leader;
+    private List<Follower>? others;
+    private Vector3 lastVelocity;
+    private FollowConfig currentConfig = null!;
+    private HumanBornUnit? ownerBornUnit;
+    private int nextWayPointIndex;
+    private bool isInit;
+    private Animator? animator;
+    private RigidBody? body;
+    private HierarchicalStateMachine hsm = null!;
+    private int defaultLayer;
+
+    public PlayerController? Leader => leader;
+
+    public HumanBornUnit? OwnerBornUnit => ownerBornUnit;
+
+    public int NextWayPointIndex => nextWayPointIndex;
+
+    public Vector3 LastVelocity => lastVelocity;
+
+    public string? CurrentStateName => hsm?.CurrentStateName;
+
+    public void SpawnInitFollower(HumanBornUnit unit, int initPositionIndex)
+    {
+        ResetForReuse();
+        ownerBornUnit = unit;
+        var count = unit.bornPositions.Count;
+        nextWayPointIndex = count > 0 ? (initPositionIndex + 1) % count : 0;
+        isInit = true;
+    }
+
+    public void PlayerSpawnInit()
+    {
+        ResetForReuse();
+        isInit = true;
+    }
+
+    public void ChangeFollowState(PlayerController newLeader)
+    {
+        if (leader is null && ownerBornUnit is not null)
+        {
+            ownerBornUnit.FreeItem();
+            ownerBornUnit = null;
+        }
+
+        leader = newLeader;
+        others = newLeader.Followers;
+        if (!hsm.In(nameof(FollowState)))
+        {
+            hsm.ChangeState(nameof(FollowState), true);
+        }
+
+        if (aiTargetFollower is not null && aiTargetFollower.SceneObject.ActiveSelf)
+        {
+            aiTargetFollower.SceneObject.SetActive(false);
+            aiTargetFollower.SceneObject.Layer = defaultLayer;
+        }
+
+        if (modelRender is not null)
+        {
+            var materialName = newLeader.InGameData?.NestData?.FollowerMaterialName;
+            if (materialName is not null && LevelManager.Instance?.GetFollowerMaterialItem(materialName) is { } material)
+            {
+                modelRender.Material = material;
+            }
+
+            if (eatFx is not null)
+            {
+                var at = eatFxParent ?? Transform;
+                ParticlePool.Instance?.CreateFx(eatFx, at.Position, at.Rotation);
+            }
+        }
+    }
+
+    /// <summary>The steering of one led frame, without moving; exposed for tests of the terms.</summary>
+    public Vector3 SteeringFor(PlayerController target)
+    {
+        var steering = Vector3.Zero;
+        if (InAheadSight(target))
+        {
+            steering += Evade(target);
+        }
+
+        steering += Arrive(target);
+        steering += Separation(target);
+        return steering;
+    }
+
+    public void OnCollisionEnter(Collision collision) => HandleContact(collision.SceneObject);
+
+    public void OnCollisionStay(Collision collision)
+    {
+    }
+
+    public void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>The side-change rule for one touching object (a follower or a leader's collider).</summary>
+    public void HandleContact(SceneObject other)
+    {
+        if (!isInit)
+        {
+            return;
+        }
+
+        if (other.CompareTag(Engine.Physics.PhysicsLayers.MinionsItemTag))
+        {
+            if (other.GetComponent<Follower>() is { } follower)
+            {
+                TouchFollower(follower);
+            }
+        }
+        else if (other.CompareTag(Engine.Physics.PhysicsLayers.PlayerTag))
+        {
+            if (other.GetComponent<PlayerSensor>() is { playerOwner: { } touching })
+            {
+                TouchLeader(touching);
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        defaultLayer = Engine.Physics.PhysicsLayers.Default;
+        config.Init();
+        staticConfig.Init();
+        currentConfig = config;
+        animator = model?.GetComponent<Animator>() ?? GetComponent<Animator>();
+        body = GetComponent<RigidBody>();
+        hsm = new HierarchicalStateMachine(this);
+        hsm.Init(new IState[] { new IdleState(this, hsm), new WalkState(this, hsm), new RunState(this, hsm), new FollowState(this, hsm) }, nameof(IdleState));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isInit)
+        {
+            return;
+        }
+
+        if (leader is null)
+        {
+            Walk();
+        }
+        else
+        {
+            Follow(leader);
+        }
+
+        hsm.Tick();
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (body is not null && !body.IsKinematic)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private void ResetForReuse()
+    {
+        leader = null;
+        others = null;
+        lastVelocity = Vector3.Zero;
+        ownerBornUnit = null;
+        nextWayPointIndex = 0;
+        aiTargetFollower?.SceneObject.SetActive(true);
+        if (hsm is not null && !hsm.In(nameof(IdleState)))
+        {
+            hsm.ForceChangeState(nameof(IdleState));
+        }
+    }
+
+    private void Walk()
+    {
+        var unit = ownerBornUnit;
+        if (unit is null || unit.bornPositions.Count == 0)
+        {
+            return;
+        }
+
+        var position = Transform.Position;
+        if (nextWayPointIndex >= unit.bornPositions.Count)
+        {
+            nextWayPointIndex = 0;
+        }
+
+        var target = unit.bornPositions[nextWayPointIndex].Position;
+        target.Y = position.Y;
+        var d = target - position;
+        var lengthSquared = d.LengthSquared();
+        if (lengthSquared < 0.15f)
+        {
+            // On the point (a one-point loop stays here): no direction to normalise, so no NaN.
+            Transform.Position = target;
+            nextWayPointIndex = (nextWayPointIndex + 1) % unit.bornPositions.Count;
+            return;
+        }
+
+        var dir = d / MathF.Sqrt(lengthSquared);
+        var facing = Transform.Forward;
+        if (facing != dir)
+        {
+            var blended = Vector3.Lerp(facing, dir, MathF.Min(1f, 5f * Time.DeltaTime));
+            if (blended.LengthSquared() > 1e-8f)
+            {
+                Transform.Forward = blended;
+            }
+        }
+
+        Transform.Position = position + (dir * moveSpeed * Time.DeltaTime);
+    }
+
+    private void Follow(PlayerController target)
+    {
+        currentConfig = target.IsPlayerMoving ? config : staticConfig;
+        if (body is not null && !body.IsKinematic)
+        {
+            body.Velocity = Vector3.Zero;
+        }
+
+        var steering = SteeringFor(target);
+        var dt = Time.DeltaTime;
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target.Transform.Rotation, MathF.Min(1f, directionSmooth * dt));
+        lastVelocity = Vector3.Lerp(lastVelocity, lastVelocity + steering, MathF.Min(1f, velocitySmooth * dt));
+        var speedSquared = lastVelocity.LengthSquared();
+        if (speedSquared > maxSpeed * maxSpeed)
+        {
+            lastVelocity *= maxSpeed / MathF.Sqrt(speedSquared);
+        }
+
+        Transform.Position += lastVelocity * dt;
+    }
+
+    private bool InAheadSight(PlayerController target)
+    {
+        var ahead = target.aheadPoint?.Position ?? target.Transform.Position;
+        var local = Vector3.Transform(Transform.Position - target.Transform.Position, Quaternion.Inverse(target.Transform.Rotation));
+        var r = currentConfig.aheadRadius;
+        return local.Z > 0f && Vector3.DistanceSquared(Transform.Position, ahead) <= r * r;
+    }
+
+    private Vector3 Evade(PlayerController target)
+    {
+        var ahead = target.aheadPoint?.Position ?? target.Transform.Position;
+        var d = Flat(Transform.Position - ahead);
+        var length = d.Length();
+        if (length <= 1e-6f)
+        {
+            return -lastVelocity;
+        }
+
+        var weight = MathUtil.Clamp01(1f - (length / currentConfig.evadeDistance));
+        return (d / length * weight * currentConfig.evadeSpeed) - lastVelocity;
+    }
+
+    private Vector3 Arrive(PlayerController target)
+    {
+        var behind = target.behindPoint?.Position ?? target.Transform.Position;
+        var d = Flat(behind - Transform.Position);
+        var m = d.Length();
+        if (m < 1f)
+        {
+            return Vector3.Zero;
+        }
+
+        var desired = m <= currentConfig.slowingRadius
+            ? d / m * (m / currentConfig.slowingRadius) * currentConfig.slowArriveSpeed
+            : d / m * currentConfig.maxArriveSpeed;
+        return desired - lastVelocity;
+    }
+
+    private Vector3 Separation(PlayerController target)
+    {
+        var members = others ?? target.Followers;
+        var c = currentConfig;
+        var radius = MathF.Sqrt(MathF.Min(c.sqrSightRadiu, c.sqrMaxSeparateDistance));
+        var grid = target.SeparationGrid;
+        grid.Refresh(members, target.MembershipVersion, radius);
+        grid.Query(Transform.Position, neighbours);
+        var sum = Vector3.Zero;
+        var position = Transform.Position;
+        var toLocal = Quaternion.Inverse(Transform.Rotation);
+        foreach (var index in neighbours)
+        {
+            var other = members[index];
+            if (ReferenceEquals(other, this))
+            {
+                continue;
+            }
+
+            sum += SeparationTerm(position, toLocal, other.Transform.Position, c);
+        }
+
+        return sum;
+    }
+
+    /// <summary>The push away from one member; none for a member outside the ranges, not in sight, or on the same spot.</summary>
+    internal Vector3 SeparationTerm(Vector3 position, Quaternion toLocal, Vector3 otherPosition, FollowConfig c)
+    {
+        var d = Flat(position - otherPosition);
+        var s = d.LengthSquared();
+        if (s > c.sqrSightRadiu || s > c.sqrMaxSeparateDistance || s <= 0f || !InSight(Vector3.Transform(otherPosition - position, toLocal)))
+        {
+            return Vector3.Zero;
+        }
+
+        var dir = d / MathF.Sqrt(s);
+        return s < c.sqrMinSeparateDistance ? dir * c.maxSparateSpeed : dir * c.minSeparateSpeed * c.SeparateWeight(s);
+    }
+
+    private bool InSight(Vector3 p)
+    {
+        if (p.X > 0f)
+        {
+            return Vector3.Dot(p, RightUpVector) >= 0f;
+        }
+
+        if (p.X < 0f)
+        {
+            return Vector3.Dot(p, LeftUpVector) >= 0f;
+        }
+
+        return true;
+    }
+
+    private void TouchFollower(Follower other)
+    {
+        if (ReferenceEquals(other, this) || !other.isInit)
+        {
+            return;
+        }
+
+        var mine = leader;
+        var theirs = other.leader;
+        if (ReferenceEquals(mine, theirs))
+        {
+            return;
+        }
+
+        if (mine is not null && theirs is null)
+        {
+            Join(other, mine);
+        }
+        else if (mine is null && theirs is not null)
+        {
+            Join(this, theirs);
+        }
+        else if (mine is not null && theirs is not null && mine.CurrentLevel > theirs.CurrentLevel)
+        {
+            if (theirs.RemoveFollowerItem(other, mine))
+            {
+                Join(other, mine);
+            }
+        }
+    }
+
+    private void TouchLeader(PlayerController touching)
+    {
+        if (ReferenceEquals(touching, leader))
+        {
+            return;
+        }
+
+        if (leader is null)
+        {
+            Join(this, touching);
+            return;
+        }
+
+        var own = leader;
+        if (own.CurrentLevel < touching.CurrentLevel)
+        {
+            if (own.RemoveFollowerItem(this, touching))
+            {
+                Join(this, touching);
+            }
+        }
+        else if (touching.CurrentLevel < own.CurrentLevel)
+        {
+            if (touching.RemoveFollowerItem(this, own))
+            {
+                own.AddFollowerItem(this);
+                ChangeFollowState(own);
+            }
+        }
+    }
+
+    // A dead leader takes nobody: the follower stays where it was instead of trailing a leader that never counted it.
+    private static void Join(Follower follower, PlayerController newLeader)
+    {
+        newLeader.AddFollowerItem(follower);
+        if (newLeader.Followers.Contains(follower))
+        {
+            follower.ChangeFollowState(newLeader);
+        }
+    }
+
+    /// <summary>Steering settings; the squares and the falloff factor are precomputed by <see cref="Init"/>.</summary>
+    public sealed class FollowConfig
+    {
+        public float sightRadiu = 6f;
+        public float sightAngle = 270f;
+        public float evadeSpeed = 2f;
+        public float evadeDistance = 3f;
+        public float aheadRadius = 2f;
+        public float slowingRadius = 4f;
+        public float slowArriveSpeed = 3f;
+        public float maxArriveSpeed = 15f;
+        public float minSeparateSpeed = 5f;
+        public float maxSparateSpeed = 5f;
+        public float minSeparateDistance = 5f;
+        public float maxSeparateDistance = 7f;
+
+        /// <summary>
+        /// Weight of the gentle push between the two separation distances: 1 (the push at the gentle speed), since
+        /// the falloff by 1 - s / max gives 0 across the whole band with the default distances.
+        /// </summary>
+        public bool useFalloff;
+
+        public float halfSightAngle;
+        public float sightAngleCosine;
+        public float sqrSightRadiu;
+        public float sqrMaxSeparateDistance;
+        public float sqrMinSeparateDistance;
+        public float maxSeparateDistanceFactor;
+
+        public void Init()
+        {
+            halfSightAngle = sightAngle / 2f;
+            sightAngleCosine = CosineTable.FindCosineValueFromAngle((int)MathF.Round(halfSightAngle));
+            sqrSightRadiu = sightRadiu * sightRadiu;
+            sqrMaxSeparateDistance = maxSeparateDistance * maxSeparateDistance;
+            sqrMinSeparateDistance = minSeparateDistance * minSeparateDistance;
+            maxSeparateDistanceFactor = maxSeparateDistance > 0f ? 1f / maxSeparateDistance : 0f;
+        }
+
+        public float SeparateWeight(float sqrDistance) =>
+            useFalloff ? MathUtil.Clamp01(1f - (sqrDistance * maxSeparateDistanceFactor)) : 1f;
+    }
+
+    private sealed class IdleState : State<Follower>
+    {
+        public IdleState(Follower owner, HierarchicalStateMachine hsm)
+            : base(owner, hsm)
+        {
+        }
+
+        public override void OnEnter() => owner.animator?.SetTrigger("Idle");
+
+        public override void Tick()
+        {
+            if (owner.leader is null)
+            {
+                hsm.ChangeState(nameof(WalkState));
+            }
+        }
+    }
+
+    private sealed class WalkState : State<Follower>
+    {
+        public WalkState(Follower owner, HierarchicalStateMachine hsm)
+            : base(owner, hsm)
+        {
+        }
+
+        public override void OnEnter() => owner.animator?.SetTrigger("Walk");
+    }
+
+    private sealed class RunState : State<Follower>
+    {
+        public RunState(Follower owner, HierarchicalStateMachine hsm)
+            : base(owner, hsm)
+        {
+        }
+    }
+
+    private sealed class FollowState : State<Follower>
+    {
+        public FollowState(Follower owner, HierarchicalStateMachine hsm)
+            : base(owner, hsm)
+        {
+        }
+
+        public override void OnEnter() => owner.animator?.SetTrigger("ZombieRun");
+    }
+}

@@ -1,0 +1,8 @@
+using Engine.Runtime;
+
+namespace Veltro.Zarnik;
+
+/// <summary>A placeholder that test scenes carry; it does nothing.</summary>
+public sealed class TestCompression : Component
+{
+}

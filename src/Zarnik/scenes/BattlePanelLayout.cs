@@ -1,0 +1,263 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.DataBinding;
+using Veltro.Zarnik;
+
+namespace Veltro.Zarnik.Scenes;
+
+/// <summary>
+/// The doll battle's screen over the arena: dolls left and kills, the pause button, the start countdown with its
+/// hint, the escape bar, and the game-over view (lost with the revive offer, or won with the results). Only the
+/// buttons take the pointer, so a touch anywhere else steers the doll. Also the boxes the battle opens (the pause
+/// box, the ad loading box) and the drag detector and event bus the dolls use.
+/// </summary>
+public static class BattlePanelLayout
+{
+    private static readonly Color Band = new(0.08f, 0.1f, 0.18f, 0.78f);
+    private static readonly Color Light = new(0.98f, 0.97f, 0.94f);
+    private static readonly Color Lost = new(0.95f, 0.42f, 0.38f);
+
+    private static readonly ObjectTemplate RankRow = new("Battle/RankRow", () =>
+    {
+        var row = new SceneObject("Row", null, rect: true);
+        row.RectTransform!.SizeDelta = new Vector2(0f, 64f);
+        row.AddComponent<DataContext>();
+        var back = row.AddComponent<Image>();
+        back.Color = new Color(1f, 1f, 1f, 0.12f);
+        back.Roundness = 0.4f;
+        back.RaycastTarget = false;
+        var place = UiKit.BoundLabel(UiKit.Rect(row, "Rank", Vector2.Zero, new Vector2(0.25f, 1f)), nameof(DollRankItemModel.Rank), 34, UiKit.Accent, "{0}");
+        place.RaycastTarget = false;
+        UiKit.BoundLabel(UiKit.Rect(row, "Name", new Vector2(0.25f, 0f), Vector2.One), nameof(DollRankItemModel.Name), 32, Light, alignment: TextAnchor.MiddleLeft).SupportRichText = false;
+        return row;
+    });
+
+    /// <summary>Builds the screen and its boxes; returns the panel, already wired to the arena. The scene brings the event bus.</summary>
+    public static BattlePanelModel Build(IBattleArena arena)
+    {
+        var canvas = UiKit.Canvas("BattleCanvas", 10);
+        var hud = UiKit.Stretch(canvas, "BattlePanel");
+        UiKit.Context(hud, BattlePanelModel.BindingName);
+
+        TopBar(hud);
+        var (countDownRing, hint) = CountDown(hud);
+        EscapeBar(hud);
+        var (reviveRing, winnerNode) = GameOverView(hud);
+
+        var boxes = UiKit.Canvas("BoxCanvas", 50);
+        var loadingBox = UiKit.Panel(boxes, MainMenuStateName.LoadingViewModelPanel, UiKit.Dim);
+        UiKit.Context(loadingBox, null);
+        UiKit.Label(UiKit.Box(loadingBox, "Wait", new Vector2(0.5f, 0.5f), new Vector2(600f, 100f)), "...", 60, UiKit.BoxColor);
+        var optionBox = MainMenuScene.OptionBox(boxes);
+
+        var root = new SceneObject("BattleUI");
+        root.AddComponent<InputManager>();
+        root.AddComponent<MessageBoxManager>().messageBoxList = [loadingBox, optionBox];
+        root.AddComponent<SelectedMessageModel>();
+        var panel = root.AddComponent<BattlePanelModel>();
+        panel.Arena = arena;
+        panel.curUICircle = countDownRing;
+        panel.endCurUICircle = reviveRing;
+        panel.dollNode = winnerNode;
+        _ = hint;
+        return panel;
+    }
+
+    private static void TopBar(SceneObject hud)
+    {
+        var bar = UiKit.Rect(hud, "TopBar", new Vector2(0f, 0.9f), Vector2.One, new Vector2(16f, 0f), new Vector2(-16f, -16f));
+        Quiet(UiKit.Fill(bar, Band)).Roundness = 0.3f;
+        var pause = UiKit.Button(bar, "PauseButton", new Vector2(0.09f, 0.5f), new Vector2(96f, 96f), "II", nameof(BattlePanelModel.StopCommand));
+        _ = pause;
+        Counter(bar, "Left", new Vector2(0.42f, 0.5f), "Remain", nameof(BattlePanelModel.ResidueNum));
+        Counter(bar, "Kills", new Vector2(0.78f, 0.5f), "KillConunt", nameof(BattlePanelModel.KillNum));
+    }
+
+    private static void Counter(SceneObject parent, string name, Vector2 anchor, string key, string path)
+    {
+        var box = UiKit.Box(parent, name, anchor, new Vector2(220f, 110f));
+        Localized(UiKit.Rect(box, "Caption", new Vector2(0f, 0.55f), Vector2.One), key, 30, Light);
+        UiKit.BoundLabel(UiKit.Rect(box, "Value", Vector2.Zero, new Vector2(1f, 0.6f)), path, 48, UiKit.Accent);
+    }
+
+    private static (UICircle Ring, SceneObject Hint) CountDown(SceneObject hud)
+    {
+        var holder = UiKit.Stretch(hud, "CountDownHolder");
+        var group = UiKit.Box(holder, "CountDown", new Vector2(0.5f, 0.6f), new Vector2(260f, 260f));
+        Quiet(UiKit.Fill(group, Band)).Roundness = 1f;
+        var ring = UiKit.Rect(group, "Ring", Vector2.Zero, Vector2.One, new Vector2(10f, 10f), new Vector2(-10f, -10f));
+        var ringImage = Quiet(UiKit.Fill(ring, UiKit.Accent));
+        ringImage.Type = ImageType.Filled;
+        ringImage.FillMethod = FillMethod.Radial360;
+        ringImage.Roundness = 1f;
+        var circle = ring.AddComponent<UICircle>();
+        var inner = UiKit.Rect(group, "Inner", Vector2.Zero, Vector2.One, new Vector2(34f, 34f), new Vector2(-34f, -34f));
+        Quiet(UiKit.Fill(inner, Band)).Roundness = 1f;
+        UiKit.BoundLabel(UiKit.Stretch(group, "Number"), nameof(BattlePanelModel.CountDownTime), 130, Light);
+        Show(holder, nameof(BattlePanelModel.IsShowDountDown), group);
+
+        var hintHolder = UiKit.Stretch(hud, "TutorialHolder");
+        var hint = UiKit.Box(hintHolder, "Tutorial", new Vector2(0.5f, 0.38f), new Vector2(640f, 130f));
+        Quiet(UiKit.Fill(hint, Band)).Roundness = 0.3f;
+        Localized(UiKit.Rect(hint, "Text", Vector2.Zero, Vector2.One, new Vector2(20f, 0f), new Vector2(-20f, 0f)), "StartGameInfo", 34, Light);
+        Show(hintHolder, nameof(BattlePanelModel.IsShowTutorial), hint);
+        return (circle, hint);
+    }
+
+    private static void EscapeBar(SceneObject hud)
+    {
+        var holder = UiKit.Stretch(hud, "EscapeHolder");
+        var group = UiKit.Box(holder, "EscapeBar", new Vector2(0.5f, 0.26f), new Vector2(600f, 150f));
+        Localized(UiKit.Rect(group, "Text", new Vector2(0f, 0.5f), Vector2.One), "Click_struggle", 40, UiKit.Accent);
+        var bar = UiKit.Bar(group, "Bar", new Vector2(0.5f, 0.25f), new Vector2(560f, 44f), nameof(BattlePanelModel.EscapeProgress));
+        foreach (var image in bar.GetComponentsInChildren<Image>())
+        {
+            image.RaycastTarget = false;
+        }
+
+        Show(holder, nameof(BattlePanelModel.IsShowScapeProgress), group);
+    }
+
+    private static (UICircle Ring, Transform WinnerNode) GameOverView(SceneObject hud)
+    {
+        var holder = UiKit.Stretch(hud, "GameOverHolder");
+        var view = UiKit.Stretch(holder, "GameOver");
+        Show(holder, nameof(BattlePanelModel.IsGameOver), view);
+
+        // Lost: the title and, while it is on offer, the revive countdown with the revive button inside it.
+        var outcome = UiKit.Stretch(view, "Outcome");
+        var lost = UiKit.Stretch(outcome, "Lost");
+        var won = UiKit.Stretch(outcome, "Won");
+        var outcomeSelector = outcome.AddComponent<BoolSelector>();
+        outcomeSelector.Path = nameof(BattlePanelModel.IsWinGame);
+        outcomeSelector.Targets = [won];
+        outcomeSelector.InverseTargets = [lost];
+
+        var lostBand = UiKit.Box(lost, "Title", new Vector2(0.5f, 0.74f), new Vector2(620f, 130f));
+        Quiet(UiKit.Fill(lostBand, Band)).Roundness = 0.3f;
+        Localized(UiKit.Stretch(lostBand, "Text"), "EndGame_Failed", 70, Lost);
+        var reviveHolder = UiKit.Stretch(lost, "ReviveHolder");
+        var revive = UiKit.Box(reviveHolder, "Revive", new Vector2(0.5f, 0.5f), new Vector2(460f, 420f));
+        Quiet(UiKit.Fill(revive, Band)).Roundness = 0.2f;
+        var ringBox = UiKit.Box(revive, "RingBox", new Vector2(0.5f, 0.64f), new Vector2(200f, 200f));
+        var ring = UiKit.Stretch(ringBox, "Ring");
+        var ringImage = Quiet(UiKit.Fill(ring, UiKit.Accent));
+        ringImage.Type = ImageType.Filled;
+        ringImage.FillMethod = FillMethod.Radial360;
+        ringImage.Roundness = 1f;
+        var circle = ring.AddComponent<UICircle>();
+        var inner = UiKit.Rect(ringBox, "Inner", Vector2.Zero, Vector2.One, new Vector2(26f, 26f), new Vector2(-26f, -26f));
+        Quiet(UiKit.Fill(inner, Band)).Roundness = 1f;
+        UiKit.BoundLabel(UiKit.Stretch(ringBox, "Number"), nameof(BattlePanelModel.EndCountDownTime), 96, Light);
+        var reviveButtonHolder = UiKit.Stretch(revive, "ReviveButtonHolder");
+        var reviveButton = LocalizedButton(reviveButtonHolder, "ReviveButton", new Vector2(0.5f, 0.15f), new Vector2(400f, 90f), "AD_Revive", nameof(BattlePanelModel.FreeResurgenceCommand));
+        Show(reviveButtonHolder, nameof(BattlePanelModel.IsShowResurgence), reviveButton);
+        Show(reviveHolder, nameof(BattlePanelModel.IsShowEndCountDown), revive);
+
+        // Won: the title, the places after the player, what was earned and the winner on its stage.
+        var result = UiKit.Box(won, "Result", new Vector2(0.5f, 0.52f), new Vector2(660f, 900f));
+        var head = UiKit.Box(result, "Head", new Vector2(0.5f, 0.885f), new Vector2(660f, 200f));
+        Quiet(UiKit.Fill(head, Band)).Roundness = 0.2f;
+        Localized(UiKit.Box(result, "Title", new Vector2(0.5f, 0.93f), new Vector2(600f, 100f)), "EndGame_Success", 72, UiKit.Accent);
+        var rankBox = UiKit.Box(result, "Rank", new Vector2(0.5f, 0.84f), new Vector2(600f, 60f));
+        Localized(UiKit.Rect(rankBox, "Caption", Vector2.Zero, new Vector2(0.5f, 1f)), "UI_Rank", 36, Light, TextAnchor.MiddleRight);
+        UiKit.BoundLabel(UiKit.Rect(rankBox, "Value", new Vector2(0.55f, 0f), Vector2.One), nameof(BattlePanelModel.Rank), 44, UiKit.Accent, "#{0}", TextAnchor.MiddleLeft);
+
+        var (winnerNode, winnerCamera) = WinnerStage();
+        outcomeSelector.Targets = [won, winnerCamera];
+
+        var list = UiKit.Rect(result, "RankList", new Vector2(0.5f, 0.4f), new Vector2(0.98f, 0.76f));
+        var layout = list.AddComponent<LayoutGroup>();
+        layout.Spacing = 8f;
+        var rows = list.AddComponent<CollectionBinder>();
+        rows.CollectionPath = nameof(BattlePanelModel.RankItems);
+        rows.ViewTemplate = RankRow;
+
+        var earned = UiKit.Box(result, "Earned", new Vector2(0.5f, 0.2f), new Vector2(660f, 360f));
+        Quiet(UiKit.Fill(earned, Band)).Roundness = 0.15f;
+        Earned(result, "Gold", new Vector2(0.5f, 0.3f), "FetchGold", nameof(BattlePanelModel.WinGold));
+        Earned(result, "Experience", new Vector2(0.5f, 0.24f), "FetchExperience", nameof(BattlePanelModel.Exprice));
+        var kills = UiKit.Box(result, "Kills", new Vector2(0.5f, 0.18f), new Vector2(600f, 56f));
+        UiKit.BoundLabel(kills, nameof(BattlePanelModel.KillAccount), 36, Light, Format(3, "{0}"));
+        var doubleHolder = UiKit.Stretch(result, "DoubleHolder");
+        var doubleButton = LocalizedButton(doubleHolder, "DoubleButton", new Vector2(0.5f, 0.08f), new Vector2(520f, 90f), "AD_Double", nameof(BattlePanelModel.AdDoubleCommand));
+        Show(doubleHolder, nameof(BattlePanelModel.IsShowDoubleReward), doubleButton);
+
+        // The buttons of either outcome: again after a moment, back to the menu a little later.
+        var functionHolder = UiKit.Stretch(view, "FunctionHolder");
+        var again = LocalizedButton(functionHolder, "AgainButton", new Vector2(0.3f, 0.045f), new Vector2(300f, 90f), "Again", nameof(BattlePanelModel.AgainCommand));
+        Show(functionHolder, nameof(BattlePanelModel.IsShowFunction), again);
+        var exitHolder = UiKit.Stretch(view, "ExitHolder");
+        var back = LocalizedButton(exitHolder, "BackButton", new Vector2(0.7f, 0.045f), new Vector2(300f, 90f), "BackBack", nameof(BattlePanelModel.BackCommand));
+        Show(exitHolder, nameof(BattlePanelModel.IsShowExit), back);
+        return (circle, winnerNode);
+    }
+
+    // The winner stands in a small studio far from the arena; a camera there draws it over the stage's place on the
+    // screen (a viewport of the stage's rectangle in the 720x1280 layout), switched on with the won view.
+    private static (Transform Node, SceneObject Camera) WinnerStage()
+    {
+        var studio = new SceneObject("WinnerStudio");
+        studio.Transform.Position = new Vector3(500f, 0f, 0f);
+        var floor = new SceneObject("Floor", studio.Transform);
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Shape = PrimitiveShape.Box;
+        floorRenderer.Material = new Material("StudioFloor", new Color(0.95f, 0.8f, 0.35f));
+        floor.Transform.Position = new Vector3(500f, -0.1f, 0f);
+        floor.Transform.LocalScale = new Vector3(1.6f, 0.2f, 1.6f);
+        var cameraObject = new SceneObject("WinnerCamera", studio.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.2f, 0.26f, 0.42f);
+        camera.FieldOfView = 38f;
+        camera.Depth = 5f;
+        camera.Viewport = new Rect(0.081f, 0.4216f, 0.4167f, 0.2813f);
+        cameraObject.Transform.Position = new Vector3(500f, 1.3f, -3.6f);
+        cameraObject.Transform.LookAt(new Vector3(500f, 0.75f, 0f));
+        cameraObject.SetActive(false);
+        var node = new SceneObject("DollNode", studio.Transform);
+        node.Transform.Position = new Vector3(500f, 0f, 0f);
+        node.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        return (node.Transform, cameraObject);
+    }
+
+    private static void Earned(SceneObject parent, string name, Vector2 anchor, string key, string path)
+    {
+        var box = UiKit.Box(parent, name, anchor, new Vector2(600f, 56f));
+        Localized(UiKit.Rect(box, "Caption", Vector2.Zero, new Vector2(0.6f, 1f)), key, 34, Light, TextAnchor.MiddleRight);
+        UiKit.BoundLabel(UiKit.Rect(box, "Value", new Vector2(0.64f, 0f), Vector2.One), path, 40, UiKit.Accent, alignment: TextAnchor.MiddleLeft);
+    }
+
+    private static SceneObject LocalizedButton(SceneObject parent, string name, Vector2 anchor, Vector2 size, string key, string commandPath)
+    {
+        var button = UiKit.Button(parent, name, anchor, size, string.Empty, commandPath);
+        var caption = button.SceneObject.Transform.Find("Caption")!.SceneObject;
+        caption.AddComponent<TextLocalize>().key = key;
+        return button.SceneObject;
+    }
+
+    private static Text Localized(SceneObject obj, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = UiKit.Label(obj, string.Empty, size, color, alignment);
+        obj.AddComponent<TextLocalize>().key = key;
+        return label;
+    }
+
+    // A format from the tables with a fallback, so a missing row still shows the value.
+    private static string Format(int id, string fallback) => Localization.Instance.Get(id) ?? fallback;
+
+    private static void Show(SceneObject holder, string path, SceneObject target)
+    {
+        var selector = holder.AddComponent<BoolSelector>();
+        selector.Path = path;
+        selector.Targets = [target];
+    }
+
+    private static Image Quiet(Image image)
+    {
+        image.RaycastTarget = false;
+        return image;
+    }
+}

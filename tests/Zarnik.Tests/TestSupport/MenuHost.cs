@@ -1,0 +1,101 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.DataBinding;
+using Veltro.Platform;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+using Zarnik.Tests.App;
+
+namespace Zarnik.Tests.TestSupport;
+
+/// <summary>
+/// The game from its first scene to the main menu on a temporary data folder, headless, with an ad provider
+/// that records; widgets are tapped by name.
+/// </summary>
+public sealed class MenuHost : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zarnik-menu-" + Guid.NewGuid().ToString("N"));
+    private DatabaseService? database;
+
+    public MenuHost(Language language = Language.ENU, Action? beforeStart = null)
+    {
+        GameScenes.RegisterAll();
+        BindingManager.Instance.Clear();
+        LocalServerService.ResetInstance();
+        LocalServerService.DatabaseFactory = () => database = new DatabaseService(
+            folder,
+            EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
+            static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
+        NetworkCore.ClientFactory = _ => new Zarnik.Tests.Services.Network.FakeNetworkClient();
+        Host = new HeadlessHost(dataFolder: folder);
+        Engine.Storage.Preferences.SetInt(Localization.LanguagePrefsKey, (int)language);
+        Localization.Instance.SetLanguage(language);
+        AdvertisementManager.Instance.UseProviders(Ads);
+        beforeStart?.Invoke();
+        Host.LoadScene(GameScenes.FirstScene);
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
+        Host.StepSeconds(0.5f);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public RecordingAdProvider Ads { get; } = new();
+
+    public string Folder => folder;
+
+    public MessageBoxManager Boxes => MessageBoxManager.Instance!;
+
+    public static T Widget<T>(string name)
+        where T : Component
+    {
+        var obj = SceneObject.Find(name);
+        Assert.True(obj is not null, $"no widget {name}");
+        var widget = obj!.GetComponent<T>();
+        Assert.True(widget is not null, $"{name} has no {typeof(T).Name}");
+        return widget!;
+    }
+
+    /// <summary>Taps a button by name and lets a frame pass.</summary>
+    public void Tap(string name)
+    {
+        var button = Widget<Button>(name);
+        Assert.True(button.SceneObject.ActiveInHierarchy, $"{name} is not shown");
+        button.Click();
+        Host.Step();
+    }
+
+    public void PressBack()
+    {
+        Host.Input.SetKey(Key.Escape, true);
+        Host.Step();
+        Host.Input.SetKey(Key.Escape, false);
+        Host.Step();
+    }
+
+    /// <summary>Loads the menu scene again, as after a match.</summary>
+    public void ReloadMenu()
+    {
+        SceneManager.Load(ProjectScenes.MainMenu);
+        Host.Step(2);
+    }
+
+    public void Dispose()
+    {
+        AdvertisementManager.Instance.UseProviders(new DummyProvider());
+        Host.Dispose();
+        database?.Shutdown();
+        ClientCopies.Clear();
+        LocalServerService.ResetInstance();
+        LocalServerService.DatabaseFactory = static () => DatabaseService.Instance;
+        NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
+        ClientService.Instance.ServerService = null;
+        Localization.Instance.SetLanguage(Language.ENU);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

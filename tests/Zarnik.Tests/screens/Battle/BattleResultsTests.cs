@@ -1,0 +1,159 @@
+using Veltro.Zarnik;
+using Xunit;
+using Zarnik.Tests.Services.Server;
+
+namespace Zarnik.Tests.Screens.Battle;
+
+public sealed class BattleResultsTests
+{
+    [Theory]
+    [InlineData(5, new[] { "C", "B", "A" }, new[] { "6 C", "7 B", "8 A" })]
+    [InlineData(1, new[] { "F", "E", "D", "C", "B", "A" }, new[] { "2 F", "3 E", "4 D", "5 C" })]
+    public void TheRowsTakeThePlacesAfterThePlayerFromTheMostRecentDeathAtMostFour(int rank, string[] deaths, string[] expected)
+    {
+        using var rig = new BattlePanelRig();
+        rig.RunCountDown();
+        var stack = new Stack<string>();
+        foreach (var name in deaths.Reverse())
+        {
+            stack.Push(name);
+        }
+
+        rig.Arena.BackRanks = stack;
+        rig.EndRun(rank);
+
+        Assert.True(rig.Panel.IsWinGame);
+        Assert.Equal(expected, rig.Panel.RankItems.Select(r => $"{r.Rank} {r.Name}"));
+    }
+
+    [Fact]
+    public void AWinPaysTheRowsGoldPlusTheKillsAndItsExperienceWhileALossPaysNothing()
+    {
+        using var rig = new BattlePanelRig();
+        rig.RunCountDown();
+        var row = GameDataSet.Instance.GetGameRewardItem(2)!;
+
+        rig.EndRun(rank: 2, kills: 3);
+        rig.Host.StepSeconds(1.2f);
+
+        var gold = row.Gold + (row.KillReward * 3);
+        Assert.Equal([$"Gold {gold}", $"Exp {row.Exp}"], rig.Paid.Calls);
+        Assert.Equal(gold, rig.Panel.WinGold);
+        Assert.Equal(row.Exp, rig.Panel.Exprice);
+        Assert.Equal(3, rig.Panel.KillAccount);
+        Assert.Equal("Voice_Victory", rig.Sounds[^1]);
+
+        using var lost = new BattlePanelRig();
+        lost.RunCountDown();
+        lost.EndRun(rank: 6, kills: 4);
+        lost.Host.StepSeconds(1.2f);
+        Assert.Empty(lost.Paid.Calls);
+        Assert.False(lost.Panel.IsWinGame);
+    }
+
+    [Fact]
+    public void TheDoubleTappedTwiceDuringTheCountUpPaysTwiceTheComputedGoldOnceWithOneAd()
+    {
+        using var rig = new BattlePanelRig();
+        rig.RunCountDown();
+        var row = GameDataSet.Instance.GetGameRewardItem(1)!;
+        var gold = row.Gold + (row.KillReward * 2);
+        rig.EndRun(rank: 1, kills: 2);
+        Assert.True(rig.Panel.IsShowDoubleReward);
+        var adsBefore = rig.Ads.ShowCount;
+
+        rig.Host.StepSeconds(0.3f);
+        Assert.InRange(rig.Panel.WinGold, 1, gold - 1);
+        rig.Panel.AdDoubleCommand.Execute();
+        rig.Panel.AdDoubleCommand.Execute();
+        rig.Host.StepSeconds(2f);
+        rig.Panel.AdDoubleCommand.Execute();
+        rig.Host.StepSeconds(0.5f);
+
+        Assert.Equal([$"Gold {gold}", $"Exp {row.Exp}", $"WinGold {gold * 2}"], rig.Paid.Calls);
+        Assert.Equal(adsBefore + 1, rig.Ads.ShowCount);
+        Assert.Equal(gold * 3, rig.Panel.WinGold);
+        Assert.False(rig.Panel.IsShowDoubleReward);
+    }
+
+    [Fact]
+    public void ADoubleAdThatIsSkippedPaysNothingAndLeavesTheButton()
+    {
+        using var rig = new BattlePanelRig();
+        rig.RunCountDown();
+        rig.Ads.Result = Veltro.Platform.AdsResult.Skipped;
+        rig.EndRun(rank: 3);
+        rig.Host.StepSeconds(0.5f);
+
+        rig.Panel.AdDoubleCommand.Execute();
+        rig.Host.StepSeconds(0.5f);
+
+        Assert.Equal(2, rig.Paid.Calls.Count);
+        Assert.True(rig.Panel.IsShowDoubleReward);
+    }
+
+    [Fact]
+    public void AWinWhileThePauseBoxIsOpenOrAfterAReviveOpensNoSuccessAd()
+    {
+        // Every seed that would open the success ad: the pause box and the revive each keep it shut.
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            using var host = new Engine.Hosting.HeadlessHost(seed: seed);
+            using var rig = new BattlePanelRig(host);
+            rig.RunCountDown();
+            rig.Panel.StopCommand.Execute();
+            rig.Host.Step();
+            var shown = rig.Ads.ShowCount;
+
+            rig.EndRun(rank: 2);
+
+            Assert.True(rig.Panel.IsShowAd);
+            Assert.Equal(shown, rig.Ads.ShowCount);
+        }
+    }
+
+    [Fact]
+    public void AWinWithThreeKillsAndTheDoubleIsInTheReloadedSave()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zarnik-battle-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        long goldBefore;
+        try
+        {
+            using (var run = new LocalServiceHarness(folder: folder))
+            {
+                run.Login();
+                goldBefore = run.Player.Gold;
+                var rows = GameDataSet.Instance.gameRewardDictionary;
+                var shipped = rows[1];
+                rows[1] = new GameRewardData { Rank = 1, Gold = 100, KillReward = 10, Exp = 0 };
+                try
+                {
+                    using var rig = new BattlePanelRig(run.Host, rewards: new LocalServiceRewards());
+                    rig.RunCountDown();
+                    rig.EndRun(rank: 1, kills: 3);
+                    Assert.Equal(goldBefore + 130, run.Player.Gold);
+                    rig.Host.StepSeconds(0.4f);
+                    rig.Panel.AdDoubleCommand.Execute();
+                    rig.Panel.AdDoubleCommand.Execute();
+                    rig.Host.StepSeconds(2f);
+                    Assert.Equal(390, rig.Panel.WinGold);
+                }
+                finally
+                {
+                    rows[1] = shipped;
+                }
+
+                run.Quit();
+            }
+
+            using var reloaded = new LocalServiceHarness(folder: folder);
+            reloaded.Login();
+            Assert.Equal(goldBefore + 390, reloaded.Player.Gold);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -148,6 +148,24 @@ public sealed class DollTests
     }
 
     [Fact]
+    public void ADeadDollIsRemovedTwoSecondsAfterItsDeath()
+    {
+        using var f = new DollFixture();
+        var doll = f.Add("Doll", Vector3.Zero);
+        f.Add("Other", new Vector3(5f, 0f, 0f));
+        f.Host.Step();
+        doll.InitState();
+        f.Host.StepSeconds(0.5f);
+
+        doll.Die(false);
+        f.Host.StepSeconds(1.9f);
+        Assert.False(doll.SceneObject.IsDestroyed);
+        Assert.Equal(nameof(AIDeathState), doll.Hsm!.CurrentStateName);
+        f.Host.StepSeconds(0.2f);
+        Assert.True(doll.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void DisableRagdoll_StandsTheDollUnderItsPelvisAtItsStandingHeightAndUprightIn05Seconds()
     {
         using var f = new DollFixture();

@@ -148,6 +148,20 @@ public sealed class DollTests
     }
 
     [Fact]
+    public void ALimpDollsNameNodeStaysOverItsBody()
+    {
+        using var f = new DollFixture();
+        var doll = f.Add("Doll", new Vector3(0f, 1.5f, 0f));
+        f.Host.Step();
+        doll.EnableRagdoll();
+        f.Host.StepSeconds(1f);
+
+        var pelvis = doll.pelvis!.Transform.Position;
+        Assert.True(pelvis.Y < 1f);
+        Assert.Equal(pelvis + new Vector3(0f, 1.13f, 0f), doll.nameNode!.Position, new Vector3Tolerance(0.05f));
+    }
+
+    [Fact]
     public void ADeadDollIsRemovedTwoSecondsAfterItsDeath()
     {
         using var f = new DollFixture();
@@ -207,5 +221,12 @@ public sealed class DollTests
         f.Host.Step();
         Assert.False(behind.AttackHanle(true));
         Assert.Same(behind, failed!.self);
+    }
+
+    private sealed class Vector3Tolerance(float epsilon) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= epsilon;
+
+        public int GetHashCode(Vector3 obj) => 0;
     }
 }

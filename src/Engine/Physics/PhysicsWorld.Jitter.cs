@@ -211,7 +211,14 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
-        var axis = Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z));
+        // A rotation that is not quite unit length can leave W below 1 with no axis at all: jump then.
+        var axis = MathUtil.SafeNormalize(new Vector3(turn.X, turn.Y, turn.Z));
+        if (axis == Vector3.Zero)
+        {
+            body.Orientation = ToJitter(Quaternion.Normalize(rotation));
+            return;
+        }
+
         var w = axis * (2f * half / dt);
         body.AngularVelocity = ToJitter(ToNumerics(body.AngularVelocity) + w);
         rb.InjectedAngular = w;

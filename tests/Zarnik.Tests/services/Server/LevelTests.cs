@@ -82,6 +82,7 @@ public sealed class LevelTests
     [InlineData(CurrencyType.Diamond, 10, 9, ReviveResult.NotEnoughRuble)]
     public void APaidReviveNamesTheCurrencyThatIsShort(CurrencyType currency, int price, int wallet, ReviveResult expected)
     {
+        GameDataSet.Instance.Init();
         var row = GameDataSet.Instance.reviveItemDataDictionary.Values.First();
         var payment = row.GeneralItemPayment;
         row.GeneralItemPayment = new Payment(currency, price);

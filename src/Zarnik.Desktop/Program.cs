@@ -54,6 +54,13 @@ if (!SceneManager.IsRegistered(first))
     return 2;
 }
 
+// A battle opened by name still goes through the start-up (save checks, login), which then loads it.
+if (Array.IndexOf(MainMenuScene.BattleScenes, first) >= 0)
+{
+    StartScene.AfterStart = first;
+    first = GameScenes.FirstScene;
+}
+
 if (line.Open is not null)
 {
     if (!OpenOnStart.IsKnown(line.Open))

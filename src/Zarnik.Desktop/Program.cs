@@ -82,6 +82,12 @@ foreach (var (language, file) in GameFonts.Files)
     host.Fonts.Ship(language, GameFonts.PathOf(file));
 }
 
+if (line.AutoPlay is not null)
+{
+    var pilot = new BattleAutoPilot();
+    host.InputFilter = pilot.Drive;
+}
+
 host.Started = () =>
 {
     EngineLoop.ResetAll(line.Seed ?? Environment.TickCount);

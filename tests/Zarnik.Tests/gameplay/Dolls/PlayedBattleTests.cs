@@ -1,0 +1,84 @@
+using System.Numerics;
+using Veltro.GameEvent;
+using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+
+namespace Zarnik.Tests.Gameplay.Dolls;
+
+/// <summary>Whole battles played through the input feed by the same pilot that plays in the window.</summary>
+public sealed class PlayedBattleTests
+{
+    [Fact]
+    public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult()
+    {
+        using var rig = new PlayerBattleRig(seed: 1);
+        var pilot = new BattleAutoPilot();
+        var bus = EventManager.Instance!;
+        bool grabbed = false, carried = false, thrown = false, revenge = false;
+        Doll? carriedRival = null;
+        bus.AddListener<DropSuccessEvent>(e => thrown |= carriedRival is not null && e.doll == carriedRival.PickUpDoll);
+
+        for (var frame = 0; frame < 60 * 120 && !rig.Panel.IsGameOver; frame++)
+        {
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
+            var player = rig.Player;
+            grabbed |= player.Hsm?.CurrentStateName == nameof(ArrestState);
+            if (player.Hsm?.CurrentStateName == nameof(PatrolState) && player.RivalDoll is { } rival)
+            {
+                carried = true;
+                carriedRival = rival;
+            }
+
+            foreach (var doll in rig.Manager.Dolls)
+            {
+                revenge |= doll != player && doll.Hsm?.CurrentState is AIPatrolState patrol && patrol.FollowTarget == player.SceneObject;
+            }
+        }
+
+        Assert.True(grabbed && carried && thrown, $"grab {grabbed} carry {carried} throw {thrown}");
+        Assert.True(rig.PlayerEscapes > 0, "the player's doll never broke free");
+        Assert.True(revenge, "no rival turned on the player after a failed grab");
+        Assert.True(rig.Panel.IsGameOver);
+        Assert.InRange(rig.Panel.Rank, 1, 10);
+    }
+
+    [Fact]
+    public void AfterARevivedLossMidMatchEveryRivalStillMoves()
+    {
+        using var rig = new PlayerBattleRig(seed: 2);
+        var pilot = new BattleAutoPilot();
+        for (var frame = 0; frame < 60 * 120 && !rig.Panel.CanReviveNow; frame++)
+        {
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
+        }
+
+        Assert.True(rig.Panel.CanReviveNow, "the pilot's battle never offered a revive");
+        var oldPlayer = rig.Player;
+        rig.Panel.FreeResurgenceCommand.Execute();
+        rig.Host.StepSeconds(0.5f);
+        Assert.NotSame(oldPlayer, rig.Player);
+        Assert.False(rig.Panel.IsGameOver);
+        Assert.Equal(nameof(PatrolState), rig.Player.Hsm!.CurrentStateName);
+
+        var rivals = rig.Rivals();
+        var start = rivals.ToDictionary(d => d, d => d.Transform.Position);
+        var moved = new HashSet<Doll>();
+        for (var frame = 0; frame < 180; frame++)
+        {
+            rig.Host.Step();
+            foreach (var doll in rivals)
+            {
+                if (!doll.IsDestroyed && Vector3.Distance(doll.Transform.Position, start[doll]) > 0.2f)
+                {
+                    moved.Add(doll);
+                }
+            }
+        }
+
+        var still = rivals.Where(d => !d.IsDestroyed && !d.IsDeath && !moved.Contains(d)).Select(d => $"{d.Name}[{d.Hsm?.CurrentStateName}]");
+        Assert.Empty(still);
+    }
+}

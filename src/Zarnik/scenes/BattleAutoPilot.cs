@@ -19,6 +19,7 @@ public sealed class BattleAutoPilot
     private const float CarryTime = 1.4f;
     private const float TapGap = 0.12f;
 
+    private BirthplaceManager? spawner;
     private Phase phase;
     private Vector2 anchor;
     private Vector2 finger;
@@ -40,7 +41,13 @@ public sealed class BattleAutoPilot
     public void Drive(InputFeed feed)
     {
         var now = Time.TimeSinceStart;
-        var doll = BirthplaceManager.Instance is { } spawner && spawner.SceneObject.IsLive ? spawner.LocalPlayerDoll : null;
+        if (spawner is null || !spawner.SceneObject.IsLive)
+        {
+            // Looked up without the singleton's warning: outside a battle there is simply none.
+            spawner = SceneObject.FindFirst<BirthplaceManager>();
+        }
+
+        var doll = spawner?.LocalPlayerDoll;
         if (doll is null || doll.IsDestroyed || doll.Hsm is not { } hsm || doll.IsDeath || DragProcessor.IsStopEvent)
         {
             Release(feed);
@@ -77,7 +84,7 @@ public sealed class BattleAutoPilot
                 carryingSince = now;
             }
 
-            var drop = BirthplaceManager.Instance!.GetClosestDropTarget(doll.Transform);
+            var drop = spawner!.GetClosestDropTarget(doll.Transform);
             var near = drop is not null && Flat(drop.Position - doll.Transform.Position).Length() < 1.5f;
             if (now - carryingSince > CarryTime || near)
             {

@@ -47,15 +47,31 @@ public sealed class PlayedBattleTests
     [Fact]
     public void AfterARevivedLossMidMatchEveryRivalStillMoves()
     {
-        using var rig = new PlayerBattleRig(seed: 2);
-        var pilot = new BattleAutoPilot();
-        for (var frame = 0; frame < 60 * 120 && !rig.Panel.CanReviveNow; frame++)
+        // The first seed whose played battle is lost with dolls to spare (a win offers no revive).
+        PlayerBattleRig? lost = null;
+        for (var seed = 2; seed < 12 && lost is null; seed++)
         {
-            pilot.Drive(rig.Host.Input);
-            rig.Host.Step();
+            var run = new PlayerBattleRig(seed: seed);
+            var pilot = new BattleAutoPilot();
+            for (var frame = 0; frame < 60 * 120 && !run.Panel.IsGameOver; frame++)
+            {
+                pilot.Drive(run.Host.Input);
+                run.Host.Step();
+            }
+
+            run.Host.Step(60);
+            if (run.Panel.CanReviveNow)
+            {
+                lost = run;
+            }
+            else
+            {
+                run.Dispose();
+            }
         }
 
-        Assert.True(rig.Panel.CanReviveNow, "the pilot's battle never offered a revive");
+        Assert.NotNull(lost);
+        using var rig = lost;
         var oldPlayer = rig.Player;
         rig.Panel.FreeResurgenceCommand.Execute();
         rig.Host.StepSeconds(0.5f);
@@ -80,5 +96,29 @@ public sealed class PlayedBattleTests
 
         var still = rivals.Where(d => !d.IsDestroyed && !d.IsDeath && !moved.Contains(d)).Select(d => $"{d.Name}[{d.Hsm?.CurrentStateName}]");
         Assert.Empty(still);
+    }
+
+    // A slow window gives long frames; ragdolls once left bodies with no number for a speed and the solver threw.
+    [Theory]
+    [InlineData(1, 0.05f)]
+    [InlineData(2, 0.033f)]
+    [InlineData(3, 0.1f)]
+    [InlineData(1, 0.25f)]
+    public void ABattleAtLongFramesRunsToItsEnd(int seed, float frame)
+    {
+        using var rig = new PlayerBattleRig(seed: seed);
+        rig.Host.FrameDelta = frame;
+        var pilot = new BattleAutoPilot();
+        for (var i = 0; i < (int)(120 / frame) && !rig.Panel.IsGameOver; i++)
+        {
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
+        }
+
+        Assert.True(rig.Panel.IsGameOver);
+        foreach (var doll in rig.Manager.Dolls)
+        {
+            Assert.True(float.IsFinite(doll.Transform.Position.Length()), doll.Name);
+        }
     }
 }

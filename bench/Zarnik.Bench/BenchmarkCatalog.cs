@@ -13,5 +13,6 @@ internal static class BenchmarkCatalog
         ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
+        ["battle-played"] = PlayedBattleBenchmark.Run,
     };
 }

@@ -84,8 +84,17 @@ foreach (var (language, file) in GameFonts.Files)
 
 if (line.AutoPlay is not null)
 {
-    var pilot = new BattleAutoPilot();
-    host.InputFilter = pilot.Drive;
+    var colon = line.AutoPlay.IndexOf(':', StringComparison.Ordinal);
+    var pilot = new BattleAutoPilot { Moment = colon < 0 ? null : line.AutoPlay[(colon + 1)..] };
+    host.InputFilter = feed =>
+    {
+        pilot.Drive(feed);
+        if (pilot.Reached)
+        {
+            // Ends the run after this frame, writing the --screenshot picture of it.
+            host.FrameLimit = 0;
+        }
+    };
 }
 
 host.Started = () =>

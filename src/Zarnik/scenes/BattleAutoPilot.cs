@@ -20,6 +20,8 @@ public sealed class BattleAutoPilot
     private const float TapGap = 0.12f;
 
     private BirthplaceManager? spawner;
+    private bool pausePressed;
+    private float since = -1f;
     private Phase phase;
     private Vector2 anchor;
     private Vector2 finger;
@@ -37,6 +39,16 @@ public sealed class BattleAutoPilot
     /// <summary>Taps written so far (every press released within a frame).</summary>
     public int Taps { get; private set; }
 
+    /// <summary>
+    /// A moment to stop at, for a picture of it: "carry", "escape", "pause" (the pilot presses pause), "gameover"
+    /// (the pilot stands still until it is thrown out, then waits for the revive countdown) or "result" (a win's
+    /// result view); none plays on.
+    /// </summary>
+    public string? Moment { get; set; }
+
+    /// <summary>The moment has come.</summary>
+    public bool Reached { get; private set; }
+
     /// <summary>Writes this frame's touch; call before the frame runs.</summary>
     public void Drive(InputFeed feed)
     {
@@ -48,6 +60,12 @@ public sealed class BattleAutoPilot
         }
 
         var doll = spawner?.LocalPlayerDoll;
+        WatchMoment(feed, doll, now);
+        if (Moment == "gameover")
+        {
+            return;
+        }
+
         if (doll is null || doll.IsDestroyed || doll.Hsm is not { } hsm || doll.IsDeath || DragProcessor.IsStopEvent)
         {
             Release(feed);
@@ -116,6 +134,58 @@ public sealed class BattleAutoPilot
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private void WatchMoment(InputFeed feed, Doll? doll, float now)
+    {
+        if (Moment is null || Reached || BattlePanelModel.Instance is not { } panel || !panel.SceneObject.IsLive)
+        {
+            return;
+        }
+
+        switch (Moment)
+        {
+            case "carry":
+                Hold(doll is { RivalDoll: not null, IsInvincible: true } && doll.Hsm?.In(nameof(PatrolState)) == true, now, 0.4f);
+                break;
+            case "escape":
+                Hold(panel.IsShowScapeProgress && panel.EscapeProgress is > 0.3f and < 0.8f, now, 0f);
+                break;
+            case "gameover":
+                Hold(panel.CanReviveNow && panel.EndCountDownTime <= 4, now, 0.3f);
+                break;
+            case "result":
+                Hold(panel.IsGameOver && panel.IsWinGame, now, 2.2f);
+                break;
+            case "pause":
+                if (!pausePressed && spawner is { IsInitOver: true } && now > 6f && SceneObject.Find("PauseButton")?.RectTransform is { } button)
+                {
+                    Release(feed);
+                    finger = button.ScreenRect.Center;
+                    feed.SetTouch(0, finger, down: true);
+                    phase = Phase.TapDown;
+                    pausePressed = true;
+                }
+
+                Hold(MessageBoxManager.Instance?.CurrentOpenMSG == MainMenuStateName.SelectedMessageBox, now, 0.5f);
+                break;
+        }
+    }
+
+    private void Hold(bool condition, float now, float seconds)
+    {
+        if (!condition)
+        {
+            since = -1f;
+            return;
+        }
+
+        if (since < 0f)
+        {
+            since = now;
+        }
+
+        Reached = now - since >= seconds;
+    }
 
     private static Doll? NearestRival(Doll player)
     {

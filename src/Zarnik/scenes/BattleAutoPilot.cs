@@ -60,8 +60,7 @@ public sealed class BattleAutoPilot
         }
 
         var doll = spawner?.LocalPlayerDoll;
-        WatchMoment(feed, doll, now);
-        if (Moment == "gameover")
+        if (WatchMoment(feed, doll, now) || Moment == "gameover")
         {
             return;
         }
@@ -135,11 +134,12 @@ public sealed class BattleAutoPilot
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private void WatchMoment(InputFeed feed, Doll? doll, float now)
+    // True when it wrote this frame's touch itself.
+    private bool WatchMoment(InputFeed feed, Doll? doll, float now)
     {
         if (Moment is null || Reached || BattlePanelModel.Instance is not { } panel || !panel.SceneObject.IsLive)
         {
-            return;
+            return false;
         }
 
         switch (Moment)
@@ -164,11 +164,14 @@ public sealed class BattleAutoPilot
                     feed.SetTouch(0, finger, down: true);
                     phase = Phase.TapDown;
                     pausePressed = true;
+                    return true;
                 }
 
                 Hold(MessageBoxManager.Instance?.CurrentOpenMSG == MainMenuStateName.SelectedMessageBox, now, 0.5f);
                 break;
         }
+
+        return false;
     }
 
     private void Hold(bool condition, float now, float seconds)

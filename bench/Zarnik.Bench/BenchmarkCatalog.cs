@@ -16,5 +16,6 @@ internal static class BenchmarkCatalog
         ["codec"] = MessageCodecBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
         ["indicators"] = IndicatorFrameBenchmark.Run,
+        ["battle-played"] = PlayedBattleBenchmark.Run,
     };
 }

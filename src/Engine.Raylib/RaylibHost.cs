@@ -52,6 +52,9 @@ public sealed class RaylibHost : IHost, IDisposable
 
     public InputFeed Input { get; } = new();
 
+    /// <summary>Called after the devices are read and before each frame runs, to change or replace the input (scripted play).</summary>
+    public Action<InputFeed>? InputFilter { get; set; }
+
     /// <summary>Called once the window is open and the engine is reset, to load the first scene.</summary>
     public Action? Started { get; set; }
 
@@ -102,6 +105,7 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             ReadInput();
+            InputFilter?.Invoke(Input);
             EngineLoop.RunFrame(delta, Input);
 
             BeginDrawing();

@@ -15,7 +15,7 @@ public sealed class GameSettingViewModel : BindableComponent
     public const string EffectSwitchString = "EffectSwitch";
     public const string VibrationSwitchString = "VibrationSwitch";
 
-    /// <summary>Hands the sound switches to the audio manager of this run, when there is one.</summary>
+    /// <summary>Where the sound switches go instead of the scene's audio manager (a test's recorder).</summary>
     public static ISoundSwitches? Audio { get; set; }
 
     private bool settingConfig;
@@ -42,7 +42,15 @@ public sealed class GameSettingViewModel : BindableComponent
             if (SetProperty(ref soundSwitch, value))
             {
                 // The music switch mutes the looping music, which the audio manager names its effect switch.
-                Audio?.SetEffectSwitch(value);
+                if (Audio is { } audio)
+                {
+                    audio.SetEffectSwitch(value);
+                }
+                else
+                {
+                    GameAudioManager.Instance?.SetEffectSwitch(value);
+                }
+
                 PreferenceSetBool(SoundSwitchString, value);
                 SettingConfig = true;
             }
@@ -56,7 +64,15 @@ public sealed class GameSettingViewModel : BindableComponent
         {
             if (SetProperty(ref effectSwitch, value))
             {
-                Audio?.SetSoundSwitch(value);
+                if (Audio is { } audio)
+                {
+                    audio.SetSoundSwitch(value);
+                }
+                else
+                {
+                    GameAudioManager.Instance?.SetSoundSwitch(value);
+                }
+
                 PreferenceSetBool(EffectSwitchString, value);
                 SettingConfig = true;
             }

@@ -82,13 +82,14 @@ public sealed class LevelTests
     [InlineData(CurrencyType.Diamond, 10, 9, ReviveResult.NotEnoughRuble)]
     public void APaidReviveNamesTheCurrencyThatIsShort(CurrencyType currency, int price, int wallet, ReviveResult expected)
     {
+        // The tables are loaded by the login; the row is changed after it, so no earlier test need have loaded them.
+        using var run = new LocalServiceHarness();
+        run.Login();
         var row = GameDataSet.Instance.reviveItemDataDictionary.Values.First();
         var payment = row.GeneralItemPayment;
         row.GeneralItemPayment = new Payment(currency, price);
         try
         {
-            using var run = new LocalServiceHarness();
-            run.Login();
             run.Player.Gold = currency == CurrencyType.Gold ? wallet : 0;
             run.Player.Diamond = currency == CurrencyType.Diamond ? wallet : 0;
 

@@ -164,6 +164,25 @@ public sealed class MainMenuViewModelTests
     }
 
     [Fact]
+    public void TheStageShowsTheEquippedCharacterAndFollowsAChangeWhenTheMainPanelIsEnteredAgain()
+    {
+        using var menu = new MenuHost();
+        var stage = SceneObject.Find("RoleStage")!.GetComponent<ModelLoaderHelper>()!;
+        var first = GameDataSet.Instance.GetCharacterItemData(PlayerCharacter.Instance.SelectedCharacter!)!;
+        Assert.Equal("Character/" + first.AssetName, stage.LoadedModelName);
+
+        var other = GameDataSet.Instance.characterItemsList.First(c => c.type == CharacterType.Skin && c.ItemID != first.ItemID);
+        LocalServerService.Instance.Player.SelectedCharacter = other.ItemID;
+        LocalServerService.Instance.SyncPlayer();
+        ScreenManagerEx.Instance!.PushState(MainMenuStateName.RolePanel);
+        menu.Host.StepSeconds(0.3f);
+        ScreenManagerEx.Instance.PopState();
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal("Character/" + other.AssetName, stage.LoadedModelName);
+    }
+
+    [Fact]
     public void TwoShopBuysInOneFrameMaskTheMenuOnceAndDebitOnceAndTheReplyLiftsTheMask()
     {
         using var menu = new MenuHost();

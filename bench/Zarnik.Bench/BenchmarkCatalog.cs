@@ -7,11 +7,13 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["crowd"] = CrowdBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
         ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
+        ["indicators"] = IndicatorFrameBenchmark.Run,
     };
 }

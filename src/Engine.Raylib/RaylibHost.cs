@@ -59,6 +59,13 @@ public sealed class RaylibHost : IHost, IDisposable
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.VSyncHint);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(Width, Height, Title);
+        if (!IsWindowReady())
+        {
+            // Every drawing call after this would crash the process: say so and stop instead.
+            Log.Error("The window could not be opened: no usable display or graphics driver. Under no desktop, run inside a virtual display such as xvfb-run.");
+            return 3;
+        }
+
         opened = true;
         audio = RaylibAudioDevice.Open();
         AudioSystem.Device = audio;
@@ -121,6 +128,12 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         EngineLoop.SendQuit();
+        if (exitCode == 0 && EngineLoop.ExitCode != 0)
+        {
+            Log.Error($"Exiting after a failure: {EngineLoop.FailureReason}");
+            exitCode = EngineLoop.ExitCode;
+        }
+
         return exitCode;
     }
 

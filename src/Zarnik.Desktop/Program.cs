@@ -54,6 +54,12 @@ if (!SceneManager.IsRegistered(first))
     return 2;
 }
 
+if (DisplayProbe.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
+}
+
 if (line.Open is not null)
 {
     if (!OpenOnStart.IsKnown(line.Open))

@@ -35,7 +35,7 @@ public static class BattlePanelLayout
         return row;
     });
 
-    /// <summary>Builds the screen and its boxes; returns the panel, already wired to the arena.</summary>
+    /// <summary>Builds the screen and its boxes; returns the panel, already wired to the arena. The scene brings the event bus.</summary>
     public static BattlePanelModel Build(IBattleArena arena)
     {
         var canvas = UiKit.Canvas("BattleCanvas", 10);
@@ -54,7 +54,6 @@ public static class BattlePanelLayout
         var optionBox = MainMenuScene.OptionBox(boxes);
 
         var root = new SceneObject("BattleUI");
-        root.AddComponent<Veltro.GameEvent.EventManager>();
         root.AddComponent<InputManager>();
         root.AddComponent<MessageBoxManager>().messageBoxList = [loadingBox, optionBox];
         root.AddComponent<SelectedMessageModel>();

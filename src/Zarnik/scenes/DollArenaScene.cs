@@ -22,6 +22,13 @@ public static class DollArenaScene
     private static readonly Color LavaColor = new(0.95f, 0.35f, 0.08f);
     private static readonly Color CrateColor = new(0.72f, 0.5f, 0.3f);
     private static readonly Color PlayerTag = new(1f, 0.86f, 0.25f);
+    private static readonly Material SeeThroughCrate = new("CrateSeeThrough", new Color(0.72f, 0.5f, 0.3f, 0.3f)) { Transparent = true };
+
+    /// <summary>
+    /// True: the arenas are played, under the battle panel; false: the player's doll runs the computer's states and a
+    /// stand-in conductor runs the match (for battles of computer dolls alone).
+    /// </summary>
+    public static bool PlayerDriven { get; set; } = true;
 
     /// <summary>Registers the six arenas under their scene names and build indices.</summary>
     public static void RegisterAll()
@@ -72,8 +79,22 @@ public static class DollArenaScene
         registry.cameraController = orbit;
 
         BuildNameTags(camera);
-        BuildSpawner(layout);
-        new SceneObject("BattleConductor").AddComponent<DollBattleConductor>();
+        var spawner = BuildSpawner(layout);
+        if (PlayerDriven)
+        {
+            // The player's doll on the player's states, steered by drags, under the battle panel.
+            spawner.PlayerStateSet = PlayerDollStateSet.Instance;
+            AudioRig.Battle();
+            BattlePanelLayout.Build(new DollArena());
+        }
+        else
+        {
+            new SceneObject("BattleConductor").AddComponent<DollBattleConductor>();
+        }
+
+        // Crates between the camera and the player's doll turn see-through.
+        ItemTransparent.LocalPlayerDollSource = static () => BirthplaceManager.Instance?.LocalPlayerDoll?.Transform;
+        new SceneObject("ItemTransparent").AddComponent<ItemTransparent>();
     }
 
     private static void BuildGround(DollArenaLayout layout)
@@ -91,6 +112,7 @@ public static class DollArenaScene
             crate.Layer = PhysicsLayers.Block;
             crate.Tag = PhysicsLayers.BuildingItemTag;
             crate.AddComponent<BoxCollider>();
+            crate.AddComponent<SetMaterial>().specialMaterial = SeeThroughCrate;
         }
 
         var water = Box("Water", new Vector3(0f, -0.55f, 0f), new Vector3(60f, 1f, 60f), Water, PrimitiveShape.Plane);
@@ -114,7 +136,7 @@ public static class DollArenaScene
         }
     }
 
-    private static void BuildSpawner(DollArenaLayout layout)
+    private static BirthplaceManager BuildSpawner(DollArenaLayout layout)
     {
         var spawner = new SceneObject("BirthplaceManager").AddComponent<BirthplaceManager>();
         var free = layout.FreePoints();
@@ -132,6 +154,7 @@ public static class DollArenaScene
         spawner.followNoTargetNode = Markers("FreePoints", free, height: 0f);
         spawner.ChildsNode = new SceneObject("Dolls").Transform;
         spawner.DollFactory = new BattleDollFactory();
+        return spawner;
     }
 
     private static Transform Markers(string name, IEnumerable<Vector2> points, float height = 0.6f)

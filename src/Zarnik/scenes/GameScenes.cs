@@ -27,5 +27,6 @@ public static class GameScenes
         SceneManager.Register(PlaceholderScene.Name, 100, PlaceholderScene.Build);
         SceneManager.Register(ArenaDemoScene.Name, 101, ArenaDemoScene.Build);
         SceneManager.Register(BindingDemoScene.Name, 102, BindingDemoScene.Build);
+        SceneManager.Register(CrowdScene.Name, CrowdScene.BuildIndex, CrowdScene.Build);
     }
 }

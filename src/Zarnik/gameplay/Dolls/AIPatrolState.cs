@@ -295,6 +295,11 @@ public sealed class AIPatrolState : State<Doll>
         rival.IsAttached = false;
         owner.RivalDoll = null;
         inCaptureCD = true;
+        if (!rival.AI)
+        {
+            GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Struggle);
+        }
+
         Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AICaptureCDTimeRange), endCaptureCD);
     }
 

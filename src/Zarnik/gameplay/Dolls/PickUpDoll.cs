@@ -132,8 +132,8 @@ public sealed class PickUpDoll : Component
     /// <summary>Lets the doll go (the carrier's hands resume).</summary>
     public void DropDollAction() => TargetInteractionSystem?.ResumeAll();
 
-    /// <summary>The end of an escape, once the doll is back at standing height.</summary>
-    public void EscapeSuccessOnGround()
+    /// <summary>The end of an escape, once the doll has landed: back at standing height, or with <paramref name="keepHeight"/> where it landed.</summary>
+    public void EscapeSuccessOnGround(bool keepHeight = false)
     {
         curDoll?.SetInvincible(true, true);
         if (rb is not null)
@@ -152,7 +152,11 @@ public sealed class PickUpDoll : Component
             return;
         }
 
-        doll.ResetYAxis();
+        if (!keepHeight)
+        {
+            doll.ResetYAxis();
+        }
+
         doll.Transform.Rotation = Quaternion.Identity;
         if (doll.CurCharacterController is { } controller)
         {

@@ -12,7 +12,7 @@ public sealed class InputManager : DragProcessor
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            if (instance is null || instance.IsDestroyed || !instance.SceneObject.IsLive)
             {
                 instance = SceneObject.FindFirst<InputManager>();
                 if (instance is null)

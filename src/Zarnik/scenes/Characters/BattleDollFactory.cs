@@ -71,6 +71,7 @@ public sealed class BattleDollFactory : IDollFactory
         pickUp.holdPoint = model.HoldPoint;
 
         figure.AddComponent<AIDollController>();
+        figure.AddComponent<DollController>();
         model.LeftFoot.SceneObject.AddComponent<FootColiderController>();
         model.RightFoot.SceneObject.AddComponent<FootColiderController>();
         return doll;

@@ -5,6 +5,7 @@ using Veltro.GameEvent;
 using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Constants;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Gameplay.Dolls;
 
 namespace Veltro.Zarnik;
 
@@ -13,7 +14,7 @@ namespace Veltro.Zarnik;
 /// dolls left and kills, the escape bar, game over with the one revive offer, the pause box, the results and their
 /// rewards, and leaving. The arena's spawner and registry drive it; it never polls the dolls.
 /// </summary>
-public sealed partial class BattlePanelModel : BindableComponent
+public sealed partial class BattlePanelModel : BindableComponent, IDollBattlePanel
 {
     public const string BindingName = "BattlePanelModel";
 
@@ -77,7 +78,7 @@ public sealed partial class BattlePanelModel : BindableComponent
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            if (instance is null || instance.IsDestroyed || !instance.SceneObject.IsLive)
             {
                 instance = SceneObject.FindFirst<BattlePanelModel>();
                 if (instance is null)
@@ -232,6 +233,7 @@ public sealed partial class BattlePanelModel : BindableComponent
         BindUtility.AddSource(this, BindingName);
         registered = true;
         DragProcessor.IsStopEvent = false;
+        PlaySound ??= static name => GameAudioManager.Instance?.PlaySingleAudio(name);
         AnalyticsManager.Instance.SendEvent("Enter_Game");
     }
 

@@ -15,8 +15,8 @@ public sealed class GameSettingViewModel : BindableComponent
     public const string EffectSwitchString = "EffectSwitch";
     public const string VibrationSwitchString = "VibrationSwitch";
 
-    /// <summary>Where the sound switches go instead of the scene's audio manager (a test's recorder).</summary>
-    public static ISoundSwitches? Audio { get; set; }
+    /// <summary>Hands the sound switches to the audio manager of this run, when there is one.</summary>
+    public static ISoundSwitches? Audio { get; set; } = SceneAudioSwitches.Instance;
 
     private bool settingConfig;
     private bool soundSwitch;
@@ -42,15 +42,7 @@ public sealed class GameSettingViewModel : BindableComponent
             if (SetProperty(ref soundSwitch, value))
             {
                 // The music switch mutes the looping music, which the audio manager names its effect switch.
-                if (Audio is { } audio)
-                {
-                    audio.SetEffectSwitch(value);
-                }
-                else
-                {
-                    GameAudioManager.Instance?.SetEffectSwitch(value);
-                }
-
+                Audio?.SetEffectSwitch(value);
                 PreferenceSetBool(SoundSwitchString, value);
                 SettingConfig = true;
             }
@@ -64,15 +56,7 @@ public sealed class GameSettingViewModel : BindableComponent
         {
             if (SetProperty(ref effectSwitch, value))
             {
-                if (Audio is { } audio)
-                {
-                    audio.SetSoundSwitch(value);
-                }
-                else
-                {
-                    GameAudioManager.Instance?.SetSoundSwitch(value);
-                }
-
+                Audio?.SetSoundSwitch(value);
                 PreferenceSetBool(EffectSwitchString, value);
                 SettingConfig = true;
             }

@@ -27,7 +27,11 @@ internal sealed class BattlePanelRig : IDisposable
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
         BattlePanelModel? built = null;
-        SceneManager.Register(SceneName, 910, _ => built = BattlePanelLayout.Build(Arena));
+        SceneManager.Register(SceneName, 910, _ =>
+        {
+            new SceneObject("EventManager").AddComponent<EventManager>();
+            built = BattlePanelLayout.Build(Arena);
+        });
         SceneManager.Load(SceneName);
         Panel = built!;
         Panel.PlaySound = s => Sounds.Add(s);

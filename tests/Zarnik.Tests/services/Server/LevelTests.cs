@@ -82,7 +82,7 @@ public sealed class LevelTests
     [InlineData(CurrencyType.Diamond, 10, 9, ReviveResult.NotEnoughRuble)]
     public void APaidReviveNamesTheCurrencyThatIsShort(CurrencyType currency, int price, int wallet, ReviveResult expected)
     {
-        // The tables are loaded by the login; the row is changed after it, so no earlier test need have loaded them.
+        // The content is loaded by the login, so the row is changed after it rather than before.
         using var run = new LocalServiceHarness();
         run.Login();
         var row = GameDataSet.Instance.reviveItemDataDictionary.Values.First();

@@ -1,0 +1,151 @@
+using Engine.Tweening;
+using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.StateMachine;
+using Veltro.Zarnik.Foundation.Utilities;
+
+namespace Veltro.Zarnik.Gameplay.Dolls;
+
+/// <summary>
+/// The player's doll running free: a tap grabs the rival in front of it or, while carrying, throws the carried doll;
+/// the throw's landing and a carried doll's escape end the carry.
+/// </summary>
+public sealed class PatrolState : State<Doll>
+{
+    private const float ReleaseFade = 0.5f;
+    private const float EscapeRearm = 0.1f;
+
+    private readonly EventDelegate<ClickEvent> onClick;
+    private readonly EventDelegate<DropSuccessEvent> onDropSuccess;
+    private readonly EventDelegate<EscapeSuccessEvent> onEscapeSuccess;
+    private readonly Action clearAttachCD;
+    private readonly Action clearDroping;
+    private EventManager? eventManager;
+    private bool isDroping;
+    private bool attachCD;
+    private Tween? attachCDTween;
+    private Sequence? releaseFade;
+
+    public PatrolState(Doll owner, HierarchicalStateMachine hsm)
+        : base(owner, hsm)
+    {
+        onClick = OnClickEventHandle;
+        onDropSuccess = OnDropSuccessHandle;
+        onEscapeSuccess = OnEscapeSuccessHandle;
+        clearAttachCD = () => attachCD = false;
+        clearDroping = () => isDroping = false;
+    }
+
+    public bool IsDroping => isDroping;
+
+    public override void OnEnter()
+    {
+        owner.CurDollController?.SetEnableInput(true);
+        eventManager = EventManager.Instance;
+        if (eventManager is { } events)
+        {
+            events.AddListener(onClick);
+            events.AddListener(onDropSuccess);
+            events.AddListener(onEscapeSuccess);
+        }
+    }
+
+    public override void OnExit()
+    {
+        attachCD = false;
+        attachCDTween?.Kill();
+        attachCDTween = null;
+        if (eventManager is { IsDestroyed: false } events)
+        {
+            events.RemoveListener(onClick);
+            events.RemoveListener(onDropSuccess);
+            events.RemoveListener(onEscapeSuccess);
+        }
+    }
+
+    private void OnClickEventHandle(ClickEvent e)
+    {
+        if (owner.RivalDoll is { } rival && owner.IsInvincible)
+        {
+            if (!isDroping)
+            {
+                isDroping = true;
+                rival.PickUpDoll?.DropDollAction();
+            }
+
+            return;
+        }
+
+        if (owner.IsAttachCD || attachCD || owner.IsAttached)
+        {
+            return;
+        }
+
+        owner.AttackHanle(false);
+        attachCD = true;
+        attachCDTween?.Kill();
+        attachCDTween = Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.PlayerAttachCDTime), clearAttachCD);
+    }
+
+    private void OnDropSuccessHandle(DropSuccessEvent e)
+    {
+        if (owner.RivalDoll is not { } rival || e.doll != rival.PickUpDoll)
+        {
+            return;
+        }
+
+        releaseFade?.Kill();
+        releaseFade = FadeBoth(rival).AppendCallback(() =>
+        {
+            releaseFade = null;
+            isDroping = false;
+            owner.SetInvincible(true, true);
+            owner.ClearRivalEffector();
+            rival.SetInvincible(true, false);
+            rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
+            rival.IsAttached = false;
+            owner.RivalDoll = null;
+        });
+    }
+
+    private void OnEscapeSuccessHandle(EscapeSuccessEvent e)
+    {
+        if (owner.RivalDoll is not { } rival || e.doll != rival || isDroping)
+        {
+            return;
+        }
+
+        isDroping = true;
+        owner.SetInvincible(true, true);
+        owner.ClearRivalEffector();
+        if (rival.PickUpDoll is { } pickUp)
+        {
+            pickUp.IsEscapeSuccess = true;
+        }
+
+        rival.IsAttached = false;
+        owner.RivalDoll = null;
+        Tween.DelayedCall(EscapeRearm, clearDroping);
+    }
+
+    private Sequence FadeBoth(Doll rival)
+    {
+        var sequence = Sequence.Create();
+        if (owner.PickUpDoll?.ik is { } mine)
+        {
+            sequence.Join(TweenEx.IKWeightAnim(mine, 0f, ReleaseFade));
+        }
+
+        if (rival.PickUpDoll?.ik is { } theirs)
+        {
+            sequence.Join(TweenEx.IKWeightAnim(theirs, 0f, ReleaseFade));
+        }
+
+        if (sequence.Duration < ReleaseFade)
+        {
+            sequence.AppendInterval(ReleaseFade - sequence.Duration);
+        }
+
+        return sequence;
+    }
+}

@@ -17,16 +17,26 @@ internal sealed class CrowdMatchRun : IDisposable
     public CrowdMatchRun(string? folder = null, int seed = 7)
     {
         Harness = new LocalServiceHarness(folder: folder);
-        var login = new SceneObject("Login").AddComponent<StartLogin>();
-        login.StartTask();
-        Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
-        Harness.Host.Step();
-        GameScenes.RegisterAll();
-        GameRandom.Seed(seed);
-        SceneManager.Load(CrowdScene.Name);
-        Harness.Host.Step();
-        EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
-        EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+
+        // A set-up that fails must not leave the service subscribed for the tests after it.
+        try
+        {
+            var login = new SceneObject("Login").AddComponent<StartLogin>();
+            login.StartTask();
+            Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
+            Harness.Host.Step();
+            GameScenes.RegisterAll();
+            GameRandom.Seed(seed);
+            SceneManager.Load(CrowdScene.Name);
+            Harness.Host.Step();
+            EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
+            EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public LocalServiceHarness Harness { get; }

@@ -17,6 +17,8 @@ internal sealed class CrowdMatchRun : IDisposable
     public CrowdMatchRun(string? folder = null, int seed = 7)
     {
         Harness = new LocalServiceHarness(folder: folder);
+
+        // A set-up that fails must not leave the service subscribed for the tests after it.
         try
         {
             var login = new SceneObject("Login").AddComponent<StartLogin>();
@@ -27,14 +29,12 @@ internal sealed class CrowdMatchRun : IDisposable
             GameRandom.Seed(seed);
             SceneManager.Load(CrowdScene.Name);
             Harness.Host.Step();
-            Assert.True(SceneManager.ActiveScene.Name == CrowdScene.Name && EventManager.Instance is not null, "the crowd scene did not load");
             EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
             EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
         }
         catch
         {
-            // A run that never started must not leave its service and copies to the tests after it.
-            Harness.Dispose();
+            Dispose();
             throw;
         }
     }

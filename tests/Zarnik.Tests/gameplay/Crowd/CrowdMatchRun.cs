@@ -61,7 +61,6 @@ internal sealed class CrowdMatchRun : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        LevelManager.RivalIcons = null;
         GlobalManager.Existing?.Cleaner();
         Harness.Dispose();
     }

@@ -2,8 +2,9 @@ namespace Veltro.Zarnik;
 
 /// <summary>
 /// The network side of <see cref="ClientService"/>: one reader per answer that reads its fields in wire
-/// order and raises the answer's event. A peer is not trusted: an enumeration value outside its type or a
-/// message cut short throws <see cref="InvalidDataException"/>, and the poll drops the message.
+/// order and raises the answer's event. A peer is not trusted: an enumeration value outside its type, a
+/// message cut short or bytes left after the last argument throw <see cref="InvalidDataException"/> before
+/// anything is raised, and the poll drops the message.
 /// </summary>
 public sealed class ClientServiceReaders
 {
@@ -56,6 +57,7 @@ public sealed class ClientServiceReaders
     public void NotifyError(BitBuffer message)
     {
         var a0 = ReadEnum<ServerError>(message);
+        ExpectEnd(message);
         service.RaiseNotifyErrorEvent(a0);
     }
 
@@ -63,6 +65,7 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<AccountResult>(message);
         var a1 = message.ReadString();
+        ExpectEnd(message);
         service.RaiseReplyCreateAccountEvent(a0, a1);
     }
 
@@ -70,39 +73,46 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<LoginResult>(message);
         var a1 = message.ReadString();
+        ExpectEnd(message);
         service.RaiseReplyLoginEvent(a0, a1);
     }
 
     public void ReplyLogout(BitBuffer message)
     {
         var a0 = ReadEnum<LoginResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyLogoutEvent(a0);
     }
 
     public void ReplySetUsername(BitBuffer message)
     {
         var a0 = ReadEnum<AccountResult>(message);
+        ExpectEnd(message);
         service.RaiseReplySetUsernameEvent(a0);
     }
 
     public void ReplySetUserIcon(BitBuffer message)
     {
         var a0 = ReadEnum<AccountResult>(message);
+        ExpectEnd(message);
         service.RaiseReplySetUserIconEvent(a0);
     }
 
     public void PushPlayerData(BitBuffer message)
     {
+        ExpectEnd(message);
         service.RaisePushPlayerDataEvent(message);
     }
 
     public void PushInventoryData(BitBuffer message)
     {
+        ExpectEnd(message);
         service.RaisePushInventoryDataEvent(message);
     }
 
     public void PushStateData(BitBuffer message)
     {
+        ExpectEnd(message);
         service.RaisePushStateDataEvent(message);
     }
 
@@ -111,6 +121,7 @@ public sealed class ClientServiceReaders
         var a0 = ReadEnum<InventoryResult>(message);
         var a1 = message.ReadString();
         var a2 = message.ReadString();
+        ExpectEnd(message);
         service.RaiseReplyBuyShopItemEvent(a0, a1, a2);
     }
 
@@ -119,6 +130,7 @@ public sealed class ClientServiceReaders
         var a0 = ReadEnum<InventoryResult>(message);
         var a1 = ReadEnum<ItemType>(message);
         var a2 = message.ReadString();
+        ExpectEnd(message);
         service.RaiseReplyBuyItemEvent(a0, a1, a2);
     }
 
@@ -127,6 +139,7 @@ public sealed class ClientServiceReaders
         var a0 = ReadEnum<SelectionResult>(message);
         var a1 = ReadEnum<ItemType>(message);
         var a2 = message.ReadString();
+        ExpectEnd(message);
         service.RaiseReplySelectCharacterEvent(a0, a1, a2);
     }
 
@@ -135,36 +148,42 @@ public sealed class ClientServiceReaders
         var a0 = ReadEnum<SelectionResult>(message);
         var a1 = ReadEnum<ItemType>(message);
         var a2 = message.ReadString();
+        ExpectEnd(message);
         service.RaiseReplyTryPlayCharacterEvent(a0, a1, a2);
     }
 
     public void ReplyStartStoryLevel(BitBuffer message)
     {
         var a0 = ReadEnum<LevelResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyStartStoryLevelEvent(a0);
     }
 
     public void ReplyEndStoryLevel(BitBuffer message)
     {
         var a0 = ReadEnum<LevelResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyEndStoryLevelEvent(a0);
     }
 
     public void ReplyStartEndlessLevel(BitBuffer message)
     {
         var a0 = ReadEnum<LevelResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyStartEndlessLevelEvent(a0);
     }
 
     public void ReplyEndEndlessLevel(BitBuffer message)
     {
         var a0 = ReadEnum<LevelResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyEndEndlessLevelEvent(a0);
     }
 
     public void ReplyStartGameLevel(BitBuffer message)
     {
         var a0 = ReadEnum<LevelResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyStartGameLevelEvent(a0);
     }
 
@@ -172,17 +191,20 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<LevelResult>(message);
         var a1 = message.ReadObject<ReplyLevelEndMessage>();
+        ExpectEnd(message);
         service.RaiseReplyEndGameLevelEvent(a0, a1);
     }
 
     public void ReplyReviveCharacter(BitBuffer message)
     {
         var a0 = ReadEnum<ReviveResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyReviveCharacterEvent(a0);
     }
 
     public void ReplyGetViewAdCountDown(BitBuffer message)
     {
+        ExpectEnd(message);
         service.RaiseReplyGetViewAdCountDownEvent();
     }
 
@@ -190,6 +212,7 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<ViewAdResult>(message);
         var a1 = message.ReadObject<ViewAdReplyMessage>();
+        ExpectEnd(message);
         service.RaiseReplyViewAdEvent(a0, a1);
     }
 
@@ -197,6 +220,7 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<GachaboxResult>(message);
         var a1 = message.ReadObject<GachaboxReplyMessage>();
+        ExpectEnd(message);
         service.RaiseReplyOpenGachaboxEvent(a0, a1);
     }
 
@@ -204,6 +228,7 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<GachaboxResult>(message);
         var a1 = message.ReadObject<FreeGachaboxCountdownMessage>();
+        ExpectEnd(message);
         service.RaiseReplyGetFreeGachaboxCountdownEvent(a0, a1);
     }
 
@@ -212,6 +237,7 @@ public sealed class ClientServiceReaders
         var a0 = ReadEnum<GachaboxResult>(message);
         var a1 = message.ReadInt32();
         var a2 = message.ReadObject<GachaboxReplyMessage>();
+        ExpectEnd(message);
         service.RaiseReplyOpenAdsGachaboxEvent(a0, a1, a2);
     }
 
@@ -219,6 +245,7 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<GachaboxResult>(message);
         var a1 = message.ReadObject<GachaboxReplyMessage>();
+        ExpectEnd(message);
         service.RaiseReplyClaimAdsGachaboxRewardEvent(a0, a1);
     }
 
@@ -226,12 +253,14 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<MissionResult>(message);
         var a1 = message.ReadInt32();
+        ExpectEnd(message);
         service.RaiseReplySetTutorialStateEvent(a0, a1);
     }
 
     public void ReplyGetTutorialState(BitBuffer message)
     {
         var a0 = message.ReadInt32();
+        ExpectEnd(message);
         service.RaiseReplyGetTutorialStateEvent(a0);
     }
 
@@ -239,12 +268,14 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<MissionResult>(message);
         var a1 = message.ReadUInt32();
+        ExpectEnd(message);
         service.RaiseReplySetTutorialFlagEvent(a0, a1);
     }
 
     public void ReplyGetTutorialFlag(BitBuffer message)
     {
         var a0 = message.ReadUInt32();
+        ExpectEnd(message);
         service.RaiseReplyGetTutorialFlagEvent(a0);
     }
 
@@ -252,12 +283,14 @@ public sealed class ClientServiceReaders
     {
         var a0 = ReadEnum<DailyRewardResult>(message);
         var a1 = message.ReadObject<RewardReplyMessage>();
+        ExpectEnd(message);
         service.RaiseReplyClaimDailyRewardEvent(a0, a1);
     }
 
     public void ReplyClaimDailyMission(BitBuffer message)
     {
         var a0 = ReadEnum<MissionResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyClaimDailyMissionEvent(a0);
     }
 
@@ -265,13 +298,28 @@ public sealed class ClientServiceReaders
     {
         var a0 = message.ReadInt32();
         var a1 = ReadEnum<MissionResult>(message);
+        ExpectEnd(message);
         service.RaiseReplyClaimPlayerLevelRewardEvent(a0, a1);
     }
 
     public void ReplyGetTryPlayCountDown(BitBuffer message)
     {
         var a0 = message.ReadBoolean();
+        ExpectEnd(message);
         service.RaiseReplyGetTryPlayCountDownEvent(a0);
+    }
+
+    /// <summary>
+    /// Refuses a message with whole bytes left after its last argument: a peer that sends more than the answer
+    /// holds sends something else, and the reply must not be raised on a guess. The last byte's padding bits are fine.
+    /// </summary>
+    private static void ExpectEnd(BitBuffer message)
+    {
+        var left = message.RemainingBits;
+        if (left >= 8)
+        {
+            throw new InvalidDataException($"{left / 8} bytes left over after the last argument");
+        }
     }
 
     private static T ReadEnum<T>(BitBuffer message)

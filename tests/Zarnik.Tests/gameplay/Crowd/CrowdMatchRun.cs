@@ -17,16 +17,27 @@ internal sealed class CrowdMatchRun : IDisposable
     public CrowdMatchRun(string? folder = null, int seed = 7)
     {
         Harness = new LocalServiceHarness(folder: folder);
-        var login = new SceneObject("Login").AddComponent<StartLogin>();
-        login.StartTask();
-        Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
-        Harness.Host.Step();
-        GameScenes.RegisterAll();
-        GameRandom.Seed(seed);
-        SceneManager.Load(CrowdScene.Name);
-        Harness.Host.Step();
-        EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
-        EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+        try
+        {
+            var login = new SceneObject("Login").AddComponent<StartLogin>();
+            login.StartTask();
+            Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
+            Harness.Host.Step();
+            GameScenes.RegisterAll();
+            GameRandom.Seed(seed);
+            SceneManager.Load(CrowdScene.Name);
+            Harness.Host.Step();
+            var events = EventManager.Instance;
+            Assert.True(events is not null, $"the crowd scene has no event bus; active scene {SceneManager.ActiveScene.Name}");
+            events.AddListener<GameStatisticEvent>(e => Statistic = e);
+            events.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+        }
+        catch
+        {
+            // A run that fails to set up must not leave its services subscribed for the tests after it.
+            Harness.Dispose();
+            throw;
+        }
     }
 
     public LocalServiceHarness Harness { get; }

@@ -23,6 +23,8 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly DebugGuiRenderer debugRenderer;
     private IAudioDevice? audio;
     private readonly ScreenshotKey screenshotKey = new(Environment.CurrentDirectory);
+    private readonly ClickLatch clickLatch = new();
+    private RawButtonEvents? rawButtons;
     private bool quit;
     private bool opened;
 
@@ -71,6 +73,7 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         opened = true;
+        rawButtons = new RawButtonEvents();
         audio = RaylibAudioDevice.Open();
         AudioSystem.Device = audio;
         SetExitKey(Rl.KeyboardKey.Null);
@@ -161,6 +164,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
         AudioSystem.Device = SilentAudioDevice.Instance;
         (audio as IDisposable)?.Dispose();
+        rawButtons?.Dispose();
         sceneRenderer.Dispose();
         uiRenderer.Dispose();
         fonts.Dispose();
@@ -231,7 +235,18 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var mouse = GetMousePosition();
         var position = new Vector2(mouse.X, GetRenderHeight() - mouse.Y);
-        Input.SetPointer(position, IsMouseButtonDown(Rl.MouseButton.Left));
+        // Clicks shorter than a frame reach the game too: the raw press and release counts fill in what the
+        // once-a-frame sample missed, but only for clicks over this window while it has the focus.
+        Span<bool> transitions = stackalloc bool[16];
+        var count = rawButtons?.Take(transitions) ?? 0;
+        var over = IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < GetScreenWidth() && mouse.Y < GetScreenHeight();
+        if (!over)
+        {
+            count = 0;
+        }
+
+        var down = clickLatch.Next(IsMouseButtonDown(Rl.MouseButton.Left), transitions[..count], rawButtons?.Active == true && over);
+        Input.SetPointer(position, down);
         Input.AddScroll(GetMouseWheelMove());
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {

@@ -98,6 +98,8 @@ public sealed partial class GameDataSet
         {
             table.Load(this, loader);
         }
+
+        RefuseImpossibleRows();
     }
 
     public CurrencyItemData? GetCurrencyItemData(string itemID) => Find(currencyItemDataDictionary, itemID, "Invalid itemID {0}");

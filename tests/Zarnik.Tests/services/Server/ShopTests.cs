@@ -220,7 +220,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_restore_gives_back_a_one_time_bundle_but_never_a_consumable_again()
+    public void ARestoreGivesBackAOneTimeBundleButNeverAConsumableAgain()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -237,7 +237,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_bundle_paid_after_its_sale_window_closed_is_still_granted()
+    public void ABundlePaidAfterItsSaleWindowClosedIsStillGranted()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -254,7 +254,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_purchase_writes_its_price_and_its_item_in_one_save_pass()
+    public void APurchaseWritesItsPriceAndItsItemInOneSavePass()
     {
         using var run = new LocalServiceHarness();
         run.Login();

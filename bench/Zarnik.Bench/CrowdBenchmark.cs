@@ -25,9 +25,9 @@ internal static class CrowdBenchmark
         var results = new List<(int Followers, double Median)>();
         foreach (var count in new[] { 400, 800, 1600 })
         {
-            var (logic, bytes) = Measure.Rounds(rounds: 7, iterations: 60, StepperFor(count, logic: true, out var host), warmup: 1);
+            var (logic, bytes) = Measure.Rounds(rounds: 9, iterations: 60, StepperFor(count, logic: true, out var host), warmup: 4);
             host.Dispose();
-            var (anchor, _) = Measure.Rounds(rounds: 7, iterations: 60, StepperFor(count, logic: false, out var bare), warmup: 1);
+            var (anchor, _) = Measure.Rounds(rounds: 9, iterations: 60, StepperFor(count, logic: false, out var bare), warmup: 4);
             bare.Dispose();
             Measure.Report($"crowd: 8 leaders + {count} followers", logic, bytes);
             Measure.Report($"  anchor: physics alone, {count} bodies", anchor, 0);

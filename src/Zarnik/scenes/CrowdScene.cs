@@ -71,7 +71,7 @@ public static class CrowdScene
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.7f, 0.95f);
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = 62f;
         var follow = cameraObject.AddComponent<CameraController>();
         follow.currentOffset = Vector3.Normalize(new Vector3(0f, 0.74f, -0.67f));
         follow.currentDistance = 12f;
@@ -97,6 +97,9 @@ public static class CrowdScene
 
         var canvas = UiKit.Canvas("Canvas", 0);
         var labels = BuildLeaderLabels(canvas, camera);
+
+        // Over the leaders' labels, under the match screen: an indicator for every computer leader out of view.
+        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(canvas.Transform));
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);
@@ -193,7 +196,7 @@ public static class CrowdScene
         collider.Height = 1.8f;
         collider.Center = new Vector3(0f, 0.9f, 0f);
         var modelParent = new SceneObject("ModelParent", root.Transform);
-        modelParent.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        modelParent.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
         var circle = Shape(root, "Circle", PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.8f, 0.02f, 1.8f), Color.White);
         var arrow = Shape(root, "Arrow", PrimitiveShape.Box, new Vector3(0f, 0.05f, 1.4f), new Vector3(0.3f, 0.04f, 0.6f), Color.White);
         var shadow = Shape(root, "Shadow", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.01f, 1.1f), new Color(0f, 0f, 0f, 0.35f));
@@ -274,6 +277,11 @@ public static class CrowdScene
     {
         var ground = Shape(null, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), new Color(0.55f, 0.78f, 0.45f));
         ground.Layer = PhysicsLayers.Block;
+
+        // The walkable area is found on solid ground: a thin slab under the painted plane.
+        var slab = new SceneObject("GroundBody") { Layer = PhysicsLayers.Block };
+        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        slab.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         for (var i = 0; i < 4; i++)
         {
             var angle = i * MathF.PI / 2f;
@@ -477,10 +485,14 @@ public static class CrowdScene
     private static void CountUp(SceneObject frame, string name, float y, string prefix, string valuePath, string finishPath)
     {
         var label = UiKit.Label(UiKit.Box(frame, name, new Vector2(0.5f, y), new Vector2(560f, 60f)), prefix + "0", 38, UiKit.Ink);
-        var count = label.SceneObject.AddComponent<CountUpLabel>();
-        count.prefix = prefix;
-        count.valuePath = valuePath;
-        count.finishPath = finishPath;
+
+        // Counts up on unscaled time (the match is paused under the box) and writes its finish flag back.
+        var count = label.SceneObject.AddComponent<NumberAnimationBinder>();
+        count.formatString = prefix.Replace("{", "{{", StringComparison.Ordinal).Replace("}", "}}", StringComparison.Ordinal) + "{0}";
+        count.sourcePath = valuePath;
+        count.callbackPath = finishPath;
+        count.duration = 0.8f;
+        count.ignoreTimeScale = true;
     }
 
     private static SceneObject Frame(SceneObject panel, Vector2 size)

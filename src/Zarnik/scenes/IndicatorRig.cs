@@ -43,7 +43,7 @@ public static class IndicatorRig
         var arrowObj = new SceneObject("Arrow", root.Transform, rect: true);
         var arrowRect = arrowObj.RectTransform!;
         arrowRect.AnchorMin = arrowRect.AnchorMax = arrowRect.Pivot = new Vector2(0.5f, 0.5f);
-        arrowRect.SizeDelta = new Vector2(22f, 22f);
+        arrowRect.SizeDelta = new Vector2(28f, 28f);
         var arrow = arrowObj.AddComponent<Image>();
         arrow.Roundness = 0.3f;
 
@@ -59,7 +59,7 @@ public static class IndicatorRig
         item.arrow = arrow;
         item.amountLabel = label;
         item.directionItem = arrowObj.Transform;
-        item.distance = 52f;
+        item.distance = 46f;
         return root;
     }
 }

@@ -84,6 +84,9 @@ public static class MainMenuScene
         var toastLayer = UiKit.Stretch(toastCanvas, "Toasts");
         toastLayer.AddComponent<ToastListView>();
 
+        // Reward flies head for the wallet counters, drawn above every panel and box.
+        FlyKit.AddManager(UiKit.Canvas("FlyCanvas", 90), mainPanel.Transform.FindDeep("GoldRow")?.SceneObject, mainPanel.Transform.FindDeep("DiamondRow")?.SceneObject);
+
         var screens = root.AddComponent<ScreenManagerEx>();
         screens.startState = MainMenuStateName.MainMenuPanel;
         screens.panels = [mainPanel, rolePanel, levelPanel, .. boxes];

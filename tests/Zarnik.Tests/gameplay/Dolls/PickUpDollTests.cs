@@ -93,4 +93,38 @@ public sealed class PickUpDollTests
         Assert.True(pickUp.LastReleaseWasEscape);
         Assert.True(carried.IsInvincible);
     }
+
+    [Fact]
+    public void AnEscapeThatComesDownPastTheEdgeFallsOnIntoTheKillZone()
+    {
+        using var f = new DollFixture();
+        // Started far apart, so neither grabs the other on its own before the test does.
+        var carrier = f.Add("Carrier", new Vector3(19.5f, 0f, 0f), facingDegrees: -90f);
+        var carried = f.Add("Carried", new Vector3(10f, 0f, -10f));
+        f.Add("Other", new Vector3(-10f, 0f, 10f));
+        f.Zone(Engine.Physics.PhysicsLayers.Death, new Vector3(0f, -3f, 0f), new Vector3(200f, 2f, 200f));
+        f.Host.Step();
+        carrier.InitState();
+        carried.InitState();
+        f.Host.StepSeconds(0.4f);
+
+        // Both stand still where they were put, so the grab is the test's own.
+        foreach (var (doll, at) in new[] { (carrier, new Vector3(19.5f, 0f, 0f)), (carried, new Vector3(18.8f, 0f, 0f)) })
+        {
+            doll.CurDollController!.SetEnableInput(false);
+            doll.Transform.Position = at;
+        }
+
+        carrier.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
+        f.Host.Step();
+        Assert.True(carrier.AttackHanle(true));
+        Assert.True(f.Host.StepUntil(() => carried.Hsm!.CurrentStateName == nameof(AIArrestedState), 120));
+
+        // Pushed back from a carrier facing into the arena, the doll comes down beyond the floor's edge.
+        f.Events.TriggerEvent(new EscapeSuccessEvent { doll = carried });
+        Assert.True(DollGround.HasFloorBelow(carrier));
+        Assert.True(f.Host.StepUntil(() => carried.IsDeath, 240), $"ended at {carried.Transform.Position} in {carried.Hsm!.CurrentStateName}");
+        Assert.Null(f.Manager.Deaths[0].Killer);
+        Assert.True(f.Manager.Deaths[0].Escaped);
+    }
 }

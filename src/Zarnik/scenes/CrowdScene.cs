@@ -116,6 +116,7 @@ public static class CrowdScene
         root.AddComponent<MessageBoxManager>().messageBoxList = [readyBox, pauseBox, failedBox, endBox];
         root.AddComponent<ToastController>();
         root.AddComponent<GamePlayManager>();
+        root.AddComponent<CrowdBackKey>();
         root.AddComponent<FailedGameViewModel>();
         root.AddComponent<EndGameViewModel>();
 

@@ -99,7 +99,9 @@ public static class CrowdScene
         var labels = BuildLeaderLabels(canvas, camera);
 
         // Over the leaders' labels, under the match screen: an indicator for every computer leader out of view.
-        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(canvas.Transform));
+        // On a canvas of their own below the match screen, so that the boxes cover them.
+        var indicatorCanvas = UiKit.Canvas("IndicatorCanvas", -1);
+        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(indicatorCanvas.Transform));
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);

@@ -485,13 +485,16 @@ public static class CrowdScene
         return panel;
     }
 
+    // The presentation's count-up: it writes the finish flag the result box waits on.
     private static void CountUp(SceneObject frame, string name, float y, string prefix, string valuePath, string finishPath)
     {
         var label = UiKit.Label(UiKit.Box(frame, name, new Vector2(0.5f, y), new Vector2(560f, 60f)), prefix + "0", 38, UiKit.Ink);
-        var count = label.SceneObject.AddComponent<CountUpLabel>();
-        count.prefix = prefix;
-        count.valuePath = valuePath;
-        count.finishPath = finishPath;
+        var count = label.SceneObject.AddComponent<NumberAnimationBinder>();
+        count.sourcePath = valuePath;
+        count.callbackPath = finishPath;
+        count.duration = 0.8f;
+        count.ignoreTimeScale = true;
+        count.formatString = prefix.Replace("{", "{{", StringComparison.Ordinal).Replace("}", "}}", StringComparison.Ordinal) + "{0}";
     }
 
     private static SceneObject Frame(SceneObject panel, Vector2 size)

@@ -85,6 +85,13 @@ public sealed class CrowdMatchTests
             Assert.Equal(gold, run.Harness.Player.Gold);
             Assert.InRange(run.Frame, 7300, 7500);
             order = Names(players);
+
+            // The result box counts up the gold, then the experience, and only then shows its buttons.
+            var box = SceneObject.FindFirst<EndGameViewModel>()!;
+            Assert.False(box.IsShowBottomBtn);
+            run.Step(150);
+            Assert.True(box.GoldNumberFinish);
+            Assert.True(box.IsShowBottomBtn);
             run.Harness.Quit();
         }
 

@@ -22,6 +22,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly UiRenderer uiRenderer;
     private readonly DebugGuiRenderer debugRenderer;
     private IAudioDevice? audio;
+    private readonly ScreenshotKey screenshotKey = new(Environment.CurrentDirectory);
     private bool quit;
     private bool opened;
 
@@ -50,6 +51,9 @@ public sealed class RaylibHost : IHost, IDisposable
     public string? ScreenshotPath { get; set; }
 
     public InputFeed Input { get; } = new();
+
+    /// <summary>Called after the devices are read and before each frame runs, to change or replace the input (scripted play).</summary>
+    public Action<InputFeed>? InputFilter { get; set; }
 
     /// <summary>Called once the window is open and the engine is reset, to load the first scene.</summary>
     public Action? Started { get; set; }
@@ -101,6 +105,7 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             ReadInput();
+            InputFilter?.Invoke(Input);
             EngineLoop.RunFrame(delta, Input);
 
             BeginDrawing();
@@ -113,7 +118,15 @@ public sealed class RaylibHost : IHost, IDisposable
             frames++;
             if (IsKeyPressed(Rl.KeyboardKey.F12))
             {
-                SaveScreenshot(Path.Combine(Environment.CurrentDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                // The library has already written its own copy on this key: keep that one rather than add a second.
+                if (screenshotKey.TakeOver(DateTime.Now) is { } kept)
+                {
+                    Log.Info($"Screenshot written to {kept}");
+                }
+                else
+                {
+                    SaveScreenshot(screenshotKey.NameFor(DateTime.Now));
+                }
             }
 
             if (FrameLimit is { } limit && frames >= limit)

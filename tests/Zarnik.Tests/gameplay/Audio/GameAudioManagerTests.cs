@@ -242,6 +242,34 @@ public sealed class GameAudioManagerTests
         Assert.True(f.Unit(AudioName.button).Mute);
     }
 
+    [Fact]
+    public void ASceneLoadedUnderAnAd_StartsSilent_AndAnAdEndingWithNoSoundServiceLeavesTheNextOneAlone()
+    {
+        using var f = new AudioFixture();
+        AudioFixture.Store(1, 1, 1);
+        try
+        {
+            AdAudio.Mute();
+            var under = f.Build();
+            Assert.True(under.loopBgm!.Mute);
+            Assert.True(f.Unit(AudioName.button).Mute);
+            AdAudio.Restore();
+            Assert.False(under.loopBgm.Mute);
+            Assert.False(f.Unit(AudioName.button).Mute);
+
+            SceneObject.DestroyImmediate(under.SceneObject);
+            AdAudio.Mute();
+            AdAudio.Restore();
+            var after = f.Build();
+            Assert.False(after.loopBgm!.Mute);
+            Assert.False(f.Unit(AudioName.button).Mute);
+        }
+        finally
+        {
+            AdAudio.Restore();
+        }
+    }
+
     [Theory]
     [InlineData(AdsResult.Finished)]
     [InlineData(AdsResult.Skipped)]

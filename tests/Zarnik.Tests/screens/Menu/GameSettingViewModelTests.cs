@@ -27,6 +27,7 @@ public sealed class GameSettingViewModelTests
     {
         using var menu = new MenuHost();
         var audio = new RecordingSwitches();
+        var sceneAudio = GameSettingViewModel.Audio;
         GameSettingViewModel.Audio = audio;
         try
         {
@@ -45,7 +46,7 @@ public sealed class GameSettingViewModelTests
         }
         finally
         {
-            GameSettingViewModel.Audio = null;
+            GameSettingViewModel.Audio = sceneAudio;
         }
     }
 

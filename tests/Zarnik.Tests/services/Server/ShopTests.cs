@@ -293,6 +293,29 @@ public sealed class ShopTests
         }
     }
 
+    [Fact]
+    public void AShopRowWithANegativePriceNeverPaysThePlayerForBuying()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var row = GameDataSet.Instance.GetShopItemData("Shop_Gold_1")!;
+        var price = row.DefaultPrice;
+        var (gold, diamonds) = (run.Player.Gold, run.Player.Diamond);
+        try
+        {
+            // As a table changed after the load check would have it.
+            row.DefaultPrice = -1000;
+            run.Send(s => s.BuyShopItem("Shop_Gold_1"));
+        }
+        finally
+        {
+            row.DefaultPrice = price;
+        }
+
+        Assert.Equal(InventoryResult.InvalidItemID, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        Assert.Equal((gold, diamonds), (run.Player.Gold, run.Player.Diamond));
+    }
+
     private sealed class FailingStore : StoreStub
     {
         private IServiceProviderListener? listener;

@@ -56,7 +56,8 @@ internal static class CrowdBenchmark
             new SceneObject("Camera").AddComponent<CameraController>();
         }
 
-        var half = 20f + (followers / 80f);
+        // The arena grows with the crowd, so that the ground per follower stays the same.
+        var half = 25f * MathF.Sqrt(followers / 400f);
         var area = new SceneObject("Area").AddComponent<NavArea>();
         area.Min = new Vector3(-half, -1f, -half);
         area.Max = new Vector3(half, 3f, half);

@@ -99,7 +99,9 @@ public static class CrowdScene
         var labels = BuildLeaderLabels(canvas, camera);
 
         // Over the leaders' labels, under the match screen: an indicator for every computer leader out of view.
-        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(canvas.Transform));
+        // On a canvas of their own below the match screen, so that the boxes cover them.
+        var indicatorCanvas = UiKit.Canvas("IndicatorCanvas", -1);
+        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(indicatorCanvas.Transform));
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);
@@ -116,6 +118,7 @@ public static class CrowdScene
         root.AddComponent<MessageBoxManager>().messageBoxList = [readyBox, pauseBox, failedBox, endBox];
         root.AddComponent<ToastController>();
         root.AddComponent<GamePlayManager>();
+        root.AddComponent<CrowdBackKey>();
         root.AddComponent<FailedGameViewModel>();
         root.AddComponent<EndGameViewModel>();
 
@@ -482,6 +485,7 @@ public static class CrowdScene
         return panel;
     }
 
+    // The presentation's count-up: it writes the finish flag the result box waits on.
     private static void CountUp(SceneObject frame, string name, float y, string prefix, string valuePath, string finishPath)
     {
         var label = UiKit.Label(UiKit.Box(frame, name, new Vector2(0.5f, y), new Vector2(560f, 60f)), prefix + "0", 38, UiKit.Ink);

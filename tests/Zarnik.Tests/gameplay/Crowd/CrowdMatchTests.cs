@@ -24,6 +24,19 @@ public sealed class CrowdMatchTests
             var spawner = SceneObject.FindFirst<ElementSpawner>()!;
             var leaders = run.Level.Leaders;
             Assert.Equal(8, leaders.Count);
+            var names = new HashSet<string>();
+            var icons = new HashSet<string>();
+            foreach (var leader in leaders)
+            {
+                names.Add(leader.InGameData!.PlayerName);
+                if (!leader.InGameData.IsSelfPlayer)
+                {
+                    icons.Add(leader.InGameData.PlayerIcon);
+                }
+            }
+
+            Assert.Equal(8, names.Count);
+            Assert.Equal(7, icons.Count);
 
             // Ranks follow follower counts, most first; the local leader comes after a computer one it ties.
             var players = run.Match.Players;
@@ -72,6 +85,13 @@ public sealed class CrowdMatchTests
             Assert.Equal(gold, run.Harness.Player.Gold);
             Assert.InRange(run.Frame, 7300, 7500);
             order = Names(players);
+
+            // The result box counts up the gold, then the experience, and only then shows its buttons.
+            var box = SceneObject.FindFirst<EndGameViewModel>()!;
+            Assert.False(box.IsShowBottomBtn);
+            run.Step(150);
+            Assert.True(box.GoldNumberFinish);
+            Assert.True(box.IsShowBottomBtn);
             run.Harness.Quit();
         }
 

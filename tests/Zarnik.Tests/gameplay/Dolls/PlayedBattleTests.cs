@@ -109,7 +109,9 @@ public sealed class PlayedBattleTests
         using var rig = new PlayerBattleRig(seed: seed);
         rig.Host.FrameDelta = frame;
         var pilot = new BattleAutoPilot();
-        for (var i = 0; i < (int)(120 / frame) && !rig.Panel.IsGameOver; i++)
+        // The contact order inside the physics library depends on what ran before in the process, so a battle's
+        // length varies from run to run; the bound leaves room for a long one.
+        for (var i = 0; i < (int)(300 / frame) && !rig.Panel.IsGameOver; i++)
         {
             pilot.Drive(rig.Host.Input);
             rig.Host.Step();

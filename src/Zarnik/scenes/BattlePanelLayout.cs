@@ -16,6 +16,8 @@ namespace Veltro.Zarnik.Scenes;
 /// </summary>
 public static class BattlePanelLayout
 {
+    private const string BattleState = "BattlePanel";
+
     private static readonly Color Band = new(0.08f, 0.1f, 0.18f, 0.78f);
     private static readonly Color Light = new(0.98f, 0.97f, 0.94f);
     private static readonly Color Lost = new(0.95f, 0.42f, 0.38f);
@@ -54,6 +56,12 @@ public static class BattlePanelLayout
         var optionBox = MainMenuScene.OptionBox(boxes);
 
         var root = new SceneObject("BattleUI");
+
+        // The boxes are opened as panels of the scene's screen manager; the battle itself is one state without any.
+        var screens = root.AddComponent<ScreenManagerEx>();
+        screens.startState = BattleState;
+        screens.panels = [loadingBox, optionBox];
+        screens.screenStates = [new ScreenManagerEx.ScreenState { name = BattleState }];
         root.AddComponent<InputManager>();
         root.AddComponent<MessageBoxManager>().messageBoxList = [loadingBox, optionBox];
         root.AddComponent<SelectedMessageModel>();

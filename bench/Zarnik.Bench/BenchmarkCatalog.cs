@@ -7,12 +7,15 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["battle"] = BattleBenchmark.Run,
+        ["crowd"] = CrowdBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
         ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
+        ["indicators"] = IndicatorFrameBenchmark.Run,
         ["battle-played"] = PlayedBattleBenchmark.Run,
     };
 }

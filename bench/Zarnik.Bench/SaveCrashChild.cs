@@ -4,7 +4,8 @@ namespace Zarnik.Bench;
 
 /// <summary>
 /// A child process for the save crash test: loads the save in a folder, reports what it found, then changes and
-/// saves the player and the state in a loop, reporting each change once it is on disk, until it is killed.
+/// saves the player and the state in a loop, as one change each time, reporting each change once it is on disk,
+/// until it is killed.
 /// Lines: "loaded STATUS GOLD TUTORIAL", then "committed GOLD TUTORIAL" per change.
 /// </summary>
 internal static class SaveCrashChild
@@ -33,13 +34,14 @@ internal static class SaveCrashChild
         Console.WriteLine($"loaded {result.Status} {player.Gold} {state.TutorialState}");
         for (var step = 0; ; step++)
         {
+            // One change of two records, as a request makes: the tutorial state follows the gold, so a save that
+            // split the change would load with the two apart.
+            database.BeginChange();
             player.Gold++;
             database.Update(player);
-            if (step % 3 == 0)
-            {
-                state.TutorialState++;
-                database.Update(state);
-            }
+            state.TutorialState = (int)(player.Gold % 100_000);
+            database.Update(state);
+            database.EndChange();
 
             if (!database.WaitForIdle(TimeSpan.FromSeconds(30)))
             {

@@ -22,6 +22,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly UiRenderer uiRenderer;
     private readonly DebugGuiRenderer debugRenderer;
     private IAudioDevice? audio;
+    private readonly ScreenshotKey screenshotKey = new(Environment.CurrentDirectory);
     private bool quit;
     private bool opened;
 
@@ -62,6 +63,13 @@ public sealed class RaylibHost : IHost, IDisposable
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.VSyncHint);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(Width, Height, Title);
+        if (!IsWindowReady())
+        {
+            // Every drawing call after this would crash the process: say so and stop instead.
+            Log.Error("The window could not be opened: no usable display or graphics driver. Under no desktop, run inside a virtual display such as xvfb-run.");
+            return 3;
+        }
+
         opened = true;
         audio = RaylibAudioDevice.Open();
         AudioSystem.Device = audio;
@@ -110,7 +118,15 @@ public sealed class RaylibHost : IHost, IDisposable
             frames++;
             if (IsKeyPressed(Rl.KeyboardKey.F12))
             {
-                SaveScreenshot(Path.Combine(Environment.CurrentDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                // The library has already written its own copy on this key: keep that one rather than add a second.
+                if (screenshotKey.TakeOver(DateTime.Now) is { } kept)
+                {
+                    Log.Info($"Screenshot written to {kept}");
+                }
+                else
+                {
+                    SaveScreenshot(screenshotKey.NameFor(DateTime.Now));
+                }
             }
 
             if (FrameLimit is { } limit && frames >= limit)
@@ -125,6 +141,12 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         EngineLoop.SendQuit();
+        if (exitCode == 0 && EngineLoop.ExitCode != 0)
+        {
+            Log.Error($"Exiting after a failure: {EngineLoop.FailureReason}");
+            exitCode = EngineLoop.ExitCode;
+        }
+
         return exitCode;
     }
 

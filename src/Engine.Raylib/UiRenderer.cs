@@ -63,6 +63,9 @@ internal sealed class UiRenderer : IDisposable
                 case Image image:
                     DrawImage(image, item, height);
                     break;
+                case RawImage raw:
+                    DrawRawImage(raw, item, height);
+                    break;
                 case Text text:
                     DrawText(text, item, height, font, wideFont);
                     break;
@@ -185,6 +188,20 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    private static void DrawRawImage(RawImage raw, in UiDrawItem item, int height)
+    {
+        var color = Tinted(raw.DrawColor, item.Alpha);
+        if (color.A == 0 || raw.Texture is not { IsReleased: false } texture || SceneRenderer.Active is not { } scene
+            || !scene.TryGetTexture(texture, out var picture))
+        {
+            return;
+        }
+
+        // Render targets are stored bottom row first: read them upside down.
+        var source = new Rl.Rectangle(0, 0, picture.Width, -picture.Height);
+        DrawTexturePro(picture, source, ToBackend(item.ScreenRect, height), Vector2.Zero, 0f, color);
+    }
+
     private static void DrawRadial(Image image, Rect rect, float fill, Rl.Color color, int height)
     {
         var center = new Vector2(rect.Center.X, height - rect.Center.Y);
@@ -234,8 +251,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 if (text.InlineSprites?.Invoke(run.QuadName) is { } sprite)
                 {
-                    var dst = new Rl.Rectangle(position.X, position.Y, run.Width * scale, run.Width * scale);
-                    DrawTexturePro(Texture(sprite), new Rl.Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0f, Tinted(Color.White, color.A * item.Alpha));
+                    // The tag's offsets move the picture off its gap (y up, like the canvas).
+                    var at = position + (new Vector2(run.QuadOffset.X, -run.QuadOffset.Y) * scale);
+                    var dst = new Rl.Rectangle(at.X, at.Y, run.Width * scale, run.Width * scale);
+                    var tint = text.InlineSpritesUseFontColor ? Tinted(color, item.Alpha) : Tinted(Color.White, color.A * item.Alpha);
+                    DrawTexturePro(Texture(sprite), new Rl.Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0f, tint);
                 }
             }
             else if (run.Content.Length > 0)

@@ -54,6 +54,12 @@ if (!SceneManager.IsRegistered(first))
     return 2;
 }
 
+if (DisplayProbe.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
+}
+
 // A battle opened by name still goes through the start-up (save checks, login), which then loads it.
 if (Array.IndexOf(MainMenuScene.BattleScenes, first) >= 0)
 {

@@ -25,6 +25,19 @@ public static class EngineLoop
     /// <summary>Asks the host to stop after the current frame; it then sends the quit broadcast.</summary>
     public static void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Non-zero once game code reported that the run cannot go on; hosts return it as the exit code.</summary>
+    public static int ExitCode { get; private set; }
+
+    /// <summary>What made the run fail (<see cref="ReportFailure"/>), or null.</summary>
+    public static string? FailureReason { get; private set; }
+
+    /// <summary>Records that the run cannot go on (a start-up failure shown to the player), so that the program exits non-zero.</summary>
+    public static void ReportFailure(string reason)
+    {
+        FailureReason ??= reason;
+        ExitCode = 1;
+    }
+
     /// <summary>Adds a system (once); it is stepped every frame from then on.</summary>
     public static void AddSystem(IEngineSystem system)
     {
@@ -38,8 +51,9 @@ public static class EngineLoop
     public static T? GetSystem<T>()
         where T : class, IEngineSystem
     {
-        foreach (var s in Systems)
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             if (s is T match)
             {
                 return match;
@@ -65,8 +79,9 @@ public static class EngineLoop
         UI.Canvas.ResetAll();
         UI.PointerRouter.Reset();
         Audio.AudioListener.Reset();
-        foreach (var s in Systems)
+        for (var si = 0; si < Systems.Count; si++)
         {
+            var s = Systems[si];
             s.Reset();
         }
 
@@ -74,6 +89,8 @@ public static class EngineLoop
         fixedAccumulator = 0f;
         QuitSent = false;
         QuitRequested = false;
+        ExitCode = 0;
+        FailureReason = null;
     }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
@@ -101,8 +118,9 @@ public static class EngineLoop
             RunFixedSteps(scaled);
 
             Time.DeltaTime = scaled;
-            foreach (var s in Systems)
+            for (var si = 0; si < Systems.Count; si++)
             {
+                var s = Systems[si];
                 s.FrameStep(scaled);
             }
 
@@ -177,8 +195,9 @@ public static class EngineLoop
                 Time.FixedTime += step;
                 Time.DeltaTime = step;
                 Lifecycle.RunFixedUpdates();
-                foreach (var s in Systems)
+                for (var si = 0; si < Systems.Count; si++)
                 {
+                    var s = Systems[si];
                     s.FixedStep(step);
                 }
             }

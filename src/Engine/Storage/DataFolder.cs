@@ -10,21 +10,53 @@ public static class DataFolder
     public const string EnvironmentVariable = "ZARNIK_DATA_DIR";
     private const string AppFolder = "Zarnik";
     private static string? overridePath;
+    private static FolderLock? claim;
 
     /// <summary>The data folder's full path, created on first use.</summary>
     public static string Path
     {
         get
         {
-            var path = overridePath ?? FromEnvironment() ?? Default();
+            var path = Resolved;
             Directory.CreateDirectory(path);
             return path;
         }
     }
 
-    /// <summary>Uses another folder (null goes back to the default).</summary>
-    public static void Override(string? path) =>
+    /// <summary>The data folder's full path, not created.</summary>
+    public static string Resolved => overridePath ?? FromEnvironment() ?? Default();
+
+    /// <summary>
+    /// True once <see cref="TryClaim"/> found the folder held by another process or impossible to make: from then
+    /// on nothing may be written to it.
+    /// </summary>
+    public static bool WritesRefused { get; private set; }
+
+    /// <summary>Uses another folder (null goes back to the default); a claim on the previous one is let go.</summary>
+    public static void Override(string? path)
+    {
         overridePath = string.IsNullOrWhiteSpace(path) ? null : System.IO.Path.GetFullPath(path);
+        claim?.Release();
+        claim = null;
+        WritesRefused = false;
+    }
+
+    /// <summary>
+    /// Makes the folder and takes it for this process for the rest of the run (<see cref="FolderLock"/>), so that a
+    /// second copy of the game finds it in use. False with the reason when it cannot be made or is in use.
+    /// </summary>
+    public static bool TryClaim(out string? reason)
+    {
+        reason = null;
+        if (claim is not null)
+        {
+            return true;
+        }
+
+        claim = FolderLock.TryAcquire(Resolved, out reason);
+        WritesRefused = claim is null;
+        return claim is not null;
+    }
 
     /// <summary>Full path of a file inside the data folder.</summary>
     public static string File(string fileName) => System.IO.Path.Combine(Path, fileName);

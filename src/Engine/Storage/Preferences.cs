@@ -103,10 +103,17 @@ public static class Preferences
                 return;
             }
 
-            var path = DataFolder.File(FileName);
-            var temp = path + ".tmp";
+            if (DataFolder.WritesRefused)
+            {
+                // Another copy of the game owns the folder, or it cannot be made: its files are not ours to write.
+                Runtime.Log.Warning("Preferences not saved: the data folder is not this copy's");
+                return;
+            }
+
             try
             {
+                var path = DataFolder.File(FileName);
+                var temp = path + ".tmp";
                 var json = JsonSerializer.Serialize(new Stored { Ints = ints, Strings = strings });
                 using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 using (var writer = new StreamWriter(stream))
@@ -146,7 +153,7 @@ public static class Preferences
         }
 
         loaded = true;
-        var path = DataFolder.File(FileName);
+        var path = System.IO.Path.Combine(DataFolder.Resolved, FileName);
         if (!File.Exists(path))
         {
             return;

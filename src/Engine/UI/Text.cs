@@ -107,6 +107,9 @@ public sealed class Text : Graphic
     /// <summary>Finds the pictures of inline picture gaps ("quad" tags) by name when drawn.</summary>
     public Func<string, Sprite?>? InlineSprites { get; set; }
 
+    /// <summary>Inline pictures take the text's colour; otherwise they draw white with the text's alpha.</summary>
+    public bool InlineSpritesUseFontColor { get; set; }
+
     /// <summary>Raised after the layout was rebuilt (text, size, style or rectangle changed).</summary>
     public event Action<Text>? LayoutRebuilt;
 

@@ -93,7 +93,7 @@ public static class TextLayout
         var pieces = new List<Piece>();
         if (!richText)
         {
-            pieces.Add(new Piece(text, baseStyle, null, 1f, null, 0f));
+            pieces.Add(new Piece(text, baseStyle, null, 1f, null, 0f, default));
             return pieces;
         }
 
@@ -119,7 +119,7 @@ public static class TextLayout
                     {
                         if (quad is not null)
                         {
-                            pieces.Add(new Piece(string.Empty, style, color, scale, quad.Value.Name, quad.Value.Size));
+                            pieces.Add(new Piece(string.Empty, style, color, scale, quad.Value.Name, quad.Value.Size, quad.Value.Offset));
                         }
 
                         i = close + 1;
@@ -139,7 +139,7 @@ public static class TextLayout
         {
             if (sb.Length > 0)
             {
-                pieces.Add(new Piece(sb.ToString(), style, color, scale, null, 0f));
+                pieces.Add(new Piece(sb.ToString(), style, color, scale, null, 0f, default));
                 sb.Clear();
             }
         }
@@ -153,7 +153,7 @@ public static class TextLayout
         Stack<FontStyle> styles,
         Stack<Color?> colors,
         Stack<float> sizes,
-        out (string Name, float Size)? quad)
+        out (string Name, float Size, System.Numerics.Vector2 Offset)? quad)
     {
         quad = null;
         switch (tag)
@@ -208,6 +208,7 @@ public static class TextLayout
         {
             string? name = null;
             var size = 0f;
+            var offset = System.Numerics.Vector2.Zero;
             foreach (var part in tag[5..^1].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var eq = part.IndexOf('=');
@@ -226,6 +227,14 @@ public static class TextLayout
                 {
                     float.TryParse(val, NumberStyles.Float, CultureInfo.InvariantCulture, out size);
                 }
+                else if (key == "offsetx" && float.TryParse(val, NumberStyles.Float, CultureInfo.InvariantCulture, out var ox))
+                {
+                    offset.X = ox;
+                }
+                else if (key == "offsety" && float.TryParse(val, NumberStyles.Float, CultureInfo.InvariantCulture, out var oy))
+                {
+                    offset.Y = oy;
+                }
             }
 
             if (name is null)
@@ -233,7 +242,7 @@ public static class TextLayout
                 return false;
             }
 
-            quad = (name, size);
+            quad = (name, size, offset);
             return true;
         }
 
@@ -278,7 +287,7 @@ public static class TextLayout
             if (piece.Quad is not null)
             {
                 var q = piece.QuadSize > 0f ? piece.QuadSize : size;
-                AddWord(new TextRun(string.Empty, 0f, 0f, q, q, piece.Style, piece.Color, piece.Quad));
+                AddWord(new TextRun(string.Empty, 0f, 0f, q, q, piece.Style, piece.Color, piece.Quad, piece.QuadOffset));
                 continue;
             }
 
@@ -391,7 +400,7 @@ public static class TextLayout
             : 0f;
     }
 
-    private readonly record struct Piece(string Text, FontStyle Style, Color? Color, float Scale, string? Quad, float QuadSize);
+    private readonly record struct Piece(string Text, FontStyle Style, Color? Color, float Scale, string? Quad, float QuadSize, System.Numerics.Vector2 QuadOffset);
 
     private sealed class Line
     {

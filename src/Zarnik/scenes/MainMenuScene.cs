@@ -56,6 +56,7 @@ public static class MainMenuScene
         viewModels.AddComponent<AdvertisementViewModel>();
         viewModels.AddComponent<PlayerLevelUpViewModel>();
 
+        RoleStage();
         var canvas = UiKit.Canvas("Canvas", 0);
         var mainPanel = MainPanel(canvas);
         var rolePanel = PlaceholderPanel(canvas, MainMenuStateName.RolePanel, "UI_Roster");
@@ -83,6 +84,9 @@ public static class MainMenuScene
         var toastLayer = UiKit.Stretch(toastCanvas, "Toasts");
         toastLayer.AddComponent<ToastListView>();
 
+        // Reward flies head for the wallet counters, drawn above every panel and box.
+        FlyKit.AddManager(UiKit.Canvas("FlyCanvas", 90), mainPanel.Transform.FindDeep("GoldRow")?.SceneObject, mainPanel.Transform.FindDeep("DiamondRow")?.SceneObject);
+
         var screens = root.AddComponent<ScreenManagerEx>();
         screens.startState = MainMenuStateName.MainMenuPanel;
         screens.panels = [mainPanel, rolePanel, levelPanel, .. boxes];
@@ -106,6 +110,33 @@ public static class MainMenuScene
         registry.mainMenu = menu;
         root.AddComponent<OpenOnStart>();
         AudioRig.Menu();
+    }
+
+    /// <summary>
+    /// The equipped character on a small stage behind the main panel: the model loader follows the menu's
+    /// <see cref="MainMenuViewModel.EquipRoleAssetName"/>.
+    /// </summary>
+    private static void RoleStage()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        camera.BackgroundColor = UiKit.Backdrop;
+        camera.FieldOfView = 40f;
+        cameraObject.Transform.Position = new Vector3(0f, 1.2f, -9f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0f));
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Engine.Rendering.Light>();
+        sun.Transform.EulerAngles = new Vector3(40f, -25f, 0f);
+
+        var stage = new SceneObject("RoleStage");
+        stage.Transform.Position = new Vector3(0f, 0.25f, 0f);
+        stage.Transform.EulerAngles = new Vector3(0f, 200f, 0f);
+        stage.AddComponent<DataContext>();
+        stage.AddComponent<DataContextRegister>().RequiredSource = MainMenuViewModel.BindingName;
+        stage.AddComponent<ModelLoaderHelper>();
+        var binder = stage.AddComponent<ModelLoaderHelperBinder>();
+        binder.path = nameof(MainMenuViewModel.EquipRoleAssetName);
+        binder.assetRootPath = "Character";
     }
 
     /// <summary>The rival search's tables: one type of doll battle with nine rivals, find times weighted early.</summary>
@@ -135,7 +166,8 @@ public static class MainMenuScene
 
     private static SceneObject MainPanel(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.MainMenuPanel, UiKit.Backdrop);
+        // See-through: the character's stage behind it shows.
+        var panel = UiKit.Panel(canvas, MainMenuStateName.MainMenuPanel, new Engine.Rendering.Color(0f, 0f, 0f, 0f));
         UiKit.Context(panel, MainMenuViewModel.BindingName);
 
         var info = UiKit.Rect(panel, "PlayerInfo", new Vector2(0f, 0.87f), new Vector2(1f, 1f), new Vector2(20f, 0f), new Vector2(-20f, -20f));
@@ -153,7 +185,7 @@ public static class MainMenuScene
         Wallet(info, "Diamond", "ICON_zuanshi_1", new Vector2(0.84f, 0.3f), nameof(PlayerCharacter.Diamond));
 
         UiKit.LocalButton(panel, "SettingsButton", new Vector2(0.82f, 0.82f), new Vector2(200f, 64f), "Setting", nameof(MainMenuViewModel.SettingsCommand), fontSize: 26);
-        UiKit.Label(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.66f), new Vector2(640f, 160f)), GameInfo.Title, 110, UiKit.Accent);
+        UiKit.Label(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), GameInfo.Title, 96, UiKit.Accent);
         UiKit.LocalButton(panel, "StartButton", new Vector2(0.5f, 0.44f), new Vector2(460f, 130f), "StartGame", nameof(MainMenuViewModel.StartGameCommand), fontSize: 48);
         UiKit.LocalButton(panel, "RoleButton", new Vector2(0.2f, 0.3f), new Vector2(200f, 90f), "UI_Roster", nameof(MainMenuViewModel.RoleCommand), fontSize: 28);
         UiKit.LocalButton(panel, "AdOffersButton", new Vector2(0.5f, 0.3f), new Vector2(200f, 90f), "UI_FreeVideos", nameof(MainMenuViewModel.AdOffersCommand), fontSize: 28);

@@ -42,9 +42,8 @@ internal static class MenuBoxes
         UiKit.Fill(row, new Color(0.88f, 0.85f, 0.78f)).Roundness = 0.2f;
         var reward = UiKit.Box(row, "Reward", new Vector2(0.13f, 0.5f), new Vector2(100f, 100f));
         RewardRow(reward, nameof(AdvertisementItemModel.RewardItemModel) + ".");
-        UiKit.BoundLabel(UiKit.Box(row, "Views", new Vector2(0.45f, 0.7f), new Vector2(260f, 44f)), nameof(AdvertisementItemModel.ViewAdCount), 28, UiKit.Ink, "x{0}", TextAnchor.MiddleLeft);
-        var countdown = UiKit.Box(row, "CountDown", new Vector2(0.45f, 0.3f), new Vector2(260f, 44f));
-        UiKit.BoundLabel(countdown, nameof(AdvertisementItemModel.CountDownFormat), 30, UiKit.Ink, alignment: TextAnchor.MiddleLeft);
+        var countdown = UiKit.Box(row, "CountDown", new Vector2(0.47f, 0.5f), new Vector2(240f, 50f));
+        UiKit.BoundLabel(countdown, nameof(AdvertisementItemModel.CountDownFormat), 34, UiKit.Ink);
         UiKit.ShowWhen(row, nameof(AdvertisementItemModel.IsCountDown), false, countdown);
         UiKit.LocalButton(row, "WatchButton", new Vector2(0.82f, 0.5f), new Vector2(190f, 80f), "UI_Watch", nameof(AdvertisementItemModel.ClaimCommand), fontSize: 30);
         return row;
@@ -63,8 +62,11 @@ internal static class MenuBoxes
     public static SceneObject RivalSearchBox(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.VirtualFindMessageBox, UiKit.Dim);
-        UiKit.Context(panel, VirtualFindPlayerViewModel.BindName);
+        UiKit.Context(panel, null);
         var frame = UiKit.Frame(panel, new Vector2(660f, 560f));
+
+        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
+        UiKit.Context(frame, VirtualFindPlayerViewModel.BindName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.9f), new Vector2(600f, 70f)), "UI_SearchingRivals", 42, UiKit.Ink);
         var name = UiKit.Box(frame, "PlayerName", new Vector2(0.5f, 0.78f), new Vector2(600f, 50f));
         UiKit.Context(name, MainMenuScene.PlayerInfoSource);
@@ -84,23 +86,29 @@ internal static class MenuBoxes
     public static SceneObject SettingsBox(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.SettingMessagebox, UiKit.Dim);
-        UiKit.Context(panel, GameSettingViewModel.BindingName);
+        UiKit.Context(panel, null);
         var frame = UiKit.Frame(panel, new Vector2(600f, 640f));
+
+        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
+        UiKit.Context(frame, GameSettingViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.9f), new Vector2(540f, 70f)), "Setting", 46, UiKit.Ink);
         Switch(frame, "Music", "Music", 0.72f, nameof(GameSettingViewModel.SoundSwitch), nameof(GameSettingViewModel.SwitchSoundCommand));
         Switch(frame, "Effect", "Effect", 0.56f, nameof(GameSettingViewModel.EffectSwitch), nameof(GameSettingViewModel.SwitchEffectCommand));
         Switch(frame, "Vibration", "UI_Vibration", 0.40f, nameof(GameSettingViewModel.VibrationSwitch), nameof(GameSettingViewModel.SwitchVibrationCommand));
         UiKit.LocalButton(frame, "RemoveAdsButton", new Vector2(0.5f, 0.25f), new Vector2(300f, 70f), "Package_NoAds_Name", nameof(GameSettingViewModel.RemoveAdsCommand), fontSize: 28);
         UiKit.LocalButton(frame, "CloseButton", new Vector2(0.5f, 0.1f), new Vector2(260f, 76f), "UI_Close", nameof(GameSettingViewModel.CloseCommand));
-        ExitBy(panel, nameof(GameSettingViewModel.CloseCommand));
+        ExitBy(panel, nameof(GameSettingViewModel.CloseCommand), frame);
         return panel;
     }
 
     public static SceneObject AdOffersBox(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MenuBoxNames.AdOffersMessagebox, UiKit.Dim);
-        UiKit.Context(panel, AdvertisementViewModel.BindingName);
+        UiKit.Context(panel, null);
         var frame = UiKit.Frame(panel, new Vector2(640f, 700f));
+
+        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
+        UiKit.Context(frame, AdvertisementViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.92f), new Vector2(560f, 70f)), "UI_FreeVideos", 46, UiKit.Ink);
         var view = UiKit.Rect(frame, "List", new Vector2(0f, 0.18f), new Vector2(1f, 0.84f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
         var content = UiKit.Rect(view, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f));
@@ -113,20 +121,23 @@ internal static class MenuBoxes
         list.ViewTemplate = OfferTemplate;
         var close = UiKit.LocalButton(frame, "CloseButton", new Vector2(0.5f, 0.08f), new Vector2(260f, 76f), "UI_Close");
         close.Clicked += () => MessageBoxManager.Instance?.Close(MenuBoxNames.AdOffersMessagebox, true);
-        ExitBy(panel, null);
+        ExitBy(panel, null, frame);
         return panel;
     }
 
     public static SceneObject LevelUpBox(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.PlayerLevelUpgradeMessagebox, UiKit.Dim);
-        UiKit.Context(panel, PlayerLevelUpViewModel.BindName);
+        UiKit.Context(panel, null);
         var frame = UiKit.Frame(panel, new Vector2(560f, 480f));
+
+        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
+        UiKit.Context(frame, PlayerLevelUpViewModel.BindName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.84f), new Vector2(500f, 80f)), "UI_LevelUp", 52, UiKit.Ink);
         UiKit.Icon(UiKit.Box(frame, "Trophy", new Vector2(0.5f, 0.56f), new Vector2(140f, 140f)), "Icon_Dajiangbei");
         UiKit.BoundLabel(UiKit.Box(frame, "Level", new Vector2(0.5f, 0.33f), new Vector2(400f, 60f)), nameof(PlayerLevelUpViewModel.NewLevel), 44, UiKit.Accent, UiKit.Local("UI_Level"));
         UiKit.LocalButton(frame, "CloseButton", new Vector2(0.5f, 0.12f), new Vector2(240f, 76f), "OK", nameof(PlayerLevelUpViewModel.CloseCommand));
-        ExitBy(panel, nameof(PlayerLevelUpViewModel.CloseCommand));
+        ExitBy(panel, nameof(PlayerLevelUpViewModel.CloseCommand), frame);
         return panel;
     }
 
@@ -165,10 +176,11 @@ internal static class MenuBoxes
     }
 
     /// <summary>The back key closes the box (through its close command when it has one).</summary>
-    internal static void ExitBy(SceneObject panel, string? commandPath)
+    internal static void ExitBy(SceneObject panel, string? commandPath, SceneObject? frame = null)
     {
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;
+        exit.contextPoint = frame?.Transform;
         if (commandPath is not null)
         {
             exit.exitCommandPath = commandPath;

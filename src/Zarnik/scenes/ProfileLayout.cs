@@ -28,8 +28,11 @@ internal static class ProfileLayout
     public static SceneObject Build(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, MenuBoxNames.PlayerInfoMessagebox, UiKit.Dim);
-        UiKit.Context(panel, PlayerViewModel.BindingName);
+        UiKit.Context(panel, null);
         var frame = UiKit.Frame(panel, new Vector2(660f, 980f));
+
+        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
+        UiKit.Context(frame, PlayerViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.94f), new Vector2(560f, 70f)), "UI_Profile", 46, UiKit.Ink);
 
         var info = UiKit.Rect(frame, "Info", new Vector2(0f, 0.62f), new Vector2(1f, 0.89f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
@@ -37,7 +40,7 @@ internal static class ProfileLayout
         var icon = UiKit.Box(info, "IconButton", new Vector2(0.16f, 0.62f), new Vector2(150f, 150f));
         UiKit.Fill(icon, new Color(0.25f, 0.28f, 0.4f)).Roundness = 0.25f;
         UiKit.BoundIcon(UiKit.Rect(icon, "Icon", Vector2.Zero, Vector2.One, new Vector2(8f, 8f), new Vector2(-8f, -8f)), nameof(PlayerCharacter.PlayerIcon));
-        icon.AddComponent<Button>().Clicked += () => ToggleIcons();
+        icon.AddComponent<Button>().Clicked += ToggleIcons;
 
         UiKit.BoundLabel(UiKit.Box(info, "Level", new Vector2(0.45f, 0.42f), new Vector2(200f, 50f)), nameof(PlayerCharacter.PlayerLevel), 32, UiKit.Ink, UiKit.Local("UI_Level"), TextAnchor.MiddleLeft);
         UiKit.Bar(info, "LevelBar", new Vector2(0.72f, 0.42f), new Vector2(240f, 30f), nameof(PlayerCharacter.PlayerLevelProgress));
@@ -57,8 +60,8 @@ internal static class ProfileLayout
         Wallet(frame, "Gold", "ICON_jinbi", new Vector2(0.3f, 0.65f), nameof(PlayerCharacter.Gold), nameof(PlayerViewModel.OpenShopGoldCommand));
         Wallet(frame, "Diamond", "ICON_zuanshi_1", new Vector2(0.72f, 0.65f), nameof(PlayerCharacter.Diamond), nameof(PlayerViewModel.OpenShopCommand));
 
-        UiKit.LocalButton(frame, "RandomNameButton", new Vector2(0.27f, 0.57f), new Vector2(270f, 70f), "UI_RandomName", nameof(PlayerViewModel.RandomNameCommand), fontSize: 28);
-        UiKit.LocalButton(frame, "ChangeIconButton", new Vector2(0.73f, 0.57f), new Vector2(270f, 70f), "UI_ChangeName", nameof(PlayerViewModel.ChangeUserIconCommand), fontSize: 28);
+        UiKit.LocalLabel(UiKit.Box(frame, "NameHint", new Vector2(0.6f, 0.915f), new Vector2(360f, 36f)), "UI_ChangeName", 24, UiKit.Ink, TextAnchor.MiddleLeft);
+        UiKit.LocalButton(frame, "RandomNameButton", new Vector2(0.5f, 0.57f), new Vector2(320f, 70f), "UI_RandomName", nameof(PlayerViewModel.RandomNameCommand), fontSize: 28);
         var icons = UiKit.Rect(frame, "IconGrid", new Vector2(0f, 0.14f), new Vector2(1f, 0.52f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
         var grid = icons.AddComponent<SlotGrid>();
         grid.columns = 8;
@@ -68,9 +71,13 @@ internal static class ProfileLayout
         list.CollectionPath = nameof(PlayerViewModel.ItemModelList);
         list.ViewTemplate = IconTemplate;
 
+        // The grid shows while the icon is tapped open.
+        UiKit.ShowWhen(frame, nameof(PlayerViewModel.EnableChangeUserIcon), false, icons);
+        icons.SetActive(false);
+
         UiKit.LocalButton(frame, "SettingsButton", new Vector2(0.27f, 0.06f), new Vector2(250f, 72f), "Setting", nameof(PlayerViewModel.OpenSettingsCommand), fontSize: 28);
         UiKit.LocalButton(frame, "CloseButton", new Vector2(0.73f, 0.06f), new Vector2(250f, 72f), "UI_Close", nameof(PlayerViewModel.CloseProfileCommand), fontSize: 28);
-        MenuBoxes.ExitBy(panel, nameof(PlayerViewModel.CloseProfileCommand));
+        MenuBoxes.ExitBy(panel, nameof(PlayerViewModel.CloseProfileCommand), frame);
         return panel;
     }
 

@@ -116,6 +116,21 @@ public sealed class LayoutTests
         Assert.Equal("a<color=#ff0000>b</color><quad name=coin size=30 />", string.Concat(text.Runs.Select(r => r.Content)));
     }
 
+    [Theory]
+    [InlineData("<quad name=coin size=30 offsetx=4.5 offsety=-2 />", 4.5f, -2f)]
+    [InlineData("<quad name=coin size=30 offsetx=+1 />", 1f, 0f)]
+    [InlineData("<quad name=coin size=30 offsetx=1,5 offsety=x />", 0f, 0f)]
+    public void QuadTagOffsetsAreReadInvariantlyAndLeaveTheGapInPlace(string markup, float x, float y)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        var text = UiFixture.Box(canvas.Transform, "t", 0f, 0f, 600f, 100f).AddComponent<Text>();
+        text.text = "a" + markup;
+        var quad = text.Runs[1];
+        Assert.Equal(new System.Numerics.Vector2(x, y), quad.QuadOffset);
+        Assert.Equal(text.Runs[0].Width, quad.X, 3);
+    }
+
     private static int Distinct(IReadOnlyList<TextRun> runs)
     {
         var ys = new HashSet<float>();

@@ -24,6 +24,7 @@ public sealed class MenuHost : IDisposable
     {
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
+        ClientCopies.Clear();
         LocalServerService.ResetInstance();
         LocalServerService.DatabaseFactory = () => database = new DatabaseService(
             folder,
@@ -31,13 +32,23 @@ public sealed class MenuHost : IDisposable
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
         NetworkCore.ClientFactory = _ => new Zarnik.Tests.Services.Network.FakeNetworkClient();
         Host = new HeadlessHost(dataFolder: folder);
-        Engine.Storage.Preferences.SetInt(Localization.LanguagePrefsKey, (int)language);
-        Localization.Instance.SetLanguage(language);
-        AdvertisementManager.Instance.UseProviders(Ads);
-        beforeStart?.Invoke();
-        Host.LoadScene(GameScenes.FirstScene);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
-        Host.StepSeconds(0.5f);
+
+        // A start that fails must not leave the services running for the tests after it.
+        try
+        {
+            Engine.Storage.Preferences.SetInt(Localization.LanguagePrefsKey, (int)language);
+            Localization.Instance.SetLanguage(language);
+            AdvertisementManager.Instance.UseProviders(Ads);
+            beforeStart?.Invoke();
+            Host.LoadScene(GameScenes.FirstScene);
+            Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
+            Host.StepSeconds(0.5f);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public HeadlessHost Host { get; }

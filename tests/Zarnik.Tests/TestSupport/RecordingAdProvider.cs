@@ -12,9 +12,16 @@ public sealed class RecordingAdProvider : IAdProvider
 
     public AdsResult Answer { get; set; } = AdsResult.Finished;
 
-    public bool IsReady => true;
+    public bool IsReady { get; set; } = true;
 
     public int Count(string adSceneID) => Shown.Count(s => s == adSceneID);
+
+    /// <summary>Ads shown of a category's placement, asked for by its item id or its scene id.</summary>
+    public int CountFor(AdCategory category)
+    {
+        var row = GameDataSet.Instance.GetAdvertisementItemData(category)!;
+        return Shown.Count(s => s == row.ItemID || s == row.AdSceneID);
+    }
 
     public void Show(string adSceneID, AdsType adsType)
     {

@@ -25,12 +25,22 @@ public sealed class ScreenManagerEx : Component
     public bool enableDebug;
 
     private readonly Dictionary<string, SceneObject> panelNameDictionary = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ScreenState> stateDictionary = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, PanelItem> panelItemDictionary = new();
     private readonly List<PanelItem> openList = new();
-    private readonly ListStack<string> stateStack = new();
+    private readonly ScreenStateStack stack;
     private readonly Comparison<PanelItem> bySiblingIndex = (a, b) => a.SiblingIndex.CompareTo(b.SiblingIndex);
     private ScreenState? currentState;
+
+    /// <summary>
+    /// Raised with each panel that a state change closed because the new state does not hold it, so that whoever
+    /// opened it (the box manager) stops counting it as open.
+    /// </summary>
+    public event Action<SceneObject>? PanelClosedByState;
+
+    public ScreenManagerEx()
+    {
+        stack = new ScreenStateStack(() => enableDebug);
+    }
 
     public enum ScreenStateTag
     {
@@ -54,182 +64,60 @@ public sealed class ScreenManagerEx : Component
 
     public ScreenState? CurrentState => currentState;
 
-    public int StateStackCount => stateStack.Count;
+    /// <summary>The stack of state names and the states, without the panels.</summary>
+    public ScreenStateStack States => stack;
+
+    public int StateStackCount => stack.Count;
 
     /// <summary>The stack, bottom first (the live list; callers must not change it).</summary>
-    internal IReadOnlyList<string> StateStackList => stateStack.ToList();
+    internal IReadOnlyList<string> StateStackList => stack.Names;
 
-    public string GetPeekStateName() => stateStack.Peek() ?? string.Empty;
+    public string GetPeekStateName() => stack.Peek() ?? string.Empty;
 
     public void ChangeState(string name)
     {
-        // An unknown name would leave an entry on the stack that no state backs; refuse it before touching the stack.
-        if (!stateDictionary.ContainsKey(name))
+        if (stack.Change(name) is { } target)
         {
-            Log.Warning($"Invalid state name {name}");
-            return;
+            DoChangeState(target);
         }
-
-        string? popped = null;
-        if (stateStack.Count > 0)
-        {
-            popped = stateStack.Pop();
-        }
-
-        stateStack.Push(name);
-        if (enableDebug)
-        {
-            Log.Debug($"ChangeState: {popped} => {name}");
-        }
-
-        DoChangeState(name);
     }
 
     public void PushState(string name)
     {
-        if (enableDebug)
+        if (stack.Push(name, currentState?.name) is { } target)
         {
-            Log.Debug($"PushState: {currentState?.name} => {name}");
+            DoChangeState(target);
         }
-
-        // An unknown name would leave an entry on the stack that no state backs; refuse it before touching the stack.
-        if (!stateDictionary.ContainsKey(name))
-        {
-            Log.Warning($"Invalid state name {name}");
-            return;
-        }
-
-        var top = stateStack.Peek();
-        if (top != name)
-        {
-            if (top is not null && stateDictionary.TryGetValue(top, out var topState) && topState.tag == ScreenStateTag.Temporary)
-            {
-                stateStack.Pop();
-            }
-
-            stateStack.Remove(name);
-            stateStack.Push(name);
-        }
-
-        DoChangeState(name);
     }
 
     public void PopState()
     {
-        if (stateStack.Count < 2)
+        if (stack.Pop() is { } target)
         {
-            Log.Warning($"Invalid operation. current state stack count {stateStack.Count}");
-            return;
+            DoChangeState(target);
         }
-
-        var popped = stateStack.Pop();
-        var top = stateStack.Peek()!;
-        if (enableDebug)
-        {
-            Log.Debug($"PopState: {popped} => {top}");
-        }
-
-        DoChangeState(top);
     }
 
-    public StateMemento GetStateMemento()
-    {
-        var memento = new StateMemento();
-        var list = stateStack.ToList();
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            memento.stateList.Add(list[i]);
-        }
-
-        return memento;
-    }
+    public StateMemento GetStateMemento() => stack.GetMemento();
 
     /// <summary>Replaces the stack with the memento's names (bottom first) and enters the top one.</summary>
     public void SetStateStackMemento(StateMemento memento)
     {
-        stateStack.Clear();
-        foreach (var name in memento.stateList)
-        {
-            stateStack.Push(name);
-        }
-
-        var top = stateStack.Peek();
-        if (top is not null)
+        if (stack.Restore(memento) is { } top)
         {
             ChangeState(top);
         }
     }
 
-    public void RegisterStateEvent(string name, Action? enter, Action? exit)
-    {
-        if (!stateDictionary.TryGetValue(name, out var state))
-        {
-            Log.Error($"Unknown panel state {name}");
-            return;
-        }
+    public void RegisterStateEvent(string name, Action? enter, Action? exit) => stack.RegisterStateEvent(name, enter, exit);
 
-        if (enter is not null)
-        {
-            state.EnterState.Add(enter);
-        }
+    public void UnregisterStateEvent(string name, Action? enter, Action? exit) => stack.UnregisterStateEvent(name, enter, exit);
 
-        if (exit is not null)
-        {
-            state.ExitState.Add(exit);
-        }
-    }
+    public void RegisterMementoStateEvent(string name, Action callback) => stack.RegisterMementoStateEvent(name, callback);
 
-    public void UnregisterStateEvent(string name, Action? enter, Action? exit)
-    {
-        if (!stateDictionary.TryGetValue(name, out var state))
-        {
-            Log.Error($"Unknown panel state {name}");
-            return;
-        }
+    public void UnregisterMementoStateEvent(string name, Action callback) => stack.UnregisterMementoStateEvent(name, callback);
 
-        if (enter is not null)
-        {
-            state.EnterState.Remove(enter);
-        }
-
-        if (exit is not null)
-        {
-            state.ExitState.Remove(exit);
-        }
-    }
-
-    public void RegisterMementoStateEvent(string name, Action callback)
-    {
-        if (!stateDictionary.TryGetValue(name, out var state))
-        {
-            Log.Error($"Unknown panel state {name}");
-            return;
-        }
-
-        state.MementoState.Add(callback);
-    }
-
-    public void UnregisterMementoStateEvent(string name, Action callback)
-    {
-        if (!stateDictionary.TryGetValue(name, out var state))
-        {
-            Log.Error($"Unknown panel state {name}");
-            return;
-        }
-
-        state.MementoState.Remove(callback);
-    }
-
-    public void RestoreMementoState(string name)
-    {
-        if (!stateDictionary.TryGetValue(name, out var state))
-        {
-            Log.Warning($"Invalid state name {name}");
-            return;
-        }
-
-        state.OnMementoState();
-    }
+    public void RestoreMementoState(string name) => stack.RestoreMementoState(name);
 
     public SceneObject? GetPanel(string name) => panelNameDictionary.GetValueOrDefault(name);
 
@@ -392,13 +280,13 @@ public sealed class ScreenManagerEx : Component
     /// <summary>The back key at screen level: the topmost open panel's exit command, else a pop. True when it acted.</summary>
     public bool PhysicExitCurrentMenu()
     {
-        if (stateStack.Count < 2)
+        if (stack.Count < 2)
         {
             return false;
         }
 
-        var top = stateStack.Peek()!;
-        if (!stateDictionary.TryGetValue(top, out var state))
+        var top = stack.Peek()!;
+        if (stack.Find(top) is not { } state)
         {
             Log.Warning($"Invalid state name {top}");
             return false;
@@ -470,7 +358,7 @@ public sealed class ScreenManagerEx : Component
 
         foreach (var state in screenStates)
         {
-            stateDictionary.TryAdd(state.name, state);
+            stack.Add(state);
         }
 
         ChangeState(startState);
@@ -486,7 +374,7 @@ public sealed class ScreenManagerEx : Component
 
     private void DoChangeState(string name)
     {
-        if (!stateDictionary.TryGetValue(name, out var state))
+        if (stack.Find(name) is not { } state)
         {
             Log.Warning($"Invalid state name {name}");
             return;
@@ -510,6 +398,7 @@ public sealed class ScreenManagerEx : Component
             if (!state.panels.Contains(item.panel))
             {
                 ClosePanel(item.panel);
+                PanelClosedByState?.Invoke(item.panel);
             }
         }
 

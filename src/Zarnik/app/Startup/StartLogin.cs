@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
 
@@ -10,8 +11,17 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class StartLogin : BindableComponent, ITask
 {
+    public const string ReplacedTitle = "Save replaced";
+    public const string ReplacedMessage = "Your saved game could not be read ({0}), so a new player was started. Nothing was deleted: the old files were moved aside, renamed, in {1}.";
+    public const string NoSaveTitle = "Save unavailable";
+    public const string NoSaveMessage = "Zarnik cannot play without a save it can write: {0}.";
+
+    public string messageBoxName = "MessageBox";
+
     private bool done;
     private float progress;
+    private bool noticeClosed;
+    private StartupFatalBox? box;
 
     public float Progress => progress;
 
@@ -23,6 +33,22 @@ public sealed class StartLogin : BindableComponent, ITask
     {
         NetworkCore.Instance.Init();
         yield return null;
+
+        var load = (ServerManager.Instance?.ServerInstance as LocalServer)?.Service?.LoadResult;
+        if (load is { HasRecords: false })
+        {
+            // Records that are not saved would be lost at the end of the run: stop here and say why.
+            Log.Error($"Start-up stopped: the save database gave no records ({load})");
+            box = new StartupFatalBox(messageBoxName, NoSaveTitle, string.Format(CultureInfo.InvariantCulture, NoSaveMessage, load.Reason));
+            box.Show();
+            yield break;
+        }
+
+        if (load is { Status: SaveLoadStatus.Replaced })
+        {
+            // The player has lost progress: the log alone would hide it. Told once, in this run that replaced it.
+            yield return ShowReplacedNotice(load);
+        }
 
         _ = GlobalManager.Instance;
         yield return null;
@@ -47,6 +73,34 @@ public sealed class StartLogin : BindableComponent, ITask
         BeginGame();
         progress = 1f;
         done = true;
+    }
+
+    protected override void OnUpdate() => box?.KeepVisible();
+
+    private IEnumerator ShowReplacedNotice(SaveLoadResult load)
+    {
+        var manager = MessageBoxManager.Instance;
+        if (manager is null)
+        {
+            yield break;
+        }
+
+        var folder = load.MovedAside.Count > 0 ? Path.GetDirectoryName(load.MovedAside[0]) : Engine.Storage.DataFolder.Resolved;
+        manager.Open(messageBoxName, new MessageBoxManager.MessageBoxArgs
+        {
+            titleText = ReplacedTitle,
+            messageText = string.Format(CultureInfo.InvariantCulture, ReplacedMessage, load.Reason, folder),
+            yesText = StartupFatalBox.YesText,
+            resultCallback = _ =>
+            {
+                noticeClosed = true;
+                MessageBoxManager.Instance?.Close(messageBoxName, false);
+            },
+        });
+        while (!noticeClosed)
+        {
+            yield return null;
+        }
     }
 
     private static void BeginGame()

@@ -26,6 +26,7 @@ internal sealed class StartupFatalBox
     public void Show()
     {
         Shown = true;
+        EngineLoop.ReportFailure($"{args.titleText}: {args.messageText}");
         var manager = MessageBoxManager.Instance;
         if (manager is null)
         {

@@ -26,9 +26,6 @@ public sealed class GameAudioManager : Component, IAdAudioHost
     private static string previousBgm = string.Empty;
     private static float bgmPlayTime;
 
-    // True from an ad's mute until its restore; a manager enabled in between (a scene load under the ad) starts muted.
-    private static bool adMuted;
-
     private readonly Dictionary<AudioName, string> audioNameDictionary = new();
     private readonly Dictionary<string, List<MultipleAudioUnit>> mutipleAudioDictionary = new(StringComparer.Ordinal);
 
@@ -73,13 +70,12 @@ public sealed class GameAudioManager : Component, IAdAudioHost
 
     public static GameAudioManager? GetInstance() => Instance;
 
-    /// <summary>Forgets the recorded music and any ad mute (a fresh run; tests).</summary>
+    /// <summary>Forgets the recorded music (a fresh run; tests).</summary>
     public static void ResetStatics()
     {
         instance = null;
         previousBgm = string.Empty;
         bgmPlayTime = 0f;
-        adMuted = false;
         bgmFadeInTime = 2f;
     }
 
@@ -271,7 +267,6 @@ public sealed class GameAudioManager : Component, IAdAudioHost
     public void ADMuteAllAudio()
     {
         Log.Info("AD Mute AllAudio");
-        adMuted = true;
         if (loopBgm is not null)
         {
             loopBgm.Mute = true;
@@ -284,7 +279,6 @@ public sealed class GameAudioManager : Component, IAdAudioHost
     public void ADOpenAllAudio()
     {
         Log.Info("AD Open AllAudio");
-        adMuted = false;
         if (loopBgm is not null)
         {
             loopBgm.Mute = !MusicOn();
@@ -565,7 +559,9 @@ public sealed class GameAudioManager : Component, IAdAudioHost
         }
 
         UpdateSetting();
-        if (adMuted)
+
+        // A scene loaded under a full-screen ad starts silent; the ad's end restores it.
+        if (AdAudio.IsAdShowing)
         {
             ADMuteAllAudio();
         }

@@ -13,7 +13,7 @@ namespace Veltro.Zarnik.Gameplay.Crowd;
 /// A computer crowd leader on the walkable area: each frame it flees a bigger leader or chases a smaller one its
 /// sensor sees, else chases a free follower, else wanders; it revives by itself a few seconds after a death.
 /// </summary>
-public sealed class AIPlayerController : PlayerController
+public sealed class AIPlayerController : PlayerController, IPositionMonitorTarget
 {
     public NavAgent? navMeshAgent;
     public float reviveDuration = 5f;
@@ -49,6 +49,10 @@ public sealed class AIPlayerController : PlayerController
     public int FollowersAmount => CurrentLevel;
 
     public Vector3 TargetPosition => Transform.Position;
+
+    public PositionMonitorTargetType MonitorType => PositionMonitorTargetType.Enemy;
+
+    MonitorColors IPositionMonitorTarget.ColorConfig => new(ColorConfig.bgColor, ColorConfig.TextLable);
 
     public bool HasFollower(Follower follower) => followersDict.ContainsKey(follower);
 

@@ -5,8 +5,9 @@ namespace Veltro.Zarnik.Gameplay.Crowd;
 
 /// <summary>
 /// A uniform grid over one crowd's members on the ground plane, rebuilt once per frame (or when the crowd
-/// changes), so that each member's separation reads only its neighbours instead of the whole crowd. Queries
-/// hand back member indices in crowd order, so sums over them come out exactly as a walk of the whole list.
+/// changes), so that each member's separation reads only its neighbours instead of the whole crowd. A query hands
+/// back every member that a walk of the whole list would find within the radius (cell by cell, each cell in crowd
+/// order), so the sums have the same terms; only their order of addition differs.
 /// </summary>
 public sealed class CrowdSeparationGrid
 {
@@ -60,7 +61,7 @@ public sealed class CrowdSeparationGrid
 
     /// <summary>
     /// Fills <paramref name="results"/> with the indices of every member that may lie within the built radius of
-    /// <paramref name="position"/>, ascending.
+    /// <paramref name="position"/> (a superset: callers still test the distance).
     /// </summary>
     public void Query(Vector3 position, List<int> results)
     {
@@ -77,8 +78,6 @@ public sealed class CrowdSeparationGrid
                 }
             }
         }
-
-        results.Sort();
     }
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;

@@ -307,7 +307,7 @@ public sealed class Follower : Component, ICollisionHandler
         return desired - lastVelocity;
     }
 
-    private Vector3 Separation(PlayerController target)
+    internal Vector3 Separation(PlayerController target)
     {
         var members = others ?? target.Followers;
         var c = currentConfig;

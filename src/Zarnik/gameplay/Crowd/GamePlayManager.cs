@@ -258,6 +258,10 @@ public sealed class GamePlayManager : BindableComponent
         SceneLoaderManager.LoadScene(MainMenuScene);
     }
 
+    /// <summary>The clock warns for a second at 00:30 and at 00:20, and from 00:10 to the end.</summary>
+    public static bool IsWarningTime(float remaining) =>
+        remaining < 11f || (remaining > 30f && remaining <= 31f) || (remaining > 20f && remaining <= 21f);
+
     /// <summary>Sorts the records and writes ranks and the shown rows.</summary>
     public void RefreshRankList()
     {
@@ -407,7 +411,8 @@ public sealed class GamePlayManager : BindableComponent
         public override void Tick()
         {
             countdown += Time.DeltaTime;
-            owner.ReadyCountdown = (int)MathF.Floor(owner.gameReadyTime - countdown);
+            // Never below 0: the last frame of the countdown would otherwise show -1.
+            owner.ReadyCountdown = Math.Max(0, (int)MathF.Floor(owner.gameReadyTime - countdown));
             if (owner.ReadyCountdown <= 0)
             {
                 owner.ShowStartFlag = true;
@@ -494,10 +499,8 @@ public sealed class GamePlayManager : BindableComponent
                 owner.CountdownFormat = text.ToString();
             }
 
-            owner.ShowWarningCountdown = IsWarning(r);
+            owner.ShowWarningCountdown = IsWarningTime(r);
         }
-
-        internal static bool IsWarning(float r) => r < 11f || (r > 30f && r <= 31f) || (r > 20f && r <= 21f);
     }
 
     private sealed class EndState : State<GamePlayManager>

@@ -79,6 +79,9 @@ public class PlayerController : Component
 
     public HierarchicalStateMachine StateMachine => hsm;
 
+    /// <summary>Followers created for this leader's killers so far.</summary>
+    public int DeathSpawnedCount { get; private set; }
+
     /// <summary>The separation grid of this crowd, shared by its members.</summary>
     public CrowdSeparationGrid SeparationGrid { get; } = new();
 
@@ -225,6 +228,7 @@ public class PlayerController : Component
             instance.SetActive(true);
             if (instance.GetComponent<Follower>() is { } follower)
             {
+                DeathSpawnedCount++;
                 follower.PlayerSpawnInit();
                 killer.AddFollowerItem(follower);
                 follower.ChangeFollowState(killer);

@@ -295,7 +295,16 @@ public sealed class AIPatrolState : State<Doll>
         rival.IsAttached = false;
         owner.RivalDoll = null;
         inCaptureCD = true;
+        if (!rival.AI)
+        {
+            GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Struggle);
+        }
+
         Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AICaptureCDTimeRange), endCaptureCD);
+        if (!rival.AI)
+        {
+            GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Struggle);
+        }
     }
 
     private void OnDieDollEventHandle(DieDollEvent e)

@@ -134,6 +134,7 @@ public sealed class DollManager : Component
 
         var name = doll.Name;
         PlayerNameManager.Instance?.DelName(name);
+        GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Kill);
         dolls.Remove(doll);
 
         // The player's kills outlive the player's doll: the result view and a revived doll still need them.

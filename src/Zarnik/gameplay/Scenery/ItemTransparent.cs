@@ -11,7 +11,7 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class ItemTransparent : Component, ITriggerHandler
 {
-    public const string BuildingItemTag = "BuildingItem";
+    public const string BuildingItemTag = PhysicsLayers.BuildingItemTag;
 
     private readonly List<RaycastHit> hits = new();
 

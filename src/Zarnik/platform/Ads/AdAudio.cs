@@ -10,9 +10,23 @@ public static class AdAudio
     public static bool IsFullScreen(AdsType adsType) =>
         adsType is AdsType.InterstitialAds or AdsType.RewardedVideo or AdsType.Splash;
 
+    /// <summary>
+    /// True from a full-screen ad's <see cref="Mute"/> to its <see cref="Restore"/>, also when no sound service was
+    /// there to hear either: a sound service that starts in between starts silent, and none stays silent after.
+    /// </summary>
+    public static bool IsAdShowing { get; private set; }
+
     /// <summary>Silences the scene's sound before a full-screen ad shows.</summary>
-    public static void Mute() => SceneObject.FindFirst<IAdAudioHost>()?.ADMuteAllAudio();
+    public static void Mute()
+    {
+        IsAdShowing = true;
+        SceneObject.FindFirst<IAdAudioHost>()?.ADMuteAllAudio();
+    }
 
     /// <summary>Restores the player's sound switches after the ad ended, was dismissed or failed to load.</summary>
-    public static void Restore() => SceneObject.FindFirst<IAdAudioHost>()?.ADOpenAllAudio();
+    public static void Restore()
+    {
+        IsAdShowing = false;
+        SceneObject.FindFirst<IAdAudioHost>()?.ADOpenAllAudio();
+    }
 }

@@ -55,14 +55,19 @@ public sealed class AdvertisementViewModel : BindableComponent
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)remaining.TotalHours, remaining.Minutes, remaining.Seconds);
     }
 
+    /// <summary>
+    /// Sends the view request under the mask. The mask goes up first: an in-process service can answer within
+    /// the request, and an answer that came before the mask would leave the mask up until its time-out.
+    /// </summary>
     public void ViewAd(AdCategory category)
     {
-        ClientService.Instance.ServerService?.ViewAd(category);
         var row = GameDataSet.Instance.GetAdvertisementItemData(category);
         if (row is not null && row.ItemAdsType is not (AdsType.BannerAds or AdsType.NativeAd))
         {
             StartTimeout();
         }
+
+        ClientService.Instance.ServerService?.ViewAd(category);
     }
 
     public void StartTimeout()

@@ -16,7 +16,7 @@ public sealed class GameSettingViewModel : BindableComponent
     public const string VibrationSwitchString = "VibrationSwitch";
 
     /// <summary>Hands the sound switches to the audio manager of this run, when there is one.</summary>
-    public static ISoundSwitches? Audio { get; set; }
+    public static ISoundSwitches? Audio { get; set; } = SceneAudioSwitches.Instance;
 
     private bool settingConfig;
     private bool soundSwitch;

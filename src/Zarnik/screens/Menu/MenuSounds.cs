@@ -4,7 +4,5 @@ namespace Veltro.Zarnik;
 internal static class MenuSounds
 {
     /// <summary>The button sound, when an audio manager plays sounds in this run.</summary>
-    public static void Button()
-    {
-    }
+    public static void Button() => GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.button);
 }

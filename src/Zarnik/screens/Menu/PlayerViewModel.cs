@@ -18,6 +18,7 @@ public sealed class PlayerViewModel : BindableComponent
     private readonly Action<AccountResult> nameReply;
     private readonly Action<AccountResult> iconReply;
     private readonly Action<int, MissionResult> claimReply;
+    private readonly PropertyChangedHandler playerChanged;
     private PlayerCharacter player = null!;
     private bool enableChangeUserIcon;
     private string? newName;
@@ -29,6 +30,7 @@ public sealed class PlayerViewModel : BindableComponent
         nameReply = OnReplySetUsername;
         iconReply = OnReplySetUserIcon;
         claimReply = OnReplyClaimPlayerLevelReward;
+        playerChanged = OnPlayerChanged;
     }
 
     public PlayerCharacter Player => player;
@@ -122,6 +124,7 @@ public sealed class PlayerViewModel : BindableComponent
         ItemModelList = list;
         registered = true;
         BindingManager.Instance.AddSource(this, BindingName);
+        player.PropertyChanged += playerChanged;
         var client = ClientService.Instance;
         client.ReplySetUsernameEvent += nameReply;
         client.ReplySetUserIconEvent += iconReply;
@@ -130,6 +133,11 @@ public sealed class PlayerViewModel : BindableComponent
 
     protected override void OnDestroyed()
     {
+        if (player is not null)
+        {
+            player.PropertyChanged -= playerChanged;
+        }
+
         var client = ClientService.Instance;
         client.ReplySetUsernameEvent -= nameReply;
         client.ReplySetUserIconEvent -= iconReply;
@@ -169,6 +177,16 @@ public sealed class PlayerViewModel : BindableComponent
         if (!sent)
         {
             BrindleUtility.OpenAd(AdCategory.ChangeNameSuccess, null);
+        }
+    }
+
+    /// <summary>The field follows the player's name whenever that changes, so it never shows a stale one.</summary>
+    private void OnPlayerChanged(object sender, string? propertyName)
+    {
+        if (propertyName is null or nameof(PlayerCharacter.PlayerName))
+        {
+            newName = player.PlayerName;
+            NotifyPropertyChanged(nameof(NewName));
         }
     }
 

@@ -89,7 +89,12 @@ public sealed class VirtualHeadController : Component
 
     protected override void OnStart()
     {
-        timer = new Timer(0f);
+        // A search asked for before the first frame keeps its timer.
+        if (!begainTime)
+        {
+            timer = new Timer(0f);
+        }
+
         NormalizeWeights();
     }
 

@@ -60,6 +60,9 @@ public sealed class BagManager
     public bool IsPurchasePending =>
         pendingShopID is not null && Time.RealtimeSinceStartup - pendingSince < PurchaseReplyTimeout;
 
+    /// <summary>The character row of <see cref="CurrentRoleItem"/>, for the layers that must not name the screens' rows.</summary>
+    public CharacterItemData? CurrentCharacterData => CurrentRoleItem?.CharacterData;
+
     /// <summary>
     /// The roster's shown character: the one on trial, else the selected one. A character without a row among the
     /// shown ones (before the first push, say) gives the first row, so callers always get a row while any exist.
@@ -83,9 +86,6 @@ public sealed class BagManager
             return roleItemList.Count > 0 ? roleItemList[0] : null;
         }
     }
-
-    /// <summary>The content row of <see cref="CurrentRoleItem"/>, for match set-up that needs the character, not its row.</summary>
-    public CharacterItemData? CurrentCharacterData => CurrentRoleItem?.CharacterData;
 
     /// <summary>The owned character of the shown type before the selected one, wrapping round.</summary>
     public string PreRoleItem => NeighbourOfSelected(-1);

@@ -41,17 +41,26 @@ public sealed class DatabaseService
 
     /// <summary>A database over a folder. The game uses <see cref="Instance"/>; tests and tools make their own.</summary>
     public DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource = null)
+        : this(folder, encryption, templateSource, startWriter: true)
+    {
+    }
+
+    private DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource, bool startWriter)
     {
         encryptionService = encryption;
         this.templateSource = templateSource ?? LoadTemplate;
         store = new SaveStore(folder, encryption);
-        playerFile = store.AddDocument(PlayerFileName);
-        inventoryFile = store.AddDocument(InventoryFileName);
-        stateFile = store.AddDocument(StateFileName);
-        versionFile = store.AddDocument(VersionFileName);
-        metadataFile = store.SetTrailer(MetadataFileName, () => JsonConvert.SerializeObject(metadataDoc));
-        store.DocumentWritten = CountWrite;
-        store.Start();
+        playerFile = store.AddDocument(PlayerFileName, typeof(Player));
+        inventoryFile = store.AddDocument(InventoryFileName, typeof(Inventory));
+        stateFile = store.AddDocument(StateFileName, typeof(State));
+        versionFile = store.AddDocument(VersionFileName, typeof(Version));
+        metadataFile = store.SetTrailer(MetadataFileName, () => JsonConvert.SerializeObject(metadataDoc), typeof(Metadata));
+        store.DocumentWritten = document => CountWrite(document, 1);
+        store.DocumentRolledBack = document => CountWrite(document, -1);
+        if (startWriter)
+        {
+            store.Start();
+        }
     }
 
     public static DatabaseService Instance => Holder.Instance;
@@ -86,6 +95,15 @@ public sealed class DatabaseService
             return loadResult;
         }
 
+        if (!store.Acquire(out var lockFailure))
+        {
+            // Another copy of the game owns the folder (or it cannot be made): read nothing, write nothing.
+            refused = true;
+            Log.Error($"Save refused: {lockFailure}");
+            loadResult = new SaveLoadResult(SaveLoadStatus.FolderUnavailable, lockFailure ?? "the data folder is unavailable", null, null, null);
+            return loadResult;
+        }
+
         loadResult = LoadOrCreate();
         if (loadResult.Status is not SaveLoadStatus.Loaded)
         {
@@ -94,6 +112,9 @@ public sealed class DatabaseService
 
         return loadResult;
     }
+
+    /// <summary>What <see cref="Load"/> found; null before it ran.</summary>
+    public SaveLoadResult? LoadResult => loadResult;
 
     public Player? FindPlayer() => playerDoc;
 
@@ -108,6 +129,14 @@ public sealed class DatabaseService
     public void Update(State state) => Mark(stateFile, state);
 
     public void Update(Version version) => Mark(versionFile, version);
+
+    /// <summary>
+    /// Opens one change of the records (a request, a purchase): its updates reach the writer together at
+    /// <see cref="EndChange"/>, so that no pass, and no kill, splits them. Changes nest. Main thread.
+    /// </summary>
+    public void BeginChange() => store.BeginChange();
+
+    public void EndChange() => store.EndChange();
 
     /// <summary>Marks the four documents and writes them at once on the calling thread.</summary>
     public void UpdateAll()
@@ -142,6 +171,16 @@ public sealed class DatabaseService
         try
         {
             var version = Read<Version>(versionFile, fromBackup);
+            var versionRebuilt = false;
+            if (version is null && RecordsOfThisVersion())
+            {
+                // The version document only names the version; losing it must not cost a player whose own
+                // documents all read as this version's.
+                Log.Error($"{VersionFileName} and its backup unreadable; the records are this version's, so the player is kept and version {Version.CurrentVersion} written");
+                version = new Version { saveVersion = Version.CurrentVersion };
+                versionRebuilt = true;
+            }
+
             if (version is null)
             {
                 reason = $"{VersionFileName} unreadable";
@@ -153,6 +192,11 @@ public sealed class DatabaseService
                 var state = Read<State>(stateFile, fromBackup);
                 if (player is not null && inventory is not null && state is not null)
                 {
+                    if (versionRebuilt)
+                    {
+                        fromBackup.Add(VersionFileName);
+                    }
+
                     return Loaded(version, player, inventory, state, fromBackup);
                 }
 
@@ -237,6 +281,15 @@ public sealed class DatabaseService
             }
         }
 
+        // A damaged or missing backup is made again from its good main file, so the next damage finds a copy.
+        healing |= HealBackup(playerFile, player, fromBackup) | HealBackup(inventoryFile, inventory, fromBackup)
+            | HealBackup(stateFile, state, fromBackup) | HealBackup(versionFile, version, fromBackup);
+        if (!fromBackup.Contains(MetadataFileName) && !store.BackupGood(metadataFile))
+        {
+            store.MarkTrailerQuietly();
+            healing = true;
+        }
+
         if (healing)
         {
             store.Wake();
@@ -244,6 +297,18 @@ public sealed class DatabaseService
 
         var reason = fromBackup.Count == 0 ? string.Empty : $"from backup: {string.Join(", ", fromBackup)}";
         return new SaveLoadResult(SaveLoadStatus.Loaded, reason, player, inventory, state) { FromBackup = fromBackup };
+    }
+
+    private bool HealBackup(SaveDocument document, object record, List<string> fromBackup)
+    {
+        if (fromBackup.Contains(document.FileName) || store.BackupGood(document))
+        {
+            return false;
+        }
+
+        Log.Warning($"Backup {document.BackupPath} unusable; making it again from {document.Path}");
+        MarkQuietly(document, record);
+        return true;
     }
 
     private SaveLoadResult CreateNew(SaveLoadStatus status, string reason, IReadOnlyList<string> moved)
@@ -289,6 +354,22 @@ public sealed class DatabaseService
         return new SaveLoadResult(status, reason, playerDoc, inventoryDoc, stateDoc) { MovedAside = moved };
     }
 
+    /// <summary>
+    /// True when the folder's player, inventory and state documents (main or backup) all read exactly as this
+    /// version writes them; reads only, so a start-up guard can ask before the database is made.
+    /// </summary>
+    public static bool RecordsReadAsThisVersion(string folder, EncryptionService encryption)
+    {
+        var probe = new DatabaseService(folder, encryption, static () => null, startWriter: false);
+        return probe.RecordsOfThisVersion();
+    }
+
+    /// <summary>True when the player, inventory and state documents all read exactly as this version writes them.</summary>
+    private bool RecordsOfThisVersion() =>
+        store.Read<Player>(playerFile, out _, exact: true) is not null
+        && store.Read<Inventory>(inventoryFile, out _, exact: true) is not null
+        && store.Read<State>(stateFile, out _, exact: true) is not null;
+
     private T? Read<T>(SaveDocument document, List<string> fromBackup)
         where T : class
     {
@@ -329,23 +410,23 @@ public sealed class DatabaseService
         return true;
     }
 
-    private void CountWrite(SaveDocument document)
+    private void CountWrite(SaveDocument document, int delta)
     {
         if (ReferenceEquals(document, playerFile))
         {
-            metadataDoc.playerDocVersion++;
+            metadataDoc.playerDocVersion += delta;
         }
         else if (ReferenceEquals(document, inventoryFile))
         {
-            metadataDoc.inventoryDocVersion++;
+            metadataDoc.inventoryDocVersion += delta;
         }
         else if (ReferenceEquals(document, stateFile))
         {
-            metadataDoc.stateDocVersion++;
+            metadataDoc.stateDocVersion += delta;
         }
         else if (ReferenceEquals(document, versionFile))
         {
-            metadataDoc.versionDocVersion++;
+            metadataDoc.versionDocVersion += delta;
         }
     }
 

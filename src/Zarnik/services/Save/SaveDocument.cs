@@ -3,14 +3,18 @@ namespace Veltro.Zarnik;
 /// <summary>One file of the save set, with the text waiting to be written to it. Pending state is guarded by the store's lock.</summary>
 internal sealed class SaveDocument
 {
-    public SaveDocument(string folder, string fileName)
+    public SaveDocument(string folder, string fileName, Type? kind)
     {
         FileName = fileName;
+        Kind = kind;
         Path = System.IO.Path.Combine(folder, fileName);
         BackupPath = System.IO.Path.Combine(folder, "_" + fileName);
     }
 
     public string FileName { get; }
+
+    /// <summary>The document type its files must hold; null for plain files that are only verified.</summary>
+    public Type? Kind { get; }
 
     public string Path { get; }
 
@@ -20,6 +24,9 @@ internal sealed class SaveDocument
     public bool Pending { get; set; }
 
     public string? PendingText { get; set; }
+
+    /// <summary>A text marked inside an open change, handed to the writer when the change ends.</summary>
+    public string? StagedText { get; set; }
 
     public override string ToString() => FileName;
 }

@@ -6,4 +6,7 @@ internal enum SaveFaultPoint
     MidWrite,
     BeforeReplace,
     BeforeBackup,
+
+    /// <summary>Between two renames of a pass that replaces several files, after the pass was committed.</summary>
+    MidCommit,
 }

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Engine.Runtime;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Linq;
 
 namespace Veltro.Zarnik;
 
@@ -26,6 +27,8 @@ public static class SaveHelper
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         MaxDepth = 64,
     };
+
+    private static readonly JsonSerializer ReadSerializer = JsonSerializer.Create(ReadSettings);
 
     /// <summary>A converter that writes enumerations by name (flags as "ExemptAD, NewPlayer").</summary>
     public static JsonConverter CreateEnumConverter() => new StringEnumConverter();
@@ -52,12 +55,39 @@ public static class SaveHelper
     public static string ToDocumentText(object document, JsonConverter enumConverter) =>
         new DocumentTextWriter(enumConverter).Write(document);
 
-    internal static T? FromDocumentText<T>(string text, string path)
-        where T : class
+    internal static T? FromDocumentText<T>(string text, string path, bool exact = false)
+        where T : class => (T?)FromDocumentText(typeof(T), text, path, exact);
+
+    /// <summary>
+    /// Reads the text as a document of the type, strictly: it must be a JSON object holding every member the type's
+    /// writer writes, so that another document's file (State.json copied over Player.json) is corrupted rather than
+    /// read as an empty record. With <paramref name="exact"/> it must hold no other member either.
+    /// </summary>
+    internal static object? FromDocumentText(Type type, string text, string path, bool exact = false)
     {
         try
         {
-            var value = JsonConvert.DeserializeObject<T>(text, ReadSettings);
+            using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = ReadSettings.MaxDepth, DateParseHandling = DateParseHandling.None };
+            var root = JToken.ReadFrom(reader);
+            if (reader.Read())
+            {
+                Corrupted(path, "content after the document");
+                return null;
+            }
+
+            if (root is not JObject document)
+            {
+                Corrupted(path, $"not a {type.Name} document: a JSON {root.Type}");
+                return null;
+            }
+
+            if (DocumentKind.Mismatch(type, document, exact) is { } mismatch)
+            {
+                Corrupted(path, $"not a {type.Name} document: {mismatch}");
+                return null;
+            }
+
+            var value = document.ToObject(type, ReadSerializer);
             if (value is null)
             {
                 Log.Error($"File {path} corrupted");
@@ -131,31 +161,26 @@ public static class SaveHelper
     }
 
     /// <summary>Enciphers the text, appends its HMAC and replaces the file atomically. Throws on failure.</summary>
-    internal static void WriteFile(string path, string text, EncryptionService encryption, SaveFaultHook? fault)
+    internal static void WriteFile(string path, string text, EncryptionService encryption, SaveFaultHook? fault) =>
+        WriteBytes(path, Encode(text, encryption), fault);
+
+    /// <summary>The file's bytes for the text: the enciphered text followed by its HMAC.</summary>
+    internal static byte[] Encode(string text, EncryptionService encryption)
     {
         var payload = encryption.EncodeString(text);
         var hmac = encryption.GetHmac(payload);
         var content = new byte[payload.Length + hmac.Length];
         payload.CopyTo(content, 0);
         hmac.CopyTo(content, payload.Length);
-        WriteBytes(path, content, fault);
+        return content;
     }
 
     /// <summary>Writes the bytes to a temporary file in the same folder, flushes it to disk and renames it over the path.</summary>
     internal static void WriteBytes(string path, byte[] content, SaveFaultHook? fault)
     {
-        var temp = path + TempSuffix;
+        var temp = WriteTemp(path, content, fault);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var half = content.Length / 2;
-                stream.Write(content, 0, half);
-                fault?.Invoke(SaveFaultPoint.MidWrite, path);
-                stream.Write(content, half, content.Length - half);
-                stream.Flush(flushToDisk: true);
-            }
-
             fault?.Invoke(SaveFaultPoint.BeforeReplace, path);
             File.Move(temp, path, overwrite: true);
         }
@@ -166,13 +191,43 @@ public static class SaveHelper
         }
     }
 
-    private static void Corrupted(string path, string detail)
+    /// <summary>Writes the bytes, flushed to disk, to the path's temporary file and returns its path; nothing is replaced yet.</summary>
+    internal static string WriteTemp(string path, byte[] content, SaveFaultHook? fault)
     {
-        Log.Warning($"{path}: {detail}");
-        Log.Error($"File {path} corrupted");
+        var temp = path + TempSuffix;
+        try
+        {
+            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            var half = content.Length / 2;
+            stream.Write(content, 0, half);
+            fault?.Invoke(SaveFaultPoint.MidWrite, path);
+            stream.Write(content, half, content.Length - half);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        return temp;
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// The file's bytes when it verifies and, for a document kind, reads as a document of it; null otherwise (logged).
+    /// </summary>
+    internal static byte[]? ReadVerified(string path, EncryptionService encryption, Type? kind)
+    {
+        var text = ReadText(path, encryption, out var bytes);
+        if (text is null || bytes is null)
+        {
+            return null;
+        }
+
+        return kind is null || FromDocumentText(kind, text, path) is not null ? bytes : null;
+    }
+
+    internal static void TryDelete(string path)
     {
         try
         {
@@ -182,5 +237,11 @@ public static class SaveHelper
         {
             Log.Warning($"Could not remove {path}: {e.Message}");
         }
+    }
+
+    private static void Corrupted(string path, string detail)
+    {
+        Log.Warning($"{path}: {detail}");
+        Log.Error($"File {path} corrupted");
     }
 }

@@ -20,4 +20,7 @@ public enum SaveLoadStatus
 
     /// <summary>The stored set could not be read nor moved aside; no records, and nothing will be written over it.</summary>
     Unreadable = 5,
+
+    /// <summary>The data folder is held by another copy of the game, or cannot be made: nothing was read, nothing will be written.</summary>
+    FolderUnavailable = 6,
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Runtime;
+using Engine.Storage;
 
 namespace Veltro.Zarnik;
 
@@ -8,12 +9,17 @@ namespace Veltro.Zarnik;
 /// time of the change (<see cref="Mark"/>); the writer thread writes what is pending, each file after its last
 /// good copy has been kept as the backup, and retries a failed write until it succeeds or the store stops.
 /// An optional trailer document (the write counters) is written after every pass that wrote something.
+/// Marks made inside a change (<see cref="BeginChange"/>) reach the writer together, and a pass that replaces
+/// several files commits them through a journal, so that a kill never leaves half of one change on disk.
 /// </summary>
 internal sealed class SaveStore
 {
+    public const string JournalFileName = "Save.journal";
+
     private readonly object gate = new();
     private readonly List<SaveDocument> documents = new();
     private readonly List<(SaveDocument Document, string Text)> taken = new();
+    private readonly List<(string Temp, string Path)> prepared = new();
     private readonly EncryptionService encryption;
     private readonly WorkerThread worker;
     private SaveDocument? trailer;
@@ -21,6 +27,9 @@ internal sealed class SaveStore
     private bool trailerPending;
     private bool passRunning;
     private bool stopped;
+    private bool abandoned;
+    private int changeDepth;
+    private FolderLock? folderLock;
 
     public SaveStore(string folder, EncryptionService encryption)
     {
@@ -34,6 +43,9 @@ internal sealed class SaveStore
     /// <summary>Called on the writer thread after a document was written.</summary>
     public Action<SaveDocument>? DocumentWritten { get; set; }
 
+    /// <summary>Called on the writer thread for a document counted by <see cref="DocumentWritten"/> whose pass then failed.</summary>
+    public Action<SaveDocument>? DocumentRolledBack { get; set; }
+
     /// <summary>Test hook: called at the fault points of every write.</summary>
     public SaveFaultHook? Fault { get; set; }
 
@@ -41,6 +53,17 @@ internal sealed class SaveStore
     {
         get => worker.RetryInterval;
         set => worker.RetryInterval = value;
+    }
+
+    public bool IsAbandoned
+    {
+        get
+        {
+            lock (gate)
+            {
+                return abandoned;
+            }
+        }
     }
 
     public bool IsStopped
@@ -56,22 +79,112 @@ internal sealed class SaveStore
 
     public IReadOnlyList<SaveDocument> Documents => documents;
 
-    public SaveDocument AddDocument(string fileName)
+    /// <summary>The journal of a pass that replaces several files: their names, written once all are ready.</summary>
+    public string JournalPath => System.IO.Path.Combine(Folder, JournalFileName);
+
+    public SaveDocument AddDocument(string fileName, Type? kind = null)
     {
-        var document = new SaveDocument(Folder, fileName);
+        var document = new SaveDocument(Folder, fileName, kind);
         documents.Add(document);
         return document;
     }
 
     /// <summary>The document written after the others in every pass, its text made on the writer thread.</summary>
-    public SaveDocument SetTrailer(string fileName, Func<string> text)
+    public SaveDocument SetTrailer(string fileName, Func<string> text, Type? kind = null)
     {
-        trailer = new SaveDocument(Folder, fileName);
+        trailer = new SaveDocument(Folder, fileName, kind);
         trailerText = text;
         return trailer;
     }
 
     public void Start() => worker.Start();
+
+    /// <summary>
+    /// Takes the folder for this process (the lock file's handle); false with the reason when the folder cannot be
+    /// made or another process holds it. The first holder in the process finishes or rolls back a pass that a kill
+    /// interrupted.
+    /// </summary>
+    public bool Acquire(out string? reason)
+    {
+        reason = null;
+        if (folderLock is not null)
+        {
+            return true;
+        }
+
+        folderLock = FolderLock.TryAcquire(Folder, out reason, out var first);
+        if (folderLock is null)
+        {
+            return false;
+        }
+
+        if (first)
+        {
+            Recover();
+        }
+
+        return true;
+    }
+
+    /// <summary>Opens a change: marks made until the matching <see cref="EndChange"/> are written in one pass. Main thread.</summary>
+    public void BeginChange() => changeDepth++;
+
+    /// <summary>Closes a change; the outermost one hands its marks to the writer together and wakes it.</summary>
+    public void EndChange()
+    {
+        if (changeDepth == 0 || --changeDepth > 0)
+        {
+            return;
+        }
+
+        var any = false;
+        bool runNow;
+        lock (gate)
+        {
+            foreach (var document in documents)
+            {
+                if (document.StagedText is { } text)
+                {
+                    document.PendingText = text;
+                    document.Pending = true;
+                    document.StagedText = null;
+                    any = true;
+                }
+            }
+
+            runNow = stopped;
+        }
+
+        if (!any)
+        {
+            return;
+        }
+
+        if (runNow)
+        {
+            SavePass();
+        }
+        else
+        {
+            worker.DoWork();
+        }
+    }
+
+    /// <summary>
+    /// Test hook standing in for a kill: from now on nothing more is written, nothing is cleaned up, and the folder
+    /// is let go as the system would let go of a dead process's handle.
+    /// </summary>
+    public void Abandon()
+    {
+        lock (gate)
+        {
+            abandoned = true;
+            stopped = true;
+        }
+
+        folderLock?.Release();
+        folderLock = null;
+    }
 
     /// <summary>Writes everything pending, then ends the writer. Returns when the writer has ended.</summary>
     public void Stop()
@@ -87,14 +200,22 @@ internal sealed class SaveStore
         }
 
         worker.Stop();
+        folderLock?.Release();
+        folderLock = null;
     }
 
-    /// <summary>Makes the text the document's next content and wakes the writer. Main thread.</summary>
+    /// <summary>Makes the text the document's next content and wakes the writer (at the end of an open change). Main thread.</summary>
     public void Mark(SaveDocument document, string text)
     {
         bool runNow;
         lock (gate)
         {
+            if (changeDepth > 0)
+            {
+                document.StagedText = text;
+                return;
+            }
+
             document.PendingText = text;
             document.Pending = true;
             runNow = stopped;
@@ -171,14 +292,14 @@ internal sealed class SaveStore
     /// Reads a document from its main file, or from the backup when the main file is missing or does not verify.
     /// Null when neither can be used.
     /// </summary>
-    public T? Read<T>(SaveDocument document, out bool fromBackup)
+    public T? Read<T>(SaveDocument document, out bool fromBackup, bool exact = false)
         where T : class
     {
         fromBackup = false;
         if (File.Exists(document.Path))
         {
             var text = SaveHelper.ReadText(document.Path, encryption, out _);
-            var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, document.Path);
+            var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, document.Path, exact);
             if (value is not null)
             {
                 return value;
@@ -188,7 +309,7 @@ internal sealed class SaveStore
         if (File.Exists(document.BackupPath))
         {
             var text = SaveHelper.ReadText(document.BackupPath, encryption, out _);
-            var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, document.BackupPath);
+            var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, document.BackupPath, exact);
             if (value is not null)
             {
                 Log.Warning($"File {document.Path} unusable; loaded its backup {document.BackupPath}");
@@ -199,6 +320,10 @@ internal sealed class SaveStore
 
         return null;
     }
+
+    /// <summary>True when the document's backup verifies and holds a document of its kind.</summary>
+    public bool BackupGood(SaveDocument document) =>
+        File.Exists(document.BackupPath) && SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is not null;
 
     /// <summary>
     /// Renames every file of the set (main, backup and leftover temporary files) with a time stamp, so that a new
@@ -248,6 +373,11 @@ internal sealed class SaveStore
                 Monitor.Wait(gate);
             }
 
+            if (abandoned)
+            {
+                return;
+            }
+
             taken.Clear();
             foreach (var document in documents)
             {
@@ -270,46 +400,73 @@ internal sealed class SaveStore
         }
 
         var failed = false;
+        var counted = 0;
         try
         {
+            // A pass that an exception cut short after its journal was written is finished first.
+            if (File.Exists(JournalPath))
+            {
+                Recover();
+            }
+
+            prepared.Clear();
             foreach (var (document, text) in taken)
             {
-                try
-                {
-                    WriteDocument(document, text);
-                    DocumentWritten?.Invoke(document);
-                }
-                catch (Exception e)
-                {
-                    failed = true;
-                    Log.Error($"Saving {document.Path} failed, will retry: {e.GetType().Name}: {e.Message}");
-                    lock (gate)
-                    {
-                        // A newer text that arrived during the pass wins; otherwise this text is written again.
-                        if (!document.Pending)
-                        {
-                            document.Pending = true;
-                            document.PendingText = text;
-                        }
-                    }
-                }
+                Prepare(document, text);
+            }
+
+            foreach (var (document, _) in taken)
+            {
+                DocumentWritten?.Invoke(document);
+                counted++;
             }
 
             if (writeTrailer && trailer is not null && trailerText is not null)
             {
-                try
+                Prepare(trailer, trailerText());
+            }
+
+            Commit();
+        }
+        catch (Exception e)
+        {
+            if (IsAbandoned)
+            {
+                return;
+            }
+
+            failed = true;
+            Log.Error($"Saving {Describe()} failed, will retry: {e.GetType().Name}: {e.Message}");
+            // Once the journal names the prepared files they are the pass's commit: the next pass finishes it.
+            if (!File.Exists(JournalPath))
+            {
+                foreach (var (temp, _) in prepared)
                 {
-                    WriteDocument(trailer, trailerText());
+                    SaveHelper.TryDelete(temp);
                 }
-                catch (Exception e)
+            }
+
+            prepared.Clear();
+
+            lock (gate)
+            {
+                for (var i = 0; i < taken.Count; i++)
                 {
-                    failed = true;
-                    Log.Error($"Saving {trailer.Path} failed, will retry: {e.GetType().Name}: {e.Message}");
-                    lock (gate)
+                    var (document, text) = taken[i];
+                    if (i < counted)
                     {
-                        trailerPending = true;
+                        DocumentRolledBack?.Invoke(document);
+                    }
+
+                    // A newer text that arrived during the pass wins; otherwise this text is written again.
+                    if (!document.Pending)
+                    {
+                        document.Pending = true;
+                        document.PendingText = text;
                     }
                 }
+
+                trailerPending |= writeTrailer;
             }
         }
         finally
@@ -327,16 +484,93 @@ internal sealed class SaveStore
         }
     }
 
-    private void WriteDocument(SaveDocument document, string text)
+    /// <summary>
+    /// Finishes a pass whose journal was written (its prepared files replace the old ones) or, with no journal,
+    /// removes what an unfinished pass prepared. Called before the set is read and before a pass writes.
+    /// </summary>
+    internal void Recover()
     {
+        var finals = new Dictionary<string, SaveDocument>(StringComparer.Ordinal);
+        foreach (var document in AllDocuments())
+        {
+            finals[document.FileName] = document;
+            finals["_" + document.FileName] = document;
+        }
+
+        if (File.Exists(JournalPath))
+        {
+            string[] names;
+            try
+            {
+                names = File.ReadAllLines(JournalPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Save journal {JournalPath} unreadable: {e.Message}");
+                names = [];
+            }
+
+            foreach (var name in names)
+            {
+                if (!finals.TryGetValue(name, out var document))
+                {
+                    if (name.Length > 0)
+                    {
+                        Log.Error($"Save journal names an unknown file \"{name}\"; ignored");
+                    }
+
+                    continue;
+                }
+
+                var path = System.IO.Path.Combine(Folder, name);
+                var temp = path + SaveHelper.TempSuffix;
+                if (!File.Exists(temp))
+                {
+                    continue;
+                }
+
+                if (SaveHelper.ReadVerified(temp, encryption, document.Kind) is null)
+                {
+                    Log.Error($"Prepared file {temp} of an interrupted save does not verify; {path} is kept");
+                    SaveHelper.TryDelete(temp);
+                    continue;
+                }
+
+                File.Move(temp, path, overwrite: true);
+            }
+
+            Log.Warning("An interrupted save pass was finished from its journal");
+            File.Delete(JournalPath);
+        }
+
+        foreach (var name in finals.Keys)
+        {
+            var temp = System.IO.Path.Combine(Folder, name) + SaveHelper.TempSuffix;
+            if (File.Exists(temp))
+            {
+                Log.Warning($"Removing {temp}, left by a save pass that never finished");
+                SaveHelper.TryDelete(temp);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Keeps the last good copy as the backup and writes the new content to the document's temporary file. A document
+    /// that has no good copy anywhere yet (its first write) gets the new content as its backup too.
+    /// </summary>
+    private void Prepare(SaveDocument document, string text)
+    {
+        var content = SaveHelper.Encode(text, encryption);
+        var backupGood = false;
         if (File.Exists(document.Path))
         {
-            // Only a main file that verifies may replace the backup: after a damaged write the backup is the last
-            // good copy and must survive.
-            if (SaveHelper.ReadText(document.Path, encryption, out var bytes) is not null && bytes is not null)
+            // Only a main file that verifies and holds a document of its kind may replace the backup: after a
+            // damaged write, or another document's file copied over it, the backup is the last good copy.
+            if (SaveHelper.ReadVerified(document.Path, encryption, document.Kind) is { } bytes)
             {
                 Fault?.Invoke(SaveFaultPoint.BeforeBackup, document.Path);
-                SaveHelper.WriteBytes(document.BackupPath, bytes, null);
+                prepared.Add((SaveHelper.WriteTemp(document.BackupPath, bytes, Fault), document.BackupPath));
+                backupGood = true;
             }
             else
             {
@@ -344,7 +578,60 @@ internal sealed class SaveStore
             }
         }
 
-        SaveHelper.WriteFile(document.Path, text, encryption, Fault);
+        if (!backupGood && (!File.Exists(document.BackupPath) || SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is null))
+        {
+            prepared.Add((SaveHelper.WriteTemp(document.BackupPath, content, Fault), document.BackupPath));
+        }
+
+        prepared.Add((SaveHelper.WriteTemp(document.Path, content, Fault), document.Path));
+    }
+
+    /// <summary>Replaces the files with their prepared copies; several at once only after the journal names them all.</summary>
+    private void Commit()
+    {
+        foreach (var (_, path) in prepared)
+        {
+            Fault?.Invoke(SaveFaultPoint.BeforeReplace, path);
+        }
+
+        var journaled = prepared.Count > 1;
+        if (journaled)
+        {
+            var names = new string[prepared.Count];
+            for (var i = 0; i < prepared.Count; i++)
+            {
+                names[i] = System.IO.Path.GetFileName(prepared[i].Path);
+            }
+
+            SaveHelper.WriteBytes(JournalPath, System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names)), null);
+        }
+
+        for (var i = 0; i < prepared.Count; i++)
+        {
+            if (i > 0)
+            {
+                Fault?.Invoke(SaveFaultPoint.MidCommit, prepared[i].Path);
+            }
+
+            File.Move(prepared[i].Temp, prepared[i].Path, overwrite: true);
+        }
+
+        prepared.Clear();
+        if (journaled)
+        {
+            File.Delete(JournalPath);
+        }
+    }
+
+    private string Describe()
+    {
+        var names = new List<string>(taken.Count);
+        foreach (var (document, _) in taken)
+        {
+            names.Add(document.Path);
+        }
+
+        return names.Count == 0 && trailer is not null ? trailer.Path : string.Join(", ", names);
     }
 
     private bool AnyPending()

@@ -33,6 +33,9 @@ public sealed class WorkerThread
 
     public bool IsRunning => started && workThread.IsAlive;
 
+    /// <summary>Test hook: called on the worker with the timeout of each wait (infinite when no retry is due).</summary>
+    internal Action<TimeSpan>? Waiting { get; set; }
+
     public void Start()
     {
         if (started)
@@ -67,6 +70,7 @@ public sealed class WorkerThread
         while (true)
         {
             var timeout = retryRequested ? delay : Timeout.InfiniteTimeSpan;
+            Waiting?.Invoke(timeout);
             var signalled = WaitHandle.WaitAny(handles, timeout);
             if (signalled == 1 || quitEvent.WaitOne(0))
             {

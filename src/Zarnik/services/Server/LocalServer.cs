@@ -30,6 +30,9 @@ public sealed class LocalServer : IServer
     public void Update()
     {
         networkClient?.GetMessage();
+
+        // Each frame's requests are one change of the records, written in one save pass.
+        using var change = localServerService?.BeginChange() ?? default;
         serverServiceWrapper?.RunPending();
     }
 

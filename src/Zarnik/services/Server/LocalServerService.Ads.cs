@@ -206,6 +206,7 @@ public sealed partial class LocalServerService
 
     private void HandleRewarded(AdsResult result, AdCategory category, ViewAdReplyMessage reply)
     {
+        using var change = BeginChange();
         switch (result)
         {
             case AdsResult.NetworkNotReachable:

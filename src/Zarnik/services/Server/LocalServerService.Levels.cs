@@ -71,15 +71,8 @@ public sealed partial class LocalServerService
             return;
         }
 
-        ReviveItemData? row = null;
-        if (gameData is not null)
-        {
-            foreach (var candidate in gameData.reviveItemDataDictionary.Values)
-            {
-                row = candidate;
-                break;
-            }
-        }
+        // The same row the revive box shows.
+        var row = RevivePrice.Row(gameData);
 
         if (row is null)
         {

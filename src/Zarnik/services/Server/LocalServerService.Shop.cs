@@ -32,6 +32,14 @@ public sealed partial class LocalServerService
         }
 
         var price = row.IntPrice;
+        if (price < 0 || row.DefaultPrice < 0)
+        {
+            // The table check refuses such rows; should one reach here, it must not pay the player for buying.
+            Logger.Error("Shop item {0} has a negative price; refused", id);
+            clientService.RaiseReplyBuyShopItemEvent(InventoryResult.InvalidItemID, id, string.Empty);
+            return;
+        }
+
         if (!CanAfford(row.Currency, price))
         {
             clientService.RaiseReplyBuyShopItemEvent(GetInventoryOutOfMoneyError(row.Currency), id, string.Empty);
@@ -196,6 +204,7 @@ public sealed partial class LocalServerService
 
         ShowAd(ad.AdSceneID, ad.ItemAdsType, result =>
         {
+            using var change = BeginChange();
             if (result == AdsResult.Finished)
             {
                 LocalTryPlayCharacterItem(itemID);
@@ -550,7 +559,19 @@ public sealed partial class LocalServerService
     }
 
     /// <summary>Grants a paid shop row, saved and pushed; false when a bundle's window or one-time flag forbids it.</summary>
-    private bool LocalAddShopItem(string shopID)
+    /// <summary>True for a shop row whose goods are used up: anything but a one-time bundle.</summary>
+    private bool IsConsumable(string shopID)
+    {
+        var row = gameData?.GetShopItemData(shopID);
+        if (row is null || row.ItemRef.itemType == ItemType.Currency || row.Category != ItemType.Package)
+        {
+            return true;
+        }
+
+        return gameData!.GetPackageItemData(row.ItemRef.itemID) is not { IsRepeatBuy: false };
+    }
+
+    private bool LocalAddShopItem(string shopID, bool paid = false)
     {
         var row = gameData?.GetShopItemData(shopID);
         if (row is null)
@@ -561,14 +582,14 @@ public sealed partial class LocalServerService
         if (row.ItemRef.itemType != ItemType.Currency && row.Category == ItemType.Package)
         {
             var bundle = gameData!.GetPackageItemData(row.ItemRef.itemID);
-            if (bundle is null || !InSaleWindow(bundle))
+            if (bundle is null || (!paid && !InSaleWindow(bundle)))
             {
                 return false;
             }
 
             if (!bundle.IsRepeatBuy)
             {
-                if (CheckPackageFlag(bundle.ItemCategory))
+                if (!paid && CheckPackageFlag(bundle.ItemCategory))
                 {
                     return false;
                 }
@@ -639,6 +660,7 @@ public sealed partial class LocalServerService
 
         ShowAd(ad.AdSceneID, ad.ItemAdsType, result =>
         {
+            using var change = BeginChange();
             if (result == AdsResult.Finished)
             {
                 LoadAddCharacterItem(itemID);
@@ -733,6 +755,7 @@ public sealed partial class LocalServerService
 
     private void OnPurchaseSucceeded(PurchaseArgs args)
     {
+        using var change = BeginChange();
         if (!pendingPurchases.Remove(args.productID, out var purchase))
         {
             Logger.Error("Purchase of {0} was not requested; nothing granted", args.productID);
@@ -747,7 +770,8 @@ public sealed partial class LocalServerService
                     added ? InventoryResult.Success : InventoryResult.AlreadyBought, ItemType.Character, purchase.ItemID);
                 break;
             case PendingPurchaseKind.ShopItem:
-                var granted = LocalAddShopItem(purchase.ItemID);
+                // Paid: a sale window that closed or a flag set while the payment ran does not keep the goods.
+                var granted = LocalAddShopItem(purchase.ItemID, paid: true);
                 if (!granted)
                 {
                     Logger.Error("Paid shop item {0} could not be granted", purchase.ItemID);
@@ -769,6 +793,7 @@ public sealed partial class LocalServerService
 
     private void OnPurchaseFailed(PurchaseArgs args, string error)
     {
+        using var change = BeginChange();
         if (!pendingPurchases.Remove(args.productID, out var purchase))
         {
             Logger.Warn("Failed purchase of {0} was not requested", args.productID);
@@ -780,6 +805,7 @@ public sealed partial class LocalServerService
 
     private void OnRestoreProductItem(PurchaseArgs args)
     {
+        using var change = BeginChange();
         var product = gameData?.GetProductData(args.productID);
         if (product is null)
         {
@@ -790,6 +816,11 @@ public sealed partial class LocalServerService
         {
             case ProductDataRef.Category.Character:
                 LoadAddCharacterItem(product.itemRef.itemID);
+                break;
+            case ProductDataRef.Category.ShopItem when IsConsumable(product.itemRef.itemID):
+                // A restore gives back what was owned, never what was used up: currency packs and repeatable
+                // bundles were granted when they were paid.
+                Logger.Info("Restore of consumable {0} grants nothing", product.itemRef.itemID);
                 break;
             case ProductDataRef.Category.ShopItem:
                 LocalAddShopItem(product.itemRef.itemID);

@@ -106,6 +106,7 @@ public sealed partial class LocalServerService : IServerService
     /// <summary>Starts the game day: the day's reset when the date changed, try-play, missions, ad offers.</summary>
     public void BeginGame()
     {
+        using var change = BeginChange();
         var now = TimeUtility.Now;
         if (!TimeUtility.IsSameDay(player.LastLogin, now))
         {
@@ -137,6 +138,7 @@ public sealed partial class LocalServerService : IServerService
     /// <summary>Removes every objective and marks all three records for saving.</summary>
     public void EndGame()
     {
+        using var change = BeginChange();
         objectiveManager?.Reset();
         SavePlayer();
         SaveInventory();
@@ -151,6 +153,15 @@ public sealed partial class LocalServerService : IServerService
         objectiveManager = null;
         database?.Shutdown();
     }
+
+    /// <summary>
+    /// Opens one change of the records: the saves it asks for are written together, so that no kill keeps a
+    /// purchase's item without its price or the price without the item. Dispose the scope to close it.
+    /// </summary>
+    public SaveChange BeginChange() => new(database);
+
+    /// <summary>How the save was found at start-up; null before <see cref="Init"/>.</summary>
+    public SaveLoadResult? LoadResult => database?.LoadResult;
 
     public void SavePlayer() => database?.Update(player);
 
@@ -239,6 +250,7 @@ public sealed partial class LocalServerService : IServerService
 
     private void OnDailyReset()
     {
+        using var change = BeginChange();
         ResetDailyReward();
         ResetDailyMission();
         ResetDailyAds();

@@ -112,4 +112,45 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(VerifyGameDoc.NewerTitle, boxes.GetMessageBoxItem(StartScene.FatalBoxName)!.viewModel.TitleText);
         Assert.Equal(0f, SceneObject.FindFirst<StartupController>()!.Progress);
     }
+
+    [Fact]
+    public void ASaveThatCannotBeReadIsMovedAsideAndThePlayerIsToldOnceWhere()
+    {
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            Directory.CreateDirectory(folder);
+            var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
+            SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+            File.WriteAllText(DataFolder.File("Player.json"), "a damaged player document, long enough to carry a trailer");
+            host.LoadScene(GameScenes.FirstScene);
+
+            Assert.True(host.StepUntil(() => MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName, 600));
+            var box = MessageBoxManager.Instance!.GetMessageBoxItem(StartScene.FatalBoxName)!.viewModel;
+            Assert.Equal(StartLogin.ReplacedTitle, box.TitleText);
+            Assert.Contains(folder, box.MessageText, StringComparison.Ordinal);
+            Assert.Contains(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith("Player.json.unreadable-", StringComparison.Ordinal));
+            host.Step(30);
+            Assert.Equal(ProjectScenes.Start, SceneManager.ActiveScene.Name);
+
+            box.YesCommand.Execute();
+            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.Equal(0, EngineLoop.ExitCode);
+            database!.Shutdown();
+        }
+
+        LocalServerService.ResetInstance();
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            var told = false;
+            Assert.True(host.StepUntil(
+                () =>
+                {
+                    told |= MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName;
+                    return SceneManager.ActiveScene.Name == ProjectScenes.MainMenu;
+                },
+                600));
+            Assert.False(told);
+        }
+    }
 }

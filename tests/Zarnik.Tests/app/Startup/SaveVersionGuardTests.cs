@@ -81,6 +81,30 @@ public sealed class SaveVersionGuardTests : IDisposable
     }
 
     [Fact]
+    public void ALostVersionFileOverRecordsOfThisVersionPassesForTheDatabaseToRewrite()
+    {
+        using var host = new HeadlessHost(dataFolder: folder);
+        var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
+        var db = new DatabaseService(folder, encryption, static () => new NewUserData
+        {
+            version = new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion },
+            player = new Player { UserID = "guest" },
+            inventory = new Inventory(),
+            state = new State(),
+        });
+        db.Load();
+        db.Shutdown();
+        File.WriteAllText(DataFolder.File("Version.json"), "not a save at all, but long enough to have a trailer");
+        File.Delete(DataFolder.File("_Version.json"));
+
+        var (_, guard) = AppTestScene.LoadWorker<VerifyGameDoc>();
+        host.Step();
+        guard.StartTask();
+
+        Assert.True(guard.IsDone);
+    }
+
+    [Fact]
     public void RefusalBoxComesBackWhenClosedWithoutYesAndYesQuits()
     {
         using var host = new HeadlessHost(dataFolder: folder);

@@ -17,7 +17,7 @@ public sealed class GameAudioManagerTests
     [InlineData(1, 0, 1, true, true)]
     [InlineData(1, 1, 0, false, false)]
     [InlineData(1, 0, 0, true, false)]
-    public void StoredSwitches_HoldBeforeDuringAndAfterAnAd(int? settingConfig, int? soundSwitch, int? effectSwitch, bool musicMuted, bool effectsPlay)
+    public void StoredSwitchesHoldBeforeDuringAndAfterAnAd(int? settingConfig, int? soundSwitch, int? effectSwitch, bool musicMuted, bool effectsPlay)
     {
         using var f = new AudioFixture();
         AudioFixture.Store(settingConfig, soundSwitch, effectSwitch);
@@ -51,7 +51,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void SwitchOperations_AreCrossedAsStored_SoundSwitchForEffectsAndEffectSwitchForMusic()
+    public void SwitchOperationsAreCrossedAsStoredSoundSwitchForEffectsAndEffectSwitchForMusic()
     {
         using var f = new AudioFixture();
         var manager = f.Build();
@@ -72,7 +72,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void WithoutMusic_TheEffectSwitchMutesNoUnit_ButStopsPlays_AndAnAdMutesEveryUnit()
+    public void WithoutMusicTheEffectSwitchMutesNoUnitButStopsPlaysAndAnAdMutesEveryUnit()
     {
         using var f = new AudioFixture();
         var manager = f.Build(musicName: null);
@@ -86,7 +86,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void ReplayingASound_RestartsIt_SoOneVoicePerNameIsHeard()
+    public void ReplayingASoundRestartsItSoOneVoicePerNameIsHeard()
     {
         using var f = new AudioFixture();
         var manager = f.Build();
@@ -104,7 +104,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void ASoundAtItsEnd_StopsAndRewinds()
+    public void ASoundAtItsEndStopsAndRewinds()
     {
         using var f = new AudioFixture();
         var manager = f.Build();
@@ -119,7 +119,7 @@ public sealed class GameAudioManagerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void CrossFade_EndsWithTheIncomingAtFullVolume_AndTheOutgoingSilentStoppedAndRewound(float timeScale)
+    public void CrossFadeEndsWithTheIncomingAtFullVolumeAndTheOutgoingSilentStoppedAndRewound(float timeScale)
     {
         using var f = new AudioFixture();
         var manager = f.Build();
@@ -147,7 +147,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void FadeOutIn_HoldsOnRealTime_SoItEndsWhileTheGameIsPaused()
+    public void FadeOutInHoldsOnRealTimeSoItEndsWhileTheGameIsPaused()
     {
         using var f = new AudioFixture();
         var manager = f.Build(volume: 0.8f);
@@ -166,7 +166,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void BattleMusic_IgnoresAPausedListener_EvenBeforeTheSwitchesWereStored_WhileMenuMusicIsHeld()
+    public void BattleMusicIgnoresAPausedListenerEvenBeforeTheSwitchesWereStoredWhileMenuMusicIsHeld()
     {
         using var f = new AudioFixture();
         var battle = f.Build(GameAudioManager.InGameBgmName, "InGame_BGM").loopBgm!;
@@ -185,7 +185,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void RecordedMusic_ResumesWhereItStopped_WithATwoSecondFadeIn_OnlyForTheSameClip()
+    public void RecordedMusicResumesWhereItStoppedWithATwoSecondFadeInOnlyForTheSameClip()
     {
         using var f = new AudioFixture();
         var first = f.Build();
@@ -209,7 +209,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void OverlappingPlays_GrowThePoolUpToTheLimit_AndDropTheEleventh()
+    public void OverlappingPlaysGrowThePoolUpToTheLimitAndDropTheEleventh()
     {
         using var f = new AudioFixture();
         var manager = f.Build();
@@ -230,7 +230,7 @@ public sealed class GameAudioManagerTests
     }
 
     [Fact]
-    public void AMusicUnitAmongTheChildren_IsNeverMutedByTheEffectRules()
+    public void AMusicUnitAmongTheChildrenIsNeverMutedByTheEffectRules()
     {
         using var f = new AudioFixture();
         AudioFixture.Store(1, 1, 0);
@@ -242,11 +242,39 @@ public sealed class GameAudioManagerTests
         Assert.True(f.Unit(AudioName.button).Mute);
     }
 
+    [Fact]
+    public void ASceneLoadedUnderAnAd_StartsSilent_AndAnAdEndingWithNoSoundServiceLeavesTheNextOneAlone()
+    {
+        using var f = new AudioFixture();
+        AudioFixture.Store(1, 1, 1);
+        try
+        {
+            AdAudio.Mute();
+            var under = f.Build();
+            Assert.True(under.loopBgm!.Mute);
+            Assert.True(f.Unit(AudioName.button).Mute);
+            AdAudio.Restore();
+            Assert.False(under.loopBgm.Mute);
+            Assert.False(f.Unit(AudioName.button).Mute);
+
+            SceneObject.DestroyImmediate(under.SceneObject);
+            AdAudio.Mute();
+            AdAudio.Restore();
+            var after = f.Build();
+            Assert.False(after.loopBgm!.Mute);
+            Assert.False(f.Unit(AudioName.button).Mute);
+        }
+        finally
+        {
+            AdAudio.Restore();
+        }
+    }
+
     [Theory]
     [InlineData(AdsResult.Finished)]
     [InlineData(AdsResult.Skipped)]
     [InlineData(AdsResult.Failed)]
-    public void TheDesktopAdProvider_MutesForTheAd_AndRestoresWhateverItsOutcome(AdsResult outcome)
+    public void TheDesktopAdProviderMutesForTheAdAndRestoresWhateverItsOutcome(AdsResult outcome)
     {
         using var f = new AudioFixture();
         AudioFixture.Store(1, 1, 1);

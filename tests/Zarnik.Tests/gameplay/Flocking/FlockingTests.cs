@@ -27,7 +27,7 @@ public sealed class FlockingTests
     [InlineData(1.5f, 5.8333f)]
     [InlineData(2f, 0f)]
     [InlineData(3f, 0f)]
-    public void Separation_PushesFullyWithinOneUnit_FadingToNothingAtTwo(float distance, float push)
+    public void SeparationPushesFullyWithinOneUnitFadingToNothingAtTwo(float distance, float push)
     {
         using var host = new HeadlessHost();
         var self = Minion(0f, typeof(Separation));
@@ -37,7 +37,7 @@ public sealed class FlockingTests
     }
 
     [Fact]
-    public void Separation_SumsThePushesOfAllNeighbours()
+    public void SeparationSumsThePushesOfAllNeighbours()
     {
         using var host = new HeadlessHost();
         var self = Minion(0f, typeof(Separation));
@@ -47,7 +47,7 @@ public sealed class FlockingTests
     }
 
     [Fact]
-    public void EmptyNeighbourLists_SteerByNothing_InsteadOfDividingByZero()
+    public void EmptyNeighbourListsSteerByNothingInsteadOfDividingByZero()
     {
         using var host = new HeadlessHost();
         var leader = new SceneObject("Leader");
@@ -66,7 +66,7 @@ public sealed class FlockingTests
     }
 
     [Fact]
-    public void FollowTerm_PointsAtTheSpotBehindTheLeader_WithItsForce()
+    public void FollowTermPointsAtTheSpotBehindTheLeaderWithItsForce()
     {
         using var host = new HeadlessHost();
         var leader = new SceneObject("Leader");
@@ -80,7 +80,7 @@ public sealed class FlockingTests
     }
 
     [Fact]
-    public void BoidEntity_NeverInitialised_StaysPut_ButKeepsItsMotionBookkeeping()
+    public void BoidEntityNeverInitialisedStaysPutButKeepsItsMotionBookkeeping()
     {
         using var host = new HeadlessHost();
         var boid = new SceneObject("Boid").AddComponent<BoidEntity>();
@@ -97,7 +97,7 @@ public sealed class FlockingTests
     }
 
     [Fact]
-    public void BoidEntity_TargetVector_WithNoNeighbourAndNoObstacle_IsTwiceTheTargetDirectionPlusTheWanderOverSix()
+    public void BoidEntityTargetVectorWithNoNeighbourAndNoObstacleIsTwiceTheTargetDirectionPlusTheWanderOverSix()
     {
         using var host = new HeadlessHost();
         var target = new SceneObject("Target");
@@ -116,7 +116,7 @@ public sealed class FlockingTests
     }
 
     [Fact]
-    public void BoidEntity_AnObstacleInTheWay_AddsAvoidanceAndDividesByNine()
+    public void BoidEntityAnObstacleInTheWayAddsAvoidanceAndDividesByNine()
     {
         using var host = new HeadlessHost();
         var boid = new SceneObject("Boid").AddComponent<BoidEntity>();
@@ -132,7 +132,7 @@ public sealed class FlockingTests
     }
 
     [Fact]
-    public void FollowerEx_SpreadsFromANeighbourInSight_AndHeadsForTheLeaderOtherwise()
+    public void FollowerExSpreadsFromANeighbourInSightAndHeadsForTheLeaderOtherwise()
     {
         using var host = new HeadlessHost();
         var leader = new SceneObject("Leader");

@@ -15,11 +15,11 @@ public sealed class HingePositionTests
     [InlineData(40f, -30f, 30f, true, -25f)]
     [InlineData(300f, -30f, 30f, false, -25f)]
     [InlineData(10f, -30f, 30f, true, -10f)]
-    public void DriveAngle_WrapsToSignedDegrees_StaysFiveInsideTheLimits_ThenInverts(float target, float min, float max, bool inverse, float expected) =>
+    public void DriveAngleWrapsToSignedDegreesStaysFiveInsideTheLimitsThenInverts(float target, float min, float max, bool inverse, float expected) =>
         Assert.Equal(expected, HingePosition.DriveAngle(target, new HingeLimits(min, max), inverse), 3);
 
     [Fact]
-    public void EveryFrame_TheHingeSpringTargetFollowsTheObject_KeepingItsForceAndDamper()
+    public void EveryFrameTheHingeSpringTargetFollowsTheObjectKeepingItsForceAndDamper()
     {
         using var host = new HeadlessHost();
         var door = new SceneObject("Door");
@@ -40,7 +40,7 @@ public sealed class HingePositionTests
     }
 
     [Fact]
-    public void MoveBone_PushesForTheFirstKeyInOrder_WhenWAndSGoDownTogether()
+    public void MoveBonePushesForTheFirstKeyInOrderWhenWAndSGoDownTogether()
     {
         using var host = new HeadlessHost();
         var bone = new SceneObject("Bone");

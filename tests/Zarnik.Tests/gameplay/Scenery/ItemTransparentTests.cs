@@ -54,7 +54,7 @@ public sealed class ItemTransparentTests : IDisposable
     private static bool SeeThrough(SetMaterial item) => item.GetComponent<MeshRenderer>()!.Material == Glass;
 
     [Fact]
-    public void NothingSwitches_UntilTheDollExists_ThenAnItemInTheWayTurnsAndTurnsBack()
+    public void NothingSwitchesUntilTheDollExistsThenAnItemInTheWayTurnsAndTurnsBack()
     {
         ItemTransparent.LocalPlayerDollSource = () => null;
         var wall = Wall(-5f);
@@ -74,7 +74,7 @@ public sealed class ItemTransparentTests : IDisposable
     }
 
     [Fact]
-    public void AnItemHitByTwoOfItsColliders_HoldsOneRequest()
+    public void AnItemHitByTwoOfItsCollidersHoldsOneRequest()
     {
         var wall = Wall(-5f, colliders: 2);
         host.Step(3);
@@ -87,7 +87,7 @@ public sealed class ItemTransparentTests : IDisposable
     }
 
     [Fact]
-    public void ScenerBehindTheDoll_OrUntagged_KeepsItsLook()
+    public void ScenerBehindTheDollOrUntaggedKeepsItsLook()
     {
         var behind = Wall(5f);
         var untagged = Wall(-5f, tag: "Untagged");
@@ -97,7 +97,7 @@ public sealed class ItemTransparentTests : IDisposable
     }
 
     [Fact]
-    public void AnItemHeldByTheTriggerAndTheRay_StaysSeeThroughUntilBothRelease()
+    public void AnItemHeldByTheTriggerAndTheRayStaysSeeThroughUntilBothRelease()
     {
         var wall = Wall(-5f);
         var part = new SceneObject("Part", wall.Transform) { Tag = ItemTransparent.BuildingItemTag };

@@ -43,7 +43,7 @@ public sealed class SetMaterialTests
     [InlineData("--+", true)]
     [InlineData("---++-", true)]
     [InlineData("+--+", true)]
-    public void RequestsAreCounted_AndSurplusReleasesNeverLeaveTheCountBelowZero(string steps, bool seeThrough)
+    public void RequestsAreCountedAndSurplusReleasesNeverLeaveTheCountBelowZero(string steps, bool seeThrough)
     {
         using var host = new HeadlessHost();
         var (item, one, three) = Item();
@@ -59,7 +59,7 @@ public sealed class SetMaterialTests
     }
 
     [Fact]
-    public void EndingTheSeeThroughLook_BringsBackTheLockedLookWhenItIsOn()
+    public void EndingTheSeeThroughLookBringsBackTheLockedLookWhenItIsOn()
     {
         using var host = new HeadlessHost();
         var (item, one, three) = Item(withLocked: true);

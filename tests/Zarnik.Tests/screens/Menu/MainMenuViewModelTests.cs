@@ -163,6 +163,46 @@ public sealed class MainMenuViewModelTests
         Assert.Equal(string.Empty, menu.Boxes.CurrentOpenMSG);
     }
 
+    [Fact]
+    public void TheStageShowsTheEquippedCharacterAndFollowsAChangeWhenTheMainPanelIsEnteredAgain()
+    {
+        using var menu = new MenuHost();
+        var stage = SceneObject.Find("RoleStage")!.GetComponent<ModelLoaderHelper>()!;
+        var first = GameDataSet.Instance.GetCharacterItemData(PlayerCharacter.Instance.SelectedCharacter!)!;
+        Assert.Equal("Character/" + first.AssetName, stage.LoadedModelName);
+
+        var other = GameDataSet.Instance.characterItemsList.First(c => c.type == CharacterType.Skin && c.ItemID != first.ItemID);
+        LocalServerService.Instance.Player.SelectedCharacter = other.ItemID;
+        LocalServerService.Instance.SyncPlayer();
+        ScreenManagerEx.Instance!.PushState(MainMenuStateName.RolePanel);
+        menu.Host.StepSeconds(0.3f);
+        ScreenManagerEx.Instance.PopState();
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal("Character/" + other.AssetName, stage.LoadedModelName);
+    }
+
+    [Fact]
+    public void TwoShopBuysInOneFrameMaskTheMenuOnceAndDebitOnceAndTheReplyLiftsTheMask()
+    {
+        using var menu = new MenuHost();
+        var player = LocalServerService.Instance.Player;
+        player.Diamond = 100;
+        LocalServerService.Instance.SyncPlayer();
+        menu.Host.Step();
+        var opened = 0;
+        menu.Boxes.RegisterStateEvent(MainMenuStateName.MaskMessageBox, () => opened++, null);
+
+        BagManager.Instance.BuyShopItem("Shop_Gold_1");
+        BagManager.Instance.BuyShopItem("Shop_Gold_1");
+        Assert.True(SceneObject.Find(MainMenuStateName.MaskMessageBox)!.ActiveInHierarchy);
+        menu.Host.Step(3);
+
+        Assert.Equal(1, opened);
+        Assert.Equal(80, player.Diamond);
+        Assert.False(((MainMenuViewModel)InstanceManager.Instance!.mainMenu!).IsMasked);
+    }
+
     /// <summary>A store whose exit request asks for the exit box, as the phone-side provider does.</summary>
     private sealed class AskingStore(ServiceProviderManager listener) : StoreStub, Veltro.Platform.IServiceProvider
     {

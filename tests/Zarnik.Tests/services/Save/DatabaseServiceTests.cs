@@ -9,6 +9,10 @@ public sealed class DatabaseServiceTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private static readonly string[] FiveFiles = ["Inventory.json", "Metadata.json", "Player.json", "State.json", "Version.json"];
+
+    // Every document has a backup from its first write on, so that one damaged file never costs the player; the
+    // lock file marks the folder as this process's.
+    private static readonly string[] FullSet = [.. FiveFiles, Engine.Storage.FolderLock.FileName, .. FiveFiles.Select(f => "_" + f)];
     private readonly SaveTestFolder folder = new();
     private readonly EncryptionService encryption = EncryptionService.CreateDetached(new SaveEncryptionSettings());
     private readonly List<DatabaseService> opened = new();
@@ -23,8 +27,9 @@ public sealed class DatabaseServiceTests : IDisposable
         Assert.Equal(SaveLoadStatus.Created, created.Status);
         Assert.True(created.CreatedNew);
         Assert.True(first.WaitForIdle(Wait));
-        Assert.Equal(FiveFiles, folder.FileNames());
+        Assert.Equal(FullSet, folder.FileNames());
         Assert.Equal((1, 1, 1, 1), Counters());
+        Assert.Equal(TemplateGold, SaveHelper.Load<Player>(folder.File("_Player.json"), encryption)!.Gold);
         first.Shutdown();
 
         var second = Open();
@@ -48,7 +53,7 @@ public sealed class DatabaseServiceTests : IDisposable
         db.Update(player);
         Assert.True(db.WaitForIdle(Wait));
 
-        Assert.Equal([.. FiveFiles, "_Metadata.json", "_Player.json"], folder.FileNames());
+        Assert.Equal(FullSet, folder.FileNames());
         Assert.Equal((2, 1, 1, 1), Counters());
         Assert.Equal(500, SaveHelper.Load<Player>(db.PlayerDocPath, encryption)!.Gold);
         Assert.Equal(TemplateGold, SaveHelper.Load<Player>(folder.File("_Player.json"), encryption)!.Gold);
@@ -185,7 +190,7 @@ public sealed class DatabaseServiceTests : IDisposable
         Assert.Equal(TemplateGold, result.Player!.Gold);
         var movedPlayer = Assert.Single(result.MovedAside, p => Path.GetFileName(p).StartsWith("Player.json.unreadable-", StringComparison.Ordinal));
         Assert.Equal(oldPlayer, File.ReadAllBytes(movedPlayer));
-        Assert.Equal(7, result.MovedAside.Count);
+        Assert.Equal(10, result.MovedAside.Count);
         Assert.Subset(folder.FileNames().ToHashSet(), FiveFiles.ToHashSet());
     }
 

@@ -53,9 +53,10 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
             {
                 Assert.True(status == "Loaded", $"kill {kill}: {loaded}");
 
-                // One change at most was in flight when the child was killed.
+                // One change at most was in flight when the child was killed, and it is on disk whole or not at all.
                 Assert.InRange(gold, committedGold, committedGold + 1);
-                Assert.InRange(tutorial, committedTutorial, committedTutorial + 1);
+                // (The new player's template has gold 100 and tutorial 0 until its first change is saved.)
+                Assert.True(tutorial == gold % 100_000 || (gold == 100 && tutorial == 0), $"kill {kill}: half a change on disk: {loaded}");
             }
 
             inFlightKept += committedGold > 0 && gold == committedGold + 1 ? 1 : 0;
@@ -74,6 +75,9 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         final.Shutdown();
         Assert.Equal(SaveLoadStatus.Loaded, result.Status);
         Assert.InRange(result.Player!.Gold, committedGold, committedGold + 1);
+
+        // Without kills inside writes the test proves nothing about them.
+        Assert.True(midWrite > 0, $"none of the {Kills} kills landed inside a file write");
         output.WriteLine($"{Kills} kills in {watch.Elapsed.TotalSeconds:F1} s; {midWrite} inside a file write; {inFlightKept} caught a change on disk before it was reported; last committed gold {committedGold}; files: {string.Join(", ", folder.FileNames())}");
     }
 

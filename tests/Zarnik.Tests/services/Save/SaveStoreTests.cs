@@ -19,24 +19,25 @@ public sealed class SaveStoreTests : IDisposable
         store = new SaveStore(folder.Path, encryption) { RetryInterval = TimeSpan.FromMilliseconds(20) };
         first = store.AddDocument("First.json");
         second = store.AddDocument("Second.json");
-        store.SetTrailer("Trailer.json", () => $$"""{"playerDocVersion":{{++trailerWrites}}}""");
+        store.SetTrailer("Trailer.json", () => Text(++trailerWrites));
         store.Start();
     }
 
     [Fact]
-    public void TheFirstPassWritesWithoutBackupsAndALaterPassKeepsThePreviousFileAsBackup()
+    public void TheFirstPassWritesTheBackupsTooAndALaterPassKeepsThePreviousFileAsBackup()
     {
         store.MarkQuietly(first, Text(1));
         store.MarkQuietly(second, Text(1));
         store.Wake();
         Assert.True(store.WaitForIdle(Wait));
-        Assert.Equal(["First.json", "Second.json", "Trailer.json"], folder.FileNames());
+        Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Second.json", "_Trailer.json"], folder.FileNames());
         Assert.Equal(1, ReadValue(folder.File("Trailer.json")));
+        Assert.Equal(1, ReadValue(second.BackupPath));
 
         store.Mark(first, Text(2));
         Assert.True(store.WaitForIdle(Wait));
 
-        Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Trailer.json"], folder.FileNames());
+        Assert.Equal(["First.json", "Second.json", "Trailer.json", "_First.json", "_Second.json", "_Trailer.json"], folder.FileNames());
         Assert.Equal(2, ReadValue(first.Path));
         Assert.Equal(1, ReadValue(first.BackupPath));
         Assert.Equal(2, ReadValue(folder.File("Trailer.json")));
@@ -190,7 +191,7 @@ public sealed class SaveStoreTests : IDisposable
         folder.Dispose();
     }
 
-    private static string Text(int value) => $$"""{"playerDocVersion":{{value}}}""";
+    private static string Text(int value) => $$"""{"playerDocVersion":{{value}},"inventoryDocVersion":0,"stateDocVersion":0,"versionDocVersion":0}""";
 
     private int? ReadValue(string path) => SaveHelper.Load<Metadata>(path, encryption)?.playerDocVersion;
 

@@ -37,25 +37,44 @@ public sealed class WorkerThreadTests
     public void AFailingActionIsRetriedLessAndLessOften()
     {
         var runs = 0;
+        var sixth = new ManualResetEventSlim(false);
+        var delays = new List<TimeSpan>();
         var worker = new WorkerThread(() =>
         {
-            Interlocked.Increment(ref runs);
+            if (Interlocked.Increment(ref runs) == 6)
+            {
+                sixth.Set();
+            }
+
             throw new IOException("disk full");
         })
         {
-            RetryInterval = TimeSpan.FromMilliseconds(20),
-            MaxRetryInterval = TimeSpan.FromSeconds(5),
+            RetryInterval = TimeSpan.FromMilliseconds(1),
+            MaxRetryInterval = TimeSpan.FromMilliseconds(8),
+        };
+        worker.Waiting = timeout =>
+        {
+            lock (delays)
+            {
+                if (timeout != Timeout.InfiniteTimeSpan)
+                {
+                    delays.Add(timeout);
+                }
+            }
         };
         using var log = new LogCapture();
         worker.Start();
 
         worker.DoWork();
-        Thread.Sleep(400);
-        var seen = Volatile.Read(ref runs);
+        Assert.True(sixth.Wait(TimeSpan.FromSeconds(10)));
         worker.Stop();
 
-        // 20, 40, 80, 160 ms apart: about five runs in 400 ms where a fixed interval would give twenty.
-        Assert.InRange(seen, 3, 8);
+        // Each wait after a failure doubles the one before, up to the cap: never a fixed, disk-hammering interval.
+        lock (delays)
+        {
+            Assert.Equal([1, 2, 4, 8, 8], delays.Take(5).Select(d => (int)d.TotalMilliseconds));
+        }
+
         Assert.True(log.Contains("disk full"), log.All);
     }
 }

@@ -82,14 +82,14 @@ public sealed class LevelTests
     [InlineData(CurrencyType.Diamond, 10, 9, ReviveResult.NotEnoughRuble)]
     public void APaidReviveNamesTheCurrencyThatIsShort(CurrencyType currency, int price, int wallet, ReviveResult expected)
     {
-        GameDataSet.Instance.Init();
+        // The content is loaded by the login, so the row is changed after it rather than before.
+        using var run = new LocalServiceHarness();
+        run.Login();
         var row = GameDataSet.Instance.reviveItemDataDictionary.Values.First();
         var payment = row.GeneralItemPayment;
         row.GeneralItemPayment = new Payment(currency, price);
         try
         {
-            using var run = new LocalServiceHarness();
-            run.Login();
             run.Player.Gold = currency == CurrencyType.Gold ? wallet : 0;
             run.Player.Diamond = currency == CurrencyType.Diamond ? wallet : 0;
 

@@ -219,6 +219,103 @@ public sealed class ShopTests
         Assert.False(run.Answers.Inventory.CharacterItems["Head_1"].IsNewFlag);
     }
 
+    [Fact]
+    public void A_restore_gives_back_a_one_time_bundle_but_never_a_consumable_again()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var diamonds = run.Player.Diamond;
+
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.diamond60" });
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.diamond60" });
+        Assert.Equal(diamonds, run.Player.Diamond);
+
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.noads" });
+        run.Store.OnRestoreProductItem(new PurchaseArgs { productID = "com.veltroworks.zarnik.noads" });
+        Assert.Equal(PackageCategoryFlag.ExemptAD, run.Player.PaymentState.PackageFlag);
+        Assert.Equal(diamonds + 60, run.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_bundle_paid_after_its_sale_window_closed_is_still_granted()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var diamonds = run.Player.Diamond;
+        run.Requests.BuyShopItem("Shop_Package_NoAds");
+        run.Host.Step(1);
+
+        // The flag was set meanwhile (a restore on another device, say): the payment was taken all the same.
+        run.Player.PaymentState.PackageFlag |= PackageCategoryFlag.ExemptAD;
+        run.Store.OnPurchaseSucceeded(new PurchaseArgs { productID = "com.veltroworks.zarnik.noads" });
+
+        Assert.Equal(InventoryResult.Success, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        Assert.Equal(diamonds + 60, run.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_purchase_writes_its_price_and_its_item_in_one_save_pass()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var db = run.Database!;
+        Assert.True(db.WaitForIdle(TimeSpan.FromSeconds(10)));
+        run.Player.Gold = 500;
+        var requestDone = new ManualResetEventSlim(false);
+        var written = new List<string>();
+        db.Store.Fault = (point, path) =>
+        {
+            if (point != SaveFaultPoint.MidWrite || Path.GetFileName(path).StartsWith('_'))
+            {
+                return;
+            }
+
+            lock (written)
+            {
+                written.Add(Path.GetFileName(path));
+                if (written.Count == 1)
+                {
+                    // Hold the first pass until the request is over, as a slow disk would.
+                    requestDone.Wait(TimeSpan.FromSeconds(2));
+                }
+            }
+        };
+
+        run.Send(s => s.BuyItem(ItemType.Character, "Character_2", false));
+        requestDone.Set();
+        Assert.True(db.WaitForIdle(TimeSpan.FromSeconds(10)));
+
+        lock (written)
+        {
+            var firstPass = written.TakeWhile(n => n != "Metadata.json").ToList();
+            Assert.Contains("Player.json", firstPass);
+            Assert.Contains("Inventory.json", firstPass);
+        }
+    }
+
+    [Fact]
+    public void AShopRowWithANegativePriceNeverPaysThePlayerForBuying()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var row = GameDataSet.Instance.GetShopItemData("Shop_Gold_1")!;
+        var price = row.DefaultPrice;
+        var (gold, diamonds) = (run.Player.Gold, run.Player.Diamond);
+        try
+        {
+            // As a table changed after the load check would have it.
+            row.DefaultPrice = -1000;
+            run.Send(s => s.BuyShopItem("Shop_Gold_1"));
+        }
+        finally
+        {
+            row.DefaultPrice = price;
+        }
+
+        Assert.Equal(InventoryResult.InvalidItemID, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        Assert.Equal((gold, diamonds), (run.Player.Gold, run.Player.Diamond));
+    }
+
     private sealed class FailingStore : StoreStub
     {
         private IServiceProviderListener? listener;

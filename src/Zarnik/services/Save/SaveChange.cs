@@ -1,0 +1,15 @@
+namespace Veltro.Zarnik;
+
+/// <summary>An open change of the save database's records (<see cref="DatabaseService.BeginChange"/>), closed by Dispose.</summary>
+public readonly struct SaveChange : IDisposable
+{
+    private readonly DatabaseService? database;
+
+    public SaveChange(DatabaseService? database)
+    {
+        this.database = database;
+        database?.BeginChange();
+    }
+
+    public void Dispose() => database?.EndChange();
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Runtime;
+using Veltro.GameEvent;
+using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+
+namespace Zarnik.Tests.Gameplay.Crowd;
+
+public sealed class FollowerSteeringTests : IDisposable
+{
+    private readonly HeadlessHost host = new(frameDelta: 1f / 60f, seed: 5);
+
+    public FollowerSteeringTests()
+    {
+        new SceneObject("Events").AddComponent<EventManager>();
+        CrowdScene.RegisterTemplates();
+        host.Step();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TheGridFindsTheSameSeparationTermsAsAWalkOfTheWholeCrowd()
+    {
+        var leader = SceneObject.Instantiate(Engine.Resources.Resources.LoadTemplate(CrowdScene.AIPlayerTemplatePath)!).GetComponent<PlayerController>()!;
+        leader.InitilizeData(false, "L", string.Empty, null, new LevelManager.PlayerColorConfig());
+        leader.Transform.Position = new Vector3(100f, 0f, 100f);
+        host.Step();
+        var members = new List<Follower>();
+        for (var i = 0; i < 80; i++)
+        {
+            var follower = CrowdScene.BuildFollower().GetComponent<Follower>()!;
+            // Some members share a spot: they push each other nowhere rather than to NaN.
+            var spot = i % 10 == 0 ? new Vector3(1f, 0f, 1f) : new Vector3(GameRandom.Range(-6f, 6f), 0f, GameRandom.Range(-6f, 6f));
+            follower.Transform.Position = leader.Transform.Position + spot;
+            follower.Transform.EulerAngles = new Vector3(0f, GameRandom.Range(0f, 360f), 0f);
+            members.Add(follower);
+        }
+
+        host.Step();
+        foreach (var follower in members)
+        {
+            follower.PlayerSpawnInit();
+            leader.AddFollowerItem(follower);
+            follower.ChangeFollowState(leader);
+        }
+
+        foreach (var follower in members)
+        {
+            var expected = Vector3.Zero;
+            var toLocal = Quaternion.Inverse(follower.Transform.Rotation);
+            foreach (var other in leader.Followers)
+            {
+                if (!ReferenceEquals(other, follower))
+                {
+                    expected += follower.SeparationTerm(follower.Transform.Position, toLocal, other.Transform.Position, follower.config);
+                }
+            }
+
+            var actual = follower.Separation(leader);
+            Assert.True(float.IsFinite(actual.X) && float.IsFinite(actual.Z));
+            Assert.Equal(expected.X, actual.X, 0.001f);
+            Assert.Equal(expected.Z, actual.Z, 0.001f);
+        }
+    }
+
+    [Fact]
+    public void AFreeFollowerOnAOnePointLoopStaysOnItWithoutNaN()
+    {
+        var unitObject = new SceneObject("Unit");
+        var unit = unitObject.AddComponent<HumanBornUnit>();
+        unit.bornPositions.Add(unitObject.Transform);
+        var follower = CrowdScene.BuildFollower().GetComponent<Follower>()!;
+        host.Step();
+        follower.Transform.Position = new Vector3(0.1f, 0f, 0.1f);
+        follower.SpawnInitFollower(unit, 0);
+        host.Step(30);
+        Assert.Equal(Vector3.Zero, follower.Transform.Position);
+        Assert.Equal(0, follower.NextWayPointIndex);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void TheGentleSeparationPushWeighsOneByDefault(bool falloff, float weight)
+    {
+        var config = new Follower.FollowConfig { useFalloff = falloff };
+        config.Init();
+        Assert.Equal(weight, config.SeparateWeight(36f));
+    }
+}

@@ -1,0 +1,175 @@
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.Zarnik;
+using Xunit;
+using Zarnik.Tests.TestSupport;
+
+namespace Zarnik.Tests.Screens.Menu;
+
+public sealed class PlayerViewModelTests
+{
+    [Fact]
+    public void TypingSendsNothingUntilTheEditEndsThenOneRenameAndOneAd()
+    {
+        using var menu = OpenProfile();
+        var renames = 0;
+        ClientService.Instance.ReplySetUsernameEvent += _ => renames++;
+        var field = MenuHost.Widget<InputField>("NameField");
+        field.OnTap(default!);
+        field.SetTextWithoutNotify(string.Empty);
+
+        foreach (var c in "Zed")
+        {
+            field.Append(c);
+            menu.Host.Step();
+        }
+
+        Assert.Equal(0, renames);
+        field.DeactivateInputField();
+        menu.Host.Step(2);
+
+        Assert.Equal(1, renames);
+        Assert.Equal("Zed", LocalServerService.Instance.Player.Username);
+        Assert.Equal(1, menu.Ads.CountFor(AdCategory.ChangeNameSuccess));
+    }
+
+    [Theory]
+    [InlineData("Fourteen_chars", true)]
+    [InlineData("Fifteen_chars__", false)]
+    [InlineData("\u0001x", false)]
+    [InlineData("<b>x", false)]
+    [InlineData("a\nb", false)]
+    [InlineData("   ", false)]
+    [InlineData("游客Player2", true)]
+    public void ANameIsSentOnlyWhenTheRuleAcceptsItElseToastAndTheOldName(string name, bool accepted)
+    {
+        using var menu = OpenProfile();
+        var profile = SceneObject.FindFirst<PlayerViewModel>()!;
+        var before = LocalServerService.Instance.Player.Username;
+        var shown = PlayerCharacter.Instance.PlayerName;
+
+        profile.NewName = name;
+        menu.Host.Step(2);
+
+        Assert.Equal(accepted ? name : before, LocalServerService.Instance.Player.Username);
+        Assert.Equal(accepted ? name : shown, profile.NewName);
+        var toast = Localization.Instance.Get(100);
+        Assert.Equal(!accepted, ToastController.Instance!.ItemList.Any(t => t.ItemText == toast));
+    }
+
+    [Theory]
+    [InlineData("<color=red>x</color>")]
+    [InlineData("\u0007bell")]
+    [InlineData("Fifteen_chars__")]
+    public void TheLocalServiceRefusesNamesTheRuleRefuses(string name)
+    {
+        using var menu = new MenuHost();
+        var results = new List<AccountResult>();
+        ClientService.Instance.ReplySetUsernameEvent += results.Add;
+        var before = LocalServerService.Instance.Player.Username;
+
+        LocalServerService.Instance.SetUsername(name);
+
+        Assert.Equal([AccountResult.InvalidUsername], results);
+        Assert.Equal(before, LocalServerService.Instance.Player.Username);
+    }
+
+    [Fact]
+    public void ARandomNameRenamesWithOneAd()
+    {
+        using var menu = OpenProfile();
+
+        menu.Tap("RandomNameButton");
+        menu.Host.Step(2);
+
+        Assert.Contains(LocalServerService.Instance.Player.Username, GameDataSet.Instance.headIconList);
+        Assert.Equal(1, menu.Ads.CountFor(AdCategory.ChangeNameSuccess));
+    }
+
+    [Fact]
+    public void ARandomNameFromAListOfOnlyTheCurrentNameToastsAndStillRequestsTheAdOnce()
+    {
+        using var menu = OpenProfile();
+        var names = GameDataSet.Instance.headIconList;
+        var saved = names.ToList();
+        try
+        {
+            names.Clear();
+            names.Add(PlayerCharacter.Instance.PlayerName!);
+            menu.Tap("RandomNameButton");
+        }
+        finally
+        {
+            names.Clear();
+            names.AddRange(saved);
+        }
+
+        Assert.Contains(ToastController.Instance!.ItemList, t => t.ItemText == Localization.Instance.Get(100));
+        Assert.Equal(1, menu.Ads.CountFor(AdCategory.ChangeNameSuccess));
+    }
+
+    [Fact]
+    public void TappingTheSelectedIconSendsNothingAnotherIconMovesTheSelection()
+    {
+        using var menu = OpenProfile();
+        var profile = SceneObject.FindFirst<PlayerViewModel>()!;
+        var replies = 0;
+        ClientService.Instance.ReplySetUserIconEvent += _ => replies++;
+        var selected = profile.ItemModelList.Single(i => i.IsSelect);
+
+        selected.SelectCommand!.Execute();
+        Assert.Equal(0, replies);
+
+        var other = profile.ItemModelList.First(i => !i.IsSelect);
+        other.SelectCommand!.Execute();
+        menu.Host.Step(2);
+
+        Assert.Equal(1, replies);
+        Assert.True(other.IsSelect);
+        Assert.False(selected.IsSelect);
+        Assert.Equal(other.IconName, PlayerCharacter.Instance.PlayerIcon);
+    }
+
+    [Fact]
+    public void TheShopButtonsShowTheShortageToasts()
+    {
+        using var menu = OpenProfile();
+
+        menu.Tap("GoldPlus");
+        menu.Tap("DiamondPlus");
+
+        var texts = ToastController.Instance!.ItemList.Select(t => t.ItemText).ToList();
+        Assert.Equal([Localization.Instance.Get(102), Localization.Instance.Get(101)], texts);
+    }
+
+    [Fact]
+    public void ANameWithMarkupFromAnOldSaveIsShownAsItStandsInTheBarTheSearchAndTheProfile()
+    {
+        using var menu = new MenuHost();
+        LocalServerService.Instance.Player.Username = "<b>Bob</b>";
+        LocalServerService.Instance.SyncPlayer();
+        menu.Tap("ProfileButton");
+        menu.Boxes.Open(MainMenuStateName.VirtualFindMessageBox, null);
+        menu.Host.StepSeconds(0.3f);
+
+        foreach (var name in new[] { "Name", "PlayerName" })
+        {
+            var label = MenuHost.Widget<Text>(name);
+            Assert.False(label.SupportRichText, name);
+            Assert.Contains("<b>Bob</b>", label.text, StringComparison.Ordinal);
+        }
+
+        var field = MenuHost.Widget<InputField>("NameField");
+        Assert.False(field.TextComponent!.SupportRichText);
+        Assert.Contains("<b>Bob</b>", field.Text, StringComparison.Ordinal);
+    }
+
+    private static MenuHost OpenProfile()
+    {
+        var menu = new MenuHost();
+        menu.Tap("ProfileButton");
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal(MenuBoxNames.PlayerInfoMessagebox, menu.Boxes.CurrentOpenMSG);
+        return menu;
+    }
+}

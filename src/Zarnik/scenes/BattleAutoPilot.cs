@@ -137,7 +137,7 @@ public sealed class BattleAutoPilot
     // True when it wrote this frame's touch itself.
     private bool WatchMoment(InputFeed feed, Doll? doll, float now)
     {
-        if (Moment is null || Reached || BattlePanelModel.Instance is not { } panel || !panel.SceneObject.IsLive)
+        if (Moment is null || Reached || SceneObject.FindFirst<BattlePanelModel>() is not { } panel)
         {
             return false;
         }
@@ -159,7 +159,13 @@ public sealed class BattleAutoPilot
             case "pause":
                 if (!pausePressed && spawner is { IsInitOver: true } && now > 6f && SceneObject.Find("PauseButton")?.RectTransform is { } button)
                 {
-                    Release(feed);
+                    if (phase != Phase.Idle)
+                    {
+                        // A finger still down would only move onto the button: lift it first, press on the next frame.
+                        Release(feed);
+                        return true;
+                    }
+
                     finger = button.ScreenRect.Center;
                     feed.SetTouch(0, finger, down: true);
                     phase = Phase.TapDown;

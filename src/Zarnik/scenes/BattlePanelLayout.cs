@@ -16,6 +16,8 @@ namespace Veltro.Zarnik.Scenes;
 /// </summary>
 public static class BattlePanelLayout
 {
+    private const string BattleState = "BattlePanel";
+
     private static readonly Color Band = new(0.08f, 0.1f, 0.18f, 0.78f);
     private static readonly Color Light = new(0.98f, 0.97f, 0.94f);
     private static readonly Color Lost = new(0.95f, 0.42f, 0.38f);
@@ -54,6 +56,12 @@ public static class BattlePanelLayout
         var optionBox = MainMenuScene.OptionBox(boxes);
 
         var root = new SceneObject("BattleUI");
+
+        // The boxes are opened as panels of the scene's screen manager; the battle itself is one state without any.
+        var screens = root.AddComponent<ScreenManagerEx>();
+        screens.startState = BattleState;
+        screens.panels = [loadingBox, optionBox];
+        screens.screenStates = [new ScreenManagerEx.ScreenState { name = BattleState }];
         root.AddComponent<InputManager>();
         root.AddComponent<MessageBoxManager>().messageBoxList = [loadingBox, optionBox];
         root.AddComponent<SelectedMessageModel>();
@@ -189,38 +197,34 @@ public static class BattlePanelLayout
 
         // The buttons of either outcome: again after a moment, back to the menu a little later.
         var functionHolder = UiKit.Stretch(view, "FunctionHolder");
-        var again = LocalizedButton(functionHolder, "AgainButton", new Vector2(0.3f, 0.045f), new Vector2(300f, 90f), "Again", nameof(BattlePanelModel.AgainCommand));
+        var again = LocalizedButton(functionHolder, "AgainButton", new Vector2(0.28f, 0.045f), new Vector2(280f, 90f), "Again", nameof(BattlePanelModel.AgainCommand));
         Show(functionHolder, nameof(BattlePanelModel.IsShowFunction), again);
         var exitHolder = UiKit.Stretch(view, "ExitHolder");
-        var back = LocalizedButton(exitHolder, "BackButton", new Vector2(0.7f, 0.045f), new Vector2(300f, 90f), "BackBack", nameof(BattlePanelModel.BackCommand));
+        var back = LocalizedButton(exitHolder, "BackButton", new Vector2(0.72f, 0.045f), new Vector2(280f, 90f), "BackBack", nameof(BattlePanelModel.BackCommand));
         Show(exitHolder, nameof(BattlePanelModel.IsShowExit), back);
         return (circle, winnerNode);
     }
 
     // The winner stands in a small studio far from the arena; a camera there draws it over the stage's place on the
-    // screen (a viewport of the stage's rectangle in the 720x1280 layout), switched on with the won view.
+    // screen (the 3D view is cut to the camera's viewport, not squeezed into it, so the winner is placed where the
+    // full-screen view shows that place), switched on with the won view.
     private static (Transform Node, SceneObject Camera) WinnerStage()
     {
         var studio = new SceneObject("WinnerStudio");
         studio.Transform.Position = new Vector3(500f, 0f, 0f);
-        var floor = new SceneObject("Floor", studio.Transform);
-        var floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.Shape = PrimitiveShape.Box;
-        floorRenderer.Material = new Material("StudioFloor", new Color(0.95f, 0.8f, 0.35f));
-        floor.Transform.Position = new Vector3(500f, -0.1f, 0f);
-        floor.Transform.LocalScale = new Vector3(1.6f, 0.2f, 1.6f);
         var cameraObject = new SceneObject("WinnerCamera", studio.Transform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.2f, 0.26f, 0.42f);
         camera.FieldOfView = 38f;
         camera.Depth = 5f;
-        camera.Viewport = new Rect(0.081f, 0.4216f, 0.4167f, 0.2813f);
-        cameraObject.Transform.Position = new Vector3(500f, 1.3f, -3.6f);
-        cameraObject.Transform.LookAt(new Vector3(500f, 0.75f, 0f));
-        cameraObject.SetActive(false);
+        cameraObject.Transform.Position = new Vector3(500f, 1f, -12f);
+        cameraObject.Transform.LookAt(new Vector3(500f, 1f, 0f));
         var node = new SceneObject("DollNode", studio.Transform);
-        node.Transform.Position = new Vector3(500f, 0f, 0f);
         node.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var placement = cameraObject.AddComponent<WinnerStagePlacement>();
+        placement.node = node.Transform;
+        placement.stage = new Rect(0.081f, 0.4216f, 0.4167f, 0.2813f);
+        cameraObject.SetActive(false);
         return (node.Transform, cameraObject);
     }
 

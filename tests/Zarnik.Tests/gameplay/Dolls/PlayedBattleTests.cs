@@ -47,31 +47,16 @@ public sealed class PlayedBattleTests
     [Fact]
     public void AfterARevivedLossMidMatchEveryRivalStillMoves()
     {
-        // The first seed whose played battle is lost with dolls to spare (a win offers no revive).
-        PlayerBattleRig? lost = null;
-        for (var seed = 2; seed < 12 && lost is null; seed++)
+        // The pilot stands still (as for the picture of a loss) until it is thrown out and the revive is offered.
+        using var rig = new PlayerBattleRig(seed: 2);
+        var pilot = new BattleAutoPilot { Moment = "gameover" };
+        for (var frame = 0; frame < 60 * 180 && !rig.Panel.CanReviveNow; frame++)
         {
-            var run = new PlayerBattleRig(seed: seed);
-            var pilot = new BattleAutoPilot();
-            for (var frame = 0; frame < 60 * 120 && !run.Panel.IsGameOver; frame++)
-            {
-                pilot.Drive(run.Host.Input);
-                run.Host.Step();
-            }
-
-            run.Host.Step(60);
-            if (run.Panel.CanReviveNow)
-            {
-                lost = run;
-            }
-            else
-            {
-                run.Dispose();
-            }
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
         }
 
-        Assert.NotNull(lost);
-        using var rig = lost;
+        Assert.True(rig.Panel.CanReviveNow, "the battle never offered a revive");
         var oldPlayer = rig.Player;
         rig.Panel.FreeResurgenceCommand.Execute();
         rig.Host.StepSeconds(0.5f);

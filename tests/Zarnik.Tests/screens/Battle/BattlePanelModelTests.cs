@@ -98,14 +98,17 @@ public sealed class BattlePanelModelTests
         rig.Panel.StopCommand.Execute();
         rig.Host.Step(2);
         Assert.Equal(MainMenuStateName.SelectedMessageBox, boxes.CurrentOpenMSG);
+        var boxObject = SceneObject.Find(MainMenuStateName.SelectedMessageBox)!;
+        Assert.True(boxObject.ActiveSelf);
         var box = SelectedMessageModel.Instance!;
         Assert.Equal(
             [Localization.Instance.Get(69), Localization.Instance.Get(70), Localization.Instance.Get(71), Localization.Instance.Get(72)],
             [box.TitleText, box.Content, box.YesText, box.NoText]);
 
         rig.EndRun(rank: 7);
-        rig.Host.Step();
+        rig.Host.StepSeconds(0.5f);
         Assert.NotEqual(MainMenuStateName.SelectedMessageBox, boxes.CurrentOpenMSG);
+        Assert.False(boxObject.ActiveSelf);
         Assert.True(rig.Panel.IsShowAd);
     }
 

@@ -14,8 +14,10 @@ public sealed class NewPlayerBundleViewModel : BaseBundleViewModel
 
     public BooleanEvent DiamondFlyTrigger => diamondFlyTrigger;
 
+    /// <summary>The bundle box closes first, so the new-character box it opens stays on top.</summary>
     public override void FinishPayBundle(bool isSuccess)
     {
+        base.FinishPayBundle(isSuccess);
         foreach (var reward in RewardItemList ?? [])
         {
             if (reward.ItemType != ItemType.Character)
@@ -33,6 +35,5 @@ public sealed class NewPlayerBundleViewModel : BaseBundleViewModel
 
         goldFlyTrigger.Invoke(true);
         diamondFlyTrigger.Invoke(true);
-        base.FinishPayBundle(isSuccess);
     }
 }

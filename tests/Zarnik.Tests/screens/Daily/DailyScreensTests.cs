@@ -22,7 +22,7 @@ public sealed class DailyScreensTests
     [Fact]
     public void TheSignInPopsOncePerRunSavesTheDayAndASecondTapTheSameDayDoesNothing()
     {
-        using var menu = new MenuHost();
+        using var menu = new MenuHost(keepSignIn: true);
         menu.Host.StepSeconds(0.5f);
         Assert.Equal(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
         var service = LocalServerService.Instance;

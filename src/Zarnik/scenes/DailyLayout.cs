@@ -37,7 +37,7 @@ internal static class DailyLayout
         UiKit.Bar(row, "Progress", new Vector2(0.3f, 0.3f), new Vector2(300f, 28f), nameof(DailyMissionsItemModel.Progress));
         UiKit.BoundLabel(UiKit.Box(row, "ProgressText", new Vector2(0.6f, 0.3f), new Vector2(100f, 40f)), nameof(DailyMissionsItemModel.CurrentProgressFormatDesc), 26, UiKit.Ink);
         const string first = nameof(DailyMissionsItemModel.FirstReward) + ".";
-        var reward = UiKit.Box(row, "Reward", new Vector2(0.74f, 0.5f), new Vector2(90f, 90f));
+        var reward = UiKit.Box(row, "Reward", new Vector2(0.72f, 0.55f), new Vector2(76f, 76f));
         MenuBoxes.RewardRow(reward, first);
         var fly = FlyKit.AddRewardFly(reward, GoldIcon);
         fly.sourcePath = first + fly.sourcePath;
@@ -47,7 +47,7 @@ internal static class DailyLayout
         var claimed = UiKit.LocalLabel(UiKit.Box(row, "Claimed", new Vector2(0.9f, 0.5f), new Vector2(120f, 36f)), "Received", 24, UiKit.Ink);
         var ready = UiKit.Stretch(row, "ReadyState");
         UiKit.ShowWhen(ready, nameof(DailyMissionsItemModel.IsGetAward), true, claim.SceneObject);
-        UiKit.ShowWhen(row, nameof(DailyMissionsItemModel.IsDone), true, ready);
+        UiKit.ShowWhen(row, nameof(DailyMissionsItemModel.IsDone), false, ready);
         UiKit.ShowWhen(row, nameof(DailyMissionsItemModel.IsGetAward), false, claimed.SceneObject);
         return row;
     });

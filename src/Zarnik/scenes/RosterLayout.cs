@@ -32,7 +32,8 @@ internal static class RosterLayout
         var equipped = UiKit.Box(row, "Equipped", new Vector2(0.82f, 0.84f), new Vector2(34f, 34f));
         UiKit.Fill(equipped, new Color(0.35f, 0.8f, 0.45f)).Roundness = 1f;
         UiKit.ShowWhen(row, nameof(RoleItemModel.IsSelected), false, selected);
-        UiKit.ShowWhen(row, nameof(RoleItemModel.IsOwn), true, mask, price.SceneObject);
+        UiKit.ShowWhen(row, nameof(RoleItemModel.IsOwn), true, mask);
+        UiKit.ShowWhen(row, nameof(RoleItemModel.NeedLockMask), false, price.SceneObject);
         UiKit.ShowWhen(row, nameof(RoleItemModel.IsEquiped), false, equipped);
         row.AddComponent<Button>();
         row.AddComponent<ButtonBinder>().Path = nameof(RoleItemModel.SelectedCommand);
@@ -66,8 +67,8 @@ internal static class RosterLayout
         UiKit.ShowWhen(details, nameof(RoleViewModel.IsOwner), false, owned.SceneObject);
         UiKit.ShowWhen(details, nameof(RoleViewModel.IsOwner), true, price.SceneObject);
 
-        UiKit.Button(panel, "PrevButton", new Vector2(0.48f, 0.72f), new Vector2(70f, 70f), "<", nameof(RoleViewModel.PrePlayerCommand));
-        UiKit.Button(panel, "NextButton", new Vector2(0.93f, 0.72f), new Vector2(70f, 70f), ">", nameof(RoleViewModel.NextPlayerCommand));
+        UiKit.Button(panel, "PrevButton", new Vector2(0.78f, 0.6f), new Vector2(70f, 70f), "<", nameof(RoleViewModel.PrePlayerCommand));
+        UiKit.Button(panel, "NextButton", new Vector2(0.92f, 0.6f), new Vector2(70f, 70f), ">", nameof(RoleViewModel.NextPlayerCommand));
 
         var bottom = UiKit.Rect(panel, "Bottom", Vector2.Zero, new Vector2(1f, 0.54f));
         UiKit.Fill(bottom, UiKit.PanelColor);

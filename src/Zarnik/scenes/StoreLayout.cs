@@ -40,17 +40,19 @@ internal static class StoreLayout
     private static readonly ObjectTemplate PackageTemplate = new("Menu/ShopPackage", () =>
     {
         var row = new SceneObject("PackageRow", null, rect: true);
-        row.RectTransform!.SizeDelta = new Vector2(0f, 120f);
+        row.RectTransform!.SizeDelta = new Vector2(0f, 90f);
         row.AddComponent<DataContext>();
         UiKit.Fill(row, RowColor).Roundness = 0.2f;
-        UiKit.BoundIcon(UiKit.Box(row, "Icon", new Vector2(0.1f, 0.5f), new Vector2(90f, 90f)), nameof(GamePackageItemModel.IconName));
-        UiKit.BoundLabel(UiKit.Box(row, "Name", new Vector2(0.47f, 0.72f), new Vector2(340f, 40f)), nameof(GamePackageItemModel.ItemName), 28, UiKit.Ink, alignment: TextAnchor.MiddleLeft);
-        var desc = UiKit.BoundLabel(UiKit.Box(row, "Desc", new Vector2(0.47f, 0.32f), new Vector2(340f, 64f)), nameof(GamePackageItemModel.Description), 18, UiKit.Ink, alignment: TextAnchor.MiddleLeft);
+        UiKit.BoundIcon(UiKit.Box(row, "Icon", new Vector2(0.09f, 0.5f), new Vector2(70f, 70f)), nameof(GamePackageItemModel.IconName));
+        UiKit.BoundLabel(UiKit.Box(row, "Name", new Vector2(0.47f, 0.74f), new Vector2(340f, 34f)), nameof(GamePackageItemModel.ItemName), 26, UiKit.Ink, alignment: TextAnchor.MiddleLeft);
+        var desc = UiKit.BoundLabel(UiKit.Box(row, "Desc", new Vector2(0.47f, 0.32f), new Vector2(340f, 50f)), nameof(GamePackageItemModel.Description), 16, UiKit.Ink, alignment: TextAnchor.MiddleLeft);
         desc.HorizontalOverflow = TextOverflow.Wrap;
-        var buy = UiKit.Button(row, "BuyButton", new Vector2(0.86f, 0.5f), new Vector2(140f, 64f), string.Empty, nameof(GamePackageItemModel.BuyCommand));
+        var buy = UiKit.Button(row, "BuyButton", new Vector2(0.86f, 0.5f), new Vector2(140f, 58f), string.Empty, nameof(GamePackageItemModel.BuyCommand));
         var caption = buy.SceneObject.Transform.Find("Caption")!.SceneObject;
         caption.AddComponent<TextBinder>().Path = nameof(GamePackageItemModel.PaymentFormat);
-        caption.GetComponent<Text>()!.FontSize = 28;
+        var price = caption.GetComponent<Text>()!;
+        price.FontSize = 28;
+        price.InlineSprites = GameSprites.Get;
         return row;
     });
 
@@ -69,20 +71,20 @@ internal static class StoreLayout
         var frame = UiKit.Frame(panel, new Vector2(680f, 1180f));
         UiKit.Context(frame, ShopViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.96f), new Vector2(600f, 80f)), "UI_Shop", 52, UiKit.Ink);
-        var packages = UiKit.Rect(frame, "Packages", new Vector2(0f, 0.58f), new Vector2(1f, 0.92f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
+        var packages = UiKit.Rect(frame, "Packages", new Vector2(0f, 0.5f), new Vector2(1f, 0.925f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
         var content = UiKit.Rect(packages, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f));
         content.RectTransform!.Pivot = new Vector2(0.5f, 1f);
         var layout = content.AddComponent<LayoutGroup>();
-        layout.Spacing = 14f;
+        layout.Spacing = 10f;
         layout.FitContent = true;
         var list = content.AddComponent<CollectionBinder>();
         list.CollectionPath = nameof(ShopViewModel.ShopPackageItemList);
         list.ViewTemplate = PackageTemplate;
 
-        var grid = UiKit.Box(frame, "Currencies", new Vector2(0.5f, 0.3f), new Vector2(640f, 470f));
+        var grid = UiKit.Box(frame, "Currencies", new Vector2(0.5f, 0.27f), new Vector2(640f, 416f));
         var slots = grid.AddComponent<SlotGrid>();
         slots.columns = 3;
-        slots.cell = new Vector2(200f, 225f);
+        slots.cell = new Vector2(200f, 200f);
         slots.spacing = new Vector2(16f, 16f);
         var currencies = grid.AddComponent<CollectionBinder>();
         currencies.CollectionPath = nameof(ShopViewModel.ShopCurrencyItemList);

@@ -51,6 +51,26 @@ public sealed class DailyScreensTests
     }
 
     [Fact]
+    public void ATileClosesTheCalendarOnlyWhenItsRewardLandsNotWhenTheNextFlyStarts()
+    {
+        using var menu = new MenuHost();
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        var tile = calendar.SignInItemList[0];
+        MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.3f);
+        tile.FlyDone = true;
+        menu.Host.StepSeconds(0.3f);
+        Assert.DoesNotContain(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.MsgboxNameStack);
+
+        // A later fly starts from a reset flag: its start writes false, which must leave the box up.
+        MessageBoxManager.Instance.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.3f);
+        tile.FlyDone = false;
+        menu.Host.Step(2);
+        Assert.Equal(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
+    }
+
+    [Fact]
     public void TheSeventhDayCharacterOpensTheNewCharacterBoxAndSavesTheNextRound()
     {
         using var menu = new MenuHost();

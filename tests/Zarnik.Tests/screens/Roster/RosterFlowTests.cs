@@ -103,6 +103,31 @@ public sealed class RosterFlowTests
         Assert.All(roster.RoleItemList, r => Assert.Equal(CharacterType.Head, r.CharacterData.type));
     }
 
+    [Fact]
+    public void ATrialMarksItsRowAndTheEquipButtonCountsDown()
+    {
+        using var menu = new MenuHost();
+        var roster = OpenRoster(menu);
+        var service = LocalServerService.Instance;
+        service.Player.TryPlayCharacter = "Character_4";
+        service.Player.TryPlayTime = Veltro.Zarnik.Foundation.Utilities.TimeUtility.Now;
+        service.SyncPlayer();
+        menu.Host.Step(2);
+
+        var tried = roster.RoleItemList.First(r => r.CharacterData.ItemID == "Character_4");
+        Assert.True(tried.IsTryPlay);
+        Assert.All(roster.RoleItemList.Where(r => r != tried), r => Assert.False(r.IsTryPlay));
+        Select(menu, roster, "Character_4");
+        Assert.True(roster.IsCanSelect);
+        Assert.StartsWith(string.Format(Localization.Instance.Get(98)!, 14, 59)[..4], roster.SelectedStateBtnText);
+
+        service.Player.TryPlayCharacter = string.Empty;
+        service.SyncPlayer();
+        menu.Host.Step(2);
+        Assert.False(tried.IsTryPlay);
+        Assert.Equal(Localization.Instance.Get(97), roster.SelectedStateBtnText);
+    }
+
     [Theory]
     [InlineData(14 * 60 + 5.5, 0, 54)]
     [InlineData(15 * 60, 0, 0)]

@@ -7,6 +7,7 @@ internal static class BenchmarkCatalog
     {
         ["frame"] = EmptySceneFrameBenchmark.Run,
         ["arena"] = ArenaBenchmark.Run,
+        ["battle"] = BattleBenchmark.Run,
         ["crowd"] = CrowdBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
@@ -15,5 +16,6 @@ internal static class BenchmarkCatalog
         ["codec"] = MessageCodecBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
         ["indicators"] = IndicatorFrameBenchmark.Run,
+        ["battle-played"] = PlayedBattleBenchmark.Run,
     };
 }

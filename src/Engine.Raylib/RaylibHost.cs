@@ -22,6 +22,9 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly UiRenderer uiRenderer;
     private readonly DebugGuiRenderer debugRenderer;
     private IAudioDevice? audio;
+    private readonly ScreenshotKey screenshotKey = new(Environment.CurrentDirectory);
+    private readonly ClickLatch clickLatch = new();
+    private RawButtonEvents? rawButtons;
     private bool quit;
     private bool opened;
 
@@ -51,6 +54,9 @@ public sealed class RaylibHost : IHost, IDisposable
 
     public InputFeed Input { get; } = new();
 
+    /// <summary>Called after the devices are read and before each frame runs, to change or replace the input (scripted play).</summary>
+    public Action<InputFeed>? InputFilter { get; set; }
+
     /// <summary>Called once the window is open and the engine is reset, to load the first scene.</summary>
     public Action? Started { get; set; }
 
@@ -67,6 +73,7 @@ public sealed class RaylibHost : IHost, IDisposable
         }
 
         opened = true;
+        rawButtons = new RawButtonEvents();
         audio = RaylibAudioDevice.Open();
         AudioSystem.Device = audio;
         SetExitKey(Rl.KeyboardKey.Null);
@@ -101,6 +108,7 @@ public sealed class RaylibHost : IHost, IDisposable
             }
 
             ReadInput();
+            InputFilter?.Invoke(Input);
             EngineLoop.RunFrame(delta, Input);
 
             BeginDrawing();
@@ -113,7 +121,15 @@ public sealed class RaylibHost : IHost, IDisposable
             frames++;
             if (IsKeyPressed(Rl.KeyboardKey.F12))
             {
-                SaveScreenshot(Path.Combine(Environment.CurrentDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                // The library has already written its own copy on this key: keep that one rather than add a second.
+                if (screenshotKey.TakeOver(DateTime.Now) is { } kept)
+                {
+                    Log.Info($"Screenshot written to {kept}");
+                }
+                else
+                {
+                    SaveScreenshot(screenshotKey.NameFor(DateTime.Now));
+                }
             }
 
             if (FrameLimit is { } limit && frames >= limit)
@@ -148,6 +164,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
         AudioSystem.Device = SilentAudioDevice.Instance;
         (audio as IDisposable)?.Dispose();
+        rawButtons?.Dispose();
         sceneRenderer.Dispose();
         uiRenderer.Dispose();
         fonts.Dispose();
@@ -218,7 +235,18 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var mouse = GetMousePosition();
         var position = new Vector2(mouse.X, GetRenderHeight() - mouse.Y);
-        Input.SetPointer(position, IsMouseButtonDown(Rl.MouseButton.Left));
+        // Clicks shorter than a frame reach the game too: the raw press and release counts fill in what the
+        // once-a-frame sample missed, but only for clicks over this window while it has the focus.
+        Span<bool> transitions = stackalloc bool[16];
+        var count = rawButtons?.Take(transitions) ?? 0;
+        var over = IsWindowFocused() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < GetScreenWidth() && mouse.Y < GetScreenHeight();
+        if (!over)
+        {
+            count = 0;
+        }
+
+        var down = clickLatch.Next(IsMouseButtonDown(Rl.MouseButton.Left), transitions[..count], rawButtons?.Active == true && over);
+        Input.SetPointer(position, down);
         Input.AddScroll(GetMouseWheelMove());
         for (var c = GetCharPressed(); c != 0; c = GetCharPressed())
         {

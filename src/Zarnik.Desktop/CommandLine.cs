@@ -16,6 +16,9 @@ internal sealed class CommandLine
           --screenshot FILE   with --frames: write a PNG of the last frame to FILE
           --log-level LEVEL   lowest log level shown: verbose, debug, info (default), warning, error
           --open NAME         once the main menu is up, push its screen state or open its box NAME
+          --autoplay battle   a pilot plays the player's doll through the touch input (for looking at battles);
+                              battle:MOMENT with --frames stops at a moment for --screenshot (carry, escape,
+                              pause, gameover, result)
           --help              show this text, and the names of the scenes and the menu's screens and boxes
         """;
 
@@ -32,6 +35,9 @@ internal sealed class CommandLine
     public string? Screenshot { get; private set; }
 
     public string? Open { get; private set; }
+
+    /// <summary>"battle": the battle pilot writes the touches.</summary>
+    public string? AutoPlay { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -66,6 +72,9 @@ internal sealed class CommandLine
                     break;
                 case "--scene":
                     line.Scene = value;
+                    break;
+                case "--autoplay" when value == "battle" || value.StartsWith("battle:", StringComparison.Ordinal):
+                    line.AutoPlay = value;
                     break;
                 case "--open":
                     line.Open = value;

@@ -60,6 +60,13 @@ if (DisplayProbe.Missing(Environment.GetEnvironmentVariable) is { } noDisplay)
     return 3;
 }
 
+// A battle opened by name still goes through the start-up (save checks, login), which then loads it.
+if (Array.IndexOf(MainMenuScene.BattleScenes, first) >= 0)
+{
+    StartScene.AfterStart = first;
+    first = GameScenes.FirstScene;
+}
+
 if (line.Open is not null)
 {
     if (!OpenOnStart.IsKnown(line.Open))
@@ -79,6 +86,21 @@ using var host = new RaylibHost(540, 960, GameInfo.Title)
 foreach (var (language, file) in GameFonts.Files)
 {
     host.Fonts.Ship(language, GameFonts.PathOf(file));
+}
+
+if (line.AutoPlay is not null)
+{
+    var colon = line.AutoPlay.IndexOf(':', StringComparison.Ordinal);
+    var pilot = new BattleAutoPilot { Moment = colon < 0 ? null : line.AutoPlay[(colon + 1)..] };
+    host.InputFilter = feed =>
+    {
+        pilot.Drive(feed);
+        if (pilot.Reached)
+        {
+            // Ends the run after this frame, writing the --screenshot picture of it.
+            host.FrameLimit = 0;
+        }
+    };
 }
 
 host.Started = () =>

@@ -60,7 +60,7 @@ public sealed class HingeJoint : Component, IJoint
         }
 
         var other = ConnectedBody?.Body ?? world.NullBody;
-        var axisWorld = Vector3.Normalize(Transform.TransformDirection(Axis));
+        var axisWorld = MathUtil.SafeNormalize(Transform.TransformDirection(Axis));
         if (Constraint is null)
         {
             var limit = UseLimits ? J.Dynamics.Constraints.AngularLimit.FromDegree(Limits.Min, Limits.Max) : J.Dynamics.Constraints.AngularLimit.Full;
@@ -69,7 +69,7 @@ public sealed class HingeJoint : Component, IJoint
         }
 
         var rel = Relative(own) * Quaternion.Conjugate(restRelative);
-        var axisLocal = Vector3.Normalize(Axis);
+        var axisLocal = MathUtil.SafeNormalize(Axis);
         var twist = (rel.X * axisLocal.X) + (rel.Y * axisLocal.Y) + (rel.Z * axisLocal.Z);
         Angle = MathUtil.DeltaAngle(0f, 2f * MathF.Atan2(twist, rel.W) * MathUtil.Rad2Deg);
         if (!UseSpring || own.IsKinematic)

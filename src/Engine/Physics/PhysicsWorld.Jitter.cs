@@ -211,7 +211,14 @@ internal sealed partial class PhysicsWorld
             return;
         }
 
-        var axis = Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z));
+        // A rotation that is not quite unit length can leave W below 1 with no axis at all: jump then.
+        var axis = MathUtil.SafeNormalize(new Vector3(turn.X, turn.Y, turn.Z));
+        if (axis == Vector3.Zero)
+        {
+            body.Orientation = ToJitter(Quaternion.Normalize(rotation));
+            return;
+        }
+
         var w = axis * (2f * half / dt);
         body.AngularVelocity = ToJitter(ToNumerics(body.AngularVelocity) + w);
         rb.InjectedAngular = w;
@@ -356,6 +363,22 @@ internal sealed partial class PhysicsWorld
                 body.AngularVelocity = ToJitter(ToNumerics(body.AngularVelocity) - rb.InjectedAngular);
             }
 
+            if (!Finite(body))
+            {
+                // A degenerate contact or joint can leave a body with no number for a speed; the next step would
+                // throw inside the solver. The body is put back where it was, at rest, and the game goes on.
+                if (nonFiniteWarnings++ < 5)
+                {
+                    Log.Warning($"Body '{rb.SceneObject.Name}' lost its motion to a non-finite value; it is stopped where it was.", rb);
+                }
+
+                body.Velocity = JL.JVector.Zero;
+                body.AngularVelocity = JL.JVector.Zero;
+                body.Position = ToJitter(rb.Transform.Position);
+                body.Orientation = ToJitter(rb.Transform.Rotation);
+                continue;
+            }
+
             if (rb.IsKinematic)
             {
                 continue;
@@ -379,5 +402,14 @@ internal sealed partial class PhysicsWorld
             rb.SyncedVersion = rb.Transform.Version;
             rb.LastPosition = p;
         }
+    }
+
+    private static bool Finite(J.Dynamics.RigidBody body)
+    {
+        var v = body.Velocity;
+        var w = body.AngularVelocity;
+        var p = body.Position;
+        var q = body.Orientation;
+        return float.IsFinite(v.X + v.Y + v.Z + w.X + w.Y + w.Z + p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W);
     }
 }

@@ -22,6 +22,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
 
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();
+    private int nonFiniteWarnings;
     private readonly List<IJoint> joints = new();
     private readonly Dictionary<J.Collision.Shapes.RigidBodyShape, Collider> shapeOwners = new();
     private readonly Dictionary<long, Pair> pairs = new();

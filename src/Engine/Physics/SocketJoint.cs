@@ -43,7 +43,7 @@ public sealed class SocketJoint : Component, IJoint
         socket = world.CreateConstraint<J.Dynamics.Constraints.BallSocket>(ConnectedBody.Body, own.Body);
         socket.Initialize(PhysicsWorld.ToJitter(Transform.TransformPoint(Anchor)));
         cone = world.CreateConstraint<J.Dynamics.Constraints.ConeLimit>(ConnectedBody.Body, own.Body);
-        cone.Initialize(PhysicsWorld.ToJitter(Vector3.Normalize(Transform.TransformDirection(Axis))), J.Dynamics.Constraints.AngularLimit.FromDegree(0f, SwingLimit));
+        cone.Initialize(PhysicsWorld.ToJitter(MathUtil.SafeNormalize(Transform.TransformDirection(Axis))), J.Dynamics.Constraints.AngularLimit.FromDegree(0f, SwingLimit));
     }
 
     void IJoint.Drop()

@@ -132,7 +132,7 @@ public class Camera : Component
             return new Ray(near, Transform.Forward);
         }
 
-        return new Ray(near, Vector3.Normalize(near - Transform.Position));
+        return new Ray(near, MathUtil.SafeNormalize(near - Transform.Position));
     }
 
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewport(screen));

@@ -62,6 +62,7 @@ public static class BattlePanelLayout
         panel.curUICircle = countDownRing;
         panel.endCurUICircle = reviveRing;
         panel.dollNode = winnerNode;
+        panel.WinnerDresser = DressWinner;
         _ = hint;
         return panel;
     }
@@ -221,6 +222,35 @@ public static class BattlePanelLayout
         node.Transform.Position = new Vector3(500f, 0f, 0f);
         node.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         return (node.Transform, cameraObject);
+    }
+
+    // The winner wears the player's head and body items, on the model's own attachment points.
+    private static void DressWinner(SceneObject model, PlayerMessage? player)
+    {
+        var figure = model.GetComponentInChildren<Characters.DollModel>();
+        var node = model.GetComponentInChildren<Gameplay.Dolls.DollEquipmentNode>();
+        Dress(node?.head ?? figure?.HeadSlot, player?.SelectedHead);
+        Dress(node?.body ?? figure?.BodySlot, player?.SelectedBody);
+    }
+
+    private static void Dress(Transform? point, string? itemID)
+    {
+        if (point is null || string.IsNullOrEmpty(itemID))
+        {
+            return;
+        }
+
+        var asset = GameDataSet.Instance.GetCharacterItemData(itemID)?.AssetName;
+        if (string.IsNullOrEmpty(asset) || Resources.LoadTemplate(Characters.CharacterTemplates.Path(asset)) is not { } template)
+        {
+            return;
+        }
+
+        Foundation.Utilities.BrindleUtility.ClearAllChilds(point);
+        var item = SceneObject.Instantiate(template, point);
+        item.Transform.LocalPosition = Vector3.Zero;
+        item.Transform.LocalRotation = Quaternion.Identity;
+        item.Transform.LocalScale = Vector3.One;
     }
 
     private static void Earned(SceneObject parent, string name, Vector2 anchor, string key, string path)

@@ -485,10 +485,14 @@ public static class CrowdScene
     private static void CountUp(SceneObject frame, string name, float y, string prefix, string valuePath, string finishPath)
     {
         var label = UiKit.Label(UiKit.Box(frame, name, new Vector2(0.5f, y), new Vector2(560f, 60f)), prefix + "0", 38, UiKit.Ink);
-        var count = label.SceneObject.AddComponent<CountUpLabel>();
-        count.prefix = prefix;
-        count.valuePath = valuePath;
-        count.finishPath = finishPath;
+
+        // Counts up on unscaled time (the match is paused under the box) and writes its finish flag back.
+        var count = label.SceneObject.AddComponent<NumberAnimationBinder>();
+        count.formatString = prefix.Replace("{", "{{", StringComparison.Ordinal).Replace("}", "}}", StringComparison.Ordinal) + "{0}";
+        count.sourcePath = valuePath;
+        count.callbackPath = finishPath;
+        count.duration = 0.8f;
+        count.ignoreTimeScale = true;
     }
 
     private static SceneObject Frame(SceneObject panel, Vector2 size)

@@ -18,7 +18,7 @@ namespace Veltro.Zarnik.Scenes;
 /// </summary>
 public static class DollArenaScene
 {
-    private static readonly Color Water = new(0.2f, 0.45f, 0.8f);
+    private static readonly Color Water = new(0.13f, 0.33f, 0.62f);
     private static readonly Color LavaColor = new(0.95f, 0.35f, 0.08f);
     private static readonly Color CrateColor = new(0.72f, 0.5f, 0.3f);
     private static readonly Color PlayerTag = new(1f, 0.86f, 0.25f);
@@ -49,13 +49,14 @@ public static class DollArenaScene
     {
         CharacterTemplates.EnsureRegistered();
         new SceneObject("EventManager").AddComponent<EventManager>();
+        AudioRig.Battle();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.5f, 0.72f, 0.95f);
+        camera.BackgroundColor = new Color(0.62f, 0.82f, 0.98f);
         camera.FieldOfView = 55f;
-        cameraObject.Transform.Position = new Vector3(0f, 15.5f, -12.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0.6f));
+        cameraObject.Transform.Position = new Vector3(0f, 12.5f, -12f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0.4f));
         var orbit = cameraObject.AddComponent<OrbitCamera>();
         orbit.Rotation = new Vector2(50f, 0f);
         orbit.Distance = 12f;
@@ -84,7 +85,6 @@ public static class DollArenaScene
         {
             // The player's doll on the player's states, steered by drags, under the battle panel.
             spawner.PlayerStateSet = PlayerDollStateSet.Instance;
-            AudioRig.Battle();
             BattlePanelLayout.Build(new DollArena());
         }
         else

@@ -27,8 +27,8 @@ public static class FlyKit
             var item = obj.AddComponent<UIFlyItem>();
             item.icon = image;
             item.holdTime = holdTime;
-            item.handleInRange = new Vector2(-260f, 260f);
-            item.constValue = 180f;
+            item.handleInRange = new Vector2(-480f, 480f);
+            item.constValue = 120f;
             item.enableScale = true;
             item.targetScale = new Vector3(0.6f, 0.6f, 1f);
             item.scaleOffset = new Vector3(0.03f, 0.03f, 0f);

@@ -15,15 +15,18 @@ public static class MainMenuScene
     /// <summary>The binding source of the player's profile copy.</summary>
     public const string PlayerInfoSource = "PlayerInfo";
 
-    /// <summary>The doll-battle scenes a start draws from, and the crowd match.</summary>
+    /// <summary>The crowd match scene.</summary>
+    public const string CrowdScene = "Zarnik_Scenes";
+
+    /// <summary>
+    /// The scenes Start draws from: the six doll-battle arenas and the crowd match, so either kind of match can
+    /// come up.
+    /// </summary>
     public static readonly string[] BattleScenes =
     [
         ProjectScenes.GameScene, ProjectScenes.GameScene2, ProjectScenes.GameScene3,
-        ProjectScenes.GameScene4, ProjectScenes.GameScene5, ProjectScenes.GameScene6,
+        ProjectScenes.GameScene4, ProjectScenes.GameScene5, ProjectScenes.GameScene6, CrowdScene,
     ];
-
-    /// <summary>The crowd match scene.</summary>
-    public const string CrowdScene = "Zarnik_Scenes";
 
     /// <summary>Every box of the menu scene by name, for the --open flag and its help.</summary>
     public static readonly string[] BoxNames =
@@ -102,6 +105,9 @@ public static class MainMenuScene
         DailyLayout.BundleFlies(toastLayer);
         var info = mainPanel.Transform.Find("PlayerInfo")!;
         FlyKit.AddManager(toastCanvas, info.Find("GoldRow")?.SceneObject, info.Find("DiamondRow")?.SceneObject);
+
+        // Reward flies head for the wallet counters, drawn above every panel and box.
+        FlyKit.AddManager(UiKit.Canvas("FlyCanvas", 90), mainPanel.Transform.FindDeep("GoldRow")?.SceneObject, mainPanel.Transform.FindDeep("DiamondRow")?.SceneObject);
 
         var screens = root.AddComponent<ScreenManagerEx>();
         screens.startState = MainMenuStateName.MainMenuPanel;

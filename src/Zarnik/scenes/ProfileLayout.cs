@@ -33,7 +33,7 @@ internal static class ProfileLayout
 
         // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
         UiKit.Context(frame, PlayerViewModel.BindingName);
-        UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.94f), new Vector2(560f, 70f)), "UI_Profile", 46, UiKit.Ink);
+        UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.955f), new Vector2(560f, 60f)), "UI_Profile", 44, UiKit.Ink);
 
         var info = UiKit.Rect(frame, "Info", new Vector2(0f, 0.62f), new Vector2(1f, 0.89f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
         UiKit.Context(info, MainMenuScene.PlayerInfoSource);
@@ -60,7 +60,7 @@ internal static class ProfileLayout
         Wallet(frame, "Gold", "ICON_jinbi", new Vector2(0.3f, 0.65f), nameof(PlayerCharacter.Gold), nameof(PlayerViewModel.OpenShopGoldCommand));
         Wallet(frame, "Diamond", "ICON_zuanshi_1", new Vector2(0.72f, 0.65f), nameof(PlayerCharacter.Diamond), nameof(PlayerViewModel.OpenShopCommand));
 
-        UiKit.LocalLabel(UiKit.Box(frame, "NameHint", new Vector2(0.6f, 0.915f), new Vector2(360f, 36f)), "UI_ChangeName", 24, UiKit.Ink, TextAnchor.MiddleLeft);
+        UiKit.LocalLabel(UiKit.Box(frame, "NameHint", new Vector2(0.6f, 0.893f), new Vector2(360f, 30f)), "UI_ChangeName", 22, UiKit.Ink, TextAnchor.MiddleLeft);
         UiKit.LocalButton(frame, "RandomNameButton", new Vector2(0.5f, 0.57f), new Vector2(320f, 70f), "UI_RandomName", nameof(PlayerViewModel.RandomNameCommand), fontSize: 28);
         var icons = UiKit.Rect(frame, "IconGrid", new Vector2(0f, 0.14f), new Vector2(1f, 0.52f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
         var grid = icons.AddComponent<SlotGrid>();

@@ -43,6 +43,12 @@ public static class StartScene
         ("Common/GameRewardData", "GameRewardContainer"),
     ];
 
+    /// <summary>
+    /// The scene the start-up ends in: the menu, or a battle opened straight from the command line, which then runs
+    /// with the player's save loaded and its rewards paid like any other.
+    /// </summary>
+    public static string AfterStart { get; set; } = ProjectScenes.MainMenu;
+
     public static void Build(Scene scene)
     {
         var canvas = UiKit.Canvas("Canvas", 0);
@@ -83,7 +89,7 @@ public static class StartScene
         }
 
         Worker<StartLogin>(root, "StartLogin", controller, 2f);
-        Worker<SceneLoadingTask>(root, "LoadMainMenu", controller, 1f).sceneName = ProjectScenes.MainMenu;
+        Worker<SceneLoadingTask>(root, "LoadMainMenu", controller, 1f).sceneName = AfterStart;
     }
 
     private static T Worker<T>(SceneObject root, string name, StartupController controller, float weight)

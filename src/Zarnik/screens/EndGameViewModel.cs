@@ -234,6 +234,13 @@ public sealed class EndGameViewModel : BindableComponent
         }
 
         waitingForStart = false;
+        if (SceneObject.FindFirst<VirtualFindPlayerViewModel>(includeInactive: true) is { } search)
+        {
+            MessageBoxManager.Instance?.Open(MainMenuStateName.VirtualFindMessageBox, new MessageBoxManager.MessageBoxArgs());
+            search.FindVirtualPlayer(GameType.NomalGame, static () => SceneLoaderManager.LoadScene(CrowdSceneName), true);
+            return;
+        }
+
         SceneLoaderManager.LoadScene(CrowdSceneName);
     }
 }

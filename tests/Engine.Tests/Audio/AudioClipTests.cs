@@ -55,7 +55,7 @@ public sealed class AudioClipTests : IDisposable
     [Theory]
     [InlineData(16000, 8000, false, 0.5f)]
     [InlineData(22050, 44100, true, 2f)]
-    public void Load_ReadsTheLengthFromTheWaveHeader(int rate, int samples, bool extraChunk, float seconds)
+    public void LoadReadsTheLengthFromTheWaveHeader(int rate, int samples, bool extraChunk, float seconds)
     {
         WriteWave("beep", rate, samples, extraChunk);
         var clip = AudioClip.Load("Audio/beep");
@@ -70,7 +70,7 @@ public sealed class AudioClipTests : IDisposable
     [InlineData("../Audio/beep")]
     [InlineData("/etc/passwd")]
     [InlineData("Audio/broken")]
-    public void Load_GivesNullForMissingUnsafeOrBrokenFiles(string path)
+    public void LoadGivesNullForMissingUnsafeOrBrokenFiles(string path)
     {
         using var host = new HeadlessHost();
         File.WriteAllText(Path.Combine(root, "Audio", "broken.wav"), "not a wave file");

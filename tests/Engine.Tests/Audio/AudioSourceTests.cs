@@ -27,7 +27,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlaybackRunsOnRealTime_SoAPausedGameKeepsItsSounds_AndAOneShotStopsAndRewindsAtItsEnd()
+    public void PlaybackRunsOnRealTimeSoAPausedGameKeepsItsSoundsAndAOneShotStopsAndRewindsAtItsEnd()
     {
         var source = Source();
         source.Play();
@@ -41,7 +41,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void TheListenerPause_HoldsSourcesThatDoNotIgnoreIt_WhereTheyAre()
+    public void TheListenerPauseHoldsSourcesThatDoNotIgnoreItWhereTheyAre()
     {
         var held = Source(10f);
         var free = Source(10f);
@@ -64,7 +64,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ALoopWrapsAround_AndTheDeviceHearsOnlyChanges()
+    public void ALoopWrapsAroundAndTheDeviceHearsOnlyChanges()
     {
         var source = Source(1f, loop: true);
         source.Volume = 0.5f;
@@ -81,7 +81,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayRestartsAPlayingSource_ButResumesAPausedOneWhereItWas()
+    public void PlayRestartsAPlayingSourceButResumesAPausedOneWhereItWas()
     {
         var source = Source(5f);
         source.Play();
@@ -99,7 +99,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void AClipWithoutAFile_OrNoClip_DoesNotPlay()
+    public void AClipWithoutAFileOrNoClipDoesNotPlay()
     {
         var source = new SceneObject("Empty").AddComponent<AudioSource>();
         source.Play();

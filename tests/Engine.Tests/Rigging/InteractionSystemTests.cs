@@ -58,7 +58,7 @@ public sealed class InteractionSystemTests
     }
 
     [Fact]
-    public void TheClosestTriggerSkipsTheSystemsOwnAndNeedsTwoInRange()
+    public void TheClosestTriggerSkipsTheSystemsOwn()
     {
         using var host = new HeadlessHost();
         var (system, _) = Carrier(Vector3.Zero);
@@ -73,6 +73,27 @@ public sealed class InteractionSystemTests
         var best = system.GetClosestTriggerIndexNoSelf();
         Assert.Equal("Near", system.TriggersInRange[best].Name);
         Assert.True(system.TriggerEffectorsReady(best));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.72f)]
+    public void ALoneOtherTriggerIsFoundWhetherOrNotTheSystemsOwnIsInRange(float scale)
+    {
+        using var host = new HeadlessHost();
+        var (system, carrier) = Carrier(Vector3.Zero);
+        SceneObject.Destroy(carrier.GetComponent<InteractionTrigger>());
+        var node = new SceneObject("OwnTrigger", carrier.Transform);
+        node.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        node.AddComponent<InteractionTrigger>().Radius = 1.2f;
+        carrier.Transform.LocalScale = Vector3.One * scale;
+        var rival = Target("Rival", new Vector3(0f, 0.7f, 0.6f));
+        rival.Radius = 1.2f;
+        host.Step(2);
+
+        // A grown carrier's own trigger sits above its reach; the lone rival is still the one.
+        Assert.Equal(scale > 1.5f ? 1 : 2, system.TriggersInRange.Count);
+        Assert.Equal("Rival", system.TriggersInRange[system.GetClosestTriggerIndexNoSelf()].Name);
     }
 
     [Fact]

@@ -90,6 +90,17 @@ public sealed class MathUtilMotionTests
         Assert.Equal(45f, MathUtil.ToEuler(look).Y, 2);
     }
 
+    [Theory]
+    [InlineData(3f, 0f, 4f, 0.6f, 0f, 0.8f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(1e-9f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(float.NaN, 1f, 0f, 0f, 0f, 0f)]
+    [InlineData(float.PositiveInfinity, 0f, 0f, 0f, 0f, 0f)]
+    public void SafeNormalizeGivesZeroForAVectorWithNoDirection(float x, float y, float z, float ex, float ey, float ez)
+    {
+        Assert.Equal(new Vector3(ex, ey, ez), MathUtil.SafeNormalize(new Vector3(x, y, z)));
+    }
+
     [Fact]
     public void PerlinNoiseIsSmoothRepeatableAndInRange()
     {

@@ -19,7 +19,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_test_run_never_resolves_the_users_own_data_folder()
+    public void TheTestRunNeverResolvesTheUsersOwnDataFolder()
     {
         DataFolder.Override(null);
 
@@ -28,7 +28,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_locked_by_another_handle_is_refused_and_free_again_once_that_handle_is_gone()
+    public void AFolderLockedByAnotherHandleIsRefusedAndFreeAgainOnceThatHandleIsGone()
     {
         Directory.CreateDirectory(folder);
         var other = new FileStream(Path.Combine(folder, FolderLock.FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -47,7 +47,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_naming_a_file_is_refused_with_the_reason_and_no_preferences_are_written()
+    public void ADataFolderNamingAFileIsRefusedWithTheReasonAndNoPreferencesAreWritten()
     {
         var file = folder + ".file";
         File.WriteAllText(file, "not a folder");
@@ -70,7 +70,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void Preferences_are_not_written_into_a_folder_another_copy_holds()
+    public void PreferencesAreNotWrittenIntoAFolderAnotherCopyHolds()
     {
         Directory.CreateDirectory(folder);
         using var other = new FileStream(Path.Combine(folder, FolderLock.FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);

@@ -28,6 +28,7 @@ public sealed class MenuHost : IDisposable
     {
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
+        ClientCopies.Clear();
         LocalServerService.ResetInstance();
         LocalServerService.DatabaseFactory = () => database = new DatabaseService(
             folder,
@@ -35,21 +36,31 @@ public sealed class MenuHost : IDisposable
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
         NetworkCore.ClientFactory = _ => new Zarnik.Tests.Services.Network.FakeNetworkClient();
         Host = new HeadlessHost(dataFolder: folder);
-        Engine.Storage.Preferences.SetInt(Localization.LanguagePrefsKey, (int)language);
-        Localization.Instance.SetLanguage(language);
-        AdvertisementManager.Instance.UseProviders(Ads);
-        beforeStart?.Invoke();
-        Host.LoadScene(GameScenes.FirstScene);
-        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
-        Host.StepSeconds(0.5f);
-        if (!keepSignIn)
+
+        // A start that fails must not leave the services running for the tests after it.
+        try
         {
-            Host.StepSeconds(DailyRewardViewModel.PopDelay);
-            if (MessageBoxManager.Instance is { } boxes && boxes.MsgboxNameStack.Contains(MainMenuStateName.DailyRewardMessageBox))
+            Engine.Storage.Preferences.SetInt(Localization.LanguagePrefsKey, (int)language);
+            Localization.Instance.SetLanguage(language);
+            AdvertisementManager.Instance.UseProviders(Ads);
+            beforeStart?.Invoke();
+            Host.LoadScene(GameScenes.FirstScene);
+            Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
+            Host.StepSeconds(0.5f);
+            if (!keepSignIn)
             {
-                boxes.Close(MainMenuStateName.DailyRewardMessageBox, true);
-                Host.StepSeconds(0.4f);
+                Host.StepSeconds(DailyRewardViewModel.PopDelay);
+                if (MessageBoxManager.Instance is { } boxes && boxes.MsgboxNameStack.Contains(MainMenuStateName.DailyRewardMessageBox))
+                {
+                    boxes.Close(MainMenuStateName.DailyRewardMessageBox, true);
+                    Host.StepSeconds(0.4f);
+                }
             }
+        }
+        catch
+        {
+            Dispose();
+            throw;
         }
     }
 

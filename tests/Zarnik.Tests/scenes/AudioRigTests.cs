@@ -9,7 +9,7 @@ namespace Zarnik.Tests.Scenes;
 public sealed class AudioRigTests
 {
     [Fact]
-    public void EverySoundAndBothMusicTracks_ShipAsFiles_AndReachTheirUnits()
+    public void EverySoundAndBothMusicTracksShipAsFilesAndReachTheirUnits()
     {
         using var host = new HeadlessHost();
         GameAudioManager.ResetStatics();

@@ -228,7 +228,10 @@ public sealed partial class EmojiEffect : Component
             rt.AnchoredPosition = new Vector2(tag.position.X, tag.position.Y) + shift;
             rt.SizeDelta = tag.size;
             tag.image.Color = useFontColor ? color : new Color(1f, 1f, 1f, color.A);
-            Debug("placed " + tag.spriteName);
+            if (enableDebug)
+            {
+                Debug("placed " + tag.spriteName);
+            }
         }
 
         dirtyFlag = false;

@@ -22,7 +22,14 @@ public sealed class MessageBoxManager : Component, IMessageBoxHost
     private MessageBoxPendingItem? curPendingMsgBoxItem;
     private string currentOpenMSG = string.Empty;
 
-    public MessageBoxManager() => closingMessageBox = ClosingMessageBox;
+    private readonly Action<SceneObject> panelClosedByState;
+    private ScreenManagerEx? screens;
+
+    public MessageBoxManager()
+    {
+        closingMessageBox = ClosingMessageBox;
+        panelClosedByState = OnPanelClosedByState;
+    }
 
     public static MessageBoxManager? Instance
     {
@@ -100,18 +107,39 @@ public sealed class MessageBoxManager : Component, IMessageBoxHost
             callback(MessageBoxResult.Cancel);
         }
 
-        item.OnCloseState();
-        currentOpenMSG = string.Empty;
         ScreenManagerEx.Instance?.ClosePanel(name);
-        if (msgboxNameStack.Count > 0)
+        Forget(item, name);
+    }
+
+    /// <summary>The box is no longer open: its close callbacks run and its name and queue turn are let go.</summary>
+    private void Forget(MessageBoxItem item, string name)
+    {
+        item.OnCloseState();
+        if (currentOpenMSG == name)
         {
-            if (msgboxNameStack.Peek() == name)
+            currentOpenMSG = string.Empty;
+        }
+
+        if (msgboxNameStack.Count > 0 && msgboxNameStack.Peek() == name)
+        {
+            msgboxNameStack.Pop();
+        }
+        else if (msgboxNameStack.Contains(name))
+        {
+            // Closed out of order: its name must not stay behind to take the back key for a box that is gone.
+            Log.Warning("The message box is not on the top of the stack :" + name);
+            var kept = msgboxNameStack.ToArray();
+            msgboxNameStack.Clear();
+            var removed = false;
+            for (var i = kept.Length - 1; i >= 0; i--)
             {
-                msgboxNameStack.Pop();
-            }
-            else
-            {
-                Log.Warning("The message box is not on the top of the stack :" + name);
+                if (!removed && kept[i] == name)
+                {
+                    removed = true;
+                    continue;
+                }
+
+                msgboxNameStack.Push(kept[i]);
             }
         }
 
@@ -120,6 +148,16 @@ public sealed class MessageBoxManager : Component, IMessageBoxHost
         {
             messageBoxPendingList.Remove(curPendingMsgBoxItem);
             curPendingMsgBoxItem = null;
+        }
+    }
+
+    // A state change closed a box's panel behind the manager's back: the box is closed as far as the queue goes.
+    private void OnPanelClosedByState(SceneObject panel)
+    {
+        if (nameDictionary.TryGetValue(panel.Name, out var item) && ReferenceEquals(item.panel, panel)
+            && (msgboxNameStack.Contains(panel.Name) || curPendingMsgBoxItem?.messageBoxName == panel.Name))
+        {
+            Forget(item, panel.Name);
         }
     }
 
@@ -254,6 +292,12 @@ public sealed class MessageBoxManager : Component, IMessageBoxHost
 
     protected override void OnStart()
     {
+        screens = ScreenManagerEx.Instance;
+        if (screens is not null)
+        {
+            screens.PanelClosedByState += panelClosedByState;
+        }
+
         foreach (var panel in messageBoxList)
         {
             if (panel is null || !nameDictionary.TryGetValue(panel.Name, out var item))
@@ -293,6 +337,15 @@ public sealed class MessageBoxManager : Component, IMessageBoxHost
         if (instance == this)
         {
             instance = null;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (screens is not null)
+        {
+            screens.PanelClosedByState -= panelClosedByState;
+            screens = null;
         }
     }
 

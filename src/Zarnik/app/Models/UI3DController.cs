@@ -171,7 +171,9 @@ public sealed class UI3DController : Component
         item.SetModel(model);
         item.IsDirty = true;
         itemList.Add(item);
-        Resources.UnloadUnused();
+
+        // Templates are builders and hold nothing once copied; the engine's unload would drop every cached
+        // table and sprite sheet instead, so it is not asked to release anything here.
     }
 
     protected override void OnLateUpdate()

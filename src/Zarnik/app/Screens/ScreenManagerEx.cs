@@ -31,6 +31,12 @@ public sealed class ScreenManagerEx : Component
     private readonly Comparison<PanelItem> bySiblingIndex = (a, b) => a.SiblingIndex.CompareTo(b.SiblingIndex);
     private ScreenState? currentState;
 
+    /// <summary>
+    /// Raised with each panel that a state change closed because the new state does not hold it, so that whoever
+    /// opened it (the box manager) stops counting it as open.
+    /// </summary>
+    public event Action<SceneObject>? PanelClosedByState;
+
     public ScreenManagerEx()
     {
         stack = new ScreenStateStack(() => enableDebug);
@@ -392,6 +398,7 @@ public sealed class ScreenManagerEx : Component
             if (!state.panels.Contains(item.panel))
             {
                 ClosePanel(item.panel);
+                PanelClosedByState?.Invoke(item.panel);
             }
         }
 

@@ -8,7 +8,7 @@ namespace Veltro.Zarnik;
 /// null on a miss, and also before <see cref="Init"/>. The members hold the loader's own record objects:
 /// treat them as read-only.
 /// </summary>
-public sealed class GameDataSet
+public sealed partial class GameDataSet
 {
     public Dictionary<string, CurrencyItemData> currencyItemDataDictionary = new();
     public Dictionary<string, CharacterItemData> characterItemDataDictionary = new();
@@ -88,229 +88,18 @@ public sealed class GameDataSet
         initialized = true;
     }
 
+    /// <summary>Empties every lookup, then loads the tables in order; a missing or broken table is logged and left out.</summary>
     public void LoadData()
     {
         failedTables.Clear();
         var loader = dm ?? DataManager.Instance;
-
-        kpiConfigDictionary = new();
-        if (Load<KPIContainer>(loader, "Common/KPIConfig") is { } kpi)
+        ClearLookups();
+        foreach (var table in Tables)
         {
-            AddAll(kpiConfigDictionary, kpi.Configs, r => r.Type, "Common/KPIConfig");
+            table.Load(this, loader);
         }
 
-        currencyItemDataDictionary = new();
-        if (Load<CurrencyItemContainer>(loader, "Common/CurrencyItems") is { } currencies)
-        {
-            AddAll(currencyItemDataDictionary, currencies.CurrencyItems, r => r.ItemID, "Common/CurrencyItems");
-            CheckExtraChains();
-        }
-
-        characterItemDataDictionary = new();
-        characterItemsList = new();
-        characterItemTypeDataDictionary = new();
-        characterGradeItemDic = new();
-        if (Load<CharacterItemContainer>(loader, "Common/CharacterItems") is { } characters)
-        {
-            foreach (var row in characters.CharacterItems)
-            {
-                if (!TryAdd(characterItemDataDictionary, row.ItemID, row, "Common/CharacterItems"))
-                {
-                    continue;
-                }
-
-                characterItemsList.Add(row);
-                AddToGroup(characterItemTypeDataDictionary, row.type, row);
-            }
-
-            AddAll(characterGradeItemDic, characters.CharacterGradeItems, r => r.Grade, "Common/CharacterItems");
-        }
-
-        levelChapterDataDictionary = new();
-        levelDataDictionary = new();
-        levelTaskDic = new();
-        if (Load<LevelContainer>(loader, "Common/Level") is { } levels)
-        {
-            AddAll(levelChapterDataDictionary, levels.LevelChapterList, r => r.ChapterID, "Common/Level");
-            AddAll(levelDataDictionary, levels.LevelList, r => r.LevelID, "Common/Level");
-            AddAll(levelTaskDic, levels.LevelTaskList, r => r.TaskID, "Common/Level");
-        }
-
-        fragmentItemDataDictionary = new();
-        if (Load<FragmentItemContainer>(loader, "Common/FragmentItems") is { } fragments)
-        {
-            AddAll(fragmentItemDataDictionary, fragments.FragmentItems, r => r.ItemID, "Common/FragmentItems");
-        }
-
-        endlessLevelDataDictionary = new();
-        if (Load<EndlessDataContainer>(loader, "Common/EndlessData") is { } endless)
-        {
-            AddAll(endlessLevelDataDictionary, endless.LevelDataItems, r => r.ItemID, "Common/EndlessData");
-        }
-
-        packageItemDataDictionary = new();
-        if (Load<PackageItemContainer>(loader, "Common/PackageItemData") is { } packages)
-        {
-            AddAll(packageItemDataDictionary, packages.PackageItems, r => r.ItemID, "Common/PackageItemData");
-        }
-
-        specialItemDataDictionary = new();
-        if (Load<SpecialItemContainer>(loader, "Common/SpecialItemData") is { } specials)
-        {
-            AddAll(specialItemDataDictionary, specials.SpecialItems, r => r.ItemID, "Common/SpecialItemData");
-        }
-
-        advertisementItemDictionary = new();
-        advertisementItemCategoryDictionary = new();
-        if (Load<AdvertisementContainer>(loader, "Common/AdvertisementData") is { } ads)
-        {
-            foreach (var row in ads.AdvertisementItems)
-            {
-                // A second row for a category would be unreachable by category; it is refused whole.
-                if (advertisementItemCategoryDictionary.ContainsKey(row.Category))
-                {
-                    Broken("Common/AdvertisementData", $"ad category {row.Category} has a second row {row.ItemID}; it is skipped");
-                    continue;
-                }
-
-                if (TryAdd(advertisementItemDictionary, row.ItemID, row, "Common/AdvertisementData"))
-                {
-                    advertisementItemCategoryDictionary.Add(row.Category, row);
-                }
-            }
-        }
-
-        shopItemDataDictionary = new();
-        if (Load<ShopItemContainer>(loader, "Common/ShopItems") is { } shop)
-        {
-            shopItemDataDictionary = shop.ShopItems;
-        }
-
-        reviveItemDataDictionary = new();
-        if (Load<ReviveItemContainer>(loader, "Common/ReviveItemData") is { } revives)
-        {
-            AddAll(reviveItemDataDictionary, revives.ReviveItems, r => r.ItemID, "Common/ReviveItemData");
-        }
-
-        productDataDictionary = new();
-        if (Load<ProductContainer>(loader, "Common/ProductData") is { } products)
-        {
-            AddAll(productDataDictionary, products.Products, r => r.productID, "Common/ProductData");
-        }
-
-        avatarMissionDic = new();
-        if (Load<AvatarMissionContainer>(loader, "Common/AvatarMissionData") is { } avatars)
-        {
-            AddAll(avatarMissionDic, avatars.AvatarMissions, r => r.MissionID, "Common/AvatarMissionData");
-        }
-
-        dailyRewardDataDictionary = new();
-        dailySevenRewardDataDictionary = new();
-        maxSevenRound = -1;
-        if (Load<DailyRewardContainer>(loader, "Common/DailyRewardData") is { } daily)
-        {
-            AddAll(dailyRewardDataDictionary, daily.DailyRewards, r => r.Day, "Common/DailyRewardData");
-            AddAll(dailySevenRewardDataDictionary, daily.DailySevenRewards, r => r.RoundItemID, "Common/DailyRewardData");
-            foreach (var round in dailySevenRewardDataDictionary.Keys)
-            {
-                maxSevenRound = Math.Max(maxSevenRound, round);
-            }
-        }
-
-        dailyMissionDataDictionary = new();
-        achievementMissionDataDictionary = new();
-        dailyMissionGroupDictionary = new();
-        if (Load<MissionContainer>(loader, "Common/MissionData") is { } missions)
-        {
-            foreach (var row in missions.DailyMissions)
-            {
-                if (!TryAdd(dailyMissionDataDictionary, row.MissionID, row, "Common/MissionData"))
-                {
-                    continue;
-                }
-
-                AddToGroup(dailyMissionGroupDictionary, row.MissionType, row);
-            }
-
-            AddAll(achievementMissionDataDictionary, missions.AchievementMissions, r => r.MissionID, "Common/MissionData");
-        }
-
-        ladderGroupDataDictionary = new();
-        ladderMissionDataDictionary = new();
-        ladderGroupRewardDictionary = new();
-        if (Load<LadderTournamentContainer>(loader, "Common/LadderTournament") is { } ladder)
-        {
-            AddAll(ladderGroupDataDictionary, ladder.Groups, r => r.Group, "Common/LadderTournament");
-            AddAll(ladderMissionDataDictionary, ladder.Missions, r => r.MissionID, "Common/LadderTournament");
-            AddAll(ladderGroupRewardDictionary, ladder.Rewards, r => r.RewardID, "Common/LadderTournament");
-        }
-
-        playerLevelDictionary = new();
-        maxPlayerLevel = 1;
-        if (Load<PlayerLevelDataContainer>(loader, "Common/PlayerLevelData") is { } playerLevels)
-        {
-            foreach (var row in playerLevels.PlayerLevels)
-            {
-                if (TryAdd(playerLevelDictionary, row.Level, row, "Common/PlayerLevelData"))
-                {
-                    maxPlayerLevel = Math.Max(maxPlayerLevel, row.Level);
-                }
-            }
-        }
-
-        inGamePlayerLevelDic = new();
-        inGamePlayerCameraDic = new();
-        inGamePlayerCameraKeys = new();
-        if (Load<InGamePlayerLevelDataContainer>(loader, "Common/InGamePlayerLevelData") is { } inGame)
-        {
-            AddAll(inGamePlayerLevelDic, inGame.InGamePlayerLevelDataItems, r => r.Level, "Common/InGamePlayerLevelData");
-            foreach (var row in inGame.InGamePlayerCameraDataItems)
-            {
-                if (TryAdd(inGamePlayerCameraDic, row.FollowerAmount, row, "Common/InGamePlayerLevelData"))
-                {
-                    inGamePlayerCameraKeys.Add(row.FollowerAmount);
-                }
-            }
-        }
-
-        playerHeadIconItemList = Load<PlayerHeadIconItemContainer>(loader, "Client/PlayerHeadIconItemData")?.HeadIconItems ?? new();
-        virtualPlayerNameList = Load<VirtualPlayerNameContainer>(loader, "Client/VirtualPlayerNameData")?.NameDataItems ?? new();
-
-        dollDictionary = new();
-        dollList = new();
-        if (Load<DollContainer>(loader, "Common/DollData") is { } dolls)
-        {
-            foreach (var row in dolls.dolls)
-            {
-                if (TryAdd(dollDictionary, row.ItemID, row, "Common/DollData"))
-                {
-                    dollList.Add(row);
-                }
-            }
-        }
-
-        var namePath = Localization.Instance.Language == Language.ENU ? "Common/EnglishName" : "Common/Name";
-        headIconList = Load<RoleNameContainer>(loader, namePath)?.NameDataItems ?? new();
-
-        playerGameDictionary = new();
-        maxLevel = 0;
-        if (Load<PlayerGameLevelContainer>(loader, "Common/PlayerGameLevelData") is { } gameLevels)
-        {
-            foreach (var row in gameLevels.items)
-            {
-                playerGameDictionary[row.level] = row;
-                maxLevel = Math.Max(maxLevel, row.level);
-            }
-        }
-
-        gameRewardDictionary = new();
-        if (Load<GameRewardContainer>(loader, "Common/GameRewardData") is { } gameRewards)
-        {
-            foreach (var row in gameRewards.items)
-            {
-                gameRewardDictionary[row.Rank] = row;
-            }
-        }
+        RefuseImpossibleRows();
     }
 
     public CurrencyItemData? GetCurrencyItemData(string itemID) => Find(currencyItemDataDictionary, itemID, "Invalid itemID {0}");
@@ -476,6 +265,82 @@ public sealed class GameDataSet
     {
         var list = GetCharacterType(type);
         return list is { Count: > 0 } ? list[GameRandom.Range(0, list.Count)] : null;
+    }
+
+    private void ClearLookups()
+    {
+        kpiConfigDictionary = new();
+        currencyItemDataDictionary = new();
+        characterItemDataDictionary = new();
+        characterItemsList = new();
+        characterItemTypeDataDictionary = new();
+        characterGradeItemDic = new();
+        levelChapterDataDictionary = new();
+        levelDataDictionary = new();
+        levelTaskDic = new();
+        fragmentItemDataDictionary = new();
+        endlessLevelDataDictionary = new();
+        packageItemDataDictionary = new();
+        specialItemDataDictionary = new();
+        advertisementItemDictionary = new();
+        advertisementItemCategoryDictionary = new();
+        shopItemDataDictionary = new();
+        reviveItemDataDictionary = new();
+        productDataDictionary = new();
+        avatarMissionDic = new();
+        dailyRewardDataDictionary = new();
+        dailySevenRewardDataDictionary = new();
+        maxSevenRound = -1;
+        dailyMissionDataDictionary = new();
+        achievementMissionDataDictionary = new();
+        dailyMissionGroupDictionary = new();
+        ladderGroupDataDictionary = new();
+        ladderMissionDataDictionary = new();
+        ladderGroupRewardDictionary = new();
+        playerLevelDictionary = new();
+        maxPlayerLevel = 1;
+        inGamePlayerLevelDic = new();
+        inGamePlayerCameraDic = new();
+        inGamePlayerCameraKeys = new();
+        playerHeadIconItemList = new();
+        virtualPlayerNameList = new();
+        dollDictionary = new();
+        dollList = new();
+        headIconList = new();
+        playerGameDictionary = new();
+        maxLevel = 0;
+        gameRewardDictionary = new();
+    }
+
+    // A second row for a category would be unreachable by category; it is refused whole.
+    private void AddAdvertisements(List<AdvertisementItem> rows, string path)
+    {
+        foreach (var row in rows)
+        {
+            if (advertisementItemCategoryDictionary.ContainsKey(row.Category))
+            {
+                Broken(path, $"ad category {row.Category} has a second row {row.ItemID}; it is skipped");
+                continue;
+            }
+
+            if (TryAdd(advertisementItemDictionary, row.ItemID, row, path))
+            {
+                advertisementItemCategoryDictionary.Add(row.Category, row);
+            }
+        }
+    }
+
+    /// <summary>As <see cref="AddAll"/>, calling <paramref name="added"/> for each row that was kept.</summary>
+    private void AddEach<TKey, TRow>(Dictionary<TKey, TRow> dictionary, List<TRow> rows, Func<TRow, TKey> key, string path, Action<GameDataSet, TRow> added)
+        where TKey : notnull
+    {
+        foreach (var row in rows)
+        {
+            if (TryAdd(dictionary, key(row), row, path))
+            {
+                added(this, row);
+            }
+        }
     }
 
     /// <summary>Forgets the loaded set so the next <see cref="Init"/> loads again.</summary>

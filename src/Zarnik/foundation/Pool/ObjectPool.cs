@@ -86,6 +86,9 @@ public sealed class ObjectPool : Component
         config.ReleaseAllInstance();
     }
 
+    /// <summary>Drops a destroyed instance from the lookup (called by its <see cref="PoolMember"/>).</summary>
+    internal void Forget(SceneObject instance) => instanceDictionary.Remove(instance);
+
     protected override void OnCreate()
     {
         foreach (var config in templateConfigList)
@@ -159,6 +162,7 @@ public sealed class ObjectPool : Component
         public void AddInstance()
         {
             var instance = SceneObject.Instantiate(template);
+            instance.AddComponent<PoolMember>().pool = Owner;
             Owner.instanceDictionary[instance] = this;
             Store(instance);
         }

@@ -24,12 +24,6 @@ public sealed class LevelManager : Component
     public List<PlayerColorConfig> colorConfigs = new();
     public List<FollowPlayer> followPlayerUIs = new();
 
-    /// <summary>
-    /// The rival icons the rival search put aside for this match; when it put none (the scene opened directly),
-    /// the icons come from the icon table.
-    /// </summary>
-    public static List<string>? RivalIcons { get; set; }
-
     private readonly Dictionary<string, Material> materialDic = new(StringComparer.Ordinal);
     private readonly List<PlayerController> leaders = new();
 
@@ -166,15 +160,19 @@ public sealed class LevelManager : Component
         return null;
     }
 
+    /// <summary>
+    /// The icons the rival search put aside for this match, taken out of that list itself; when it holds too
+    /// few (the scene opened directly), the icons come from the icon table.
+    /// </summary>
     private static List<string> RivalIconPool(GameDataSet data)
     {
-        var icons = new List<string>();
-        if (RivalIcons is { Count: >= RivalCount } given)
+        var searched = GameStateManager.Instance.virtualPlayerIconItems;
+        if (searched.Count >= RivalCount)
         {
-            icons.AddRange(given);
-            return icons;
+            return searched;
         }
 
+        var icons = new List<string>();
         foreach (var row in data.playerHeadIconItemList)
         {
             icons.Add(row.iconName);

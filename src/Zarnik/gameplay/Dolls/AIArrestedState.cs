@@ -32,7 +32,7 @@ public sealed class AIArrestedState : State<Doll>
     public override void Tick()
     {
         if (owner.PickUpDoll is { IsEscapeSuccess: true } pickUp && !owner.IsDeath
-            && owner.Transform.Position.Y <= owner.DefaultRootPos.Y)
+            && owner.Transform.Position.Y <= owner.DefaultRootPos.Y && DollGround.HasFloorBelow(owner))
         {
             pickUp.EscapeSuccessOnGround();
         }

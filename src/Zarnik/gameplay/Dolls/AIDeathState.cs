@@ -21,7 +21,8 @@ public sealed class AIDeathState : State<Doll>
 
     public override void OnEnter()
     {
-        if (!owner.isRagdoll)
+        // A doll frozen by an instant zone stays as it froze; straightening it would lift it out of the zone.
+        if (!owner.isRagdoll && !owner.IsDieRightNow)
         {
             owner.DisableRagdoll();
         }

@@ -301,6 +301,10 @@ public sealed class AIPatrolState : State<Doll>
         }
 
         Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AICaptureCDTimeRange), endCaptureCD);
+        if (!rival.AI)
+        {
+            GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Struggle);
+        }
     }
 
     private void OnDieDollEventHandle(DieDollEvent e)

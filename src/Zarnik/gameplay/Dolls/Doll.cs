@@ -294,6 +294,12 @@ public sealed class Doll : BindableComponent
         this.isDieRightNow = isDieRightNow;
         isDeath = true;
         ReleaseCaptive();
+        if (isDieRightNow)
+        {
+            // Frozen in the physics step that touched the zone, not a frame later when the death state starts.
+            DollDeath.Settle(this);
+        }
+
         manager.DelDoll(this);
         EventManager.Instance?.TriggerEvent(new DieDollEvent { doll = this });
         hsm?.ChangeState(stateSet.DeathState);

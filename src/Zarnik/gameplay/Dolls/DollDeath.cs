@@ -15,7 +15,13 @@ public static class DollDeath
             rb.IsKinematic = doll.IsDieRightNow;
         }
 
-        if (!doll.IsDieRightNow || doll.PickUpDoll?.ragdollUtil is not { IsRagdoll: true } ragdoll)
+        if (!doll.IsDieRightNow)
+        {
+            return;
+        }
+
+        doll.PickUpDoll?.StopFlight();
+        if (doll.PickUpDoll?.ragdollUtil is not { IsRagdoll: true } ragdoll)
         {
             return;
         }

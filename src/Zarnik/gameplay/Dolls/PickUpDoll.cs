@@ -35,6 +35,7 @@ public sealed class PickUpDoll : Component
     private bool isCaptureSuccess;
     private bool isDropDown;
     private bool isEscapeSuccess;
+    private bool isGripped;
 
     /// <summary>Scene settings.</summary>
     public Doll? curDoll;
@@ -73,6 +74,7 @@ public sealed class PickUpDoll : Component
             }
 
             targetInteractionSystem = value;
+            isGripped = false;
             if (value is not null)
             {
                 value.InteractionStarted += onStart;
@@ -90,8 +92,11 @@ public sealed class PickUpDoll : Component
     /// <summary>Whether this doll's last release was an escape.</summary>
     public bool LastReleaseWasEscape { get; private set; }
 
-    /// <summary>The doll is held: the carrier's left hand holds it.</summary>
-    public bool holding => TargetInteractionSystem is { } s && s.IsPaused(FullBodyEffector.LeftHand);
+    /// <summary>
+    /// The doll is held: the carrier's left hand holds it. The carrier link outlives a throw (for the kill credit),
+    /// so the hand is only this doll's between its own grip and its release, not while it holds the next doll.
+    /// </summary>
+    public bool holding => isGripped && TargetInteractionSystem is { } s && s.IsPaused(FullBodyEffector.LeftHand);
 
     public bool IsCaptureSuccess => isCaptureSuccess;
 
@@ -179,6 +184,13 @@ public sealed class PickUpDoll : Component
 
     public void DisableRagdoll() => ragdollUtil?.DisableRagdoll();
 
+    /// <summary>Ends a flight under way without the drop (a doll frozen by an instant kill zone stays where it is).</summary>
+    public void StopFlight()
+    {
+        isDrop = false;
+        isDropDown = false;
+    }
+
     protected override void OnCreate() => parent = Transform.Parent;
 
     protected override void OnLateUpdate()
@@ -214,6 +226,12 @@ public sealed class PickUpDoll : Component
             obj.Transform.Position = Vector3.Lerp(obj.Transform.Position, adjust.Position, 0.5f);
         }
 
+        // A body let go from rest can be put to sleep by the physics before gravity takes it, in a throw or an escape.
+        if ((isDrop || isEscapeSuccess) && rb is { IsKinematic: false, IsSleeping: true })
+        {
+            rb.WakeUp();
+        }
+
         if (!isDrop)
         {
             return;
@@ -225,6 +243,7 @@ public sealed class PickUpDoll : Component
             isDrop = false;
             return;
         }
+
 
         if (!isDropDown)
         {
@@ -290,6 +309,7 @@ public sealed class PickUpDoll : Component
             controller.Enabled = false;
         }
 
+        isGripped = true;
         pickUpPosition = obj.Transform.Position;
         pickUpRotation = obj.Transform.Rotation;
         holdWeight = 0f;
@@ -319,7 +339,7 @@ public sealed class PickUpDoll : Component
 
         lastObjY = obj.Transform.Position.Y;
         isDrop = true;
-        isCaptureSuccess = false;
+        isGripped = false;
         var carrier = system.Transform;
         LastReleaser = system.Name;
         LastReleaseWasEscape = isEscapeSuccess;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Gameplay.Crowd;
 
 namespace Veltro.Zarnik;
 
@@ -18,7 +19,8 @@ public sealed class FollowerEx : Component, ITriggerHandler
 
     public float minDistanceFromLeader = 4f;
 
-    public FollowConfig config = new();
+    // The prototype steers by the same settings as the crowd's followers.
+    public Follower.FollowConfig config = new();
 
     public float followSpeed = 5f;
 
@@ -167,38 +169,5 @@ public sealed class FollowerEx : Component, ITriggerHandler
     {
         targetPosition = ComputeTargetPosition();
         Transform.Position = Vector3.Lerp(Transform.Position, targetPosition, MathUtil.Clamp01(10f * Time.DeltaTime));
-    }
-
-    /// <summary>The steering settings, as the crowd followers have them; this component reads the sight and separation ones.</summary>
-    public sealed class FollowConfig
-    {
-        public float sightRadiu = 6f;
-        public float sightAngle = 270f;
-        public float evadeSpeed = 2f;
-        public float evadeDistance = 3f;
-        public float aheadRadius = 2f;
-        public float slowingRadius = 4f;
-        public float slowArriveSpeed = 3f;
-        public float maxArriveSpeed = 15f;
-        public float minSeparateSpeed = 5f;
-        public float maxSparateSpeed = 5f;
-        public float minSeparateDistance = 5f;
-        public float maxSeparateDistance = 7f;
-        public float halfSightAngle;
-        public float sightAngleCosine;
-        public float sqrSightRadiu;
-        public float sqrMaxSeparateDistance;
-        public float sqrMinSeparateDistance;
-        public float maxSeparateDistanceFactor;
-
-        public void Init()
-        {
-            halfSightAngle = sightAngle / 2f;
-            sightAngleCosine = CosineTable.FindCosineValueFromAngle((int)MathF.Round(halfSightAngle));
-            sqrSightRadiu = sightRadiu * sightRadiu;
-            sqrMaxSeparateDistance = maxSeparateDistance * maxSeparateDistance;
-            sqrMinSeparateDistance = minSeparateDistance * minSeparateDistance;
-            maxSeparateDistanceFactor = maxSeparateDistance > 0f ? 1f / maxSeparateDistance : 0f;
-        }
     }
 }

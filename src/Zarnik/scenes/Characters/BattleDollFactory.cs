@@ -54,6 +54,10 @@ public sealed class BattleDollFactory : IDollFactory
         equipment.head = model.HeadSlot;
         equipment.body = model.BodySlot;
 
+        var follower = model.NameNode.SceneObject.AddComponent<NameNodeFollower>();
+        follower.Pelvis = model.Pelvis;
+        follower.Height = model.NameNode.LocalPosition.Y - model.Pelvis.LocalPosition.Y;
+
         var doll = figure.AddComponent<Doll>();
         doll.nameNode = model.NameNode;
         doll.head = model.Head;

@@ -179,7 +179,7 @@ public sealed class AdvertisementViewModel : BindableComponent
 
     private void OnReplyGetViewAdCountDown()
     {
-        if (gsm is null)
+        if (gsm is null || !SceneObject.IsLive)
         {
             return;
         }
@@ -196,6 +196,12 @@ public sealed class AdvertisementViewModel : BindableComponent
 
     private void OnReplyViewAd(ViewAdResult result, ViewAdReplyMessage? reply)
     {
+        // The reply road is process-wide: offers left behind by an engine reset answer nothing.
+        if (!SceneObject.IsLive)
+        {
+            return;
+        }
+
         var row = reply is null ? null : GameDataSet.Instance.GetAdvertisementItemData(reply.Category);
         if (row is null || row.ItemAdsType is AdsType.InterstitialAds or AdsType.BannerAds or AdsType.NativeAd)
         {

@@ -282,7 +282,8 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
 
     private void OnReplyStartGameLevel(LevelResult result)
     {
-        if (result != LevelResult.Success)
+        // The reply road is process-wide: a menu left behind by an engine reset must not start a match.
+        if (result != LevelResult.Success || !SceneObject.IsLive)
         {
             return;
         }

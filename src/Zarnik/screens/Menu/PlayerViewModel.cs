@@ -202,6 +202,12 @@ public sealed class PlayerViewModel : BindableComponent
 
     private void OnReplySetUsername(AccountResult result)
     {
+        // The reply road is process-wide: a profile left behind by an engine reset plays no ad.
+        if (!SceneObject.IsLive)
+        {
+            return;
+        }
+
         if (result == AccountResult.Success)
         {
             AdvertisementViewModel.PlayAd(AdCategory.ChangeNameSuccess);
@@ -212,7 +218,7 @@ public sealed class PlayerViewModel : BindableComponent
 
     private void OnReplySetUserIcon(AccountResult result)
     {
-        if (result != AccountResult.Success)
+        if (result != AccountResult.Success || !SceneObject.IsLive)
         {
             return;
         }
@@ -223,8 +229,13 @@ public sealed class PlayerViewModel : BindableComponent
         }
     }
 
-    private void OnReplyClaimPlayerLevelReward(int newLevel, MissionResult result) =>
-        StartRoutine(CloseRewardBoxSoon());
+    private void OnReplyClaimPlayerLevelReward(int newLevel, MissionResult result)
+    {
+        if (SceneObject.IsLive)
+        {
+            StartRoutine(CloseRewardBoxSoon());
+        }
+    }
 
     private System.Collections.IEnumerator CloseRewardBoxSoon()
     {

@@ -245,6 +245,14 @@ public sealed class MessageCodec
         var scratch = decryptedBuffer.AsSpan(0, cipherLength);
         body[..cipherLength].CopyTo(scratch);
         encryption.Decrypt(scratch);
+
+        // The encoder pads the last block with zeros: anything else there means the blocks were changed on the way.
+        if (scratch[(int)plainBytes..].IndexOfAnyExcept((byte)0) >= 0)
+        {
+            error = "Encrypted message padding is not zero";
+            return false;
+        }
+
         plain = scratch[..(int)plainBytes];
         plainBits = (int)bits;
         error = null;

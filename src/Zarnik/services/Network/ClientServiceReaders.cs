@@ -1,12 +1,57 @@
 namespace Veltro.Zarnik;
 
 /// <summary>
-/// The network side of <see cref="ClientService"/>: one reader per answer that reads its fields in wire
-/// order and raises the answer's event. A peer is not trusted: an enumeration value outside its type or a
-/// message cut short throws <see cref="InvalidDataException"/>, and the poll drops the message.
+/// The network side of <see cref="ClientService"/>: a table with one row per answer that reads its fields in
+/// wire order and raises the answer's event. A peer is not trusted: an enumeration value outside its type, a
+/// message cut short or bytes left after the last argument throw <see cref="InvalidDataException"/> before
+/// anything is raised, and the poll drops the message.
 /// </summary>
 public sealed class ClientServiceReaders
 {
+    // Each reply's fields in wire order (arguments are evaluated left to right, so the last one's end check runs
+    // before the event is raised), then its event.
+    private static readonly (ClientServiceMsgType Code, Action<ClientService, BitBuffer> Read)[] Replies =
+    [
+        (ClientServiceMsgType.NotifyError, static (s, m) => s.RaiseNotifyErrorEvent(Last(m, ReadEnum<ServerError>(m)))),
+        (ClientServiceMsgType.ReplyCreateAccount, static (s, m) => s.RaiseReplyCreateAccountEvent(ReadEnum<AccountResult>(m), Last(m, m.ReadString()))),
+        (ClientServiceMsgType.ReplyLogin, static (s, m) => s.RaiseReplyLoginEvent(ReadEnum<LoginResult>(m), Last(m, m.ReadString()))),
+        (ClientServiceMsgType.ReplyLogout, static (s, m) => s.RaiseReplyLogoutEvent(Last(m, ReadEnum<LoginResult>(m)))),
+        (ClientServiceMsgType.ReplySetUsername, static (s, m) => s.RaiseReplySetUsernameEvent(Last(m, ReadEnum<AccountResult>(m)))),
+        (ClientServiceMsgType.ReplySetUserIcon, static (s, m) => s.RaiseReplySetUserIconEvent(Last(m, ReadEnum<AccountResult>(m)))),
+        (ClientServiceMsgType.PushPlayerData, static (s, m) => s.RaisePushPlayerDataEvent(m)),
+        (ClientServiceMsgType.PushInventoryData, static (s, m) => s.RaisePushInventoryDataEvent(m)),
+        (ClientServiceMsgType.PushStateData, static (s, m) => s.RaisePushStateDataEvent(m)),
+        (ClientServiceMsgType.ReplyBuyShopItem, static (s, m) => s.RaiseReplyBuyShopItemEvent(ReadEnum<InventoryResult>(m), m.ReadString(), Last(m, m.ReadString()))),
+        (ClientServiceMsgType.ReplyBuyItem, static (s, m) => s.RaiseReplyBuyItemEvent(ReadEnum<InventoryResult>(m), ReadEnum<ItemType>(m), Last(m, m.ReadString()))),
+        (ClientServiceMsgType.ReplySelectCharacter, static (s, m) => s.RaiseReplySelectCharacterEvent(ReadEnum<SelectionResult>(m), ReadEnum<ItemType>(m), Last(m, m.ReadString()))),
+        (ClientServiceMsgType.ReplyTryPlayCharacter, static (s, m) => s.RaiseReplyTryPlayCharacterEvent(ReadEnum<SelectionResult>(m), ReadEnum<ItemType>(m), Last(m, m.ReadString()))),
+        (ClientServiceMsgType.ReplyStartStoryLevel, static (s, m) => s.RaiseReplyStartStoryLevelEvent(Last(m, ReadEnum<LevelResult>(m)))),
+        (ClientServiceMsgType.ReplyEndStoryLevel, static (s, m) => s.RaiseReplyEndStoryLevelEvent(Last(m, ReadEnum<LevelResult>(m)))),
+        (ClientServiceMsgType.ReplyStartEndlessLevel, static (s, m) => s.RaiseReplyStartEndlessLevelEvent(Last(m, ReadEnum<LevelResult>(m)))),
+        (ClientServiceMsgType.ReplyEndEndlessLevel, static (s, m) => s.RaiseReplyEndEndlessLevelEvent(Last(m, ReadEnum<LevelResult>(m)))),
+        (ClientServiceMsgType.ReplyStartGameLevel, static (s, m) => s.RaiseReplyStartGameLevelEvent(Last(m, ReadEnum<LevelResult>(m)))),
+        (ClientServiceMsgType.ReplyEndGameLevel, static (s, m) => s.RaiseReplyEndGameLevelEvent(ReadEnum<LevelResult>(m), Last(m, m.ReadObject<ReplyLevelEndMessage>()))),
+        (ClientServiceMsgType.ReplyReviveCharacter, static (s, m) => s.RaiseReplyReviveCharacterEvent(Last(m, ReadEnum<ReviveResult>(m)))),
+        (ClientServiceMsgType.ReplyGetViewAdCountDown, static (s, m) =>
+            {
+                ExpectEnd(m);
+                s.RaiseReplyGetViewAdCountDownEvent();
+            }),
+        (ClientServiceMsgType.ReplyViewAd, static (s, m) => s.RaiseReplyViewAdEvent(ReadEnum<ViewAdResult>(m), Last(m, m.ReadObject<ViewAdReplyMessage>()))),
+        (ClientServiceMsgType.ReplyOpenGachabox, static (s, m) => s.RaiseReplyOpenGachaboxEvent(ReadEnum<GachaboxResult>(m), Last(m, m.ReadObject<GachaboxReplyMessage>()))),
+        (ClientServiceMsgType.ReplyGetFreeGachaboxCountdown, static (s, m) => s.RaiseReplyGetFreeGachaboxCountdownEvent(ReadEnum<GachaboxResult>(m), Last(m, m.ReadObject<FreeGachaboxCountdownMessage>()))),
+        (ClientServiceMsgType.ReplyOpenAdsGachabox, static (s, m) => s.RaiseReplyOpenAdsGachaboxEvent(ReadEnum<GachaboxResult>(m), m.ReadInt32(), Last(m, m.ReadObject<GachaboxReplyMessage>()))),
+        (ClientServiceMsgType.ReplyClaimAdsGachaboxReward, static (s, m) => s.RaiseReplyClaimAdsGachaboxRewardEvent(ReadEnum<GachaboxResult>(m), Last(m, m.ReadObject<GachaboxReplyMessage>()))),
+        (ClientServiceMsgType.ReplySetTutorialState, static (s, m) => s.RaiseReplySetTutorialStateEvent(ReadEnum<MissionResult>(m), Last(m, m.ReadInt32()))),
+        (ClientServiceMsgType.ReplyGetTutorialState, static (s, m) => s.RaiseReplyGetTutorialStateEvent(Last(m, m.ReadInt32()))),
+        (ClientServiceMsgType.ReplySetTutorialFlag, static (s, m) => s.RaiseReplySetTutorialFlagEvent(ReadEnum<MissionResult>(m), Last(m, m.ReadUInt32()))),
+        (ClientServiceMsgType.ReplyGetTutorialFlag, static (s, m) => s.RaiseReplyGetTutorialFlagEvent(Last(m, m.ReadUInt32()))),
+        (ClientServiceMsgType.ReplyClaimDailyReward, static (s, m) => s.RaiseReplyClaimDailyRewardEvent(ReadEnum<DailyRewardResult>(m), Last(m, m.ReadObject<RewardReplyMessage>()))),
+        (ClientServiceMsgType.ReplyClaimDailyMission, static (s, m) => s.RaiseReplyClaimDailyMissionEvent(Last(m, ReadEnum<MissionResult>(m)))),
+        (ClientServiceMsgType.ReplyClaimPlayerLevelReward, static (s, m) => s.RaiseReplyClaimPlayerLevelRewardEvent(m.ReadInt32(), Last(m, ReadEnum<MissionResult>(m)))),
+        (ClientServiceMsgType.ReplyGetTryPlayCountDown, static (s, m) => s.RaiseReplyGetTryPlayCountDownEvent(Last(m, m.ReadBoolean()))),
+    ];
+
     private readonly ClientService service;
 
     public ClientServiceReaders(ClientService service)
@@ -17,261 +62,30 @@ public sealed class ClientServiceReaders
     /// <summary>Registers a handler for each of the answers, in the order of their codes.</summary>
     public void RegisterHandlers(NetworkMessageHandlers table)
     {
-        table.RegisterHandler((ushort)ClientServiceMsgType.NotifyError, NotifyError);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyCreateAccount, ReplyCreateAccount);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyLogin, ReplyLogin);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyLogout, ReplyLogout);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplySetUsername, ReplySetUsername);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplySetUserIcon, ReplySetUserIcon);
-        table.RegisterHandler((ushort)ClientServiceMsgType.PushPlayerData, PushPlayerData);
-        table.RegisterHandler((ushort)ClientServiceMsgType.PushInventoryData, PushInventoryData);
-        table.RegisterHandler((ushort)ClientServiceMsgType.PushStateData, PushStateData);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyBuyShopItem, ReplyBuyShopItem);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyBuyItem, ReplyBuyItem);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplySelectCharacter, ReplySelectCharacter);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyTryPlayCharacter, ReplyTryPlayCharacter);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyStartStoryLevel, ReplyStartStoryLevel);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyEndStoryLevel, ReplyEndStoryLevel);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyStartEndlessLevel, ReplyStartEndlessLevel);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyEndEndlessLevel, ReplyEndEndlessLevel);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyStartGameLevel, ReplyStartGameLevel);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyEndGameLevel, ReplyEndGameLevel);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyReviveCharacter, ReplyReviveCharacter);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyGetViewAdCountDown, ReplyGetViewAdCountDown);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyViewAd, ReplyViewAd);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyOpenGachabox, ReplyOpenGachabox);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyGetFreeGachaboxCountdown, ReplyGetFreeGachaboxCountdown);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyOpenAdsGachabox, ReplyOpenAdsGachabox);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyClaimAdsGachaboxReward, ReplyClaimAdsGachaboxReward);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplySetTutorialState, ReplySetTutorialState);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyGetTutorialState, ReplyGetTutorialState);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplySetTutorialFlag, ReplySetTutorialFlag);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyGetTutorialFlag, ReplyGetTutorialFlag);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyClaimDailyReward, ReplyClaimDailyReward);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyClaimDailyMission, ReplyClaimDailyMission);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyClaimPlayerLevelReward, ReplyClaimPlayerLevelReward);
-        table.RegisterHandler((ushort)ClientServiceMsgType.ReplyGetTryPlayCountDown, ReplyGetTryPlayCountDown);
+        var target = service;
+        foreach (var (code, read) in Replies)
+        {
+            table.RegisterHandler((ushort)code, message => read(target, message));
+        }
     }
 
-    public void NotifyError(BitBuffer message)
+    /// <summary>
+    /// The last argument, once the message is known to end after it: a peer that sends more than the answer holds
+    /// sends something else, and the reply must not be raised on a guess. The last byte's padding bits are fine.
+    /// </summary>
+    private static T Last<T>(BitBuffer message, T value)
     {
-        var a0 = ReadEnum<ServerError>(message);
-        service.RaiseNotifyErrorEvent(a0);
+        ExpectEnd(message);
+        return value;
     }
 
-    public void ReplyCreateAccount(BitBuffer message)
+    private static void ExpectEnd(BitBuffer message)
     {
-        var a0 = ReadEnum<AccountResult>(message);
-        var a1 = message.ReadString();
-        service.RaiseReplyCreateAccountEvent(a0, a1);
-    }
-
-    public void ReplyLogin(BitBuffer message)
-    {
-        var a0 = ReadEnum<LoginResult>(message);
-        var a1 = message.ReadString();
-        service.RaiseReplyLoginEvent(a0, a1);
-    }
-
-    public void ReplyLogout(BitBuffer message)
-    {
-        var a0 = ReadEnum<LoginResult>(message);
-        service.RaiseReplyLogoutEvent(a0);
-    }
-
-    public void ReplySetUsername(BitBuffer message)
-    {
-        var a0 = ReadEnum<AccountResult>(message);
-        service.RaiseReplySetUsernameEvent(a0);
-    }
-
-    public void ReplySetUserIcon(BitBuffer message)
-    {
-        var a0 = ReadEnum<AccountResult>(message);
-        service.RaiseReplySetUserIconEvent(a0);
-    }
-
-    public void PushPlayerData(BitBuffer message)
-    {
-        service.RaisePushPlayerDataEvent(message);
-    }
-
-    public void PushInventoryData(BitBuffer message)
-    {
-        service.RaisePushInventoryDataEvent(message);
-    }
-
-    public void PushStateData(BitBuffer message)
-    {
-        service.RaisePushStateDataEvent(message);
-    }
-
-    public void ReplyBuyShopItem(BitBuffer message)
-    {
-        var a0 = ReadEnum<InventoryResult>(message);
-        var a1 = message.ReadString();
-        var a2 = message.ReadString();
-        service.RaiseReplyBuyShopItemEvent(a0, a1, a2);
-    }
-
-    public void ReplyBuyItem(BitBuffer message)
-    {
-        var a0 = ReadEnum<InventoryResult>(message);
-        var a1 = ReadEnum<ItemType>(message);
-        var a2 = message.ReadString();
-        service.RaiseReplyBuyItemEvent(a0, a1, a2);
-    }
-
-    public void ReplySelectCharacter(BitBuffer message)
-    {
-        var a0 = ReadEnum<SelectionResult>(message);
-        var a1 = ReadEnum<ItemType>(message);
-        var a2 = message.ReadString();
-        service.RaiseReplySelectCharacterEvent(a0, a1, a2);
-    }
-
-    public void ReplyTryPlayCharacter(BitBuffer message)
-    {
-        var a0 = ReadEnum<SelectionResult>(message);
-        var a1 = ReadEnum<ItemType>(message);
-        var a2 = message.ReadString();
-        service.RaiseReplyTryPlayCharacterEvent(a0, a1, a2);
-    }
-
-    public void ReplyStartStoryLevel(BitBuffer message)
-    {
-        var a0 = ReadEnum<LevelResult>(message);
-        service.RaiseReplyStartStoryLevelEvent(a0);
-    }
-
-    public void ReplyEndStoryLevel(BitBuffer message)
-    {
-        var a0 = ReadEnum<LevelResult>(message);
-        service.RaiseReplyEndStoryLevelEvent(a0);
-    }
-
-    public void ReplyStartEndlessLevel(BitBuffer message)
-    {
-        var a0 = ReadEnum<LevelResult>(message);
-        service.RaiseReplyStartEndlessLevelEvent(a0);
-    }
-
-    public void ReplyEndEndlessLevel(BitBuffer message)
-    {
-        var a0 = ReadEnum<LevelResult>(message);
-        service.RaiseReplyEndEndlessLevelEvent(a0);
-    }
-
-    public void ReplyStartGameLevel(BitBuffer message)
-    {
-        var a0 = ReadEnum<LevelResult>(message);
-        service.RaiseReplyStartGameLevelEvent(a0);
-    }
-
-    public void ReplyEndGameLevel(BitBuffer message)
-    {
-        var a0 = ReadEnum<LevelResult>(message);
-        var a1 = message.ReadObject<ReplyLevelEndMessage>();
-        service.RaiseReplyEndGameLevelEvent(a0, a1);
-    }
-
-    public void ReplyReviveCharacter(BitBuffer message)
-    {
-        var a0 = ReadEnum<ReviveResult>(message);
-        service.RaiseReplyReviveCharacterEvent(a0);
-    }
-
-    public void ReplyGetViewAdCountDown(BitBuffer message)
-    {
-        service.RaiseReplyGetViewAdCountDownEvent();
-    }
-
-    public void ReplyViewAd(BitBuffer message)
-    {
-        var a0 = ReadEnum<ViewAdResult>(message);
-        var a1 = message.ReadObject<ViewAdReplyMessage>();
-        service.RaiseReplyViewAdEvent(a0, a1);
-    }
-
-    public void ReplyOpenGachabox(BitBuffer message)
-    {
-        var a0 = ReadEnum<GachaboxResult>(message);
-        var a1 = message.ReadObject<GachaboxReplyMessage>();
-        service.RaiseReplyOpenGachaboxEvent(a0, a1);
-    }
-
-    public void ReplyGetFreeGachaboxCountdown(BitBuffer message)
-    {
-        var a0 = ReadEnum<GachaboxResult>(message);
-        var a1 = message.ReadObject<FreeGachaboxCountdownMessage>();
-        service.RaiseReplyGetFreeGachaboxCountdownEvent(a0, a1);
-    }
-
-    public void ReplyOpenAdsGachabox(BitBuffer message)
-    {
-        var a0 = ReadEnum<GachaboxResult>(message);
-        var a1 = message.ReadInt32();
-        var a2 = message.ReadObject<GachaboxReplyMessage>();
-        service.RaiseReplyOpenAdsGachaboxEvent(a0, a1, a2);
-    }
-
-    public void ReplyClaimAdsGachaboxReward(BitBuffer message)
-    {
-        var a0 = ReadEnum<GachaboxResult>(message);
-        var a1 = message.ReadObject<GachaboxReplyMessage>();
-        service.RaiseReplyClaimAdsGachaboxRewardEvent(a0, a1);
-    }
-
-    public void ReplySetTutorialState(BitBuffer message)
-    {
-        var a0 = ReadEnum<MissionResult>(message);
-        var a1 = message.ReadInt32();
-        service.RaiseReplySetTutorialStateEvent(a0, a1);
-    }
-
-    public void ReplyGetTutorialState(BitBuffer message)
-    {
-        var a0 = message.ReadInt32();
-        service.RaiseReplyGetTutorialStateEvent(a0);
-    }
-
-    public void ReplySetTutorialFlag(BitBuffer message)
-    {
-        var a0 = ReadEnum<MissionResult>(message);
-        var a1 = message.ReadUInt32();
-        service.RaiseReplySetTutorialFlagEvent(a0, a1);
-    }
-
-    public void ReplyGetTutorialFlag(BitBuffer message)
-    {
-        var a0 = message.ReadUInt32();
-        service.RaiseReplyGetTutorialFlagEvent(a0);
-    }
-
-    public void ReplyClaimDailyReward(BitBuffer message)
-    {
-        var a0 = ReadEnum<DailyRewardResult>(message);
-        var a1 = message.ReadObject<RewardReplyMessage>();
-        service.RaiseReplyClaimDailyRewardEvent(a0, a1);
-    }
-
-    public void ReplyClaimDailyMission(BitBuffer message)
-    {
-        var a0 = ReadEnum<MissionResult>(message);
-        service.RaiseReplyClaimDailyMissionEvent(a0);
-    }
-
-    public void ReplyClaimPlayerLevelReward(BitBuffer message)
-    {
-        var a0 = message.ReadInt32();
-        var a1 = ReadEnum<MissionResult>(message);
-        service.RaiseReplyClaimPlayerLevelRewardEvent(a0, a1);
-    }
-
-    public void ReplyGetTryPlayCountDown(BitBuffer message)
-    {
-        var a0 = message.ReadBoolean();
-        service.RaiseReplyGetTryPlayCountDownEvent(a0);
+        var left = message.RemainingBits;
+        if (left >= 8)
+        {
+            throw new InvalidDataException($"{left / 8} bytes left over after the last argument");
+        }
     }
 
     private static T ReadEnum<T>(BitBuffer message)

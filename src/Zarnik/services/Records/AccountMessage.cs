@@ -4,6 +4,11 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class AccountMessage : MessageObject
 {
+    private static readonly MessageFields<AccountMessage> Fields = new MessageFields<AccountMessage>(8)
+        .String(Bit.UserID, static m => m.UserID, static (m, v) => m.UserID = v)
+        .String(Bit.Username, static m => m.Username, static (m, v) => m.Username = v)
+        .String(Bit.Icon, static m => m.Icon, static (m, v) => m.Icon = v);
+
     private string? userID;
     private string? username;
     private string? icon;
@@ -11,63 +16,30 @@ public sealed class AccountMessage : MessageObject
     public string? UserID
     {
         get => userID;
-        set => SetAndNotify(ref userID, value, 0, nameof(UserID));
+        set => SetAndNotify(ref userID, value, Bit.UserID, nameof(UserID));
     }
 
     public string? Username
     {
         get => username;
-        set => SetAndNotify(ref username, value, 1, nameof(Username));
+        set => SetAndNotify(ref username, value, Bit.Username, nameof(Username));
     }
 
     public string? Icon
     {
         get => icon;
-        set => SetAndNotify(ref icon, value, 2, nameof(Icon));
+        set => SetAndNotify(ref icon, value, Bit.Icon, nameof(Icon));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write(userID);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(username);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write(icon);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newUserID = Has(mask, 0) ? buffer.ReadString() : userID;
-        var newUsername = Has(mask, 1) ? buffer.ReadString() : username;
-        var newIcon = Has(mask, 2) ? buffer.ReadString() : icon;
-        if (Has(mask, 0))
-        {
-            UserID = newUserID;
-        }
-
-        if (Has(mask, 1))
-        {
-            Username = newUsername;
-        }
-
-        if (Has(mask, 2))
-        {
-            Icon = newIcon;
-        }
+        public const int UserID = 0;
+        public const int Username = 1;
+        public const int Icon = 2;
     }
 }

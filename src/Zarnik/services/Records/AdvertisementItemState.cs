@@ -4,6 +4,12 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class AdvertisementItemState : MessageObject
 {
+    private static readonly MessageFields<AdvertisementItemState> Fields = new MessageFields<AdvertisementItemState>(8)
+        .String(Bit.ItemID, static m => m.ItemID, static (m, v) => m.ItemID = v)
+        .Int32(Bit.ViewCount, static m => m.ViewCount, static (m, v) => m.ViewCount = v)
+        .Date(Bit.StartTime, static m => m.StartTime, static (m, v) => m.StartTime = v)
+        .Int32(Bit.ItemState, static m => (int)m.ItemState, static (m, v) => m.ItemState = (AdsItemSate)v);
+
     private string? itemID;
     private int viewCount;
     private DateTime startTime;
@@ -12,80 +18,37 @@ public sealed class AdvertisementItemState : MessageObject
     public string? ItemID
     {
         get => itemID;
-        set => SetAndNotify(ref itemID, value, 0, nameof(ItemID));
+        set => SetAndNotify(ref itemID, value, Bit.ItemID, nameof(ItemID));
     }
 
     public int ViewCount
     {
         get => viewCount;
-        set => SetAndNotify(ref viewCount, value, 1, nameof(ViewCount));
+        set => SetAndNotify(ref viewCount, value, Bit.ViewCount, nameof(ViewCount));
     }
 
     public DateTime StartTime
     {
         get => startTime;
-        set => SetAndNotify(ref startTime, value, 2, nameof(StartTime));
+        set => SetAndNotify(ref startTime, value, Bit.StartTime, nameof(StartTime));
     }
 
     public AdsItemSate ItemState
     {
         get => itemState;
-        set => SetAndNotify(ref itemState, value, 3, nameof(ItemState));
+        set => SetAndNotify(ref itemState, value, Bit.ItemState, nameof(ItemState));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write(itemID);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(viewCount);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write(startTime);
-        }
-
-        if (Has(mask, 3))
-        {
-            buffer.Write((int)itemState);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newItemID = Has(mask, 0) ? buffer.ReadString() : itemID;
-        var newViewCount = Has(mask, 1) ? buffer.ReadInt32() : viewCount;
-        var newStartTime = Has(mask, 2) ? buffer.ReadDateTime() : startTime;
-        var newItemState = Has(mask, 3) ? (AdsItemSate)buffer.ReadInt32() : itemState;
-        if (Has(mask, 0))
-        {
-            ItemID = newItemID;
-        }
-
-        if (Has(mask, 1))
-        {
-            ViewCount = newViewCount;
-        }
-
-        if (Has(mask, 2))
-        {
-            StartTime = newStartTime;
-        }
-
-        if (Has(mask, 3))
-        {
-            ItemState = newItemState;
-        }
+        public const int ItemID = 0;
+        public const int ViewCount = 1;
+        public const int StartTime = 2;
+        public const int ItemState = 3;
     }
 }

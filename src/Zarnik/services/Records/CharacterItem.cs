@@ -4,52 +4,33 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class CharacterItem : MessageObject
 {
+    private static readonly MessageFields<CharacterItem> Fields = new MessageFields<CharacterItem>(8)
+        .String(Bit.ItemID, static m => m.ItemID, static (m, v) => m.ItemID = v)
+        .Boolean(Bit.IsNewFlag, static m => m.IsNewFlag, static (m, v) => m.IsNewFlag = v);
+
     private string? itemID;
     private bool isNewFlag;
 
     public string? ItemID
     {
         get => itemID;
-        set => SetAndNotify(ref itemID, value, 0, nameof(ItemID));
+        set => SetAndNotify(ref itemID, value, Bit.ItemID, nameof(ItemID));
     }
 
     public bool IsNewFlag
     {
         get => isNewFlag;
-        set => SetAndNotify(ref isNewFlag, value, 1, nameof(IsNewFlag));
+        set => SetAndNotify(ref isNewFlag, value, Bit.IsNewFlag, nameof(IsNewFlag));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write(itemID);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(isNewFlag);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newItemID = Has(mask, 0) ? buffer.ReadString() : itemID;
-        var newIsNewFlag = Has(mask, 1) ? buffer.ReadBoolean() : isNewFlag;
-        if (Has(mask, 0))
-        {
-            ItemID = newItemID;
-        }
-
-        if (Has(mask, 1))
-        {
-            IsNewFlag = newIsNewFlag;
-        }
+        public const int ItemID = 0;
+        public const int IsNewFlag = 1;
     }
 }

@@ -4,6 +4,11 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class GameStateMessage : MessageObject
 {
+    private static readonly MessageFields<GameStateMessage> Fields = new MessageFields<GameStateMessage>(8)
+        .Int32(Bit.LadderGroup, static m => (int)m.LadderGroup, static (m, v) => m.LadderGroup = (LadderTournamentGroup)v)
+        .Int64(Bit.LadderScore, static m => m.LadderScore, static (m, v) => m.LadderScore = v)
+        .Int32(Bit.PlayerLevel, static m => m.PlayerLevel, static (m, v) => m.PlayerLevel = v);
+
     private LadderTournamentGroup ladderGroup;
     private long ladderScore;
     private int playerLevel;
@@ -11,63 +16,30 @@ public sealed class GameStateMessage : MessageObject
     public LadderTournamentGroup LadderGroup
     {
         get => ladderGroup;
-        set => SetAndNotify(ref ladderGroup, value, 0, nameof(LadderGroup));
+        set => SetAndNotify(ref ladderGroup, value, Bit.LadderGroup, nameof(LadderGroup));
     }
 
     public long LadderScore
     {
         get => ladderScore;
-        set => SetAndNotify(ref ladderScore, value, 1, nameof(LadderScore));
+        set => SetAndNotify(ref ladderScore, value, Bit.LadderScore, nameof(LadderScore));
     }
 
     public int PlayerLevel
     {
         get => playerLevel;
-        set => SetAndNotify(ref playerLevel, value, 2, nameof(PlayerLevel));
+        set => SetAndNotify(ref playerLevel, value, Bit.PlayerLevel, nameof(PlayerLevel));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write((int)ladderGroup);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(ladderScore);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write(playerLevel);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newLadderGroup = Has(mask, 0) ? (LadderTournamentGroup)buffer.ReadInt32() : ladderGroup;
-        var newLadderScore = Has(mask, 1) ? buffer.ReadInt64() : ladderScore;
-        var newPlayerLevel = Has(mask, 2) ? buffer.ReadInt32() : playerLevel;
-        if (Has(mask, 0))
-        {
-            LadderGroup = newLadderGroup;
-        }
-
-        if (Has(mask, 1))
-        {
-            LadderScore = newLadderScore;
-        }
-
-        if (Has(mask, 2))
-        {
-            PlayerLevel = newPlayerLevel;
-        }
+        public const int LadderGroup = 0;
+        public const int LadderScore = 1;
+        public const int PlayerLevel = 2;
     }
 }

@@ -4,6 +4,11 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class LevelChapterState : MessageObject
 {
+    private static readonly MessageFields<LevelChapterState> Fields = new MessageFields<LevelChapterState>(8)
+        .Int32(Bit.LevelChapterID, static m => m.LevelChapterID, static (m, v) => m.LevelChapterID = v)
+        .Int32(Bit.FinishLevelAmount, static m => m.FinishLevelAmount, static (m, v) => m.FinishLevelAmount = v)
+        .Int32(Bit.UnlockLevelAmount, static m => m.UnlockLevelAmount, static (m, v) => m.UnlockLevelAmount = v);
+
     private int levelChapterID;
     private int finishLevelAmount;
     private int unlockLevelAmount;
@@ -11,63 +16,30 @@ public sealed class LevelChapterState : MessageObject
     public int LevelChapterID
     {
         get => levelChapterID;
-        set => SetAndNotify(ref levelChapterID, value, 0, nameof(LevelChapterID));
+        set => SetAndNotify(ref levelChapterID, value, Bit.LevelChapterID, nameof(LevelChapterID));
     }
 
     public int FinishLevelAmount
     {
         get => finishLevelAmount;
-        set => SetAndNotify(ref finishLevelAmount, value, 1, nameof(FinishLevelAmount));
+        set => SetAndNotify(ref finishLevelAmount, value, Bit.FinishLevelAmount, nameof(FinishLevelAmount));
     }
 
     public int UnlockLevelAmount
     {
         get => unlockLevelAmount;
-        set => SetAndNotify(ref unlockLevelAmount, value, 2, nameof(UnlockLevelAmount));
+        set => SetAndNotify(ref unlockLevelAmount, value, Bit.UnlockLevelAmount, nameof(UnlockLevelAmount));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write(levelChapterID);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(finishLevelAmount);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write(unlockLevelAmount);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newLevelChapterID = Has(mask, 0) ? buffer.ReadInt32() : levelChapterID;
-        var newFinishLevelAmount = Has(mask, 1) ? buffer.ReadInt32() : finishLevelAmount;
-        var newUnlockLevelAmount = Has(mask, 2) ? buffer.ReadInt32() : unlockLevelAmount;
-        if (Has(mask, 0))
-        {
-            LevelChapterID = newLevelChapterID;
-        }
-
-        if (Has(mask, 1))
-        {
-            FinishLevelAmount = newFinishLevelAmount;
-        }
-
-        if (Has(mask, 2))
-        {
-            UnlockLevelAmount = newUnlockLevelAmount;
-        }
+        public const int LevelChapterID = 0;
+        public const int FinishLevelAmount = 1;
+        public const int UnlockLevelAmount = 2;
     }
 }

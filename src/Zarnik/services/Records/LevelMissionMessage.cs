@@ -4,6 +4,12 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class LevelMissionMessage : MessageObject, IMissionMessage
 {
+    private static readonly MessageFields<LevelMissionMessage> Fields = new MessageFields<LevelMissionMessage>(8)
+        .Int32(Bit.MissionID, static m => m.MissionID, static (m, v) => m.MissionID = v)
+        .Int32(Bit.Level, static m => m.Level, static (m, v) => m.Level = v)
+        .Int32(Bit.CurrentValue, static m => m.CurrentValue, static (m, v) => m.CurrentValue = v)
+        .Int32(Bit.State, static m => (int)m.State, static (m, v) => m.State = (MissionState)v);
+
     private int missionID;
     private int level;
     private int currentValue;
@@ -12,80 +18,37 @@ public sealed class LevelMissionMessage : MessageObject, IMissionMessage
     public int MissionID
     {
         get => missionID;
-        set => SetAndNotify(ref missionID, value, 0, nameof(MissionID));
+        set => SetAndNotify(ref missionID, value, Bit.MissionID, nameof(MissionID));
     }
 
     public int Level
     {
         get => level;
-        set => SetAndNotify(ref level, value, 1, nameof(Level));
+        set => SetAndNotify(ref level, value, Bit.Level, nameof(Level));
     }
 
     public int CurrentValue
     {
         get => currentValue;
-        set => SetAndNotify(ref currentValue, value, 2, nameof(CurrentValue));
+        set => SetAndNotify(ref currentValue, value, Bit.CurrentValue, nameof(CurrentValue));
     }
 
     public MissionState State
     {
         get => state;
-        set => SetAndNotify(ref state, value, 3, nameof(State));
+        set => SetAndNotify(ref state, value, Bit.State, nameof(State));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write(missionID);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(level);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write(currentValue);
-        }
-
-        if (Has(mask, 3))
-        {
-            buffer.Write((int)state);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newMissionID = Has(mask, 0) ? buffer.ReadInt32() : missionID;
-        var newLevel = Has(mask, 1) ? buffer.ReadInt32() : level;
-        var newCurrentValue = Has(mask, 2) ? buffer.ReadInt32() : currentValue;
-        var newState = Has(mask, 3) ? (MissionState)buffer.ReadInt32() : state;
-        if (Has(mask, 0))
-        {
-            MissionID = newMissionID;
-        }
-
-        if (Has(mask, 1))
-        {
-            Level = newLevel;
-        }
-
-        if (Has(mask, 2))
-        {
-            CurrentValue = newCurrentValue;
-        }
-
-        if (Has(mask, 3))
-        {
-            State = newState;
-        }
+        public const int MissionID = 0;
+        public const int Level = 1;
+        public const int CurrentValue = 2;
+        public const int State = 3;
     }
 }

@@ -4,6 +4,13 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class LevelState : MessageObject
 {
+    private static readonly MessageFields<LevelState> Fields = new MessageFields<LevelState>(8)
+        .Int32(Bit.LevelID, static m => m.LevelID, static (m, v) => m.LevelID = v)
+        .Int32(Bit.BestStarLevel, static m => (int)m.BestStarLevel, static (m, v) => m.BestStarLevel = (LevelStarNumber)v)
+        .Int32(Bit.LastStarLevel, static m => (int)m.LastStarLevel, static (m, v) => m.LastStarLevel = (LevelStarNumber)v)
+        .Int32(Bit.BestScore, static m => m.BestScore, static (m, v) => m.BestScore = v)
+        .Int32(Bit.UnlockState, static m => (int)m.UnlockState, static (m, v) => m.UnlockState = (LevelUnlockState)v);
+
     private int levelID;
     private LevelStarNumber bestStarLevel;
     private LevelStarNumber lastStarLevel;
@@ -13,97 +20,44 @@ public sealed class LevelState : MessageObject
     public int LevelID
     {
         get => levelID;
-        set => SetAndNotify(ref levelID, value, 0, nameof(LevelID));
+        set => SetAndNotify(ref levelID, value, Bit.LevelID, nameof(LevelID));
     }
 
     public LevelStarNumber BestStarLevel
     {
         get => bestStarLevel;
-        set => SetAndNotify(ref bestStarLevel, value, 1, nameof(BestStarLevel));
+        set => SetAndNotify(ref bestStarLevel, value, Bit.BestStarLevel, nameof(BestStarLevel));
     }
 
     public LevelStarNumber LastStarLevel
     {
         get => lastStarLevel;
-        set => SetAndNotify(ref lastStarLevel, value, 2, nameof(LastStarLevel));
+        set => SetAndNotify(ref lastStarLevel, value, Bit.LastStarLevel, nameof(LastStarLevel));
     }
 
     public int BestScore
     {
         get => bestScore;
-        set => SetAndNotify(ref bestScore, value, 3, nameof(BestScore));
+        set => SetAndNotify(ref bestScore, value, Bit.BestScore, nameof(BestScore));
     }
 
     public LevelUnlockState UnlockState
     {
         get => unlockState;
-        set => SetAndNotify(ref unlockState, value, 4, nameof(UnlockState));
+        set => SetAndNotify(ref unlockState, value, Bit.UnlockState, nameof(UnlockState));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write(levelID);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write((int)bestStarLevel);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write((int)lastStarLevel);
-        }
-
-        if (Has(mask, 3))
-        {
-            buffer.Write(bestScore);
-        }
-
-        if (Has(mask, 4))
-        {
-            buffer.Write((int)unlockState);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newLevelID = Has(mask, 0) ? buffer.ReadInt32() : levelID;
-        var newBestStarLevel = Has(mask, 1) ? (LevelStarNumber)buffer.ReadInt32() : bestStarLevel;
-        var newLastStarLevel = Has(mask, 2) ? (LevelStarNumber)buffer.ReadInt32() : lastStarLevel;
-        var newBestScore = Has(mask, 3) ? buffer.ReadInt32() : bestScore;
-        var newUnlockState = Has(mask, 4) ? (LevelUnlockState)buffer.ReadInt32() : unlockState;
-        if (Has(mask, 0))
-        {
-            LevelID = newLevelID;
-        }
-
-        if (Has(mask, 1))
-        {
-            BestStarLevel = newBestStarLevel;
-        }
-
-        if (Has(mask, 2))
-        {
-            LastStarLevel = newLastStarLevel;
-        }
-
-        if (Has(mask, 3))
-        {
-            BestScore = newBestScore;
-        }
-
-        if (Has(mask, 4))
-        {
-            UnlockState = newUnlockState;
-        }
+        public const int LevelID = 0;
+        public const int BestStarLevel = 1;
+        public const int LastStarLevel = 2;
+        public const int BestScore = 3;
+        public const int UnlockState = 4;
     }
 }

@@ -24,5 +24,11 @@ public abstract class MessageObject : MarkableObject, IMessage, INotifyPropertyC
         NotifyPropertyChanged(propertyName);
     }
 
-    protected static bool Has(int mask, int fieldIndex) => (mask & (1 << fieldIndex)) != 0;
+    /// <summary>Writes the mask and the fields it marks from the message's field list, then clears the marks.</summary>
+    private protected void WriteFields<T>(MessageFields<T> fields, BitBuffer buffer)
+        where T : MessageObject
+    {
+        fields.Write((T)this, dirtyFlags, buffer);
+        dirtyFlags = 0;
+    }
 }

@@ -4,49 +4,24 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class PaymentStateMessage : MessageObject
 {
+    internal static readonly MessageFields<PaymentStateMessage> Fields = new MessageFields<PaymentStateMessage>(8)
+        .Int32(Bit.PackageFlag, static m => (int)m.PackageFlag, static (m, v) => m.PackageFlag = (PackageCategoryFlag)v);
+
     private PackageCategoryFlag packageFlag;
 
     public PackageCategoryFlag PackageFlag
     {
         get => packageFlag;
-        set => SetAndNotify(ref packageFlag, value, 0, nameof(PackageFlag));
+        set => SetAndNotify(ref packageFlag, value, Bit.PackageFlag, nameof(PackageFlag));
     }
 
-    /// <summary>Reads this message's changes without applying them, for a containing message that applies atomically.</summary>
-    internal static (int Mask, PackageCategoryFlag PackageFlag) ReadChanges(BitBuffer buffer)
-    {
-        int mask = buffer.ReadByte();
-        return (mask, Has(mask, 0) ? (PackageCategoryFlag)buffer.ReadInt32() : default);
-    }
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
 
-    internal void ApplyChanges((int Mask, PackageCategoryFlag PackageFlag) changes)
-    {
-        if (Has(changes.Mask, 0))
-        {
-            PackageFlag = changes.PackageFlag;
-        }
-    }
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 
-    public override void Serialize(BitBuffer buffer)
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write((int)packageFlag);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newPackageFlag = Has(mask, 0) ? (PackageCategoryFlag)buffer.ReadInt32() : packageFlag;
-        if (Has(mask, 0))
-        {
-            PackageFlag = newPackageFlag;
-        }
+        public const int PackageFlag = 0;
     }
 }

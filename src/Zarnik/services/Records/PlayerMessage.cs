@@ -4,6 +4,24 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class PlayerMessage : MessageObject
 {
+    private static readonly MessageFields<PlayerMessage> Fields = new MessageFields<PlayerMessage>(16)
+        .String(Bit.UserID, static m => m.UserID, static (m, v) => m.UserID = v)
+        .String(Bit.Username, static m => m.Username, static (m, v) => m.Username = v)
+        .String(Bit.UserIcon, static m => m.UserIcon, static (m, v) => m.UserIcon = v)
+        .Int64(Bit.Gold, static m => m.Gold, static (m, v) => m.Gold = v)
+        .Int64(Bit.Diamond, static m => m.Diamond, static (m, v) => m.Diamond = v)
+        .Int32(Bit.ExpAmount, static m => m.ExpAmount, static (m, v) => m.ExpAmount = v)
+        .Int32(Bit.PlayerLevel, static m => m.PlayerLevel, static (m, v) => m.PlayerLevel = v)
+        .String(Bit.SelectedCharacter, static m => m.SelectedCharacter, static (m, v) => m.SelectedCharacter = v)
+        .String(Bit.SelectedHead, static m => m.SelectedHead, static (m, v) => m.SelectedHead = v)
+        .String(Bit.SelectedBody, static m => m.SelectedBody, static (m, v) => m.SelectedBody = v)
+        .String(Bit.TryPlayCharacter, static m => m.TryPlayCharacter, static (m, v) => m.TryPlayCharacter = v)
+        .Date(Bit.TryPlayTime, static m => m.TryPlayTime, static (m, v) => m.TryPlayTime = v)
+        .Date(Bit.LastSignTime, static m => m.LastSignTime, static (m, v) => m.LastSignTime = v)
+        .Int32(Bit.SignDays, static m => m.SignDays, static (m, v) => m.SignDays = v)
+        .Int32(Bit.RoundCount, static m => m.RoundCount, static (m, v) => m.RoundCount = v)
+        .Boolean(Bit.IsTutorial, static m => m.IsTutorial, static (m, v) => m.IsTutorial = v);
+
     private string? userID;
     private string? username;
     private string? userIcon;
@@ -32,97 +50,97 @@ public sealed class PlayerMessage : MessageObject
     public string? UserID
     {
         get => userID;
-        set => SetAndNotify(ref userID, value, 0, nameof(UserID));
+        set => SetAndNotify(ref userID, value, Bit.UserID, nameof(UserID));
     }
 
     public string? Username
     {
         get => username;
-        set => SetAndNotify(ref username, value, 1, nameof(Username));
+        set => SetAndNotify(ref username, value, Bit.Username, nameof(Username));
     }
 
     public string? UserIcon
     {
         get => userIcon;
-        set => SetAndNotify(ref userIcon, value, 2, nameof(UserIcon));
+        set => SetAndNotify(ref userIcon, value, Bit.UserIcon, nameof(UserIcon));
     }
 
     public long Gold
     {
         get => gold.Value;
-        set => SetAndNotify(ref gold, new MaskedLong(value), 3, nameof(Gold));
+        set => SetAndNotify(ref gold, new MaskedLong(value), Bit.Gold, nameof(Gold));
     }
 
     public long Diamond
     {
         get => diamond.Value;
-        set => SetAndNotify(ref diamond, new MaskedLong(value), 4, nameof(Diamond));
+        set => SetAndNotify(ref diamond, new MaskedLong(value), Bit.Diamond, nameof(Diamond));
     }
 
     public int ExpAmount
     {
         get => expAmount;
-        set => SetAndNotify(ref expAmount, value, 5, nameof(ExpAmount));
+        set => SetAndNotify(ref expAmount, value, Bit.ExpAmount, nameof(ExpAmount));
     }
 
     public int PlayerLevel
     {
         get => playerLevel;
-        set => SetAndNotify(ref playerLevel, value, 6, nameof(PlayerLevel));
+        set => SetAndNotify(ref playerLevel, value, Bit.PlayerLevel, nameof(PlayerLevel));
     }
 
     public string? SelectedCharacter
     {
         get => selectedCharacter;
-        set => SetAndNotify(ref selectedCharacter, value, 7, nameof(SelectedCharacter));
+        set => SetAndNotify(ref selectedCharacter, value, Bit.SelectedCharacter, nameof(SelectedCharacter));
     }
 
     public string? SelectedHead
     {
         get => selectedHead;
-        set => SetAndNotify(ref selectedHead, value, 8, nameof(SelectedHead));
+        set => SetAndNotify(ref selectedHead, value, Bit.SelectedHead, nameof(SelectedHead));
     }
 
     public string? SelectedBody
     {
         get => selectedBody;
-        set => SetAndNotify(ref selectedBody, value, 9, nameof(SelectedBody));
+        set => SetAndNotify(ref selectedBody, value, Bit.SelectedBody, nameof(SelectedBody));
     }
 
     public string? TryPlayCharacter
     {
         get => tryPlayCharacter;
-        set => SetAndNotify(ref tryPlayCharacter, value, 10, nameof(TryPlayCharacter));
+        set => SetAndNotify(ref tryPlayCharacter, value, Bit.TryPlayCharacter, nameof(TryPlayCharacter));
     }
 
     public DateTime TryPlayTime
     {
         get => tryPlayTime;
-        set => SetAndNotify(ref tryPlayTime, value, 11, nameof(TryPlayTime));
+        set => SetAndNotify(ref tryPlayTime, value, Bit.TryPlayTime, nameof(TryPlayTime));
     }
 
     public DateTime LastSignTime
     {
         get => lastSignTime;
-        set => SetAndNotify(ref lastSignTime, value, 12, nameof(LastSignTime));
+        set => SetAndNotify(ref lastSignTime, value, Bit.LastSignTime, nameof(LastSignTime));
     }
 
     public int SignDays
     {
         get => signDays;
-        set => SetAndNotify(ref signDays, value, 13, nameof(SignDays));
+        set => SetAndNotify(ref signDays, value, Bit.SignDays, nameof(SignDays));
     }
 
     public int RoundCount
     {
         get => roundCount;
-        set => SetAndNotify(ref roundCount, value, 14, nameof(RoundCount));
+        set => SetAndNotify(ref roundCount, value, Bit.RoundCount, nameof(RoundCount));
     }
 
     public bool IsTutorial
     {
         get => isTutorial;
-        set => SetAndNotify(ref isTutorial, value, 15, nameof(IsTutorial));
+        set => SetAndNotify(ref isTutorial, value, Bit.IsTutorial, nameof(IsTutorial));
     }
 
     /// <summary>Outside the mask: replacing it neither marks nor notifies; a null value gives an empty one.</summary>
@@ -134,194 +152,20 @@ public sealed class PlayerMessage : MessageObject
 
     public override void Serialize(BitBuffer buffer)
     {
-        var mask = dirtyFlags;
-        buffer.Write((short)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write(userID);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(username);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write(userIcon);
-        }
-
-        if (Has(mask, 3))
-        {
-            buffer.Write(gold.Value);
-        }
-
-        if (Has(mask, 4))
-        {
-            buffer.Write(diamond.Value);
-        }
-
-        if (Has(mask, 5))
-        {
-            buffer.Write(expAmount);
-        }
-
-        if (Has(mask, 6))
-        {
-            buffer.Write(playerLevel);
-        }
-
-        if (Has(mask, 7))
-        {
-            buffer.Write(selectedCharacter);
-        }
-
-        if (Has(mask, 8))
-        {
-            buffer.Write(selectedHead);
-        }
-
-        if (Has(mask, 9))
-        {
-            buffer.Write(selectedBody);
-        }
-
-        if (Has(mask, 10))
-        {
-            buffer.Write(tryPlayCharacter);
-        }
-
-        if (Has(mask, 11))
-        {
-            buffer.Write(tryPlayTime);
-        }
-
-        if (Has(mask, 12))
-        {
-            buffer.Write(lastSignTime);
-        }
-
-        if (Has(mask, 13))
-        {
-            buffer.Write(signDays);
-        }
-
-        if (Has(mask, 14))
-        {
-            buffer.Write(roundCount);
-        }
-
-        if (Has(mask, 15))
-        {
-            buffer.Write(isTutorial);
-        }
-
-        dirtyFlags = 0;
+        WriteFields(Fields, buffer);
         paymentState.Serialize(buffer);
     }
 
     public override void Deserialize(BitBuffer buffer)
     {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = (ushort)buffer.ReadInt16();
-        var newUserID = Has(mask, 0) ? buffer.ReadString() : userID;
-        var newUsername = Has(mask, 1) ? buffer.ReadString() : username;
-        var newUserIcon = Has(mask, 2) ? buffer.ReadString() : userIcon;
-        var newGold = Has(mask, 3) ? buffer.ReadInt64() : gold.Value;
-        var newDiamond = Has(mask, 4) ? buffer.ReadInt64() : diamond.Value;
-        var newExpAmount = Has(mask, 5) ? buffer.ReadInt32() : expAmount;
-        var newPlayerLevel = Has(mask, 6) ? buffer.ReadInt32() : playerLevel;
-        var newSelectedCharacter = Has(mask, 7) ? buffer.ReadString() : selectedCharacter;
-        var newSelectedHead = Has(mask, 8) ? buffer.ReadString() : selectedHead;
-        var newSelectedBody = Has(mask, 9) ? buffer.ReadString() : selectedBody;
-        var newTryPlayCharacter = Has(mask, 10) ? buffer.ReadString() : tryPlayCharacter;
-        var newTryPlayTime = Has(mask, 11) ? buffer.ReadDateTime() : tryPlayTime;
-        var newLastSignTime = Has(mask, 12) ? buffer.ReadDateTime() : lastSignTime;
-        var newSignDays = Has(mask, 13) ? buffer.ReadInt32() : signDays;
-        var newRoundCount = Has(mask, 14) ? buffer.ReadInt32() : roundCount;
-        var newIsTutorial = Has(mask, 15) ? buffer.ReadBoolean() : isTutorial;
-        var payment = PaymentStateMessage.ReadChanges(buffer);
-        if (Has(mask, 0))
-        {
-            UserID = newUserID;
-        }
-
-        if (Has(mask, 1))
-        {
-            Username = newUsername;
-        }
-
-        if (Has(mask, 2))
-        {
-            UserIcon = newUserIcon;
-        }
-
-        if (Has(mask, 3))
-        {
-            Gold = newGold;
-        }
-
-        if (Has(mask, 4))
-        {
-            Diamond = newDiamond;
-        }
-
-        if (Has(mask, 5))
-        {
-            ExpAmount = newExpAmount;
-        }
-
-        if (Has(mask, 6))
-        {
-            PlayerLevel = newPlayerLevel;
-        }
-
-        if (Has(mask, 7))
-        {
-            SelectedCharacter = newSelectedCharacter;
-        }
-
-        if (Has(mask, 8))
-        {
-            SelectedHead = newSelectedHead;
-        }
-
-        if (Has(mask, 9))
-        {
-            SelectedBody = newSelectedBody;
-        }
-
-        if (Has(mask, 10))
-        {
-            TryPlayCharacter = newTryPlayCharacter;
-        }
-
-        if (Has(mask, 11))
-        {
-            TryPlayTime = newTryPlayTime;
-        }
-
-        if (Has(mask, 12))
-        {
-            LastSignTime = newLastSignTime;
-        }
-
-        if (Has(mask, 13))
-        {
-            SignDays = newSignDays;
-        }
-
-        if (Has(mask, 14))
-        {
-            RoundCount = newRoundCount;
-        }
-
-        if (Has(mask, 15))
-        {
-            IsTutorial = newIsTutorial;
-        }
-
-        paymentState.ApplyChanges(payment);
+        // Every present field, the nested payment flags included, is read before any is assigned, so a truncated
+        // push changes nothing.
+        var start = buffer.Position;
+        Fields.Skip(buffer);
+        PaymentStateMessage.Fields.Skip(buffer);
+        buffer.Position = start;
+        Fields.Apply(this, buffer);
+        paymentState.Deserialize(buffer);
     }
 
     /// <summary>Marks every field, the payment flags included, so that the next push carries the whole record.</summary>
@@ -329,5 +173,26 @@ public sealed class PlayerMessage : MessageObject
     {
         dirtyFlags = AllChanged;
         ((IMarkable)paymentState).DirtyFlags = AllChanged;
+    }
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
+    {
+        public const int UserID = 0;
+        public const int Username = 1;
+        public const int UserIcon = 2;
+        public const int Gold = 3;
+        public const int Diamond = 4;
+        public const int ExpAmount = 5;
+        public const int PlayerLevel = 6;
+        public const int SelectedCharacter = 7;
+        public const int SelectedHead = 8;
+        public const int SelectedBody = 9;
+        public const int TryPlayCharacter = 10;
+        public const int TryPlayTime = 11;
+        public const int LastSignTime = 12;
+        public const int SignDays = 13;
+        public const int RoundCount = 14;
+        public const int IsTutorial = 15;
     }
 }

@@ -32,21 +32,10 @@ public sealed class StateMessageEx : MessageObject
     public override void Serialize(BitBuffer buffer)
     {
         dirtyFlags = 0;
-        buffer.WriteMessageDictionaryDelta(adItemStates, _adItemStates);
-        buffer.WriteMessageDictionaryDelta(dailyMissions, _dailyMissions);
-        buffer.WriteMessageDictionaryDelta(achievementMissions, _achievementMissions);
+        StateDeltas.Write(buffer, (adItemStates, _adItemStates), (dailyMissions, _dailyMissions), (achievementMissions, _achievementMissions));
     }
 
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // All three deltas are checked before any is applied.
-        var ads = buffer.ParseMessageDictionaryDelta(adItemStates);
-        var daily = buffer.ParseMessageDictionaryDelta(dailyMissions);
-        var achievements = buffer.ParseMessageDictionaryDelta(achievementMissions);
-        ads.Apply(buffer);
-        daily.Apply(buffer);
-        achievements.Apply(buffer);
-    }
+    public override void Deserialize(BitBuffer buffer) => StateDeltas.Read(buffer, adItemStates, dailyMissions, achievementMissions);
 
     /// <summary>Forgets what the other side holds, so that the next push sends every element in full.</summary>
     internal void MarkAllChanged()

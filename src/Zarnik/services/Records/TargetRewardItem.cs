@@ -4,6 +4,11 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class TargetRewardItem : MessageObject
 {
+    private static readonly MessageFields<TargetRewardItem> Fields = new MessageFields<TargetRewardItem>(8)
+        .Int32(Bit.ItemType, static m => (int)m.ItemType, static (m, v) => m.ItemType = (ItemType)v)
+        .String(Bit.ItemID, static m => m.ItemID, static (m, v) => m.ItemID = v)
+        .Int32(Bit.ItemAmount, static m => m.ItemAmount, static (m, v) => m.ItemAmount = v);
+
     private ItemType itemType;
     private string? itemID;
     private int itemAmount;
@@ -11,63 +16,30 @@ public sealed class TargetRewardItem : MessageObject
     public ItemType ItemType
     {
         get => itemType;
-        set => SetAndNotify(ref itemType, value, 0, nameof(ItemType));
+        set => SetAndNotify(ref itemType, value, Bit.ItemType, nameof(ItemType));
     }
 
     public string? ItemID
     {
         get => itemID;
-        set => SetAndNotify(ref itemID, value, 1, nameof(ItemID));
+        set => SetAndNotify(ref itemID, value, Bit.ItemID, nameof(ItemID));
     }
 
     public int ItemAmount
     {
         get => itemAmount;
-        set => SetAndNotify(ref itemAmount, value, 2, nameof(ItemAmount));
+        set => SetAndNotify(ref itemAmount, value, Bit.ItemAmount, nameof(ItemAmount));
     }
 
-    public override void Serialize(BitBuffer buffer)
+    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
+
+    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
+
+    /// <summary>The change-mask bit of each property.</summary>
+    internal static class Bit
     {
-        var mask = dirtyFlags;
-        buffer.Write((byte)mask);
-        if (Has(mask, 0))
-        {
-            buffer.Write((int)itemType);
-        }
-
-        if (Has(mask, 1))
-        {
-            buffer.Write(itemID);
-        }
-
-        if (Has(mask, 2))
-        {
-            buffer.Write(itemAmount);
-        }
-
-        dirtyFlags = 0;
-    }
-
-    public override void Deserialize(BitBuffer buffer)
-    {
-        // Every present field is read before any is assigned, so a truncated message changes nothing.
-        int mask = buffer.ReadByte();
-        var newItemType = Has(mask, 0) ? (ItemType)buffer.ReadInt32() : itemType;
-        var newItemID = Has(mask, 1) ? buffer.ReadString() : itemID;
-        var newItemAmount = Has(mask, 2) ? buffer.ReadInt32() : itemAmount;
-        if (Has(mask, 0))
-        {
-            ItemType = newItemType;
-        }
-
-        if (Has(mask, 1))
-        {
-            ItemID = newItemID;
-        }
-
-        if (Has(mask, 2))
-        {
-            ItemAmount = newItemAmount;
-        }
+        public const int ItemType = 0;
+        public const int ItemID = 1;
+        public const int ItemAmount = 2;
     }
 }

@@ -8,6 +8,9 @@ public sealed class Version
     /// <summary>The only save version this program reads.</summary>
     public const string CurrentVersion = "1.0.0";
 
+    // A longer dotted list is not a version anyone wrote.
+    private const int MaxParts = 8;
+
     public string? saveVersion;
 
     /// <summary>
@@ -18,7 +21,7 @@ public sealed class Version
 
     /// <summary>
     /// Compares two dotted versions numerically (missing parts count as 0); null when either is not a
-    /// dotted list of non-negative numbers.
+    /// dotted list of at most eight non-negative numbers. The one comparison of versions in the game.
     /// </summary>
     public static int? Compare(string? a, string? b)
     {
@@ -49,6 +52,11 @@ public sealed class Version
         }
 
         var pieces = text.Trim().Split('.');
+        if (pieces.Length > MaxParts)
+        {
+            return false;
+        }
+
         parts = new long[pieces.Length];
         for (var i = 0; i < pieces.Length; i++)
         {

@@ -32,6 +32,14 @@ public sealed partial class LocalServerService
         }
 
         var price = row.IntPrice;
+        if (price < 0 || row.DefaultPrice < 0)
+        {
+            // The table check refuses such rows; should one reach here, it must not pay the player for buying.
+            Logger.Error("Shop item {0} has a negative price; refused", id);
+            clientService.RaiseReplyBuyShopItemEvent(InventoryResult.InvalidItemID, id, string.Empty);
+            return;
+        }
+
         if (!CanAfford(row.Currency, price))
         {
             clientService.RaiseReplyBuyShopItemEvent(GetInventoryOutOfMoneyError(row.Currency), id, string.Empty);

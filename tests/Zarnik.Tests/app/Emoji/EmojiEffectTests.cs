@@ -118,6 +118,24 @@ public sealed class EmojiEffectTests : IDisposable
     }
 
     [Fact]
+    public void OffsetsAreReadInvariantlyAndACommaIsNoNumber()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            var (_, effect) = Build("<color=\"#00000000\"><quad name=coin size=28 offsetx=1,5 /></color>" + P("gem", offsetX: 1.5f));
+            host.Step();
+            Assert.Equal(["gem"], Active(effect).Select(i => i.Sprite!.Name));
+            Assert.Equal(1.5f, effect.Tags[0].offset.X);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
     public void EffectOnAnImageLogsThatItNeedsAText()
     {
         using var log = new LogCapture();

@@ -121,6 +121,29 @@ public sealed class RewardFlyTests : IDisposable
     }
 
     [Fact]
+    public void ArrivalPlaysTheCountersEffectAndTheWidgetsOwn()
+    {
+        var fixture = Build(b => (b.minNumber, b.maxNumber) = (1, 1));
+        var counterFx = new SceneObject("CounterFx").AddComponent<Engine.Particles.ParticleSystem>();
+        var ownFx = new SceneObject("OwnFx").AddComponent<Engine.Particles.ParticleSystem>();
+        foreach (var fx in new[] { counterFx, ownFx })
+        {
+            fx.PlayOnAwake = false;
+            fx.Loop = false;
+            fx.SceneObject.SetActive(false);
+        }
+
+        fixture.Manager.rewardTarget[0].finishFX = counterFx;
+        fixture.Binder.endFx = ownFx;
+        fixture.Reward.FlyEvent.Invoke(true);
+        host.Step(5);
+        Assert.False(counterFx.SceneObject.ActiveSelf);
+        Assert.True(host.StepUntil(() => fixture.Source.FlyDone, 200));
+        Assert.True(counterFx.SceneObject.ActiveSelf && counterFx.IsPlaying);
+        Assert.True(ownFx.SceneObject.ActiveSelf && ownFx.IsPlaying);
+    }
+
+    [Fact]
     public void IconsFlyWhileTheGameIsPaused()
     {
         var fixture = Build(b => (b.minNumber, b.maxNumber) = (2, 2));

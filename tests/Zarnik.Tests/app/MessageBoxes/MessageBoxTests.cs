@@ -71,7 +71,7 @@ public sealed class MessageBoxTests
     }
 
     [Fact]
-    public void ClosingOutOfOrderWarnsAndLeavesTheNameOnTheStack()
+    public void ClosingOutOfOrderWarnsAndTakesTheNameOffTheStack()
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
@@ -83,9 +83,32 @@ public sealed class MessageBoxTests
         menu.Boxes.Close("BoxA", false);
         Assert.True(log.Contains("The message box is not on the top of the stack :BoxA"));
         Assert.False(menu.BoxA.ActiveSelf);
-        menu.Boxes.Close("BoxB", false);
+        Assert.Equal(["BoxB"], menu.Boxes.MsgboxNameStack);
 
-        Assert.Equal(["BoxA"], menu.Boxes.MsgboxNameStack);
+        // The back key now reaches the box that is still open, not the one that is gone.
+        Assert.Equal("BoxB", menu.Boxes.MsgboxNameStack.Peek());
+        menu.Boxes.Close("BoxB", false);
+        Assert.Empty(menu.Boxes.MsgboxNameStack);
+    }
+
+    [Fact]
+    public void AStateChangeThatClosesAQueuedBoxLetsTheQueueGoOn()
+    {
+        using var host = new HeadlessHost();
+        var menu = AppTestScene.LoadMenu();
+        host.Step();
+        menu.Boxes.PendingOpen("BoxA", null);
+        menu.Boxes.PendingOpen("BoxB", null);
+        host.Step();
+        Assert.Equal("BoxA", menu.Boxes.CurrentPendingName);
+
+        menu.Screens.ChangeState("B");
+        host.Step(2);
+
+        Assert.False(menu.BoxA.ActiveSelf);
+        Assert.Equal("BoxB", menu.Boxes.CurrentPendingName);
+        Assert.Equal(["BoxB"], menu.Boxes.MsgboxNameStack);
+        Assert.Equal(1, menu.Boxes.PendingCount);
     }
 
     [Fact]

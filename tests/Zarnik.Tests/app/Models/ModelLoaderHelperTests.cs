@@ -32,7 +32,10 @@ public sealed class ModelLoaderHelperTests : IDisposable
             });
         }
 
-        bus = new SceneObject("bus").AddComponent<EventManager>();
+        new SceneObject("bus").AddComponent<EventManager>();
+
+        // The bus the loader will find (a live one kept from an earlier test is found first).
+        bus = EventManager.Instance!;
         bus.AddListener<ModelChangeEvent>(e => events.Add(e.obj!));
     }
 

@@ -76,4 +76,16 @@ public sealed class MainMenuSceneTests
         host.Input.SetKey(Key.Escape, false);
         host.Step();
     }
+
+    [Fact]
+    public void RewardFliesHeadForTheMenuWalletCounters()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene(ProjectScenes.MainMenu);
+        host.Step(2);
+        var flies = UIItemFlyManager.Instance!;
+        Assert.Equal("GoldRow", flies.GetTarget(UIItemFlyManager.TargetType.Gold)!.Name);
+        Assert.Equal("DiamondRow", flies.GetTarget(UIItemFlyManager.TargetType.Diamond)!.Name);
+        Assert.NotNull(flies.GetTarget(UIItemFlyManager.TargetType.Gold)!.GetComponent<CounterPulse>());
+    }
 }

@@ -91,7 +91,10 @@ public sealed class ScreenStackTests
         Assert.False(menu.PanelA.ActiveSelf);
         Assert.True(menu.PanelB.ActiveSelf);
         Assert.False(menu.BoxA.ActiveSelf);
-        Assert.Equal("BoxA", menu.Boxes.CurrentOpenMSG);
+
+        // The box manager is told: a box whose panel the state closed is no longer open anywhere.
+        Assert.Equal(string.Empty, menu.Boxes.CurrentOpenMSG);
+        Assert.Empty(menu.Boxes.MsgboxNameStack);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class DataFolderGuardTests : IDisposable
     [Theory]
     [InlineData("in use", "is in use by another copy of the game")]
     [InlineData("a file", "cannot be made")]
-    public void A_data_folder_that_cannot_be_used_stops_start_up_under_the_fatal_box(string kind, string reason)
+    public void ADataFolderThatCannotBeUsedStopsStartUpUnderTheFatalBox(string kind, string reason)
     {
         var dataFolder = kind == "a file" ? folder + ".file" : folder;
         FileStream? other = null;

@@ -34,14 +34,14 @@ public sealed class DesktopStartTests
         start.Environment.Remove("WAYLAND_DISPLAY");
 
         using var process = Process.Start(start)!;
-        var errorRead = process.StandardError.ReadToEndAsync();
-        var outputRead = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000));
-        var error = await errorRead;
-        var output = await outputRead;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
 
         Assert.Equal(3, process.ExitCode);
-        Assert.Contains("No display found", error + output, StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", error, StringComparison.Ordinal);
+        Assert.Contains("No display found", await error, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", await error, StringComparison.Ordinal);
+        await output;
     }
 }

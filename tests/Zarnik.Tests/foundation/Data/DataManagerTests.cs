@@ -102,6 +102,7 @@ public sealed class DataManagerTests : IDisposable
     {
         scope.WriteTable("Common/CharacterItems", """{"CharacterItems": [null, {"ItemID": "C", "type": "Head"}], "CharacterGradeItems": [null]}""");
         scope.WriteTable("Common/PackageItemData", """{"PackageItems": [{"ItemID": "P", "Data": [null, {"ItemType": "Currency", "ItemID": "Gold_One", "Amount": 5}]}]}""");
+        scope.WriteTable("Common/CurrencyItems", """{"CurrencyItems": [{"ItemID": "Gold_One", "CurrencyType": "Gold", "Amount": 1}]}""");
         scope.WriteTable("Common/ShopItems", """{"ShopItems": {"A": null, "B": {"Currency": "Gold", "DefaultPrice": 3}}}""");
         using var log = new LogCapture(LogLevel.Error);
 

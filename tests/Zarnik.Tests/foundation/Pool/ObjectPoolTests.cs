@@ -155,6 +155,21 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void AnInstanceHandedOutAndDestroyedElsewhereLeavesTheLookup()
+    {
+        pool.RegisterTemplate(spark, 2, true, 0);
+        var inUse = pool.GetFreeObject(spark)!;
+        Assert.Equal(2, pool.InstanceCount);
+
+        // Never given back: the match that held it destroyed it with its scene.
+        SceneObject.Destroy(inUse);
+        host.Step();
+
+        Assert.Equal(1, pool.InstanceCount);
+        Assert.NotSame(inUse, pool.GetFreeObject(spark));
+    }
+
+    [Fact]
     public void InstanceOfAReleasedTemplateIsDestroyedWhenReturned()
     {
         pool.RegisterTemplate(spark, 1, true, 0);

@@ -16,20 +16,48 @@ internal sealed class CrowdMatchRun : IDisposable
 {
     public CrowdMatchRun(string? folder = null, int seed = 7)
     {
+        DropStaleServiceHandlers();
         Harness = new LocalServiceHarness(folder: folder);
-        var login = new SceneObject("Login").AddComponent<StartLogin>();
-        login.StartTask();
-        Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
-        Harness.Host.Step();
-        GameScenes.RegisterAll();
-        GameRandom.Seed(seed);
-        SceneManager.Load(CrowdScene.Name);
-        Harness.Host.Step();
-        EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
-        EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+        using var log = new Zarnik.Tests.TestSupport.LogCapture(Engine.Runtime.LogLevel.Error);
+        try
+        {
+            var login = new SceneObject("Login").AddComponent<StartLogin>();
+            login.StartTask();
+            Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
+            Harness.Host.Step();
+            Assert.NotNull(ClientService.Instance.ServerService);
+            GameScenes.RegisterAll();
+            GameRandom.Seed(seed);
+            SceneManager.Load(CrowdScene.Name);
+            Harness.Host.Step();
+            EventManager.Instance!.AddListener<GameStatisticEvent>(e => Statistic = e);
+            EventManager.Instance!.AddListener<PlayerDeadEvent>(_ => LocalDeaths++);
+        }
+        catch (Exception e)
+        {
+            // A run that cannot start must not leave its services behind for the next test.
+            Dispose();
+            throw new InvalidOperationException("The crowd match did not start: " + string.Join(" | ", log.Messages), e);
+        }
     }
 
     public LocalServiceHarness Harness { get; }
+
+    /// <summary>
+    /// View models of earlier tests whose hosts ended without destroying them stay subscribed to the
+    /// process-wide client service (a menu answering this scene's match start would load its own battle scene):
+    /// the run starts with no handlers but its own.
+    /// </summary>
+    private static void DropStaleServiceHandlers()
+    {
+        foreach (var field in typeof(ClientService).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic))
+        {
+            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+            {
+                field.SetValue(ClientService.Instance, null);
+            }
+        }
+    }
 
     public GameStatisticEvent? Statistic { get; private set; }
 
@@ -61,8 +89,17 @@ internal sealed class CrowdMatchRun : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        LevelManager.RivalIcons = null;
+
+        // The client copies and the service link outlive the run unless cleared here: a quit run has no global
+        // store left to clear them.
         GlobalManager.Existing?.Cleaner();
+        PlayerCharacter.ClearInstance();
+        GameStateManager.ClearInstance();
+        BagManager.ClearInstance();
+        LeaderIndicators.Current = null;
+        AdOfferPlayer.Current = null;
+        Veltro.DataBinding.BindingManager.Instance.Clear();
         Harness.Dispose();
+        ClientService.Instance.ServerService = null;
     }
 }

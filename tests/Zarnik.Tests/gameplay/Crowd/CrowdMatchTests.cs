@@ -82,6 +82,8 @@ public sealed class CrowdMatchTests
             Assert.Equal(gold, reloaded.Player.Gold);
         }
 
+        ClientService.Instance.ServerService = null;
+
         using (var again = new CrowdMatchRun())
         {
             Assert.True(again.RunToStatistic(everyFrame: Circle));

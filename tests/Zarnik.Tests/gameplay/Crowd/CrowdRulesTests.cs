@@ -30,6 +30,7 @@ public sealed class CrowdRulesTests : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
+        Veltro.DataBinding.BindingManager.Instance.Clear();
         host.Dispose();
     }
 

@@ -156,4 +156,29 @@ public sealed class PlayerDollControlTests
         Assert.Equal(nameof(DeathState), player.Hsm.CurrentStateName);
         Assert.False(rig.Panel.IsShowScapeProgress);
     }
+
+    [Fact]
+    public void AnEscapeThatLandsOnHigherGroundEndsThereAndKeepsThatHeight()
+    {
+        using var rig = new PlayerBattleRig(calmRivals: true);
+        var player = rig.Player;
+        player.Hsm!.ChangeState(nameof(ArrestedState));
+        rig.Host.Step();
+        var at = player.Transform.Position + new Vector3(0f, 0f, 3f);
+        var ledge = new Engine.Runtime.SceneObject("Ledge") { Layer = Engine.Physics.PhysicsLayers.Block };
+        ledge.Transform.Position = new Vector3(at.X, 0.4f, at.Z);
+        ledge.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(3f, 0.8f, 3f);
+
+        // Released with the escape push, in flight with its walker off, over a ledge higher than where it started.
+        player.CurCharacterController!.Enabled = false;
+        player.Transform.Position = at + new Vector3(0f, 2f, 0f);
+        player.PickUpDoll!.rb!.IsKinematic = false;
+        player.PickUpDoll.IsEscapeSuccess = true;
+        Assert.True(rig.Host.StepUntil(() => player.Hsm.CurrentStateName == nameof(PatrolState), 240));
+
+        Assert.InRange(player.Transform.Position.Y, 0.7f, 1f);
+        Assert.True(player.Transform.Position.Y > player.DefaultRootPos.Y + 0.5f);
+        rig.Host.StepSeconds(0.5f);
+        Assert.InRange(player.Transform.Position.Y, 0.7f, 1f);
+    }
 }

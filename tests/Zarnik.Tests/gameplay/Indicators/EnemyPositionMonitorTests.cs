@@ -45,7 +45,7 @@ public sealed class EnemyPositionMonitorTests : IDisposable
     private List<EnemyMonitorItem> Shown() => monitor.Items.Where(i => i.SceneObject.ActiveSelf).ToList();
 
     [Fact]
-    public void ThreeLeadersOffScreenAndFourOn_ShowExactlyThreeIndicators_InTheirColoursWithTheirCounts()
+    public void ThreeLeadersOffScreenAndFourOnShowExactlyThreeIndicatorsInTheirColoursWithTheirCounts()
     {
         monitor.EnableMonitor = true;
         var off = new[] { Add(40f, 0f, 12, 0.1f), Add(-40f, 5f, 7, 0.5f), Add(0f, 60f, 31, 0.9f) };
@@ -67,7 +67,7 @@ public sealed class EnemyPositionMonitorTests : IDisposable
     }
 
     [Fact]
-    public void Indicators_StandInsideTheAllowedArea_WithTheArrowTowardTheTarget()
+    public void IndicatorsStandInsideTheAllowedAreaWithTheArrowTowardTheTarget()
     {
         monitor.EnableMonitor = true;
         monitor.viewPortRange = new Vector4(0.1f, 0.9f, 0.2f, 0.8f);
@@ -83,7 +83,7 @@ public sealed class EnemyPositionMonitorTests : IDisposable
     }
 
     [Fact]
-    public void AnIndicator_ShowsOneFrameAfterItsTargetLeft_AndHidesOneFrameAfterItCameBack()
+    public void AnIndicatorShowsOneFrameAfterItsTargetLeftAndHidesOneFrameAfterItCameBack()
     {
         monitor.EnableMonitor = true;
         var target = Add(0f, 0f, 1, 0.1f);
@@ -105,7 +105,7 @@ public sealed class EnemyPositionMonitorTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingOff_HidesEveryIndicatorAtOnce_AndNothingIsLaidOutWhileOff()
+    public void SwitchingOffHidesEveryIndicatorAtOnceAndNothingIsLaidOutWhileOff()
     {
         monitor.EnableMonitor = true;
         Add(40f, 0f, 1, 0.1f);
@@ -120,7 +120,7 @@ public sealed class EnemyPositionMonitorTests : IDisposable
     }
 
     [Fact]
-    public void ATargetBehindTheCamera_IsOffScreen_ThoughItsMirroredProjectionFallsInside()
+    public void ATargetBehindTheCameraIsOffScreenThoughItsMirroredProjectionFallsInside()
     {
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.Transform.LookAt(Vector3.Zero, Vector3.UnitY);
@@ -139,7 +139,7 @@ public sealed class EnemyPositionMonitorTests : IDisposable
     }
 
     [Fact]
-    public void RemovedTargets_GetNoIndicator_AndATargetIsRegisteredOnce()
+    public void RemovedTargetsGetNoIndicatorAndATargetIsRegisteredOnce()
     {
         monitor.EnableMonitor = true;
         var t = Add(40f, 0f, 1, 0.1f);

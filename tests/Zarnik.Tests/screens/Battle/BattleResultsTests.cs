@@ -112,6 +112,49 @@ public sealed class BattleResultsTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AgainAndBackLoadTheMenuByItsBuildIndexAndOnlyAgainAsksForARematch(bool again)
+    {
+        using var rig = new BattlePanelRig();
+        rig.RunCountDown();
+        rig.EndRun(rank: 4);
+        var store = GlobalManager.Instance!;
+        store.isAgainBattle = false;
+
+        (again ? rig.Panel.AgainCommand : rig.Panel.BackCommand).Execute();
+        rig.Host.Step();
+
+        Assert.Equal(ProjectScenes.MainMenu, Engine.Runtime.SceneManager.ActiveScene.Name);
+        Assert.Equal(ProjectScenes.MainMenuIndex, Engine.Runtime.SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(again, store.isAgainBattle);
+        store.isAgainBattle = false;
+    }
+
+    [Fact]
+    public void AWinAfterAReviveShowsTheFreeReviveAdAndNoSuccessAd()
+    {
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            using var host = new Engine.Hosting.HeadlessHost(seed: seed);
+            using var rig = new BattlePanelRig(host);
+            rig.RunCountDown();
+            rig.Panel.ResidueNum = 3;
+            rig.EndRun(rank: 8);
+            Assert.True(rig.Host.StepUntil(() => rig.Panel.CanReviveNow, 40));
+            rig.Panel.FreeResurgenceCommand.Execute();
+            rig.Host.StepSeconds(0.5f);
+            var shown = rig.Ads.ShowCount;
+
+            rig.EndRun(rank: 1);
+
+            // One ad only, the free-revive one (the double's button is the player's choice).
+            Assert.Equal(shown + 1, rig.Ads.ShowCount);
+            Assert.True(rig.Panel.IsWinGame);
+        }
+    }
+
     [Fact]
     public void AWinWithThreeKillsAndTheDoubleIsInTheReloadedSave()
     {

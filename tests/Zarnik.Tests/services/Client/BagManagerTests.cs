@@ -165,7 +165,8 @@ public sealed class BagManagerTests
         Assert.Equal(["S1", "S2"], bag.PackageItemList.Select(r => r.ShopItemID));
         Assert.Equal("S1", bag.PackageItemDic[PackageCategoryFlag.NewPlayer].ShopItemID);
         Assert.True(log.Contains("second bundle of category NewPlayer"));
-        Assert.True(log.Contains("unknown package Missing"));
+        // A shop row selling a bundle no table holds is refused when the tables load.
+        Assert.True(log.Contains("row S3 refused: sells the unknown Package Missing"));
         Assert.Empty(bag.RoleItemList);
     }
 

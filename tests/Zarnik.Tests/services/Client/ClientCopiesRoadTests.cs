@@ -97,11 +97,21 @@ public sealed class ClientCopiesRoadTests
         public CopiesRun()
         {
             Harness = new LocalServiceHarness();
-            var login = new SceneObject("Login").AddComponent<StartLogin>();
-            login.StartTask();
-            Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
-            Harness.Host.Step();
-            Assert.True(PlayerCharacter.IsCreated);
+
+            // A set-up that fails must not leave the service subscribed for the tests after it.
+            try
+            {
+                var login = new SceneObject("Login").AddComponent<StartLogin>();
+                login.StartTask();
+                Assert.True(Harness.Host.StepUntil(() => login.IsDone, 20));
+                Harness.Host.Step();
+                Assert.True(PlayerCharacter.IsCreated);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
         }
 
         public LocalServiceHarness Harness { get; }

@@ -194,6 +194,7 @@ public sealed class MessageCodecTests
         { "encrypted without suffix", _ => [1, 2, 2] },
         { "partial block", _ => [1, 2, 3, 4, 5, 8, 0, 0, 0, 2] },
         { "suffix longer than body", c => Encode(c, [1, 2, 3], lengthBits: 200) },
+        { "padding not zero", c => Encode(c, [1, 2, 3, 0, 0, 9, 0, 0], lengthBits: 24) },
         { "block decodes short", c => CompressedBody(c, announced: 1000) },
         { "block decodes long", c => CompressedBody(c, announced: 10) },
         { "no block", c => Encode(c, [0x10, 0x00], lengthBits: 16, flag: 3) },
@@ -240,8 +241,12 @@ public sealed class MessageCodecTests
         var message = Message(1, 2, 3, 4, 5, 6, 7, 8, 9);
         new MessageCodec().EncodeMessage(message);
         var received = Received(message);
-        new MessageCodec("Otherky").DecodeMessage(received);
-        Assert.NotEqual(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }, received.ToArray());
+
+        // Under another key the blocks decipher to noise, and the noise in the padding gives it away.
+        Assert.False(new MessageCodec("Otherky").TryDecodeMessage(received, out _, out var error));
+        Assert.Equal("Encrypted message padding is not zero", error);
+        new MessageCodec().DecodeMessage(received);
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }, received.ToArray());
     }
 
     // Enciphers a body as the codec would, with a chosen length suffix and flag.

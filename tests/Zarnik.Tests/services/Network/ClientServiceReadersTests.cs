@@ -79,6 +79,44 @@ public sealed class ClientServiceReadersTests : IDisposable
         Assert.Equal(new[] { "NotEnoughGold Shop_Gold_1 ''", "Success True" }, answers);
     }
 
+    [Theory]
+    [InlineData("whole", true)]
+    [InlineData("one byte more", false)]
+    [InlineData("a string more", false)]
+    [InlineData("cut short", false)]
+    public void AnAnswerIsRaisedOnlyWhenItsArgumentsFillTheMessageExactly(string shape, bool raised)
+    {
+        var answers = new List<string>();
+        void OnName(AccountResult result) => answers.Add(result.ToString());
+        ClientService.Instance.ReplySetUsernameEvent += OnName;
+        try
+        {
+            Receive(ClientServiceMsgType.ReplySetUsername, m =>
+            {
+                if (shape != "cut short")
+                {
+                    m.Write((int)AccountResult.Success);
+                }
+
+                if (shape == "one byte more")
+                {
+                    m.Write((byte)7);
+                }
+                else if (shape == "a string more")
+                {
+                    m.Write("Shop_Gold_1");
+                }
+            });
+            NetworkCore.Instance.GetMessage();
+        }
+        finally
+        {
+            ClientService.Instance.ReplySetUsernameEvent -= OnName;
+        }
+
+        Assert.Equal(raised ? ["Success"] : Array.Empty<string>(), answers);
+    }
+
     private void Receive(ClientServiceMsgType code, Action<BitBuffer> write)
     {
         var buffer = new BitBuffer();

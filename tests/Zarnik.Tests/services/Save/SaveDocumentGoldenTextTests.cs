@@ -46,7 +46,7 @@ public sealed class SaveDocumentGoldenTextTests
     public void TheCapturedTextReadsBackIntoTheSameDocument(string name, Func<object> create, string expected)
     {
         var type = create().GetType();
-        var read = SaveHelper.FromDocumentText(type, expected, name + ".json");
+        var read = SaveHelper.FromDocumentText(type, expected, name + ".json", exact: true);
         Assert.NotNull(read);
         Assert.Equal(expected, SaveHelper.ToDocumentText(read, SaveHelper.CreateEnumConverter()));
     }

@@ -37,7 +37,7 @@ public sealed class SaveFaultInjectionTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_file_costs_at_most_the_last_step_of_its_own_document(string file, string damage)
+    public void ADamagedFileCostsAtMostTheLastStepOfItsOwnDocument(string file, string damage)
     {
         using var set = new SaveSetFixture();
         set.SaveSteps(2);
@@ -101,7 +101,7 @@ public sealed class SaveFaultInjectionTests
     }
 
     [Fact]
-    public void A_kill_at_any_point_of_one_changes_pass_loads_the_change_whole_or_not_at_all()
+    public void AKillAtAnyPointOfOneChangesPassLoadsTheChangeWholeOrNotAtAll()
     {
         var outcomes = new List<int>();
         for (var killAt = 1; ; killAt++)

@@ -20,7 +20,7 @@ public sealed class SaveStrictnessTests : IDisposable
     [InlineData("Inventory.json", "State.json")]
     [InlineData("Metadata.json", "Version.json")]
     [InlineData("Player.json", "Metadata.json")]
-    public void Another_documents_file_is_corrupted_and_its_good_backup_survives_the_next_save(string source, string target)
+    public void AnotherDocumentsFileIsCorruptedAndItsGoodBackupSurvivesTheNextSave(string source, string target)
     {
         set.SaveSteps(2);
         set.Write(target, set.Bytes(source));
@@ -54,7 +54,7 @@ public sealed class SaveStrictnessTests : IDisposable
     [InlineData("State.json")]
     [InlineData("Version.json")]
     [InlineData("Metadata.json")]
-    public void One_damaged_file_after_the_first_write_costs_nothing(string name)
+    public void OneDamagedFileAfterTheFirstWriteCostsNothing(string name)
     {
         set.SaveSteps(0);
         set.Flip(name);
@@ -67,7 +67,7 @@ public sealed class SaveStrictnessTests : IDisposable
     }
 
     [Fact]
-    public void A_version_document_lost_with_its_backup_is_rewritten_when_the_records_are_this_versions()
+    public void AVersionDocumentLostWithItsBackupIsRewrittenWhenTheRecordsAreThisVersions()
     {
         set.SaveSteps(2);
         set.Flip("Version.json");
@@ -85,7 +85,7 @@ public sealed class SaveStrictnessTests : IDisposable
     }
 
     [Fact]
-    public void A_version_document_lost_over_records_of_another_version_keeps_nothing_and_destroys_nothing()
+    public void AVersionDocumentLostOverRecordsOfAnotherVersionKeepsNothingAndDestroysNothing()
     {
         set.SaveSteps(1);
         // A later version's player document, with a member this version does not write.
@@ -103,7 +103,7 @@ public sealed class SaveStrictnessTests : IDisposable
     }
 
     [Fact]
-    public void A_newer_save_whose_version_document_is_damaged_is_still_refused_through_its_backup()
+    public void ANewerSaveWhoseVersionDocumentIsDamagedIsStillRefusedThroughItsBackup()
     {
         set.SaveSteps(1);
         SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "2.0.0" }, set.Folder.File("_Version.json"), set.Encryption, SaveHelper.CreateEnumConverter());
@@ -150,7 +150,7 @@ public sealed class SaveStrictnessTests : IDisposable
     }
 
     [Fact]
-    public void Updates_inside_a_change_wait_for_its_end()
+    public void UpdatesInsideAChangeWaitForItsEnd()
     {
         set.SaveSteps(1);
         var db = set.Open();
@@ -169,7 +169,7 @@ public sealed class SaveStrictnessTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_held_by_another_process_is_neither_read_nor_written()
+    public void AFolderHeldByAnotherProcessIsNeitherReadNorWritten()
     {
         set.SaveSteps(1);
         using var other = new FileStream(set.Folder.File(FolderLock.FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -187,7 +187,7 @@ public sealed class SaveStrictnessTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_is_refused_with_the_reason()
+    public void AFolderThatCannotBeMadeIsRefusedWithTheReason()
     {
         var file = set.Folder.File("not-a-folder");
         File.WriteAllText(file, "x");

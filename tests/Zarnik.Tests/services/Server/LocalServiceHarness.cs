@@ -27,6 +27,7 @@ internal sealed class LocalServiceHarness : IDisposable
         Now = start ?? new DateTime(2026, 3, 10, 12, 0, 0);
         TimeUtility.SetClock(() => Now);
         LocalServerService.ResetInstance();
+        ForgetStaleListeners();
         // Each run makes its new player from a fresh copy of the template, not the cached table.
         LocalServerService.DatabaseFactory = () => Database = new DatabaseService(
             Folder,
@@ -100,6 +101,21 @@ internal sealed class LocalServiceHarness : IDisposable
     /// <summary>Quits the application: the server shuts down and the save is written.</summary>
     public void Quit() => Host.Quit();
 
+    /// <summary>
+    /// Drops the reply and push listeners earlier runs left on the process-wide client service: an engine reset
+    /// forgets their components without destroying them, so a menu from an earlier test would still answer.
+    /// </summary>
+    private static void ForgetStaleListeners()
+    {
+        foreach (var field in typeof(ClientService).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic))
+        {
+            if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+            {
+                field.SetValue(ClientService.Instance, null);
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -118,6 +134,11 @@ internal sealed class LocalServiceHarness : IDisposable
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
         AdvertisementManager.Instance.UseProviders(new DummyProvider());
         ports.Dispose();
+
+        // A login through the start-up builds the client copies; the next run starts without them.
+        PlayerCharacter.ClearInstance();
+        GameStateManager.ClearInstance();
+        BagManager.ClearInstance();
         if (ownsFolder)
         {
             try

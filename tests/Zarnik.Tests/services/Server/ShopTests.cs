@@ -220,7 +220,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_restore_gives_back_a_one_time_bundle_but_never_a_consumable_again()
+    public void ARestoreGivesBackAOneTimeBundleButNeverAConsumableAgain()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -237,7 +237,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_bundle_paid_after_its_sale_window_closed_is_still_granted()
+    public void ABundlePaidAfterItsSaleWindowClosedIsStillGranted()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -254,7 +254,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_purchase_writes_its_price_and_its_item_in_one_save_pass()
+    public void APurchaseWritesItsPriceAndItsItemInOneSavePass()
     {
         using var run = new LocalServiceHarness();
         run.Login();
@@ -291,6 +291,29 @@ public sealed class ShopTests
             Assert.Contains("Player.json", firstPass);
             Assert.Contains("Inventory.json", firstPass);
         }
+    }
+
+    [Fact]
+    public void AShopRowWithANegativePriceNeverPaysThePlayerForBuying()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var row = GameDataSet.Instance.GetShopItemData("Shop_Gold_1")!;
+        var price = row.DefaultPrice;
+        var (gold, diamonds) = (run.Player.Gold, run.Player.Diamond);
+        try
+        {
+            // As a table changed after the load check would have it.
+            row.DefaultPrice = -1000;
+            run.Send(s => s.BuyShopItem("Shop_Gold_1"));
+        }
+        finally
+        {
+            row.DefaultPrice = price;
+        }
+
+        Assert.Equal(InventoryResult.InvalidItemID, run.Answers.Last("ReplyBuyShopItemEvent").Args[0]);
+        Assert.Equal((gold, diamonds), (run.Player.Gold, run.Player.Diamond));
     }
 
     private sealed class FailingStore : StoreStub

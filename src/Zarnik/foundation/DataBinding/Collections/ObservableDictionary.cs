@@ -139,8 +139,17 @@ public class ObservableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IRe
         return true;
     }
 
-    /// <summary>Removes the pair's key without any announcement.</summary>
-    public virtual bool Remove(KeyValuePair<TKey, TValue> item) => dictionary.Remove(item.Key);
+    /// <summary>Removes the pair only when the key holds that very value, and announces it as any removal is.</summary>
+    public virtual bool Remove(KeyValuePair<TKey, TValue> item)
+    {
+        if (!((ICollection<KeyValuePair<TKey, TValue>>)dictionary).Remove(item))
+        {
+            return false;
+        }
+
+        Announce(NotifyCollectionChangedAction.Remove, item);
+        return true;
+    }
 
     public virtual void Clear()
     {

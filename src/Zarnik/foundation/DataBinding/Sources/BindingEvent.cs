@@ -2,11 +2,15 @@ namespace Veltro.DataBinding;
 
 /// <summary>
 /// The ordered handler list behind a binding source. Duplicates are kept, and the list is walked by index
-/// without a copy, so handlers added during a pass run in that pass.
+/// without a copy, so handlers added during a pass run in that pass; a handler removed during a pass moves the
+/// pass's position with it, so the handlers after it still run.
 /// </summary>
 public sealed class BindingEvent
 {
     private readonly List<PropertyChangedHandler> actionList = new();
+
+    // The position of every pass under way, innermost last (a handler may announce again).
+    private readonly List<int> cursors = new();
 
     public int Count => actionList.Count;
 
@@ -27,15 +31,37 @@ public sealed class BindingEvent
             return;
         }
 
-        actionList.Remove(handler);
+        var index = actionList.IndexOf(handler);
+        if (index < 0)
+        {
+            return;
+        }
+
+        actionList.RemoveAt(index);
+        for (var p = 0; p < cursors.Count; p++)
+        {
+            if (index <= cursors[p])
+            {
+                cursors[p]--;
+            }
+        }
     }
 
     public void Invoke(object sender, string? propertyName)
     {
         // The count is read before every call on purpose: a binding made by a handler must see this change too.
-        for (var i = 0; i < actionList.Count; i++)
+        var pass = cursors.Count;
+        cursors.Add(0);
+        try
         {
-            actionList[i](sender, propertyName);
+            for (; cursors[pass] < actionList.Count; cursors[pass]++)
+            {
+                actionList[cursors[pass]](sender, propertyName);
+            }
+        }
+        finally
+        {
+            cursors.RemoveAt(pass);
         }
     }
 

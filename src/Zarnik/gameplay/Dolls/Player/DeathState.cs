@@ -15,7 +15,8 @@ public sealed class DeathState : State<Doll>
 
     public override void OnEnter()
     {
-        if (!owner.isRagdoll)
+        // A doll frozen by an instant zone stays as it froze (see the computer's death state).
+        if (!owner.isRagdoll && !owner.IsDieRightNow)
         {
             owner.DisableRagdoll();
         }

@@ -30,7 +30,8 @@ internal static class EscapeTaps
         var position = doll.Transform.Position;
         if (position.Y <= doll.DefaultRootPos.Y)
         {
-            return true;
+            // Over the kill zone there is nothing to land on: the doll falls on into it.
+            return DollGround.HasFloorBelow(doll);
         }
 
         if (doll.PickUpDoll?.rb is { IsKinematic: false } body && body.Velocity.Y > 0.05f)

@@ -13,6 +13,7 @@ public sealed class ObservableDictionaryTests
         { "SetNew", d => d["c"] = 3, NotifyCollectionChangedAction.Add, [3], null },
         { "SetOther", d => d["a"] = 7, NotifyCollectionChangedAction.Replace, [7], [1] },
         { "Remove", d => d.Remove("b"), NotifyCollectionChangedAction.Remove, null, [2] },
+        { "RemovePair", d => ((ICollection<KeyValuePair<string, int>>)d).Remove(new("b", 2)), NotifyCollectionChangedAction.Remove, null, [2] },
         { "Clear", d => d.Clear(), NotifyCollectionChangedAction.Reset, null, null },
         { "AddRange", d => d.AddRange(new Dictionary<string, int> { ["x"] = 8, ["y"] = 9 }), NotifyCollectionChangedAction.Add, [8, 9], null },
     };
@@ -44,7 +45,7 @@ public sealed class ObservableDictionaryTests
     {
         { "SetSame", d => d["a"] = 1 },
         { "RemoveMissing", d => d.Remove("zz") },
-        { "RemovePair", d => ((ICollection<KeyValuePair<string, int>>)d).Remove(new("a", 99)) },
+        { "RemovePairOfAnotherValue", d => ((ICollection<KeyValuePair<string, int>>)d).Remove(new("a", 99)) },
         { "AddRangeEmpty", d => d.AddRange(new Dictionary<string, int>()) },
         { "ClearEmpty", d => { d.IsNotifying = false; d.Clear(); d.IsNotifying = true; d.Clear(); } },
     };
@@ -66,10 +67,12 @@ public sealed class ObservableDictionaryTests
     }
 
     [Fact]
-    public void RemovingAPairDropsTheKeyWhateverItsValue()
+    public void RemovingAPairLeavesTheKeyWhenItHoldsAnotherValue()
     {
         var dictionary = Make();
-        Assert.True(((ICollection<KeyValuePair<string, int>>)dictionary).Remove(new("a", 99)));
+        Assert.False(((ICollection<KeyValuePair<string, int>>)dictionary).Remove(new("a", 99)));
+        Assert.Equal(1, dictionary["a"]);
+        Assert.True(((ICollection<KeyValuePair<string, int>>)dictionary).Remove(new("a", 1)));
         Assert.False(dictionary.ContainsKey("a"));
     }
 

@@ -83,25 +83,54 @@ public sealed class BindingSourceTests
         Assert.Equal(["first", "late"], order);
     }
 
-    [Fact]
-    public void HandlerRemovedDuringAPassShiftsTheLaterOnesDown()
+    [Theory]
+    [InlineData("self", new[] { "first", "second", "third" })]
+    [InlineData("earlier", new[] { "first", "second", "third" })]
+    [InlineData("later", new[] { "first", "second" })]
+    public void HandlerRemovedDuringAPassNeverMakesThePassSkipAnother(string removed, string[] expected)
     {
         var events = new BindingEvent();
         var order = new List<string>();
+        PropertyChangedHandler zero = (_, _) => order.Add("zero");
+        PropertyChangedHandler third = (_, _) => order.Add("third");
         PropertyChangedHandler? first = null;
         first = (_, _) =>
         {
             order.Add("first");
-            events.Remove(first);
+            events.Remove(removed switch { "self" => first, "earlier" => zero, _ => third });
         };
+        events.Add(zero);
         events.Add(first);
         events.Add((_, _) => order.Add("second"));
-        events.Add((_, _) => order.Add("third"));
+        events.Add(third);
 
         events.Invoke(this, "x");
 
-        // Removing the running handler moves "second" into its slot, so the pass skips it.
-        Assert.Equal(["first", "third"], order);
+        // Once "zero" has run: removing a handler that already ran, or the running one, must not skip "second".
+        Assert.Equal(["zero", .. expected], order);
+    }
+
+    [Fact]
+    public void AHandlerRemovedInANestedPassKeepsTheOuterPassInStep()
+    {
+        var events = new BindingEvent();
+        var order = new List<string>();
+        PropertyChangedHandler? once = null;
+        once = (_, name) =>
+        {
+            order.Add($"once:{name}");
+            events.Remove(once);
+            if (name == "outer")
+            {
+                events.Invoke(this, "inner");
+            }
+        };
+        events.Add(once);
+        events.Add((_, name) => order.Add($"after:{name}"));
+
+        events.Invoke(this, "outer");
+
+        Assert.Equal(["once:outer", "after:inner", "after:outer"], order);
     }
 
     [Fact]

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Veltro.GameEvent;
+using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+
+namespace Zarnik.Tests.Gameplay.Dolls;
+
+/// <summary>Whole battles played through the input feed by the same pilot that plays in the window.</summary>
+public sealed class PlayedBattleTests
+{
+    [Fact]
+    public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult()
+    {
+        using var rig = new PlayerBattleRig(seed: 1);
+        var pilot = new BattleAutoPilot();
+        var bus = EventManager.Instance!;
+        bool grabbed = false, carried = false, thrown = false, revenge = false;
+        Doll? carriedRival = null;
+        bus.AddListener<DropSuccessEvent>(e => thrown |= carriedRival is not null && e.doll == carriedRival.PickUpDoll);
+
+        for (var frame = 0; frame < 60 * 120 && !rig.Panel.IsGameOver; frame++)
+        {
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
+            var player = rig.Player;
+            grabbed |= player.Hsm?.CurrentStateName == nameof(ArrestState);
+            if (player.Hsm?.CurrentStateName == nameof(PatrolState) && player.RivalDoll is { } rival)
+            {
+                carried = true;
+                carriedRival = rival;
+            }
+
+            foreach (var doll in rig.Manager.Dolls)
+            {
+                revenge |= doll != player && doll.Hsm?.CurrentState is AIPatrolState patrol && patrol.FollowTarget == player.SceneObject;
+            }
+        }
+
+        Assert.True(grabbed && carried && thrown, $"grab {grabbed} carry {carried} throw {thrown}");
+        Assert.True(rig.PlayerEscapes > 0, "the player's doll never broke free");
+        Assert.True(revenge, "no rival turned on the player after a failed grab");
+        Assert.True(rig.Panel.IsGameOver);
+        Assert.InRange(rig.Panel.Rank, 1, 10);
+    }
+
+    [Fact]
+    public void AfterARevivedLossMidMatchEveryRivalStillMoves()
+    {
+        // The first seed whose played battle is lost with dolls to spare (a win offers no revive).
+        PlayerBattleRig? lost = null;
+        for (var seed = 2; seed < 12 && lost is null; seed++)
+        {
+            var run = new PlayerBattleRig(seed: seed);
+            var pilot = new BattleAutoPilot();
+            for (var frame = 0; frame < 60 * 120 && !run.Panel.IsGameOver; frame++)
+            {
+                pilot.Drive(run.Host.Input);
+                run.Host.Step();
+            }
+
+            run.Host.Step(60);
+            if (run.Panel.CanReviveNow)
+            {
+                lost = run;
+            }
+            else
+            {
+                run.Dispose();
+            }
+        }
+
+        Assert.NotNull(lost);
+        using var rig = lost;
+        var oldPlayer = rig.Player;
+        rig.Panel.FreeResurgenceCommand.Execute();
+        rig.Host.StepSeconds(0.5f);
+        Assert.NotSame(oldPlayer, rig.Player);
+        Assert.False(rig.Panel.IsGameOver);
+        Assert.Equal(nameof(PatrolState), rig.Player.Hsm!.CurrentStateName);
+
+        var rivals = rig.Rivals();
+        var start = rivals.ToDictionary(d => d, d => d.Transform.Position);
+        var moved = new HashSet<Doll>();
+        for (var frame = 0; frame < 180; frame++)
+        {
+            rig.Host.Step();
+            foreach (var doll in rivals)
+            {
+                if (!doll.IsDestroyed && Vector3.Distance(doll.Transform.Position, start[doll]) > 0.2f)
+                {
+                    moved.Add(doll);
+                }
+            }
+        }
+
+        var still = rivals.Where(d => !d.IsDestroyed && !d.IsDeath && !moved.Contains(d)).Select(d => $"{d.Name}[{d.Hsm?.CurrentStateName}]");
+        Assert.Empty(still);
+    }
+
+    // A slow window gives long frames; ragdolls once left bodies with no number for a speed and the solver threw.
+    [Theory]
+    [InlineData(1, 0.05f)]
+    [InlineData(2, 0.033f)]
+    [InlineData(3, 0.1f)]
+    [InlineData(1, 0.25f)]
+    public void ABattleAtLongFramesRunsToItsEnd(int seed, float frame)
+    {
+        using var rig = new PlayerBattleRig(seed: seed);
+        rig.Host.FrameDelta = frame;
+        var pilot = new BattleAutoPilot();
+        for (var i = 0; i < (int)(120 / frame) && !rig.Panel.IsGameOver; i++)
+        {
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
+        }
+
+        Assert.True(rig.Panel.IsGameOver);
+        foreach (var doll in rig.Manager.Dolls)
+        {
+            Assert.True(float.IsFinite(doll.Transform.Position.Length()), doll.Name);
+        }
+    }
+}

@@ -34,6 +34,8 @@ public static class MainMenuScene
         MainMenuStateName.VirtualFindMessageBox, MainMenuStateName.SettingMessagebox, MenuBoxNames.PlayerInfoMessagebox,
         MenuBoxNames.AdOffersMessagebox, MainMenuStateName.PlayerLevelUpgradeMessagebox, MainMenuStateName.ExitMessagebox,
         MainMenuStateName.MaskMessageBox, MainMenuStateName.LoadingViewModelPanel, MainMenuStateName.SelectedMessageBox,
+        MainMenuStateName.NewRoleMessagebox, MainMenuStateName.UnlockCheckMessageBox, MainMenuStateName.DailyRewardMessageBox,
+        MainMenuStateName.DailyMissionMessageBox, MainMenuStateName.ShopMessagebox, MainMenuStateName.NewPlayerMessagebox,
     ];
 
     /// <summary>The screen states of the menu scene.</summary>
@@ -58,11 +60,19 @@ public static class MainMenuScene
         viewModels.AddComponent<PlayerViewModel>();
         viewModels.AddComponent<AdvertisementViewModel>();
         viewModels.AddComponent<PlayerLevelUpViewModel>();
+        viewModels.AddComponent<RoleViewModel>();
+        viewModels.AddComponent<NewRoleViewModel>();
+        viewModels.AddComponent<UnlockRoleCheckViewModel>();
+        viewModels.AddComponent<DailyRewardViewModel>();
+        viewModels.AddComponent<DailyMissionViewModel>();
+        viewModels.AddComponent<ShopViewModel>();
+        var pops = new SceneObject("BundlePops", root.Transform);
+        pops.AddComponent<NewPlayerBundleViewModel>();
 
         RoleStage();
         var canvas = UiKit.Canvas("Canvas", 0);
         var mainPanel = MainPanel(canvas);
-        var rolePanel = PlaceholderPanel(canvas, MainMenuStateName.RolePanel, "UI_Roster");
+        var rolePanel = RosterLayout.RolePanel(canvas);
         var levelPanel = PlaceholderPanel(canvas, MainMenuStateName.LevelPanel, "Chapter_Classic");
 
         var loadingBox = UiKit.Panel(canvas, MainMenuStateName.LoadingViewModelPanel, UiKit.Dim);
@@ -79,6 +89,12 @@ public static class MainMenuScene
             MenuBoxes.LevelUpBox(canvas),
             MenuBoxes.ExitBox(canvas),
             OptionBox(canvas),
+            RosterLayout.NewRoleBox(canvas),
+            RosterLayout.UnlockCheckBox(canvas),
+            DailyLayout.SignInBox(canvas),
+            DailyLayout.MissionBox(canvas),
+            StoreLayout.ShopBox(canvas),
+            StoreLayout.NewPlayerBundleBox(canvas),
             loadingBox,
             maskBox,
         };
@@ -86,6 +102,9 @@ public static class MainMenuScene
         var toastCanvas = UiKit.Canvas("ToastCanvas", 100);
         var toastLayer = UiKit.Stretch(toastCanvas, "Toasts");
         toastLayer.AddComponent<ToastListView>();
+        DailyLayout.BundleFlies(toastLayer);
+        var info = mainPanel.Transform.Find("PlayerInfo")!;
+        FlyKit.AddManager(toastCanvas, info.Find("GoldRow")?.SceneObject, info.Find("DiamondRow")?.SceneObject);
 
         // Reward flies head for the wallet counters, drawn above every panel and box.
         FlyKit.AddManager(UiKit.Canvas("FlyCanvas", 90), mainPanel.Transform.FindDeep("GoldRow")?.SceneObject, mainPanel.Transform.FindDeep("DiamondRow")?.SceneObject);
@@ -111,6 +130,7 @@ public static class MainMenuScene
         var registry = root.AddComponent<InstanceManager>();
         registry.isMainMenu = true;
         registry.mainMenu = menu;
+        root.AddComponent<PopManager>().popItemObject = pops;
         root.AddComponent<OpenOnStart>();
         AudioRig.Menu();
     }
@@ -196,6 +216,10 @@ public static class MainMenuScene
         var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "Chapter_Classic", fontSize: 26);
         level.Clicked += () => (InstanceManager.Instance?.mainMenu as MainMenuViewModel)?.OpenChallengeMode();
         UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);
+        UiKit.LocalButton(panel, "ShopButton", new Vector2(0.12f, 0.7f), new Vector2(180f, 80f), "UI_Shop", nameof(MainMenuViewModel.ShopCommand), fontSize: 28);
+        UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
+        UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.88f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
+        UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
 
         var help = UiKit.Stretch(panel, "HelpPanel");
         UiKit.Fill(help, UiKit.Dim);

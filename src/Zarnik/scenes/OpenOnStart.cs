@@ -12,10 +12,14 @@ public sealed class OpenOnStart : Component
     /// <summary>Frames the menu runs first, so its view models have registered before the box opens.</summary>
     public const int SettleFrames = 3;
 
+    /// <summary>Frames after the request in which the calendar's own pop is closed again.</summary>
+    private const int CalendarWatchFrames = 180;
+
     /// <summary>The state or box to open; cleared once used, so a menu loaded again opens on its main panel.</summary>
     public static string? Requested { get; set; }
 
     private int frames;
+    private int calendarWatch;
 
     /// <summary>Whether a name is one the menu can open.</summary>
     public static bool IsKnown(string name) =>
@@ -23,6 +27,17 @@ public sealed class OpenOnStart : Component
 
     protected override void OnUpdate()
     {
+        // The calendar pops by itself a moment after the menu starts; it must not cover what was asked for.
+        if (calendarWatch > 0)
+        {
+            calendarWatch--;
+            if (MessageBoxManager.Instance is { } boxes && boxes.MsgboxNameStack.Contains(MainMenuStateName.DailyRewardMessageBox))
+            {
+                boxes.Close(MainMenuStateName.DailyRewardMessageBox, true);
+                calendarWatch = 0;
+            }
+        }
+
         if (Requested is null || ++frames < SettleFrames)
         {
             return;
@@ -30,6 +45,7 @@ public sealed class OpenOnStart : Component
 
         var name = Requested;
         Requested = null;
+        calendarWatch = name == MainMenuStateName.DailyRewardMessageBox ? 0 : CalendarWatchFrames;
         if (Array.IndexOf(MainMenuScene.StateNames, name) >= 0)
         {
             ScreenManagerEx.Instance?.PushState(name);
@@ -59,9 +75,32 @@ public sealed class OpenOnStart : Component
             case MainMenuStateName.SelectedMessageBox:
                 SelectedMessageModel.Instance?.Show(UiKit.Local("ExitGame"), string.Empty, UiKit.Local("OK"), UiKit.Local("Cancel"), null);
                 break;
+            // The character boxes show a row for the look: the first character for sale.
+            case MainMenuStateName.NewRoleMessagebox:
+                (InstanceManager.Instance?.newRole as NewRoleViewModel)?.ShowNewRole(FirstForSale());
+                break;
+            case MainMenuStateName.UnlockCheckMessageBox:
+                (InstanceManager.Instance?.unlockRole as UnlockRoleCheckViewModel)?.ShowUnlockRole(FirstForSale());
+                break;
+            case MainMenuStateName.NewPlayerMessagebox:
+                PopManager.Instance?.PopItemWithNoramlState(PackageCategoryFlag.NewPlayer, null, null);
+                break;
             default:
                 MessageBoxManager.Instance?.Open(name, MainMenuStateName.DummyMsgBoxArgs);
                 break;
         }
+    }
+
+    private static RoleItemModel? FirstForSale()
+    {
+        foreach (var row in BagManager.Instance.RoleItemList)
+        {
+            if (!row.IsOwn && row.UnlockType == CharacterUnlockType.Payment && row.Paymeny.Price > 0)
+            {
+                return row;
+            }
+        }
+
+        return null;
     }
 }

@@ -20,7 +20,11 @@ public sealed class MenuHost : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zarnik-menu-" + Guid.NewGuid().ToString("N"));
     private DatabaseService? database;
 
-    public MenuHost(Language language = Language.ENU, Action? beforeStart = null)
+    /// <param name="keepSignIn">
+    /// Leaves the sign-in calendar that a fresh save's first menu pops by itself; by default it is let pop and
+    /// closed, so the menu starts on its main panel with no box.
+    /// </param>
+    public MenuHost(Language language = Language.ENU, Action? beforeStart = null, bool keepSignIn = false)
     {
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
@@ -43,6 +47,15 @@ public sealed class MenuHost : IDisposable
             Host.LoadScene(GameScenes.FirstScene);
             Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
             Host.StepSeconds(0.5f);
+            if (!keepSignIn)
+            {
+                Host.StepSeconds(DailyRewardViewModel.PopDelay);
+                if (MessageBoxManager.Instance is { } boxes && boxes.MsgboxNameStack.Contains(MainMenuStateName.DailyRewardMessageBox))
+                {
+                    boxes.Close(MainMenuStateName.DailyRewardMessageBox, true);
+                    Host.StepSeconds(0.4f);
+                }
+            }
         }
         catch
         {

@@ -181,7 +181,11 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
         DailyRewardCommand = new RelayCommand(() => OpenBox(MainMenuStateName.DailyRewardMessageBox, sound: true));
         DailyMissionCommand = new RelayCommand(() => OpenBox(MainMenuStateName.DailyMissionMessageBox, sound: false));
         AdsGachaboxCommand = new RelayCommand(() => OpenBox(MainMenuStateName.AdsGachaboxMessagebox, sound: false));
-        NewPlayerCommand = new RelayCommand(MenuSounds.Button);
+        NewPlayerCommand = new RelayCommand(() =>
+        {
+            MenuSounds.Button();
+            PopManager.Instance?.PopItemWithNoramlState(PackageCategoryFlag.NewPlayer, null, null);
+        });
         HelpCommand = new RelayCommand(() => IsShowTutorial = true);
         CloseHelpCommand = new RelayCommand(CloseHelp);
         MoreGameCommand = new RelayCommand(MenuSounds.Button);

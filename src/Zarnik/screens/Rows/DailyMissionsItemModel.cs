@@ -68,7 +68,7 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
         (float)Math.Min(ItemCurrentValue, ItemValue),
         ItemValue);
 
-    /// <summary>Progress bar value; it passes 1 when the value passes the target, and never shows empty.</summary>
+    /// <summary>Progress bar value: full at or past the target (beside its text, which stops at the target), never empty.</summary>
     public float Progress
     {
         get
@@ -81,13 +81,16 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
 
             // A mission without a target (or without a table row) counts as full.
             var target = ItemValue;
-            return target <= 0 ? 1f : (float)current / target;
+            return target <= 0 || current >= target ? 1f : (float)current / target;
         }
     }
 
     public bool IsDone => nestMissionMsg is not null && nestMissionMsg.State != MissionState.Uncompleted;
 
     public bool IsGetAward => nestMissionMsg is not null && nestMissionMsg.State == MissionState.Claimed;
+
+    /// <summary>The first reward row, the one that flies on a claim; none without rewards.</summary>
+    public RewardItemModel? FirstReward => rewardItemModel;
 
     public string RewardIconName => rewardItemModel?.IconName ?? string.Empty;
 

@@ -32,6 +32,17 @@ public sealed partial class LocalServerService
         }
 
         endGameRewardItems.Clear();
+
+        // The match's own counts (followers, kills) and the finished match move the missions of their kinds.
+        objectiveManager?.PostEvent(KPIType.FinishLevelAmount, 1);
+        foreach (var (type, value) in message.valueDictionary ?? [])
+        {
+            if (value > 0)
+            {
+                objectiveManager?.PostEvent(type, value);
+            }
+        }
+
         AddExpValue(row.RewardExpAmout);
         AddGoldCore(row.RewardGoldAmount);
         endGameRewardItems.Add(new Reward(ItemType.SpecialItem, Config.ExpItemID, row.RewardExpAmout));

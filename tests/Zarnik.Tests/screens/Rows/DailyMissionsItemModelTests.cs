@@ -9,7 +9,7 @@ public sealed class DailyMissionsItemModelTests
 {
     [Theory]
     [InlineData(3, "3/5", 0.6f)]
-    [InlineData(7, "5/5", 1.4f)]
+    [InlineData(7, "5/5", 1f)]
     [InlineData(0, "0/5", 0.001f)]
     [InlineData(-2, "-2/5", 0.001f)]
     public void ProgressFollowsTheLiveMission(int current, string text, float bar)

@@ -1,0 +1,139 @@
+using Engine.Runtime;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Utilities;
+using Xunit;
+using Zarnik.Tests.TestSupport;
+
+namespace Zarnik.Tests.Screens.Daily;
+
+public sealed class DailyScreensTests
+{
+    private static void CloseTheCalendar(MenuHost menu)
+    {
+        menu.Host.StepSeconds(0.5f);
+        while (menu.Boxes.MsgboxNameStack.Count > 0)
+        {
+            menu.Boxes.CloseCurrentMessagebox(true);
+        }
+
+        menu.Host.StepSeconds(0.4f);
+    }
+
+    [Fact]
+    public void TheSignInPopsOncePerRunSavesTheDayAndASecondTapTheSameDayDoesNothing()
+    {
+        using var menu = new MenuHost(keepSignIn: true);
+        menu.Host.StepSeconds(0.5f);
+        Assert.Equal(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
+        var service = LocalServerService.Instance;
+        var gold = service.Player.Gold;
+
+        menu.Tap("SignButton");
+        menu.Host.StepSeconds(0.2f);
+        Assert.Equal(1, service.Player.SignDays);
+        Assert.Equal(gold + 200, service.Player.Gold);
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        Assert.True(calendar.SignInComplete);
+        Assert.False(calendar.SignCommand.CanExecute());
+
+        calendar.SignCommand.Execute();
+        menu.Host.StepSeconds(0.2f);
+        Assert.Equal(1, service.Player.SignDays);
+        Assert.Equal(gold + 200, service.Player.Gold);
+
+        // The box closes once the reward lands; a menu loaded again in the same run does not pop it.
+        menu.Host.StepSeconds(3f);
+        Assert.NotEqual(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(1.5f);
+        Assert.DoesNotContain(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.MsgboxNameStack);
+        Assert.NotEqual(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
+    }
+
+    [Fact]
+    public void ATileClosesTheCalendarOnlyWhenItsRewardLandsNotWhenTheNextFlyStarts()
+    {
+        using var menu = new MenuHost();
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        var tile = calendar.SignInItemList[0];
+        MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.3f);
+        tile.FlyDone = true;
+        menu.Host.StepSeconds(0.3f);
+        Assert.DoesNotContain(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.MsgboxNameStack);
+
+        // A later fly starts from a reset flag: its start writes false, which must leave the box up.
+        MessageBoxManager.Instance.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.3f);
+        tile.FlyDone = false;
+        menu.Host.Step(2);
+        Assert.Equal(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
+    }
+
+    [Fact]
+    public void TheSeventhDayCharacterOpensTheNewCharacterBoxAndSavesTheNextRound()
+    {
+        using var menu = new MenuHost();
+        CloseTheCalendar(menu);
+        var service = LocalServerService.Instance;
+        service.Player.SignDays = 6;
+        service.Player.RoundCount = 1;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(-1);
+        service.SyncPlayer();
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(0.5f);
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        Assert.Equal("Head_9", calendar.LastDayItem!.NestRewardItemModel!.ItemID);
+        Assert.Null(calendar.SignInItemList.FirstOrDefault(t => t.IsCurrentSign));
+
+        MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.4f);
+        menu.Tap("SignButton");
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal(2, service.Player.RoundCount);
+        Assert.NotNull(service.Inventory.GetCharacterItem("Head_9"));
+        Assert.Equal(MainMenuStateName.NewRoleMessagebox, menu.Boxes.CurrentOpenMSG);
+        Assert.Equal("Head_9", SceneObject.FindFirst<NewRoleViewModel>()!.ShownRow!.CharacterData.ItemID);
+    }
+
+    [Fact]
+    public void APlayedMatchMovesTheDailyMissionsOfItsKinds()
+    {
+        using var menu = new MenuHost();
+        var service = LocalServerService.Instance;
+        var data = GameDataSet.Instance;
+        int Progress(KPIType type) => service.State.DailyMissions.Values
+            .Where(m => data.GetDailyMissionData(m.MissionID)?.Type == type)
+            .Sum(m => (int)m.CurrentValue);
+        var kills = Progress(KPIType.KillOtherPlayerAmount);
+        var followers = Progress(KPIType.FollowerAmount);
+        var finished = Progress(KPIType.FinishLevelAmount);
+        var kinds = service.State.DailyMissions.Values.Select(m => data.GetDailyMissionData(m.MissionID)?.Type).ToHashSet();
+
+        service.StartGameLevel(GameType.NomalGame);
+        var end = new LevelEndMessage { rankLevel = 1 };
+        end.valueDictionary[KPIType.KillOtherPlayerAmount] = 2;
+        end.valueDictionary[KPIType.FollowerAmount] = 12;
+        service.EndGameLevel(end);
+        menu.Host.Step(2);
+
+        Assert.True(kinds.Overlaps([KPIType.KillOtherPlayerAmount, KPIType.FollowerAmount, KPIType.FinishLevelAmount]), "no mission of a match kind today");
+        Assert.Equal(kinds.Contains(KPIType.KillOtherPlayerAmount) ? kills + 2 : kills, Progress(KPIType.KillOtherPlayerAmount));
+        Assert.Equal(kinds.Contains(KPIType.FollowerAmount) ? followers + 12 : followers, Progress(KPIType.FollowerAmount));
+        Assert.Equal(kinds.Contains(KPIType.FinishLevelAmount) ? finished + 1 : finished, Progress(KPIType.FinishLevelAmount));
+    }
+
+    [Fact]
+    public void TheMissionBoxListsTheDaysMissionsWithBoundedBars()
+    {
+        using var menu = new MenuHost();
+        CloseTheCalendar(menu);
+        menu.Tap("MissionsButton");
+        menu.Host.StepSeconds(0.4f);
+        var box = SceneObject.FindFirst<DailyMissionViewModel>()!;
+        Assert.Equal(GameStateManager.Instance.DailyMissionsItemModelList.Count, box.DailyMissionsItemList.Count);
+        Assert.NotEmpty(box.DailyMissionsItemList);
+        Assert.All(box.DailyMissionsItemList, r => Assert.InRange(r.Progress, 0.001f, 1f));
+    }
+}

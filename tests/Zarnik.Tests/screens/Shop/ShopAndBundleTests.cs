@@ -1,0 +1,95 @@
+using Engine.Runtime;
+using Veltro.Zarnik;
+using Xunit;
+using Zarnik.Tests.TestSupport;
+
+namespace Zarnik.Tests.Screens.Shop;
+
+public sealed class ShopAndBundleTests
+{
+    private static MenuHost Menu()
+    {
+        var menu = new MenuHost();
+        menu.Host.StepSeconds(0.5f);
+        while (menu.Boxes.MsgboxNameStack.Count > 0)
+        {
+            menu.Boxes.CloseCurrentMessagebox(true);
+        }
+
+        menu.Host.StepSeconds(0.4f);
+        return menu;
+    }
+
+    [Fact]
+    public void AGoldPackBoughtWhileABundleWaitsDoesNotCompleteIt()
+    {
+        using var menu = Menu();
+        var service = LocalServerService.Instance;
+        service.Player.Diamond = 100;
+        service.SyncPlayer();
+        var bundle = PopManager.Instance!.GetBaseBundleViewModel(PackageCategoryFlag.NewPlayer)!;
+        var exits = new List<bool>();
+        PopManager.Instance.PopItemWithNoramlState(PackageCategoryFlag.NewPlayer, null, exits.Add);
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal(MainMenuStateName.NewPlayerMessagebox, menu.Boxes.CurrentOpenMSG);
+
+        BagManager.Instance.BuyShopItem("Shop_Gold_1");
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal(80, service.Player.Diamond);
+        Assert.Empty(exits);
+        Assert.True(bundle.HasPendingExit);
+    }
+
+    [Fact]
+    public void TheNewPlayerBundleGivesItsCharacterAndLeavesTheShopListWhileARepeatableOneStays()
+    {
+        using var menu = Menu();
+        menu.Tap("ShopButton");
+        menu.Host.StepSeconds(0.3f);
+        var shop = SceneObject.FindFirst<ShopViewModel>()!;
+        Assert.Contains(shop.ShopPackageItemList, p => p.ItemCategory == PackageCategoryFlag.NewPlayer);
+        var repeatable = shop.ShopPackageItemList.First(p => p.NestPackageItemData.IsRepeatBuy);
+        menu.Boxes.CloseCurrentMessagebox(true);
+        menu.Host.StepSeconds(0.3f);
+
+        menu.Tap("NewPlayerButton");
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal(MainMenuStateName.NewPlayerMessagebox, menu.Boxes.CurrentOpenMSG);
+        menu.Tap("BundleBuyButton");
+        menu.Host.StepSeconds(0.5f);
+
+        var service = LocalServerService.Instance;
+        Assert.NotEqual(PackageCategoryFlag.None, service.Player.PaymentState.PackageFlag & PackageCategoryFlag.NewPlayer);
+        Assert.NotNull(service.Inventory.GetCharacterItem("Character_1"));
+        Assert.DoesNotContain(shop.ShopPackageItemList, p => p.ItemCategory == PackageCategoryFlag.NewPlayer);
+        Assert.Contains(repeatable, shop.ShopPackageItemList);
+        Assert.Equal("Character_1", SceneObject.FindFirst<NewRoleViewModel>()!.ShownRow!.CharacterData.ItemID);
+        Assert.Equal(MainMenuStateName.NewRoleMessagebox, menu.Boxes.CurrentOpenMSG);
+        Assert.False(PopManager.Instance!.GetBaseBundleViewModel(PackageCategoryFlag.NewPlayer)!.HasPendingExit);
+
+        // Owned now: a second pop runs the exit callback with false and opens nothing.
+        menu.Boxes.CloseCurrentMessagebox(true);
+        menu.Host.StepSeconds(0.3f);
+        var exits = new List<bool>();
+        var entered = 0;
+        PopManager.Instance!.PopItemWithNoramlState(PackageCategoryFlag.NewPlayer, () => entered++, exits.Add);
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal(1, entered);
+        Assert.Equal([false], exits);
+        Assert.NotEqual(MainMenuStateName.NewPlayerMessagebox, menu.Boxes.CurrentOpenMSG);
+    }
+
+    [Fact]
+    public void CurrencyRowsShowNoEmptyBonusAndOnlyNormalShopPacks()
+    {
+        using var menu = Menu();
+        menu.Tap("ShopButton");
+        menu.Host.StepSeconds(0.3f);
+        var shop = SceneObject.FindFirst<ShopViewModel>()!;
+        Assert.Equal(6, shop.ShopCurrencyItemList.Count);
+        Assert.All(shop.ShopCurrencyItemList, r => Assert.Equal(r.ExtraAmount > 0, r.IsExtra));
+        var gold = shop.ShopCurrencyItemList.First(r => r.ShopItemID == "Shop_Gold_1");
+        Assert.Equal(string.Format(Localization.Instance.Get(89)!, "ICON_zuanshi_1", "20"), gold.PaymentFormat);
+    }
+}

@@ -497,26 +497,22 @@ internal static class Lifecycle
 
     private static void Unregister(Component c)
     {
-        if (c.UpdateSlot >= 0)
+        // A component left over from before a reset holds slots of the cleared lists: it must neither index past
+        // their end nor empty the slot of the component that holds it now.
+        c.UpdateSlot = Vacate(Updates, c.UpdateSlot, c);
+        c.FixedSlot = Vacate(FixedUpdates, c.FixedSlot, c);
+        c.LateSlot = Vacate(LateUpdates, c.LateSlot, c);
+    }
+
+    private static int Vacate(List<Component?> list, int slot, Component c)
+    {
+        if (slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], c))
         {
-            Updates[c.UpdateSlot] = null;
-            c.UpdateSlot = -1;
+            list[slot] = null;
             holes = true;
         }
 
-        if (c.FixedSlot >= 0)
-        {
-            FixedUpdates[c.FixedSlot] = null;
-            c.FixedSlot = -1;
-            holes = true;
-        }
-
-        if (c.LateSlot >= 0)
-        {
-            LateUpdates[c.LateSlot] = null;
-            c.LateSlot = -1;
-            holes = true;
-        }
+        return -1;
     }
 
     private static void Compact()

@@ -171,6 +171,30 @@ public sealed class LifecycleTests
     {
     }
 
+    [Fact]
+    public void AComponentLeftOverFromBeforeAResetLeavesTheNewOnesUpdating()
+    {
+        SceneObject leftover;
+        using (var first = new HeadlessHost())
+        {
+            leftover = new SceneObject("old");
+            leftover.AddComponent<Probe>();
+            first.Step();
+        }
+
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        new SceneObject("new").AddComponent<Probe>().Log = log;
+        host.Step();
+
+        // The old component's slot now names the new one's place in the cleared list.
+        leftover.SetActive(false);
+        log.Clear();
+        host.Step();
+
+        Assert.Contains("update", log);
+    }
+
     private sealed class Marker : Component, IMarker
     {
     }

@@ -50,7 +50,21 @@ internal sealed partial class PhysicsWorld
         return (owner == 0 || owner != cb.OwnerId) && LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
-    private static J.World NewWorld(PhysicsWorld filter) => new() { BroadPhaseFilter = filter };
+    // The physics library numbers bodies and shapes from one process-wide counter, and those numbers order its
+    // contact pairs; a fresh world starts the count again so that a seeded run plays the same whatever ran
+    // before it in the process.
+    private static readonly System.Reflection.FieldInfo? IdCounter =
+        typeof(J.World).GetField("_idCounter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+
+    private static J.World NewWorld(PhysicsWorld filter)
+    {
+        if (IdCounter is not null && IdCounter.FieldType == typeof(ulong))
+        {
+            IdCounter.SetValue(null, 0UL);
+        }
+
+        return new J.World { BroadPhaseFilter = filter };
+    }
 
     private void MarkBodyDirty(Collider c)
     {

@@ -51,6 +51,7 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
+        AdsRig.InstallIfWanted(seed: 7);
         var canvas = UiKit.Canvas("Canvas", 0);
         var startPanel = UiKit.Panel(canvas, "StartPanel", UiKit.Backdrop);
         UiKit.Label(UiKit.Box(startPanel, "Title", new Vector2(0.5f, 0.62f), new Vector2(640f, 160f)), GameInfo.Title, 110, UiKit.Accent);

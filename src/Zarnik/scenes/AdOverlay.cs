@@ -60,6 +60,12 @@ public sealed class AdOverlay : Component, IAdScreen
 
     protected override void OnCreate()
     {
+        // The banner first, so a full-screen ad covers it.
+        banner = UiKit.Rect(SceneObject, "AdBanner", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 90f));
+        UiKit.Fill(banner, new Color(0.95f, 0.95f, 0.97f, 1f));
+        UiKit.LocalLabel(UiKit.Stretch(banner, "AdBannerText"), "UI_AdBanner", 30, UiKit.Ink);
+        banner.SetActive(false);
+
         fullScreen = UiKit.Stretch(SceneObject, "AdFullScreen");
         UiKit.Fill(fullScreen, new Color(0.05f, 0.05f, 0.08f, 0.97f));
         var frame = UiKit.Box(fullScreen, "AdFrame", new Vector2(0.5f, 0.55f), new Vector2(600f, 700f));
@@ -71,11 +77,6 @@ public sealed class AdOverlay : Component, IAdScreen
         close = UiKit.LocalButton(fullScreen, "AdClose", new Vector2(0.5f, 0.15f), new Vector2(260f, 80f), "UI_Close");
         close.Clicked += Close;
         fullScreen.SetActive(false);
-
-        banner = UiKit.Rect(SceneObject, "AdBanner", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 90f));
-        UiKit.Fill(banner, new Color(0.95f, 0.95f, 0.97f, 1f));
-        UiKit.LocalLabel(UiKit.Stretch(banner, "AdBannerText"), "UI_AdBanner", 30, UiKit.Ink);
-        banner.SetActive(false);
     }
 
     protected override void OnUpdate()

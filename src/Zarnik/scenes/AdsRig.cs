@@ -5,7 +5,8 @@ using Veltro.Platform.Android;
 namespace Veltro.Zarnik.Scenes;
 
 /// <summary>
-/// Puts the phone-side provider over the simulated ad networks, with the ad overlay, under the ad manager.
+/// Puts the phone-side provider over the simulated ad networks, with the ad overlay, under the ad manager,
+/// and makes it the store (prices in yuan, payments through the store sheet).
 /// The desktop game installs it at start; tests keep the test providers unless they install it themselves.
 /// </summary>
 public static class AdsRig
@@ -19,7 +20,7 @@ public static class AdsRig
     public static ToloServiceProvider? Provider { get; private set; }
 
     /// <summary>Installs once per run (the objects are kept across scene loads).</summary>
-    public static void InstallIfWanted(int seed)
+    public static void InstallIfWanted(int seed, ServiceProviderManager? store = null)
     {
         if (Mode is null || (Provider is not null && Provider.SceneObject.IsLive))
         {
@@ -35,6 +36,12 @@ public static class AdsRig
         Provider = holder.AddComponent<ToloServiceProvider>();
         Provider.Setup(first, second);
         AdvertisementManager.Instance.UseProviders(new MoxGameProvider(Provider));
+        StoreSheet.Build();
+        if (store is not null)
+        {
+            store.CurrentSP = Provider;
+        }
+
         Log.Info($"Ads: phone-side provider over simulated networks ({Mode})");
     }
 }

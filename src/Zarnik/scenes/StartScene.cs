@@ -51,7 +51,6 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
-        AdsRig.InstallIfWanted(seed: 7);
         var canvas = UiKit.Canvas("Canvas", 0);
         var startPanel = UiKit.Panel(canvas, "StartPanel", UiKit.Backdrop);
         UiKit.Label(UiKit.Box(startPanel, "Title", new Vector2(0.5f, 0.62f), new Vector2(640f, 160f)), GameInfo.Title, 110, UiKit.Accent);
@@ -65,7 +64,8 @@ public static class StartScene
         // The player services live for the whole run; the login's network start brings the local server up here.
         var services = new SceneObject("Services");
         services.AddComponent<EncryptionService>();
-        services.AddComponent<ServiceProviderManager>();
+        var store = services.AddComponent<ServiceProviderManager>();
+        AdsRig.InstallIfWanted(seed: 7, store);
         services.AddComponent<ServerManager>();
 
         var root = new SceneObject("Startup");

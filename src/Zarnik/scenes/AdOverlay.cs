@@ -15,6 +15,7 @@ public sealed class AdOverlay : Component, IAdScreen
 {
     public const string CanvasName = "AdOverlayCanvas";
 
+    private bool built;
     private SceneObject fullScreen = null!;
     private SceneObject banner = null!;
     private Text kindLabel = null!;
@@ -41,6 +42,7 @@ public sealed class AdOverlay : Component, IAdScreen
     public void ShowFullScreen(AdsType adsType, float playTime, Action<SimAdOutcome> ended)
     {
         // A second ad while one plays ends the first as skipped: every caller hears exactly once.
+        EnsureBuilt();
         this.ended?.Invoke(SimAdOutcome.Skipped);
         this.ended = ended;
         shownType = adsType;
@@ -51,15 +53,28 @@ public sealed class AdOverlay : Component, IAdScreen
         Refresh();
     }
 
-    public void ShowBanner() => banner.SetActive(true);
+    public void ShowBanner()
+    {
+        EnsureBuilt();
+        banner.SetActive(true);
+    }
 
     /// <summary>Skip: a rewarded video ends unfinished; any other ad is simply closed.</summary>
     public void Skip() => End(shownType == AdsType.RewardedVideo ? SimAdOutcome.Skipped : SimAdOutcome.Finished);
 
     public void Close() => End(SimAdOutcome.Finished);
 
-    protected override void OnCreate()
+    protected override void OnCreate() => EnsureBuilt();
+
+    /// <summary>Builds the widgets once; a request may come in the frame the component was added, before its start.</summary>
+    private void EnsureBuilt()
     {
+        if (built)
+        {
+            return;
+        }
+
+        built = true;
         // The banner first, so a full-screen ad covers it.
         banner = UiKit.Rect(SceneObject, "AdBanner", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 90f));
         UiKit.Fill(banner, new Color(0.95f, 0.95f, 0.97f, 1f));

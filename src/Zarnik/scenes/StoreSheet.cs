@@ -11,6 +11,7 @@ public sealed class StoreSheet : Component, IStoreSheet
 {
     public const string CanvasName = "StoreSheetCanvas";
 
+    private bool built;
     private SceneObject sheet = null!;
     private Text product = null!;
     private Text price = null!;
@@ -28,6 +29,7 @@ public sealed class StoreSheet : Component, IStoreSheet
     public void ShowPurchase(string productID, string priceText, Action<GoodsPayInfo.PayResult> chosen)
     {
         // A sheet still open is answered as cancelled first: each purchase hears exactly once.
+        EnsureBuilt();
         this.chosen?.Invoke(GoodsPayInfo.PayResult.PayCancel);
         this.chosen = chosen;
         product.text = productID;
@@ -55,11 +57,20 @@ public sealed class StoreSheet : Component, IStoreSheet
         }
     }
 
-    protected override void OnCreate()
+    protected override void OnCreate() => EnsureBuilt();
+
+    /// <summary>Builds the widgets once; a request may come in the frame the component was added, before its start.</summary>
+    private void EnsureBuilt()
     {
+        if (built)
+        {
+            return;
+        }
+
+        built = true;
         sheet = UiKit.Stretch(SceneObject, "StoreSheet");
         UiKit.Fill(sheet, UiKit.Dim);
-        var frame = UiKit.Box(sheet, "StoreFrame", new Vector2(0.5f, 0.2f), new Vector2(540f, 420f));
+        var frame = UiKit.Box(sheet, "StoreFrame", new Vector2(0.5f, 0.45f), new Vector2(540f, 420f));
         UiKit.Fill(frame, UiKit.BoxColor).Roundness = 0.08f;
         UiKit.LocalLabel(UiKit.Box(frame, "StoreTitle", new Vector2(0.5f, 0.86f), new Vector2(480f, 60f)), "UI_StoreSheet", 38, UiKit.Ink);
         product = UiKit.Label(UiKit.Box(frame, "StoreProduct", new Vector2(0.5f, 0.68f), new Vector2(480f, 50f)), string.Empty, 28, UiKit.Ink);

@@ -83,6 +83,8 @@ public sealed class RaylibHost : IHost, IDisposable
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
         Started?.Invoke();
         Time.RealClock = () => (float)clock.Elapsed.TotalSeconds;
+        Clipboard.Reader = GetClipboardText_;
+        Clipboard.Writer = SetClipboardText;
 
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;

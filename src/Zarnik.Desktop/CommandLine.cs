@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --autoplay battle   a pilot plays the player's doll through the touch input (for looking at battles);
                               battle:MOMENT with --frames stops at a moment for --screenshot (carry, escape,
                               pause, gameover, result)
+          --ads MODE          ads and store over simulated phone networks: sim (default; real waits) or instant
           --help              show this text, and the names of the scenes and the menu's screens and boxes
         """;
 
@@ -40,6 +41,9 @@ internal sealed class CommandLine
     public string? AutoPlay { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>"sim" or "instant".</summary>
+    public string Ads { get; private set; } = "sim";
 
     public Engine.Runtime.LogLevel? LogLevel { get; private set; }
 
@@ -75,6 +79,9 @@ internal sealed class CommandLine
                     break;
                 case "--autoplay" when value == "battle" || value.StartsWith("battle:", StringComparison.Ordinal):
                     line.AutoPlay = value;
+                    break;
+                case "--ads" when value is "sim" or "instant":
+                    line.Ads = value;
                     break;
                 case "--open":
                     line.Open = value;

@@ -47,6 +47,7 @@ if (line.Language is not null)
 }
 
 GameScenes.RegisterAll();
+AdsRig.Mode = line.Ads;
 var first = line.Scene ?? GameScenes.FirstScene;
 if (!SceneManager.IsRegistered(first))
 {

@@ -233,4 +233,11 @@ TEXTS = [
     ("UI_NewPlayerOnly", "New players only", "新玩家专享", "新玩家專享", "新規プレイヤー限定", "Réservé aux nouveaux joueurs", "Nur für neue Spieler", "Solo para jugadores nuevos", "Só para novos jogadores"),
     ("UI_Hot", "Hot", "热卖", "熱賣", "人気", "Populaire", "Beliebt", "Popular", "Popular"),
     ("UI_Purchased", "Purchased", "已购买", "已購買", "購入済み", "Acheté", "Gekauft", "Comprado", "Comprado"),
+    ("UI_Ad", "Ad", "广告", "廣告", "広告", "Publicité", "Werbung", "Anuncio", "Anúncio"),
+    ("UI_AdSkip", "Skip", "跳过", "跳過", "スキップ", "Passer", "Überspringen", "Saltar", "Saltar"),
+    ("UI_AdCountdown", "Reward in {0} s", "{0}秒后获得奖励", "{0}秒後獲得獎勵", "あと{0}秒で報酬", "Récompense dans {0} s", "Belohnung in {0} s", "Recompensa en {0} s", "Recompensa em {0} s"),
+    ("UI_AdEnds", "Ends in {0} s", "{0}秒后结束", "{0}秒後結束", "あと{0}秒で終了", "Fin dans {0} s", "Endet in {0} s", "Termina en {0} s", "Termina em {0} s"),
+    ("UI_AdBanner", "Ad · Zarnik sponsors", "广告 · 赞助内容", "廣告 · 贊助內容", "広告 · スポンサー", "Publicité · Sponsors", "Werbung · Sponsoren", "Anuncio · Patrocinadores", "Anúncio · Patrocinadores"),
+    ("UI_StoreSheet", "Confirm purchase", "确认购买", "確認購買", "購入の確認", "Confirmer l'achat", "Kauf bestätigen", "Confirmar compra", "Confirmar compra"),
+    ("UI_StoreFail", "Fail", "失败", "失敗", "失敗", "Échec", "Fehlschlag", "Fallar", "Falhar"),
 ]

@@ -64,7 +64,8 @@ public static class StartScene
         // The player services live for the whole run; the login's network start brings the local server up here.
         var services = new SceneObject("Services");
         services.AddComponent<EncryptionService>();
-        services.AddComponent<ServiceProviderManager>();
+        var store = services.AddComponent<ServiceProviderManager>();
+        AdsRig.InstallIfWanted(seed: 7, store);
         services.AddComponent<ServerManager>();
 
         var root = new SceneObject("Startup");

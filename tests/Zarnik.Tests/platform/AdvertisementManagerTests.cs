@@ -121,5 +121,7 @@ public sealed class AdvertisementManagerTests
         public void Open(string panelName) => Calls.Add($"open {panelName}");
 
         public void Close(string panelName, bool isCallback) => Calls.Add($"close {panelName} {isCallback}");
+
+        public bool IsOpen(string panelName) => false;
     }
 }

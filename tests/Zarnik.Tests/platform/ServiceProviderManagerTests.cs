@@ -24,20 +24,24 @@ public sealed class ServiceProviderManagerTests
     }
 
     [Fact]
-    public void TheDesktopStoreSucceedsOneFrameLaterAndASecondPurchaseInAFrameReplacesTheFirst()
+    public void TheDesktopStoreSucceedsOneFrameLaterAndASecondPurchaseInAFrameIsRefusedAsBusy()
     {
         using var host = new HeadlessHost();
         var manager = new SceneObject("platform").AddComponent<ServiceProviderManager>();
         manager.Init();
         var succeeded = new List<string>();
+        var failed = new List<string>();
         manager.PurchaseSucceeded += args => succeeded.Add(args.productID);
+        manager.PurchaseFailed += (args, error) => failed.Add($"{args.productID} {error}");
 
         manager.Purchase(new PurchaseArgs { productID = "p1" });
         manager.Purchase(new PurchaseArgs { productID = "p2" });
         Assert.Empty(succeeded);
         host.Step(2);
 
-        Assert.Equal(new[] { "p2" }, succeeded);
+        // The waiting purchase is never lost to a later one.
+        Assert.Equal(new[] { "p1" }, succeeded);
+        Assert.Equal(new[] { "p2 Busy" }, failed);
         Assert.Same(manager, ServiceProviderManager.Instance);
     }
 

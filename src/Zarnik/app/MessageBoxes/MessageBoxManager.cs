@@ -93,6 +93,8 @@ public sealed class MessageBoxManager : Component, IMessageBoxHost
 
     void IMessageBoxHost.Open(string panelName) => Open(panelName, null);
 
+    bool IMessageBoxHost.IsOpen(string panelName) => ScreenManagerEx.Instance?.IsPanelOpened(panelName) ?? false;
+
     public void Close(string name, bool isCallback)
     {
         if (!nameDictionary.TryGetValue(name, out var item))

@@ -9,4 +9,6 @@ public interface IMessageBoxHost
     void Open(string panelName);
 
     void Close(string panelName, bool isCallback);
+
+    bool IsOpen(string panelName);
 }

@@ -47,10 +47,17 @@ public sealed class DummyServiceProvider : Component, IServiceProvider
 
         if (EnableDebug)
         {
-            Log.Debug($"DummyStore purchase product {JsonExtension.ToJson(product)}");
+            Log.Debug($"DummyStore purchase product {product.productID}");
         }
 
         var target = listener;
+        if (pendingAction is not null)
+        {
+            // One purchase at a time: a second one in the same frame is refused, the waiting one is kept.
+            target.OnPurchaseFailed(product, "Busy");
+            return;
+        }
+
         pendingAction = () => target.OnPurchaseSucceeded(product);
     }
 

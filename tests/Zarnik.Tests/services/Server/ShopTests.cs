@@ -151,14 +151,15 @@ public sealed class ShopTests
         run.Login();
         run.Answers.Clear();
 
-        // The desktop store serves only the last purchase of a frame.
+        // The desktop store serves one purchase at a time: the second of a frame is refused as busy, and the
+        // player may buy it again once the first has been answered.
         run.Requests.BuyShopItem("Shop_Diamond_1");
         run.Requests.BuyShopItem("Shop_Diamond_2");
         run.Host.Step(3);
-        run.Send(s => s.BuyShopItem("Shop_Diamond_1"), extraFrames: 3);
+        run.Send(s => s.BuyShopItem("Shop_Diamond_2"), extraFrames: 3);
 
         var answered = run.Answers.Answers.Where(a => a.Name == "ReplyBuyShopItemEvent").Select(a => $"{a.Args[0]} {a.Args[1]}");
-        Assert.Equal(new[] { "Success Shop_Diamond_2", "Success Shop_Diamond_1" }, answered);
+        Assert.Equal(new[] { "PurchaseFailed Shop_Diamond_2", "Success Shop_Diamond_1", "Success Shop_Diamond_2" }, answered);
         Assert.Equal(20 + 300 + 30 + 60, run.Player.Diamond);
     }
 

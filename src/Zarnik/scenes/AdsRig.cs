@@ -1,0 +1,47 @@
+using Engine.Runtime;
+using Veltro.Platform;
+using Veltro.Platform.Android;
+
+namespace Veltro.Zarnik.Scenes;
+
+/// <summary>
+/// Puts the phone-side provider over the simulated ad networks, with the ad overlay, under the ad manager,
+/// and makes it the store (prices in yuan, payments through the store sheet).
+/// The desktop game installs it at start; tests keep the test providers unless they install it themselves.
+/// </summary>
+public static class AdsRig
+{
+    /// <summary>Real seconds a simulated full-screen ad plays.</summary>
+    public const float PlayTime = 5f;
+
+    /// <summary>Set by the program: "sim" (networks with waits) or "instant"; null leaves the test providers.</summary>
+    public static string? Mode { get; set; }
+
+    public static ToloServiceProvider? Provider { get; private set; }
+
+    /// <summary>Installs once per run (the objects are kept across scene loads).</summary>
+    public static void InstallIfWanted(int seed, ServiceProviderManager? store = null)
+    {
+        if (Mode is null || (Provider is not null && Provider.SceneObject.IsLive))
+        {
+            return;
+        }
+
+        var instant = Mode == "instant";
+        var unit = new SimAdUnit { PlayTime = PlayTime };
+        var first = new SimAdSdk(callbacksOnWorkerThread: true, instant, seed) { DefaultUnit = unit };
+        var second = new SimAdSdk(callbacksOnWorkerThread: false, instant, seed + 1) { DefaultUnit = unit };
+        AdOverlay.Build();
+        var holder = new SceneObject("ToloServiceProvider");
+        Provider = holder.AddComponent<ToloServiceProvider>();
+        Provider.Setup(first, second);
+        AdvertisementManager.Instance.UseProviders(new MoxGameProvider(Provider));
+        StoreSheet.Build();
+        if (store is not null)
+        {
+            store.CurrentSP = Provider;
+        }
+
+        Log.Info($"Ads: phone-side provider over simulated networks ({Mode})");
+    }
+}

@@ -1,0 +1,43 @@
+using Veltro.Platform;
+using Veltro.Platform.Android;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+
+namespace Zarnik.Tests.Platform.Android;
+
+public sealed class AdOverlayTests
+{
+    [Theory]
+    [InlineData(false, AdsResult.Skipped)]
+    [InlineData(true, AdsResult.Finished)]
+    public void ARewardedVideoPlaysOnTheOverlayAndPaysOnlyWhenClosedAfterItsCountdown(bool waitForEnd, AdsResult expected)
+    {
+        using var rig = new AdRig();
+        var overlay = AdOverlay.Build();
+        rig.Host.Step();
+
+        rig.Show("free_revive", AdsType.RewardedVideo);
+        rig.Host.Step(5);
+        Assert.True(overlay.IsShowing);
+        Assert.Equal(1, rig.Audio.Mutes);
+        Assert.Empty(rig.Results);
+
+        if (waitForEnd)
+        {
+            rig.Host.StepSeconds(5.5f);
+            overlay.Close();
+        }
+        else
+        {
+            overlay.Skip();
+        }
+
+        overlay.Close();
+        rig.Host.Step(5);
+
+        Assert.Equal(new[] { expected }, rig.Results);
+        Assert.False(overlay.IsShowing);
+        Assert.Equal(1, rig.Audio.Restores);
+    }
+}

@@ -5,6 +5,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
 
+    // Membership beside the ordered list: scenes of many thousand roots would otherwise search the list on each add.
+    private readonly HashSet<SceneObject> rootSet = new(ReferenceEqualityComparer.Instance);
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -26,13 +29,26 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!roots.Contains(obj))
+        if (rootSet.Add(obj))
         {
             roots.Add(obj);
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!rootSet.Remove(obj))
+        {
+            return;
+        }
+
+        // Newest roots are destroyed most often: search from the end.
+        var index = roots.LastIndexOf(obj);
+        if (index >= 0)
+        {
+            roots.RemoveAt(index);
+        }
+    }
 
     internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
 

@@ -5,9 +5,6 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
 
-    // Membership beside the ordered list: scenes of many thousand roots would otherwise search the list on each add.
-    private readonly HashSet<SceneObject> rootSet = new(ReferenceEqualityComparer.Instance);
-
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -29,18 +26,23 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (rootSet.Add(obj))
+        // Each object notes the scene whose roots hold it: searching the list on each add is quadratic in big scenes.
+        if (obj.RootOf != this)
         {
+            obj.RootOf?.RemoveRoot(obj);
+            obj.RootOf = this;
             roots.Add(obj);
         }
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
-        if (!rootSet.Remove(obj))
+        if (obj.RootOf != this)
         {
             return;
         }
+
+        obj.RootOf = null;
 
         // Newest roots are destroyed most often: search from the end.
         var index = roots.LastIndexOf(obj);

@@ -14,6 +14,8 @@ internal static class BenchmarkCatalog
         ["tables"] = TableLoadBenchmark.Run,
         ["requests"] = RequestRoadBenchmark.Run,
         ["codec"] = MessageCodecBenchmark.Run,
+        ["physics"] = PhysicsStepBenchmark.Run,
+        ["scaling"] = ScalingBenchmark.Run,
         ["ui"] = BoundScreenFrameBenchmark.Run,
         ["indicators"] = IndicatorFrameBenchmark.Run,
         ["battle-played"] = PlayedBattleBenchmark.Run,

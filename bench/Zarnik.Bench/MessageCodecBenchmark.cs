@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Veltro.Zarnik;
 
 namespace Zarnik.Bench;
@@ -36,6 +37,7 @@ internal static class MessageCodecBenchmark
         Console.WriteLine($"full push sizes on the wire: player {wire[0].Length} B, inventory {wire[1].Length} B, state {wire[2].Length} B");
         var (median, bytes) = Measure.Rounds(rounds: 15, iterations: 2000, EncodeFull, warmup: 2);
         Measure.Report("encode full player+inventory+state", median / 3, bytes / 3, "message");
+        AnchorFull(outgoing, [writePlayer, writeInventory, writeState], [ClientServiceMsgType.PushPlayerData, ClientServiceMsgType.PushInventoryData, ClientServiceMsgType.PushStateData], [player.MarkAllChanged, inventory.MarkAllChanged, state.MarkAllChanged], wire, median / 3);
 
         void DecodeFull()
         {
@@ -79,6 +81,123 @@ internal static class MessageCodecBenchmark
         if (playerCopy.Gold != player.Gold || stateCopy.DailyMissions[1].CurrentValue != mission.CurrentValue)
         {
             throw new InvalidOperationException("client copies drifted from the records");
+        }
+    }
+
+    /// <summary>
+    /// The anchor for a full push: a minimal bit writer (a 64-bit accumulator, least significant bit first) writing the
+    /// same payload bits, 64 at a time, then the same envelope (LZ4 and XTEA). It checks its bytes equal the real
+    /// encode's. It does no per-field work, so it is a floor rather than a field-by-field writer.
+    /// </summary>
+    private static void AnchorFull(BitBuffer buffer, Action<BitBuffer>[] writers, ClientServiceMsgType[] codes, Action[] markAll, byte[][] wire, double measured)
+    {
+        var payloads = new (ulong[] Words, int Bits)[writers.Length];
+        for (var m = 0; m < writers.Length; m++)
+        {
+            markAll[m]();
+            buffer.Clear();
+            buffer.Write((ushort)codes[m]);
+            writers[m](buffer);
+            var bits = buffer.LengthBits;
+            var padded = new byte[((buffer.LengthBytes + 7) / 8) * 8];
+            buffer.AsSpan().CopyTo(padded);
+            var words = new ulong[padded.Length / 8];
+            for (var i = 0; i < words.Length; i++)
+            {
+                words[i] = BinaryPrimitives.ReadUInt64LittleEndian(padded.AsSpan(i * 8));
+            }
+
+            payloads[m] = (words, bits);
+        }
+
+        var writer = new MinimalBitWriter(4096);
+        var envelope = new BitBuffer(4096);
+        var anchorCodec = new MessageCodec(Key);
+        void EncodeAll()
+        {
+            for (var m = 0; m < payloads.Length; m++)
+            {
+                var (words, bits) = payloads[m];
+                writer.Clear();
+                var left = bits;
+                for (var i = 0; left > 0; i++, left -= 64)
+                {
+                    writer.WriteBits(words[i], Math.Min(64, left));
+                }
+
+                envelope.SetContent(writer.Bytes);
+                envelope.LengthBits = bits;
+                anchorCodec.EncodeMessage(envelope);
+            }
+        }
+
+        // Same bytes as the real encode.
+        for (var m = 0; m < payloads.Length; m++)
+        {
+            writer.Clear();
+            var left = payloads[m].Bits;
+            for (var i = 0; left > 0; i++, left -= 64)
+            {
+                writer.WriteBits(payloads[m].Words[i], Math.Min(64, left));
+            }
+
+            envelope.SetContent(writer.Bytes);
+            envelope.LengthBits = payloads[m].Bits;
+            var size = new MessageCodec(Key).EncodeMessage(envelope);
+            if (!envelope.AsSpan()[..size].SequenceEqual(wire[m]))
+            {
+                Console.WriteLine($"anchor bytes differ from the real encode for message {m}");
+            }
+        }
+
+        var (anchor, anchorBytes) = Measure.Rounds(rounds: 15, iterations: 2000, EncodeAll, warmup: 2);
+        Console.WriteLine($"encode full push: {measured * 1e6:F2} us | anchor minimal bit writer + LZ4 + XTEA {anchor / 3 * 1e6:F2} us ({anchorBytes / 3:F0} B/message) | ratio {measured / (anchor / 3):F2}x");
+    }
+
+    private sealed class MinimalBitWriter(int capacity)
+    {
+        private readonly byte[] data = new byte[capacity];
+        private int words;
+        private ulong pending;
+        private int pendingBits;
+        private int bits;
+
+        public ReadOnlySpan<byte> Bytes
+        {
+            get
+            {
+                BinaryPrimitives.WriteUInt64LittleEndian(data.AsSpan(words * 8), pending);
+                return data.AsSpan(0, (bits + 7) >> 3);
+            }
+        }
+
+        public void Clear()
+        {
+            words = 0;
+            pending = 0;
+            pendingBits = 0;
+            bits = 0;
+        }
+
+        public void WriteBits(ulong value, int count)
+        {
+            if (count < 64)
+            {
+                value &= (1UL << count) - 1;
+            }
+
+            bits += count;
+            pending |= value << pendingBits;
+            var total = pendingBits + count;
+            if (total < 64)
+            {
+                pendingBits = total;
+                return;
+            }
+
+            BinaryPrimitives.WriteUInt64LittleEndian(data.AsSpan(words++ * 8), pending);
+            pending = pendingBits == 0 ? 0 : value >> (64 - pendingBits);
+            pendingBits = total - 64;
         }
     }
 

@@ -11,6 +11,11 @@ if (args is [TableLoadBenchmark.ChildFlag])
     return TableLoadBenchmark.RunOnce();
 }
 
+if (args is [StartupBenchmark.ChildFlag])
+{
+    return StartupBenchmark.RunOnce();
+}
+
 var all = BenchmarkCatalog.All;
 var names = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in names)

@@ -57,6 +57,8 @@ internal static class SaveBenchmark
             store.SavePass();
         });
         Measure.Report("writer: pass with the player (2 files: player, metadata)", playerPass, playerBytes, unit: "pass");
+        var (anchor, anchorBytes) = DurableWrites(path, Path.Combine(folder, "anchor"), playerFile.Path);
+        Console.WriteLine($"writer: player pass {playerPass * 1e6:F1} us | anchor the same durable writes {anchor * 1e6:F1} us ({anchorBytes:F0} B/pass) | ratio {playerPass / anchor:F2}x");
 
         var encryption = database.Encryption;
         var text = SaveHelper.ToDocumentText(player, converter);
@@ -67,6 +69,48 @@ internal static class SaveBenchmark
         Measure.Report("writer: pass with every document (5 files)", fullPass, fullBytes, unit: "pass");
         Console.WriteLine($"writer: {fullPass / 5 * 1e6:F1} us per file");
         database.Shutdown();
+    }
+
+    /// <summary>
+    /// The bare file work of a player pass, with the bytes it wrote: for the player file and the metadata file a
+    /// backup copy and the new main file, each written to a temporary file and flushed to disk; then the journal
+    /// naming the four (written, flushed and renamed), the four renames, and the journal's removal.
+    /// </summary>
+    private static (double, double) DurableWrites(string writerFolder, string anchorFolder, string playerPath)
+    {
+        Directory.CreateDirectory(anchorFolder);
+        var metadata = Directory.GetFiles(writerFolder).First(f => f != playerPath && !f.EndsWith(".bak", StringComparison.Ordinal) && !f.Contains(".tmp", StringComparison.Ordinal) && !f.Contains("journal", StringComparison.OrdinalIgnoreCase) && !f.Contains("lock", StringComparison.OrdinalIgnoreCase));
+        var contents = new[] { File.ReadAllBytes(playerPath), File.ReadAllBytes(metadata) };
+        var targets = new[]
+        {
+            Path.Combine(anchorFolder, "player.bak"), Path.Combine(anchorFolder, "player"),
+            Path.Combine(anchorFolder, "meta.bak"), Path.Combine(anchorFolder, "meta"),
+        };
+        var journal = Path.Combine(anchorFolder, "journal");
+        var journalBytes = System.Text.Encoding.UTF8.GetBytes(string.Join('\n', targets.Select(Path.GetFileName)));
+        return Measure.Rounds(rounds: 15, iterations: 40, () =>
+        {
+            for (var i = 0; i < targets.Length; i++)
+            {
+                WriteFlushed(targets[i] + ".tmp", contents[i / 2]);
+            }
+
+            WriteFlushed(journal + ".tmp", journalBytes);
+            File.Move(journal + ".tmp", journal, overwrite: true);
+            for (var i = 0; i < targets.Length; i++)
+            {
+                File.Move(targets[i] + ".tmp", targets[i], overwrite: true);
+            }
+
+            File.Delete(journal);
+        });
+    }
+
+    private static void WriteFlushed(string path, byte[] content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
     }
 
     private static EncryptionService Encryption() => EncryptionService.CreateDetached(new SaveEncryptionSettings());

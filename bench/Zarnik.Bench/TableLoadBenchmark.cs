@@ -19,7 +19,7 @@ internal static class TableLoadBenchmark
         var bytes = new List<double>();
         for (var i = 0; i < Rounds; i++)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!, ChildFlag) { RedirectStandardOutput = true, UseShellExecute = false };
+            var start = SelfProcess.StartInfo(ChildFlag);
             using var child = Process.Start(start)!;
             var line = child.StandardOutput.ReadToEnd().Trim();
             child.WaitForExit();

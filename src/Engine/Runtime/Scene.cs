@@ -26,13 +26,31 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!roots.Contains(obj))
+        // Each object notes the scene whose roots hold it: searching the list on each add is quadratic in big scenes.
+        if (obj.RootOf != this)
         {
+            obj.RootOf?.RemoveRoot(obj);
+            obj.RootOf = this;
             roots.Add(obj);
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (obj.RootOf != this)
+        {
+            return;
+        }
+
+        obj.RootOf = null;
+
+        // Newest roots are destroyed most often: search from the end.
+        var index = roots.LastIndexOf(obj);
+        if (index >= 0)
+        {
+            roots.RemoveAt(index);
+        }
+    }
 
     internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
 

@@ -341,6 +341,9 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>The scene whose root list holds this object; null while it has a parent.</summary>
+    internal Scene? RootOf { get; set; }
+
     internal void MoveToScene(Scene scene)
     {
         Scene = scene;

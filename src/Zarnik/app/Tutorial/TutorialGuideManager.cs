@@ -336,11 +336,19 @@ public sealed class TutorialGuideManager : Component
             return;
         }
 
-        currentStage = (GuideStageType)Math.Clamp(stored, 0, (int)GuideStageType.MaxCount);
-        if (lifted is not null)
+        // The low steps still showing belong to the finished stage: their widgets go back to their screens.
+        if (stage is not null)
         {
-            DisableHand();
+            foreach (var step in stage.stepList)
+            {
+                if (step.tutorialItem is { EnableTutorial: true } node)
+                {
+                    node.EnableTutorial = false;
+                }
+            }
         }
+
+        currentStage = (GuideStageType)Math.Clamp(stored, 0, (int)GuideStageType.MaxCount);
 
         RefreshTutorialData(loading: false);
     }

@@ -100,6 +100,7 @@ public static class MainMenuScene
         root.AddComponent<ToastController>();
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
+        root.AddComponent<ScreenManagerInitState>();
         if (SceneObject.FindFirst<Veltro.GameEvent.EventManager>() is null)
         {
             root.AddComponent<Veltro.GameEvent.EventManager>();

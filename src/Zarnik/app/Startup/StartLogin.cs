@@ -72,7 +72,6 @@ public sealed class StartLogin : BindableComponent, ITask
 
         // The menu asks on its first frame whether the forced tutorial runs: the stage must be loaded by then.
         TutorialGuideManager.EnsureStarted();
-        yield return null;
 
         BeginGame();
         progress = 1f;

@@ -46,7 +46,7 @@ public sealed class StartLoginTests : IDisposable
         Assert.Equal(frames[0].Frame + 1, frames[1].Frame);
         Assert.Equal(frames[1].Frame + 1, frames[2].Frame);
         Assert.Equal(frames[2].Frame + 1, frames[3].Frame);
-        Assert.Equal(frames[3].Frame + 1, doneFrame);
+        Assert.Equal(frames[3].Frame, doneFrame);
         Assert.Equal(1f, login.Progress);
         Assert.NotNull(GlobalManager.Existing);
     }

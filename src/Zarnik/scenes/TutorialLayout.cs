@@ -52,7 +52,7 @@ public static class TutorialLayout
         var finger = UiKit.Box(hand, "Finger", new Vector2(0.5f, 1f), new Vector2(46f, 46f), new Vector2(0f, -26f));
         UiKit.Fill(finger, UiKit.Accent).Roundness = 1f;
         var bubble = UiKit.Rect(hand, "Bubble", Vector2.Zero, new Vector2(1f, 0.62f));
-        UiKit.Fill(bubble, UiKit.PanelColor).Roundness = 0.4f;
+        UiKit.Fill(bubble, new Color(0.18f, 0.22f, 0.34f, 1f)).Roundness = 0.4f;
         var text = UiKit.Label(UiKit.Rect(bubble, "Text", Vector2.Zero, Vector2.One), string.Empty, 34, UiKit.BoxColor);
         text.HorizontalOverflow = TextOverflow.Wrap;
         hand.SetActive(false);

@@ -18,6 +18,7 @@ public sealed class TutorialGuideManager : Component
 
     public List<TutorialStageState> tutorialConfigData = new();
     public List<TutorialStepOverrider> overriderConfig = new();
+    public List<UnlockSystemConfig> unlockSystemData = new();
     public SceneObject? renderRoot;
     public SceneObject? hand;
     public SceneObject? mask;
@@ -35,6 +36,7 @@ public sealed class TutorialGuideManager : Component
     private bool initialised;
     private bool subscribed;
     private SceneObject? lifted;
+    private uint conditionTutorialFlag;
     private Transform? liftedHome;
 
     /// <summary>The live manager, or null when none exists.</summary>
@@ -74,6 +76,7 @@ public sealed class TutorialGuideManager : Component
             if (manager.disableForceTutorial)
             {
                 manager.tutorialConfigData = new();
+                manager.unlockSystemData = new();
             }
 
             instance = manager;
@@ -104,6 +107,50 @@ public sealed class TutorialGuideManager : Component
 
         initialised = true;
         service.GetTutorialState();
+        service.GetTutorialFlag();
+    }
+
+    /// <summary>The stored word of finished feature-unlock guides.</summary>
+    public uint ConditionTutorialFlag => conditionTutorialFlag;
+
+    /// <summary>Whether any bit of the guide is stored; None (no bits) is never complete.</summary>
+    public bool CheckConditionStageStateComplete(ConditionTutorialStage stage) =>
+        disableForceTutorial || (conditionTutorialFlag & (uint)stage) != 0;
+
+    public bool CheckIsUnlocked(ConditionTutorialStage stage) => disableForceTutorial;
+
+    public bool SystemWillUnlock(ConditionTutorialStage stage) => false;
+
+    /// <summary>The player level at which the feature unlocks; 0 for a feature without an entry.</summary>
+    public int GetUnlockCondition(ConditionTutorialStage stage)
+    {
+        foreach (var entry in unlockSystemData)
+        {
+            if (entry.systemType == stage)
+            {
+                return entry.targetLevel;
+            }
+        }
+
+        return 0;
+    }
+
+    public void ForceEnableCondition(ConditionTutorialStage stage)
+    {
+        foreach (var entry in unlockSystemData)
+        {
+            if (entry.systemType == stage)
+            {
+                entry.extraCondition = true;
+            }
+        }
+    }
+
+    /// <summary>Stores the guide's bits; the word in memory follows the reply.</summary>
+    public void SaveConditonTutorialState(ConditionTutorialStage stage)
+    {
+        Log.Info("Save stage info " + stage);
+        ClientService.Instance.ServerService?.SetTutorialFlag(conditionTutorialFlag | (uint)stage);
     }
 
     /// <summary>Back to the state before <see cref="Init"/>: maps empty, stage None, nothing lifted.</summary>
@@ -111,6 +158,7 @@ public sealed class TutorialGuideManager : Component
     {
         stageDictionary.Clear();
         currentStage = GuideStageType.None;
+        conditionTutorialFlag = 0;
         initialised = false;
         DisableHand();
     }
@@ -276,6 +324,8 @@ public sealed class TutorialGuideManager : Component
         {
             ClientService.Instance.ReplyGetTutorialStateEvent -= OnReplyGetTutorialState;
             ClientService.Instance.ReplySetTutorialStateEvent -= OnReplySetTutorialState;
+            ClientService.Instance.ReplyGetTutorialFlagEvent -= OnReplyGetTutorialFlag;
+            ClientService.Instance.ReplySetTutorialFlagEvent -= OnReplySetTutorialFlag;
             subscribed = false;
         }
 
@@ -295,6 +345,25 @@ public sealed class TutorialGuideManager : Component
         subscribed = true;
         ClientService.Instance.ReplyGetTutorialStateEvent += OnReplyGetTutorialState;
         ClientService.Instance.ReplySetTutorialStateEvent += OnReplySetTutorialState;
+        ClientService.Instance.ReplyGetTutorialFlagEvent += OnReplyGetTutorialFlag;
+        ClientService.Instance.ReplySetTutorialFlagEvent += OnReplySetTutorialFlag;
+    }
+
+    private void OnReplyGetTutorialFlag(uint flag)
+    {
+        conditionTutorialFlag = flag;
+        foreach (var entry in unlockSystemData)
+        {
+            entry.unlocked = (flag & (uint)entry.systemType) != 0;
+        }
+    }
+
+    private void OnReplySetTutorialFlag(MissionResult result, uint flag)
+    {
+        if (result == MissionResult.Success)
+        {
+            OnReplyGetTutorialFlag(flag);
+        }
     }
 
     private void SetupTutorialStageState()

@@ -41,8 +41,8 @@ public sealed class StartLoginTests : IDisposable
             }
         }
 
-        // The tutorial's stage is asked for last, so the menu knows it on its first frame.
-        Assert.Equal(["GetInventoryData", "GetPlayerData", "GetStateData", "GetTutorialState"], frames.Select(f => f.Name));
+        // The tutorial's stage and unlock flags are asked for last, so the menu knows them on its first frame.
+        Assert.Equal(["GetInventoryData", "GetPlayerData", "GetStateData", "GetTutorialState", "GetTutorialFlag"], frames.Select(f => f.Name));
         Assert.Equal(frames[0].Frame + 1, frames[1].Frame);
         Assert.Equal(frames[1].Frame + 1, frames[2].Frame);
         Assert.Equal(frames[2].Frame + 1, frames[3].Frame);

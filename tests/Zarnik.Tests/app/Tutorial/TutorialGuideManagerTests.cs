@@ -45,7 +45,7 @@ public sealed class TutorialGuideManagerTests : IDisposable
         Assert.Equal(GuideStageType.NewPlayerGetAvatar, manager.CurrentStage);
         Assert.True(manager.RegisterTutorialChildNode(start));
         Assert.True(start.EnableTutorial);
-        Assert.Equal(["GetTutorialState"], calls.Names);
+        Assert.Equal(["GetTutorialState", "GetTutorialFlag"], calls.Names);
     }
 
     [Fact]
@@ -173,6 +173,35 @@ public sealed class TutorialGuideManagerTests : IDisposable
         Assert.False(manager.RegisterTutorialChildNode(new FakeNode(GuideStageType.NewPlayerGetAvatar, GuideStepType.StoryLevelBeginBtn)));
     }
 
+    [Fact]
+    public void UnlockFlagsLoadAndSaveAndNoneIsNeverComplete()
+    {
+        const ConditionTutorialStage roster = (ConditionTutorialStage)0b10;
+        const ConditionTutorialStage shop = (ConditionTutorialStage)0b100;
+        manager.unlockSystemData = [new UnlockSystemConfig { systemType = roster, targetLevel = 3 }, new UnlockSystemConfig { systemType = shop, targetLevel = 5 }];
+        Load(1);
+        ClientService.Instance.RaiseReplyGetTutorialFlagEvent(0b10);
+
+        Assert.True(manager.CheckConditionStageStateComplete(roster));
+        Assert.False(manager.CheckConditionStageStateComplete(shop));
+        Assert.False(manager.CheckConditionStageStateComplete(ConditionTutorialStage.None));
+        Assert.True(manager.unlockSystemData[0].unlocked);
+        Assert.Equal(5, manager.GetUnlockCondition(shop));
+        Assert.Equal(0, manager.GetUnlockCondition((ConditionTutorialStage)0b1000));
+
+        manager.SaveConditonTutorialState(ConditionTutorialStage.None);
+        Assert.Equal(0b10u, calls.LastFlag);
+        manager.SaveConditonTutorialState(shop);
+        Assert.Equal(0b110u, calls.LastFlag);
+        Assert.False(manager.CheckConditionStageStateComplete(shop));
+
+        ClientService.Instance.RaiseReplySetTutorialFlagEvent(MissionResult.InvalidMissionID, 0b110);
+        Assert.False(manager.CheckConditionStageStateComplete(shop));
+        ClientService.Instance.RaiseReplySetTutorialFlagEvent(MissionResult.Success, 0b110);
+        Assert.True(manager.CheckConditionStageStateComplete(shop));
+        Assert.True(manager.unlockSystemData[1].unlocked);
+    }
+
     private void Load(int stored)
     {
         manager.Init();
@@ -217,12 +246,19 @@ public sealed class TutorialGuideManagerTests : IDisposable
 
         public int? LastStage { get; private set; }
 
+        public uint? LastFlag { get; private set; }
+
         protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
         {
             Names.Add(targetMethod!.Name);
             if (targetMethod.Name == nameof(IServerService.SetTutorialState))
             {
                 LastStage = (int)args![0]!;
+            }
+
+            if (targetMethod.Name == nameof(IServerService.SetTutorialFlag))
+            {
+                LastFlag = (uint)args![0]!;
             }
 
             return null;

@@ -60,6 +60,7 @@ public static class TutorialLayout
         manager.renderRoot = root;
         manager.mask = mask;
         manager.hand = hand;
+        manager.finger = finger;
         manager.handText = text;
     }
 

@@ -21,6 +21,9 @@ public sealed class TutorialGuideManager : Component
     public List<UnlockSystemConfig> unlockSystemData = new();
     public SceneObject? renderRoot;
     public SceneObject? hand;
+
+    /// <summary>The pointing part of the hand, kept over the widget when the hand is held inside the screen.</summary>
+    public SceneObject? finger;
     public SceneObject? mask;
     public Text? handText;
     public bool enableDebug;
@@ -281,7 +284,20 @@ public sealed class TutorialGuideManager : Component
             if (hand.Transform is RectTransform handRect)
             {
                 // Below the widget's centre, pointing up at it; the text sits under the hand.
-                handRect.AnchoredPosition = new Vector2(place.X + (place.Width * 0.5f), place.Y - 10f);
+                // Kept inside the overlay so the text is never cut at a screen edge.
+                var half = handRect.SizeDelta.X * 0.5f;
+                var width = renderRoot.Transform is RectTransform rootRect ? rootRect.Size.X : 0f;
+                var x = place.X + (place.Width * 0.5f);
+                if (width > 2f * half)
+                {
+                    x = Math.Clamp(x, half, width - half);
+                }
+
+                handRect.AnchoredPosition = new Vector2(x, place.Y - 10f);
+                if (finger?.Transform is RectTransform fingerRect)
+                {
+                    fingerRect.AnchoredPosition = new Vector2(place.X + (place.Width * 0.5f) - x, fingerRect.AnchoredPosition.Y);
+                }
             }
         }
 

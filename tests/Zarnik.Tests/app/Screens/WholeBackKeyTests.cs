@@ -16,7 +16,11 @@ public sealed class WholeBackKeyTests : IDisposable
         BindingManager.Instance.Clear();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        GlobalManager.Existing?.StateMementtoSave.Reset();
+        host.Dispose();
+    }
 
     [Fact]
     public void BackKeyActsOnBoxesBeforeScreensAndSaysWhetherAnythingActed()

@@ -5,8 +5,8 @@ using Veltro.Zarnik;
 namespace Veltro.Zarnik.Scenes;
 
 /// <summary>
-/// Hands the back key (Esc) to the box layer first, then to the screen states; at the menu's bottom state it
-/// asks the main menu to exit.
+/// Hands the back key (Esc) to the whole back key of the screen states (boxes first); when nothing acted and
+/// no box is open, the menu's bottom state asks the main menu to exit.
 /// </summary>
 internal sealed class BackKeyInput : Component
 {
@@ -17,14 +17,15 @@ internal sealed class BackKeyInput : Component
             return;
         }
 
-        var boxes = MessageBoxManager.Instance;
-        if (boxes is not null && boxes.PhysicExitCurrentMessageBox() != MessageBoxExitResult.NoMessageBox)
+        var screens = ScreenManagerEx.Instance;
+        if (screens is not null && screens.OnExecutePhysicExit())
         {
             return;
         }
 
-        if (ScreenManagerEx.Instance?.PhysicExitCurrentMenu() == true)
+        if (MessageBoxManager.Instance?.MsgboxNameStack.Count > 0)
         {
+            // A box that ignores the key keeps it from the screens below.
             return;
         }
 

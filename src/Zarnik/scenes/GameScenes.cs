@@ -14,6 +14,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         PortWiring.Wire();
+        TutorialGuideManager.Setup = TutorialLayout.Configure;
         if (registered)
         {
             return;

@@ -122,6 +122,7 @@ public static class MainMenuScene
         root.AddComponent<ToastController>();
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
+        root.AddComponent<ScreenManagerInitState>();
         if (SceneObject.FindFirst<Veltro.GameEvent.EventManager>() is null)
         {
             root.AddComponent<Veltro.GameEvent.EventManager>();
@@ -132,6 +133,10 @@ public static class MainMenuScene
         registry.mainMenu = menu;
         root.AddComponent<PopManager>().popItemObject = pops;
         root.AddComponent<OpenOnStart>();
+
+        // Started after login; a menu opened directly (--scene) starts it here. It steps aside for the boxes.
+        var tutorial = TutorialGuideManager.EnsureStarted();
+        tutorial.overlayBlocked = () => menu.SceneObject.IsLive && (menu.IsShowTutorial || MessageBoxManager.Instance?.MsgboxNameStack.Count > 0);
         AudioRig.Menu();
     }
 
@@ -209,8 +214,10 @@ public static class MainMenuScene
 
         UiKit.LocalButton(panel, "SettingsButton", new Vector2(0.82f, 0.82f), new Vector2(200f, 64f), "Setting", nameof(MainMenuViewModel.SettingsCommand), fontSize: 26);
         UiKit.Label(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), GameInfo.Title, 96, UiKit.Accent);
-        UiKit.LocalButton(panel, "StartButton", new Vector2(0.5f, 0.44f), new Vector2(460f, 130f), "StartGame", nameof(MainMenuViewModel.StartGameCommand), fontSize: 48);
-        UiKit.LocalButton(panel, "RoleButton", new Vector2(0.2f, 0.3f), new Vector2(200f, 90f), "UI_Roster", nameof(MainMenuViewModel.RoleCommand), fontSize: 28);
+        var start = UiKit.LocalButton(panel, "StartButton", new Vector2(0.5f, 0.44f), new Vector2(460f, 130f), "StartGame", nameof(MainMenuViewModel.StartGameCommand), fontSize: 48);
+        TutorialLayout.Node(start.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.StoryLevelBeginBtn);
+        var role = UiKit.LocalButton(panel, "RoleButton", new Vector2(0.2f, 0.3f), new Vector2(200f, 90f), "UI_Roster", nameof(MainMenuViewModel.RoleCommand), fontSize: 28);
+        TutorialLayout.Node(role.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.NewAvatarCollectBtn);
         UiKit.LocalButton(panel, "AdOffersButton", new Vector2(0.5f, 0.3f), new Vector2(200f, 90f), "UI_FreeVideos", nameof(MainMenuViewModel.AdOffersCommand), fontSize: 28);
         UiKit.LocalButton(panel, "ProfileButton", new Vector2(0.8f, 0.3f), new Vector2(200f, 90f), "UI_Profile", nameof(MainMenuViewModel.ProfileCommand), fontSize: 28);
         var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "Chapter_Classic", fontSize: 26);
@@ -244,7 +251,13 @@ public static class MainMenuScene
     {
         var panel = UiKit.Panel(canvas, name, UiKit.Backdrop);
         UiKit.LocalLabel(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), titleKey, 70, UiKit.BoxColor);
-        UiKit.LocalButton(panel, "Back", new Vector2(0.5f, 0.12f), new Vector2(300f, 90f), "BackBack").Clicked += () => ScreenManagerEx.Instance?.PopState();
+        var back = UiKit.LocalButton(panel, "Back", new Vector2(0.5f, 0.12f), new Vector2(300f, 90f), "BackBack");
+        back.Clicked += () => ScreenManagerEx.Instance?.PopState();
+        if (name == MainMenuStateName.RolePanel)
+        {
+            TutorialLayout.Node(back.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.AvatarBackBtn);
+        }
+
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;
         exit.Command = new RelayCommand(() => ScreenManagerEx.Instance?.PopState());

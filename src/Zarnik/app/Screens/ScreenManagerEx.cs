@@ -278,6 +278,22 @@ public sealed class ScreenManagerEx : Component
     }
 
     /// <summary>The back key at screen level: the topmost open panel's exit command, else a pop. True when it acted.</summary>
+    /// <summary>
+    /// The whole back key: the box in front acts first, the screen states only when no box is open. True when
+    /// something acted, a box that closed or handled the key included.
+    /// </summary>
+    public bool OnExecutePhysicExit()
+    {
+        var boxes = MessageBoxManager.Instance;
+        var answer = boxes is null ? MessageBoxExitResult.NoMessageBox : boxes.PhysicExitCurrentMessageBox();
+        return answer switch
+        {
+            MessageBoxExitResult.NoMessageBox => PhysicExitCurrentMenu(),
+            MessageBoxExitResult.Success => true,
+            _ => false,
+        };
+    }
+
     public bool PhysicExitCurrentMenu()
     {
         if (stack.Count < 2)

@@ -70,6 +70,9 @@ public sealed class StartLogin : BindableComponent, ITask
         service.GetStateData();
         yield return null;
 
+        // The menu asks on its first frame whether the forced tutorial runs: the stage must be loaded by then.
+        TutorialGuideManager.EnsureStarted();
+
         BeginGame();
         progress = 1f;
         done = true;

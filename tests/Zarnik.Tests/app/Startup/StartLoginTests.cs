@@ -41,10 +41,12 @@ public sealed class StartLoginTests : IDisposable
             }
         }
 
-        Assert.Equal(["GetInventoryData", "GetPlayerData", "GetStateData"], frames.Select(f => f.Name));
+        // The tutorial's stage and unlock flags are asked for last, so the menu knows them on its first frame.
+        Assert.Equal(["GetInventoryData", "GetPlayerData", "GetStateData", "GetTutorialState", "GetTutorialFlag"], frames.Select(f => f.Name));
         Assert.Equal(frames[0].Frame + 1, frames[1].Frame);
         Assert.Equal(frames[1].Frame + 1, frames[2].Frame);
-        Assert.Equal(frames[2].Frame + 1, doneFrame);
+        Assert.Equal(frames[2].Frame + 1, frames[3].Frame);
+        Assert.Equal(frames[3].Frame, doneFrame);
         Assert.Equal(1f, login.Progress);
         Assert.NotNull(GlobalManager.Existing);
     }

@@ -1,0 +1,8 @@
+namespace Veltro.Zarnik;
+
+/// <summary>The feature-unlock guides as bits of the stored flag word; the guides themselves are scene data.</summary>
+[Flags]
+public enum ConditionTutorialStage : uint
+{
+    None = 0,
+}

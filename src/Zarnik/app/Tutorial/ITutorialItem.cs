@@ -1,0 +1,23 @@
+namespace Veltro.Zarnik;
+
+/// <summary>A widget that serves a tutorial step.</summary>
+public interface ITutorialItem
+{
+    GuideStageType Stage { get; }
+
+    GuideStepType Step { get; }
+
+    int CurrentValue { get; }
+
+    /// <summary>Lifts the widget onto the overlay with hand and mask, or puts it back.</summary>
+    bool EnableTutorial { get; set; }
+
+    /// <summary>The step's text, already localised.</summary>
+    string Content { get; set; }
+
+    int ExtraConditionValue { set; }
+
+    KPICompleteFunction CompleteFunction { set; }
+
+    bool IsSameExtraCondition(int value);
+}

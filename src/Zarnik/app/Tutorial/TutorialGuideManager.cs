@@ -1,0 +1,622 @@
+using System.Numerics;
+using Engine.Runtime;
+using Engine.UI;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// Leads a new player through the guided stages: binds widgets (nodes) to the steps they serve, shows the
+/// current step by lifting its widget over a dimming mask with a pointing hand and the step's text, and
+/// stores the stage reached through the player services. Lives in the persistent scene.
+/// </summary>
+public sealed class TutorialGuideManager : Component
+{
+    public const string TutorialLoacalize = "Tutorial.";
+
+    /// <summary>Fills the stages and builds the overlay of a new manager; set by the scene builders at start-up.</summary>
+    public static Action<TutorialGuideManager>? Setup { get; set; }
+
+    public List<TutorialStageState> tutorialConfigData = new();
+    public List<TutorialStepOverrider> overriderConfig = new();
+    public List<UnlockSystemConfig> unlockSystemData = new();
+    public SceneObject? renderRoot;
+    public SceneObject? hand;
+
+    /// <summary>The pointing part of the hand, kept over the widget when the hand is held inside the screen.</summary>
+    public SceneObject? finger;
+    public SceneObject? mask;
+    public Text? handText;
+    public bool enableDebug;
+    public bool disableForceTutorial;
+
+    /// <summary>True while the screen under the overlay shows something the tutorial must not cover (a box).</summary>
+    public Func<bool>? overlayBlocked;
+
+    private static TutorialGuideManager? instance;
+
+    private readonly Dictionary<GuideStageType, TutorialStageState> stageDictionary = new();
+    private GuideStageType currentStage = GuideStageType.None;
+    private bool initialised;
+    private bool subscribed;
+    private SceneObject? lifted;
+    private uint conditionTutorialFlag;
+    private Transform? liftedHome;
+
+    /// <summary>The live manager, or null when none exists.</summary>
+    public static TutorialGuideManager? Instance
+    {
+        get
+        {
+            if (instance is null || !instance.SceneObject.IsLive)
+            {
+                instance = SceneObject.FindFirst<TutorialGuideManager>();
+            }
+
+            return instance;
+        }
+    }
+
+    public GuideStageType CurrentStage => currentStage;
+
+    /// <summary>Whether the stage has been loaded from the player services.</summary>
+    public bool IsInitialised => initialised;
+
+    /// <summary>
+    /// The manager of this run, created (persistent, set up by <see cref="Setup"/>) when none exists, and
+    /// initialised once the player services can answer.
+    /// </summary>
+    public static TutorialGuideManager EnsureStarted()
+    {
+        var manager = Instance;
+        if (manager is null)
+        {
+            var holder = new SceneObject("TutorialGuideManager");
+            manager = holder.AddComponent<TutorialGuideManager>();
+            Setup?.Invoke(manager);
+
+            // Moved with what Setup built under it, so the overlay leaves no part in the loading scene.
+            SceneObject.MarkPersistent(holder);
+            if (manager.disableForceTutorial)
+            {
+                manager.tutorialConfigData = new();
+                manager.unlockSystemData = new();
+            }
+
+            instance = manager;
+        }
+
+        if (!manager.initialised && ClientService.Instance.ServerService is not null)
+        {
+            manager.Init();
+        }
+
+        return manager;
+    }
+
+    /// <summary>True while the forced tutorial still runs.</summary>
+    public bool CheckTutorialEnabled() => !disableForceTutorial && currentStage < GuideStageType.MaxCount;
+
+    /// <summary>Builds the stage map and asks the player services for the stored stage.</summary>
+    public void Init()
+    {
+        SetupTutorialStageState();
+        Subscribe();
+        var service = ClientService.Instance.ServerService;
+        if (service is null)
+        {
+            Log.Error("The tutorial cannot load its stage: no server service");
+            return;
+        }
+
+        initialised = true;
+        service.GetTutorialState();
+        service.GetTutorialFlag();
+    }
+
+    /// <summary>The stored word of finished feature-unlock guides.</summary>
+    public uint ConditionTutorialFlag => conditionTutorialFlag;
+
+    /// <summary>Whether any bit of the guide is stored; None (no bits) is never complete.</summary>
+    public bool CheckConditionStageStateComplete(ConditionTutorialStage stage) =>
+        disableForceTutorial || (conditionTutorialFlag & (uint)stage) != 0;
+
+    public bool CheckIsUnlocked(ConditionTutorialStage stage) => disableForceTutorial;
+
+    public bool SystemWillUnlock(ConditionTutorialStage stage) => false;
+
+    /// <summary>The player level at which the feature unlocks; 0 for a feature without an entry.</summary>
+    public int GetUnlockCondition(ConditionTutorialStage stage)
+    {
+        foreach (var entry in unlockSystemData)
+        {
+            if (entry.systemType == stage)
+            {
+                return entry.targetLevel;
+            }
+        }
+
+        return 0;
+    }
+
+    public void ForceEnableCondition(ConditionTutorialStage stage)
+    {
+        foreach (var entry in unlockSystemData)
+        {
+            if (entry.systemType == stage)
+            {
+                entry.extraCondition = true;
+            }
+        }
+    }
+
+    /// <summary>Stores the guide's bits; the word in memory follows the reply.</summary>
+    public void SaveConditonTutorialState(ConditionTutorialStage stage)
+    {
+        Log.Info("Save stage info " + stage);
+        ClientService.Instance.ServerService?.SetTutorialFlag(conditionTutorialFlag | (uint)stage);
+    }
+
+    /// <summary>Back to the state before <see cref="Init"/>: maps empty, stage None, nothing lifted.</summary>
+    public void Clean()
+    {
+        stageDictionary.Clear();
+        currentStage = GuideStageType.None;
+        conditionTutorialFlag = 0;
+        initialised = false;
+        DisableHand();
+    }
+
+    public bool RegisterTutorialChildNode(ITutorialItem node)
+    {
+        var step = FindCandidate(node);
+        if (step is null)
+        {
+            return false;
+        }
+
+        step.tutorialItem = node;
+        node.Content = StepText(step.stepType);
+        node.EnableTutorial = false;
+        node.ExtraConditionValue = step.extraValue;
+        node.CompleteFunction = step.completeFunction;
+        RefreshTutorialStageState(node);
+        return true;
+    }
+
+    public bool CheckRegisterSuccess(ITutorialItem node) => FindCandidate(node) is not null;
+
+    public void UnRegisterTutorialChildNode(ITutorialItem node)
+    {
+        if (!stageDictionary.TryGetValue(node.Stage, out var stage))
+        {
+            return;
+        }
+
+        TutorialGuideStepItem? last = null;
+        foreach (var step in stage.stepList)
+        {
+            if (step.stepType == node.Step)
+            {
+                last = step;
+            }
+        }
+
+        if (last is not null && ReferenceEquals(last.tutorialItem, node))
+        {
+            last.tutorialItem = null;
+        }
+    }
+
+    public void RefreshTutorialStageState(ITutorialItem node)
+    {
+        if (!IsCurrentStepOf(node, out var stage) || !node.IsSameExtraCondition(stage.currentStepInfo!.extraValue))
+        {
+            return;
+        }
+
+        var step = stage.currentStepInfo!;
+        if (step.IsSatisfied)
+        {
+            SkipFrom(stage);
+            node.EnableTutorial = false;
+            MoveNextStep(stage);
+            return;
+        }
+
+        node.EnableTutorial = true;
+    }
+
+    /// <summary>The node's progress changed (force false) or its step was closed (force true).</summary>
+    public void CompleteTutorialStageState(ITutorialItem node, bool force)
+    {
+        if (!IsCurrentStepOf(node, out var stage))
+        {
+            return;
+        }
+
+        var step = stage.currentStepInfo!;
+        if (!force && !step.IsSatisfied)
+        {
+            Debug($"{node.Stage}/{node.Step} completed , but other condition not satisfied ");
+            return;
+        }
+
+        Debug($"{node.Stage}/{node.Step} completed ");
+        node.EnableTutorial = false;
+        step.State = MissionState.Completed;
+        if (stage.RealState != MissionState.Completed)
+        {
+            MoveNextStep(stage);
+        }
+
+        if (stage.State == MissionState.Completed)
+        {
+            ClientService.Instance.ServerService?.SetTutorialState((int)currentStage + 1);
+        }
+    }
+
+    /// <summary>Lifts a widget onto the overlay at its own place, with the mask under it and the hand and text beside it.</summary>
+    public void SetPositionData(SceneObject target, string text)
+    {
+        var home = target.Transform.Parent;
+        if (renderRoot is null || target.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        var place = rect.CanvasRect;
+        lifted = target;
+        liftedHome = home;
+        rect.SetParent(renderRoot.Transform, keepWorld: false);
+        rect.SiblingIndex = 1;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(place.X, place.Y);
+        rect.SizeDelta = new Vector2(place.Width, place.Height);
+        rect.LocalScale = Vector3.One;
+
+        mask?.SetActive(true);
+        if (hand is not null)
+        {
+            hand.SetActive(true);
+            hand.Transform.SetAsLastSibling();
+            if (hand.Transform is RectTransform handRect)
+            {
+                // Below the widget's centre, pointing up at it; the text sits under the hand.
+                // Kept inside the overlay so the text is never cut at a screen edge.
+                var half = handRect.SizeDelta.X * 0.5f;
+                var width = renderRoot.Transform is RectTransform rootRect ? rootRect.Size.X : 0f;
+                var x = place.X + (place.Width * 0.5f);
+                if (width > 2f * half)
+                {
+                    x = Math.Clamp(x, half, width - half);
+                }
+
+                handRect.AnchoredPosition = new Vector2(x, place.Y - 10f);
+                if (finger?.Transform is RectTransform fingerRect)
+                {
+                    fingerRect.AnchoredPosition = new Vector2(place.X + (place.Width * 0.5f) - x, fingerRect.AnchoredPosition.Y);
+                }
+            }
+        }
+
+        if (handText is not null)
+        {
+            handText.text = text;
+        }
+    }
+
+    /// <summary>Hides hand and mask, once the lifted widget has been put back.</summary>
+    public void DisableHand(SceneObject? target = null)
+    {
+        if (target is not null && !ReferenceEquals(target, lifted))
+        {
+            return;
+        }
+
+        lifted = null;
+        liftedHome = null;
+        hand?.SetActive(false);
+        mask?.SetActive(false);
+    }
+
+    /// <summary>Whether the overlay may show now.</summary>
+    public bool OverlayAllowed => overlayBlocked?.Invoke() != true;
+
+    protected override void OnUpdate()
+    {
+        // A lifted widget whose screen was unloaded must not live on in the persistent overlay.
+        if (lifted is not null && liftedHome is not null && !liftedHome.SceneObject.IsLive)
+        {
+            SceneObject.Destroy(lifted);
+            DisableHand();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (subscribed)
+        {
+            ClientService.Instance.ReplyGetTutorialStateEvent -= OnReplyGetTutorialState;
+            ClientService.Instance.ReplySetTutorialStateEvent -= OnReplySetTutorialState;
+            ClientService.Instance.ReplyGetTutorialFlagEvent -= OnReplyGetTutorialFlag;
+            ClientService.Instance.ReplySetTutorialFlagEvent -= OnReplySetTutorialFlag;
+            subscribed = false;
+        }
+
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    private void Subscribe()
+    {
+        if (subscribed)
+        {
+            return;
+        }
+
+        subscribed = true;
+        ClientService.Instance.ReplyGetTutorialStateEvent += OnReplyGetTutorialState;
+        ClientService.Instance.ReplySetTutorialStateEvent += OnReplySetTutorialState;
+        ClientService.Instance.ReplyGetTutorialFlagEvent += OnReplyGetTutorialFlag;
+        ClientService.Instance.ReplySetTutorialFlagEvent += OnReplySetTutorialFlag;
+    }
+
+    private void OnReplyGetTutorialFlag(uint flag)
+    {
+        conditionTutorialFlag = flag;
+        foreach (var entry in unlockSystemData)
+        {
+            entry.unlocked = (flag & (uint)entry.systemType) != 0;
+        }
+    }
+
+    private void OnReplySetTutorialFlag(MissionResult result, uint flag)
+    {
+        if (result == MissionResult.Success)
+        {
+            OnReplyGetTutorialFlag(flag);
+        }
+    }
+
+    private void SetupTutorialStageState()
+    {
+        stageDictionary.Clear();
+        foreach (var stage in tutorialConfigData)
+        {
+            if (!stageDictionary.TryAdd(stage.stage, stage))
+            {
+                Log.Error($"Tutorial stage {stage.stage} is configured twice; the first one is used");
+            }
+        }
+    }
+
+    private void OnReplyGetTutorialState(int stored)
+    {
+        var stage = (GuideStageType)Math.Clamp(stored, 0, (int)GuideStageType.MaxCount);
+        if (stage == GuideStageType.None && !stageDictionary.ContainsKey(GuideStageType.None))
+        {
+            // A fresh save holds None, which no stage serves: without this it would show nothing for good.
+            stage = FirstConfiguredStage();
+        }
+
+        currentStage = stage;
+        RefreshTutorialData(loading: true);
+        Debug("Current stage is " + currentStage);
+    }
+
+    private void OnReplySetTutorialState(MissionResult result, int stored)
+    {
+        if (result != MissionResult.Success)
+        {
+            return;
+        }
+
+        Debug($"Current stage change from {currentStage} to {(GuideStageType)stored}");
+        if (stageDictionary.TryGetValue(currentStage, out var stage) && stage.State == MissionState.Uncompleted)
+        {
+            return;
+        }
+
+        // The low steps still showing belong to the finished stage: their widgets go back to their screens.
+        if (stage is not null)
+        {
+            foreach (var step in stage.stepList)
+            {
+                if (step.tutorialItem is { EnableTutorial: true } node)
+                {
+                    node.EnableTutorial = false;
+                }
+            }
+        }
+
+        currentStage = (GuideStageType)Math.Clamp(stored, 0, (int)GuideStageType.MaxCount);
+
+        RefreshTutorialData(loading: false);
+    }
+
+    private GuideStageType FirstConfiguredStage()
+    {
+        var first = GuideStageType.MaxCount;
+        foreach (var stage in tutorialConfigData)
+        {
+            if (stage.stage > GuideStageType.None && stage.stage < first)
+            {
+                first = stage.stage;
+            }
+        }
+
+        return first;
+    }
+
+    private void RefreshTutorialData(bool loading)
+    {
+        foreach (var stage in tutorialConfigData)
+        {
+            InitStageData(stage, stage.stage < currentStage ? MissionState.Completed : MissionState.Uncompleted);
+            if (!loading || stage.stage != currentStage)
+            {
+                continue;
+            }
+
+            foreach (var overrider in overriderConfig)
+            {
+                if (overrider.stageType == currentStage)
+                {
+                    // The nodes bound to the replaced list move to the resume list's steps.
+                    foreach (var step in overrider.stepList)
+                    {
+                        step.tutorialItem ??= FindBound(stage, step.stepType);
+                    }
+
+                    stage.stepList = overrider.stepList;
+                    InitStageData(stage, MissionState.Uncompleted);
+                }
+            }
+        }
+
+        if (stageDictionary.TryGetValue(currentStage, out var current) && current.currentStepInfo is not null)
+        {
+            ApplyStepCommand(current, current.currentStepInfo);
+        }
+    }
+
+    private static ITutorialItem? FindBound(TutorialStageState stage, GuideStepType type)
+    {
+        foreach (var step in stage.stepList)
+        {
+            if (step.stepType == type && step.tutorialItem is not null)
+            {
+                return step.tutorialItem;
+            }
+        }
+
+        return null;
+    }
+
+    private static void InitStageData(TutorialStageState stage, MissionState state)
+    {
+        if (stage.stepList.Count == 0)
+        {
+            return;
+        }
+
+        stage.currentIndex = 0;
+        stage.currentStepInfo = stage.stepList[0];
+        foreach (var step in stage.stepList)
+        {
+            step.State = state;
+        }
+    }
+
+    private void ApplyStepCommand(TutorialStageState stage, TutorialGuideStepItem step)
+    {
+        if (step.tutorialItem is null || step.State == MissionState.Completed)
+        {
+            return;
+        }
+
+        if (step.IsSatisfied)
+        {
+            RefreshTutorialStageState(step.tutorialItem);
+            return;
+        }
+
+        _ = stage;
+        step.tutorialItem.EnableTutorial = true;
+    }
+
+    private void MoveNextStep(TutorialStageState stage)
+    {
+        while (true)
+        {
+            stage.currentIndex++;
+            if (stage.currentIndex >= stage.stepList.Count)
+            {
+                stage.currentStepInfo = null;
+                return;
+            }
+
+            var step = stage.stepList[stage.currentIndex];
+            stage.currentStepInfo = step;
+            if (!step.IsSatisfied)
+            {
+                ApplyStepCommand(stage, step);
+                return;
+            }
+
+            SkipFrom(stage);
+        }
+    }
+
+    /// <summary>Marks the current step and its auto-skipped followers done; the count stops at the list's end.</summary>
+    private static void SkipFrom(TutorialStageState stage)
+    {
+        var step = stage.stepList[stage.currentIndex];
+        var last = Math.Min(stage.currentIndex + Math.Max(0, step.autoSkipCount), stage.stepList.Count - 1);
+        for (var i = stage.currentIndex; i <= last; i++)
+        {
+            stage.stepList[i].State = MissionState.Completed;
+        }
+
+        stage.currentIndex = last;
+    }
+
+    private bool IsCurrentStepOf(ITutorialItem node, out TutorialStageState stage)
+    {
+        if (node.Stage == currentStage && stageDictionary.TryGetValue(currentStage, out stage!)
+            && stage.currentStepInfo is { } step && step.stepType == node.Step)
+        {
+            return true;
+        }
+
+        stage = null!;
+        return false;
+    }
+
+    private TutorialGuideStepItem? FindCandidate(ITutorialItem node)
+    {
+        if (!stageDictionary.TryGetValue(node.Stage, out var stage))
+        {
+            return null;
+        }
+
+        TutorialGuideStepItem? candidate = null;
+        foreach (var step in stage.stepList)
+        {
+            if (step.stepType != node.Step)
+            {
+                continue;
+            }
+
+            if (step.State == MissionState.Completed)
+            {
+                return null;
+            }
+
+            if (node.IsSameExtraCondition(step.extraValue))
+            {
+                candidate = step;
+            }
+        }
+
+        return candidate is null || candidate.tutorialItem is not null ? null : candidate;
+    }
+
+    private static string StepText(GuideStepType type)
+    {
+        var key = TutorialLoacalize + type;
+        return Localization.IsCreated ? Localization.Instance.Get(key) ?? string.Empty : string.Empty;
+    }
+
+    private void Debug(string line)
+    {
+        if (enableDebug)
+        {
+            Log.Info(line);
+        }
+    }
+}

@@ -1,0 +1,240 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.DataBinding;
+
+namespace Veltro.Zarnik;
+
+/// <summary>
+/// Makes one widget a tutorial node: registers it for its step, reports its progress (a bound counter, or
+/// the taps on its own button when no path is set) and lifts it onto the tutorial overlay while its step shows.
+/// </summary>
+[Binder]
+public sealed class TutorialItemBinder : BinderBase, ITutorialItem
+{
+    public GuideStageType stage;
+    public GuideStepType step;
+    public string valuePath = string.Empty;
+
+    /// <summary>The object lifted onto the overlay; unset: this node's own object.</summary>
+    public SceneObject? targetView;
+
+    private int currentValue;
+    private bool enableTutorial;
+    private bool registered;
+    private bool started;
+    private Button? button;
+    private Transform? homeParent;
+    private int homeIndex;
+    private Vector2 homeAnchorMin;
+    private Vector2 homeAnchorMax;
+    private Vector2 homePivot;
+    private Vector2 homePosition;
+    private Vector2 homeSize;
+
+    public GuideStageType Stage => stage;
+
+    public GuideStepType Step => step;
+
+    public int CurrentValue => currentValue;
+
+    public string Content { get; set; } = string.Empty;
+
+    public int ExtraConditionValue { private get; set; }
+
+    public KPICompleteFunction CompleteFunction { private get; set; } = KPICompleteFunction.GreaterEqual;
+
+    /// <summary>The bound counter; a change reports progress to the tutorial.</summary>
+    public object? Value
+    {
+        set
+        {
+            var next = value is IConvertible c ? c.ToInt32(CultureInfo.InvariantCulture) : 0;
+            if (next == currentValue)
+            {
+                return;
+            }
+
+            var before = currentValue;
+            currentValue = next;
+            Report(before);
+        }
+    }
+
+    public bool EnableTutorial
+    {
+        get => enableTutorial;
+        set
+        {
+            if (value == enableTutorial)
+            {
+                return;
+            }
+
+            enableTutorial = value;
+            if (value)
+            {
+                TryLift();
+            }
+            else
+            {
+                PutBack();
+            }
+        }
+    }
+
+    public bool IsSameExtraCondition(int value) => true;
+
+    protected override bool BuildBindings(List<IBinding> bindings)
+    {
+        if (!string.IsNullOrEmpty(valuePath))
+        {
+            bindings.Add(new Binding(valuePath, this, nameof(Value)));
+        }
+
+        return true;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (string.IsNullOrEmpty(valuePath))
+        {
+            button = GetComponent<Button>();
+            if (button is not null)
+            {
+                button.Clicked += OnClicked;
+            }
+        }
+
+        started = true;
+        Register();
+    }
+
+    protected override void OnEnabled() => Register();
+
+    protected override void OnDisabled()
+    {
+        EnableTutorial = false;
+        if (registered)
+        {
+            registered = false;
+            TutorialGuideManager.Instance?.UnRegisterTutorialChildNode(this);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (button is not null)
+        {
+            button.Clicked -= OnClicked;
+        }
+
+        base.OnDestroyed();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!enableTutorial)
+        {
+            return;
+        }
+
+        // The overlay gives way to boxes and comes back when they close.
+        var allowed = TutorialGuideManager.Instance?.OverlayAllowed == true && (homeParent is null || homeParent.SceneObject.ActiveInHierarchy);
+        if (allowed && homeParent is null)
+        {
+            TryLift();
+        }
+        else if (!allowed && homeParent is not null)
+        {
+            PutBack();
+        }
+    }
+
+    private void TryLift()
+    {
+        if (TutorialGuideManager.Instance?.OverlayAllowed == true && SceneObject.ActiveInHierarchy)
+        {
+            Lift();
+        }
+    }
+
+    private void OnClicked()
+    {
+        var before = currentValue;
+        currentValue++;
+        Report(before);
+    }
+
+    private void Report(int before)
+    {
+        // Only a change the step's comparison accepts may complete it.
+        if (!Accepts(before, currentValue))
+        {
+            return;
+        }
+
+        TutorialGuideManager.Instance?.CompleteTutorialStageState(this, false);
+    }
+
+    private bool Accepts(int before, int after) => CompleteFunction switch
+    {
+        KPICompleteFunction.Never => false,
+        KPICompleteFunction.Less => after < before,
+        KPICompleteFunction.LessEqual => after <= before,
+        KPICompleteFunction.Greater => after > before,
+        KPICompleteFunction.Equal => after == before,
+        KPICompleteFunction.NotEqual => after != before,
+        _ => true,
+    };
+
+    private void Register()
+    {
+        if (registered || !started)
+        {
+            return;
+        }
+
+        registered = TutorialGuideManager.Instance?.RegisterTutorialChildNode(this) == true;
+    }
+
+    private void Lift()
+    {
+        var target = targetView ?? SceneObject;
+        var manager = TutorialGuideManager.Instance;
+        if (manager is null || target.Transform is not RectTransform rect || rect.Parent is null)
+        {
+            return;
+        }
+
+        homeParent = rect.Parent;
+        homeIndex = rect.SiblingIndex;
+        homeAnchorMin = rect.AnchorMin;
+        homeAnchorMax = rect.AnchorMax;
+        homePivot = rect.Pivot;
+        homePosition = rect.AnchoredPosition;
+        homeSize = rect.SizeDelta;
+        manager.SetPositionData(target, Content);
+    }
+
+    private void PutBack()
+    {
+        var target = targetView ?? SceneObject;
+        if (homeParent is null || target.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        rect.SetParent(homeParent, keepWorld: false);
+        rect.SiblingIndex = homeIndex;
+        rect.AnchorMin = homeAnchorMin;
+        rect.AnchorMax = homeAnchorMax;
+        rect.Pivot = homePivot;
+        rect.AnchoredPosition = homePosition;
+        rect.SizeDelta = homeSize;
+        homeParent = null;
+        TutorialGuideManager.Instance?.DisableHand(target);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.Zarnik;
+
+namespace Veltro.Zarnik.Scenes;
+
+/// <summary>
+/// The guided tutorial's stages and its overlay: a top canvas with the dimming mask (child 0, under every
+/// lifted widget), the pointing hand and the step's text. The menu's widgets carry the nodes (<see cref="Node"/>).
+/// </summary>
+public static class TutorialLayout
+{
+    public const string OverlayName = "TutorialOverlay";
+    public const string HandName = "TutorialHand";
+    public const string MaskName = "TutorialMask";
+
+    /// <summary>Fills a new manager: the stage list and the overlay under its own (persistent) object.</summary>
+    public static void Configure(TutorialGuideManager manager)
+    {
+        manager.tutorialConfigData =
+        [
+            new TutorialStageState(GuideStageType.NewPlayerGetAvatar)
+            {
+                stepList = [new TutorialGuideStepItem { stepType = GuideStepType.StoryLevelBeginBtn, disableContent = true }],
+            },
+            new TutorialStageState(GuideStageType.StoryLevel_1)
+            {
+                stepList =
+                [
+                    new TutorialGuideStepItem { stepType = GuideStepType.NewAvatarCollectBtn, disableContent = true },
+                    new TutorialGuideStepItem { stepType = GuideStepType.AvatarBackBtn, disableContent = true, stepImportance = StepImportance.Low },
+                ],
+            },
+        ];
+
+        var canvas = UiKit.Canvas(OverlayName, 200);
+        canvas.Transform.SetParent(manager.SceneObject.Transform, keepWorld: false);
+        var root = UiKit.Stretch(canvas, "RenderRoot");
+        var mask = UiKit.Stretch(root, MaskName);
+        UiKit.Fill(mask, new Color(0f, 0f, 0f, 0.7f));
+        mask.SetActive(false);
+
+        var hand = UiKit.Box(root, HandName, Vector2.Zero, new Vector2(520f, 150f));
+        if (hand.Transform is RectTransform handRect)
+        {
+            // Hangs below the point it is placed at.
+            handRect.Pivot = new Vector2(0.5f, 1f);
+        }
+
+        var finger = UiKit.Box(hand, "Finger", new Vector2(0.5f, 1f), new Vector2(46f, 46f), new Vector2(0f, -26f));
+        UiKit.Fill(finger, UiKit.Accent).Roundness = 1f;
+        var bubble = UiKit.Rect(hand, "Bubble", Vector2.Zero, new Vector2(1f, 0.62f));
+        UiKit.Fill(bubble, new Color(0.18f, 0.22f, 0.34f, 1f)).Roundness = 0.4f;
+        var text = UiKit.Label(UiKit.Rect(bubble, "Text", Vector2.Zero, Vector2.One), string.Empty, 34, UiKit.BoxColor);
+        text.HorizontalOverflow = TextOverflow.Wrap;
+        hand.SetActive(false);
+
+        manager.renderRoot = root;
+        manager.mask = mask;
+        manager.hand = hand;
+        manager.finger = finger;
+        manager.handText = text;
+    }
+
+    /// <summary>Makes a widget the node of a step; with no path its own taps count.</summary>
+    public static TutorialItemBinder Node(SceneObject widget, GuideStageType stage, GuideStepType step, string valuePath = "")
+    {
+        var node = widget.AddComponent<TutorialItemBinder>();
+        node.stage = stage;
+        node.step = step;
+        node.valuePath = valuePath;
+        return node;
+    }
+}

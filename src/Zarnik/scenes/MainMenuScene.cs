@@ -253,10 +253,6 @@ public static class MainMenuScene
         UiKit.LocalLabel(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), titleKey, 70, UiKit.BoxColor);
         var back = UiKit.LocalButton(panel, "Back", new Vector2(0.5f, 0.12f), new Vector2(300f, 90f), "BackBack");
         back.Clicked += () => ScreenManagerEx.Instance?.PopState();
-        if (name == MainMenuStateName.RolePanel)
-        {
-            TutorialLayout.Node(back.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.AvatarBackBtn);
-        }
 
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;

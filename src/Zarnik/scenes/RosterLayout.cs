@@ -94,7 +94,8 @@ internal static class RosterLayout
         UiKit.ShowWhen(bottom, nameof(RoleViewModel.IsCanSelect), false, state);
         UiKit.ShowWhen(state, nameof(RoleViewModel.IsEquiped), false, equipped.SceneObject);
         UiKit.ShowWhen(state, nameof(RoleViewModel.IsEquiped), true, equip.SceneObject);
-        UiKit.LocalButton(bottom, "RoleBackButton", new Vector2(0.2f, 0.1f), new Vector2(180f, 76f), "BackBack", nameof(RoleViewModel.CloseCommand), fontSize: 30);
+        var back = UiKit.LocalButton(bottom, "RoleBackButton", new Vector2(0.2f, 0.1f), new Vector2(180f, 76f), "BackBack", nameof(RoleViewModel.CloseCommand), fontSize: 30);
+        TutorialLayout.Node(back.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.AvatarBackBtn);
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;
         exit.exitCommandPath = nameof(RoleViewModel.CloseCommand);

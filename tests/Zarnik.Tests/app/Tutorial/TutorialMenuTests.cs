@@ -31,8 +31,8 @@ public sealed class TutorialMenuTests
         // Only a low step was left, so the stage counts as done and the reply ends the tutorial.
         Assert.Equal(3, StoredStage(menu));
         Assert.False(tutorial.CheckTutorialEnabled());
-        Assert.Equal("RolePanel", SceneObject.Find("Back")!.Transform.Parent!.SceneObject.Name);
-        menu.Tap("Back");
+        Assert.Equal("Bottom", SceneObject.Find("RoleBackButton")!.Transform.Parent!.SceneObject.Name);
+        menu.Tap("RoleBackButton");
         menu.Host.Step(2);
 
         Assert.False(tutorial.hand!.ActiveSelf);

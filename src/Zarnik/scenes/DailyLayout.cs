@@ -86,14 +86,7 @@ internal static class DailyLayout
         UiKit.Context(frame, DailyMissionViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.95f), new Vector2(600f, 80f)), "UI_Missions", 50, UiKit.Ink);
         var view = UiKit.Rect(frame, "List", new Vector2(0f, 0.12f), new Vector2(1f, 0.9f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
-        var content = UiKit.Rect(view, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f));
-        content.RectTransform!.Pivot = new Vector2(0.5f, 1f);
-        var layout = content.AddComponent<LayoutGroup>();
-        layout.Spacing = 12f;
-        layout.FitContent = true;
-        var list = content.AddComponent<CollectionBinder>();
-        list.CollectionPath = nameof(DailyMissionViewModel.DailyMissionsItemList);
-        list.ViewTemplate = MissionTemplate;
+        UiKit.BoundColumn(view, nameof(DailyMissionViewModel.DailyMissionsItemList), MissionTemplate, 12f);
         UiKit.LocalButton(frame, "MissionCloseButton", new Vector2(0.5f, 0.05f), new Vector2(260f, 80f), "UI_Close", nameof(DailyMissionViewModel.CloseCommand));
         MenuBoxes.ExitBy(panel, nameof(DailyMissionViewModel.CloseCommand), frame);
         return panel;

@@ -111,14 +111,7 @@ internal static class MenuBoxes
         UiKit.Context(frame, AdvertisementViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.92f), new Vector2(560f, 70f)), "UI_FreeVideos", 46, UiKit.Ink);
         var view = UiKit.Rect(frame, "List", new Vector2(0f, 0.18f), new Vector2(1f, 0.84f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
-        var content = UiKit.Rect(view, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f));
-        content.RectTransform!.Pivot = new Vector2(0.5f, 1f);
-        var layout = content.AddComponent<LayoutGroup>();
-        layout.Spacing = 14f;
-        layout.FitContent = true;
-        var list = content.AddComponent<CollectionBinder>();
-        list.CollectionPath = nameof(AdvertisementViewModel.ItemList);
-        list.ViewTemplate = OfferTemplate;
+        UiKit.BoundColumn(view, nameof(AdvertisementViewModel.ItemList), OfferTemplate, 14f);
         var close = UiKit.LocalButton(frame, "CloseButton", new Vector2(0.5f, 0.08f), new Vector2(260f, 76f), "UI_Close");
         close.Clicked += () => MessageBoxManager.Instance?.Close(MenuBoxNames.AdOffersMessagebox, true);
         ExitBy(panel, null, frame);

@@ -37,6 +37,23 @@ internal static class UiKit
         return obj;
     }
 
+    /// <summary>
+    /// A column of rows bound to a list: a top-pinned "Content" under <paramref name="view"/> that grows with its rows,
+    /// one instance of <paramref name="row"/> per item of the list at <paramref name="path"/>.
+    /// </summary>
+    public static SceneObject BoundColumn(SceneObject view, string path, Engine.Resources.ObjectTemplate row, float spacing)
+    {
+        var content = Rect(view, "Content", new Vector2(0f, 1f), new Vector2(1f, 1f));
+        content.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        var layout = content.AddComponent<LayoutGroup>();
+        layout.Spacing = spacing;
+        layout.FitContent = true;
+        var list = content.AddComponent<CollectionBinder>();
+        list.CollectionPath = path;
+        list.ViewTemplate = row;
+        return content;
+    }
+
     /// <summary>A rectangle centred on an anchor point, of a size in canvas units.</summary>
     public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2? offset = null)
     {

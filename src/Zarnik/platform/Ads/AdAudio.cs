@@ -29,4 +29,7 @@ public static class AdAudio
         IsAdShowing = false;
         SceneObject.FindFirst<IAdAudioHost>()?.ADOpenAllAudio();
     }
+
+    /// <summary>Forgets an ad that never ended (tests end their hosts mid-ad).</summary>
+    internal static void ResetStatics() => IsAdShowing = false;
 }

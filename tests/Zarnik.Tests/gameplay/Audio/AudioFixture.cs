@@ -18,6 +18,7 @@ public sealed class AudioFixture : IDisposable
     {
         Host = new HeadlessHost(1f / 50f, dataFolder: folder);
         GameAudioManager.ResetStatics();
+        Veltro.Platform.AdAudio.ResetStatics();
         AudioSystem.Device = Device;
     }
 

@@ -39,6 +39,9 @@ public sealed class ShopAndBundleTests
         Assert.Equal(80, service.Player.Diamond);
         Assert.Empty(exits);
         Assert.True(bundle.HasPendingExit);
+        var saved = menu.ReloadSave();
+        Assert.Equal(80, saved.Player.Diamond);
+        Assert.Equal(PackageCategoryFlag.None, saved.Player.PaymentState.PackageFlag & PackageCategoryFlag.NewPlayer);
     }
 
     [Fact]
@@ -67,6 +70,9 @@ public sealed class ShopAndBundleTests
         Assert.Equal("Character_1", SceneObject.FindFirst<NewRoleViewModel>()!.ShownRow!.CharacterData.ItemID);
         Assert.Equal(MainMenuStateName.NewRoleMessagebox, menu.Boxes.CurrentOpenMSG);
         Assert.False(PopManager.Instance!.GetBaseBundleViewModel(PackageCategoryFlag.NewPlayer)!.HasPendingExit);
+        var saved = menu.ReloadSave();
+        Assert.NotEqual(PackageCategoryFlag.None, saved.Player.PaymentState.PackageFlag & PackageCategoryFlag.NewPlayer);
+        Assert.NotNull(saved.Inventory.GetCharacterItem("Character_1"));
 
         // Owned now: a second pop runs the exit callback with false and opens nothing.
         menu.Boxes.CloseCurrentMessagebox(true);

@@ -33,8 +33,7 @@ public static class AdsRig
         var second = new SimAdSdk(callbacksOnWorkerThread: false, instant, seed + 1) { DefaultUnit = unit };
         AdOverlay.Build();
         var holder = new SceneObject("ToloServiceProvider");
-        holder.AddComponent<ServerProviderDeleted>();
-        Provider = holder.GetComponent<ToloServiceProvider>() ?? SceneObject.FindFirst<ToloServiceProvider>()!;
+        Provider = holder.AddComponent<ToloServiceProvider>();
         Provider.Setup(first, second);
         AdvertisementManager.Instance.UseProviders(new MoxGameProvider(Provider));
         StoreSheet.Build();

@@ -68,6 +68,14 @@ public static class CrowdScene
         input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Horizontal, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.HorizontalAxis });
         input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Vertical, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.VerticalAxis });
 
+        // Gestures of the first finger: swipes up and down, a tap and a double tap (the leader steers by the axes
+        // alone; these are there for whatever reads the buttons).
+        input.touchInput = services.AddComponent<TouchInput>();
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Up, swipeInput = GameInput.SwipeInput.SwipeUp });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Down, swipeInput = GameInput.SwipeInput.SwipeDown });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Attack, swipeInput = GameInput.SwipeInput.SingleTap });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.SkillA, swipeInput = GameInput.SwipeInput.DoubleTap });
+
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.7f, 0.95f);
@@ -101,7 +109,8 @@ public static class CrowdScene
         // Over the leaders' labels, under the match screen: an indicator for every computer leader out of view.
         // On a canvas of their own below the match screen, so that the boxes cover them.
         var indicatorCanvas = UiKit.Canvas("IndicatorCanvas", -1);
-        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(indicatorCanvas.Transform));
+        var monitor = IndicatorRig.Build(indicatorCanvas.Transform);
+        monitor.SceneObject.AddComponent<LeaderIndicatorsLink>().Link(monitor);
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);

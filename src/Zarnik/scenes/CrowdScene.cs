@@ -478,7 +478,7 @@ public static class CrowdScene
         UiKit.BoundLabel(UiKit.Box(frame, "RankDesc", new Vector2(0.5f, 0.82f), new Vector2(560f, 60f)), nameof(EndGameViewModel.RankDesc), 40, new Color(0.75f, 0.45f, 0.1f));
         var kills = Text(74, "Kills");
         UiKit.BoundLabel(UiKit.Box(frame, "Kills", new Vector2(0.5f, 0.72f), new Vector2(560f, 50f)), nameof(EndGameViewModel.KillPlayerAmount), 32, UiKit.Ink, kills + ": {0}");
-        UiKit.BoundLabel(UiKit.Box(frame, "Followers", new Vector2(0.5f, 0.65f), new Vector2(560f, 50f)), nameof(EndGameViewModel.FollowerAmount), 32, UiKit.Ink, "Crowd: {0}");
+        UiKit.BoundLabel(UiKit.Box(frame, "Followers", new Vector2(0.5f, 0.65f), new Vector2(560f, 50f)), nameof(EndGameViewModel.FollowerAmount), 32, UiKit.Ink, Localization.Instance.Get("UI_Crowd") ?? "Crowd: {0}");
         CountUp(frame, "Gold", 0.54f, Text(81, "Gold earned") + ": ", nameof(EndGameViewModel.RewardGoldAmount), nameof(EndGameViewModel.GoldNumberFinish));
         CountUp(frame, "Exp", 0.45f, Text(82, "Experience earned") + ": ", nameof(EndGameViewModel.RewardExpAmount), nameof(EndGameViewModel.DiamondNumberFinish));
         var doubleButton = UiKit.Button(frame, "DoubleReward", new Vector2(0.5f, 0.32f), new Vector2(480f, 90f), Text(83, "Double rewards with a video"), nameof(EndGameViewModel.DoubleRewardCommand));

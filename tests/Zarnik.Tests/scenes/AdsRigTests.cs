@@ -36,6 +36,7 @@ public sealed class AdsRigTests
             menu.Host.StepSeconds(1.5f);
 
             Assert.False(overlay.IsShowing);
+            Assert.Equal(new[] { MenuBoxNames.AdOffersMessagebox }, menu.Boxes.MsgboxNameStack);
             Assert.Equal(before + paid, PlayerCharacter.Instance.Gold + PlayerCharacter.Instance.Diamond);
         }
         finally

@@ -32,5 +32,6 @@ public static class GameScenes
         SceneManager.Register(AdsDemoScene.Name, 104, AdsDemoScene.Build);
         SceneManager.Register(SystemUtilityDebugScene.Name, 105, SystemUtilityDebugScene.Build);
         SceneManager.Register(CrowdScene.Name, CrowdScene.BuildIndex, CrowdScene.Build);
+        SceneManager.Register(StoryLevelScene.Name, StoryLevelScene.BuildIndex, StoryLevelScene.Build);
     }
 }

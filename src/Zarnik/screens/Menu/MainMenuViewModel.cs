@@ -284,6 +284,14 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
             return;
         }
 
+        // The guided tutorial leads this first start itself: its help box would cover the tutorial's next steps.
+        if (TutorialGuideManager.Instance?.CheckTutorialEnabled() == true)
+        {
+            LocalServerService.Instance.TutorialOver();
+            SendStart();
+            return;
+        }
+
         IsShowTutorial = true;
         isTutorialing = true;
         LocalServerService.Instance.TutorialOver();

@@ -63,6 +63,19 @@ internal static class ArenaBenchmark
         var (median, bytes) = Measure.Rounds(rounds: 9, iterations: 120, () => host.Step(), warmup: 1);
         Measure.Report("10 dolls + 400 followers", median, bytes);
         Console.WriteLine($"simulated seconds per real second: {(1f / 60f) / median:F1}");
+
+        // The anchor: the same bodies and shapes in a bare physics world, stepped as often as a frame steps physics;
+        // and the frame with no physics step in it, for the share of the rest (animation, navigation, the followers).
+        var anchor = BarePhysicsWorld.Of(out var bodyCount);
+        var stepsPerFrame = (1f / 60f) / Time.FixedDeltaTime;
+        var (step, _) = Measure.Rounds(rounds: 9, iterations: 60, () => anchor.Step(Time.FixedDeltaTime, false), warmup: 1);
+        Measure.Report($"anchor: the bare physics world, {bodyCount} bodies, {stepsPerFrame:F2} steps a frame", step * stepsPerFrame, 0);
+        var fixedStep = Time.FixedDeltaTime;
+        Time.FixedDeltaTime = 1000f;
+        var (logic, logicBytes) = Measure.Rounds(rounds: 9, iterations: 60, () => host.Step(), warmup: 1);
+        Time.FixedDeltaTime = fixedStep;
+        Measure.Report("10 dolls + 400 followers, no physics step", logic, logicBytes);
+        Console.WriteLine($"ratio frame / bare physics: {median / (step * stepsPerFrame):F2}; (frame - no-physics frame) / bare physics: {(median - logic) / (step * stepsPerFrame):F2}");
     }
 
     private sealed class Wanderer : Component

@@ -9,7 +9,7 @@ namespace Zarnik.Bench;
 internal static class BarePhysicsWorld
 {
     // The scene's bodies and solid colliders again, in a physics world with nothing of the engine around it.
-    public static J.World Of(out int bodyCount)
+    public static J.World Of(out int bodyCount, List<(RigidBody Engine, J.Dynamics.RigidBody Bare)>? pairs = null)
     {
         var world = new J.World();
         bodyCount = 0;
@@ -21,6 +21,7 @@ internal static class BarePhysicsWorld
             body.Position = ToJitter(rb.Transform.Position);
             body.MotionType = rb.IsKinematic ? J.Dynamics.MotionType.Kinematic : J.Dynamics.MotionType.Dynamic;
             bodyCount++;
+            pairs?.Add((rb, body));
             foreach (var c in rb.GetComponentsInChildren<Collider>())
             {
                 if (c.AttachedRigidBody == rb && !c.IsTrigger && c is not CharacterController && c.Enabled)

@@ -87,7 +87,7 @@ public static class CrowdScene
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
 
-        BuildArena();
+        var walkable = BuildArena();
         var pools = new SceneObject("Pools");
         var followerPool = pools.AddComponent<ObjectPool>();
         var fxPool = new SceneObject("FxPool").AddComponent<ObjectPool>();
@@ -134,6 +134,7 @@ public static class CrowdScene
         var level = new SceneObject("LevelManager").AddComponent<LevelManager>();
         level.playerPrefab = Resources.LoadTemplate(PlayerTemplatePath);
         level.aiPlayerPrefab = Resources.LoadTemplate(AIPlayerTemplatePath);
+        level.walkableArea = walkable;
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
@@ -285,7 +286,7 @@ public static class CrowdScene
         return root;
     }
 
-    private static void BuildArena()
+    private static NavArea BuildArena()
     {
         var ground = Shape(null, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), new Color(0.55f, 0.78f, 0.45f));
         ground.Layer = PhysicsLayers.Block;
@@ -304,6 +305,7 @@ public static class CrowdScene
         var area = new SceneObject("WalkableArea").AddComponent<NavArea>();
         area.Min = new Vector3(-ArenaHalfSize, -1f, -ArenaHalfSize);
         area.Max = new Vector3(ArenaHalfSize, 3f, ArenaHalfSize);
+        return area;
     }
 
     private static List<BaseBornUnit> BuildSpawnUnits()

@@ -52,6 +52,24 @@ public sealed class CrowdSceneTests
     }
 
     [Fact]
+    public void ThePlayersLeaderRunningAtTheEdgeStaysOnTheGround()
+    {
+        using var run = new CrowdMatchRun();
+        var player = run.Level.Leaders.First(l => l.InGameData!.IsSelfPlayer);
+        var feed = run.Harness.Host.Input;
+        feed.SetKey(Engine.Input.Key.Right, true);
+        feed.SetKey(Engine.Input.Key.Up, true);
+
+        // Long enough to cross the arena twice over at the leader's speed.
+        run.Step(200 + 600);
+        feed.ReleaseAllKeys();
+
+        var at = player.Transform.Position;
+        Assert.InRange(at.X, CrowdScene.ArenaHalfSize - 1f, CrowdScene.ArenaHalfSize);
+        Assert.InRange(at.Z, CrowdScene.ArenaHalfSize - 1f, CrowdScene.ArenaHalfSize);
+    }
+
+    [Fact]
     public void ASwipeOverTheMatchPressesItsMappedButtonThroughTheScenesGestures()
     {
         using var run = new CrowdMatchRun();

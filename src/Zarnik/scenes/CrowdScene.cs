@@ -460,7 +460,7 @@ public static class CrowdScene
         UiKit.Context(panel, FailedGameViewModel.BindingName);
         var frame = Frame(panel, new Vector2(600f, 640f));
         UiKit.Label(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.88f), new Vector2(540f, 70f)), Text(2, "Defeated"), 50, UiKit.Ink);
-        UiKit.BoundLabel(UiKit.Box(frame, "Killer", new Vector2(0.5f, 0.77f), new Vector2(540f, 50f)), nameof(FailedGameViewModel.KillerName), 30, UiKit.Ink, "KO: {0}").SupportRichText = false;
+        UiKit.BoundLabel(UiKit.Box(frame, "Killer", new Vector2(0.5f, 0.77f), new Vector2(540f, 50f)), nameof(FailedGameViewModel.KillerName), 30, UiKit.Ink, Localization.Instance.Get("UI_KnockedOutBy") ?? "Knocked out by {0}").SupportRichText = false;
         UiKit.BoundLabel(UiKit.Box(frame, "CountDown", new Vector2(0.5f, 0.58f), new Vector2(300f, 160f)), nameof(FailedGameViewModel.CountDownFormat), 130, new Color(0.85f, 0.3f, 0.2f));
         var pay = UiKit.Button(frame, "PayRevive", new Vector2(0.5f, 0.36f), new Vector2(420f, 90f), string.Empty, nameof(FailedGameViewModel.FreeCommand));
         var caption = pay.SceneObject.Transform.Find("Caption")!.SceneObject;

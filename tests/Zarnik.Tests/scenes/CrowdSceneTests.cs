@@ -70,6 +70,22 @@ public sealed class CrowdSceneTests
     }
 
     [Fact]
+    public void TheReviveBoxNamesTheKillerThroughTheLanguageTable()
+    {
+        using var run = new CrowdMatchRun();
+        run.Step(260);
+        var player = run.Level.Leaders.First(l => l.InGameData!.IsSelfPlayer);
+        var killer = run.Level.Leaders.First(l => !l.InGameData!.IsSelfPlayer);
+
+        player.PlayerDead(killer);
+        run.Step(3);
+
+        var label = SceneObject.Find("Killer")!.GetComponent<Engine.UI.Text>()!;
+        Assert.True(label.SceneObject.ActiveInHierarchy);
+        Assert.Equal(string.Format(Localization.Instance.Get("UI_KnockedOutBy")!, killer.InGameData!.PlayerName), label.text);
+    }
+
+    [Fact]
     public void ASwipeOverTheMatchPressesItsMappedButtonThroughTheScenesGestures()
     {
         using var run = new CrowdMatchRun();

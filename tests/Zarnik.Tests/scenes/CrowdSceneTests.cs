@@ -60,13 +60,26 @@ public sealed class CrowdSceneTests
         feed.SetKey(Engine.Input.Key.Right, true);
         feed.SetKey(Engine.Input.Key.Up, true);
 
-        // Long enough to cross the arena twice over at the leader's speed.
-        run.Step(200 + 600);
+        // Long enough to cross the arena twice over at the leader's speed, and for crowds to reach the edges.
+        run.Step(200 + 1800);
         feed.ReleaseAllKeys();
 
         var at = player.Transform.Position;
         Assert.InRange(at.X, CrowdScene.ArenaHalfSize - 1f, CrowdScene.ArenaHalfSize);
         Assert.InRange(at.Z, CrowdScene.ArenaHalfSize - 1f, CrowdScene.ArenaHalfSize);
+
+        // Crowds pressed into the edges by the leaders stay on the ground too.
+        var outside = 0;
+        foreach (var member in SceneObject.FindAll<Follower>())
+        {
+            var p = member.Transform.Position;
+            if (MathF.Abs(p.X) > CrowdScene.ArenaHalfSize || MathF.Abs(p.Z) > CrowdScene.ArenaHalfSize)
+            {
+                outside++;
+            }
+        }
+
+        Assert.Equal(0, outside);
     }
 
     [Fact]

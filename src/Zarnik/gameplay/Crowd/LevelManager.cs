@@ -50,8 +50,12 @@ public sealed class LevelManager : Component
         }
     }
 
-    /// <summary>The scene's level when one is up; no search and no log line (read every frame).</summary>
-    public static LevelManager? Existing => instance is { IsDestroyed: false } ? instance : null;
+    /// <summary>
+    /// The level of the active scene, if any; no search and no log line (read every frame). A level left over
+    /// from a scene that is no longer the active one (ended without being destroyed) bounds nothing.
+    /// </summary>
+    public static LevelManager? Existing =>
+        instance is { IsDestroyed: false } level && ReferenceEquals(level.SceneObject.Scene, SceneManager.ActiveScene) ? level : null;
 
     /// <summary>The leaders placed, the local one first.</summary>
     public IReadOnlyList<PlayerController> Leaders => leaders;

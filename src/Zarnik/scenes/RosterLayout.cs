@@ -104,11 +104,12 @@ internal static class RosterLayout
         UiKit.LocalButton(bottom, "SkinTab", new Vector2(0.2f, 0.92f), new Vector2(200f, 70f), "Skin", nameof(RoleViewModel.SkinCommand), fontSize: 32);
         UiKit.LocalButton(bottom, "HeadTab", new Vector2(0.5f, 0.92f), new Vector2(200f, 70f), "Head", nameof(RoleViewModel.HeadCommand), fontSize: 32);
         UiKit.LocalButton(bottom, "BodyTab", new Vector2(0.8f, 0.92f), new Vector2(200f, 70f), "Body", nameof(RoleViewModel.BodyCommand), fontSize: 32);
-        var grid = UiKit.Box(bottom, "Rows", new Vector2(0.5f, 0.5f), new Vector2(660f, 400f));
+        // Three rows of eleven heads stay clear of the buttons below.
+        var grid = UiKit.Box(bottom, "Rows", new Vector2(0.5f, 0.565f), new Vector2(660f, 400f));
         var slots = grid.AddComponent<SlotGrid>();
         slots.columns = 5;
-        slots.cell = new Vector2(120f, 120f);
-        slots.spacing = new Vector2(12f, 12f);
+        slots.cell = new Vector2(116f, 116f);
+        slots.spacing = new Vector2(12f, 10f);
         var list = grid.AddComponent<CollectionBinder>();
         list.CollectionPath = nameof(RoleViewModel.RoleItemList);
         list.ViewTemplate = RowTemplate;

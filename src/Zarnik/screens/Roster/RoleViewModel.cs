@@ -390,7 +390,8 @@ public sealed class RoleViewModel : BindableComponent
 
     /// <summary>
     /// Tries the selected head or body on the roster's own model (the model shown last when the scene gives the
-    /// roster none); a skin is shown by the model loader.
+    /// roster none); a skin is shown by the model loader, and on the roster's own model it takes off what was
+    /// tried on, back to the equipped head and body.
     /// </summary>
     public void SetCurModelEquipment()
     {
@@ -402,6 +403,11 @@ public sealed class RoleViewModel : BindableComponent
 
         switch (row.CharacterData.type)
         {
+            case CharacterType.Skin when ReferenceEquals(node, PreviewNode):
+                var msg = playerMessage ?? PlayerCharacter.Instance.PlayerMsg;
+                Dress(node.head, msg?.SelectedHead);
+                Dress(node.body, msg?.SelectedBody);
+                break;
             case CharacterType.Head:
                 Dress(node.head, row.CharacterData.ItemID);
                 break;

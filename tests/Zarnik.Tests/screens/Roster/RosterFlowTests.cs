@@ -171,6 +171,17 @@ public sealed class RosterFlowTests
         Assert.False(menuStage.ActiveInHierarchy);
         Assert.Equal("Character/Character_0", preview.LoadedModelName);
 
+        // Back on the skins, the same skin takes off the head that was tried on it.
+        var player = LocalServerService.Instance.Player;
+        menu.Tap("HeadTab");
+        menu.Host.Step(2);
+        Select(menu, roster, "Head_3");
+        Assert.Equal("Head_3", Worn(preview, head: true));
+        menu.Tap("SkinTab");
+        menu.Host.Step(2);
+        Assert.Equal("Character/Character_0", preview.LoadedModelName);
+        Assert.Equal(player.SelectedHead, Worn(preview, head: true));
+
         // An unowned skin shows on the roster's model; a head is tried on that skin, a body after it.
         Select(menu, roster, "Character_4");
         Assert.Equal("Character/Character_4", preview.LoadedModelName);
@@ -191,7 +202,6 @@ public sealed class RosterFlowTests
         menu.Host.Step(2);
         Assert.False(roster.previewStage.ActiveInHierarchy);
         Assert.True(menuStage.ActiveInHierarchy);
-        var player = LocalServerService.Instance.Player;
         Assert.Equal("Character/" + player.SelectedCharacter, menuModel.LoadedModelName);
         Assert.Equal(player.SelectedHead, Worn(menuModel, head: true));
         Assert.Equal(player.SelectedBody, Worn(menuModel, head: false));

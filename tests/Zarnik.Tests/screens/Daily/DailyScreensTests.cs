@@ -153,11 +153,32 @@ public sealed class DailyScreensTests
     {
         using var menu = new MenuHost();
         CloseTheCalendar(menu);
+
+        // One big match finishes the kill and crowd missions of the day and leaves the match count open.
+        var service = LocalServerService.Instance;
+        service.StartGameLevel(GameType.NomalGame);
+        var end = new LevelEndMessage { rankLevel = 1 };
+        end.valueDictionary[KPIType.KillOtherPlayerAmount] = 500;
+        end.valueDictionary[KPIType.FollowerAmount] = 500;
+        service.EndGameLevel(end);
+        menu.Host.Step(2);
         menu.Tap("MissionsButton");
         menu.Host.StepSeconds(0.4f);
         var box = SceneObject.FindFirst<DailyMissionViewModel>()!;
         Assert.Equal(GameStateManager.Instance.DailyMissionsItemModelList.Count, box.DailyMissionsItemList.Count);
         Assert.NotEmpty(box.DailyMissionsItemList);
         Assert.All(box.DailyMissionsItemList, r => Assert.InRange(r.Progress, 0.001f, 1f));
+
+        // Only a done mission offers Claim.
+        var rows = SceneObject.Find("List")!.Transform.Find("Content")!.Children;
+        Assert.Equal(box.DailyMissionsItemList.Count, rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var claim = rows[i].FindDeep("ClaimButton")!.SceneObject;
+            var mission = box.DailyMissionsItemList[i];
+            Assert.Equal(mission.IsDone && !mission.IsGetAward, claim.ActiveInHierarchy);
+        }
+
+        Assert.Contains(box.DailyMissionsItemList, m => !m.IsDone);
     }
 }

@@ -118,6 +118,49 @@ public sealed class DailyScreensTests
     }
 
     [Fact]
+    public void ASeventhDayOfDiamondsFliesTheLastDayTileNotTheTileOfAnEarlierClaim()
+    {
+        using var menu = new MenuHost();
+        CloseTheCalendar(menu);
+        var service = LocalServerService.Instance;
+        service.Player.SignDays = 0;
+        service.Player.RoundCount = 3;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(-2);
+        service.SyncPlayer();
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(0.5f);
+        CloseTheCalendar(menu);
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        Assert.Equal(ItemType.Currency, calendar.LastDayItem!.NestRewardItemModel!.ItemType);
+        var flown = new List<int>();
+        calendar.SignInItemList[0].GoldFlyTrigger.AddListener(_ => flown.Add(1));
+        calendar.LastDayItem.GoldFlyTrigger.AddListener(_ => flown.Add(7));
+
+        // Day 1 today, then the clock moves on to the seventh day of the same calendar.
+        MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.4f);
+        menu.Tap("SignButton");
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal([1], flown);
+        CloseTheCalendar(menu);
+        service.Player.SignDays = 6;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(-1);
+        service.SyncPlayer();
+        var diamonds = service.Player.Diamond;
+        MessageBoxManager.Instance.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.4f);
+        Assert.True(calendar.SignCommand.CanExecute());
+        calendar.SignCommand.Execute();
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal([1, 7], flown);
+        var saved = menu.ReloadSave();
+        Assert.Equal(7, saved.Player.SignDays);
+        Assert.Equal(4, saved.Player.RoundCount);
+        Assert.Equal(diamonds + 50, saved.Player.Diamond);
+    }
+
+    [Fact]
     public void APlayedMatchMovesTheDailyMissionsOfItsKinds()
     {
         using var menu = new MenuHost();

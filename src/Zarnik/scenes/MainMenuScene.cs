@@ -229,7 +229,7 @@ public static class MainMenuScene
         TutorialLayout.Node(role.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.NewAvatarCollectBtn, nameof(MainMenuViewModel.TutorialAvatarBtn));
         UiKit.LocalButton(panel, "AdOffersButton", new Vector2(0.5f, 0.3f), new Vector2(200f, 90f), "UI_FreeVideos", nameof(MainMenuViewModel.AdOffersCommand), fontSize: 28);
         UiKit.LocalButton(panel, "ProfileButton", new Vector2(0.8f, 0.3f), new Vector2(200f, 90f), "UI_Profile", nameof(MainMenuViewModel.ProfileCommand), fontSize: 28);
-        var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "Chapter_Classic", fontSize: 26);
+        var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "UI_StoryLevels", fontSize: 26);
         level.Clicked += () => (InstanceManager.Instance?.mainMenu as MainMenuViewModel)?.OpenChallengeMode();
         TutorialLayout.Node(level.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.StoryLevelModeBtn, nameof(MainMenuViewModel.ChallengeButton));
         UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);

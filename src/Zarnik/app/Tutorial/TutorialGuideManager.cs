@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
@@ -12,6 +13,12 @@ namespace Veltro.Zarnik;
 public sealed class TutorialGuideManager : Component
 {
     public const string TutorialLoacalize = "Tutorial.";
+
+    /// <summary>Canvas height kept free at the bottom of the overlay (the banner's strip) when placing the hand.</summary>
+    private const float BottomReserve = 120f;
+
+    /// <summary>How far the finger's centre sits inside the hand's edge next to the widget.</summary>
+    private const float FingerInset = 26f;
 
     /// <summary>Fills the stages and builds the overlay of a new manager; set by the scene builders at start-up.</summary>
     public static Action<TutorialGuideManager>? Setup { get; set; }
@@ -256,17 +263,24 @@ public sealed class TutorialGuideManager : Component
     }
 
     /// <summary>Lifts a widget onto the overlay at its own place, with the mask under it and the hand and text beside it.</summary>
-    public void SetPositionData(SceneObject target, string text)
+    public void SetPositionData(SceneObject target, string text) =>
+        SetPositionData(target, text, target.Transform is RectTransform rect ? rect.CanvasRect : default);
+
+    /// <summary>Lifts (or moves) a widget onto the overlay at a canvas rectangle, with the mask, hand and text.</summary>
+    public void SetPositionData(SceneObject target, string text, Rect place)
     {
-        var home = target.Transform.Parent;
         if (renderRoot is null || target.Transform is not RectTransform rect)
         {
             return;
         }
 
-        var place = rect.CanvasRect;
+        // Moving a widget already on the overlay keeps the screen it came from.
+        if (!ReferenceEquals(lifted, target))
+        {
+            liftedHome = target.Transform.Parent;
+        }
+
         lifted = target;
-        liftedHome = home;
         rect.SetParent(renderRoot.Transform, keepWorld: false);
         rect.SiblingIndex = 1;
         rect.AnchorMin = Vector2.Zero;
@@ -293,10 +307,20 @@ public sealed class TutorialGuideManager : Component
                     x = Math.Clamp(x, half, width - half);
                 }
 
-                handRect.AnchoredPosition = new Vector2(x, place.Y - 10f);
+                // Near the bottom edge (where the banner sits) the hand goes above the widget, pointing down.
+                var above = place.Y - handRect.SizeDelta.Y < BottomReserve;
+                handRect.Pivot = new Vector2(0.5f, above ? 0f : 1f);
+                handRect.AnchoredPosition = new Vector2(x, above ? place.Y + place.Height + 10f : place.Y - 10f);
                 if (finger?.Transform is RectTransform fingerRect)
                 {
-                    fingerRect.AnchoredPosition = new Vector2(place.X + (place.Width * 0.5f) - x, fingerRect.AnchoredPosition.Y);
+                    fingerRect.AnchorMin = fingerRect.AnchorMax = new Vector2(0.5f, above ? 0f : 1f);
+                    fingerRect.AnchoredPosition = new Vector2(place.X + (place.Width * 0.5f) - x, above ? FingerInset : -FingerInset);
+                }
+
+                if (hand.Transform.Find("Bubble") is RectTransform bubble)
+                {
+                    bubble.AnchorMin = new Vector2(0f, above ? 0.38f : 0f);
+                    bubble.AnchorMax = new Vector2(1f, above ? 1f : 0.62f);
                 }
             }
         }
@@ -327,7 +351,7 @@ public sealed class TutorialGuideManager : Component
     protected override void OnUpdate()
     {
         // A lifted widget whose screen was unloaded must not live on in the persistent overlay.
-        if (lifted is not null && liftedHome is not null && !liftedHome.SceneObject.IsLive)
+        if (lifted is not null && liftedHome is not null && (liftedHome.SceneObject.IsDestroyed || liftedHome.SceneObject.PendingDestroy))
         {
             SceneObject.Destroy(lifted);
             DisableHand();

@@ -80,8 +80,9 @@ public sealed class TutorialMenuTests
 
     private static void AssertLifted(SceneObject obj, string text)
     {
-        Assert.Equal("RenderRoot", obj.Transform.Parent!.SceneObject.Name);
-        Assert.True(SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.MaskName)?.ActiveInHierarchy);
+        var boxes = string.Join(", ", MessageBoxManager.Instance?.MsgboxNameStack ?? []);
+        Assert.True(obj.Transform.Parent!.SceneObject.Name == "RenderRoot", $"{obj.Name} is under {obj.Transform.Parent.SceneObject.Name}; boxes: {boxes}");
+        Assert.True(SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.MaskName)?.ActiveInHierarchy, $"no mask; boxes: {boxes}; managers {SceneObject.FindAll<TutorialGuideManager>(true).Count}, masks {SceneObject.FindAll<Engine.UI.Image>(true).Count(i => i.SceneObject.Name == Veltro.Zarnik.Scenes.TutorialLayout.MaskName)}, hand {TutorialGuideManager.Instance?.hand?.ActiveSelf}, mask {TutorialGuideManager.Instance?.mask?.ActiveSelf}");
         var hand = SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.HandName);
         Assert.NotNull(hand);
         Assert.Equal(text, hand!.Transform.FindDeep("Text")!.SceneObject.GetComponent<Text>()!.text);

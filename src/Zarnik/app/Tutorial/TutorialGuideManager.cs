@@ -36,6 +36,12 @@ public sealed class TutorialGuideManager : Component
     public bool enableDebug;
     public bool disableForceTutorial;
 
+    /// <summary>Depth given to every overlay position.</summary>
+    public float distance;
+
+    /// <summary>While a feature unlocks, the mask keeps its colour instead of turning transparent.</summary>
+    public bool useOpaqueMask;
+
     /// <summary>True while the screen under the overlay shows something the tutorial must not cover (a box).</summary>
     public Func<bool>? overlayBlocked;
 
@@ -48,6 +54,12 @@ public sealed class TutorialGuideManager : Component
     private SceneObject? lifted;
     private uint conditionTutorialFlag;
     private Transform? liftedHome;
+    private readonly Queue<ITutorialItem> pendingRegisterActions = new();
+    private readonly Queue<ITutorialItem> pendingConflictActions = new();
+    private bool unlockingSystem;
+    private bool levelOverlapPanelEnabled;
+    private Color originalMaskColor = new(0f, 0f, 0f, 0.7f);
+    private bool maskColorKnown;
 
     /// <summary>The live manager, or null when none exists.</summary>
     public static TutorialGuideManager? Instance
@@ -99,6 +111,89 @@ public sealed class TutorialGuideManager : Component
 
         return manager;
     }
+
+    /// <summary>
+    /// True while a feature's unlock show runs: node registrations wait (answered with what they would do) and run
+    /// in order when it ends; the mask shows meanwhile, transparent unless <see cref="useOpaqueMask"/>.
+    /// </summary>
+    public bool UnlockingSystem
+    {
+        get => unlockingSystem;
+        set
+        {
+            if (value == unlockingSystem)
+            {
+                return;
+            }
+
+            unlockingSystem = value;
+            if (!value)
+            {
+                while (pendingRegisterActions.Count > 0)
+                {
+                    RegisterDeferred(pendingRegisterActions.Dequeue());
+                }
+            }
+
+            mask?.SetActive(value);
+            SetMaskColor(useOpaqueMask || !value ? OriginalMaskColor : Transparent(OriginalMaskColor));
+        }
+    }
+
+    /// <summary>While the level panel overlaps the menu, conflicting registrations wait; none conflicts today.</summary>
+    public bool LevelOverlapPanelEnabled
+    {
+        get => levelOverlapPanelEnabled;
+        set
+        {
+            if (value == levelOverlapPanelEnabled)
+            {
+                return;
+            }
+
+            levelOverlapPanelEnabled = value;
+            if (!value)
+            {
+                while (pendingConflictActions.Count > 0)
+                {
+                    RegisterDeferred(pendingConflictActions.Dequeue());
+                }
+            }
+        }
+    }
+
+    /// <summary>Maps a canvas position seen by a screen's camera onto the overlay, at the overlay's depth.</summary>
+    /// <remarks>Every canvas of the game shares the screen's canvas space, so only the depth changes.</remarks>
+    public Vector3 TransformPosition(Vector3 position, Camera? camera) => new(position.X, position.Y, distance);
+
+    /// <summary>Lifts an object onto the overlay at a canvas rectangle without moving the hand; in front of everything when asked.</summary>
+    public void SetPositionIgnoreHand(SceneObject target, Rect place, bool beforeContent)
+    {
+        if (renderRoot is null || target.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        rect.SetParent(renderRoot.Transform, keepWorld: false);
+        if (beforeContent)
+        {
+            rect.SetAsLastSibling();
+        }
+        else
+        {
+            rect.SiblingIndex = 1;
+        }
+
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(place.X, place.Y);
+        rect.SizeDelta = new Vector2(place.Width, place.Height);
+        rect.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Makes the mask fully transparent, or gives it back its first colour.</summary>
+    public void EnableTransparenMask(bool on) => SetMaskColor(on ? Transparent(OriginalMaskColor) : OriginalMaskColor);
 
     /// <summary>True while the forced tutorial still runs.</summary>
     public bool CheckTutorialEnabled() => !disableForceTutorial && currentStage < GuideStageType.MaxCount;
@@ -166,6 +261,10 @@ public sealed class TutorialGuideManager : Component
     /// <summary>Back to the state before <see cref="Init"/>: maps empty, stage None, nothing lifted.</summary>
     public void Clean()
     {
+        pendingRegisterActions.Clear();
+        pendingConflictActions.Clear();
+        unlockingSystem = false;
+        levelOverlapPanelEnabled = false;
         stageDictionary.Clear();
         currentStage = GuideStageType.None;
         conditionTutorialFlag = 0;
@@ -175,6 +274,12 @@ public sealed class TutorialGuideManager : Component
 
     public bool RegisterTutorialChildNode(ITutorialItem node)
     {
+        if (unlockingSystem)
+        {
+            pendingRegisterActions.Enqueue(node);
+            return CheckRegisterSuccess(node);
+        }
+
         var step = FindCandidate(node);
         if (step is null)
         {
@@ -329,6 +434,42 @@ public sealed class TutorialGuideManager : Component
         {
             handText.text = text;
         }
+    }
+
+    private Color OriginalMaskColor
+    {
+        get
+        {
+            if (!maskColorKnown && mask?.GetComponent<Image>() is { } image)
+            {
+                originalMaskColor = image.Color;
+                maskColorKnown = true;
+            }
+
+            return originalMaskColor;
+        }
+    }
+
+    private static Color Transparent(Color color) => new(color.R, color.G, color.B, 0f);
+
+    private void SetMaskColor(Color color)
+    {
+        if (mask?.GetComponent<Image>() is { } image)
+        {
+            _ = OriginalMaskColor;
+            image.Color = color;
+        }
+    }
+
+    /// <summary>A registration that waited for an unlock show; a node gone meanwhile is dropped.</summary>
+    private void RegisterDeferred(ITutorialItem node)
+    {
+        if (node is Component { IsDestroyed: true })
+        {
+            return;
+        }
+
+        RegisterTutorialChildNode(node);
     }
 
     /// <summary>Hides hand and mask, once the lifted widget has been put back.</summary>

@@ -56,8 +56,13 @@ public sealed class TutorialMenuTests
         Assert.Empty(GlobalManager.Instance!.StateMementtoSave.stateList);
         Assert.Equal(1, GlobalManager.Instance.levelData!.lastLevelID);
 
+        // The feature held back by the tutorial unlocks, once.
         menu.ReloadMenu();
-        menu.Host.Step(2);
+        menu.Host.Step(3);
+        var signIn = SceneObject.Find("SignInButton")!.GetComponent<SystemUnlocker>()!;
+        Assert.True(signIn.IsShowing);
+        menu.Host.StepSeconds(2f);
+        Assert.True(signIn.IsUnlocked);
         Assert.False(tutorial.mask!.ActiveSelf);
         Assert.False(tutorial.hand!.ActiveSelf);
         Assert.Equal(MainMenuStateName.MainMenuPanel, ScreenManagerEx.Instance!.GetPeekStateName());

@@ -9,7 +9,8 @@ public sealed class PostgresStoreAttribute : DataAttribute
 {
     public PostgresStoreAttribute()
     {
-        Skip = TestPostgres.SkipReason;
+        // Where a server must be there (CI starts one), a missing one fails the tests instead of skipping them.
+        Skip = TestPostgres.Required ? null : TestPostgres.SkipReason;
     }
 
     public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[StoreKind.PostgreSql]];

@@ -12,7 +12,12 @@ public static class TestPostgres
 
     private static readonly Lazy<string?> Unreachable = new(Probe);
 
+    /// <summary>Set (to 1) where a PostgreSQL server must be reachable.</summary>
+    public const string RequiredVariable = "ZARNIK_REQUIRE_POSTGRES";
+
     public static string? ConnectionString => Environment.GetEnvironmentVariable(Variable);
+
+    public static bool Required => Environment.GetEnvironmentVariable(RequiredVariable) == "1";
 
     /// <summary>Why the PostgreSQL tests cannot run, or null when they can.</summary>
     public static string? SkipReason => Unreachable.Value;

@@ -30,6 +30,7 @@ public sealed class GameServer : IDisposable
     private readonly Dictionary<IPAddress, int> perAddress = new();
     private readonly HeadlessHost host;
     private volatile bool stopping;
+    private bool answeredThisTurn;
 
     public GameServer(ServerSettings settings, IAccountStore store)
     {
@@ -87,6 +88,13 @@ public sealed class GameServer : IDisposable
         while (!stopping)
         {
             manager.PollEvents();
+            if (answeredThisTurn)
+            {
+                // Answers leave now rather than at the transport's next tick (up to 15 ms later).
+                answeredThisTurn = false;
+                manager.TriggerUpdate();
+            }
+
             var now = clock.Elapsed;
             host.FrameDelta = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.25);
             last = now;
@@ -199,6 +207,7 @@ public sealed class GameServer : IDisposable
         }
 
         var code = received.ReadUInt16();
+        answeredThisTurn = true;
         var records = session.Records;
         records?.BeginChange();
         try

@@ -20,5 +20,6 @@ internal static class BenchmarkCatalog
         ["indicators"] = IndicatorFrameBenchmark.Run,
         ["battle-played"] = PlayedBattleBenchmark.Run,
         ["online"] = OnlineBenchmark.Run,
+        ["drawn"] = DrawnFrameBenchmark.Run,
     };
 }

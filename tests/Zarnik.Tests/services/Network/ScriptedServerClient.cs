@@ -12,6 +12,9 @@ namespace Zarnik.Tests.Services.Network;
 internal sealed class ScriptedServerClient : INetworkClient, IMessageSender
 {
     private readonly Queue<NetworkMessage> inbox = new();
+
+    // What the server sent arrives with the next poll, a frame later, as over a socket.
+    private readonly Queue<NetworkMessage> inFlight = new();
     private readonly MessageCodec codec = new();
     private readonly ClientNetworkServiceEncoder answers;
     private bool connected;
@@ -98,6 +101,10 @@ internal sealed class ScriptedServerClient : INetworkClient, IMessageSender
 
     public void Poll()
     {
+        while (inFlight.Count > 0)
+        {
+            inbox.Enqueue(inFlight.Dequeue());
+        }
     }
 
     public NetworkMessage? ReadMessage() => inbox.Count > 0 ? inbox.Dequeue() : null;
@@ -113,7 +120,7 @@ internal sealed class ScriptedServerClient : INetworkClient, IMessageSender
         codec.EncodeMessage(message);
         var received = new NetworkMessage { Kind = NetworkMessageKind.Data };
         received.Buffer.SetContent(message.AsSpan());
-        inbox.Enqueue(received);
+        inFlight.Enqueue(received);
     }
 
     private void Answer(ushort code, BitBuffer request)
@@ -168,5 +175,5 @@ internal sealed class ScriptedServerClient : INetworkClient, IMessageSender
     }
 
     private void Status(NetworkStatus status, string reason) =>
-        inbox.Enqueue(new NetworkMessage { Kind = NetworkMessageKind.StatusChanged, Status = status, Text = reason });
+        inFlight.Enqueue(new NetworkMessage { Kind = NetworkMessageKind.StatusChanged, Status = status, Text = reason });
 }

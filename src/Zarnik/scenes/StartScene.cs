@@ -73,6 +73,7 @@ public static class StartScene
         // The online connection and session live as long as the services, so a reconnection can happen in any scene.
         services.AddComponent<ConnectionController>();
         services.AddComponent<SessionController>().startGameLoggedIn = true;
+        services.AddComponent<CloudStorageService>();
 
         var root = new SceneObject("Startup");
         var screens = root.AddComponent<ScreenManagerEx>();

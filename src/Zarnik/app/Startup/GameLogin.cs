@@ -297,6 +297,7 @@ public sealed class GameLogin : BindableComponent, ITask
             case LoginResult.Success:
                 var platform = new PlatformInfo { devicePlatform = DevicePlatform.Android, clientVersionCode = clientVersion.ToString(System.Globalization.CultureInfo.InvariantCulture) };
                 ClientNetworkService.Instance.ServerService?.SetPlatformInfo(platform);
+                CloudStorageService.Instance?.BeginOnline(LocalServerService.DatabaseFactory(), ClientNetworkService.Instance);
                 CurrentState = State.EnterGame;
                 StartRoutine(EnterOnline());
                 break;
@@ -338,6 +339,17 @@ public sealed class GameLogin : BindableComponent, ITask
     /// <summary>Logged in: the records asked before the connection were dropped, so they are asked again, one per frame.</summary>
     private IEnumerator EnterOnline()
     {
+        // The server's copy and the local save agree first, so the records asked next are the ones that stay.
+        while (CloudStorageService.Instance is { Online: true, Reconciled: false } && !offline)
+        {
+            yield return null;
+        }
+
+        if (offline)
+        {
+            yield break;
+        }
+
         pushesAwaited = 3;
         var service = ClientService.Instance.ServerService;
         service?.GetInventoryData();
@@ -361,6 +373,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
         StopTimeout();
         online = true;
+        if (ServerManager.Instance is { } manager)
+        {
+            manager.OnlinePlay = true;
+        }
+
         TutorialGuideManager.EnsureStarted();
         Log.Info("Logged in to the game server");
         progress = 1f;
@@ -425,6 +442,7 @@ public sealed class GameLogin : BindableComponent, ITask
         StopTimeout();
         CurrentState = State.EnterGame;
         StopNetwork();
+        CloudStorageService.Instance?.EndOnline();
         if (ServerManager.Instance is { } manager)
         {
             manager.Mode = ServerMode.LocalServer;

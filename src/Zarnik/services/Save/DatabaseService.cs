@@ -38,6 +38,7 @@ public sealed class DatabaseService
     private Version? versionDoc;
     private SaveLoadResult? loadResult;
     private bool refused;
+    private bool loadedForMirror;
 
     /// <summary>A database over a folder. The game uses <see cref="Instance"/>; tests and tools make their own.</summary>
     public DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource = null)
@@ -91,7 +92,13 @@ public sealed class DatabaseService
     {
         if (loadResult is not null)
         {
-            Log.Error("The save is loaded once per run; returning the first result");
+            // The online login loads the save to mirror the server's copy into it; the offline fallback then plays on it.
+            if (!loadedForMirror)
+            {
+                Log.Error("The save is loaded once per run; returning the first result");
+            }
+
+            loadedForMirror = false;
             return loadResult;
         }
 
@@ -115,6 +122,14 @@ public sealed class DatabaseService
 
     /// <summary>What <see cref="Load"/> found; null before it ran.</summary>
     public SaveLoadResult? LoadResult => loadResult;
+
+    /// <summary>Loads the save for the online mirror; the one later load of the offline fallback then takes it quietly.</summary>
+    public SaveLoadResult LoadForMirror()
+    {
+        var result = Load();
+        loadedForMirror = true;
+        return result;
+    }
 
     public Player? FindPlayer() => playerDoc;
 
@@ -158,6 +173,119 @@ public sealed class DatabaseService
 
     /// <summary>Waits until the writer has nothing pending. For tests and tools only; the game never waits on the disk.</summary>
     internal bool WaitForIdle(TimeSpan timeout) => store.WaitForIdle(timeout);
+
+    /// <summary>
+    /// The four documents as the account service keeps them: JSON text with the writer's default settings (no
+    /// indentation, enumerations as numbers), hashed, each counter the document's write count. Null before a load
+    /// gave records. Main thread: it reads the live records.
+    /// </summary>
+    public CloudDocumentPackage? CreateDocumentPackage()
+    {
+        if (playerDoc is null || inventoryDoc is null || stateDoc is null || versionDoc is null)
+        {
+            return null;
+        }
+
+        return new CloudDocumentPackage
+        {
+            player = CloudDocument.Create(JsonConvert.SerializeObject(playerDoc), metadataDoc.playerDocVersion),
+            inventory = CloudDocument.Create(JsonConvert.SerializeObject(inventoryDoc), metadataDoc.inventoryDocVersion),
+            state = CloudDocument.Create(JsonConvert.SerializeObject(stateDoc), metadataDoc.stateDocVersion),
+            version = CloudDocument.Create(JsonConvert.SerializeObject(versionDoc), metadataDoc.versionDocVersion),
+        };
+    }
+
+    /// <summary>
+    /// Makes a package of documents the save: the copy the game server holds, so that offline play goes on from it.
+    /// Every document must be intact, read as its record and be of this save version; otherwise nothing changes and
+    /// the reason is given. Written through the writer like any change. Main thread, and only while no local service
+    /// plays on the loaded records.
+    /// </summary>
+    public bool ReplaceDocuments(CloudDocumentPackage? package, out string? reason, bool keepAside = false)
+    {
+        reason = null;
+        if (loadResult is null)
+        {
+            reason = "the save is not loaded";
+            return false;
+        }
+
+        if (package is null || !package.IsIntact())
+        {
+            reason = "a document is missing or its hash does not match";
+            return false;
+        }
+
+        var player = ReadCloud<Player>(package.player.data);
+        var inventory = ReadCloud<Inventory>(package.inventory.data);
+        var state = ReadCloud<State>(package.state.data);
+        var version = ReadCloud<Version>(package.version.data);
+        if (player is null || inventory is null || state is null || version is null)
+        {
+            reason = "a document does not read as its record";
+            return false;
+        }
+
+        if (version.saveVersion != Version.CurrentVersion)
+        {
+            reason = $"save version {version.saveVersion ?? "(none)"} is not {Version.CurrentVersion}";
+            return false;
+        }
+
+        if (!CanWrite("the server's copy"))
+        {
+            reason = "the save is refused";
+            return false;
+        }
+
+        if (keepAside)
+        {
+            // Progress the server's copy does not hold is kept, renamed, beside the new save; never deleted.
+            try
+            {
+                var moved = store.MoveAside(DateTime.UtcNow);
+                Log.Warning($"The local save was set aside for the server's copy: {string.Join(", ", moved)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = $"the local save could not be set aside: {e.Message}";
+                return false;
+            }
+        }
+
+        playerDoc = player;
+        inventoryDoc = inventory;
+        stateDoc = state;
+        versionDoc = version;
+        store.BeginChange();
+        try
+        {
+            Mark(playerFile, player);
+            Mark(inventoryFile, inventory);
+            Mark(stateFile, state);
+            Mark(versionFile, version);
+        }
+        finally
+        {
+            store.EndChange();
+        }
+
+        return true;
+    }
+
+    private static T? ReadCloud<T>(string text)
+        where T : class
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None, MetadataPropertyHandling = MetadataPropertyHandling.Ignore, MaxDepth = 64 });
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            Log.Error($"A server document does not read as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+    }
 
     private SaveLoadResult LoadOrCreate()
     {

@@ -22,7 +22,7 @@ public sealed class GameLoginTests : IDisposable
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
         LocalServerService.ResetInstance();
-        LocalServerService.DatabaseFactory = () => database = new DatabaseService(
+        LocalServerService.DatabaseFactory = () => database ??= new DatabaseService(
             folder,
             EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
@@ -75,8 +75,8 @@ public sealed class GameLoginTests : IDisposable
             900));
 
         Assert.Equal(
-            ["GetServerVersion", "Login", "CreateAccount", "Login", "SetPlatformInfo", "GetInventoryData", "GetPlayerData", "GetStateData"],
-            server.Requests.Take(8));
+            ["GetServerVersion", "Login", "CreateAccount", "Login", "SetPlatformInfo", "DownloadCloudDocument", "GetInventoryData", "GetPlayerData", "GetStateData"],
+            server.Requests.Take(9));
         Assert.Contains(DeviceIdentity.DeviceUniqueIdentifier, server.Accounts);
         Assert.Equal(ServerMode.RemoteServer, ServerManager.Instance!.Mode);
         Assert.IsType<ServerServiceProxy>(ClientService.Instance.ServerService);
@@ -86,7 +86,7 @@ public sealed class GameLoginTests : IDisposable
         Assert.Contains(3f / 6, progress);
         Assert.Contains(4f / 6, progress);
         Assert.Contains(5f / 6, progress);
-        Assert.Null(database);
+        Assert.Equal(0, StartLogin.LocalGamesBegun);
     }
 
     [Fact]

@@ -42,6 +42,14 @@ internal sealed class ScriptedServerClient : INetworkClient, IMessageSender
 
     public List<ReconnectArgs> Reconnects { get; } = new();
 
+    /// <summary>The server's copy of the save; null answers a download as refused.</summary>
+    public CloudDocumentPackage? Held { get; set; }
+
+    /// <summary>When set, every upload or patch is answered with it instead of being checked.</summary>
+    public CloudStorageResult? ForcedCloudResult { get; set; }
+
+    public List<object> CloudRequests { get; } = new();
+
     public int ConnectCalls { get; private set; }
 
     public bool IsRunning { get; private set; }
@@ -153,6 +161,32 @@ internal sealed class ScriptedServerClient : INetworkClient, IMessageSender
                 break;
             case (ushort)ServerNetworkServiceMsgType.SetPlatformInfo:
                 answers.ReplySetPlatformInfo(AccountResult.Success);
+                break;
+            case (ushort)ServerNetworkServiceMsgType.DownloadCloudDocument:
+                answers.ReplyDownloadCloudDocument(Held is null ? CloudStorageResult.InvalidArgument : CloudStorageResult.Success, Held);
+                break;
+            case (ushort)ServerNetworkServiceMsgType.UploadCloudDocument:
+                var upload = request.ReadObject<CloudDocumentPackage>()!;
+                CloudRequests.Add(upload);
+                var uploaded = ForcedCloudResult ?? Held?.CheckUpload(upload) ?? CloudStorageResult.InvalidArgument;
+                if (uploaded == CloudStorageResult.Success)
+                {
+                    Held = upload;
+                }
+
+                answers.ReplyUploadCloudDocument(uploaded);
+                break;
+            case (ushort)ServerNetworkServiceMsgType.SyncCloudDocument:
+                var patches = request.ReadObject<CloudPatchPackage>()!;
+                CloudRequests.Add(patches);
+                var synced = ForcedCloudResult ?? CloudStorageResult.InvalidArgument;
+                if (ForcedCloudResult is null && Held is not null)
+                {
+                    synced = Held.TryApply(patches, out var patched);
+                    Held = patched;
+                }
+
+                answers.ReplySyncCloudDocument(synced);
                 break;
             case (ushort)ServerServiceMsgType.GetPlayerData:
                 Push(ClientServiceMsgType.PushPlayerData, new PlayerMessage());

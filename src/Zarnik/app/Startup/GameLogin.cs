@@ -225,6 +225,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnConnected()
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         if (offline || online)
         {
             return;
@@ -237,6 +242,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnReplyServerVersion(int versionCode)
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         if (offline || online || currentState != State.CheckVersion)
         {
             return;
@@ -287,6 +297,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnReplyLogin(LoginResult result, LoginReplyMessage? reply)
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         if (offline || online || currentState != State.TryLogin)
         {
             return;
@@ -320,6 +335,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnReplyCreateAccount(AccountResult result)
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         if (offline || online || currentState != State.CreateAccount)
         {
             return;
@@ -386,6 +406,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnPush(BitBuffer buffer)
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         if (currentState == State.EnterGame && !offline && !online && pushesAwaited > 0)
         {
             pushesAwaited--;
@@ -394,6 +419,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnConnectionTimeout()
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         if (offline || online)
         {
             return;
@@ -405,6 +435,11 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnReconnectionFailed()
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         if (offline || online)
         {
             return;
@@ -412,6 +447,18 @@ public sealed class GameLogin : BindableComponent, ITask
 
         Logger.Info("Reconnection failed");
         ChangeToOffline();
+    }
+
+    // A worker left over from an engine reset (tests) never gets its destroy call: it lets go here.
+    private bool LeftOver()
+    {
+        if (SceneObject.IsLive)
+        {
+            return false;
+        }
+
+        Unsubscribe();
+        return true;
     }
 
     private void OnNetworkTimeout()

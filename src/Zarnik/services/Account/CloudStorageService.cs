@@ -27,6 +27,9 @@ public sealed class CloudStorageService : Component
 
     public bool enableDebug;
 
+    /// <summary>Diffs off the main thread; off, the diff runs in the frame that syncs (headless tests step frames faster than a thread).</summary>
+    public bool useWorker = true;
+
     /// <summary>The least seconds between two downloads of the server's copy after its pushes.</summary>
     public float downloadInterval = 1f;
 
@@ -137,7 +140,7 @@ public sealed class CloudStorageService : Component
         var mode = syncMode;
         localPackage = local;
         sw.Restart();
-        worker = Task.Run(() => DoSyncToServer(server, local, mode));
+        worker = useWorker ? Task.Run(() => DoSyncToServer(server, local, mode)) : Task.FromResult(DoSyncToServer(server, local, mode));
     }
 
     /// <summary>Follows the server from the login on: the first download decides who holds the newer progress.</summary>
@@ -185,6 +188,11 @@ public sealed class CloudStorageService : Component
 
     public void OnReplySyncCloudDocument(CloudStorageResult result)
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         requestInFlight = false;
         if (result == CloudStorageResult.Success && localPackage is not null)
         {
@@ -202,6 +210,11 @@ public sealed class CloudStorageService : Component
 
     public void OnReplyUploadCloudDocument(CloudStorageResult result)
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         requestInFlight = false;
         if (result == CloudStorageResult.Success && localPackage is not null)
         {
@@ -221,9 +234,6 @@ public sealed class CloudStorageService : Component
             {
                 enableSync = false;
             }
-
-            // A refused upload leaves the server's copy as the truth: the next download brings the local save to it.
-            downloadWanted = online;
         }
 
         reconciled = true;
@@ -328,10 +338,27 @@ public sealed class CloudStorageService : Component
 
     internal void Agreed(CloudSyncMark mark) => agreed = mark;
 
-    private void OnPush(BitBuffer buffer) => downloadWanted = online;
+    private void OnPush(BitBuffer buffer) => downloadWanted = online && !LeftOver();
+
+    // A service left over from an engine reset (tests) never gets its destroy call: it lets go here.
+    private bool LeftOver()
+    {
+        if (SceneObject.IsLive)
+        {
+            return false;
+        }
+
+        EndOnline();
+        return true;
+    }
 
     private void OnReplyDownloadCloudDocument(CloudStorageResult result, CloudDocumentPackage? package)
     {
+        if (LeftOver())
+        {
+            return;
+        }
+
         downloadInFlight = false;
         if (result != CloudStorageResult.Success || package is null || !package.IsIntact())
         {

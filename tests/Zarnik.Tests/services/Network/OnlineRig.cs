@@ -41,6 +41,8 @@ internal sealed class OnlineRig : IDisposable
 
     public HeadlessHost Host { get; }
 
+    public string Folder => folder;
+
     public ScriptedServerClient Server { get; } = new();
 
     public ServerManager Manager { get; }

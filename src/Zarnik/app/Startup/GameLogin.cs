@@ -50,6 +50,7 @@ public sealed class GameLogin : BindableComponent, ITask
     private bool registered;
     private ConnectionController? connection;
     private int pushesAwaited;
+    private bool accountCreated;
 
     public enum State
     {
@@ -312,7 +313,7 @@ public sealed class GameLogin : BindableComponent, ITask
             case LoginResult.Success:
                 var platform = new PlatformInfo { devicePlatform = DevicePlatform.Android, clientVersionCode = clientVersion.ToString(System.Globalization.CultureInfo.InvariantCulture) };
                 ClientNetworkService.Instance.ServerService?.SetPlatformInfo(platform);
-                CloudStorageService.Instance?.BeginOnline(LocalServerService.DatabaseFactory(), ClientNetworkService.Instance);
+                CloudStorageService.Instance?.BeginOnline(LocalServerService.DatabaseFactory(), ClientNetworkService.Instance, accountCreated);
                 CurrentState = State.EnterGame;
                 StartRoutine(EnterOnline());
                 break;
@@ -347,6 +348,7 @@ public sealed class GameLogin : BindableComponent, ITask
 
         if (result == AccountResult.Success)
         {
+            accountCreated = true;
             CurrentState = State.TryLogin;
             connection?.SessionController?.Login();
             return;

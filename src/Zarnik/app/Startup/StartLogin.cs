@@ -25,9 +25,6 @@ public sealed class StartLogin : BindableComponent, ITask
 
     public float Progress => progress;
 
-    /// <summary>How many times a login began the local game day in this process; once per run is the rule.</summary>
-    internal static int LocalGamesBegun { get; set; }
-
     public bool IsDone => done;
 
     public void StartTask() => StartRoutine(Run());
@@ -111,10 +108,9 @@ public sealed class StartLogin : BindableComponent, ITask
 
     private static void BeginGame()
     {
-        LocalGamesBegun++;
         if (ServerManager.Instance?.ServerInstance is LocalServer { Service: { } local })
         {
-            local.BeginGame();
+            ServerManager.BeginLocalGame(local);
         }
         else
         {

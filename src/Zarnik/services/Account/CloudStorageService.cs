@@ -52,6 +52,7 @@ public sealed class CloudStorageService : Component
     private bool downloadInFlight;
     private float lastDownload = float.NegativeInfinity;
     private CloudSyncMark? agreed;
+    private bool takeLocal;
 
     public enum SyncMode
     {
@@ -144,9 +145,11 @@ public sealed class CloudStorageService : Component
     }
 
     /// <summary>Follows the server from the login on: the first download decides who holds the newer progress.</summary>
-    public void BeginOnline(DatabaseService save, ClientNetworkService service)
+    /// <param name="newAccount">The account was made by this login: it takes the install's save as its records.</param>
+    public void BeginOnline(DatabaseService save, ClientNetworkService service, bool newAccount = false)
     {
         EndOnline();
+        takeLocal = newAccount;
         database = save;
         if (save.LoadResult is null)
         {
@@ -398,8 +401,8 @@ public sealed class CloudStorageService : Component
 
         var mark = CloudSyncMark.Load(DataFolder.Resolved);
         agreed = mark;
-        var localChanged = mark is null ? !SameData(server, local) : !mark.MatchesLocal(local);
-        var serverChanged = mark is null ? !IsFresh(server) : !mark.MatchesServer(server);
+        var localChanged = mark is null || takeLocal ? !SameData(server, local) : !mark.MatchesLocal(local);
+        var serverChanged = takeLocal ? false : mark is null ? !IsFresh(server) : !mark.MatchesServer(server);
         if (localChanged && !serverChanged)
         {
             Initialize(server, SyncMode.Diff);

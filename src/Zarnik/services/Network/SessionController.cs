@@ -190,6 +190,13 @@ public sealed class SessionController : Component
 
     private void OnLogin(LoginResult result, LoginReplyMessage? reply)
     {
+        if (!SceneObject.IsLive)
+        {
+            // Left over from an engine reset (tests): it never got its destroy call.
+            Unsubscribe();
+            return;
+        }
+
         Logger.Info("OnLogin: {0}", result);
         if (result == LoginResult.Success)
         {
@@ -207,6 +214,13 @@ public sealed class SessionController : Component
 
     private void OnLogout(LoginResult result)
     {
+        if (!SceneObject.IsLive)
+        {
+            // Left over from an engine reset (tests): it never got its destroy call.
+            Unsubscribe();
+            return;
+        }
+
         Logger.Info("OnLogout: {0}", result);
         StopTimeout();
         if (result == LoginResult.Success)
@@ -222,6 +236,13 @@ public sealed class SessionController : Component
 
     private void OnReconnect(LoginResult result)
     {
+        if (!SceneObject.IsLive)
+        {
+            // Left over from an engine reset (tests): it never got its destroy call.
+            Unsubscribe();
+            return;
+        }
+
         Logger.Info("Onreconnect: {0}", result);
         StopTimeout();
         if (result == LoginResult.Success)

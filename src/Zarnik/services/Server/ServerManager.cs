@@ -58,6 +58,16 @@ public sealed class ServerManager : Component
         set => onlinePlay = value;
     }
 
+    /// <summary>How many times the local game day was begun in this process; once per run is the rule.</summary>
+    public static int LocalGamesBegun { get; internal set; }
+
+    /// <summary>Begins the local game day, counted.</summary>
+    public static void BeginLocalGame(LocalServerService service)
+    {
+        LocalGamesBegun++;
+        service.BeginGame();
+    }
+
     /// <summary>Leaves the game server for the in-process one, loading the local save and beginning its game day.</summary>
     public void ChangeToLocal()
     {
@@ -158,7 +168,10 @@ public sealed class ServerManager : Component
         service?.GetStateData();
         yield return null;
 
-        (serverInstance as LocalServer)?.Service?.BeginGame();
+        if ((serverInstance as LocalServer)?.Service is { } local)
+        {
+            BeginLocalGame(local);
+        }
     }
 
     private void OnNetworkInitialized()

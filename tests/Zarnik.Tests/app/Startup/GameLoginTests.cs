@@ -30,7 +30,7 @@ public sealed class GameLoginTests : IDisposable
         Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, "127.0.0.1:7777");
         host = new HeadlessHost(dataFolder: folder);
         DeviceIdentity.Reset();
-        StartLogin.LocalGamesBegun = 0;
+        ServerManager.LocalGamesBegun = 0;
     }
 
     private GameLogin Login => SceneObject.FindFirst<GameLogin>()!;
@@ -86,7 +86,7 @@ public sealed class GameLoginTests : IDisposable
         Assert.Contains(3f / 6, progress);
         Assert.Contains(4f / 6, progress);
         Assert.Contains(5f / 6, progress);
-        Assert.Equal(0, StartLogin.LocalGamesBegun);
+        Assert.Equal(0, ServerManager.LocalGamesBegun);
     }
 
     [Fact]
@@ -173,5 +173,5 @@ public sealed class GameLoginTests : IDisposable
         Assert.Equal(1, StartLoginRuns(log));
     }
 
-    private static int StartLoginRuns(LogCapture log) => StartLogin.LocalGamesBegun;
+    private static int StartLoginRuns(LogCapture log) => ServerManager.LocalGamesBegun;
 }

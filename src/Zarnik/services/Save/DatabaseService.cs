@@ -19,6 +19,9 @@ public sealed class DatabaseService : IRecordSink
     public const string MetadataFileName = "Metadata.json";
     public const string NewUserDataPath = "Local/NewUserData";
 
+    /// <summary>The start of the name of a local save set aside for the game server's copy.</summary>
+    public const string ConflictFilePrefix = "CloudConflict-";
+
     private readonly EncryptionService encryptionService;
     private readonly DocumentTextWriter textWriter = new(SaveHelper.CreateEnumConverter());
     private readonly Func<NewUserData?> templateSource;
@@ -238,13 +241,16 @@ public sealed class DatabaseService : IRecordSink
             return false;
         }
 
-        if (keepAside)
+        if (keepAside && CreateDocumentPackage() is { } aside)
         {
-            // Progress the server's copy does not hold is kept, renamed, beside the new save; never deleted.
+            // Progress the server's copy does not hold is kept beside the save, enciphered like it; never deleted.
+            // A file of its own: the writer may be busy with the save's files meanwhile.
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            var path = Path.Combine(Path.GetDirectoryName(playerFile.Path)!, $"{ConflictFilePrefix}{stamp}.json");
             try
             {
-                var moved = store.MoveAside(DateTime.UtcNow);
-                Log.Warning($"The local save was set aside for the server's copy: {string.Join(", ", moved)}");
+                SaveHelper.Save(aside, path, encryptionService, SaveHelper.CreateEnumConverter());
+                Log.Warning($"The local save was set aside for the server's copy: {path}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -85,7 +85,9 @@ public sealed class CloudStorageServiceTests : IDisposable
 
         Assert.Equal(2000, database.FindPlayer()!.Gold);
         Assert.Empty(rig.Server.CloudRequests);
-        Assert.Contains(Directory.GetFiles(rig.Folder), f => Path.GetFileName(f).StartsWith("Player.json.", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetFiles(rig.Folder, DatabaseService.ConflictFilePrefix + "*"));
+        var kept = SaveHelper.Load<CloudDocumentPackage>(aside, EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()))!;
+        Assert.Equal(1000, Gold(kept));
     }
 
     [Fact]

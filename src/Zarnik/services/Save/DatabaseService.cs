@@ -279,6 +279,63 @@ public sealed class DatabaseService : IRecordSink
         return true;
     }
 
+    /// <summary>The chain that carries older saves forward; the game's own unless a test gives another.</summary>
+    public GameSaveManager SaveManager { get; set; } = GameSaveManager.Default;
+
+    // An older save through the upgrade chain, step by step; null when no step reads it or a step fails.
+    private (Version Version, Player Player, Inventory Inventory, State State)? Upgrade(string? stored, List<string> fromBackup)
+    {
+        if (!SaveManager.CanRead(stored))
+        {
+            return null;
+        }
+
+        var texts = new SaveTexts
+        {
+            player = ReadText(playerFile, fromBackup),
+            inventory = ReadText(inventoryFile, fromBackup),
+            state = ReadText(stateFile, fromBackup),
+        };
+        if (texts.player is null || texts.inventory is null || texts.state is null || !SaveManager.UpdateSave(stored, texts))
+        {
+            return null;
+        }
+
+        if (texts.version != Version.CurrentVersion)
+        {
+            Log.Error($"The upgrade chain ends at {texts.version}, not {Version.CurrentVersion}");
+            return null;
+        }
+
+        var player = SaveHelper.FromDocumentText<Player>(texts.player, playerFile.Path, exact: true);
+        var inventory = SaveHelper.FromDocumentText<Inventory>(texts.inventory, inventoryFile.Path, exact: true);
+        var state = SaveHelper.FromDocumentText<State>(texts.state, stateFile.Path, exact: true);
+        if (player is null || inventory is null || state is null)
+        {
+            Log.Error("An upgraded save does not read as this version's records");
+            return null;
+        }
+
+        Log.Info($"Save upgraded from {stored} to {Version.CurrentVersion}");
+        return (new Version { saveVersion = Version.CurrentVersion }, player, inventory, state);
+    }
+
+    private string? ReadText(SaveDocument document, List<string> fromBackup)
+    {
+        if (File.Exists(document.Path) && SaveHelper.ReadText(document.Path, encryptionService, out _) is { } text)
+        {
+            return text;
+        }
+
+        if (File.Exists(document.BackupPath) && SaveHelper.ReadText(document.BackupPath, encryptionService, out _) is { } backup)
+        {
+            fromBackup.Add(document.FileName);
+            return backup;
+        }
+
+        return null;
+    }
+
     private static T? ReadCloud<T>(string text)
         where T : class
     {
@@ -343,9 +400,19 @@ public sealed class DatabaseService : IRecordSink
                 Log.Error($"Save refused: {text}; the files are left untouched");
                 return new SaveLoadResult(SaveLoadStatus.NewerVersion, text, null, null, null);
             }
+            else if (Upgrade(version.saveVersion, fromBackup) is { } upgraded)
+            {
+                // Loaded as this version, and written back so the next start reads it without the chain.
+                var result = Loaded(upgraded.Version, upgraded.Player, upgraded.Inventory, upgraded.State, fromBackup);
+                MarkQuietly(versionFile, upgraded.Version);
+                MarkQuietly(playerFile, upgraded.Player);
+                MarkQuietly(inventoryFile, upgraded.Inventory);
+                MarkQuietly(stateFile, upgraded.State);
+                store.Wake();
+                return result;
+            }
             else
             {
-                // No upgrade from an older save version exists.
                 reason = $"save version {version.saveVersion ?? "(none)"} cannot be upgraded to {Version.CurrentVersion}";
             }
         }

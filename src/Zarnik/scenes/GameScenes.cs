@@ -30,6 +30,7 @@ public static class GameScenes
         SceneManager.Register(BindingDemoScene.Name, 102, BindingDemoScene.Build);
         SceneManager.Register(PresentationDemoScene.Name, 103, PresentationDemoScene.Build);
         SceneManager.Register(AdsDemoScene.Name, 104, AdsDemoScene.Build);
+        SceneManager.Register(NetworkDebugScene.Name, NetworkDebugScene.BuildIndex, NetworkDebugScene.Build);
         SceneManager.Register(CrowdScene.Name, CrowdScene.BuildIndex, CrowdScene.Build);
     }
 }

@@ -25,11 +25,13 @@ public sealed class GameServer : IDisposable
     private readonly MessageCodec decoder;
     private readonly MessageCodec encoder;
     private readonly BitBuffer received = new(256);
-    private readonly Dictionary<int, PeerSession> sessions = new();
+    // Keyed by the peer object itself: the transport reuses ids, and a peer equals any other from its address.
+    private readonly Dictionary<NetPeer, PeerSession> sessions = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, PeerSession> accounts = new(StringComparer.Ordinal);
     private readonly Dictionary<IPAddress, int> perAddress = new();
     private readonly HeadlessHost host;
     private volatile bool stopping;
+    private bool answeredThisTurn;
 
     public GameServer(ServerSettings settings, IAccountStore store)
     {
@@ -69,7 +71,7 @@ public sealed class GameServer : IDisposable
     public bool Start()
     {
         var started = Settings.Address.AddressFamily == AddressFamily.InterNetworkV6
-            ? manager.Start(IPAddress.Any, Settings.Address, Settings.Port)
+            ? manager.Start(IPAddress.Loopback, Settings.Address, Settings.Port)
             : manager.Start(Settings.Address, IPAddress.IPv6None, Settings.Port);
         if (!started)
         {
@@ -87,10 +89,26 @@ public sealed class GameServer : IDisposable
         while (!stopping)
         {
             manager.PollEvents();
+            if (answeredThisTurn)
+            {
+                // Answers leave now rather than at the transport's next tick (up to 15 ms later).
+                answeredThisTurn = false;
+                manager.TriggerUpdate();
+            }
+
             var now = clock.Elapsed;
             host.FrameDelta = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.25);
             last = now;
-            host.Step();
+            try
+            {
+                host.Step();
+            }
+            catch (Exception e)
+            {
+                // A countdown's save that the store refused: the records stay marked and go with the next write.
+                Log.Error($"Engine frame failed: {e.GetType().Name}: {e.Message}");
+            }
+
             Thread.Sleep(1);
         }
     }
@@ -149,7 +167,7 @@ public sealed class GameServer : IDisposable
         var address = ((IPEndPoint)peer).Address;
         perAddress[address] = perAddress.GetValueOrDefault(address) + 1;
         var sender = new PeerSender(peer, encoder);
-        sessions[peer.Id] = new PeerSession(this, peer, sender, new RequestRateLimiter(Settings.RequestsPerSecond, Settings.RequestBurst, Stopwatch.GetTimestamp()));
+        sessions[peer] = new PeerSession(this, peer, sender, new RequestRateLimiter(Settings.RequestsPerSecond, Settings.RequestBurst, Stopwatch.GetTimestamp()));
         Log.Info($"Peer {peer.Id} connected from {address}");
     }
 
@@ -168,7 +186,7 @@ public sealed class GameServer : IDisposable
             }
         }
 
-        if (sessions.Remove(peer.Id, out var session))
+        if (sessions.Remove(peer, out var session))
         {
             Guard(session, session.Unbind);
         }
@@ -178,7 +196,7 @@ public sealed class GameServer : IDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
     {
-        if (!sessions.TryGetValue(peer.Id, out var session))
+        if (!sessions.TryGetValue(peer, out var session))
         {
             return;
         }
@@ -199,6 +217,7 @@ public sealed class GameServer : IDisposable
         }
 
         var code = received.ReadUInt16();
+        answeredThisTurn = true;
         var records = session.Records;
         records?.BeginChange();
         try

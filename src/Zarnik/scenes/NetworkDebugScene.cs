@@ -12,7 +12,7 @@ namespace Veltro.Zarnik.Scenes;
 public static class NetworkDebugScene
 {
     public const string Name = "NetworkDebug";
-    public const int BuildIndex = 105;
+    public const int BuildIndex = 106;
 
     public static void Build(Scene scene)
     {

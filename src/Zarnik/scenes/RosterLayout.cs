@@ -95,7 +95,7 @@ internal static class RosterLayout
         UiKit.ShowWhen(state, nameof(RoleViewModel.IsEquiped), false, equipped.SceneObject);
         UiKit.ShowWhen(state, nameof(RoleViewModel.IsEquiped), true, equip.SceneObject);
         var back = UiKit.LocalButton(bottom, "RoleBackButton", new Vector2(0.2f, 0.1f), new Vector2(180f, 76f), "BackBack", nameof(RoleViewModel.CloseCommand), fontSize: 30);
-        TutorialLayout.Node(back.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.AvatarBackBtn);
+        TutorialLayout.Node(back.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.AvatarBackBtn);
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;
         exit.exitCommandPath = nameof(RoleViewModel.CloseCommand);

@@ -69,6 +69,8 @@ public static class StartScene
         var store = services.AddComponent<ServiceProviderManager>();
         AdsRig.InstallIfWanted(seed: 7, store);
         services.AddComponent<ServerManager>();
+        // The services object lives for the run, so every return from the background is heard.
+        services.AddComponent<ResumeAdController>();
 
         // The online connection and session live as long as the services, so a reconnection can happen in any scene.
         services.AddComponent<ConnectionController>();
@@ -99,6 +101,8 @@ public static class StartScene
         var login = Worker<GameLogin>(root, "GameLogin", controller, 2f);
         login.messageBoxName = YesNoBoxName;
         login.offlineLogin = new SceneObject("StartLogin", login.SceneObject.Transform).AddComponent<StartLogin>();
+        Worker<SplashAdTask>(root, "SplashAd", controller, 1f);
+        root.AddComponent<SplashAdController>();
         Worker<SceneLoadingTask>(root, "LoadMainMenu", controller, 1f).sceneName = AfterStart;
     }
 

@@ -19,18 +19,26 @@ public static class TutorialLayout
     /// <summary>Fills a new manager: the stage list and the overlay under its own (persistent) object.</summary>
     public static void Configure(TutorialGuideManager manager)
     {
+        // First a match from Start, then the roster and its way back; then the story road: the mode button, the
+        // first level and its Start, which ends the forced tutorial.
         manager.tutorialConfigData =
         [
             new TutorialStageState(GuideStageType.NewPlayerGetAvatar)
             {
-                stepList = [new TutorialGuideStepItem { stepType = GuideStepType.StoryLevelBeginBtn, disableContent = true }],
+                stepList =
+                [
+                    new TutorialGuideStepItem { stepType = GuideStepType.StoryLevelBeginBtn, disableContent = true },
+                    new TutorialGuideStepItem { stepType = GuideStepType.NewAvatarCollectBtn, targetValue = 1, disableContent = true },
+                    new TutorialGuideStepItem { stepType = GuideStepType.AvatarBackBtn, disableContent = true, stepImportance = StepImportance.Low },
+                ],
             },
             new TutorialStageState(GuideStageType.StoryLevel_1)
             {
                 stepList =
                 [
-                    new TutorialGuideStepItem { stepType = GuideStepType.NewAvatarCollectBtn, disableContent = true },
-                    new TutorialGuideStepItem { stepType = GuideStepType.AvatarBackBtn, disableContent = true, stepImportance = StepImportance.Low },
+                    new TutorialGuideStepItem { stepType = GuideStepType.StoryLevelModeBtn, targetValue = 1, disableContent = true },
+                    new TutorialGuideStepItem { stepType = GuideStepType.StoryLevelNode1, targetValue = 1, extraValue = 1, disableContent = true },
+                    new TutorialGuideStepItem { stepType = GuideStepType.StoryLevelBeginBtn, targetValue = 1, disableContent = true },
                 ],
             },
         ];
@@ -65,12 +73,13 @@ public static class TutorialLayout
     }
 
     /// <summary>Makes a widget the node of a step; with no path its own taps count.</summary>
-    public static TutorialItemBinder Node(SceneObject widget, GuideStageType stage, GuideStepType step, string valuePath = "")
+    public static TutorialItemBinder Node(SceneObject widget, GuideStageType stage, GuideStepType step, string valuePath = "", string extraPath = "")
     {
         var node = widget.AddComponent<TutorialItemBinder>();
         node.stage = stage;
         node.step = step;
         node.valuePath = valuePath;
+        node.extraConditionPath = extraPath;
         return node;
     }
 }

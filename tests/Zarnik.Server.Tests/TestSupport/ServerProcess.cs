@@ -32,6 +32,9 @@ public sealed partial class ServerProcess : IDisposable
         typeof(ServerProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .First(a => a.Key == "ServerProgram").Value!;
 
+    /// <summary>The server started last, whose output a client's time-out reports.</summary>
+    public static ServerProcess? Latest { get; private set; }
+
     public StoreKind Store { get; }
 
     public string DataDir { get; }
@@ -51,6 +54,23 @@ public sealed partial class ServerProcess : IDisposable
     }
 
     public bool HasExited => process is null || process.HasExited;
+
+    /// <summary>Waits until the server printed the text (its output is read asynchronously); false after the time-out.</summary>
+    public bool WaitForOutput(string text, double seconds = 5)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                return false;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return true;
+    }
 
     /// <summary>Starts a server on a free port; extra flags (for example "--version-code", "2") are passed on.</summary>
     public static ServerProcess Start(StoreKind store, params string[] extraArgs)
@@ -147,6 +167,7 @@ public sealed partial class ServerProcess : IDisposable
         }
 
         Port = ready.Task.Result;
+        Latest = this;
     }
 
     private void OnLine(string? line, TaskCompletionSource<int> ready)

@@ -14,9 +14,11 @@ public sealed class TestClient : IDisposable
     private readonly LiteNetClient client;
     private readonly MessageCodec decoder = new();
     private readonly NetworkMessageHandlers table = new();
+    private readonly int port;
 
     public TestClient(int port, string? connectionKey = null)
     {
+        this.port = port;
         client = new LiteNetClient(new NetworkConfig(connectionKey ?? NetworkCore.NetworkID) { DisconnectTimeout = 5_000 });
         Account = new ServerNetworkServiceProxy(client);
         Game = new ServerServiceProxy(client);
@@ -88,7 +90,36 @@ public sealed class TestClient : IDisposable
     /// <summary>Polls for a while and lets everything that arrives in that time be handled.</summary>
     public void PumpFor(double seconds) => PumpUntil(static () => false, seconds);
 
-    public bool WaitConnected() => PumpUntil(() => Connected || Disconnected) && Connected;
+    /// <summary>
+    /// Waits for the connection and for it to hold a moment. The transport now and then loses a connection it has
+    /// just made (the server hears "peer not found" from the client's socket); such a connection is made again,
+    /// as the game's connection controller does, at most twice. A refused one is not.
+    /// </summary>
+    public bool WaitConnected()
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (!PumpUntil(() => Connected || Disconnected) || !Connected)
+            {
+                return false;
+            }
+
+            PumpFor(0.2);
+            if (!Disconnected)
+            {
+                return true;
+            }
+
+            Reconnections++;
+            Connected = Disconnected = false;
+            client.Connect(new IPEndPoint(IPAddress.Loopback, port));
+        }
+
+        return false;
+    }
+
+    /// <summary>How often <see cref="WaitConnected"/> had to connect again.</summary>
+    public int Reconnections { get; private set; }
 
     /// <summary>Waits for the next answer of the name after the ones already seen.</summary>
     public object?[] Await(string name, double seconds = 10)
@@ -96,7 +127,7 @@ public sealed class TestClient : IDisposable
         var before = Answers.Count(name);
         if (!PumpUntil(() => Answers.Count(name) > before, seconds))
         {
-            throw new TimeoutException($"No {name} within {seconds} s; answers so far:\n{Answers}");
+            throw new TimeoutException($"No {name} within {seconds} s; answers so far:\n{Answers}\nserver:\n{ServerProcess.Latest?.Output}");
         }
 
         return Answers.Last(name)!;
@@ -114,7 +145,7 @@ public sealed class TestClient : IDisposable
                 return null!;
             }
 
-            throw new TimeoutException($"No {answer} within {seconds} s; answers so far:\n{Answers}");
+            throw new TimeoutException($"No {answer} within {seconds} s; answers so far:\n{Answers}\nserver:\n{ServerProcess.Latest?.Output}");
         }
 
         return Answers.Last(answer)!;

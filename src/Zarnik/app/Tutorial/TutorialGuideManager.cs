@@ -397,14 +397,17 @@ public sealed class TutorialGuideManager : Component
     private void OnReplyGetTutorialState(int stored)
     {
         var stage = (GuideStageType)Math.Clamp(stored, 0, (int)GuideStageType.MaxCount);
+        var fresh = false;
         if (stage == GuideStageType.None && !stageDictionary.ContainsKey(GuideStageType.None))
         {
             // A fresh save holds None, which no stage serves: without this it would show nothing for good.
+            // Nothing of the first stage was done yet, so it starts from its own first step, not a resume list.
             stage = FirstConfiguredStage();
+            fresh = true;
         }
 
         currentStage = stage;
-        RefreshTutorialData(loading: true);
+        RefreshTutorialData(loading: !fresh);
         Debug("Current stage is " + currentStage);
     }
 

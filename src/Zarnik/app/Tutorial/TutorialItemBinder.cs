@@ -17,10 +17,14 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     public GuideStepType step;
     public string valuePath = string.Empty;
 
+    /// <summary>Binding path of the value that picks which row the node stands for; empty: every step's value matches.</summary>
+    public string extraConditionPath = string.Empty;
+
     /// <summary>The object lifted onto the overlay; unset: this node's own object.</summary>
     public SceneObject? targetView;
 
     private int currentValue;
+    private int runingTimeExtraValue;
     private bool enableTutorial;
     private bool registered;
     private bool started;
@@ -84,10 +88,41 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         }
     }
 
-    public bool IsSameExtraCondition(int value) => true;
+    /// <summary>The bound row value (a level's identifier); a change may bind the node or re-evaluate its step.</summary>
+    public object? ExtraValue
+    {
+        set
+        {
+            var next = value is IConvertible c ? c.ToInt32(CultureInfo.InvariantCulture) : 0;
+            if (next == runingTimeExtraValue)
+            {
+                return;
+            }
+
+            runingTimeExtraValue = next;
+            if (!registered)
+            {
+                if (SceneObject.ActiveInHierarchy)
+                {
+                    Register();
+                }
+            }
+            else
+            {
+                TutorialGuideManager.Instance?.RefreshTutorialStageState(this);
+            }
+        }
+    }
+
+    public bool IsSameExtraCondition(int value) => string.IsNullOrEmpty(extraConditionPath) || runingTimeExtraValue == value;
 
     protected override bool BuildBindings(List<IBinding> bindings)
     {
+        if (!string.IsNullOrEmpty(extraConditionPath))
+        {
+            bindings.Add(new Binding(extraConditionPath, this, nameof(ExtraValue)));
+        }
+
         if (!string.IsNullOrEmpty(valuePath))
         {
             bindings.Add(new Binding(valuePath, this, nameof(Value)));

@@ -277,6 +277,7 @@ public sealed class PeerSession : IServerNetworkService
         }
 
         answers.ReplyUploadCloudDocument(result);
+        PushAfterAdopt(result);
     }
 
     public void SyncCloudDocument(CloudPatchPackage args)
@@ -295,6 +296,7 @@ public sealed class PeerSession : IServerNetworkService
         }
 
         answers.ReplySyncCloudDocument(result);
+        PushAfterAdopt(result);
     }
 
     /// <summary>Ends the account's part of the session: its records are written and nothing more is sent from them.</summary>
@@ -360,6 +362,20 @@ public sealed class PeerSession : IServerNetworkService
 
         StartService(records.Held);
         return CloudStorageResult.Success;
+    }
+
+    /// <summary>
+    /// The game logic restarted on the adopted documents, so its pushes begin again from whole records, as after a
+    /// login: they follow the reply, on which the client starts its copies afresh.
+    /// </summary>
+    private void PushAfterAdopt(CloudStorageResult result)
+    {
+        if (result == CloudStorageResult.Success && Service is { } service)
+        {
+            service.SyncPlayer();
+            service.SyncInventory();
+            service.SyncState();
+        }
     }
 
     private void StartService(CloudDocumentPackage documents)

@@ -83,8 +83,14 @@ public sealed class CloudDocumentTests
 
         var badHash = client.Ask(() => client.Account.UploadCloudDocument(damaged), "ReplyUploadCloudDocument");
         var stale = client.Ask(() => client.Account.UploadCloudDocument(older), "ReplyUploadCloudDocument");
+        var pushes = client.Answers.Count("PushInventoryData");
         var accepted = client.Ask(() => client.Account.UploadCloudDocument(upload), "ReplyUploadCloudDocument");
+
+        // The restarted game logic pushes whole records after the reply; the copies taken afresh hold them.
+        Assert.True(client.PumpUntil(() => client.Answers.Count("PushInventoryData") > pushes), client.Answers.ToString());
+        client.Ask(client.Game.GetInventoryData, "PushInventoryData");
         client.Ask(client.Game.GetPlayerData, "PushPlayerData");
+        Assert.NotEmpty(client.Inventory.CharacterItems);
 
         Assert.Equal(CloudStorageResult.InvalidHash, badHash[0]);
         Assert.Equal(CloudStorageResult.InvalidVersion, stale[0]);

@@ -115,6 +115,32 @@ public sealed class OnlineAccountTests
         Assert.NotNull(after);
     }
 
+    [Fact]
+    public void ASecondLoginOfTheAccountEndsTheFirstSession()
+    {
+        using var server = ServerProcess.Start(StoreKind.Sqlite);
+        var device = NewDevice();
+        using var first = new TestClient(server.Port);
+        using var second = new TestClient(server.Port);
+        Assert.True(first.WaitConnected() && second.WaitConnected(), server.Output);
+        first.SignIn(device);
+
+        second.SignIn(device);
+        var pushed = first.Await("PushSystemEvent");
+        second.Ask(second.Game.GetPlayerData, "PushPlayerData");
+        var gold = second.Player.Gold;
+
+        // The first connection lost the account: its request changes nothing.
+        first.Game.AddWinGold(1000);
+        first.PumpFor(0.5);
+        second.Ask(() => second.Game.AddWinGold(1), "PushPlayerData");
+
+        Assert.Equal(SystemEventType.ForceLogout, ((SystemEventMessage)pushed[0]!).type);
+        Assert.Equal(gold + 1, second.Player.Gold);
+        Assert.True(server.WaitForOutput("game request before login"), server.Output);
+        Assert.True(server.WaitForOutput("signed in elsewhere"), server.Output);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(null)]

@@ -33,9 +33,11 @@ public sealed class TestClient : IDisposable
 
         Answers.Listen(Network);
         Answers.Listen(Client);
-        // A new session pushes whole records again: the copies start over, as the game's do after a login.
+        // A new session, and documents adopted from an upload or a patch, push whole records again: the copies start over.
         Network.ReplyLoginEvent += (result, _) => ResetCopies(result);
         Network.ReplyReconnectEvent += ResetCopies;
+        Network.ReplyUploadCloudDocumentEvent += result => ResetCopies(result == CloudStorageResult.Success ? LoginResult.Success : LoginResult.InvalidArgument);
+        Network.ReplySyncCloudDocumentEvent += result => ResetCopies(result == CloudStorageResult.Success ? LoginResult.Success : LoginResult.InvalidArgument);
         Client.PushPlayerDataEvent += buffer => Player.Deserialize(buffer);
         Client.PushInventoryDataEvent += buffer => Inventory.Deserialize(buffer);
         Client.PushStateDataEvent += buffer => State.Deserialize(buffer);

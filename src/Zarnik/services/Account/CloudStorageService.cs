@@ -286,6 +286,19 @@ public sealed class CloudStorageService : Component
 
     protected override void OnDestroyed() => EndOnline();
 
+    // Online no local service owns the save: the mirror's last writes are finished here, before the process ends.
+    protected override void OnApplicationQuit()
+    {
+        if (!online)
+        {
+            return;
+        }
+
+        var save = database;
+        EndOnline();
+        save?.Shutdown();
+    }
+
     /// <summary>
     /// The local documents' counters as the server counts: an unchanged document keeps the server's counter, a
     /// changed one is the next write after it. Then the full package or the patches from the server's copy.

@@ -76,6 +76,8 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
         }
 
         peer.Send(message.AsSpan(), (byte)channel, ToDeliveryMethod(delivery));
+        // The transport sends on its own update tick (15 ms); a request should leave now.
+        manager.TriggerUpdate();
         return true;
     }
 

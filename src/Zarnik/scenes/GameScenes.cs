@@ -15,6 +15,7 @@ public static class GameScenes
     {
         PortWiring.Wire();
         TutorialGuideManager.Setup = TutorialLayout.Configure;
+        SystemUnlocker.PlaySound = static name => GameAudioManager.GetInstance()?.PlaySingleAudio(name);
         if (registered)
         {
             return;

@@ -10,7 +10,7 @@ namespace Veltro.Zarnik;
 /// <see cref="Update(Player)"/>, which captures its text on the calling thread and leaves the writing to the
 /// writer thread; <see cref="Shutdown"/> writes whatever is pending and stops the writer.
 /// </summary>
-public sealed class DatabaseService
+public sealed class DatabaseService : IRecordSink
 {
     public const string PlayerFileName = "Player.json";
     public const string InventoryFileName = "Inventory.json";

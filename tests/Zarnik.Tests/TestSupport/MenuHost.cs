@@ -121,9 +121,6 @@ public sealed class MenuHost : IDisposable
         LocalServerService.DatabaseFactory = static () => DatabaseService.Instance;
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
         ClientService.Instance.ServerService = null;
-
-        // The menu's banner marks itself up process-wide.
-        Veltro.Zarnik.Foundation.Constants.GlobalStaticVariable.isOpenBanner = false;
         Localization.Instance.SetLanguage(Language.ENU);
         if (Directory.Exists(folder))
         {

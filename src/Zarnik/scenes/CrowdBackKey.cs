@@ -4,7 +4,11 @@ using EngineInput = Engine.Input.Input;
 
 namespace Veltro.Zarnik.Scenes;
 
-/// <summary>The back key in the crowd match: pauses a running match and, pressed again, continues it.</summary>
+/// <summary>
+/// The back key in the crowd match: pauses a running match and, pressed again over the pause box, continues
+/// it. Over any other box (revive, result) the key goes to the boxes first, as the menu's whole back key does,
+/// so an ended match is never paused under its result.
+/// </summary>
 internal sealed class CrowdBackKey : Component
 {
     protected override void OnUpdate()
@@ -14,13 +18,18 @@ internal sealed class CrowdBackKey : Component
             return;
         }
 
-        if (match.IsPauseGame)
+        var top = MessageBoxManager.Instance is { MsgboxNameStack.Count: > 0 } boxes ? boxes.MsgboxNameStack.Peek() : null;
+        if (match.IsPauseGame && top == GamePlayManager.PauseMessageBox)
         {
             match.ContinuePauseGame();
         }
-        else
+        else if (!match.IsPauseGame && top is null or GamePlayManager.ReadyMessagebox)
         {
             match.PauseGame();
+        }
+        else
+        {
+            ScreenManagerEx.Instance?.OnExecutePhysicExit();
         }
     }
 }

@@ -116,15 +116,16 @@ public static class CrowdScene
         var pauseBox = BuildPauseBox(canvas);
         var failedBox = BuildFailedBox(canvas);
         var endBox = BuildEndBox(canvas);
+        var loadingBox = BuildLoadingBox(canvas);
         var toastCanvas = UiKit.Canvas("ToastCanvas", 100);
         UiKit.Stretch(toastCanvas, "Toasts").AddComponent<ToastListView>();
 
         var root = new SceneObject("CrowdMatch");
         var screens = root.AddComponent<ScreenManagerEx>();
         screens.startState = HudState;
-        screens.panels = [hud, readyBox, pauseBox, failedBox, endBox];
+        screens.panels = [hud, readyBox, pauseBox, failedBox, endBox, loadingBox];
         screens.screenStates = [new ScreenManagerEx.ScreenState { name = HudState, panels = [hud] }];
-        root.AddComponent<MessageBoxManager>().messageBoxList = [readyBox, pauseBox, failedBox, endBox];
+        root.AddComponent<MessageBoxManager>().messageBoxList = [readyBox, pauseBox, failedBox, endBox, loadingBox];
         root.AddComponent<ToastController>();
         root.AddComponent<GamePlayManager>();
         root.AddComponent<CrowdBackKey>();
@@ -493,6 +494,15 @@ public static class CrowdScene
         var bottomSelector = panel.AddComponent<BoolSelector>();
         bottomSelector.Path = nameof(EndGameViewModel.IsShowBottomBtn);
         bottomSelector.Targets = [bottom];
+        return panel;
+    }
+
+    // The ad manager covers a loading rewarded video (revive, double rewards) with this box by name.
+    private static SceneObject BuildLoadingBox(SceneObject canvas)
+    {
+        var panel = UiKit.Panel(canvas, MainMenuStateName.LoadingViewModelPanel, UiKit.Dim);
+        UiKit.Context(panel, null);
+        UiKit.Label(UiKit.Box(panel, "Wait", new Vector2(0.5f, 0.5f), new Vector2(600f, 100f)), "...", 60, UiKit.BoxColor);
         return panel;
     }
 

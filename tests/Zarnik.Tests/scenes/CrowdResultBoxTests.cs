@@ -1,0 +1,83 @@
+using Engine.Input;
+using Engine.Runtime;
+using Engine.UI;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Crowd;
+using Xunit;
+using Zarnik.Tests.Gameplay.Crowd;
+using Zarnik.Tests.TestSupport;
+
+namespace Zarnik.Tests.Scenes;
+
+/// <summary>The crowd match's result box as the player meets it: tapped by widget name, the back key fed as Escape.</summary>
+public sealed class CrowdResultBoxTests
+{
+    [Fact]
+    public void DoubleRewardsPlaysTheVideoOverTheLoadingBoxAndPaysTheGoldTwice()
+    {
+        using var log = new LogCapture(LogLevel.Error);
+        using var run = new CrowdMatchRun();
+        Assert.True(run.RunToStatistic());
+        var box = SceneObject.FindFirst<EndGameViewModel>()!;
+        Assert.True(run.Harness.Host.StepUntil(() => box.IsShowBottomBtn, 600));
+        var goldBefore = run.Harness.Player.Gold;
+        var single = box.RewardGoldAmount;
+
+        Click("DoubleReward");
+        run.Step();
+        Assert.True(MessageBoxManager.Instance!.MsgboxNameStack.Contains(MainMenuStateName.LoadingViewModelPanel));
+        Assert.True(run.Harness.Host.StepUntil(() => !box.CanClaimDoubleReward, 300), "the video never paid");
+        run.Step(2);
+
+        Assert.Equal(2 * single, box.RewardGoldAmount);
+        Assert.False(MessageBoxManager.Instance!.MsgboxNameStack.Contains(MainMenuStateName.LoadingViewModelPanel));
+        Assert.Equal(goldBefore + single, run.Harness.Player.Gold);
+        Assert.DoesNotContain(log.Messages, m => m.Contains("Invalid", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheBackKeyOverTheResultBoxDoesNotPauseTheEndedMatch()
+    {
+        using var run = new CrowdMatchRun();
+        Assert.True(run.RunToStatistic());
+        run.Step(5);
+
+        PressBack(run);
+
+        Assert.False(run.Match.IsPauseGame);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.DoesNotContain(GamePlayManager.PauseMessageBox, MessageBoxManager.Instance!.MsgboxNameStack);
+        Assert.Equal(EndGameViewModel.BoxName, MessageBoxManager.Instance!.MsgboxNameStack.Peek());
+    }
+
+    [Fact]
+    public void TheBackKeyPausesARunningMatchAndContinuesItFromThePauseBox()
+    {
+        using var run = new CrowdMatchRun();
+        run.Step(400);
+
+        PressBack(run);
+        Assert.True(run.Match.IsPauseGame);
+        Assert.Equal(GamePlayManager.PauseMessageBox, MessageBoxManager.Instance!.MsgboxNameStack.Peek());
+
+        PressBack(run);
+        Assert.False(run.Match.IsPauseGame);
+        Assert.DoesNotContain(GamePlayManager.PauseMessageBox, MessageBoxManager.Instance!.MsgboxNameStack);
+    }
+
+    internal static void PressBack(CrowdMatchRun run)
+    {
+        var feed = run.Harness.Host.Input;
+        feed.SetKey(Key.Escape, true);
+        run.Step();
+        feed.SetKey(Key.Escape, false);
+        run.Step();
+    }
+
+    private static void Click(string name)
+    {
+        var button = SceneObject.Find(name)!.GetComponent<Button>()!;
+        Assert.True(button.SceneObject.ActiveInHierarchy, name + " is not shown");
+        button.Click();
+    }
+}

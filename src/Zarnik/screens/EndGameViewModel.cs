@@ -137,6 +137,12 @@ public sealed class EndGameViewModel : BindableComponent
         }
     }
 
+    /// <summary>
+    /// Set when try-again has started the next match with the services before loading its scene, so that the
+    /// scene does not start (and count) it a second time; the scene clears it.
+    /// </summary>
+    public static bool NextMatchStarted { get; set; }
+
     public ICommand? TryAgainCommand { get; private set; }
 
     public ICommand? DoubleRewardCommand { get; private set; }
@@ -234,6 +240,7 @@ public sealed class EndGameViewModel : BindableComponent
         }
 
         waitingForStart = false;
+        NextMatchStarted = true;
         if (SceneObject.FindFirst<VirtualFindPlayerViewModel>(includeInactive: true) is { } search)
         {
             MessageBoxManager.Instance?.Open(MainMenuStateName.VirtualFindMessageBox, new MessageBoxManager.MessageBoxArgs());

@@ -20,6 +20,7 @@ public sealed class CrowdResultBoxTests
         Assert.True(run.RunToStatistic());
         var box = SceneObject.FindFirst<EndGameViewModel>()!;
         Assert.True(run.Harness.Host.StepUntil(() => box.IsShowBottomBtn, 600));
+        run.Step(2);
         var goldBefore = run.Harness.Player.Gold;
         var single = box.RewardGoldAmount;
 
@@ -64,6 +65,35 @@ public sealed class CrowdResultBoxTests
         Assert.False(run.Match.IsPauseGame);
         Assert.DoesNotContain(GamePlayManager.PauseMessageBox, MessageBoxManager.Instance!.MsgboxNameStack);
     }
+
+    [Fact]
+    public void AMatchAndItsTryAgainCountOnceEachForTheMatchMissions()
+    {
+        using var run = new CrowdMatchRun();
+        var played = MissionOf(run, KPIType.StartGameAmount);
+        var finished = MissionOf(run, KPIType.FinishLevelAmount);
+        Assert.Equal(1, Progress(run, played));
+        Assert.True(run.RunToStatistic());
+        var box = SceneObject.FindFirst<EndGameViewModel>()!;
+        Assert.True(run.Harness.Host.StepUntil(() => box.IsShowBottomBtn, 600));
+        Assert.Equal(1, Progress(run, finished));
+
+        // The bottom buttons bind the frame after they show.
+        run.Step(2);
+        var first = run.Match;
+        Click("TryAgain");
+        Assert.True(run.Harness.Host.StepUntil(() => GamePlayManager.Instance is { } next && !ReferenceEquals(next, first) && next.RemainingTime < 119f, 900), "the next match did not start");
+
+        Assert.Equal(2, Progress(run, played));
+        Assert.Equal(1, Progress(run, finished));
+    }
+
+    private static int MissionOf(CrowdMatchRun run, KPIType type) =>
+        run.Harness.Service.State.DailyMissions.Keys.Single(id => GameDataSet.Instance.GetDailyMissionData(id)!.Type == type);
+
+    // As the missions screen reads it: the client copy of the state record.
+    private static int Progress(CrowdMatchRun run, int missionID) =>
+        GameStateManager.Instance.StateMsg!.DailyMissions.TryGetValue(missionID, out var m) ? m.CurrentValue : -1;
 
     internal static void PressBack(CrowdMatchRun run)
     {

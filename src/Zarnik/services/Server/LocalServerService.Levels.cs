@@ -19,6 +19,12 @@ public sealed partial class LocalServerService
     public void StartGameLevel(GameType gameType)
     {
         isStartGame = true;
+
+        // Every match started, of either kind, counts for the missions of matches played: nothing else moves
+        // them but a revive, and the doll battle reports no end to the service.
+        objectiveManager?.PostEvent(KPIType.StartGameAmount, 1);
+        SaveState();
+        SyncState();
         clientService.RaiseReplyStartGameLevelEvent(LevelResult.Success);
     }
 

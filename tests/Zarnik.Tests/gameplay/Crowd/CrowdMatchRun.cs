@@ -98,6 +98,7 @@ internal sealed class CrowdMatchRun : IDisposable
         BagManager.ClearInstance();
         LeaderIndicators.Current = null;
         AdOfferPlayer.Current = null;
+        EndGameViewModel.NextMatchStarted = false;
         Veltro.DataBinding.BindingManager.Instance.Clear();
         Harness.Dispose();
         ClientService.Instance.ServerService = null;

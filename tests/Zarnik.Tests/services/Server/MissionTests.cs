@@ -38,6 +38,24 @@ public sealed class MissionTests
     }
 
     [Fact]
+    public void EveryMatchStartedMovesTheMatchesPlayedMissionsAndReachesTheClientCopy()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var daily = run.Service.State.DailyMissions.Keys
+            .Single(id => GameDataSet.Instance.GetDailyMissionData(id)!.Type == KPIType.StartGameAmount);
+        var achievement = GameDataSet.Instance.achievementMissionDataDictionary.Values
+            .First(row => row.Type == KPIType.StartGameAmount).MissionID;
+
+        run.Send(s => s.StartGameLevel(GameType.NomalGame));
+        run.Send(s => s.StartGameLevel(GameType.NomalGame));
+
+        Assert.Equal(2, run.Answers.State.DailyMissions[daily].CurrentValue);
+        Assert.Equal(MissionState.Uncompleted, run.Answers.State.DailyMissions[daily].State);
+        Assert.Equal(2, run.Answers.State.AchievementMissions[achievement].CurrentValue);
+    }
+
+    [Fact]
     public void TheDayHoldsOneMissionPerTypeAndEveryAchievementHasARecord()
     {
         using var run = new LocalServiceHarness();

@@ -58,7 +58,7 @@ public sealed class RequestRoadTests
                     ("EndStoryLevel", s => s.EndStoryLevel(new LevelEndMessage()), new[] { "ReplyEndStoryLevelEvent" }),
                     ("StartEndlessLevel", s => s.StartEndlessLevel("Endless_1"), Array.Empty<string>()),
                     ("EndEndlessLevel", s => s.EndEndlessLevel(new LevelEndMessage()), Array.Empty<string>()),
-                    ("StartGameLevel", s => s.StartGameLevel(GameType.NomalGame), new[] { "ReplyStartGameLevelEvent" }),
+                    ("StartGameLevel", s => s.StartGameLevel(GameType.NomalGame), new[] { PushState, "ReplyStartGameLevelEvent" }),
                     ("EndGameLevel", s => s.EndGameLevel(new LevelEndMessage { rankLevel = 2 }), new[] { PushInventory, PushPlayer, PushState, "ReplyEndGameLevelEvent" }),
                     ("ReviveCharacter", s => s.ReviveCharacter(false), new[] { "ReplyReviveCharacterEvent" }),
                     ("GetViewAdCountDown", s => s.GetViewAdCountDown(), new[] { "ReplyGetViewAdCountDownEvent" }),

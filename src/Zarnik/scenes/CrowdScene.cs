@@ -110,6 +110,10 @@ public static class CrowdScene
         // On a canvas of their own below the match screen, so that the boxes cover them.
         var indicatorCanvas = UiKit.Canvas("IndicatorCanvas", -1);
         var monitor = IndicatorRig.Build(indicatorCanvas.Transform);
+
+        // The top of the screen holds the top bar and, under it on the left, the scoreboard: the indicators
+        // (with their arrows) stand below both.
+        monitor.viewPortRange = new Vector4(0.08f, 0.92f, 0.1f, 0.64f);
         monitor.SceneObject.AddComponent<LeaderIndicatorsLink>().Link(monitor);
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);

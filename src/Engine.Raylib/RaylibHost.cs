@@ -94,7 +94,9 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        // The window as it opened counts as the foreground, whatever the window manager says of its focus.
         var paused = false;
+        var wasFocused = IsWindowFocused();
         var exitCode = 0;
         while (!quit)
         {
@@ -108,10 +110,18 @@ public sealed class RaylibHost : IHost, IDisposable
             var delta = FrameLimit is null ? (float)(now - last) : 1f / 60f;
             last = now;
             Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-            // A minimised window counts as the application going to the background.
-            if (IsWindowMinimized() != paused)
+            // A minimised window, or one that lost the focus, counts as the application going to the background;
+            // regaining the focus is the desktop's return to the game.
+            var focused = IsWindowFocused();
+            var background = IsWindowMinimized() || (wasFocused && !focused);
+            if (focused)
             {
-                paused = !paused;
+                wasFocused = true;
+            }
+
+            if (background != paused)
+            {
+                paused = background;
                 EngineLoop.SendPause(paused);
             }
 

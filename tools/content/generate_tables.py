@@ -167,7 +167,7 @@ PACKAGES = [
     package("Package_NoAds", "ExemptAD", "Icon_Package_NoAds", "NoAds", False, [diamond(60)]),
     package("Package_Gold", "None", "Icon_Package_Gold", "Gold", True, [gold(5000), exp(100)]),
     package("Package_Super", "None", "Icon_Package_Super", "Super", True, [diamond(700), gold(20000)]),
-    package("Package_Holiday", "None", "Icon_Package_Super", "Super", True, [diamond(120), gold(8000)],
+    package("Package_Holiday", "None", "Icon_Package_Super", "Holiday", True, [diamond(120), gold(8000)],
             period=("2026-12-20T00:00:00", "2027-01-10T23:59:59")),
 ]
 
@@ -285,12 +285,16 @@ def game_rewards():
 def level_tables():
     return {
         "LevelChapterList": [{"ChapterID": 1, "ChapterName": "Chapter_Classic", "ChapterBg": "ChapterBg_1",
-                              "LevelCategory": "Classic", "LevelRange": {"MinValue": 1, "MaxValue": 3}}],
+                              "LevelCategory": "Classic", "LevelRange": {"MinValue": 1, "MaxValue": 3}},
+                             {"ChapterID": 2, "ChapterName": "Chapter_Rumble", "ChapterBg": "ChapterBg_2",
+                              "LevelCategory": "Classic", "LevelRange": {"MinValue": 4, "MaxValue": 6}}],
+        # Each level is played in one of the six doll-battle arenas.
         "LevelList": [{
-            "LevelID": i, "LevelChapterIndex": i, "ChapterID": 1, "AssetName": "GameScene_%d" % (i + 1),
+            "LevelID": i, "LevelChapterIndex": (i - 1) % 3 + 1, "ChapterID": (i - 1) // 3 + 1,
+            "AssetName": "GameScene_%d" % (i + 1) if i < 6 else "GameScene",
             "levelCategory": "Classic", "LevelSpeed": 1.0 + 0.1 * i, "LevelInitPosition": 0.0,
             "LevelRewards": [diamond(5 * i)], "LevelTasks": [1], "LevelTaskDescription": "LevelTask_Kill3",
-        } for i in range(1, 4)],
+        } for i in range(1, 7)],
         "LevelTaskList": [{"TaskID": 1, "TaskType": "KillOtherPlayerAmount", "TaskTargetValue": 3,
                            "TaskTypeIconName": "Icon_Task_Kill", "TaskTypeDescription": "LevelTask_Kill3"}],
     }

@@ -69,7 +69,7 @@ TEXTS = [
     ("Setting", "Settings", "设置", "設定", "設定", "Paramètres", "Einstellungen", "Ajustes", "Definições"),
     ("Skin", "Skin", "皮肤", "皮膚", "スキン", "Apparence", "Skin", "Aspecto", "Visual"),
     ("Head", "Head", "头饰", "頭飾", "頭", "Tête", "Kopf", "Cabeza", "Cabeça"),
-    ("Body", "Back", "背饰", "背飾", "背中", "Dos", "Rücken", "Espalda", "Costas"),
+    ("Body", "Gear", "背饰", "背飾", "背中", "Dos", "Rücken", "Espalda", "Costas"),
     ("ExitGame", "Quit the game?", "退出游戏？", "退出遊戲？", "ゲームを終了しますか？", "Quitter le jeu ?", "Spiel beenden?", "¿Salir del juego?", "Sair do jogo?"),
     ("Cancel", "Cancel", "取消", "取消", "キャンセル", "Annuler", "Abbrechen", "Cancelar", "Cancelar"),
     ("BackToMainPage", "Back to the main menu", "返回主界面", "返回主介面", "メインメニューに戻る", "Retour au menu principal", "Zurück zum Hauptmenü", "Volver al menú principal", "Voltar ao menu principal"),
@@ -240,4 +240,15 @@ TEXTS = [
     ("UI_AdBanner", "Ad · Zarnik sponsors", "广告 · 赞助内容", "廣告 · 贊助內容", "広告 · スポンサー", "Publicité · Sponsors", "Werbung · Sponsoren", "Anuncio · Patrocinadores", "Anúncio · Patrocinadores"),
     ("UI_StoreSheet", "Confirm purchase", "确认购买", "確認購買", "購入の確認", "Confirmer l'achat", "Kauf bestätigen", "Confirmar compra", "Confirmar compra"),
     ("UI_StoreFail", "Fail", "失败", "失敗", "失敗", "Échec", "Fehlschlag", "Fallar", "Falhar"),
+    ("Package_Holiday_Name", "Holiday Bundle", "节日礼包", "節日禮包", "ホリデーセット", "Pack des fêtes", "Feiertagspaket", "Lote festivo", "Pacote festivo"),
+    ("Package_Holiday_Desc", "Diamonds and gold for the holidays, for a short time only.", "节日限时的钻石和金币组合。", "節日限時的鑽石和金幣組合。", "期間限定、ホリデーのダイヤとゴールド。", "Des diamants et de l'or pour les fêtes, pour peu de temps.", "Diamanten und Gold zu den Feiertagen, nur für kurze Zeit.", "Diamantes y oro para las fiestas, por poco tiempo.", "Diamantes e ouro para as festas, por pouco tempo."),
+
+    # Crowd match.
+    ("UI_Crowd", "Crowd: {0}", "人群：{0}", "人群：{0}", "群衆：{0}", "Foule : {0}", "Menge: {0}", "Multitud: {0}", "Multidão: {0}"),
+    ("UI_KnockedOutBy", "Knocked out by {0}", "击败者：{0}", "擊敗者：{0}", "{0}に倒された", "Éliminé par {0}", "Ausgeschaltet von {0}", "Eliminado por {0}", "Eliminado por {0}"),
+    ("UI_LevelNumber", "Level {0}", "第{0}关", "第{0}關", "ステージ{0}", "Niveau {0}", "Level {0}", "Nivel {0}", "Nível {0}"),
+    ("Chapter_Rumble", "Rumble Road", "乱斗之路", "亂鬥之路", "ランブルロード", "Route de la mêlée", "Raufweg", "Camino de la trifulca", "Caminho da luta"),
+    ("UI_Unlocked", "New feature unlocked!", "新功能已解锁！", "新功能已解鎖！", "新機能が解放されました！", "Nouvelle fonction débloquée !", "Neue Funktion freigeschaltet!", "¡Nueva función desbloqueada!", "Nova função desbloqueada!"),
+    ("UI_LevelLocked", "Win the level before", "先通关上一关", "先通關上一關", "前のステージをクリア", "Gagnez le niveau d'avant", "Gewinne zuerst das vorige Level", "Gana el nivel anterior", "Vence o nível anterior"),
+    ("UI_StoryLevels", "Story Levels", "剧情关卡", "劇情關卡", "ストーリーステージ", "Niveaux de l'histoire", "Story-Level", "Niveles de historia", "Níveis da história"),
 ]

@@ -5,7 +5,7 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window at a fixed frame time, for tests and benchmarks. Creating one resets
-/// the engine (time, scenes, input, random seed); scene builders and templates stay registered.
+/// the engine (time, scenes, input, screen, random seed); scene builders and templates stay registered.
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
@@ -15,6 +15,9 @@ public sealed class HeadlessHost : IHost, IDisposable
     {
         FrameDelta = frameDelta;
         EngineLoop.ResetAll(seed);
+        // No window: the screen is the default portrait one, whatever an earlier run in the process set.
+        Engine.Input.Screen.SetSize(Engine.Input.Screen.DefaultWidth, Engine.Input.Screen.DefaultHeight);
+        Engine.Input.Screen.SetDpi(Engine.Input.Screen.DefaultDpi);
         if (dataFolder is not null)
         {
             Storage.DataFolder.Override(dataFolder);

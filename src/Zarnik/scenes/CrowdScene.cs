@@ -68,6 +68,14 @@ public static class CrowdScene
         input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Horizontal, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.HorizontalAxis });
         input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Vertical, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.VerticalAxis });
 
+        // Gestures of the first finger: swipes up and down, a tap and a double tap (the leader steers by the axes
+        // alone; these are there for whatever reads the buttons).
+        input.touchInput = services.AddComponent<TouchInput>();
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Up, swipeInput = GameInput.SwipeInput.SwipeUp });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Down, swipeInput = GameInput.SwipeInput.SwipeDown });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Attack, swipeInput = GameInput.SwipeInput.SingleTap });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.SkillA, swipeInput = GameInput.SwipeInput.DoubleTap });
+
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.7f, 0.95f);
@@ -79,7 +87,7 @@ public static class CrowdScene
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
 
-        BuildArena();
+        var walkable = BuildArena();
         var pools = new SceneObject("Pools");
         var followerPool = pools.AddComponent<ObjectPool>();
         var fxPool = new SceneObject("FxPool").AddComponent<ObjectPool>();
@@ -101,7 +109,8 @@ public static class CrowdScene
         // Over the leaders' labels, under the match screen: an indicator for every computer leader out of view.
         // On a canvas of their own below the match screen, so that the boxes cover them.
         var indicatorCanvas = UiKit.Canvas("IndicatorCanvas", -1);
-        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(indicatorCanvas.Transform));
+        var monitor = IndicatorRig.Build(indicatorCanvas.Transform);
+        monitor.SceneObject.AddComponent<LeaderIndicatorsLink>().Link(monitor);
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);
@@ -125,6 +134,7 @@ public static class CrowdScene
         var level = new SceneObject("LevelManager").AddComponent<LevelManager>();
         level.playerPrefab = Resources.LoadTemplate(PlayerTemplatePath);
         level.aiPlayerPrefab = Resources.LoadTemplate(AIPlayerTemplatePath);
+        level.walkableArea = walkable;
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
@@ -276,7 +286,7 @@ public static class CrowdScene
         return root;
     }
 
-    private static void BuildArena()
+    private static NavArea BuildArena()
     {
         var ground = Shape(null, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), new Color(0.55f, 0.78f, 0.45f));
         ground.Layer = PhysicsLayers.Block;
@@ -295,6 +305,7 @@ public static class CrowdScene
         var area = new SceneObject("WalkableArea").AddComponent<NavArea>();
         area.Min = new Vector3(-ArenaHalfSize, -1f, -ArenaHalfSize);
         area.Max = new Vector3(ArenaHalfSize, 3f, ArenaHalfSize);
+        return area;
     }
 
     private static List<BaseBornUnit> BuildSpawnUnits()
@@ -449,7 +460,7 @@ public static class CrowdScene
         UiKit.Context(panel, FailedGameViewModel.BindingName);
         var frame = Frame(panel, new Vector2(600f, 640f));
         UiKit.Label(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.88f), new Vector2(540f, 70f)), Text(2, "Defeated"), 50, UiKit.Ink);
-        UiKit.BoundLabel(UiKit.Box(frame, "Killer", new Vector2(0.5f, 0.77f), new Vector2(540f, 50f)), nameof(FailedGameViewModel.KillerName), 30, UiKit.Ink, "KO: {0}").SupportRichText = false;
+        UiKit.BoundLabel(UiKit.Box(frame, "Killer", new Vector2(0.5f, 0.77f), new Vector2(540f, 50f)), nameof(FailedGameViewModel.KillerName), 30, UiKit.Ink, Localization.Instance.Get("UI_KnockedOutBy") ?? "Knocked out by {0}").SupportRichText = false;
         UiKit.BoundLabel(UiKit.Box(frame, "CountDown", new Vector2(0.5f, 0.58f), new Vector2(300f, 160f)), nameof(FailedGameViewModel.CountDownFormat), 130, new Color(0.85f, 0.3f, 0.2f));
         var pay = UiKit.Button(frame, "PayRevive", new Vector2(0.5f, 0.36f), new Vector2(420f, 90f), string.Empty, nameof(FailedGameViewModel.FreeCommand));
         var caption = pay.SceneObject.Transform.Find("Caption")!.SceneObject;
@@ -469,7 +480,7 @@ public static class CrowdScene
         UiKit.BoundLabel(UiKit.Box(frame, "RankDesc", new Vector2(0.5f, 0.82f), new Vector2(560f, 60f)), nameof(EndGameViewModel.RankDesc), 40, new Color(0.75f, 0.45f, 0.1f));
         var kills = Text(74, "Kills");
         UiKit.BoundLabel(UiKit.Box(frame, "Kills", new Vector2(0.5f, 0.72f), new Vector2(560f, 50f)), nameof(EndGameViewModel.KillPlayerAmount), 32, UiKit.Ink, kills + ": {0}");
-        UiKit.BoundLabel(UiKit.Box(frame, "Followers", new Vector2(0.5f, 0.65f), new Vector2(560f, 50f)), nameof(EndGameViewModel.FollowerAmount), 32, UiKit.Ink, "Crowd: {0}");
+        UiKit.BoundLabel(UiKit.Box(frame, "Followers", new Vector2(0.5f, 0.65f), new Vector2(560f, 50f)), nameof(EndGameViewModel.FollowerAmount), 32, UiKit.Ink, Localization.Instance.Get("UI_Crowd") ?? "Crowd: {0}");
         CountUp(frame, "Gold", 0.54f, Text(81, "Gold earned") + ": ", nameof(EndGameViewModel.RewardGoldAmount), nameof(EndGameViewModel.GoldNumberFinish));
         CountUp(frame, "Exp", 0.45f, Text(82, "Experience earned") + ": ", nameof(EndGameViewModel.RewardExpAmount), nameof(EndGameViewModel.DiamondNumberFinish));
         var doubleButton = UiKit.Button(frame, "DoubleReward", new Vector2(0.5f, 0.32f), new Vector2(480f, 90f), Text(83, "Double rewards with a video"), nameof(EndGameViewModel.DoubleRewardCommand));

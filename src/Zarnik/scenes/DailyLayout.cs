@@ -34,18 +34,19 @@ internal static class DailyLayout
         desc.ResizeTextForBestFit = true;
         desc.ResizeTextMinSize = 14;
         desc.ResizeTextMaxSize = 28;
-        UiKit.Bar(row, "Progress", new Vector2(0.3f, 0.3f), new Vector2(300f, 28f), nameof(DailyMissionsItemModel.Progress));
-        UiKit.BoundLabel(UiKit.Box(row, "ProgressText", new Vector2(0.6f, 0.3f), new Vector2(100f, 40f)), nameof(DailyMissionsItemModel.CurrentProgressFormatDesc), 26, UiKit.Ink);
+        UiKit.Bar(row, "Progress", new Vector2(0.25f, 0.3f), new Vector2(260f, 28f), nameof(DailyMissionsItemModel.Progress));
+        UiKit.BoundLabel(UiKit.Box(row, "ProgressText", new Vector2(0.53f, 0.3f), new Vector2(100f, 40f)), nameof(DailyMissionsItemModel.CurrentProgressFormatDesc), 26, UiKit.Ink);
         const string first = nameof(DailyMissionsItemModel.FirstReward) + ".";
-        var reward = UiKit.Box(row, "Reward", new Vector2(0.72f, 0.55f), new Vector2(76f, 76f));
+        var reward = UiKit.Box(row, "Reward", new Vector2(0.7f, 0.55f), new Vector2(76f, 76f));
         MenuBoxes.RewardRow(reward, first);
         var fly = FlyKit.AddRewardFly(reward, GoldIcon);
         fly.sourcePath = first + fly.sourcePath;
         fly.targetTypePath = first + fly.targetTypePath;
         fly.iconNamePath = first + fly.iconNamePath;
-        var claim = UiKit.LocalButton(row, "ClaimButton", new Vector2(0.9f, 0.5f), new Vector2(110f, 60f), "DailyFetch", nameof(DailyMissionsItemModel.GetAwardCommand), fontSize: 26);
-        var claimed = UiKit.LocalLabel(UiKit.Box(row, "Claimed", new Vector2(0.9f, 0.5f), new Vector2(120f, 36f)), "Received", 24, UiKit.Ink);
+        // Claim sits inside the done state, so an open mission shows none.
         var ready = UiKit.Stretch(row, "ReadyState");
+        var claim = UiKit.LocalButton(ready, "ClaimButton", new Vector2(0.9f, 0.5f), new Vector2(110f, 60f), "DailyFetch", nameof(DailyMissionsItemModel.GetAwardCommand), fontSize: 26);
+        var claimed = UiKit.LocalLabel(UiKit.Box(row, "Claimed", new Vector2(0.9f, 0.5f), new Vector2(120f, 36f)), "Received", 24, UiKit.Ink);
         UiKit.ShowWhen(ready, nameof(DailyMissionsItemModel.IsGetAward), true, claim.SceneObject);
         UiKit.ShowWhen(row, nameof(DailyMissionsItemModel.IsDone), false, ready);
         UiKit.ShowWhen(row, nameof(DailyMissionsItemModel.IsGetAward), false, claimed.SceneObject);
@@ -86,7 +87,7 @@ internal static class DailyLayout
         UiKit.Context(frame, DailyMissionViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.95f), new Vector2(600f, 80f)), "UI_Missions", 50, UiKit.Ink);
         var view = UiKit.Rect(frame, "List", new Vector2(0f, 0.12f), new Vector2(1f, 0.9f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
-        UiKit.BoundColumn(view, nameof(DailyMissionViewModel.DailyMissionsItemList), MissionTemplate, 12f);
+        UiKit.ScrollColumn(view, nameof(DailyMissionViewModel.DailyMissionsItemList), MissionTemplate, 12f);
         UiKit.LocalButton(frame, "MissionCloseButton", new Vector2(0.5f, 0.05f), new Vector2(260f, 80f), "UI_Close", nameof(DailyMissionViewModel.CloseCommand));
         MenuBoxes.ExitBy(panel, nameof(DailyMissionViewModel.CloseCommand), frame);
         return panel;

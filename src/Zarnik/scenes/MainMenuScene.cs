@@ -36,6 +36,7 @@ public static class MainMenuScene
         MainMenuStateName.MaskMessageBox, MainMenuStateName.LoadingViewModelPanel, MainMenuStateName.SelectedMessageBox,
         MainMenuStateName.NewRoleMessagebox, MainMenuStateName.UnlockCheckMessageBox, MainMenuStateName.DailyRewardMessageBox,
         MainMenuStateName.DailyMissionMessageBox, MainMenuStateName.ShopMessagebox, MainMenuStateName.NewPlayerMessagebox,
+        LevelBeginViewModel.LevelBeginMessagebox,
     ];
 
     /// <summary>The screen states of the menu scene.</summary>
@@ -60,20 +61,22 @@ public static class MainMenuScene
         viewModels.AddComponent<PlayerViewModel>();
         viewModels.AddComponent<AdvertisementViewModel>();
         viewModels.AddComponent<PlayerLevelUpViewModel>();
-        viewModels.AddComponent<RoleViewModel>();
+        var roster = viewModels.AddComponent<RoleViewModel>();
         viewModels.AddComponent<NewRoleViewModel>();
         viewModels.AddComponent<UnlockRoleCheckViewModel>();
         viewModels.AddComponent<DailyRewardViewModel>();
         viewModels.AddComponent<DailyMissionViewModel>();
         viewModels.AddComponent<ShopViewModel>();
+        var levels = viewModels.AddComponent<LevelViewModel>();
+        var levelBegin = viewModels.AddComponent<LevelBeginViewModel>();
         var pops = new SceneObject("BundlePops", root.Transform);
         pops.AddComponent<NewPlayerBundleViewModel>();
 
-        RoleStage();
+        RosterLayout.PreviewStage(roster, RoleStage());
         var canvas = UiKit.Canvas("Canvas", 0);
         var mainPanel = MainPanel(canvas);
         var rolePanel = RosterLayout.RolePanel(canvas);
-        var levelPanel = PlaceholderPanel(canvas, MainMenuStateName.LevelPanel, "Chapter_Classic");
+        var levelPanel = LevelLayout.LevelPanel(canvas, levels);
 
         var loadingBox = UiKit.Panel(canvas, MainMenuStateName.LoadingViewModelPanel, UiKit.Dim);
         UiKit.Context(loadingBox, null);
@@ -95,6 +98,7 @@ public static class MainMenuScene
             DailyLayout.MissionBox(canvas),
             StoreLayout.ShopBox(canvas),
             StoreLayout.NewPlayerBundleBox(canvas),
+            LevelLayout.LevelBeginBox(canvas),
             loadingBox,
             maskBox,
         };
@@ -122,6 +126,8 @@ public static class MainMenuScene
         root.AddComponent<ToastController>();
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
+        // After the view models: the menu puts the banner up first and the controller then leaves it.
+        root.AddComponent<Veltro.Platform.BannerController>();
         root.AddComponent<ScreenManagerInitState>();
         if (SceneObject.FindFirst<Veltro.GameEvent.EventManager>() is null)
         {
@@ -131,20 +137,25 @@ public static class MainMenuScene
         var registry = root.AddComponent<InstanceManager>();
         registry.isMainMenu = true;
         registry.mainMenu = menu;
+        registry.levelBegin = levelBegin;
         root.AddComponent<PopManager>().popItemObject = pops;
         root.AddComponent<OpenOnStart>();
 
         // Started after login; a menu opened directly (--scene) starts it here. It steps aside for the boxes.
         var tutorial = TutorialGuideManager.EnsureStarted();
-        tutorial.overlayBlocked = () => menu.SceneObject.IsLive && (menu.IsShowTutorial || MessageBoxManager.Instance?.MsgboxNameStack.Count > 0);
+        tutorial.overlayBlocked = () => menu.SceneObject.IsLive && (menu.IsShowTutorial || BoxCoversTutorial());
         AudioRig.Menu();
     }
+
+    /// <summary>An open box hides the tutorial, except the level start box, whose Start is a tutorial step.</summary>
+    private static bool BoxCoversTutorial() => MessageBoxManager.Instance is { } boxes && boxes.MsgboxNameStack.Count > 0
+        && boxes.CurrentOpenMSG != LevelBeginViewModel.LevelBeginMessagebox;
 
     /// <summary>
     /// The equipped character on a small stage behind the main panel: the model loader follows the menu's
     /// <see cref="MainMenuViewModel.EquipRoleAssetName"/>.
     /// </summary>
-    private static void RoleStage()
+    private static SceneObject RoleStage()
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
@@ -165,6 +176,7 @@ public static class MainMenuScene
         var binder = stage.AddComponent<ModelLoaderHelperBinder>();
         binder.path = nameof(MainMenuViewModel.EquipRoleAssetName);
         binder.assetRootPath = "Character";
+        return stage;
     }
 
     /// <summary>The rival search's tables: one type of doll battle with nine rivals, find times weighted early.</summary>
@@ -217,14 +229,16 @@ public static class MainMenuScene
         var start = UiKit.LocalButton(panel, "StartButton", new Vector2(0.5f, 0.44f), new Vector2(460f, 130f), "StartGame", nameof(MainMenuViewModel.StartGameCommand), fontSize: 48);
         TutorialLayout.Node(start.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.StoryLevelBeginBtn);
         var role = UiKit.LocalButton(panel, "RoleButton", new Vector2(0.2f, 0.3f), new Vector2(200f, 90f), "UI_Roster", nameof(MainMenuViewModel.RoleCommand), fontSize: 28);
-        TutorialLayout.Node(role.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.NewAvatarCollectBtn);
+        TutorialLayout.Node(role.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.NewAvatarCollectBtn, nameof(MainMenuViewModel.TutorialAvatarBtn));
         UiKit.LocalButton(panel, "AdOffersButton", new Vector2(0.5f, 0.3f), new Vector2(200f, 90f), "UI_FreeVideos", nameof(MainMenuViewModel.AdOffersCommand), fontSize: 28);
         UiKit.LocalButton(panel, "ProfileButton", new Vector2(0.8f, 0.3f), new Vector2(200f, 90f), "UI_Profile", nameof(MainMenuViewModel.ProfileCommand), fontSize: 28);
-        var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "Chapter_Classic", fontSize: 26);
+        var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "UI_StoryLevels", fontSize: 26);
         level.Clicked += () => (InstanceManager.Instance?.mainMenu as MainMenuViewModel)?.OpenChallengeMode();
+        TutorialLayout.Node(level.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.StoryLevelModeBtn, nameof(MainMenuViewModel.ChallengeButton));
         UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);
         UiKit.LocalButton(panel, "ShopButton", new Vector2(0.12f, 0.7f), new Vector2(180f, 80f), "UI_Shop", nameof(MainMenuViewModel.ShopCommand), fontSize: 28);
-        UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
+        var signIn = UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
+        TutorialLayout.Unlocker(signIn, TutorialLayout.SignInFeature);
         UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.88f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
         UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
 
@@ -245,19 +259,6 @@ public static class MainMenuScene
         var row = UiKit.Box(parent, name + "Row", anchor, new Vector2(190f, 46f));
         UiKit.Icon(UiKit.Box(row, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(22f, 0f)), icon);
         UiKit.BoundLabel(UiKit.Rect(row, name, Vector2.Zero, Vector2.One, new Vector2(52f, 0f)), path, 30, UiKit.BoxColor, alignment: TextAnchor.MiddleRight);
-    }
-
-    private static SceneObject PlaceholderPanel(SceneObject canvas, string name, string titleKey)
-    {
-        var panel = UiKit.Panel(canvas, name, UiKit.Backdrop);
-        UiKit.LocalLabel(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), titleKey, 70, UiKit.BoxColor);
-        var back = UiKit.LocalButton(panel, "Back", new Vector2(0.5f, 0.12f), new Vector2(300f, 90f), "BackBack");
-        back.Clicked += () => ScreenManagerEx.Instance?.PopState();
-
-        var exit = panel.AddComponent<MenuPanelItem>();
-        exit.supportPhysicExit = true;
-        exit.Command = new RelayCommand(() => ScreenManagerEx.Instance?.PopState());
-        return panel;
     }
 
     internal static SceneObject OptionBox(SceneObject canvas)

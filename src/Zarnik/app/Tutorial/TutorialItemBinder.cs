@@ -17,15 +17,22 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     public GuideStepType step;
     public string valuePath = string.Empty;
 
+    /// <summary>Binding path of the value that picks which row the node stands for; empty: every step's value matches.</summary>
+    public string extraConditionPath = string.Empty;
+
     /// <summary>The object lifted onto the overlay; unset: this node's own object.</summary>
     public SceneObject? targetView;
 
     private int currentValue;
+    private int runingTimeExtraValue;
     private bool enableTutorial;
     private bool registered;
     private bool started;
     private Button? button;
     private Transform? homeParent;
+
+    /// <summary>An empty stand-in holding the lifted widget's place in its parent, so a list keeps the gap.</summary>
+    private SceneObject? placeholder;
     private int homeIndex;
     private Vector2 homeAnchorMin;
     private Vector2 homeAnchorMax;
@@ -84,10 +91,41 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         }
     }
 
-    public bool IsSameExtraCondition(int value) => true;
+    /// <summary>The bound row value (a level's identifier); a change may bind the node or re-evaluate its step.</summary>
+    public object? ExtraValue
+    {
+        set
+        {
+            var next = value is IConvertible c ? c.ToInt32(CultureInfo.InvariantCulture) : 0;
+            if (next == runingTimeExtraValue)
+            {
+                return;
+            }
+
+            runingTimeExtraValue = next;
+            if (!registered)
+            {
+                if (SceneObject.ActiveInHierarchy)
+                {
+                    Register();
+                }
+            }
+            else
+            {
+                TutorialGuideManager.Instance?.RefreshTutorialStageState(this);
+            }
+        }
+    }
+
+    public bool IsSameExtraCondition(int value) => string.IsNullOrEmpty(extraConditionPath) || runingTimeExtraValue == value;
 
     protected override bool BuildBindings(List<IBinding> bindings)
     {
+        if (!string.IsNullOrEmpty(extraConditionPath))
+        {
+            bindings.Add(new Binding(extraConditionPath, this, nameof(ExtraValue)));
+        }
+
         if (!string.IsNullOrEmpty(valuePath))
         {
             bindings.Add(new Binding(valuePath, this, nameof(Value)));
@@ -150,6 +188,31 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         else if (!allowed && homeParent is not null)
         {
             PutBack();
+        }
+        else if (homeParent is not null)
+        {
+            FollowHome();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the lifted widget over the place it left in its screen, which the list's layout or scrolling may move
+    /// after the lift (a row lifted on the frame its list is built has not been placed yet).
+    /// </summary>
+    private void FollowHome()
+    {
+        var target = targetView ?? SceneObject;
+        if (placeholder?.Transform is not RectTransform place || target.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        var home = place.CanvasRect;
+        var now = rect.CanvasRect;
+        if (home.Width > 0f && (MathF.Abs(home.X - now.X) > 0.5f || MathF.Abs(home.Y - now.Y) > 0.5f
+            || MathF.Abs(home.Width - now.Width) > 0.5f || MathF.Abs(home.Height - now.Height) > 0.5f))
+        {
+            TutorialGuideManager.Instance?.SetPositionData(target, Content, home);
         }
     }
 
@@ -216,7 +279,19 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         homePivot = rect.Pivot;
         homePosition = rect.AnchoredPosition;
         homeSize = rect.SizeDelta;
-        manager.SetPositionData(target, Content);
+        placeholder = new SceneObject(target.Name + "Place", homeParent, rect: true);
+        if (placeholder.Transform is RectTransform place)
+        {
+            place.AnchorMin = homeAnchorMin;
+            place.AnchorMax = homeAnchorMax;
+            place.Pivot = homePivot;
+            place.AnchoredPosition = homePosition;
+            place.SizeDelta = homeSize;
+            place.LocalScale = rect.LocalScale;
+            place.SiblingIndex = homeIndex;
+        }
+
+        manager.SetPositionData(target, Content, rect.CanvasRect);
     }
 
     private void PutBack()
@@ -225,6 +300,12 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         if (homeParent is null || target.Transform is not RectTransform rect)
         {
             return;
+        }
+
+        if (placeholder is not null)
+        {
+            SceneObject.Destroy(placeholder);
+            placeholder = null;
         }
 
         rect.SetParent(homeParent, keepWorld: false);

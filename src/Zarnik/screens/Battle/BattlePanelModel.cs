@@ -101,6 +101,9 @@ public sealed partial class BattlePanelModel : BindableComponent, IDollBattlePan
 
     public int Rank { get => rank; set => SetProperty(ref rank, value); }
 
+    /// <summary>Raised with the player's place at each game over (a revive can bring another).</summary>
+    public event Action<int>? MatchOver;
+
     public int KillNum { get => killNum; set => SetProperty(ref killNum, value); }
 
     public int WinGold { get => winGold; set => SetProperty(ref winGold, value); }
@@ -326,6 +329,7 @@ public sealed partial class BattlePanelModel : BindableComponent, IDollBattlePan
     private void GameOver()
     {
         gameOverCount++;
+        MatchOver?.Invoke(rank);
         Arena?.HideNames();
         if (isResurgence)
         {

@@ -1,27 +1,39 @@
+using System.Globalization;
 using Veltro.DataBinding;
 
 namespace Veltro.Zarnik;
 
-/// <summary>The row of one story chapter: its table row, the player's progress in it and its level rows.</summary>
+/// <summary>The row of one story chapter: its table row, the player's progress in it and its level nodes.</summary>
 public sealed class LevelChapterModel : BindableObject
 {
     private readonly LevelChapterData nestChapterData;
     private readonly ObservableList<LevelItemModel> levelItemList = new();
+    private readonly PropertyChangedHandler stateChanged;
     private LevelChapterState chapterState = new();
 
     public LevelChapterModel(LevelChapterData chapterData)
     {
         ArgumentNullException.ThrowIfNull(chapterData);
         nestChapterData = chapterData;
+        stateChanged = OnStateChanged;
+        chapterState.PropertyChanged += stateChanged;
     }
 
     public LevelChapterData NestChapterData => nestChapterData;
 
     public LevelChapterState ChapterState => chapterState;
 
+    /// <summary>The chapter's name, localised (the table holds a text key).</summary>
+    public string ChapterName => Localization.Instance.GetOrKey(nestChapterData.ChapterName);
+
+    public string ChapterTitleBg => nestChapterData.ChapterBg;
+
+    public string ChapterFinishStatus =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/{1}", chapterState.FinishLevelAmount, levelItemList.Count);
+
     public ObservableList<LevelItemModel> LevelItemList => levelItemList;
 
-    /// <summary>Takes the player's progress record of the chapter; none is ignored.</summary>
+    /// <summary>Takes the player's progress record of the chapter and follows it; none is ignored.</summary>
     public void SetStateMsg(LevelChapterState? state)
     {
         if (state is null)
@@ -29,7 +41,17 @@ public sealed class LevelChapterModel : BindableObject
             return;
         }
 
+        chapterState.PropertyChanged -= stateChanged;
         chapterState = state;
+        chapterState.PropertyChanged += stateChanged;
         NotifyAllPropertiesChanged();
+    }
+
+    private void OnStateChanged(object sender, string? propertyName)
+    {
+        if (propertyName == nameof(LevelChapterState.FinishLevelAmount))
+        {
+            NotifyPropertyChanged(nameof(ChapterFinishStatus));
+        }
     }
 }

@@ -126,6 +126,18 @@ public sealed class GameStateManager
         self.claimPending = false;
     }
 
+    private void AdoptState(StateMessage fresh)
+    {
+        if (stateMsg is null)
+        {
+            return;
+        }
+
+        RecordCopyRebuild.Replace(stateMsg.AdItemStates, fresh.AdItemStates);
+        RecordCopyRebuild.Replace(stateMsg.DailyMissions, fresh.DailyMissions);
+        RecordCopyRebuild.Replace(stateMsg.AchievementMissions, fresh.AchievementMissions);
+    }
+
     public void client_PushStateDataEvent(BitBuffer buffer)
     {
         if (stateMsg is null || buffer is null)
@@ -133,7 +145,8 @@ public sealed class GameStateManager
             return;
         }
 
-        if (!buffer.TryReadMessage(stateMsg, out var error))
+        if (!buffer.TryReadMessage(stateMsg, out var error)
+            && !RecordCopyRebuild.TryRebuild(buffer, static () => new StateMessage(), AdoptState))
         {
             Logger.Error("State push refused, the copy is kept as it was: {0}", error);
         }
@@ -175,12 +188,64 @@ public sealed class GameStateManager
         server.ClaimDailyMission(mission.MissionID);
     }
 
+    /// <summary>
+    /// Sets every level node's progress from the highest level won: those up to it finished, the next one open,
+    /// the rest locked; each chapter counts its finished levels.
+    /// </summary>
+    public void RefreshLevelProgress(int finishedLevelID)
+    {
+        foreach (var chapter in levelChapterList)
+        {
+            var finished = 0;
+            foreach (var node in chapter.LevelItemList)
+            {
+                var id = node.LevelID;
+                node.LevelState.UnlockState = id <= finishedLevelID ? LevelUnlockState.Finish
+                    : id == finishedLevelID + 1 ? LevelUnlockState.Unlock : LevelUnlockState.Lock;
+                finished += id <= finishedLevelID ? 1 : 0;
+            }
+
+            chapter.ChapterState.FinishLevelAmount = finished;
+            chapter.ChapterState.UnlockLevelAmount = Math.Min(chapter.LevelItemList.Count, finished + 1);
+        }
+    }
+
+    /// <summary>The chapters and level nodes from the level tables, in identifier order; only level 1 is open.</summary>
     private void InitLevelData()
     {
         levelChapterList = new ObservableList<LevelChapterModel>();
         levelChapterDic = new Dictionary<int, LevelChapterModel>();
         levelNodeDic = new Dictionary<int, LevelItemModel>();
         levelNodeList = new ObservableList<LevelItemModel>();
+        var data = GameDataSet.Instance;
+        var chapters = new List<LevelChapterData>(data.levelChapterDataDictionary.Values);
+        chapters.Sort(static (a, b) => a.ChapterID.CompareTo(b.ChapterID));
+        foreach (var row in chapters)
+        {
+            var chapter = new LevelChapterModel(row);
+            chapter.ChapterState.LevelChapterID = row.ChapterID;
+            levelChapterDic[row.ChapterID] = chapter;
+            levelChapterList.Add(chapter);
+        }
+
+        var levels = new List<LevelData>(data.levelDataDictionary.Values);
+        levels.Sort(static (a, b) => a.LevelID.CompareTo(b.LevelID));
+        foreach (var row in levels)
+        {
+            if (!levelChapterDic.TryGetValue(row.ChapterID, out var chapter))
+            {
+                Logger.Error("Level {0} names chapter {1}, which the tables lack; it is left out", row.LevelID, row.ChapterID);
+                continue;
+            }
+
+            var node = new LevelItemModel(row);
+            node.LevelState.LevelID = row.LevelID;
+            levelNodeDic[row.LevelID] = node;
+            levelNodeList.Add(node);
+            chapter.LevelItemList.Add(node);
+        }
+
+        RefreshLevelProgress(0);
     }
 
     private void InitAdvertisementData()

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Utilities;
 
@@ -8,6 +9,12 @@ public sealed partial class LocalServerService
 {
     /// <summary>Ranks below this one end a match as a success.</summary>
     private const int FirstFailedRank = 4;
+
+    /// <summary>The last place of a doll battle that pays, and so wins a story level.</summary>
+    private const int StoryLevelWinRank = 5;
+
+    /// <summary>The story level started and not yet ended, or 0.</summary>
+    private int storyLevelID;
 
     public void StartGameLevel(GameType gameType)
     {
@@ -141,12 +148,56 @@ public sealed partial class LocalServerService
         }
     }
 
+    /// <summary>
+    /// The stored key of the highest story level won. Kept with the stored preferences rather than in the save
+    /// documents, whose form other builds read.
+    /// </summary>
+    public const string FinishedStoryLevelKey = "StoryLevelFinished";
+
+    /// <summary>The highest story level won so far (0: none); the level picker opens the levels up to the one after it.</summary>
+    public int FinishedStoryLevel => Math.Max(0, Preferences.GetInt(FinishedStoryLevelKey));
+
+    /// <summary>Starts a story level that the tables hold and that is open: the first, or one after a won level.</summary>
     public void StartStoryLevel(int levelID)
     {
+        if (gameData is null || !gameData.levelDataDictionary.ContainsKey(levelID))
+        {
+            Logger.Warn("Story level {0} is not in the tables", levelID);
+            storyLevelID = 0;
+            clientService.RaiseReplyStartStoryLevelEvent(LevelResult.InvalidLevelID);
+            return;
+        }
+
+        if (levelID > FinishedStoryLevel + 1)
+        {
+            Logger.Warn("Story level {0} is still locked", levelID);
+            storyLevelID = 0;
+            clientService.RaiseReplyStartStoryLevelEvent(LevelResult.LockedLevel);
+            return;
+        }
+
+        storyLevelID = levelID;
+        clientService.RaiseReplyStartStoryLevelEvent(LevelResult.Success);
     }
 
+    /// <summary>Ends the started story level; a won one (a place that pays) opens the next level.</summary>
     public void EndStoryLevel(LevelEndMessage message)
     {
+        if (storyLevelID == 0 || message is null)
+        {
+            clientService.RaiseReplyEndStoryLevelEvent(LevelResult.InvalidLevelID);
+            return;
+        }
+
+        var levelID = storyLevelID;
+        storyLevelID = 0;
+        if (message.rankLevel >= 1 && message.rankLevel <= StoryLevelWinRank && levelID > FinishedStoryLevel)
+        {
+            Preferences.SetInt(FinishedStoryLevelKey, levelID);
+            Preferences.Save();
+        }
+
+        clientService.RaiseReplyEndStoryLevelEvent(LevelResult.Success);
     }
 
     public void StartEndlessLevel(string levelID)

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -9,48 +10,94 @@ namespace Zarnik.Tests.App.Tutorial;
 public sealed class TutorialMenuTests
 {
     [Fact]
-    public void FreshPlayerIsGuidedFromTheStartButtonThroughEveryStageAndTheTutorialThenStaysOff()
+    public void FreshPlayerIsGuidedFromTheStartButtonThroughEveryStageIntoTheStoryLevelAndTheTutorialThenStaysOff()
     {
         using var menu = new MenuHost();
         var tutorial = TutorialGuideManager.Instance!;
         Assert.Equal(GuideStageType.NewPlayerGetAvatar, tutorial.CurrentStage);
         AssertLifted("StartButton", "Tap to begin!");
 
+        // The first start goes straight into a match; the stage goes on at the roster.
         menu.Tap("StartButton");
         menu.Host.Step(2);
-        Assert.Equal(2, StoredStage(menu));
+        Assert.Equal(0, StoredStage(menu));
+        Assert.Equal(GuideStageType.NewPlayerGetAvatar, tutorial.CurrentStage);
         Assert.Equal("MainMenuPanel", SceneObject.Find("StartButton")!.Transform.Parent!.SceneObject.Name);
 
-        // Back from the match: the second stage points at the roster, then at its way back.
+        // Back from the match: the roster button, then its way back as a low step.
         menu.ReloadMenu();
         menu.Host.Step(2);
         AssertLifted("RoleButton", "You got a new outfit! Tap to collect it.");
         menu.Tap("RoleButton");
         menu.Host.Step(2);
-
-        // Only a low step was left, so the stage counts as done and the reply ends the tutorial.
-        Assert.Equal(3, StoredStage(menu));
-        Assert.False(tutorial.CheckTutorialEnabled());
+        Assert.Equal(2, StoredStage(menu));
         Assert.Equal("Bottom", SceneObject.Find("RoleBackButton")!.Transform.Parent!.SceneObject.Name);
         menu.Tap("RoleBackButton");
         menu.Host.Step(2);
 
-        Assert.False(tutorial.hand!.ActiveSelf);
+        // The story road: the mode button, the first level, its start box's Start.
+        AssertLifted("LevelButton", "Tap here to pick a mode.");
+        menu.Tap("LevelButton");
+        menu.Host.StepSeconds(0.8f);
+        var node = LiftedNode(GuideStepType.StoryLevelNode1);
+        Assert.Equal(1, ((LevelItemModel)node.SceneObject.GetComponent<Veltro.DataBinding.DataContext>()!.Source!).LevelID);
+        AssertLifted(node.SceneObject, "Start with the first level.");
+        node.SceneObject.GetComponent<Button>()!.Click();
+        menu.Host.StepSeconds(0.5f);
+        Assert.Equal(LevelBeginViewModel.LevelBeginMessagebox, menu.Boxes.CurrentOpenMSG);
+        AssertLifted("LevelStartButton", "Tap to begin!");
+        menu.Tap("LevelStartButton");
+        menu.Host.Step(3);
+
+        // The start ends the forced tutorial, so the menu's stack was not saved for the way back.
+        Assert.Equal(StoryLevelScene.Name, SceneManager.ActiveScene.Name);
+        Assert.False(tutorial.CheckTutorialEnabled());
+        Assert.Equal(3, StoredStage(menu));
+        Assert.Empty(GlobalManager.Instance!.StateMementtoSave.stateList);
+        Assert.Equal(1, GlobalManager.Instance.levelData!.lastLevelID);
+
+        // The feature held back by the tutorial unlocks, once.
         menu.ReloadMenu();
-        menu.Host.Step(2);
+        menu.Host.Step(3);
+        var signIn = SceneObject.Find("SignInButton")!.GetComponent<SystemUnlocker>()!;
+        Assert.True(signIn.IsShowing);
+        menu.Host.StepSeconds(2f);
+        Assert.True(signIn.IsUnlocked);
         Assert.False(tutorial.mask!.ActiveSelf);
+        Assert.False(tutorial.hand!.ActiveSelf);
+        Assert.Equal(MainMenuStateName.MainMenuPanel, ScreenManagerEx.Instance!.GetPeekStateName());
         Assert.Equal("MainMenuPanel", SceneObject.Find("RoleButton")!.Transform.Parent!.SceneObject.Name);
+    }
+
+    private static TutorialItemBinder LiftedNode(GuideStepType step)
+    {
+        foreach (var node in SceneObject.FindAll<TutorialItemBinder>())
+        {
+            if (node.Step == step && node.EnableTutorial)
+            {
+                return node;
+            }
+        }
+
+        Assert.Fail($"no node of {step} is lifted");
+        return null!;
+    }
+
+    private static void AssertLifted(SceneObject obj, string text)
+    {
+        var boxes = string.Join(", ", MessageBoxManager.Instance?.MsgboxNameStack ?? []);
+        Assert.True(obj.Transform.Parent!.SceneObject.Name == "RenderRoot", $"{obj.Name} is under {obj.Transform.Parent.SceneObject.Name}; boxes: {boxes}");
+        Assert.True(SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.MaskName)?.ActiveInHierarchy, $"no mask; boxes: {boxes}; managers {SceneObject.FindAll<TutorialGuideManager>(true).Count}, masks {SceneObject.FindAll<Engine.UI.Image>(true).Count(i => i.SceneObject.Name == Veltro.Zarnik.Scenes.TutorialLayout.MaskName)}, hand {TutorialGuideManager.Instance?.hand?.ActiveSelf}, mask {TutorialGuideManager.Instance?.mask?.ActiveSelf}");
+        var hand = SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.HandName);
+        Assert.NotNull(hand);
+        Assert.Equal(text, hand!.Transform.FindDeep("Text")!.SceneObject.GetComponent<Text>()!.text);
     }
 
     private static void AssertLifted(string widget, string text)
     {
         var obj = SceneObject.Find(widget);
         Assert.NotNull(obj);
-        Assert.Equal("RenderRoot", obj!.Transform.Parent!.SceneObject.Name);
-        Assert.True(SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.MaskName)?.ActiveInHierarchy);
-        var hand = SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.HandName);
-        Assert.NotNull(hand);
-        Assert.Equal(text, hand!.Transform.FindDeep("Text")!.SceneObject.GetComponent<Text>()!.text);
+        AssertLifted(obj!, text);
     }
 
     private static int StoredStage(MenuHost menu)

@@ -21,8 +21,10 @@ public sealed class FollowerSteeringTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void TheGridFindsTheSameSeparationTermsAsAWalkOfTheWholeCrowd()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGridFindsTheSameSeparationTermsAsAWalkOfTheWholeCrowd(bool membersMoveAfterTheBuild)
     {
         var leader = SceneObject.Instantiate(Engine.Resources.Resources.LoadTemplate(CrowdScene.AIPlayerTemplatePath)!).GetComponent<PlayerController>()!;
         leader.InitilizeData(false, "L", string.Empty, null, new LevelManager.PlayerColorConfig());
@@ -47,6 +49,19 @@ public sealed class FollowerSteeringTests : IDisposable
             follower.ChangeFollowState(leader);
         }
 
+        if (membersMoveAfterTheBuild)
+        {
+            // The first query of the frame builds the grid; the others then move up to a frame's top speed, as
+            // the members stepped after it do, and members near a cell's edge cross into the next.
+            members[0].Separation(leader);
+            foreach (var follower in members)
+            {
+                var angle = GameRandom.Range(0f, MathF.Tau);
+                var step = follower.maxSpeed * Time.DeltaTime * 0.99f;
+                follower.Transform.Position += new Vector3(MathF.Cos(angle) * step, 0f, MathF.Sin(angle) * step);
+            }
+        }
+
         foreach (var follower in members)
         {
             var expected = Vector3.Zero;
@@ -64,6 +79,37 @@ public sealed class FollowerSteeringTests : IDisposable
             Assert.Equal(expected.X, actual.X, 0.001f);
             Assert.Equal(expected.Z, actual.Z, 0.001f);
         }
+    }
+
+    [Fact]
+    public void AMemberPulledTowardAPointBeyondTheEdgeStopsAtTheEdge()
+    {
+        var area = new SceneObject("Area").AddComponent<Engine.Navigation.NavArea>();
+        area.Min = new Vector3(-10f, -1f, -10f);
+        area.Max = new Vector3(10f, 3f, 10f);
+        using (new Zarnik.Tests.TestSupport.LogCapture(LogLevel.Error))
+        {
+            // A level without leader templates: it says so, and only bounds the ground here.
+            new SceneObject("Level").AddComponent<LevelManager>().walkableArea = area;
+            host.Step();
+        }
+
+        // A leader at the edge facing inwards: the point its crowd gathers at lies beyond the edge.
+        var leader = SceneObject.Instantiate(Engine.Resources.Resources.LoadTemplate(CrowdScene.AIPlayerTemplatePath)!).GetComponent<PlayerController>()!;
+        leader.InitilizeData(false, "L", string.Empty, null, new LevelManager.PlayerColorConfig());
+        leader.Transform.Position = new Vector3(9.5f, 0f, 0f);
+        leader.Transform.Forward = -Vector3.UnitX;
+        var follower = CrowdScene.BuildFollower().GetComponent<Follower>()!;
+        follower.Transform.Position = new Vector3(8f, 0f, 0f);
+        host.Step();
+        follower.PlayerSpawnInit();
+        leader.AddFollowerItem(follower);
+        follower.ChangeFollowState(leader);
+
+        host.Step(180);
+
+        Assert.True(leader.behindPoint!.Position.X > 10f);
+        Assert.InRange(follower.Transform.Position.X, 9f, 10f);
     }
 
     [Fact]

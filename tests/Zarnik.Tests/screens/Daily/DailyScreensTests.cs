@@ -23,6 +23,9 @@ public sealed class DailyScreensTests
     public void TheSignInPopsOncePerRunSavesTheDayAndASecondTapTheSameDayDoesNothing()
     {
         using var menu = new MenuHost(keepSignIn: true);
+        using var ports = new PortScope(wired: false);
+        var analytics = new RecordingAnalytics();
+        ServicePorts.Analytics = () => analytics;
         menu.Host.StepSeconds(0.5f);
         Assert.Equal(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
         var service = LocalServerService.Instance;
@@ -32,6 +35,11 @@ public sealed class DailyScreensTests
         menu.Host.StepSeconds(0.2f);
         Assert.Equal(1, service.Player.SignDays);
         Assert.Equal(gold + 200, service.Player.Gold);
+        var saved = menu.ReloadSave();
+        Assert.Equal(1, saved.Player.SignDays);
+        Assert.Equal(gold + 200, saved.Player.Gold);
+        Assert.True(TimeUtility.IsSameDay(saved.Player.LastSignTime, TimeUtility.Now));
+        Assert.Equal([DailyRewardViewModel.SignInEventName], analytics.Events);
         var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
         Assert.True(calendar.SignInComplete);
         Assert.False(calendar.SignCommand.CanExecute());
@@ -40,6 +48,10 @@ public sealed class DailyScreensTests
         menu.Host.StepSeconds(0.2f);
         Assert.Equal(1, service.Player.SignDays);
         Assert.Equal(gold + 200, service.Player.Gold);
+        saved = menu.ReloadSave();
+        Assert.Equal(1, saved.Player.SignDays);
+        Assert.Equal(gold + 200, saved.Player.Gold);
+        Assert.Single(analytics.Events);
 
         // The box closes once the reward lands; a menu loaded again in the same run does not pop it.
         menu.Host.StepSeconds(3f);
@@ -86,15 +98,66 @@ public sealed class DailyScreensTests
         Assert.Equal("Head_9", calendar.LastDayItem!.NestRewardItemModel!.ItemID);
         Assert.Null(calendar.SignInItemList.FirstOrDefault(t => t.IsCurrentSign));
 
+        using var ports = new PortScope(wired: false);
+        var analytics = new RecordingAnalytics();
+        ServicePorts.Analytics = () => analytics;
         MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
         menu.Host.StepSeconds(0.4f);
         menu.Tap("SignButton");
         menu.Host.StepSeconds(0.3f);
 
+        Assert.Equal(["Unlock_Char_Head_9", DailyRewardViewModel.SignInEventName], analytics.Events);
         Assert.Equal(2, service.Player.RoundCount);
         Assert.NotNull(service.Inventory.GetCharacterItem("Head_9"));
+        var saved = menu.ReloadSave();
+        Assert.Equal(2, saved.Player.RoundCount);
+        Assert.Equal(7, saved.Player.SignDays);
+        Assert.NotNull(saved.Inventory.GetCharacterItem("Head_9"));
         Assert.Equal(MainMenuStateName.NewRoleMessagebox, menu.Boxes.CurrentOpenMSG);
         Assert.Equal("Head_9", SceneObject.FindFirst<NewRoleViewModel>()!.ShownRow!.CharacterData.ItemID);
+    }
+
+    [Fact]
+    public void ASeventhDayOfDiamondsFliesTheLastDayTileNotTheTileOfAnEarlierClaim()
+    {
+        using var menu = new MenuHost();
+        CloseTheCalendar(menu);
+        var service = LocalServerService.Instance;
+        service.Player.SignDays = 0;
+        service.Player.RoundCount = 3;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(-2);
+        service.SyncPlayer();
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(0.5f);
+        CloseTheCalendar(menu);
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        Assert.Equal(ItemType.Currency, calendar.LastDayItem!.NestRewardItemModel!.ItemType);
+        var flown = new List<int>();
+        calendar.SignInItemList[0].GoldFlyTrigger.AddListener(_ => flown.Add(1));
+        calendar.LastDayItem.GoldFlyTrigger.AddListener(_ => flown.Add(7));
+
+        // Day 1 today, then the clock moves on to the seventh day of the same calendar.
+        MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.4f);
+        menu.Tap("SignButton");
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal([1], flown);
+        CloseTheCalendar(menu);
+        service.Player.SignDays = 6;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(-1);
+        service.SyncPlayer();
+        var diamonds = service.Player.Diamond;
+        MessageBoxManager.Instance.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.4f);
+        Assert.True(calendar.SignCommand.CanExecute());
+        calendar.SignCommand.Execute();
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal([1, 7], flown);
+        var saved = menu.ReloadSave();
+        Assert.Equal(7, saved.Player.SignDays);
+        Assert.Equal(4, saved.Player.RoundCount);
+        Assert.Equal(diamonds + 50, saved.Player.Diamond);
     }
 
     [Fact]
@@ -103,7 +166,7 @@ public sealed class DailyScreensTests
         using var menu = new MenuHost();
         var service = LocalServerService.Instance;
         var data = GameDataSet.Instance;
-        int Progress(KPIType type) => service.State.DailyMissions.Values
+        int Progress(KPIType type, State? state = null) => (state ?? service.State).DailyMissions.Values
             .Where(m => data.GetDailyMissionData(m.MissionID)?.Type == type)
             .Sum(m => (int)m.CurrentValue);
         var kills = Progress(KPIType.KillOtherPlayerAmount);
@@ -122,6 +185,10 @@ public sealed class DailyScreensTests
         Assert.Equal(kinds.Contains(KPIType.KillOtherPlayerAmount) ? kills + 2 : kills, Progress(KPIType.KillOtherPlayerAmount));
         Assert.Equal(kinds.Contains(KPIType.FollowerAmount) ? followers + 12 : followers, Progress(KPIType.FollowerAmount));
         Assert.Equal(kinds.Contains(KPIType.FinishLevelAmount) ? finished + 1 : finished, Progress(KPIType.FinishLevelAmount));
+        var saved = menu.ReloadSave().State;
+        Assert.Equal(Progress(KPIType.KillOtherPlayerAmount), Progress(KPIType.KillOtherPlayerAmount, saved));
+        Assert.Equal(Progress(KPIType.FollowerAmount), Progress(KPIType.FollowerAmount, saved));
+        Assert.Equal(Progress(KPIType.FinishLevelAmount), Progress(KPIType.FinishLevelAmount, saved));
     }
 
     [Fact]
@@ -129,11 +196,32 @@ public sealed class DailyScreensTests
     {
         using var menu = new MenuHost();
         CloseTheCalendar(menu);
+
+        // One big match finishes the kill and crowd missions of the day and leaves the match count open.
+        var service = LocalServerService.Instance;
+        service.StartGameLevel(GameType.NomalGame);
+        var end = new LevelEndMessage { rankLevel = 1 };
+        end.valueDictionary[KPIType.KillOtherPlayerAmount] = 500;
+        end.valueDictionary[KPIType.FollowerAmount] = 500;
+        service.EndGameLevel(end);
+        menu.Host.Step(2);
         menu.Tap("MissionsButton");
         menu.Host.StepSeconds(0.4f);
         var box = SceneObject.FindFirst<DailyMissionViewModel>()!;
         Assert.Equal(GameStateManager.Instance.DailyMissionsItemModelList.Count, box.DailyMissionsItemList.Count);
         Assert.NotEmpty(box.DailyMissionsItemList);
         Assert.All(box.DailyMissionsItemList, r => Assert.InRange(r.Progress, 0.001f, 1f));
+
+        // Only a done mission offers Claim.
+        var rows = SceneObject.Find("List")!.Transform.Find("Content")!.Children;
+        Assert.Equal(box.DailyMissionsItemList.Count, rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var claim = rows[i].FindDeep("ClaimButton")!.SceneObject;
+            var mission = box.DailyMissionsItemList[i];
+            Assert.Equal(mission.IsDone && !mission.IsGetAward, claim.ActiveInHierarchy);
+        }
+
+        Assert.Contains(box.DailyMissionsItemList, m => !m.IsDone);
     }
 }

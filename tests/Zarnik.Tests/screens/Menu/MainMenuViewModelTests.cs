@@ -31,6 +31,9 @@ public sealed class MainMenuViewModelTests
     public void AFreshSavesStartOpensTheHelpRecordsItAsSeenAndClosingItSendsTheStart()
     {
         using var menu = new MenuHost();
+
+        // Without the guided tutorial, which leads the first start itself.
+        TutorialGuideManager.Instance!.disableForceTutorial = true;
         var starts = 0;
         ClientService.Instance.ReplyStartGameLevelEvent += _ => starts++;
         Assert.False(LocalServerService.Instance.Player.IsTutorial);
@@ -48,6 +51,24 @@ public sealed class MainMenuViewModelTests
 
         Assert.Equal(1, starts);
         Assert.False(help.ActiveInHierarchy);
+        Assert.Equal(MainMenuStateName.VirtualFindMessageBox, menu.Boxes.CurrentOpenMSG);
+    }
+
+    [Fact]
+    public void AFreshSavesStartDuringTheGuidedTutorialSkipsTheHelpAndSendsTheStart()
+    {
+        using var menu = new MenuHost();
+        var starts = 0;
+        ClientService.Instance.ReplyStartGameLevelEvent += _ => starts++;
+        Assert.True(TutorialGuideManager.Instance!.CheckTutorialEnabled());
+        var help = SceneObject.Find(MainMenuStateName.MainMenuPanel)!.Transform.Find("HelpPanel")!.SceneObject;
+
+        menu.Tap("StartButton");
+        menu.Host.Step(2);
+
+        Assert.False(help.ActiveInHierarchy);
+        Assert.Equal(1, starts);
+        Assert.True(LocalServerService.Instance.Player.IsTutorial);
         Assert.Equal(MainMenuStateName.VirtualFindMessageBox, menu.Boxes.CurrentOpenMSG);
     }
 

@@ -221,7 +221,8 @@ public sealed class BattleAutoPilot
 
     private void Hold(bool condition, float now, float seconds)
     {
-        if (!condition)
+        // The picture is of the game, not of an ad over it.
+        if (!condition || SceneObject.Find("AdFullScreen") is not null)
         {
             since = -1f;
             return;

@@ -46,7 +46,8 @@ public static class LevelLayout
         UiKit.ShowWhen(row, nameof(LevelItemModel.IsFinished), false, done);
         var locked = UiKit.Stretch(row, "Locked");
         UiKit.Fill(locked, NodeLocked).Roundness = 0.3f;
-        UiKit.LocalLabel(UiKit.Stretch(locked, "Text"), "Unlock_Level", 26, UiKit.BoxColor).HorizontalOverflow = TextOverflow.Wrap;
+        var lockText = UiKit.LocalLabel(UiKit.Rect(locked, "Text", new Vector2(0.45f, 0f), new Vector2(0.96f, 1f)), "UI_LevelLocked", 26, UiKit.BoxColor, TextAnchor.MiddleRight);
+        lockText.HorizontalOverflow = TextOverflow.Wrap;
         UiKit.ShowWhen(row, nameof(LevelItemModel.IsLocked), false, locked);
         TutorialLayout.Node(row, GuideStageType.StoryLevel_1, GuideStepType.StoryLevelNode1, nameof(LevelItemModel.ClickCount), nameof(LevelItemModel.LevelID));
         return row;
@@ -71,9 +72,9 @@ public static class LevelLayout
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.LevelPanel, UiKit.Backdrop);
         UiKit.Context(panel, LevelViewModel.BindingName);
-        UiKit.LocalLabel(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.92f), new Vector2(640f, 100f)), "Chapter_Classic", 60, UiKit.BoxColor);
+        UiKit.LocalLabel(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.92f), new Vector2(640f, 100f)), "UI_StoryLevels", 60, UiKit.BoxColor);
 
-        var view = UiKit.Box(panel, "Chapters", new Vector2(0.5f, 0.5f), new Vector2(PageWidth, 860f));
+        var view = UiKit.Box(panel, "Chapters", new Vector2(0.5f, 0.55f), new Vector2(PageWidth, 860f));
         view.AddComponent<Mask>();
         var content = UiKit.Rect(view, "Content", Vector2.Zero, new Vector2(0f, 1f));
         content.RectTransform!.Pivot = new Vector2(0f, 0.5f);
@@ -88,12 +89,12 @@ public static class LevelLayout
         viewModel.scrollSnap = pages;
 
         // The arrows turn the pages; their commands only report the press.
-        var left = UiKit.Button(panel, "LeftSwitch", new Vector2(0.1f, 0.5f), new Vector2(70f, 120f), "<", nameof(LevelViewModel.LeftSwitchCommand));
+        var left = UiKit.Button(panel, "LeftSwitch", new Vector2(0.12f, 0.14f), new Vector2(110f, 90f), "<", nameof(LevelViewModel.LeftSwitchCommand));
         left.Clicked += pages.PreviousPage;
-        var right = UiKit.Button(panel, "RightSwitch", new Vector2(0.9f, 0.5f), new Vector2(70f, 120f), ">", nameof(LevelViewModel.RightSwitchCommand));
+        var right = UiKit.Button(panel, "RightSwitch", new Vector2(0.88f, 0.14f), new Vector2(110f, 90f), ">", nameof(LevelViewModel.RightSwitchCommand));
         right.Clicked += pages.NextPage;
 
-        UiKit.LocalButton(panel, "LevelBackButton", new Vector2(0.5f, 0.08f), new Vector2(300f, 90f), "BackBack", nameof(LevelViewModel.CloseCommand));
+        UiKit.LocalButton(panel, "LevelBackButton", new Vector2(0.5f, 0.14f), new Vector2(300f, 90f), "BackBack", nameof(LevelViewModel.CloseCommand));
         MenuBoxes.ExitBy(panel, nameof(LevelViewModel.CloseCommand));
         return panel;
     }

@@ -61,7 +61,7 @@ public static class MainMenuScene
         viewModels.AddComponent<PlayerViewModel>();
         viewModels.AddComponent<AdvertisementViewModel>();
         viewModels.AddComponent<PlayerLevelUpViewModel>();
-        viewModels.AddComponent<RoleViewModel>();
+        var roster = viewModels.AddComponent<RoleViewModel>();
         viewModels.AddComponent<NewRoleViewModel>();
         viewModels.AddComponent<UnlockRoleCheckViewModel>();
         viewModels.AddComponent<DailyRewardViewModel>();
@@ -72,7 +72,7 @@ public static class MainMenuScene
         var pops = new SceneObject("BundlePops", root.Transform);
         pops.AddComponent<NewPlayerBundleViewModel>();
 
-        RoleStage();
+        RosterLayout.PreviewStage(roster, RoleStage());
         var canvas = UiKit.Canvas("Canvas", 0);
         var mainPanel = MainPanel(canvas);
         var rolePanel = RosterLayout.RolePanel(canvas);
@@ -155,7 +155,7 @@ public static class MainMenuScene
     /// The equipped character on a small stage behind the main panel: the model loader follows the menu's
     /// <see cref="MainMenuViewModel.EquipRoleAssetName"/>.
     /// </summary>
-    private static void RoleStage()
+    private static SceneObject RoleStage()
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
@@ -176,6 +176,7 @@ public static class MainMenuScene
         var binder = stage.AddComponent<ModelLoaderHelperBinder>();
         binder.path = nameof(MainMenuViewModel.EquipRoleAssetName);
         binder.assetRootPath = "Character";
+        return stage;
     }
 
     /// <summary>The rival search's tables: one type of doll battle with nine rivals, find times weighted early.</summary>
@@ -231,12 +232,13 @@ public static class MainMenuScene
         TutorialLayout.Node(role.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.NewAvatarCollectBtn, nameof(MainMenuViewModel.TutorialAvatarBtn));
         UiKit.LocalButton(panel, "AdOffersButton", new Vector2(0.5f, 0.3f), new Vector2(200f, 90f), "UI_FreeVideos", nameof(MainMenuViewModel.AdOffersCommand), fontSize: 28);
         UiKit.LocalButton(panel, "ProfileButton", new Vector2(0.8f, 0.3f), new Vector2(200f, 90f), "UI_Profile", nameof(MainMenuViewModel.ProfileCommand), fontSize: 28);
-        var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "Chapter_Classic", fontSize: 26);
+        var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "UI_StoryLevels", fontSize: 26);
         level.Clicked += () => (InstanceManager.Instance?.mainMenu as MainMenuViewModel)?.OpenChallengeMode();
         TutorialLayout.Node(level.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.StoryLevelModeBtn, nameof(MainMenuViewModel.ChallengeButton));
         UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);
         UiKit.LocalButton(panel, "ShopButton", new Vector2(0.12f, 0.7f), new Vector2(180f, 80f), "UI_Shop", nameof(MainMenuViewModel.ShopCommand), fontSize: 28);
-        UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
+        var signIn = UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
+        TutorialLayout.Unlocker(signIn, TutorialLayout.SignInFeature);
         UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.88f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
         UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
 

@@ -72,6 +72,31 @@ public static class TutorialLayout
         manager.handText = text;
     }
 
+    /// <summary>The flag bit recording that the daily sign-in was shown unlocked.</summary>
+    public const ConditionTutorialStage SignInFeature = (ConditionTutorialStage)1;
+
+    /// <summary>
+    /// Locks a menu button until the forced tutorial is over, then plays its unlock show: lifted over the mask, its
+    /// cover gone after a moment with a click sound and the unlock toast, then put back.
+    /// </summary>
+    public static SystemUnlocker Unlocker(Button button, ConditionTutorialStage feature)
+    {
+        var cover = UiKit.Stretch(button.SceneObject, "Locked");
+        UiKit.Fill(cover, new Color(0.1f, 0.1f, 0.14f, 0.7f)).Roundness = 0.35f;
+        var unlocker = button.SceneObject.AddComponent<SystemUnlocker>();
+        unlocker.condition = feature;
+        unlocker.falseTargets = [cover];
+        unlocker.lockedControl = button;
+        unlocker.highLightItem = true;
+        unlocker.actionList =
+        [
+            new SystemUnlocker.ActionItem { triggerPoint = 0.8f, enableTarget = true, audioName = nameof(AudioName.button) },
+            new SystemUnlocker.ActionItem { triggerPoint = 1.6f },
+        ];
+        unlocker.Unlocked += () => ToastController.Instance?.Show(UiKit.Local("UI_Unlocked"));
+        return unlocker;
+    }
+
     /// <summary>Makes a widget the node of a step; with no path its own taps count.</summary>
     public static TutorialItemBinder Node(SceneObject widget, GuideStageType stage, GuideStepType step, string valuePath = "", string extraPath = "")
     {

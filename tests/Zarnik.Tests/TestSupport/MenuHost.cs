@@ -113,6 +113,7 @@ public sealed class MenuHost : IDisposable
     public void Dispose()
     {
         AdvertisementManager.Instance.UseProviders(new DummyProvider());
+        Veltro.Zarnik.Foundation.Constants.GlobalStaticVariable.isOpenBanner = false;
         Host.Dispose();
         database?.Shutdown();
         ClientCopies.Clear();

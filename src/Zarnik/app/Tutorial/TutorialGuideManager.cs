@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
@@ -12,6 +13,12 @@ namespace Veltro.Zarnik;
 public sealed class TutorialGuideManager : Component
 {
     public const string TutorialLoacalize = "Tutorial.";
+
+    /// <summary>Canvas height kept free at the bottom of the overlay (the banner's strip) when placing the hand.</summary>
+    private const float BottomReserve = 120f;
+
+    /// <summary>How far the finger's centre sits inside the hand's edge next to the widget.</summary>
+    private const float FingerInset = 26f;
 
     /// <summary>Fills the stages and builds the overlay of a new manager; set by the scene builders at start-up.</summary>
     public static Action<TutorialGuideManager>? Setup { get; set; }
@@ -29,6 +36,12 @@ public sealed class TutorialGuideManager : Component
     public bool enableDebug;
     public bool disableForceTutorial;
 
+    /// <summary>Depth given to every overlay position.</summary>
+    public float distance;
+
+    /// <summary>While a feature unlocks, the mask keeps its colour instead of turning transparent.</summary>
+    public bool useOpaqueMask;
+
     /// <summary>True while the screen under the overlay shows something the tutorial must not cover (a box).</summary>
     public Func<bool>? overlayBlocked;
 
@@ -41,6 +54,12 @@ public sealed class TutorialGuideManager : Component
     private SceneObject? lifted;
     private uint conditionTutorialFlag;
     private Transform? liftedHome;
+    private readonly Queue<ITutorialItem> pendingRegisterActions = new();
+    private readonly Queue<ITutorialItem> pendingConflictActions = new();
+    private bool unlockingSystem;
+    private bool levelOverlapPanelEnabled;
+    private Color originalMaskColor = new(0f, 0f, 0f, 0.7f);
+    private bool maskColorKnown;
 
     /// <summary>The live manager, or null when none exists.</summary>
     public static TutorialGuideManager? Instance
@@ -92,6 +111,89 @@ public sealed class TutorialGuideManager : Component
 
         return manager;
     }
+
+    /// <summary>
+    /// True while a feature's unlock show runs: node registrations wait (answered with what they would do) and run
+    /// in order when it ends; the mask shows meanwhile, transparent unless <see cref="useOpaqueMask"/>.
+    /// </summary>
+    public bool UnlockingSystem
+    {
+        get => unlockingSystem;
+        set
+        {
+            if (value == unlockingSystem)
+            {
+                return;
+            }
+
+            unlockingSystem = value;
+            if (!value)
+            {
+                while (pendingRegisterActions.Count > 0)
+                {
+                    RegisterDeferred(pendingRegisterActions.Dequeue());
+                }
+            }
+
+            mask?.SetActive(value);
+            SetMaskColor(useOpaqueMask || !value ? OriginalMaskColor : Transparent(OriginalMaskColor));
+        }
+    }
+
+    /// <summary>While the level panel overlaps the menu, conflicting registrations wait; none conflicts today.</summary>
+    public bool LevelOverlapPanelEnabled
+    {
+        get => levelOverlapPanelEnabled;
+        set
+        {
+            if (value == levelOverlapPanelEnabled)
+            {
+                return;
+            }
+
+            levelOverlapPanelEnabled = value;
+            if (!value)
+            {
+                while (pendingConflictActions.Count > 0)
+                {
+                    RegisterDeferred(pendingConflictActions.Dequeue());
+                }
+            }
+        }
+    }
+
+    /// <summary>Maps a canvas position seen by a screen's camera onto the overlay, at the overlay's depth.</summary>
+    /// <remarks>Every canvas of the game shares the screen's canvas space, so only the depth changes.</remarks>
+    public Vector3 TransformPosition(Vector3 position, Camera? camera) => new(position.X, position.Y, distance);
+
+    /// <summary>Lifts an object onto the overlay at a canvas rectangle without moving the hand; in front of everything when asked.</summary>
+    public void SetPositionIgnoreHand(SceneObject target, Rect place, bool beforeContent)
+    {
+        if (renderRoot is null || target.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        rect.SetParent(renderRoot.Transform, keepWorld: false);
+        if (beforeContent)
+        {
+            rect.SetAsLastSibling();
+        }
+        else
+        {
+            rect.SiblingIndex = 1;
+        }
+
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(place.X, place.Y);
+        rect.SizeDelta = new Vector2(place.Width, place.Height);
+        rect.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Makes the mask fully transparent, or gives it back its first colour.</summary>
+    public void EnableTransparenMask(bool on) => SetMaskColor(on ? Transparent(OriginalMaskColor) : OriginalMaskColor);
 
     /// <summary>True while the forced tutorial still runs.</summary>
     public bool CheckTutorialEnabled() => !disableForceTutorial && currentStage < GuideStageType.MaxCount;
@@ -159,6 +261,10 @@ public sealed class TutorialGuideManager : Component
     /// <summary>Back to the state before <see cref="Init"/>: maps empty, stage None, nothing lifted.</summary>
     public void Clean()
     {
+        pendingRegisterActions.Clear();
+        pendingConflictActions.Clear();
+        unlockingSystem = false;
+        levelOverlapPanelEnabled = false;
         stageDictionary.Clear();
         currentStage = GuideStageType.None;
         conditionTutorialFlag = 0;
@@ -168,6 +274,12 @@ public sealed class TutorialGuideManager : Component
 
     public bool RegisterTutorialChildNode(ITutorialItem node)
     {
+        if (unlockingSystem)
+        {
+            pendingRegisterActions.Enqueue(node);
+            return CheckRegisterSuccess(node);
+        }
+
         var step = FindCandidate(node);
         if (step is null)
         {
@@ -256,17 +368,24 @@ public sealed class TutorialGuideManager : Component
     }
 
     /// <summary>Lifts a widget onto the overlay at its own place, with the mask under it and the hand and text beside it.</summary>
-    public void SetPositionData(SceneObject target, string text)
+    public void SetPositionData(SceneObject target, string text) =>
+        SetPositionData(target, text, target.Transform is RectTransform rect ? rect.CanvasRect : default);
+
+    /// <summary>Lifts (or moves) a widget onto the overlay at a canvas rectangle, with the mask, hand and text.</summary>
+    public void SetPositionData(SceneObject target, string text, Rect place)
     {
-        var home = target.Transform.Parent;
         if (renderRoot is null || target.Transform is not RectTransform rect)
         {
             return;
         }
 
-        var place = rect.CanvasRect;
+        // Moving a widget already on the overlay keeps the screen it came from.
+        if (!ReferenceEquals(lifted, target))
+        {
+            liftedHome = target.Transform.Parent;
+        }
+
         lifted = target;
-        liftedHome = home;
         rect.SetParent(renderRoot.Transform, keepWorld: false);
         rect.SiblingIndex = 1;
         rect.AnchorMin = Vector2.Zero;
@@ -293,10 +412,20 @@ public sealed class TutorialGuideManager : Component
                     x = Math.Clamp(x, half, width - half);
                 }
 
-                handRect.AnchoredPosition = new Vector2(x, place.Y - 10f);
+                // Near the bottom edge (where the banner sits) the hand goes above the widget, pointing down.
+                var above = place.Y - handRect.SizeDelta.Y < BottomReserve;
+                handRect.Pivot = new Vector2(0.5f, above ? 0f : 1f);
+                handRect.AnchoredPosition = new Vector2(x, above ? place.Y + place.Height + 10f : place.Y - 10f);
                 if (finger?.Transform is RectTransform fingerRect)
                 {
-                    fingerRect.AnchoredPosition = new Vector2(place.X + (place.Width * 0.5f) - x, fingerRect.AnchoredPosition.Y);
+                    fingerRect.AnchorMin = fingerRect.AnchorMax = new Vector2(0.5f, above ? 0f : 1f);
+                    fingerRect.AnchoredPosition = new Vector2(place.X + (place.Width * 0.5f) - x, above ? FingerInset : -FingerInset);
+                }
+
+                if (hand.Transform.Find("Bubble") is RectTransform bubble)
+                {
+                    bubble.AnchorMin = new Vector2(0f, above ? 0.38f : 0f);
+                    bubble.AnchorMax = new Vector2(1f, above ? 1f : 0.62f);
                 }
             }
         }
@@ -305,6 +434,42 @@ public sealed class TutorialGuideManager : Component
         {
             handText.text = text;
         }
+    }
+
+    private Color OriginalMaskColor
+    {
+        get
+        {
+            if (!maskColorKnown && mask?.GetComponent<Image>() is { } image)
+            {
+                originalMaskColor = image.Color;
+                maskColorKnown = true;
+            }
+
+            return originalMaskColor;
+        }
+    }
+
+    private static Color Transparent(Color color) => new(color.R, color.G, color.B, 0f);
+
+    private void SetMaskColor(Color color)
+    {
+        if (mask?.GetComponent<Image>() is { } image)
+        {
+            _ = OriginalMaskColor;
+            image.Color = color;
+        }
+    }
+
+    /// <summary>A registration that waited for an unlock show; a node gone meanwhile is dropped.</summary>
+    private void RegisterDeferred(ITutorialItem node)
+    {
+        if (node is Component { IsDestroyed: true })
+        {
+            return;
+        }
+
+        RegisterTutorialChildNode(node);
     }
 
     /// <summary>Hides hand and mask, once the lifted widget has been put back.</summary>
@@ -327,7 +492,7 @@ public sealed class TutorialGuideManager : Component
     protected override void OnUpdate()
     {
         // A lifted widget whose screen was unloaded must not live on in the persistent overlay.
-        if (lifted is not null && liftedHome is not null && !liftedHome.SceneObject.IsLive)
+        if (lifted is not null && liftedHome is not null && (liftedHome.SceneObject.IsDestroyed || liftedHome.SceneObject.PendingDestroy))
         {
             SceneObject.Destroy(lifted);
             DisableHand();

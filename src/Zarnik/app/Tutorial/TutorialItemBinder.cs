@@ -30,6 +30,9 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     private bool started;
     private Button? button;
     private Transform? homeParent;
+
+    /// <summary>An empty stand-in holding the lifted widget's place in its parent, so a list keeps the gap.</summary>
+    private SceneObject? placeholder;
     private int homeIndex;
     private Vector2 homeAnchorMin;
     private Vector2 homeAnchorMax;
@@ -186,6 +189,31 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         {
             PutBack();
         }
+        else if (homeParent is not null)
+        {
+            FollowHome();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the lifted widget over the place it left in its screen, which the list's layout or scrolling may move
+    /// after the lift (a row lifted on the frame its list is built has not been placed yet).
+    /// </summary>
+    private void FollowHome()
+    {
+        var target = targetView ?? SceneObject;
+        if (placeholder?.Transform is not RectTransform place || target.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        var home = place.CanvasRect;
+        var now = rect.CanvasRect;
+        if (home.Width > 0f && (MathF.Abs(home.X - now.X) > 0.5f || MathF.Abs(home.Y - now.Y) > 0.5f
+            || MathF.Abs(home.Width - now.Width) > 0.5f || MathF.Abs(home.Height - now.Height) > 0.5f))
+        {
+            TutorialGuideManager.Instance?.SetPositionData(target, Content, home);
+        }
     }
 
     private void TryLift()
@@ -251,7 +279,19 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         homePivot = rect.Pivot;
         homePosition = rect.AnchoredPosition;
         homeSize = rect.SizeDelta;
-        manager.SetPositionData(target, Content);
+        placeholder = new SceneObject(target.Name + "Place", homeParent, rect: true);
+        if (placeholder.Transform is RectTransform place)
+        {
+            place.AnchorMin = homeAnchorMin;
+            place.AnchorMax = homeAnchorMax;
+            place.Pivot = homePivot;
+            place.AnchoredPosition = homePosition;
+            place.SizeDelta = homeSize;
+            place.LocalScale = rect.LocalScale;
+            place.SiblingIndex = homeIndex;
+        }
+
+        manager.SetPositionData(target, Content, rect.CanvasRect);
     }
 
     private void PutBack()
@@ -260,6 +300,12 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         if (homeParent is null || target.Transform is not RectTransform rect)
         {
             return;
+        }
+
+        if (placeholder is not null)
+        {
+            SceneObject.Destroy(placeholder);
+            placeholder = null;
         }
 
         rect.SetParent(homeParent, keepWorld: false);

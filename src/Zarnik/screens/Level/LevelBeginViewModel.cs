@@ -134,11 +134,13 @@ public sealed class LevelBeginViewModel : BindableComponent
             data.isSuccess = false;
         }
 
-        // The memento already lists the stack bottom first, as the restore wants it.
+        // The memento lists the stack top first; the restore wants it bottom first.
         if (ScreenManagerEx.Instance is { } screens && store is not null
             && TutorialGuideManager.Instance?.CheckTutorialEnabled() != true)
         {
-            store.StateMementtoSave.SetData(screens.GetStateMemento());
+            var memento = screens.GetStateMemento();
+            memento.stateList.Reverse();
+            store.StateMementtoSave.SetData(memento);
         }
 
         SceneManager.Load(StoryLevelScene);

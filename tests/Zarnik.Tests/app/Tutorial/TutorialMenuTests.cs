@@ -56,8 +56,13 @@ public sealed class TutorialMenuTests
         Assert.Empty(GlobalManager.Instance!.StateMementtoSave.stateList);
         Assert.Equal(1, GlobalManager.Instance.levelData!.lastLevelID);
 
+        // The feature held back by the tutorial unlocks, once.
         menu.ReloadMenu();
-        menu.Host.Step(2);
+        menu.Host.Step(3);
+        var signIn = SceneObject.Find("SignInButton")!.GetComponent<SystemUnlocker>()!;
+        Assert.True(signIn.IsShowing);
+        menu.Host.StepSeconds(2f);
+        Assert.True(signIn.IsUnlocked);
         Assert.False(tutorial.mask!.ActiveSelf);
         Assert.False(tutorial.hand!.ActiveSelf);
         Assert.Equal(MainMenuStateName.MainMenuPanel, ScreenManagerEx.Instance!.GetPeekStateName());
@@ -80,8 +85,9 @@ public sealed class TutorialMenuTests
 
     private static void AssertLifted(SceneObject obj, string text)
     {
-        Assert.Equal("RenderRoot", obj.Transform.Parent!.SceneObject.Name);
-        Assert.True(SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.MaskName)?.ActiveInHierarchy);
+        var boxes = string.Join(", ", MessageBoxManager.Instance?.MsgboxNameStack ?? []);
+        Assert.True(obj.Transform.Parent!.SceneObject.Name == "RenderRoot", $"{obj.Name} is under {obj.Transform.Parent.SceneObject.Name}; boxes: {boxes}");
+        Assert.True(SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.MaskName)?.ActiveInHierarchy, $"no mask; boxes: {boxes}; managers {SceneObject.FindAll<TutorialGuideManager>(true).Count}, masks {SceneObject.FindAll<Engine.UI.Image>(true).Count(i => i.SceneObject.Name == Veltro.Zarnik.Scenes.TutorialLayout.MaskName)}, hand {TutorialGuideManager.Instance?.hand?.ActiveSelf}, mask {TutorialGuideManager.Instance?.mask?.ActiveSelf}");
         var hand = SceneObject.Find(Veltro.Zarnik.Scenes.TutorialLayout.HandName);
         Assert.NotNull(hand);
         Assert.Equal(text, hand!.Transform.FindDeep("Text")!.SceneObject.GetComponent<Text>()!.text);

@@ -19,5 +19,6 @@ internal static class BenchmarkCatalog
         ["ui"] = BoundScreenFrameBenchmark.Run,
         ["indicators"] = IndicatorFrameBenchmark.Run,
         ["battle-played"] = PlayedBattleBenchmark.Run,
+        ["drawn"] = DrawnFrameBenchmark.Run,
     };
 }

@@ -11,11 +11,17 @@ if (args is [TableLoadBenchmark.ChildFlag])
     return TableLoadBenchmark.RunOnce();
 }
 
+if (args is [DrawnFrameBenchmark.ChildFlag, var drawnScene])
+{
+    return DrawnFrameBenchmark.RunOnce(drawnScene);
+}
+
 if (args is [StartupBenchmark.ChildFlag])
 {
     return StartupBenchmark.RunOnce();
 }
 
+using var sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
 var all = BenchmarkCatalog.All;
 var names = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in names)
@@ -28,6 +34,7 @@ foreach (var name in names)
 
     Console.WriteLine($"== {name}");
     run();
+    sampler?.Print();
 }
 
 return 0;

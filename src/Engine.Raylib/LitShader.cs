@@ -71,4 +71,22 @@ internal static class LitShader
             finalColor = vec4(colDiffuse.rgb * tex.rgb * light, colDiffuse.a * tex.a);
         }
         """;
+
+    /// <summary>The shadow pass writes depth only: no lighting is worked out for pixels nobody sees.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
+        }
+        """;
 }

@@ -60,9 +60,15 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>Called once the window is open and the engine is reset, to load the first scene.</summary>
     public Action? Started { get; set; }
 
+    /// <summary>Called after each frame is drawn and shown (benchmarks time the loop through it).</summary>
+    public Action? FrameDrawn { get; set; }
+
+    /// <summary>Draws as fast as the machine can, with no frame cap or vertical sync (for benchmarks).</summary>
+    public bool Unthrottled { get; set; }
+
     public int Run()
     {
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.VSyncHint);
+        SetConfigFlags(WindowFlags(Unthrottled));
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         InitWindow(Width, Height, Title);
         if (!IsWindowReady())
@@ -77,7 +83,7 @@ public sealed class RaylibHost : IHost, IDisposable
         audio = RaylibAudioDevice.Open();
         AudioSystem.Device = audio;
         SetExitKey(Rl.KeyboardKey.Null);
-        SetTargetFPS(60);
+        SetTargetFPS(Unthrottled ? 0 : 60);
         sceneRenderer.Load();
         Engine.UI.TextLayout.Measurer = new RaylibTextMeasurer(fonts);
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
@@ -88,7 +94,9 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        // The window as it opened counts as the foreground, whatever the window manager says of its focus.
         var paused = false;
+        var wasFocused = IsWindowFocused();
         var exitCode = 0;
         while (!quit)
         {
@@ -102,10 +110,18 @@ public sealed class RaylibHost : IHost, IDisposable
             var delta = FrameLimit is null ? (float)(now - last) : 1f / 60f;
             last = now;
             Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-            // A minimised window counts as the application going to the background.
-            if (IsWindowMinimized() != paused)
+            // A minimised window, or one that lost the focus, counts as the application going to the background;
+            // regaining the focus is the desktop's return to the game.
+            var focused = IsWindowFocused();
+            var background = IsWindowMinimized() || (wasFocused && !focused);
+            if (focused)
             {
-                paused = !paused;
+                wasFocused = true;
+            }
+
+            if (background != paused)
+            {
+                paused = background;
                 EngineLoop.SendPause(paused);
             }
 
@@ -119,6 +135,7 @@ public sealed class RaylibHost : IHost, IDisposable
             uiRenderer.Draw();
             debugRenderer.Draw();
             EndDrawing();
+            FrameDrawn?.Invoke();
 
             frames++;
             if (IsKeyPressed(Rl.KeyboardKey.F12))
@@ -156,6 +173,10 @@ public sealed class RaylibHost : IHost, IDisposable
     }
 
     public void Quit() => quit = true;
+
+    /// <summary>The window's configuration: the bare loop in the benchmarks opens its window the same way.</summary>
+    public static Rl.ConfigFlags WindowFlags(bool unthrottled) =>
+        Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint | (unthrottled ? 0 : Rl.ConfigFlags.VSyncHint);
 
     public void Dispose()
     {

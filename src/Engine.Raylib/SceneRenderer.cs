@@ -15,6 +15,8 @@ internal sealed class SceneRenderer : IDisposable
     private Rl.Mesh capsuleCap;
     private Rl.Shader shader;
     private Rl.Material material;
+    private Rl.Shader depthShader;
+    private Rl.Material depthMaterial;
     private int lightDirLoc;
     private int lightColorLoc;
     private int ambientLoc;
@@ -24,6 +26,8 @@ internal sealed class SceneRenderer : IDisposable
     private int shadowMapLoc;
     private int shadowResolutionLoc;
     private Rl.RenderTexture2D shadowMap;
+    private readonly ShadowCasterWatch shadowWatch = new();
+    private Matrix4x4 lightViewProjection;
     private bool shadowMapReady;
     private Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
     private readonly Dictionary<int, (RenderTexture Texture, Rl.RenderTexture2D Target)> targets = new();
@@ -66,6 +70,9 @@ internal sealed class SceneRenderer : IDisposable
         Active = this;
         material = LoadMaterialDefault();
         material.Shader = shader;
+        depthShader = LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
+        depthMaterial = LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
         whiteTexture = material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
 
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
@@ -192,6 +199,7 @@ internal sealed class SceneRenderer : IDisposable
 
         UnloadMesh(capsuleCap);
         UnloadShader(shader);
+        UnloadShader(depthShader);
         UnloadTexture(particleTexture);
         foreach (var t in textures.Values)
         {
@@ -286,7 +294,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private const int ShadowMapSize = 2048;
+    // 1024 texels over the light's 36-unit view: a doll's shadow is still some twenty texels across.
+    private const int ShadowMapSize = 1024;
 
     private bool LoadShadowMap()
     {
@@ -340,25 +349,42 @@ internal sealed class SceneRenderer : IDisposable
             lightCamera.Up = new Vector3(0f, 0f, 1f);
         }
 
-        BeginTextureMode(shadowMap);
-        ClearBackground(Rl.Color.White);
-        BeginMode3D(lightCamera);
-        var lightView = Rl.Rlgl.GetMatrixModelview();
-        var lightProjection = Rl.Rlgl.GetMatrixProjection();
-        SetShaderValue(shader, shadowsLoc, 0f, Rl.ShaderUniformDataType.Float);
+        // A still scene (a paused match, a result screen) keeps the map it has.
+        shadowWatch.Begin(focus, lightDirection);
         foreach (var r in RenderRegistry.Renderers)
         {
-            if (r.Visible && r.CastShadows && !r.Material.Transparent && r.Material.Color.A >= 0.999f && r.Shape != PrimitiveShape.Plane)
+            if (CastsShadow(r))
             {
-                DrawRenderer(r);
+                shadowWatch.Add(r.Shape, r.Transform.LocalToWorld);
             }
         }
 
-        EndMode3D();
-        EndTextureMode();
-        SetShaderValueMatrix(shader, lightVpLoc, Rl.Raymath.MatrixMultiply(lightView, lightProjection));
+        if (shadowWatch.End())
+        {
+            BeginTextureMode(shadowMap);
+            ClearBackground(Rl.Color.White);
+            BeginMode3D(lightCamera);
+            var lightView = Rl.Rlgl.GetMatrixModelview();
+            var lightProjection = Rl.Rlgl.GetMatrixProjection();
+            foreach (var r in RenderRegistry.Renderers)
+            {
+                if (CastsShadow(r))
+                {
+                    DrawShape(r, depthMaterial);
+                }
+            }
+
+            EndMode3D();
+            EndTextureMode();
+            lightViewProjection = Rl.Raymath.MatrixMultiply(lightView, lightProjection);
+        }
+
+        SetShaderValueMatrix(shader, lightVpLoc, lightViewProjection);
         return true;
     }
+
+    private static bool CastsShadow(MeshRenderer r) =>
+        r.Visible && r.CastShadows && !r.Material.Transparent && r.Material.Color.A >= 0.999f && r.Shape != PrimitiveShape.Plane;
 
     private unsafe void BindShadowMap(bool on)
     {
@@ -433,6 +459,11 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToBackend(r.Material.Color);
         material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = TextureOf(r.Material);
         SetShaderValue(shader, litLoc, r.Material.Lit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+        DrawShape(r, material);
+    }
+
+    private void DrawShape(MeshRenderer r, Rl.Material material)
+    {
         var world = r.Transform.LocalToWorld;
         if (r.Shape == PrimitiveShape.Capsule)
         {

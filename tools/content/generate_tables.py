@@ -167,7 +167,7 @@ PACKAGES = [
     package("Package_NoAds", "ExemptAD", "Icon_Package_NoAds", "NoAds", False, [diamond(60)]),
     package("Package_Gold", "None", "Icon_Package_Gold", "Gold", True, [gold(5000), exp(100)]),
     package("Package_Super", "None", "Icon_Package_Super", "Super", True, [diamond(700), gold(20000)]),
-    package("Package_Holiday", "None", "Icon_Package_Super", "Super", True, [diamond(120), gold(8000)],
+    package("Package_Holiday", "None", "Icon_Package_Super", "Holiday", True, [diamond(120), gold(8000)],
             period=("2026-12-20T00:00:00", "2027-01-10T23:59:59")),
 ]
 

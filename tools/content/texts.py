@@ -240,6 +240,11 @@ TEXTS = [
     ("UI_AdBanner", "Ad · Zarnik sponsors", "广告 · 赞助内容", "廣告 · 贊助內容", "広告 · スポンサー", "Publicité · Sponsors", "Werbung · Sponsoren", "Anuncio · Patrocinadores", "Anúncio · Patrocinadores"),
     ("UI_StoreSheet", "Confirm purchase", "确认购买", "確認購買", "購入の確認", "Confirmer l'achat", "Kauf bestätigen", "Confirmar compra", "Confirmar compra"),
     ("UI_StoreFail", "Fail", "失败", "失敗", "失敗", "Échec", "Fehlschlag", "Fallar", "Falhar"),
+    ("Package_Holiday_Name", "Holiday Bundle", "节日礼包", "節日禮包", "ホリデーセット", "Pack des fêtes", "Feiertagspaket", "Lote festivo", "Pacote festivo"),
+    ("Package_Holiday_Desc", "Diamonds and gold for the holidays, for a short time only.", "节日限时的钻石和金币组合。", "節日限時的鑽石和金幣組合。", "期間限定、ホリデーのダイヤとゴールド。", "Des diamants et de l'or pour les fêtes, pour peu de temps.", "Diamanten und Gold zu den Feiertagen, nur für kurze Zeit.", "Diamantes y oro para las fiestas, por poco tiempo.", "Diamantes e ouro para as festas, por pouco tempo."),
+
+    # Crowd match.
+    ("UI_Crowd", "Crowd: {0}", "人群：{0}", "人群：{0}", "群衆：{0}", "Foule : {0}", "Menge: {0}", "Multitud: {0}", "Multidão: {0}"),
     ("UI_LevelNumber", "Level {0}", "第{0}关", "第{0}關", "ステージ{0}", "Niveau {0}", "Level {0}", "Nivel {0}", "Nível {0}"),
     ("Chapter_Rumble", "Rumble Road", "乱斗之路", "亂鬥之路", "ランブルロード", "Route de la mêlée", "Raufweg", "Camino de la trifulca", "Caminho da luta"),
     ("UI_Unlocked", "New feature unlocked!", "新功能已解锁！", "新功能已解鎖！", "新機能が解放されました！", "Nouvelle fonction débloquée !", "Neue Funktion freigeschaltet!", "¡Nueva función desbloqueada!", "Nova função desbloqueada!"),

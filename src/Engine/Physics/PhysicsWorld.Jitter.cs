@@ -50,9 +50,10 @@ internal sealed partial class PhysicsWorld
         return (owner == 0 || owner != cb.OwnerId) && LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
-    // The physics library numbers bodies and shapes from one process-wide counter, and those numbers order its
-    // contact pairs; a fresh world starts the count again so that a seeded run plays the same whatever ran
-    // before it in the process.
+    // A seeded match must replay the same in every process. The library's default solver orders its contacts in
+    // a way that changes from one process to the next, so worlds use its repeatable solve mode. It also numbers
+    // bodies and shapes from one process-wide counter; a fresh world starts the count again so that what ran
+    // earlier in the process does not renumber them.
     private static readonly System.Reflection.FieldInfo? IdCounter =
         typeof(J.World).GetField("_idCounter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
 
@@ -63,7 +64,7 @@ internal sealed partial class PhysicsWorld
             IdCounter.SetValue(null, 0UL);
         }
 
-        return new J.World { BroadPhaseFilter = filter };
+        return new J.World { BroadPhaseFilter = filter, SolveMode = J.SolveMode.Deterministic };
     }
 
     private void MarkBodyDirty(Collider c)

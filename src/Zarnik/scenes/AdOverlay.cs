@@ -15,6 +15,9 @@ public sealed class AdOverlay : Component, IAdScreen
 {
     public const string CanvasName = "AdOverlayCanvas";
 
+    /// <summary>Height of the banner strip in reference units.</summary>
+    public const float BannerHeight = 64f;
+
     private bool built;
     private SceneObject fullScreen = null!;
     private SceneObject banner = null!;
@@ -76,9 +79,10 @@ public sealed class AdOverlay : Component, IAdScreen
 
         built = true;
         // The banner first, so a full-screen ad covers it.
-        banner = UiKit.Rect(SceneObject, "AdBanner", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, 90f));
-        UiKit.Fill(banner, new Color(0.95f, 0.95f, 0.97f, 1f));
-        UiKit.LocalLabel(UiKit.Stretch(banner, "AdBannerText"), "UI_AdBanner", 30, UiKit.Ink);
+        // A thin strip that takes no taps: the boxes' bottom buttons under its edge stay usable.
+        banner = UiKit.Rect(SceneObject, "AdBanner", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(0f, BannerHeight));
+        UiKit.Fill(banner, new Color(0.95f, 0.95f, 0.97f, 1f)).RaycastTarget = false;
+        UiKit.LocalLabel(UiKit.Stretch(banner, "AdBannerText"), "UI_AdBanner", 26, UiKit.Ink).RaycastTarget = false;
         banner.SetActive(false);
 
         fullScreen = UiKit.Stretch(SceneObject, "AdFullScreen");

@@ -37,6 +37,7 @@ public static class AdsRig
         Provider.Setup(first, second);
         AdvertisementManager.Instance.UseProviders(new MoxGameProvider(Provider));
         StoreSheet.Build();
+        SystemUtility.Current = AndroidUtility.Instance;
         if (store is not null)
         {
             store.CurrentSP = Provider;

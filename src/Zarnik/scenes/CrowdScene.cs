@@ -68,6 +68,14 @@ public static class CrowdScene
         input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Horizontal, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.HorizontalAxis });
         input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Vertical, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.VerticalAxis });
 
+        // Gestures of the first finger: swipes up and down, a tap and a double tap (the leader steers by the axes
+        // alone; these are there for whatever reads the buttons).
+        input.touchInput = services.AddComponent<TouchInput>();
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Up, swipeInput = GameInput.SwipeInput.SwipeUp });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Down, swipeInput = GameInput.SwipeInput.SwipeDown });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Attack, swipeInput = GameInput.SwipeInput.SingleTap });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.SkillA, swipeInput = GameInput.SwipeInput.DoubleTap });
+
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.45f, 0.7f, 0.95f);
@@ -101,7 +109,8 @@ public static class CrowdScene
         // Over the leaders' labels, under the match screen: an indicator for every computer leader out of view.
         // On a canvas of their own below the match screen, so that the boxes cover them.
         var indicatorCanvas = UiKit.Canvas("IndicatorCanvas", -1);
-        LeaderIndicators.Current = new MonitorLeaderIndicators(IndicatorRig.Build(indicatorCanvas.Transform));
+        var monitor = IndicatorRig.Build(indicatorCanvas.Transform);
+        monitor.SceneObject.AddComponent<LeaderIndicatorsLink>().Link(monitor);
         var hud = BuildHud(canvas);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);
@@ -469,7 +478,7 @@ public static class CrowdScene
         UiKit.BoundLabel(UiKit.Box(frame, "RankDesc", new Vector2(0.5f, 0.82f), new Vector2(560f, 60f)), nameof(EndGameViewModel.RankDesc), 40, new Color(0.75f, 0.45f, 0.1f));
         var kills = Text(74, "Kills");
         UiKit.BoundLabel(UiKit.Box(frame, "Kills", new Vector2(0.5f, 0.72f), new Vector2(560f, 50f)), nameof(EndGameViewModel.KillPlayerAmount), 32, UiKit.Ink, kills + ": {0}");
-        UiKit.BoundLabel(UiKit.Box(frame, "Followers", new Vector2(0.5f, 0.65f), new Vector2(560f, 50f)), nameof(EndGameViewModel.FollowerAmount), 32, UiKit.Ink, "Crowd: {0}");
+        UiKit.BoundLabel(UiKit.Box(frame, "Followers", new Vector2(0.5f, 0.65f), new Vector2(560f, 50f)), nameof(EndGameViewModel.FollowerAmount), 32, UiKit.Ink, Localization.Instance.Get("UI_Crowd") ?? "Crowd: {0}");
         CountUp(frame, "Gold", 0.54f, Text(81, "Gold earned") + ": ", nameof(EndGameViewModel.RewardGoldAmount), nameof(EndGameViewModel.GoldNumberFinish));
         CountUp(frame, "Exp", 0.45f, Text(82, "Experience earned") + ": ", nameof(EndGameViewModel.RewardExpAmount), nameof(EndGameViewModel.DiamondNumberFinish));
         var doubleButton = UiKit.Button(frame, "DoubleReward", new Vector2(0.5f, 0.32f), new Vector2(480f, 90f), Text(83, "Double rewards with a video"), nameof(EndGameViewModel.DoubleRewardCommand));

@@ -86,7 +86,7 @@ internal static class DailyLayout
         UiKit.Context(frame, DailyMissionViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.95f), new Vector2(600f, 80f)), "UI_Missions", 50, UiKit.Ink);
         var view = UiKit.Rect(frame, "List", new Vector2(0f, 0.12f), new Vector2(1f, 0.9f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
-        UiKit.BoundColumn(view, nameof(DailyMissionViewModel.DailyMissionsItemList), MissionTemplate, 12f);
+        UiKit.ScrollColumn(view, nameof(DailyMissionViewModel.DailyMissionsItemList), MissionTemplate, 12f);
         UiKit.LocalButton(frame, "MissionCloseButton", new Vector2(0.5f, 0.05f), new Vector2(260f, 80f), "UI_Close", nameof(DailyMissionViewModel.CloseCommand));
         MenuBoxes.ExitBy(panel, nameof(DailyMissionViewModel.CloseCommand), frame);
         return panel;

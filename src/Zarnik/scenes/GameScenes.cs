@@ -31,6 +31,7 @@ public static class GameScenes
         SceneManager.Register(BindingDemoScene.Name, 102, BindingDemoScene.Build);
         SceneManager.Register(PresentationDemoScene.Name, 103, PresentationDemoScene.Build);
         SceneManager.Register(AdsDemoScene.Name, 104, AdsDemoScene.Build);
+        SceneManager.Register(SystemUtilityDebugScene.Name, 105, SystemUtilityDebugScene.Build);
         SceneManager.Register(CrowdScene.Name, CrowdScene.BuildIndex, CrowdScene.Build);
         SceneManager.Register(StoryLevelScene.Name, StoryLevelScene.BuildIndex, StoryLevelScene.Build);
     }

@@ -126,6 +126,8 @@ public static class MainMenuScene
         root.AddComponent<ToastController>();
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
+        // After the view models: the menu puts the banner up first and the controller then leaves it.
+        root.AddComponent<Veltro.Platform.BannerController>();
         root.AddComponent<ScreenManagerInitState>();
         if (SceneObject.FindFirst<Veltro.GameEvent.EventManager>() is null)
         {

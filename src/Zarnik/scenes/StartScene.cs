@@ -67,6 +67,8 @@ public static class StartScene
         var store = services.AddComponent<ServiceProviderManager>();
         AdsRig.InstallIfWanted(seed: 7, store);
         services.AddComponent<ServerManager>();
+        // The services object lives for the run, so every return from the background is heard.
+        services.AddComponent<ResumeAdController>();
 
         var root = new SceneObject("Startup");
         var screens = root.AddComponent<ScreenManagerEx>();
@@ -90,6 +92,8 @@ public static class StartScene
         }
 
         Worker<StartLogin>(root, "StartLogin", controller, 2f);
+        Worker<SplashAdTask>(root, "SplashAd", controller, 1f);
+        root.AddComponent<SplashAdController>();
         Worker<SceneLoadingTask>(root, "LoadMainMenu", controller, 1f).sceneName = AfterStart;
     }
 

@@ -72,7 +72,7 @@ internal static class StoreLayout
         UiKit.Context(frame, ShopViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.96f), new Vector2(600f, 80f)), "UI_Shop", 52, UiKit.Ink);
         var packages = UiKit.Rect(frame, "Packages", new Vector2(0f, 0.5f), new Vector2(1f, 0.925f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
-        UiKit.BoundColumn(packages, nameof(ShopViewModel.ShopPackageItemList), PackageTemplate, 10f);
+        UiKit.ScrollColumn(packages, nameof(ShopViewModel.ShopPackageItemList), PackageTemplate, 10f);
 
         var grid = UiKit.Box(frame, "Currencies", new Vector2(0.5f, 0.27f), new Vector2(640f, 416f));
         var slots = grid.AddComponent<SlotGrid>();

@@ -54,6 +54,20 @@ internal static class UiKit
         return content;
     }
 
+    /// <summary>
+    /// A bound column that scrolls (drag or wheel) inside its view, clipped to it, once its rows no longer fit;
+    /// the view's see-through fill catches drags that start between rows.
+    /// </summary>
+    public static SceneObject ScrollColumn(SceneObject view, string path, Engine.Resources.ObjectTemplate row, float spacing)
+    {
+        Fill(view, new Color(0f, 0f, 0f, 0f));
+        view.AddComponent<Mask>().ShowMaskGraphic = false;
+        var content = BoundColumn(view, path, row, spacing);
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content.RectTransform;
+        return content;
+    }
+
     /// <summary>A rectangle centred on an anchor point, of a size in canvas units.</summary>
     public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2? offset = null)
     {

@@ -28,6 +28,7 @@ public sealed class MenuHost : IDisposable
     {
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
+        Zarnik.Tests.Services.Server.LocalServiceHarness.ForgetStaleListeners();
         ClientCopies.Clear();
         LocalServerService.ResetInstance();
         LocalServerService.DatabaseFactory = () => database = new DatabaseService(
@@ -82,6 +83,9 @@ public sealed class MenuHost : IDisposable
         return widget!;
     }
 
+    /// <summary>The save read back from the data folder as the next start would read it.</summary>
+    public ReloadedSave ReloadSave() => ReloadedSave.From(database!, folder);
+
     /// <summary>Taps a button by name and lets a frame pass.</summary>
     public void Tap(string name)
     {
@@ -109,6 +113,7 @@ public sealed class MenuHost : IDisposable
     public void Dispose()
     {
         AdvertisementManager.Instance.UseProviders(new DummyProvider());
+        Veltro.Zarnik.Foundation.Constants.GlobalStaticVariable.isOpenBanner = false;
         Host.Dispose();
         database?.Shutdown();
         ClientCopies.Clear();

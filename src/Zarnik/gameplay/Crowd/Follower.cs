@@ -313,7 +313,8 @@ public sealed class Follower : Component, ICollisionHandler
         var c = currentConfig;
         var radius = MathF.Sqrt(MathF.Min(c.sqrSightRadiu, c.sqrMaxSeparateDistance));
         var grid = target.SeparationGrid;
-        grid.Refresh(members, target.MembershipVersion, radius);
+        // A member moves at most its top speed for one frame between the grid's build and this query.
+        grid.Refresh(members, target.MembershipVersion, radius, (maxSpeed * Time.DeltaTime) + 0.01f);
         grid.Query(Transform.Position, neighbours);
         var sum = Vector3.Zero;
         var position = Transform.Position;

@@ -25,6 +25,11 @@ public sealed class GameInput : BindableComponent
     /// <summary>Off unless the scene turns it on: while off every query answers false or 0.</summary>
     public bool enableInput;
 
+    /// <summary>The scene's gesture component: its swipes and taps press the buttons mapped to them.</summary>
+    public TouchInput? touchInput;
+
+    private TouchInput? subscribedGestures;
+
     private VirtualButton currentButtonState;
     private VirtualButton lastButtonState;
     private VirtualButton currentSwipeState;
@@ -349,14 +354,17 @@ public sealed class GameInput : BindableComponent
     public void ChangeInputMode() => Joysticker = Step(joysticker, 1);
 
     /// <summary>A swipe of the gesture component, by its direction; unknown values count as none.</summary>
-    public void OnSwipe(SwipeInput gesture)
+    public void OnSwipe(TouchInput.SwipeDirection direction)
     {
-        if (gesture is < SwipeInput.None or > SwipeInput.SwipeRight)
+        var gesture = direction switch
         {
-            Log.Error("Unhandled swipe direction " + (int)gesture);
-            gesture = SwipeInput.None;
-        }
-
+            TouchInput.SwipeDirection.Up => SwipeInput.SwipeUp,
+            TouchInput.SwipeDirection.Down => SwipeInput.SwipeDown,
+            TouchInput.SwipeDirection.Left => SwipeInput.SwipeLeft,
+            TouchInput.SwipeDirection.Right => SwipeInput.SwipeRight,
+            TouchInput.SwipeDirection.None => SwipeInput.None,
+            _ => UnhandledSwipe(direction),
+        };
         PressGesture(gesture);
     }
 
@@ -407,6 +415,9 @@ public sealed class GameInput : BindableComponent
         BindUtility.AddSource(this, BindingName);
     }
 
+    // The scene sets the gesture component after creating this one, so the events are taken up on the first frame.
+    protected override void OnStart() => SubscribeGestures(touchInput);
+
     protected override void OnUpdate()
     {
         lastButtonState = currentButtonState;
@@ -432,7 +443,17 @@ public sealed class GameInput : BindableComponent
         }
     }
 
-    protected override void OnDestroyed() => BindUtility.RemoveSource(this);
+    protected override void OnDestroyed()
+    {
+        SubscribeGestures(null);
+        BindUtility.RemoveSource(this);
+    }
+
+    private static SwipeInput UnhandledSwipe(TouchInput.SwipeDirection direction)
+    {
+        Log.Error("Unhandled swipe direction " + (int)direction);
+        return SwipeInput.None;
+    }
 
     private static bool Has(VirtualButton state, VirtualButton b) => b != VirtualButton.None && (state & b) == b;
 
@@ -557,6 +578,24 @@ public sealed class GameInput : BindableComponent
             {
                 config.inputSource = HoldInputSource.UI;
             }
+        }
+    }
+
+    private void SubscribeGestures(TouchInput? gestures)
+    {
+        if (subscribedGestures is { } old)
+        {
+            old.OnSwipe -= OnSwipe;
+            old.OnSingleTap -= OnSingleTap;
+            old.OnDoubleTap -= OnDoubleTap;
+        }
+
+        subscribedGestures = gestures;
+        if (gestures is not null)
+        {
+            gestures.OnSwipe += OnSwipe;
+            gestures.OnSingleTap += OnSingleTap;
+            gestures.OnDoubleTap += OnDoubleTap;
         }
     }
 

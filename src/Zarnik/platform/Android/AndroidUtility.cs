@@ -13,9 +13,35 @@ public sealed class AndroidUtility : Component, ISystemUtility
 
     private static readonly JsonSerializerOptions MessageJson = new() { IncludeFields = true };
 
+    public const string ObjectName = "AndroidUtility";
+
+    private static AndroidUtility? instance;
+
     private readonly Dictionary<string, Action<string>> messageHandlers = new();
     private Action<string>? getClipboardCallback;
     private string? pending;
+
+    /// <summary>The live utility; made on first use on an object of its own that lasts for the run.</summary>
+    public static AndroidUtility Instance
+    {
+        get
+        {
+            if (instance is not null && instance.SceneObject.IsLive)
+            {
+                return instance;
+            }
+
+            instance = SceneObject.FindFirst<AndroidUtility>();
+            if (instance is null)
+            {
+                var holder = new SceneObject(ObjectName);
+                SceneObject.MarkPersistent(holder);
+                instance = holder.AddComponent<AndroidUtility>();
+            }
+
+            return instance;
+        }
+    }
 
     public void SetClipboard(string text) => Clipboard.SetText(text);
 

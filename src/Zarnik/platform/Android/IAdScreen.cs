@@ -13,4 +13,7 @@ public interface IAdScreen
     void ShowFullScreen(AdsType adsType, float playTime, Action<SimAdOutcome> ended);
 
     void ShowBanner();
+
+    /// <summary>True while a full-screen ad is on screen.</summary>
+    bool IsShowing { get; }
 }

@@ -55,8 +55,47 @@ public sealed partial class ToloServiceProvider : IServiceProvider
             return;
         }
 
-        sheet.ShowPurchase(product.productID, GetLocalizedPriceString(product.productID), result =>
+        sheet.ShowPurchase(ProductTitle(product.productID), GetLocalizedPriceString(product.productID), result =>
             OnLaunchGoodsPay(JsonSerializer.Serialize(new GoodsPayInfo { result = result }, MessageJson)));
+    }
+
+    /// <summary>
+    /// What the sheet names: the bought shop row's pack ("60 Diamonds") or bundle, or the character, in the
+    /// player's language; the product's own name or id when the tables do not say.
+    /// </summary>
+    public string ProductTitle(string productID)
+    {
+        var data = GameDataSet.Instance;
+        var row = products?.GetProductDataByProductID(productID) ?? data.GetProductData(productID);
+        if (row is null)
+        {
+            return productID;
+        }
+
+        var item = row.itemRef.category == ProductDataRef.Category.ShopItem
+            ? data.GetShopItemData(row.itemRef.itemID)?.ItemRef
+            : new ItemReferenceData(ItemType.Character, row.itemRef.itemID);
+        var title = item?.itemType switch
+        {
+            ItemType.Currency when data.GetCurrencyItemData(item.itemID) is { } pack => Fill(Localization.Instance.Get(pack.Name), pack.Amount),
+            ItemType.Package when data.GetPackageItemData(item.itemID) is { } bundle => Localization.Instance.Get(bundle.Name),
+            ItemType.Character when data.GetCharacterItemData(item.itemID) is { } character => Localization.Instance.Get(character.Name) ?? character.Name,
+            _ => null,
+        };
+        return string.IsNullOrEmpty(title) ? row.productName ?? productID : title;
+    }
+
+    private static string? Fill(string? format, int amount)
+    {
+        try
+        {
+            return format is null ? null : string.Format(CultureInfo.InvariantCulture, format, amount);
+        }
+        catch (FormatException)
+        {
+            Log.Error("Broken name format of a product: the name is shown unfilled");
+            return format;
+        }
     }
 
     public void RestorePurchases()

@@ -11,7 +11,7 @@ public class ServiceProviderManager : Component, IServiceProviderListener, IStor
 {
     private static ServiceProviderManager? instance;
 
-    private IServiceProvider currentSP = null!;
+    private IServiceProvider? currentSP;
     private ProductDataCollection products = new();
 
     public event Action<PurchaseArgs>? PurchaseSucceeded;
@@ -52,21 +52,21 @@ public class ServiceProviderManager : Component, IServiceProviderListener, IStor
     /// <summary>The provider in use; the platform set-up may replace the desktop's test provider.</summary>
     public IServiceProvider CurrentSP
     {
-        get => currentSP;
+        get => currentSP ??= CreateServiceProvider();
         set => currentSP = value;
     }
 
     public ProductDataCollection Products => products;
 
-    public void Init() => currentSP.Setup(this, products);
+    public void Init() => CurrentSP.Setup(this, products);
 
     bool IStorePort.AddProductData(ProductData product) => products.AddProductData(product);
 
     public void Purchase(PurchaseArgs args)
     {
-        if (currentSP.IsReady)
+        if (CurrentSP.IsReady)
         {
-            currentSP.Purchase(args);
+            CurrentSP.Purchase(args);
         }
         else
         {
@@ -74,19 +74,19 @@ public class ServiceProviderManager : Component, IServiceProviderListener, IStor
         }
     }
 
-    public void RestorePurchases() => currentSP.RestorePurchases();
+    public void RestorePurchases() => CurrentSP.RestorePurchases();
 
-    public void RateGame() => currentSP.RateGame();
+    public void RateGame() => CurrentSP.RateGame();
 
-    public void ShowForum() => currentSP.ShowForum();
+    public void ShowForum() => CurrentSP.ShowForum();
 
-    public void StartRecord() => currentSP.StartRecord();
+    public void StartRecord() => CurrentSP.StartRecord();
 
-    public void StopRecording() => currentSP.StopRecording();
+    public void StopRecording() => CurrentSP.StopRecording();
 
-    public string GetLocalizedPriceString(string productID) => currentSP.GetLocalizedPriceString(productID);
+    public string GetLocalizedPriceString(string productID) => CurrentSP.GetLocalizedPriceString(productID);
 
-    public void ExitGame() => currentSP.ExitGame();
+    public void ExitGame() => CurrentSP.ExitGame();
 
     public IServiceProvider CreateServiceProvider() => DummyServiceProvider.Instance;
 
@@ -109,11 +109,11 @@ public class ServiceProviderManager : Component, IServiceProviderListener, IStor
     protected override void OnCreate()
     {
         instance = this;
-        products = new ProductDataCollection();
         // The platform provider keeps the store alive for the whole run; on the desktop the test provider
         // answers, so the manager keeps its own object.
         SceneObject.MarkPersistent(SceneObject);
-        currentSP = CreateServiceProvider();
+        // A provider handed over while the scene was being built (the desktop's phone-side rig) is kept.
+        currentSP ??= CreateServiceProvider();
     }
 
     protected override void OnDisabled()

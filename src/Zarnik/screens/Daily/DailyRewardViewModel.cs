@@ -15,6 +15,9 @@ public sealed class DailyRewardViewModel : BindableComponent
     /// <summary>Real seconds after start before the calendar pops by itself.</summary>
     public const float PopDelay = 0.6f;
 
+    /// <summary>The usage event of a successful claim.</summary>
+    public const string SignInEventName = "Signin_Daily";
+
     private readonly Action<DailyRewardResult, RewardReplyMessage?> claimReply;
     private ObservableList<DailyRewardItemModel> signInItemList = new();
     private DailyRewardItemModel? lastDayItem;
@@ -168,6 +171,7 @@ public sealed class DailyRewardViewModel : BindableComponent
         NotifyPropertyChanged(nameof(CanGetAwardNow));
         NotifyPropertyChanged(nameof(SignDoneCount));
         NotifyPropertyChanged(nameof(SignInComplete));
+        ServicePorts.Analytics()?.SendEvent(SignInEventName);
         if (selectedItemModel is { } tile)
         {
             tile.Fly();

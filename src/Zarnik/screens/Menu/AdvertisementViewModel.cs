@@ -92,7 +92,10 @@ public sealed class AdvertisementViewModel : BindableComponent
     public void WaitTimeoutShowVideoAd()
     {
         var boxes = MessageBoxManager.Instance;
-        if (boxes is not null && boxes.CurrentOpenMSG == MainMenuStateName.MaskMessageBox && boxes.GetMessageBoxItem(MainMenuStateName.MaskMessageBox) is not null)
+        // The ad's loading box opens over the mask and, once closed, leaves no box current: the mask is closed
+        // wherever it stands, or it would cover the menu for good.
+        if (boxes is not null && boxes.GetMessageBoxItem(MainMenuStateName.MaskMessageBox) is not null
+            && (boxes.CurrentOpenMSG == MainMenuStateName.MaskMessageBox || boxes.MsgboxNameStack.Contains(MainMenuStateName.MaskMessageBox)))
         {
             boxes.Close(MainMenuStateName.MaskMessageBox, true);
         }

@@ -207,7 +207,26 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
             rematch = BrindleUtility.DelayCallBack(StartRematch, RematchDelay);
         }
 
-        BrindleUtility.OpenAd(AdCategory.MainMenuBanner, null);
+        ShowBanner();
+    }
+
+    /// <summary>
+    /// Puts the main-menu banner up once per run (the global store remembers it), at once and with no result:
+    /// a banner never takes the ad manager's pending result from a rewarded video.
+    /// </summary>
+    private static void ShowBanner()
+    {
+        var store = GlobalManager.Existing;
+        if (store is { loadBannerAd: true } || GameDataSet.Instance.GetAdvertisementItemData(AdCategory.MainMenuBanner) is not { } row)
+        {
+            return;
+        }
+
+        AdvertisementManager.Instance.ShowImmediately(row.AdSceneID, row.ItemAdsType);
+        if (store is not null)
+        {
+            store.loadBannerAd = true;
+        }
     }
 
     protected override void OnDestroyed()

@@ -9,13 +9,16 @@ using Xunit;
 
 namespace Zarnik.Tests.App.Scenes;
 
-public sealed class MainMenuSceneTests
+public sealed class MainMenuSceneTests : IDisposable
 {
     public MainMenuSceneTests()
     {
         GameScenes.RegisterAll();
         BindingManager.Instance.Clear();
     }
+
+    // A menu loaded without the start-up's global store lets its banner controller put the banner up.
+    public void Dispose() => Veltro.Zarnik.Foundation.Constants.GlobalStaticVariable.isOpenBanner = false;
 
     [Fact]
     public void MenuStartsOnTheMainPanelWithItsBoxesClosed()

@@ -58,8 +58,16 @@ public sealed class PanelSortingTests
         Assert.Equal((Vector2.Zero, Vector2.One), (panel!.AnchorMin, panel.AnchorMax));
 
         panel.AnchorMax = new Vector2(0.5f, 0.5f);
-        Screen.SetSize(Screen.Height, Screen.Width);
-        host.Step();
-        Assert.Equal(Vector2.One, panel.AnchorMax);
+        var (width, height) = (Screen.Width, Screen.Height);
+        Screen.SetSize(height, width);
+        try
+        {
+            host.Step();
+            Assert.Equal(Vector2.One, panel.AnchorMax);
+        }
+        finally
+        {
+            Screen.SetSize(width, height);
+        }
     }
 }

@@ -19,6 +19,7 @@ public sealed class WholeBackKeyTests : IDisposable
     public void Dispose()
     {
         GlobalManager.Existing?.StateMementtoSave.Reset();
+        Veltro.Zarnik.Foundation.Constants.GlobalStaticVariable.isOpenBanner = false;
         host.Dispose();
     }
 

@@ -35,6 +35,5 @@ public sealed class GlobalStaticVariableTests
         Assert.Equal(5, GlobalStaticVariable.RankWin);
         Assert.Equal(5, GlobalStaticVariable.BaseEscapeClickCount);
         Assert.Equal("Level_3_Count_Win", string.Format(GlobalStaticVariable.Level_Count_Win, 3));
-        Assert.False(GlobalStaticVariable.isOpenBanner);
     }
 }

@@ -178,6 +178,16 @@ public sealed partial class ContentTablesTests : IDisposable
     }
 
     [Fact]
+    public void EveryBundleHasANameAndDescriptionOfItsOwn()
+    {
+        var packages = data.packageItemDataDictionary.Values.ToList();
+        Assert.True(packages.Count >= 5);
+        Assert.Equal(packages.Count, packages.Select(p => p.Name).Distinct().Count());
+        Assert.Equal(packages.Count, packages.Select(p => p.Description).Distinct().Count());
+        Assert.Equal(packages.Count, packages.Select(p => Localization.Instance.Get(p.Name)).Distinct().Count());
+    }
+
+    [Fact]
     public void NameTablesAreLargeEnough()
     {
         Assert.True(data.virtualPlayerNameList.Count >= 40);

@@ -40,6 +40,10 @@ public sealed class CrowdResultCountTests
             Assert.True(box.GoldNumberFinish && box.DiamondNumberFinish);
             Assert.EndsWith(" " + box.RewardGoldAmount, gold.text, StringComparison.Ordinal);
             Assert.EndsWith(" " + box.RewardExpAmount, exp.text, StringComparison.Ordinal);
+
+            // The crowd size reads through the language table's text, not a built-in English one.
+            var followers = SceneObject.Find("Followers")!.GetComponent<UiText>()!;
+            Assert.Equal(string.Format(Localization.Instance.Get("UI_Crowd")!, box.FollowerAmount), followers.text);
         }
         finally
         {

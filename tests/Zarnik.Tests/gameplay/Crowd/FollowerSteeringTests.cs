@@ -21,8 +21,10 @@ public sealed class FollowerSteeringTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void TheGridFindsTheSameSeparationTermsAsAWalkOfTheWholeCrowd()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGridFindsTheSameSeparationTermsAsAWalkOfTheWholeCrowd(bool membersMoveAfterTheBuild)
     {
         var leader = SceneObject.Instantiate(Engine.Resources.Resources.LoadTemplate(CrowdScene.AIPlayerTemplatePath)!).GetComponent<PlayerController>()!;
         leader.InitilizeData(false, "L", string.Empty, null, new LevelManager.PlayerColorConfig());
@@ -45,6 +47,19 @@ public sealed class FollowerSteeringTests : IDisposable
             follower.PlayerSpawnInit();
             leader.AddFollowerItem(follower);
             follower.ChangeFollowState(leader);
+        }
+
+        if (membersMoveAfterTheBuild)
+        {
+            // The first query of the frame builds the grid; the others then move up to a frame's top speed, as
+            // the members stepped after it do, and members near a cell's edge cross into the next.
+            members[0].Separation(leader);
+            foreach (var follower in members)
+            {
+                var angle = GameRandom.Range(0f, MathF.Tau);
+                var step = follower.maxSpeed * Time.DeltaTime * 0.99f;
+                follower.Transform.Position += new Vector3(MathF.Cos(angle) * step, 0f, MathF.Sin(angle) * step);
+            }
         }
 
         foreach (var follower in members)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
@@ -9,10 +10,7 @@ namespace Zarnik.Tests.Gameplay.Dolls;
 /// <summary>Whole battles played through the input feed by the same pilot that plays in the window.</summary>
 public sealed class PlayedBattleTests
 {
-    private const string NotReproducible =
-        "A seeded played battle does not yet replay the same from run to run (about half the runs differ in the same order); skipped until the source of the difference is found.";
-
-    [Fact(Skip = NotReproducible)]
+    [Fact]
     public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult()
     {
         using var rig = new PlayerBattleRig(seed: 1);
@@ -45,6 +43,19 @@ public sealed class PlayedBattleTests
         Assert.True(revenge, "no rival turned on the player after a failed grab");
         Assert.True(rig.Panel.IsGameOver);
         Assert.InRange(rig.Panel.Rank, 1, 10);
+    }
+
+    // Anything a battle leaves behind in the process (statics, pools, the physics library's numbering) would
+    // change the next battle of the same seed; thrown dolls go limp in the first seconds, so ragdolls are in it.
+    [Fact]
+    public void ASeededBattleReplaysFrameForFrameAfterAnotherBattle()
+    {
+        var first = PlayFingerprints(seed: 1, frames: 900);
+        PlayFingerprints(seed: 2, frames: 300);
+        var again = PlayFingerprints(seed: 1, frames: 900);
+
+        var firstDifference = Enumerable.Range(0, first.Count).FirstOrDefault(i => first[i] != again[i], -1);
+        Assert.Equal(-1, firstDifference);
     }
 
     [Fact]
@@ -87,7 +98,7 @@ public sealed class PlayedBattleTests
     }
 
     // A slow window gives long frames; ragdolls once left bodies with no number for a speed and the solver threw.
-    [Theory(Skip = NotReproducible)]
+    [Theory]
     [InlineData(1, 0.05f)]
     [InlineData(2, 0.033f)]
     [InlineData(3, 0.1f)]
@@ -97,8 +108,6 @@ public sealed class PlayedBattleTests
         using var rig = new PlayerBattleRig(seed: seed);
         rig.Host.FrameDelta = frame;
         var pilot = new BattleAutoPilot();
-        // The contact order inside the physics library depends on what ran before in the process, so a battle's
-        // length varies from run to run; the bound leaves room for a long one.
         for (var i = 0; i < (int)(300 / frame) && !rig.Panel.IsGameOver; i++)
         {
             pilot.Drive(rig.Host.Input);
@@ -110,5 +119,43 @@ public sealed class PlayedBattleTests
         {
             Assert.True(float.IsFinite(doll.Transform.Position.Length()), doll.Name);
         }
+    }
+
+    private static List<ulong> PlayFingerprints(int seed, int frames)
+    {
+        using var rig = new PlayerBattleRig(seed: seed);
+        var pilot = new BattleAutoPilot();
+        var prints = new List<ulong>(frames);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
+            var hash = 14695981039346656037UL;
+            foreach (var root in SceneManager.ActiveScene.Roots)
+            {
+                hash = Fingerprint(root.Transform, hash);
+            }
+
+            prints.Add(hash);
+        }
+
+        return prints;
+    }
+
+    private static ulong Fingerprint(Transform t, ulong hash)
+    {
+        var p = t.Position;
+        var q = t.Rotation;
+        foreach (var f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
+        {
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            hash = Fingerprint(t.GetChild(i), hash);
+        }
+
+        return hash;
     }
 }

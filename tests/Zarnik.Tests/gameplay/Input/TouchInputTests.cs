@@ -34,8 +34,8 @@ public sealed class TouchInputTests
         var before = Screen.Dpi;
         try
         {
-            Screen.SetDpi(dpi);
             using var host = new HeadlessHost();
+            Screen.SetDpi(dpi);
             var gestures = new SceneObject("Touch").AddComponent<TouchInput>();
 
             var seen = Gesture(host, gestures, new Vector2(100f, 100f), new Vector2(100f + pixels, 100f));

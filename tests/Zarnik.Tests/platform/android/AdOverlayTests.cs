@@ -40,4 +40,25 @@ public sealed class AdOverlayTests
         Assert.False(overlay.IsShowing);
         Assert.Equal(1, rig.Audio.Restores);
     }
+
+    [Fact]
+    public void TheBannerStripTakesNoTapsFromTheButtonsUnderIt()
+    {
+        using var rig = new AdRig();
+        var overlay = AdOverlay.Build();
+        var canvas = UiKit.Canvas("Menu", 0);
+        var button = UiKit.Button(canvas, "BottomButton", new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(300f, 200f), "Close");
+        var taps = 0;
+        button.Clicked += () => taps++;
+        overlay.ShowBanner();
+        rig.Host.Step(2);
+
+        var strip = Engine.Runtime.SceneObject.Find("AdBanner")!.RectTransform!.ScreenRect;
+        var under = button.RectTransform.ScreenRect;
+        Assert.True(strip.Overlaps(under));
+        rig.Host.Click(new System.Numerics.Vector2(under.Center.X, strip.Center.Y));
+
+        Assert.Equal(1, taps);
+        Assert.True(overlay.BannerShown);
+    }
 }

@@ -104,5 +104,7 @@ internal sealed class AdRig : IDisposable
         }
 
         public void ShowBanner() => Banners++;
+
+        public bool IsShowing => false;
     }
 }

@@ -109,6 +109,31 @@ public sealed class ToloServiceProviderStoreTests
         Assert.Equal("￥", rig.Provider.GetLocalizedCurrencyCode("NoSuchProduct"));
     }
 
+    [Theory]
+    [InlineData("com.veltroworks.zarnik.diamond60", "60 Diamonds")]
+    [InlineData("com.veltroworks.zarnik.starter", "Starter Bundle")]
+    [InlineData("NoSuchProduct", "NoSuchProduct")]
+    public void TheStoreSheetNamesWhatIsBoughtInThePlayersLanguage(string productID, string expected)
+    {
+        using var rig = new StoreRig();
+        GameDataSet.Instance.Init();
+
+        Assert.Equal(expected, rig.Provider.ProductTitle(productID));
+    }
+
+    [Fact]
+    public void ACharacterProductIsNamedAfterItsCharacter()
+    {
+        using var rig = new StoreRig();
+        GameDataSet.Instance.Init();
+        var character = GameDataSet.Instance.GetCharacterItemData("Character_8")!;
+
+        var title = rig.Provider.ProductTitle("com.veltroworks.zarnik.role.grape");
+
+        Assert.Equal(Localization.Instance.Get(character.Name) ?? character.Name, title);
+        Assert.DoesNotContain("veltroworks", title, StringComparison.Ordinal);
+    }
+
     private sealed class StoreRig : IDisposable
     {
         public StoreRig(bool init = true)

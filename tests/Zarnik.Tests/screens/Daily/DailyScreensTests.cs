@@ -23,6 +23,9 @@ public sealed class DailyScreensTests
     public void TheSignInPopsOncePerRunSavesTheDayAndASecondTapTheSameDayDoesNothing()
     {
         using var menu = new MenuHost(keepSignIn: true);
+        using var ports = new PortScope(wired: false);
+        var analytics = new RecordingAnalytics();
+        ServicePorts.Analytics = () => analytics;
         menu.Host.StepSeconds(0.5f);
         Assert.Equal(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
         var service = LocalServerService.Instance;
@@ -32,6 +35,11 @@ public sealed class DailyScreensTests
         menu.Host.StepSeconds(0.2f);
         Assert.Equal(1, service.Player.SignDays);
         Assert.Equal(gold + 200, service.Player.Gold);
+        var saved = menu.ReloadSave();
+        Assert.Equal(1, saved.Player.SignDays);
+        Assert.Equal(gold + 200, saved.Player.Gold);
+        Assert.True(TimeUtility.IsSameDay(saved.Player.LastSignTime, TimeUtility.Now));
+        Assert.Equal([DailyRewardViewModel.SignInEventName], analytics.Events);
         var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
         Assert.True(calendar.SignInComplete);
         Assert.False(calendar.SignCommand.CanExecute());
@@ -40,6 +48,10 @@ public sealed class DailyScreensTests
         menu.Host.StepSeconds(0.2f);
         Assert.Equal(1, service.Player.SignDays);
         Assert.Equal(gold + 200, service.Player.Gold);
+        saved = menu.ReloadSave();
+        Assert.Equal(1, saved.Player.SignDays);
+        Assert.Equal(gold + 200, saved.Player.Gold);
+        Assert.Single(analytics.Events);
 
         // The box closes once the reward lands; a menu loaded again in the same run does not pop it.
         menu.Host.StepSeconds(3f);
@@ -86,13 +98,21 @@ public sealed class DailyScreensTests
         Assert.Equal("Head_9", calendar.LastDayItem!.NestRewardItemModel!.ItemID);
         Assert.Null(calendar.SignInItemList.FirstOrDefault(t => t.IsCurrentSign));
 
+        using var ports = new PortScope(wired: false);
+        var analytics = new RecordingAnalytics();
+        ServicePorts.Analytics = () => analytics;
         MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
         menu.Host.StepSeconds(0.4f);
         menu.Tap("SignButton");
         menu.Host.StepSeconds(0.3f);
 
+        Assert.Equal(["Unlock_Char_Head_9", DailyRewardViewModel.SignInEventName], analytics.Events);
         Assert.Equal(2, service.Player.RoundCount);
         Assert.NotNull(service.Inventory.GetCharacterItem("Head_9"));
+        var saved = menu.ReloadSave();
+        Assert.Equal(2, saved.Player.RoundCount);
+        Assert.Equal(7, saved.Player.SignDays);
+        Assert.NotNull(saved.Inventory.GetCharacterItem("Head_9"));
         Assert.Equal(MainMenuStateName.NewRoleMessagebox, menu.Boxes.CurrentOpenMSG);
         Assert.Equal("Head_9", SceneObject.FindFirst<NewRoleViewModel>()!.ShownRow!.CharacterData.ItemID);
     }
@@ -103,7 +123,7 @@ public sealed class DailyScreensTests
         using var menu = new MenuHost();
         var service = LocalServerService.Instance;
         var data = GameDataSet.Instance;
-        int Progress(KPIType type) => service.State.DailyMissions.Values
+        int Progress(KPIType type, State? state = null) => (state ?? service.State).DailyMissions.Values
             .Where(m => data.GetDailyMissionData(m.MissionID)?.Type == type)
             .Sum(m => (int)m.CurrentValue);
         var kills = Progress(KPIType.KillOtherPlayerAmount);
@@ -122,6 +142,10 @@ public sealed class DailyScreensTests
         Assert.Equal(kinds.Contains(KPIType.KillOtherPlayerAmount) ? kills + 2 : kills, Progress(KPIType.KillOtherPlayerAmount));
         Assert.Equal(kinds.Contains(KPIType.FollowerAmount) ? followers + 12 : followers, Progress(KPIType.FollowerAmount));
         Assert.Equal(kinds.Contains(KPIType.FinishLevelAmount) ? finished + 1 : finished, Progress(KPIType.FinishLevelAmount));
+        var saved = menu.ReloadSave().State;
+        Assert.Equal(Progress(KPIType.KillOtherPlayerAmount), Progress(KPIType.KillOtherPlayerAmount, saved));
+        Assert.Equal(Progress(KPIType.FollowerAmount), Progress(KPIType.FollowerAmount, saved));
+        Assert.Equal(Progress(KPIType.FinishLevelAmount), Progress(KPIType.FinishLevelAmount, saved));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public sealed class AdvertisementViewModelTests
         Assert.False(row.ClaimCommand.CanExecute());
         Assert.Matches("^00:(09|10):[0-5][0-9]$", row.CountDownFormat);
         Assert.Equal(string.Empty, menu.Boxes.CurrentOpenMSG == MainMenuStateName.MaskMessageBox ? "mask" : string.Empty);
+        Assert.DoesNotContain(MainMenuStateName.MaskMessageBox, menu.Boxes.MsgboxNameStack);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class RosterFlowTests
     public void TooLittleGoldGivesTheToastAndNoBox()
     {
         using var menu = new MenuHost();
+        var gold = LocalServerService.Instance.Player.Gold;
         var roster = OpenRoster(menu);
         Select(menu, roster, "Character_4");
         menu.Tap("BuyButton");
@@ -32,6 +33,9 @@ public sealed class RosterFlowTests
 
         Assert.NotEqual(MainMenuStateName.UnlockCheckMessageBox, menu.Boxes.CurrentOpenMSG);
         Assert.Contains(ToastController.Instance!.ItemList, t => t.ItemText == Localization.Instance.Get(102));
+        var saved = menu.ReloadSave();
+        Assert.Equal(gold, saved.Player.Gold);
+        Assert.Null(saved.Inventory.GetCharacterItem("Character_4"));
     }
 
     [Fact]
@@ -57,6 +61,10 @@ public sealed class RosterFlowTests
         Assert.Equal(MainMenuStateName.NewRoleMessagebox, menu.Boxes.CurrentOpenMSG);
         Assert.Equal("Character_2", SceneObject.FindFirst<NewRoleViewModel>()!.ShownRow!.CharacterData.ItemID);
         Assert.True(roster.IsOwner);
+        var saved = menu.ReloadSave();
+        Assert.Equal(before - 500, saved.Player.Gold);
+        Assert.NotNull(saved.Inventory.GetCharacterItem("Character_2"));
+        Assert.Equal("Character_2", saved.Player.SelectedCharacter);
     }
 
     [Theory]
@@ -66,6 +74,7 @@ public sealed class RosterFlowTests
     public void UnlockKindsOtherThanPaymentNeverOpenTheConfirmation(CharacterType tab, string id)
     {
         using var menu = new MenuHost();
+        var gold = LocalServerService.Instance.Player.Gold;
         var roster = OpenRoster(menu);
         roster.CurCharacterType = tab;
         menu.Host.Step(2);
@@ -76,6 +85,7 @@ public sealed class RosterFlowTests
 
         Assert.DoesNotContain(MainMenuStateName.UnlockCheckMessageBox, menu.Boxes.MsgboxNameStack);
         Assert.NotEqual(MainMenuStateName.UnlockCheckMessageBox, menu.Boxes.CurrentOpenMSG);
+        Assert.Equal(gold, menu.ReloadSave().Player.Gold);
     }
 
     [Fact]

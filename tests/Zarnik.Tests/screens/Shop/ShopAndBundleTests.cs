@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Engine.UI;
 using Veltro.Zarnik;
 using Xunit;
 using Zarnik.Tests.TestSupport;
@@ -39,6 +40,9 @@ public sealed class ShopAndBundleTests
         Assert.Equal(80, service.Player.Diamond);
         Assert.Empty(exits);
         Assert.True(bundle.HasPendingExit);
+        var saved = menu.ReloadSave();
+        Assert.Equal(80, saved.Player.Diamond);
+        Assert.Equal(PackageCategoryFlag.None, saved.Player.PaymentState.PackageFlag & PackageCategoryFlag.NewPlayer);
     }
 
     [Fact]
@@ -67,6 +71,9 @@ public sealed class ShopAndBundleTests
         Assert.Equal("Character_1", SceneObject.FindFirst<NewRoleViewModel>()!.ShownRow!.CharacterData.ItemID);
         Assert.Equal(MainMenuStateName.NewRoleMessagebox, menu.Boxes.CurrentOpenMSG);
         Assert.False(PopManager.Instance!.GetBaseBundleViewModel(PackageCategoryFlag.NewPlayer)!.HasPendingExit);
+        var saved = menu.ReloadSave();
+        Assert.NotEqual(PackageCategoryFlag.None, saved.Player.PaymentState.PackageFlag & PackageCategoryFlag.NewPlayer);
+        Assert.NotNull(saved.Inventory.GetCharacterItem("Character_1"));
 
         // Owned now: a second pop runs the exit callback with false and opens nothing.
         menu.Boxes.CloseCurrentMessagebox(true);
@@ -91,5 +98,40 @@ public sealed class ShopAndBundleTests
         Assert.All(shop.ShopCurrencyItemList, r => Assert.Equal(r.ExtraAmount > 0, r.IsExtra));
         var gold = shop.ShopCurrencyItemList.First(r => r.ShopItemID == "Shop_Gold_1");
         Assert.Equal(string.Format(Localization.Instance.Get(89)!, "ICON_zuanshi_1", "20"), gold.PaymentFormat);
+    }
+
+    [Fact]
+    public void MoreBundlesThanFitScrollInsideTheirListAndNeverOverTheCurrencyPacks()
+    {
+        using var menu = Menu();
+        menu.Tap("ShopButton");
+        menu.Host.StepSeconds(0.3f);
+        var shop = SceneObject.FindFirst<ShopViewModel>()!;
+        var first = shop.ShopPackageItemList[0];
+        while (shop.ShopPackageItemList.Count < 8)
+        {
+            shop.ShopPackageItemList.Add(new GamePackageItemModel(first.ShopItemID, first.NestedShopItemData, first.NestPackageItemData));
+        }
+
+        menu.Host.Step(2);
+        var view = SceneObject.Find("Packages")!.RectTransform!;
+        var content = (RectTransform)view.Find("Content")!;
+        var rows = content.Children;
+        Assert.Equal(8, rows.Count);
+        var last = (RectTransform)rows[^1];
+        var top = (RectTransform)rows[0];
+        var packs = SceneObject.Find("Currencies")!.RectTransform!.ScreenRect;
+        Assert.True(content.Size.Y > view.Size.Y, "eight bundles should not fit");
+        Assert.True(view.ScreenRect.Y >= packs.YMax, "the bundle list overlaps the packs");
+        Assert.False(view.ScreenRect.Contains(last.ScreenRect.Center));
+
+        // The wheel over the list brings the last bundle into view and takes the first out of it.
+        menu.Host.Input.SetPointer(view.ScreenRect.Center, down: false);
+        menu.Host.Input.AddScroll(-40f);
+        menu.Host.Step(2);
+        Assert.Equal(0f, view.SceneObject.GetComponent<ScrollView>()!.VerticalNormalizedPosition, 2);
+        Assert.True(view.ScreenRect.Contains(last.ScreenRect.Center));
+        Assert.False(view.ScreenRect.Contains(top.ScreenRect.Center));
+        Assert.True(last.ScreenRect.Y >= view.ScreenRect.Y - 0.5f);
     }
 }

@@ -105,7 +105,7 @@ internal sealed class LocalServiceHarness : IDisposable
     /// Drops the reply and push listeners earlier runs left on the process-wide client service: an engine reset
     /// forgets their components without destroying them, so a menu from an earlier test would still answer.
     /// </summary>
-    private static void ForgetStaleListeners()
+    internal static void ForgetStaleListeners()
     {
         foreach (var field in typeof(ClientService).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic))
         {

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine.Runtime;
+using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Scenes;
+using Xunit;
+using Zarnik.Tests.Gameplay.Crowd;
+
+namespace Zarnik.Tests.Scenes;
+
+public sealed class CrowdSceneTests
+{
+    private const string EmptySceneName = "CrowdSceneTests_Empty";
+
+    [Fact]
+    public void AMatchLeavesNoIndicatorsOrAdOffersBehindAndASecondMatchStartsClean()
+    {
+        if (!SceneManager.IsRegistered(EmptySceneName))
+        {
+            SceneManager.Register(EmptySceneName, 9001, _ => { });
+        }
+
+        using var run = new CrowdMatchRun();
+        run.Step(400);
+        var first = LeaderIndicators.Current;
+        Assert.NotNull(first);
+        Assert.NotNull(AdOfferPlayer.Current);
+        run.Match.PauseGame();
+        run.Step();
+
+        SceneManager.Load(EmptySceneName);
+        run.Step(2);
+
+        Assert.Null(LeaderIndicators.Current);
+        Assert.Null(AdOfferPlayer.Current);
+        Assert.Equal(1f, Time.TimeScale);
+
+        GameRandom.Seed(7);
+        SceneManager.Load(CrowdScene.Name);
+        run.Step(400);
+
+        var second = LeaderIndicators.Current;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        var monitor = EnemyPositionMonitor.Instance!;
+        Assert.False(monitor.IsDestroyed);
+        Assert.Same(run.Level.Leaders.First(l => l.InGameData!.IsSelfPlayer).Transform, monitor.centerTarget);
+        Assert.InRange(monitor.Items.Count, 1, 7);
+        Assert.Equal(8, run.Level.Leaders.Count);
+        Assert.True(run.Match.RemainingTime < 120f);
+    }
+
+    [Fact]
+    public void ASwipeOverTheMatchPressesItsMappedButtonThroughTheScenesGestures()
+    {
+        using var run = new CrowdMatchRun();
+        run.Step(10);
+        var input = GameInput.Instance!;
+        Assert.NotNull(input.touchInput);
+        var feed = run.Harness.Host.Input;
+
+        // Positions count from the lower left: the finger moves up the screen.
+        feed.SetTouch(0, new Vector2(360f, 500f), down: true);
+        run.Step();
+        feed.SetTouch(0, new Vector2(360f, 700f), down: true);
+        run.Step();
+
+        // Read between frames: the frame of the gesture is over, so the button reads as released.
+        var swipedUp = input.IsButtonUp(GameInput.VirtualButton.Up);
+        var swipedDown = input.IsButtonUp(GameInput.VirtualButton.Down);
+        feed.SetTouch(0, new Vector2(360f, 700f), down: false);
+        run.Step(2);
+
+        Assert.True(swipedUp);
+        Assert.False(swipedDown);
+        Assert.False(input.IsButtonUp(GameInput.VirtualButton.Up));
+    }
+}

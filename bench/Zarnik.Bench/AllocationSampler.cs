@@ -12,7 +12,19 @@ internal sealed class AllocationSampler : EventListener
     private readonly Dictionary<string, long> bytesByType = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
-    public static bool Wanted => Environment.GetEnvironmentVariable("ZARNIK_BENCH_ALLOCATIONS") == "1";
+    /// <summary>The sampler of this run, when asked for; the timed rounds print what their bodies allocate.</summary>
+    public static AllocationSampler? Current { get; } =
+        Environment.GetEnvironmentVariable("ZARNIK_BENCH_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
+
+    public void Clear()
+    {
+        // The events arrive a little after the allocations: let the last ones land first.
+        Thread.Sleep(300);
+        lock (gate)
+        {
+            bytesByType.Clear();
+        }
+    }
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -53,6 +65,7 @@ internal sealed class AllocationSampler : EventListener
 
     public void Print(int top = 15)
     {
+        Thread.Sleep(300);
         List<KeyValuePair<string, long>> rows;
         lock (gate)
         {

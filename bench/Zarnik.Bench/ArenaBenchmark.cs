@@ -63,6 +63,62 @@ internal static class ArenaBenchmark
         var (median, bytes) = Measure.Rounds(rounds: 9, iterations: 120, () => host.Step(), warmup: 1);
         Measure.Report("10 dolls + 400 followers", median, bytes);
         Console.WriteLine($"simulated seconds per real second: {(1f / 60f) / median:F1}");
+
+        // The anchor: the same bodies and shapes in a bare physics world moving as they moved in the engine (each
+        // body's velocity set every frame to reach where the engine had it next, as the engine's sync does), stepped
+        // as often as a frame steps physics; and the frame with no physics step, for the share of everything else.
+        const int recorded = 240;
+        var pairs = new List<(RigidBody Engine, Jitter2.Dynamics.RigidBody Bare)>();
+        var anchor = BarePhysicsWorld.Of(out var bodyCount, pairs);
+        var track = new Vector3[recorded + 1, pairs.Count];
+        for (var f = 0; f <= recorded; f++)
+        {
+            for (var i = 0; i < pairs.Count; i++)
+            {
+                track[f, i] = pairs[i].Engine.Transform.Position;
+            }
+
+            host.Step();
+        }
+
+        var frameDelta = 1f / 60f;
+        var accumulator = 0f;
+        var frame = 0;
+        void BareFrame()
+        {
+            var next = (frame % recorded) + 1;
+            for (var i = 0; i < pairs.Count; i++)
+            {
+                var bare = pairs[i].Bare;
+                if (bare.MotionType == Jitter2.Dynamics.MotionType.Static)
+                {
+                    continue;
+                }
+
+                var to = track[next, i];
+                var at = bare.Position;
+                bare.Velocity = new Jitter2.LinearMath.JVector((to.X - at.X) / frameDelta, (to.Y - at.Y) / frameDelta, (to.Z - at.Z) / frameDelta);
+                bare.SetActivationState(true);
+            }
+
+            accumulator += frameDelta;
+            while (accumulator >= Time.FixedDeltaTime)
+            {
+                accumulator -= Time.FixedDeltaTime;
+                anchor.Step(Time.FixedDeltaTime, false);
+            }
+
+            frame++;
+        }
+
+        var (bareFrame, bareBytes) = Measure.Rounds(rounds: 9, iterations: 120, BareFrame, warmup: 1);
+        Measure.Report($"anchor: the same {bodyCount} bodies moving the same way in a bare physics world", bareFrame, bareBytes);
+        var fixedStep = Time.FixedDeltaTime;
+        Time.FixedDeltaTime = 1000f;
+        var (logic, logicBytes) = Measure.Rounds(rounds: 9, iterations: 60, () => host.Step(), warmup: 1);
+        Time.FixedDeltaTime = fixedStep;
+        Measure.Report("10 dolls + 400 followers, no physics step", logic, logicBytes);
+        Console.WriteLine($"ratio frame / bare physics: {median / bareFrame:F2}; physics share of the frame (frame - no-physics frame) / bare physics: {(median - logic) / bareFrame:F2}");
     }
 
     private sealed class Wanderer : Component

@@ -4,8 +4,6 @@ using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
-using J = Jitter2;
-using JL = Jitter2.LinearMath;
 
 namespace Zarnik.Bench;
 
@@ -32,7 +30,7 @@ internal static class BattleBenchmark
         // Past the countdown, with all ten dolls running.
         host.StepSeconds(5f);
         Console.WriteLine($"dolls alive: {DollManager.Instance!.Dolls.Count}");
-        var anchor = BareWorld(out var bodyCount);
+        var anchor = BarePhysicsWorld.Of(out var bodyCount);
 
         var (full, fullBytes) = Measure.Rounds(rounds: 9, iterations: 30, () => host.Step(), warmup: 1);
         Measure.Report("battle, logic + physics", full, fullBytes);
@@ -51,42 +49,4 @@ internal static class BattleBenchmark
         Console.WriteLine($"ratio logic + physics / anchor: {full / anchorFrame:F1}; logic alone / anchor: {logic / anchorFrame:F1}");
         Console.WriteLine($"limits: logic {(logic <= 0.001 ? "ok" : "OVER")} (<= 1 ms), logic + physics {(full <= 0.002 ? "ok" : "OVER")} (<= 2 ms), allocation {(Math.Max(fullBytes, logicBytes) <= 1024 ? "ok" : "OVER")} (<= 1 KB a frame)");
     }
-
-    // The scene's bodies and solid colliders again, in a physics world with nothing of the engine around it.
-    private static J.World BareWorld(out int bodyCount)
-    {
-        var world = new J.World();
-        bodyCount = 0;
-        var statics = world.CreateRigidBody();
-        statics.MotionType = J.Dynamics.MotionType.Static;
-        foreach (var rb in SceneObject.FindAll<RigidBody>(includeInactive: true))
-        {
-            var body = world.CreateRigidBody();
-            body.Position = ToJitter(rb.Transform.Position);
-            body.MotionType = rb.IsKinematic ? J.Dynamics.MotionType.Kinematic : J.Dynamics.MotionType.Dynamic;
-            bodyCount++;
-            foreach (var c in rb.GetComponentsInChildren<Collider>())
-            {
-                if (c.AttachedRigidBody == rb && !c.IsTrigger && c is not CharacterController && c.Enabled)
-                {
-                    body.AddShape(Placed(c, rb.Transform.Position));
-                }
-            }
-        }
-
-        foreach (var c in SceneObject.FindAll<Collider>())
-        {
-            if (c.AttachedRigidBody is null && !c.IsTrigger && c is not CharacterController)
-            {
-                statics.AddShape(Placed(c, default));
-            }
-        }
-
-        return world;
-    }
-
-    private static J.Collision.Shapes.RigidBodyShape Placed(Collider c, System.Numerics.Vector3 origin) =>
-        new J.Collision.Shapes.TransformedShape(c.CreateJitterShape(c.Transform.LossyScale), ToJitter(c.Transform.TransformPoint(c.Center) - origin));
-
-    private static JL.JVector ToJitter(System.Numerics.Vector3 v) => new(v.X, v.Y, v.Z);
 }

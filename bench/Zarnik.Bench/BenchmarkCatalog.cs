@@ -19,6 +19,7 @@ internal static class BenchmarkCatalog
         ["ui"] = BoundScreenFrameBenchmark.Run,
         ["indicators"] = IndicatorFrameBenchmark.Run,
         ["battle-played"] = PlayedBattleBenchmark.Run,
+        ["online"] = OnlineBenchmark.Run,
         ["drawn"] = DrawnFrameBenchmark.Run,
     };
 }

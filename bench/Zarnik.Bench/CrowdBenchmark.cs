@@ -36,6 +36,12 @@ internal static class CrowdBenchmark
         }
 
         Console.WriteLine($"scaling 400 -> 1600 followers: x{results[2].Median / results[0].Median:F2} (linear would be x4)");
+
+        // The machine may be shared: the load beside the figures says how far to trust them.
+        if (File.Exists("/proc/loadavg"))
+        {
+            Console.WriteLine("load average: " + File.ReadAllText("/proc/loadavg").Trim());
+        }
     }
 
     private static Action StepperFor(int followers, bool logic, out HeadlessHost host)

@@ -28,6 +28,18 @@ internal static class Measure
             times[r] = elapsed.TotalSeconds / iterations;
         }
 
+        if (AllocationSampler.Current is { } sampler)
+        {
+            // Sampled about every 100 KB: a steady frame's few bytes need many more frames to show.
+            sampler.Clear();
+            for (var i = 0; i < iterations * 20; i++)
+            {
+                body();
+            }
+
+            sampler.Print();
+        }
+
         Array.Sort(times);
         return (times[rounds / 2], bytes / (double)(rounds * iterations));
     }

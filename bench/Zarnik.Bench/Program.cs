@@ -21,7 +21,6 @@ if (args is [StartupBenchmark.ChildFlag])
     return StartupBenchmark.RunOnce();
 }
 
-using var sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
 var all = BenchmarkCatalog.All;
 var names = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in names)
@@ -34,7 +33,6 @@ foreach (var name in names)
 
     Console.WriteLine($"== {name}");
     run();
-    sampler?.Print();
 }
 
 return 0;

@@ -66,7 +66,8 @@ internal static class LitShader
             vec4 tex = texture(texture0, fragTexCoord);
             vec3 normal = normalize(fragNormal);
             float diffuse = max(dot(normal, -lightDir), 0.0);
-            if (shadows > 0.5 && lit > 0.5) diffuse *= 1.0 - 0.75 * shadowAmount(normal);
+            // Faces turned from the light have no diffuse part to darken: the nine lookups are skipped there.
+            if (shadows > 0.5 && lit > 0.5 && diffuse > 0.0) diffuse *= 1.0 - 0.75 * shadowAmount(normal);
             vec3 light = mix(vec3(1.0), vec3(ambient) + diffuse * (1.0 - ambient) * lightColor, lit);
             finalColor = vec4(colDiffuse.rgb * tex.rgb * light, colDiffuse.a * tex.a);
         }

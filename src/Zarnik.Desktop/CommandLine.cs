@@ -20,6 +20,8 @@ internal sealed class CommandLine
                               battle:MOMENT with --frames stops at a moment for --screenshot (carry, escape,
                               pause, gameover, result)
           --ads MODE          ads and store over simulated phone networks: sim (default; real waits) or instant
+          --game-server H:P   log in to the game server at IP address H, UDP port P (offline play when it cannot
+                              be reached); the ZARNIK_GAME_SERVER environment variable does the same
           --help              show this text, and the names of the scenes and the menu's screens and boxes
         """;
 
@@ -46,6 +48,9 @@ internal sealed class CommandLine
     public string Ads { get; private set; } = "sim";
 
     public Engine.Runtime.LogLevel? LogLevel { get; private set; }
+
+    /// <summary>"HOST:PORT" of a game server to log in to.</summary>
+    public string? GameServer { get; private set; }
 
     /// <summary>Parses the flags; an error text when they are off.</summary>
     public static (CommandLine? Line, string? Error) Parse(string[] args)
@@ -85,6 +90,9 @@ internal sealed class CommandLine
                     break;
                 case "--open":
                     line.Open = value;
+                    break;
+                case "--game-server" when Veltro.Zarnik.MasterServer.TryParseGameServer(value, out _, out _):
+                    line.GameServer = value;
                     break;
                 case "--screenshot":
                     line.Screenshot = value;

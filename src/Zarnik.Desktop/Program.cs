@@ -29,6 +29,11 @@ if (line.LogLevel is { } logLevel)
     Log.MinimumLevel = logLevel;
 }
 
+if (line.GameServer is not null)
+{
+    Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, line.GameServer);
+}
+
 if (line.DataDir is not null)
 {
     DataFolder.Override(line.DataDir);

@@ -245,6 +245,7 @@ TEXTS = [
 
     # Crowd match.
     ("UI_Crowd", "Crowd: {0}", "人群：{0}", "人群：{0}", "群衆：{0}", "Foule : {0}", "Menge: {0}", "Multitud: {0}", "Multidão: {0}"),
+    ("UI_KnockedOutBy", "Knocked out by {0}", "击败者：{0}", "擊敗者：{0}", "{0}に倒された", "Éliminé par {0}", "Ausgeschaltet von {0}", "Eliminado por {0}", "Eliminado por {0}"),
     ("UI_LevelNumber", "Level {0}", "第{0}关", "第{0}關", "ステージ{0}", "Niveau {0}", "Level {0}", "Nivel {0}", "Nível {0}"),
     ("Chapter_Rumble", "Rumble Road", "乱斗之路", "亂鬥之路", "ランブルロード", "Route de la mêlée", "Raufweg", "Camino de la trifulca", "Caminho da luta"),
     ("UI_Unlocked", "New feature unlocked!", "新功能已解锁！", "新功能已解鎖！", "新機能が解放されました！", "Nouvelle fonction débloquée !", "Neue Funktion freigeschaltet!", "¡Nueva función desbloqueada!", "Nova função desbloqueada!"),

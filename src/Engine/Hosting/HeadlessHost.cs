@@ -5,23 +5,19 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window at a fixed frame time, for tests and benchmarks. Creating one resets
-/// the engine (time, scenes, input, random seed, the portrait 540x960 screen at 96 dpi); scene builders and
-/// templates stay registered.
+/// the engine (time, scenes, input, screen, random seed); scene builders and templates stay registered.
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
-    public const float DefaultDpi = 96f;
-
     private bool quit;
 
     public HeadlessHost(float frameDelta = 1f / 60f, int seed = 1, string? dataFolder = null)
     {
         FrameDelta = frameDelta;
         EngineLoop.ResetAll(seed);
-        Screen.SetSize(DefaultWidth, DefaultHeight);
-        Screen.SetDpi(DefaultDpi);
+        // No window: the screen is the default portrait one, whatever an earlier run in the process set.
+        Engine.Input.Screen.SetSize(Engine.Input.Screen.DefaultWidth, Engine.Input.Screen.DefaultHeight);
+        Engine.Input.Screen.SetDpi(Engine.Input.Screen.DefaultDpi);
         if (dataFolder is not null)
         {
             Storage.DataFolder.Override(dataFolder);

@@ -10,7 +10,7 @@ public sealed class ParticleRunner : IEngineSystem
     private static readonly List<ParticleSystem> Systems = new();
 
     /// <summary>The enabled systems, for the backend to draw.</summary>
-    public static IReadOnlyList<ParticleSystem> All => Systems;
+    public static ListView<ParticleSystem> All => new(Systems);
 
     internal static void Add(ParticleSystem system)
     {

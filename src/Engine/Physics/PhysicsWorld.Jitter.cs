@@ -77,13 +77,15 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private void MarkHierarchyDirty(Transform root)
+    // A collider belongs to the nearest body above it: a body that comes or goes changes only the shapes of the
+    // bodies above it, never those of its siblings (a doll leaving the match rebuilds no other doll).
+    private static void MarkAncestorsDirty(Transform from)
     {
-        foreach (var rb in bodies)
+        for (var t = from.Parent; t is not null; t = t.Parent)
         {
-            if (rb.Transform.Root == root)
+            if (t.SceneObject.GetComponent<RigidBody>() is { } above)
             {
-                rb.ShapesDirty = true;
+                above.ShapesDirty = true;
             }
         }
     }
@@ -103,9 +105,11 @@ internal sealed partial class PhysicsWorld
 
     private void ForgetShapes(J.Dynamics.RigidBody body)
     {
-        foreach (var s in body.Shapes)
+        // By index: the library's list would box its enumerator here.
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            shapeOwners.Remove(s);
+            shapeOwners.Remove(shapes[i]);
         }
     }
 

@@ -124,7 +124,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
 
         LinkEpoch++;
         rb.ShapesDirty = true;
-        MarkHierarchyDirty(rb.Transform.Root);
+        MarkAncestorsDirty(rb.Transform);
     }
 
     public void Remove(RigidBody rb)
@@ -138,7 +138,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
             rb.Body = null;
         }
 
-        MarkHierarchyDirty(rb.Transform.Root);
+        MarkAncestorsDirty(rb.Transform);
     }
 
     public void Add(IJoint joint)

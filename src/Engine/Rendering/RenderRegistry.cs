@@ -1,3 +1,5 @@
+using Engine.Runtime;
+
 namespace Engine.Rendering;
 
 /// <summary>The enabled cameras, renderers and lights, kept by the components themselves for the backend to draw.</summary>
@@ -7,11 +9,11 @@ public static class RenderRegistry
     private static readonly List<MeshRenderer> RendererList = new();
     private static readonly List<Light> LightList = new();
 
-    public static IReadOnlyList<Camera> Cameras => CameraList;
+    public static ListView<Camera> Cameras => new(CameraList);
 
-    public static IReadOnlyList<MeshRenderer> Renderers => RendererList;
+    public static ListView<MeshRenderer> Renderers => new(RendererList);
 
-    public static IReadOnlyList<Light> Lights => LightList;
+    public static ListView<Light> Lights => new(LightList);
 
     internal static void Add(Camera camera) => AddOnce(CameraList, camera);
 

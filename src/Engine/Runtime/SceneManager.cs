@@ -55,7 +55,7 @@ public static class SceneManager
     public static string? NameOf(int buildIndex) => Find(buildIndex)?.Name;
 
     /// <summary>The loaded scenes: the active one first, then the persistent one.</summary>
-    public static IReadOnlyList<Scene> LoadedScenes() => Loaded;
+    public static ListView<Scene> LoadedScenes() => new(Loaded);
 
     /// <summary>Loads a scene by name; inside a frame the switch happens at the end of that frame.</summary>
     public static void Load(string name) => Load(Find(name) ?? throw Unknown(name));

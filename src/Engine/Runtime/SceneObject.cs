@@ -384,10 +384,35 @@ public sealed class SceneObject
 
     private void ForEachChild(Action<SceneObject> action)
     {
+        // A child's callbacks may move children in or out (a widget lifted onto an overlay): walk the children
+        // as they were, skipping the ones gone meanwhile (their move already set their state).
         var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
+        var count = t.ChildCount;
+        if (count == 0)
         {
-            action(t.GetChild(i).SceneObject);
+            return;
+        }
+
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                children[i] = t.GetChild(i);
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                if (children[i].Parent == t)
+                {
+                    action(children[i].SceneObject);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class BattleAutoPilot
 
     private BirthplaceManager? spawner;
     private bool pausePressed;
+    private bool pressing;
     private float since = -1f;
     private Phase phase;
     private Vector2 anchor;
@@ -57,6 +58,23 @@ public sealed class BattleAutoPilot
         {
             // Looked up without the singleton's warning: outside a battle there is simply none.
             spawner = SceneObject.FindFirst<BirthplaceManager>();
+        }
+
+        if (pressing)
+        {
+            // The second frame of a button press: lift where it went down.
+            feed.SetTouch(0, finger, down: false);
+            pressing = false;
+            phase = Phase.Idle;
+            return;
+        }
+
+        // As a person would: an ad is closed once it may be, and a loss is revived when offered (except when the
+        // revive countdown itself is the picture wanted).
+        if (Press(feed, "AdClose") ||
+            (Moment != "gameover" && SceneObject.FindFirst<BattlePanelModel>() is { CanReviveNow: true } && Press(feed, "ReviveButton")))
+        {
+            return;
         }
 
         var doll = spawner?.LocalPlayerDoll;
@@ -178,6 +196,27 @@ public sealed class BattleAutoPilot
         }
 
         return false;
+    }
+
+    // True when it wrote this frame's touch: the finger goes down on the widget (lifted next frame), or first comes
+    // up from a drag.
+    private bool Press(InputFeed feed, string widget)
+    {
+        if (SceneObject.Find(widget)?.RectTransform is not { } button)
+        {
+            return false;
+        }
+
+        if (phase != Phase.Idle)
+        {
+            Release(feed);
+            return true;
+        }
+
+        finger = button.ScreenRect.Center;
+        feed.SetTouch(0, finger, down: true);
+        pressing = true;
+        return true;
     }
 
     private void Hold(bool condition, float now, float seconds)

@@ -87,7 +87,7 @@ public static class CrowdScene
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
 
-        BuildArena();
+        var walkable = BuildArena();
         var pools = new SceneObject("Pools");
         var followerPool = pools.AddComponent<ObjectPool>();
         var fxPool = new SceneObject("FxPool").AddComponent<ObjectPool>();
@@ -134,6 +134,7 @@ public static class CrowdScene
         var level = new SceneObject("LevelManager").AddComponent<LevelManager>();
         level.playerPrefab = Resources.LoadTemplate(PlayerTemplatePath);
         level.aiPlayerPrefab = Resources.LoadTemplate(AIPlayerTemplatePath);
+        level.walkableArea = walkable;
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
@@ -285,7 +286,7 @@ public static class CrowdScene
         return root;
     }
 
-    private static void BuildArena()
+    private static NavArea BuildArena()
     {
         var ground = Shape(null, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(6f, 1f, 6f), new Color(0.55f, 0.78f, 0.45f));
         ground.Layer = PhysicsLayers.Block;
@@ -304,6 +305,7 @@ public static class CrowdScene
         var area = new SceneObject("WalkableArea").AddComponent<NavArea>();
         area.Min = new Vector3(-ArenaHalfSize, -1f, -ArenaHalfSize);
         area.Max = new Vector3(ArenaHalfSize, 3f, ArenaHalfSize);
+        return area;
     }
 
     private static List<BaseBornUnit> BuildSpawnUnits()
@@ -458,7 +460,7 @@ public static class CrowdScene
         UiKit.Context(panel, FailedGameViewModel.BindingName);
         var frame = Frame(panel, new Vector2(600f, 640f));
         UiKit.Label(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.88f), new Vector2(540f, 70f)), Text(2, "Defeated"), 50, UiKit.Ink);
-        UiKit.BoundLabel(UiKit.Box(frame, "Killer", new Vector2(0.5f, 0.77f), new Vector2(540f, 50f)), nameof(FailedGameViewModel.KillerName), 30, UiKit.Ink, "KO: {0}").SupportRichText = false;
+        UiKit.BoundLabel(UiKit.Box(frame, "Killer", new Vector2(0.5f, 0.77f), new Vector2(540f, 50f)), nameof(FailedGameViewModel.KillerName), 30, UiKit.Ink, Localization.Instance.Get("UI_KnockedOutBy") ?? "Knocked out by {0}").SupportRichText = false;
         UiKit.BoundLabel(UiKit.Box(frame, "CountDown", new Vector2(0.5f, 0.58f), new Vector2(300f, 160f)), nameof(FailedGameViewModel.CountDownFormat), 130, new Color(0.85f, 0.3f, 0.2f));
         var pay = UiKit.Button(frame, "PayRevive", new Vector2(0.5f, 0.36f), new Vector2(420f, 90f), string.Empty, nameof(FailedGameViewModel.FreeCommand));
         var caption = pay.SceneObject.Transform.Find("Caption")!.SceneObject;

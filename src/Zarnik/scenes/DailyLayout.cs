@@ -34,18 +34,19 @@ internal static class DailyLayout
         desc.ResizeTextForBestFit = true;
         desc.ResizeTextMinSize = 14;
         desc.ResizeTextMaxSize = 28;
-        UiKit.Bar(row, "Progress", new Vector2(0.3f, 0.3f), new Vector2(300f, 28f), nameof(DailyMissionsItemModel.Progress));
-        UiKit.BoundLabel(UiKit.Box(row, "ProgressText", new Vector2(0.6f, 0.3f), new Vector2(100f, 40f)), nameof(DailyMissionsItemModel.CurrentProgressFormatDesc), 26, UiKit.Ink);
+        UiKit.Bar(row, "Progress", new Vector2(0.25f, 0.3f), new Vector2(260f, 28f), nameof(DailyMissionsItemModel.Progress));
+        UiKit.BoundLabel(UiKit.Box(row, "ProgressText", new Vector2(0.53f, 0.3f), new Vector2(100f, 40f)), nameof(DailyMissionsItemModel.CurrentProgressFormatDesc), 26, UiKit.Ink);
         const string first = nameof(DailyMissionsItemModel.FirstReward) + ".";
-        var reward = UiKit.Box(row, "Reward", new Vector2(0.72f, 0.55f), new Vector2(76f, 76f));
+        var reward = UiKit.Box(row, "Reward", new Vector2(0.7f, 0.55f), new Vector2(76f, 76f));
         MenuBoxes.RewardRow(reward, first);
         var fly = FlyKit.AddRewardFly(reward, GoldIcon);
         fly.sourcePath = first + fly.sourcePath;
         fly.targetTypePath = first + fly.targetTypePath;
         fly.iconNamePath = first + fly.iconNamePath;
-        var claim = UiKit.LocalButton(row, "ClaimButton", new Vector2(0.9f, 0.5f), new Vector2(110f, 60f), "DailyFetch", nameof(DailyMissionsItemModel.GetAwardCommand), fontSize: 26);
-        var claimed = UiKit.LocalLabel(UiKit.Box(row, "Claimed", new Vector2(0.9f, 0.5f), new Vector2(120f, 36f)), "Received", 24, UiKit.Ink);
+        // Claim sits inside the done state, so an open mission shows none.
         var ready = UiKit.Stretch(row, "ReadyState");
+        var claim = UiKit.LocalButton(ready, "ClaimButton", new Vector2(0.9f, 0.5f), new Vector2(110f, 60f), "DailyFetch", nameof(DailyMissionsItemModel.GetAwardCommand), fontSize: 26);
+        var claimed = UiKit.LocalLabel(UiKit.Box(row, "Claimed", new Vector2(0.9f, 0.5f), new Vector2(120f, 36f)), "Received", 24, UiKit.Ink);
         UiKit.ShowWhen(ready, nameof(DailyMissionsItemModel.IsGetAward), true, claim.SceneObject);
         UiKit.ShowWhen(row, nameof(DailyMissionsItemModel.IsDone), false, ready);
         UiKit.ShowWhen(row, nameof(DailyMissionsItemModel.IsGetAward), false, claimed.SceneObject);

@@ -32,6 +32,7 @@ public static class GameScenes
         SceneManager.Register(PresentationDemoScene.Name, 103, PresentationDemoScene.Build);
         SceneManager.Register(AdsDemoScene.Name, 104, AdsDemoScene.Build);
         SceneManager.Register(SystemUtilityDebugScene.Name, 105, SystemUtilityDebugScene.Build);
+        SceneManager.Register(NetworkDebugScene.Name, NetworkDebugScene.BuildIndex, NetworkDebugScene.Build);
         SceneManager.Register(CrowdScene.Name, CrowdScene.BuildIndex, CrowdScene.Build);
         SceneManager.Register(StoryLevelScene.Name, StoryLevelScene.BuildIndex, StoryLevelScene.Build);
     }

@@ -61,7 +61,7 @@ public static class MainMenuScene
         viewModels.AddComponent<PlayerViewModel>();
         viewModels.AddComponent<AdvertisementViewModel>();
         viewModels.AddComponent<PlayerLevelUpViewModel>();
-        viewModels.AddComponent<RoleViewModel>();
+        var roster = viewModels.AddComponent<RoleViewModel>();
         viewModels.AddComponent<NewRoleViewModel>();
         viewModels.AddComponent<UnlockRoleCheckViewModel>();
         viewModels.AddComponent<DailyRewardViewModel>();
@@ -72,7 +72,7 @@ public static class MainMenuScene
         var pops = new SceneObject("BundlePops", root.Transform);
         pops.AddComponent<NewPlayerBundleViewModel>();
 
-        RoleStage();
+        RosterLayout.PreviewStage(roster, RoleStage());
         var canvas = UiKit.Canvas("Canvas", 0);
         var mainPanel = MainPanel(canvas);
         var rolePanel = RosterLayout.RolePanel(canvas);
@@ -155,7 +155,7 @@ public static class MainMenuScene
     /// The equipped character on a small stage behind the main panel: the model loader follows the menu's
     /// <see cref="MainMenuViewModel.EquipRoleAssetName"/>.
     /// </summary>
-    private static void RoleStage()
+    private static SceneObject RoleStage()
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
@@ -176,6 +176,7 @@ public static class MainMenuScene
         var binder = stage.AddComponent<ModelLoaderHelperBinder>();
         binder.path = nameof(MainMenuViewModel.EquipRoleAssetName);
         binder.assetRootPath = "Character";
+        return stage;
     }
 
     /// <summary>The rival search's tables: one type of doll battle with nine rivals, find times weighted early.</summary>

@@ -45,6 +45,35 @@ internal static class RosterLayout
         return row;
     });
 
+    /// <summary>
+    /// The roster's own model, up and to the right in the see-through part of its panel, in place of the menu's
+    /// stage while the roster shows: the loader follows the selected skin, the turn node faces the tab's side.
+    /// </summary>
+    public static void PreviewStage(RoleViewModel roster, SceneObject menuStage)
+    {
+        var stage = new SceneObject("RosterStage");
+        stage.Transform.Position = new Vector3(0.72f, 0.7f, 0f);
+        stage.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+        var turn = new SceneObject("Turn", stage.Transform);
+        var model = new SceneObject("Model", turn.Transform);
+        model.AddComponent<DataContext>();
+        model.AddComponent<DataContextRegister>().RequiredSource = RoleViewModel.BindingName;
+        var loader = model.AddComponent<ModelLoaderHelper>();
+
+        // Loaded over frames, the same skin again is kept with what is tried on it.
+        loader.asyncMode = true;
+        var binder = model.AddComponent<ModelLoaderHelperBinder>();
+        binder.path = nameof(RoleViewModel.CurrentRoleAssetName);
+        binder.assetRootPath = "Character";
+        stage.SetActive(false);
+        roster.previewStage = stage;
+        roster.previewLoader = loader;
+        roster.menuStage = menuStage;
+        roster.modeNode = turn.Transform;
+        roster.skinModelRotate = new Vector3(0f, 200f, 0f);
+        roster.headmodelRotate = new Vector3(10f, 20f, 0f);
+    }
+
     public static SceneObject RolePanel(SceneObject canvas)
     {
         // See-through at the top: the character's stage behind the panel shows the preview.
@@ -67,26 +96,28 @@ internal static class RosterLayout
         UiKit.ShowWhen(details, nameof(RoleViewModel.IsOwner), false, owned.SceneObject);
         UiKit.ShowWhen(details, nameof(RoleViewModel.IsOwner), true, price.SceneObject);
 
-        UiKit.Button(panel, "PrevButton", new Vector2(0.78f, 0.6f), new Vector2(70f, 70f), "<", nameof(RoleViewModel.PrePlayerCommand));
-        UiKit.Button(panel, "NextButton", new Vector2(0.92f, 0.6f), new Vector2(70f, 70f), ">", nameof(RoleViewModel.NextPlayerCommand));
+        UiKit.Button(panel, "PrevButton", new Vector2(0.47f, 0.73f), new Vector2(70f, 70f), "<", nameof(RoleViewModel.PrePlayerCommand));
+        UiKit.Button(panel, "NextButton", new Vector2(0.94f, 0.73f), new Vector2(70f, 70f), ">", nameof(RoleViewModel.NextPlayerCommand));
 
         var bottom = UiKit.Rect(panel, "Bottom", Vector2.Zero, new Vector2(1f, 0.54f));
         UiKit.Fill(bottom, UiKit.PanelColor);
         UiKit.LocalButton(bottom, "SkinTab", new Vector2(0.2f, 0.92f), new Vector2(200f, 70f), "Skin", nameof(RoleViewModel.SkinCommand), fontSize: 32);
         UiKit.LocalButton(bottom, "HeadTab", new Vector2(0.5f, 0.92f), new Vector2(200f, 70f), "Head", nameof(RoleViewModel.HeadCommand), fontSize: 32);
         UiKit.LocalButton(bottom, "BodyTab", new Vector2(0.8f, 0.92f), new Vector2(200f, 70f), "Body", nameof(RoleViewModel.BodyCommand), fontSize: 32);
-        var grid = UiKit.Box(bottom, "Rows", new Vector2(0.5f, 0.5f), new Vector2(660f, 400f));
+        // Three rows of eleven heads stay clear of the buttons below.
+        var grid = UiKit.Box(bottom, "Rows", new Vector2(0.5f, 0.565f), new Vector2(660f, 400f));
         var slots = grid.AddComponent<SlotGrid>();
         slots.columns = 5;
-        slots.cell = new Vector2(120f, 120f);
-        slots.spacing = new Vector2(12f, 12f);
+        slots.cell = new Vector2(116f, 116f);
+        slots.spacing = new Vector2(12f, 10f);
         var list = grid.AddComponent<CollectionBinder>();
         list.CollectionPath = nameof(RoleViewModel.RoleItemList);
         list.ViewTemplate = RowTemplate;
 
-        // Not owned: the unlock button; owned (or on trial): the equip button, or the equipped mark.
-        var buy = UiKit.LocalButton(bottom, "BuyButton", new Vector2(0.6f, 0.1f), new Vector2(260f, 84f), "Unlock", nameof(RoleViewModel.BuyCommand));
-        var state = UiKit.Box(bottom, "EquipState", new Vector2(0.6f, 0.1f), new Vector2(260f, 84f));
+        // Not owned: the unlock button; owned (or on trial): the equip button, or the equipped mark. Kept above
+        // the banner strip.
+        var buy = UiKit.LocalButton(bottom, "BuyButton", new Vector2(0.6f, 0.2f), new Vector2(260f, 84f), "Unlock", nameof(RoleViewModel.BuyCommand));
+        var state = UiKit.Box(bottom, "EquipState", new Vector2(0.6f, 0.2f), new Vector2(260f, 84f));
         var equip = UiKit.Button(state, "EquipButton", new Vector2(0.5f, 0.5f), new Vector2(260f, 84f), string.Empty, nameof(RoleViewModel.SelectedCommand));
         equip.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<TextBinder>().Path = nameof(RoleViewModel.SelectedStateBtnText);
         var equipped = UiKit.LocalLabel(UiKit.Stretch(state, "EquippedMark"), "UI_Equipped", 36, UiKit.Accent);
@@ -94,7 +125,7 @@ internal static class RosterLayout
         UiKit.ShowWhen(bottom, nameof(RoleViewModel.IsCanSelect), false, state);
         UiKit.ShowWhen(state, nameof(RoleViewModel.IsEquiped), false, equipped.SceneObject);
         UiKit.ShowWhen(state, nameof(RoleViewModel.IsEquiped), true, equip.SceneObject);
-        var back = UiKit.LocalButton(bottom, "RoleBackButton", new Vector2(0.2f, 0.1f), new Vector2(180f, 76f), "BackBack", nameof(RoleViewModel.CloseCommand), fontSize: 30);
+        var back = UiKit.LocalButton(bottom, "RoleBackButton", new Vector2(0.2f, 0.2f), new Vector2(180f, 76f), "BackBack", nameof(RoleViewModel.CloseCommand), fontSize: 30);
         TutorialLayout.Node(back.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.AvatarBackBtn);
         var exit = panel.AddComponent<MenuPanelItem>();
         exit.supportPhysicExit = true;

@@ -14,6 +14,7 @@ public static class StartScene
 {
     public const string StartState = "Start";
     public const string FatalBoxName = "MessageBox";
+    public const string YesNoBoxName = "MessageBoxYesNoPanel";
 
     /// <summary>The content tables the preload puts in the cache, by path and record type.</summary>
     internal static readonly (string Path, string Type)[] PreloadList =
@@ -60,6 +61,7 @@ public static class StartScene
         UiKit.BoundLabel(UiKit.Box(loading, "Percent", new Vector2(0.5f, 0.15f), new Vector2(300f, 50f)), nameof(StartupController.Progress), 30, UiKit.BoxColor, "{0:P0}");
 
         var fatalBox = BoxBuilder.SimpleBox(canvas, FatalBoxName);
+        var yesNoBox = BoxBuilder.SimpleBox(canvas, YesNoBoxName, withNo: true);
 
         // The player services live for the whole run; the login's network start brings the local server up here.
         var services = new SceneObject("Services");
@@ -70,12 +72,17 @@ public static class StartScene
         // The services object lives for the run, so every return from the background is heard.
         services.AddComponent<ResumeAdController>();
 
+        // The online connection and session live as long as the services, so a reconnection can happen in any scene.
+        services.AddComponent<ConnectionController>();
+        services.AddComponent<SessionController>().startGameLoggedIn = true;
+        services.AddComponent<CloudStorageService>();
+
         var root = new SceneObject("Startup");
         var screens = root.AddComponent<ScreenManagerEx>();
         screens.startState = StartState;
-        screens.panels = [startPanel, fatalBox];
+        screens.panels = [startPanel, fatalBox, yesNoBox];
         screens.screenStates = [new ScreenManagerEx.ScreenState { name = StartState, panels = [startPanel] }];
-        root.AddComponent<MessageBoxManager>().messageBoxList = [fatalBox];
+        root.AddComponent<MessageBoxManager>().messageBoxList = [fatalBox, yesNoBox];
         root.AddComponent<MasterServer>().cdnUrl = MasterServer.ContentServerFromSettings();
 
         var controller = root.AddComponent<StartupController>();
@@ -91,7 +98,9 @@ public static class StartScene
             preload.dataList.Add(new DataPreloadTask.DataItem { path = path, typeName = type });
         }
 
-        Worker<StartLogin>(root, "StartLogin", controller, 2f);
+        var login = Worker<GameLogin>(root, "GameLogin", controller, 2f);
+        login.messageBoxName = YesNoBoxName;
+        login.offlineLogin = new SceneObject("StartLogin", login.SceneObject.Transform).AddComponent<StartLogin>();
         Worker<SplashAdTask>(root, "SplashAd", controller, 1f);
         root.AddComponent<SplashAdController>();
         Worker<SceneLoadingTask>(root, "LoadMainMenu", controller, 1f).sceneName = AfterStart;

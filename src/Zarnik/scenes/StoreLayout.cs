@@ -40,7 +40,7 @@ internal static class StoreLayout
     private static readonly ObjectTemplate PackageTemplate = new("Menu/ShopPackage", () =>
     {
         var row = new SceneObject("PackageRow", null, rect: true);
-        row.RectTransform!.SizeDelta = new Vector2(0f, 90f);
+        row.RectTransform!.SizeDelta = new Vector2(0f, 84f);
         row.AddComponent<DataContext>();
         UiKit.Fill(row, RowColor).Roundness = 0.2f;
         UiKit.BoundIcon(UiKit.Box(row, "Icon", new Vector2(0.09f, 0.5f), new Vector2(70f, 70f)), nameof(GamePackageItemModel.IconName));
@@ -68,11 +68,12 @@ internal static class StoreLayout
     {
         var panel = UiKit.Panel(canvas, MainMenuStateName.ShopMessagebox, UiKit.Dim);
         UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(680f, 1180f));
+        // Lifted clear of the banner strip at the bottom of the screen.
+        var frame = UiKit.Frame(panel, new Vector2(680f, 1120f), new Vector2(0.5f, 0.53f));
         UiKit.Context(frame, ShopViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.96f), new Vector2(600f, 80f)), "UI_Shop", 52, UiKit.Ink);
         var packages = UiKit.Rect(frame, "Packages", new Vector2(0f, 0.5f), new Vector2(1f, 0.925f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
-        UiKit.ScrollColumn(packages, nameof(ShopViewModel.ShopPackageItemList), PackageTemplate, 10f);
+        UiKit.ScrollColumn(packages, nameof(ShopViewModel.ShopPackageItemList), PackageTemplate, 8f);
 
         var grid = UiKit.Box(frame, "Currencies", new Vector2(0.5f, 0.27f), new Vector2(640f, 416f));
         var slots = grid.AddComponent<SlotGrid>();

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Runtime;
 using Xunit;
 
@@ -47,6 +48,20 @@ public sealed class QuitRequestTests
         using var host = new HeadlessHost();
         Assert.False(old.IsLive);
         Assert.False(EngineLoop.QuitRequested);
+    }
+
+    // A test that turned the screen to landscape once changed every later headless battle in the process.
+    [Fact]
+    public void ANewHostStartsFromTheDefaultPortraitScreenWhateverAnEarlierRunSet()
+    {
+        using (new HeadlessHost())
+        {
+            Screen.SetSize(1280, 720);
+            Screen.SetDpi(320f);
+        }
+
+        using var host = new HeadlessHost();
+        Assert.Equal((540, 960, 96f), (Screen.Width, Screen.Height, Screen.Dpi));
     }
 
     private sealed class FrameCounter : Component

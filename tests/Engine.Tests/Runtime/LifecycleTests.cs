@@ -64,6 +64,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AChildThatMovesItselfOutWhileItsParentWakesSkipsNoSibling()
+    {
+        using var host = new HeadlessHost();
+        var overlay = new SceneObject("overlay");
+        var panel = new SceneObject("panel");
+        panel.SetActive(false);
+        var lifted = new SceneObject("lifted", panel.Transform);
+        lifted.AddComponent<Lifter>().Target = overlay.Transform;
+        var sibling = new SceneObject("sibling", panel.Transform);
+        var probe = sibling.AddComponent<Probe>();
+
+        panel.SetActive(true);
+        host.Step();
+
+        Assert.Same(overlay, lifted.Transform.Parent!.SceneObject);
+        Assert.True(sibling.ActiveInHierarchy);
+        Assert.Contains("enabled", probe.Log);
+        Assert.Same(sibling, SceneObject.Find("sibling"));
+    }
+
+    [Fact]
     public void ComponentAddedDuringUpdateStartsNextFrame()
     {
         using var host = new HeadlessHost();
@@ -226,6 +247,14 @@ public sealed class LifecycleTests
         protected override void OnDisabled() => Log.Add("disabled");
 
         protected override void OnDestroyed() => Log.Add("destroyed");
+    }
+
+    /// <summary>Moves its object under another parent as soon as it is switched on.</summary>
+    private sealed class Lifter : Component
+    {
+        public Transform? Target { get; set; }
+
+        protected override void OnEnabled() => Transform.SetParent(Target, keepWorld: false);
     }
 
     private sealed class Spawner : Component

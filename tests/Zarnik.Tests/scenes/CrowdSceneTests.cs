@@ -52,6 +52,53 @@ public sealed class CrowdSceneTests
     }
 
     [Fact]
+    public void ThePlayersLeaderRunningAtTheEdgeStaysOnTheGround()
+    {
+        using var run = new CrowdMatchRun();
+        var player = run.Level.Leaders.First(l => l.InGameData!.IsSelfPlayer);
+        var feed = run.Harness.Host.Input;
+        feed.SetKey(Engine.Input.Key.Right, true);
+        feed.SetKey(Engine.Input.Key.Up, true);
+
+        // Long enough to cross the arena twice over at the leader's speed, and for crowds to reach the edges.
+        run.Step(200 + 1800);
+        feed.ReleaseAllKeys();
+
+        var at = player.Transform.Position;
+        Assert.InRange(at.X, CrowdScene.ArenaHalfSize - 1f, CrowdScene.ArenaHalfSize);
+        Assert.InRange(at.Z, CrowdScene.ArenaHalfSize - 1f, CrowdScene.ArenaHalfSize);
+
+        // Crowds pressed into the edges by the leaders stay on the ground too.
+        var outside = 0;
+        foreach (var member in SceneObject.FindAll<Follower>())
+        {
+            var p = member.Transform.Position;
+            if (MathF.Abs(p.X) > CrowdScene.ArenaHalfSize || MathF.Abs(p.Z) > CrowdScene.ArenaHalfSize)
+            {
+                outside++;
+            }
+        }
+
+        Assert.Equal(0, outside);
+    }
+
+    [Fact]
+    public void TheReviveBoxNamesTheKillerThroughTheLanguageTable()
+    {
+        using var run = new CrowdMatchRun();
+        run.Step(260);
+        var player = run.Level.Leaders.First(l => l.InGameData!.IsSelfPlayer);
+        var killer = run.Level.Leaders.First(l => !l.InGameData!.IsSelfPlayer);
+
+        player.PlayerDead(killer);
+        run.Step(3);
+
+        var label = SceneObject.Find("Killer")!.GetComponent<Engine.UI.Text>()!;
+        Assert.True(label.SceneObject.ActiveInHierarchy);
+        Assert.Equal(string.Format(Localization.Instance.Get("UI_KnockedOutBy")!, killer.InGameData!.PlayerName), label.text);
+    }
+
+    [Fact]
     public void ASwipeOverTheMatchPressesItsMappedButtonThroughTheScenesGestures()
     {
         using var run = new CrowdMatchRun();

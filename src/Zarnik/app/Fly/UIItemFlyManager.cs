@@ -74,17 +74,7 @@ public sealed partial class UIItemFlyManager : Component
     }
 
     /// <summary>Activates an effect's object, clears it and plays it with its children; nothing for none.</summary>
-    public static void PlayFx(ParticleSystem? fx)
-    {
-        if (fx is null)
-        {
-            return;
-        }
-
-        fx.SceneObject.SetActive(true);
-        fx.Clear();
-        fx.Play();
-    }
+    public static void PlayFx(ParticleSystem? fx) => Veltro.Zarnik.Gameplay.Particles.ParticleHelper.PlayFx(fx);
 
     /// <summary>Where a transform is, in the units icons fly in (a widget reads its pivot's place on the canvas).</summary>
     public static System.Numerics.Vector3 PositionOf(Transform transform)

@@ -10,6 +10,12 @@ public sealed class MasterServer : Component
     /// <summary>The setting that names the content server; empty means none.</summary>
     public const string ContentServerVariable = "ZARNIK_CONTENT_SERVER";
 
+    /// <summary>
+    /// The setting that points the game at a game server, "HOST:PORT" (a literal IP address; IPv6 in brackets); it
+    /// switches the game server on over whatever configuration was downloaded. Empty means the configuration decides.
+    /// </summary>
+    public const string GameServerVariable = "ZARNIK_GAME_SERVER";
+
     private static MasterServer? instance;
 
     public string cdnUrl = string.Empty;
@@ -35,6 +41,52 @@ public sealed class MasterServer : Component
     /// <summary>The content server from the setting, without a trailing separator; empty when none is set.</summary>
     public static string ContentServerFromSettings() =>
         (Environment.GetEnvironmentVariable(ContentServerVariable) ?? string.Empty).Trim().TrimEnd('/');
+
+    /// <summary>Reads a "HOST:PORT" game server setting; false for anything else.</summary>
+    public static bool TryParseGameServer(string? text, out string host, out int port)
+    {
+        host = string.Empty;
+        port = 0;
+        text = text?.Trim();
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(text.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+        {
+            return false;
+        }
+
+        host = text[..colon].Trim('[', ']');
+        return System.Net.IPAddress.TryParse(host, out _);
+    }
+
+    /// <summary>The configuration the login uses: the current one, with the game server setting over it when set.</summary>
+    public Config GameServerConfig()
+    {
+        var value = Environment.GetEnvironmentVariable(GameServerVariable);
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return currentConfig;
+        }
+
+        if (!TryParseGameServer(value, out var host, out var port))
+        {
+            Log.Error($"{GameServerVariable} is not HOST:PORT with an IP address; the configuration decides");
+            return currentConfig;
+        }
+
+        return new Config
+        {
+            enableGameServer = true,
+            gameServer = host,
+            gameServerPort = port,
+            enablePatchServer = currentConfig.enablePatchServer,
+            patchVersions = currentConfig.patchVersions,
+        };
+    }
 
     protected override void OnCreate()
     {

@@ -110,7 +110,7 @@ public sealed class StartLogin : BindableComponent, ITask
     {
         if (ServerManager.Instance?.ServerInstance is LocalServer { Service: { } local })
         {
-            local.BeginGame();
+            ServerManager.BeginLocalGame(local);
         }
         else
         {

@@ -30,6 +30,9 @@ public sealed class Follower : Component, ICollisionHandler
     public Transform? eatFxParent;
     public float moveSpeed = 5f;
 
+    // A member's half width: how far inside the walkable area's edge its centre stays.
+    private const float MemberMargin = 0.4f;
+
     private readonly List<int> neighbours = new();
     private PlayerController? leader;
     private List<Follower>? others;
@@ -266,7 +269,10 @@ public sealed class Follower : Component, ICollisionHandler
             lastVelocity *= maxSpeed / MathF.Sqrt(speedSquared);
         }
 
-        Transform.Position += lastVelocity * dt;
+        // Separation and evasion push members about by position, through the arena's edge as well: they stay on
+        // the ground. Pulled back from inside, a member moves no farther than its step, as the grid counts on.
+        var next = Transform.Position + (lastVelocity * dt);
+        Transform.Position = LevelManager.Existing is { } level ? level.KeepInside(next, MemberMargin) : next;
     }
 
     private bool InAheadSight(PlayerController target)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
@@ -24,6 +25,9 @@ public sealed class LevelManager : Component
     public List<PlayerColorConfig> colorConfigs = new();
     public List<FollowPlayer> followPlayerUIs = new();
 
+    /// <summary>The ground the leaders run on; the player's leader is kept inside it (none: no bound).</summary>
+    public Engine.Navigation.NavArea? walkableArea;
+
     private readonly Dictionary<string, Material> materialDic = new(StringComparer.Ordinal);
     private readonly List<PlayerController> leaders = new();
 
@@ -46,8 +50,33 @@ public sealed class LevelManager : Component
         }
     }
 
+    /// <summary>
+    /// The level of the active scene, if any; no search and no log line (read every frame). A level left over
+    /// from a scene that is no longer the active one (ended without being destroyed) bounds nothing.
+    /// </summary>
+    public static LevelManager? Existing =>
+        instance is { IsDestroyed: false } level && ReferenceEquals(level.SceneObject.Scene, SceneManager.ActiveScene) ? level : null;
+
     /// <summary>The leaders placed, the local one first.</summary>
     public IReadOnlyList<PlayerController> Leaders => leaders;
+
+    /// <summary>
+    /// A position moved back inside the walkable area on the ground plane, by <paramref name="margin"/>; unchanged
+    /// without an area.
+    /// </summary>
+    public Vector3 KeepInside(Vector3 position, float margin)
+    {
+        if (walkableArea is null || walkableArea.IsDestroyed)
+        {
+            return position;
+        }
+
+        var min = walkableArea.Min;
+        var max = walkableArea.Max;
+        position.X = Math.Clamp(position.X, MathF.Min(min.X + margin, max.X), MathF.Max(max.X - margin, min.X));
+        position.Z = Math.Clamp(position.Z, MathF.Min(min.Z + margin, max.Z), MathF.Max(max.Z - margin, min.Z));
+        return position;
+    }
 
     public Material? GetFollowerMaterialItem(string name)
     {

@@ -24,6 +24,9 @@ public class PlayerController : Component
 {
     public const string ModelPathPrefix = "Character/";
 
+    // The leader's half width: how far inside the walkable area's edge its centre stays.
+    private const float LeaderMargin = 0.5f;
+
     public SceneObject? modelParent;
     public SceneObject? model;
     public MeshRenderer? modelMeshRender;
@@ -303,10 +306,15 @@ public class PlayerController : Component
         }
     }
 
+    /// <summary>
+    /// Moves by position, not by physics, so no wall stops the leader: it is kept inside the walkable area
+    /// instead, or the player could run off the ground with the crowd behind.
+    /// </summary>
     public void UpdateMotion(Vector3 direction)
     {
         Transform.Forward = direction;
-        Transform.Position += direction * currentSpeed * Time.DeltaTime;
+        var next = Transform.Position + (direction * currentSpeed * Time.DeltaTime);
+        Transform.Position = LevelManager.Existing is { } level ? level.KeepInside(next, LeaderMargin) : next;
     }
 
     protected void MoveToSpawnPoint()

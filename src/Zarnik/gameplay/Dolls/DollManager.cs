@@ -409,7 +409,8 @@ public sealed class DollManager : Component
         }
     }
 
-    // The camera follows the crown holder; before anybody has a kill there is none, and it stays on the player's doll.
+    // The camera follows the crown holder. Before anybody has a kill there is none; staying on the player's dead doll
+    // would follow its body down out of the arena (it is destroyed 2 s later), so a living doll is watched instead.
     private void AimCamera()
     {
         if (cameraController is null)
@@ -417,11 +418,24 @@ public sealed class DollManager : Component
             return;
         }
 
-        var focus = lastMaxLevelDoll ?? BirthplaceManager.Instance?.LocalPlayerDoll;
+        var focus = lastMaxLevelDoll ?? FirstLiving();
         if (focus is { IsDestroyed: false, head: { } head })
         {
             cameraController.Enabled = true;
             cameraController.Target = head;
         }
+    }
+
+    private Doll? FirstLiving()
+    {
+        foreach (var doll in dolls)
+        {
+            if (!doll.IsDeath && !doll.IsDestroyed)
+            {
+                return doll;
+            }
+        }
+
+        return null;
     }
 }

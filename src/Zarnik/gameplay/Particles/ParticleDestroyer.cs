@@ -3,10 +3,17 @@ using Engine.Runtime;
 
 namespace Veltro.Zarnik.Gameplay.Particles;
 
-/// <summary>On an effect template: gives its instance back to the pool a set time after it was enabled.</summary>
-public sealed class ParticleDestroyer : Component
+/// <summary>On an effect template: gives its instance back to the pool a set time (scaled) after it was enabled.</summary>
+public sealed class ParticleDestroyer : Component, IDynamicGroupElement, IParticleInit
 {
     public float duration = 1f;
+
+    /// <summary>Starts the countdown again: the effect was enabled or replayed while showing.</summary>
+    public void Init()
+    {
+        StopAllRoutines();
+        StartRoutine(RecycleLater());
+    }
 
     public void Kill()
     {
@@ -14,11 +21,7 @@ public sealed class ParticleDestroyer : Component
         Recycle();
     }
 
-    protected override void OnEnabled()
-    {
-        StopAllRoutines();
-        StartRoutine(RecycleLater());
-    }
+    protected override void OnEnabled() => Init();
 
     private IEnumerator RecycleLater()
     {

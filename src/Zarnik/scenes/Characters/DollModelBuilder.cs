@@ -42,6 +42,11 @@ public static class DollModelBuilder
         pose.ArmsForward = crowd;
         pose.Map("ZombieIdle", PoseKind.Idle);
         pose.Map("ZombieRun", PoseKind.Run);
+
+        // The menus dress the model with the equipped (or tried) head and body through these points.
+        var equipment = root.AddComponent<Gameplay.Dolls.DollEquipmentNode>();
+        equipment.head = model.HeadSlot;
+        equipment.body = model.BodySlot;
         return root;
     }
 

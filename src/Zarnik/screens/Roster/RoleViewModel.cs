@@ -26,6 +26,15 @@ public sealed class RoleViewModel : BindableComponent
     public Vector3 headmodelRotate = new(10f, 180f, 0f);
     public Transform? modeNode;
 
+    /// <summary>The roster's own model, bound to the selected skin; the selected head or body is tried on it.</summary>
+    public ModelLoaderHelper? previewLoader;
+
+    /// <summary>Shown while the roster is, in place of <see cref="menuStage"/>.</summary>
+    public SceneObject? previewStage;
+
+    /// <summary>The menu's own model stage, hidden while the roster shows; shown again it is rebuilt in the equipped look.</summary>
+    public SceneObject? menuStage;
+
     private readonly Action<InventoryResult, ItemType, string?> buyReply;
     private readonly Action<SelectionResult, ItemType, string?> selectReply;
     private readonly Action<SelectionResult, ItemType, string?> tryPlayReply;
@@ -33,6 +42,7 @@ public sealed class RoleViewModel : BindableComponent
     private readonly EventDelegate<ModelChangeEvent> modelChanged;
     private readonly PropertyChangedHandler playerChanged;
     private readonly Action enterPanel;
+    private readonly Action exitPanel;
     private CharacterItemData? skinItemData;
     private CharacterItemData? headItemData;
     private CharacterItemData? bodyItemData;
@@ -65,6 +75,7 @@ public sealed class RoleViewModel : BindableComponent
         modelChanged = OnModelChange;
         playerChanged = OnPlayerChanged;
         enterPanel = OnEnterRolePanel;
+        exitPanel = OnExitRolePanel;
     }
 
     public CharacterItemData? SkinItemData
@@ -233,6 +244,9 @@ public sealed class RoleViewModel : BindableComponent
 
     public RoleItemModel? SelectedRow => selectedItemModel;
 
+    /// <summary>The attachment points of the roster's own model, when it shows one.</summary>
+    private DollEquipmentNode? PreviewNode => previewLoader?.Model?.GetComponent<DollEquipmentNode>();
+
     public bool IsTryPlayPolling => startTryPlay;
 
     public ICommand CloseCommand { get; private set; } = null!;
@@ -374,21 +388,31 @@ public sealed class RoleViewModel : BindableComponent
         }
     }
 
-    /// <summary>Tries the selected head or body on the preview; a skin is shown by the model loader.</summary>
+    /// <summary>
+    /// Tries the selected head or body on the roster's own model (the model shown last when the scene gives the
+    /// roster none); a skin is shown by the model loader, and on the roster's own model it takes off what was
+    /// tried on, back to the equipped head and body.
+    /// </summary>
     public void SetCurModelEquipment()
     {
-        if (curDollEquipmentNode is null || selectedItemModel is not { } row)
+        var node = PreviewNode ?? curDollEquipmentNode;
+        if (node is null || selectedItemModel is not { } row)
         {
             return;
         }
 
         switch (row.CharacterData.type)
         {
+            case CharacterType.Skin when ReferenceEquals(node, PreviewNode):
+                var msg = playerMessage ?? PlayerCharacter.Instance.PlayerMsg;
+                Dress(node.head, msg?.SelectedHead);
+                Dress(node.body, msg?.SelectedBody);
+                break;
             case CharacterType.Head:
-                Dress(curDollEquipmentNode.head, row.CharacterData.ItemID);
+                Dress(node.head, row.CharacterData.ItemID);
                 break;
             case CharacterType.Body:
-                Dress(curDollEquipmentNode.body, row.CharacterData.ItemID);
+                Dress(node.body, row.CharacterData.ItemID);
                 break;
         }
     }
@@ -420,7 +444,8 @@ public sealed class RoleViewModel : BindableComponent
         BodyCommand = new RelayCommand(() => CurCharacterType = CharacterType.Body);
         registered = true;
         BindingManager.Instance.AddSource(this, BindingName);
-        ScreenStates.RegisterStateEvent(MainMenuStateName.RolePanel, enterPanel, null);
+        ScreenStates.RegisterStateEvent(MainMenuStateName.RolePanel, enterPanel, exitPanel);
+        ShowPreview(ScreenManagerEx.Instance?.GetPeekStateName() == MainMenuStateName.RolePanel);
         events = EventManager.Instance;
         events?.AddListener(modelChanged);
         client = ClientService.Instance;
@@ -464,7 +489,7 @@ public sealed class RoleViewModel : BindableComponent
             playerMessage.PropertyChanged -= playerChanged;
         }
 
-        ScreenStates.UnregisterStateEvent(MainMenuStateName.RolePanel, enterPanel, null);
+        ScreenStates.UnregisterStateEvent(MainMenuStateName.RolePanel, enterPanel, exitPanel);
         if (SceneInstances.IsLive(events))
         {
             events!.RemoveListener(modelChanged);
@@ -510,24 +535,48 @@ public sealed class RoleViewModel : BindableComponent
         equipment.Transform.LocalScale = Vector3.One;
     }
 
+    /// <summary>
+    /// The roster opens on the tab it was left on. The shown skin (the one on trial, else the selected one) is
+    /// taken from fresh skin rows; the tab's rows are then rebuilt too, so the selection is one of the rows shown
+    /// (another tab selects its equipped row over it).
+    /// </summary>
     private void OnEnterRolePanel()
     {
+        ShowPreview(true);
         bagManager.SetRoleItemListData(CharacterType.Skin);
         bagManager.UpdateTryPlayCharacterItem();
-
-        // The list and the tab go back to skins with them, so the selected row is always one of those shown.
-        curCharacterType = CharacterType.Skin;
-        NotifyPropertyChanged(nameof(CurCharacterType));
-        roleItemList.Clear();
-        foreach (var row in bagManager.RoleItemList)
+        var current = bagManager.CurrentRoleItem;
+        if (curCharacterType == CharacterType.Skin)
         {
-            var target = row;
-            row.SelectedCommand = new RelayCommand(() => SelectedItemModel(target));
+            roleItemList.Clear();
+            foreach (var row in bagManager.RoleItemList)
+            {
+                var target = row;
+                row.SelectedCommand = new RelayCommand(() => SelectedItemModel(target));
+            }
+
+            roleItemList.AddRange(bagManager.RoleItemList);
+            CalculateOwnAmount();
+            SelectedItemModel(current);
+        }
+        else
+        {
+            SelectedItemModel(current);
+            RefreshData(curCharacterType);
         }
 
-        roleItemList.AddRange(bagManager.RoleItemList);
-        CalculateOwnAmount();
-        SelectedItemModel(bagManager.CurrentRoleItem);
+        if (modeNode is not null)
+        {
+            modeNode.LocalEulerAngles = curCharacterType == CharacterType.Body ? headmodelRotate : skinModelRotate;
+        }
+    }
+
+    private void OnExitRolePanel() => ShowPreview(false);
+
+    private void ShowPreview(bool roster)
+    {
+        previewStage?.SetActive(roster);
+        menuStage?.SetActive(!roster);
     }
 
     private void EquipSelected()
@@ -693,6 +742,12 @@ public sealed class RoleViewModel : BindableComponent
         curDollEquipmentNode = e.obj is { IsDestroyed: false } model ? model.GetComponent<DollEquipmentNode>() : null;
         SetModelEquipment(CharacterType.Head);
         SetModelEquipment(CharacterType.Body);
+
+        // The roster's model built again keeps the head or body being tried on.
+        if (previewLoader is not null && e.obj is not null && ReferenceEquals(e.obj, previewLoader.Model))
+        {
+            SetCurModelEquipment();
+        }
     }
 
     // The trial's row mark follows the player record, so the equip button's countdown and the tried row's

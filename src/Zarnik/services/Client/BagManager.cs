@@ -283,6 +283,14 @@ public sealed class BagManager
         }
     }
 
+    private void AdoptInventory(InventoryMessage fresh)
+    {
+        if (inventoryMsg is not null)
+        {
+            RecordCopyRebuild.Replace(inventoryMsg.CharacterItems, fresh.CharacterItems);
+        }
+    }
+
     private void clientService_PushInventoryInfoEvent(BitBuffer buffer)
     {
         if (inventoryMsg is null || buffer is null)
@@ -290,7 +298,8 @@ public sealed class BagManager
             return;
         }
 
-        if (!buffer.TryReadMessage(inventoryMsg, out var error))
+        if (!buffer.TryReadMessage(inventoryMsg, out var error)
+            && !RecordCopyRebuild.TryRebuild(buffer, static () => new InventoryMessage(), AdoptInventory))
         {
             Logger.Error("Inventory push refused, the copy is kept as it was: {0}", error);
         }

@@ -126,6 +126,18 @@ public sealed class GameStateManager
         self.claimPending = false;
     }
 
+    private void AdoptState(StateMessage fresh)
+    {
+        if (stateMsg is null)
+        {
+            return;
+        }
+
+        RecordCopyRebuild.Replace(stateMsg.AdItemStates, fresh.AdItemStates);
+        RecordCopyRebuild.Replace(stateMsg.DailyMissions, fresh.DailyMissions);
+        RecordCopyRebuild.Replace(stateMsg.AchievementMissions, fresh.AchievementMissions);
+    }
+
     public void client_PushStateDataEvent(BitBuffer buffer)
     {
         if (stateMsg is null || buffer is null)
@@ -133,7 +145,8 @@ public sealed class GameStateManager
             return;
         }
 
-        if (!buffer.TryReadMessage(stateMsg, out var error))
+        if (!buffer.TryReadMessage(stateMsg, out var error)
+            && !RecordCopyRebuild.TryRebuild(buffer, static () => new StateMessage(), AdoptState))
         {
             Logger.Error("State push refused, the copy is kept as it was: {0}", error);
         }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Veltro.Zarnik;
@@ -113,13 +114,17 @@ public sealed class BitBuffer
     /// <summary>7 bits per byte, least significant group first, high bit set on every byte but the last.</summary>
     public void WriteVariableUInt32(uint value)
     {
+        // The groups are put together first and written in one go: the same bytes, one store.
+        ulong packed = 0;
+        var bits = 0;
         while (value >= 0x80)
         {
-            WriteBits((value & 0x7F) | 0x80, 8);
+            packed |= (ulong)((value & 0x7F) | 0x80) << bits;
+            bits += 8;
             value >>= 7;
         }
 
-        WriteBits(value, 8);
+        WriteBits(packed | ((ulong)value << bits), bits + 8);
     }
 
     /// <summary>Byte count as a variable UInt32, then the UTF-8 bytes; null and empty are the single byte 0.</summary>
@@ -138,6 +143,14 @@ public sealed class BitBuffer
             EnsureCapacity(lengthBits + count * 8);
             Encoding.UTF8.GetBytes(value, data.AsSpan(lengthBits >> 3, count));
             lengthBits += count * 8;
+            return;
+        }
+
+        if (count <= 256)
+        {
+            Span<byte> small = stackalloc byte[count];
+            Encoding.UTF8.GetBytes(value, small);
+            Write(small);
             return;
         }
 
@@ -163,6 +176,13 @@ public sealed class BitBuffer
             return;
         }
 
+        // Bits go least significant first, so eight bytes read as one little-endian number are the same 64 bits.
+        while (bytes.Length >= 8)
+        {
+            WriteBits(BinaryPrimitives.ReadUInt64LittleEndian(bytes), 64);
+            bytes = bytes[8..];
+        }
+
         foreach (var b in bytes)
         {
             WriteBits(b, 8);
@@ -177,27 +197,26 @@ public sealed class BitBuffer
             throw new ArgumentOutOfRangeException(nameof(bits));
         }
 
-        EnsureCapacity(lengthBits + bits);
         if (bits < 64)
         {
             value &= (1UL << bits) - 1;
         }
 
+        // One 64-bit store from the byte the bits start in, plus one byte when they spill past it; the bits above
+        // the new end are left clear, as a write always left them. Nine bytes from there are kept in the store.
         var at = lengthBits;
-        lengthBits += bits;
-        while (bits > 0)
+        var index = at >> 3;
+        var offset = at & 7;
+        EnsureCapacity((index + 9L) * 8);
+        var span = data.AsSpan(index);
+        var word = BinaryPrimitives.ReadUInt64LittleEndian(span);
+        BinaryPrimitives.WriteUInt64LittleEndian(span, (word & ((1UL << offset) - 1)) | (value << offset));
+        if (offset + bits > 64)
         {
-            var index = at >> 3;
-            var offset = at & 7;
-            var free = 8 - offset;
-            var take = bits < free ? bits : free;
-            var chunk = (byte)(value & ((1UL << take) - 1));
-            var keep = (byte)((1 << offset) - 1);
-            data[index] = (byte)((data[index] & keep) | (chunk << offset));
-            value >>= take;
-            bits -= take;
-            at += take;
+            span[8] = (byte)(value >> (64 - offset));
         }
+
+        lengthBits = at + bits;
     }
 
     // ---- reading ----

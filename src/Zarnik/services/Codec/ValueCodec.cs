@@ -14,7 +14,10 @@ internal static class ValueCodec<T>
         var type = typeof(T);
         if (type.IsEnum)
         {
-            Write = static (b, v) => b.Write(Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture));
+            // Int-backed enumerations (nearly all) are written as their int without boxing; others convert as before.
+            Write = Enum.GetUnderlyingType(type) == typeof(int)
+                ? static (b, v) => b.Write(System.Runtime.CompilerServices.Unsafe.As<T, int>(ref v))
+                : static (b, v) => b.Write(Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture));
             Read = static b => (T)Enum.ToObject(typeof(T), b.ReadInt32());
             return;
         }

@@ -76,6 +76,8 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
         }
 
         peer.Send(message.AsSpan(), (byte)channel, ToDeliveryMethod(delivery));
+        // The transport sends on its own update tick (15 ms); a request should leave now.
+        manager.TriggerUpdate();
         return true;
     }
 
@@ -133,6 +135,12 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
 
     private void OnConnected(NetPeer peer)
     {
+        if (peer != server)
+        {
+            peer.Disconnect();
+            return;
+        }
+
         var message = Rent(NetworkMessageKind.StatusChanged, "Connected");
         message.Status = NetworkStatus.Connected;
         received.Enqueue(message);
@@ -140,10 +148,14 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (peer == server)
+        if (peer != server)
         {
-            server = null;
+            // A connection the game already let go of: its late news must not mark the current one as lost.
+            Enqueue(NetworkMessageKind.DebugMessage, $"Earlier connection closed: {info.Reason}");
+            return;
         }
+
+        server = null;
 
         var message = Rent(NetworkMessageKind.StatusChanged, info.Reason.ToString());
         message.Status = NetworkStatus.Disconnected;

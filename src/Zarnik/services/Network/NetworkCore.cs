@@ -42,6 +42,12 @@ public sealed class NetworkCore
 
     public IPEndPoint? ServerEndPoint => serverEndPoint;
 
+    /// <summary>
+    /// The connection status as the last status message reported it; back to disconnected as soon as the game asks for
+    /// a disconnection, so a stopped client never reads as still connected.
+    /// </summary>
+    public NetworkStatus ConnectionStatus { get; private set; } = NetworkStatus.Disconnected;
+
     public static INetworkClient DefaultClientFactory(NetworkConfig settings) => new LiteNetClient(settings);
 
     /// <summary>Creates the client and the decoder, without starting or connecting, then raises <see cref="Initialized"/>.</summary>
@@ -50,6 +56,7 @@ public sealed class NetworkCore
         // A second initialisation replaces the client; the old one must not keep its socket.
         client?.Shutdown("Client Shutdown");
         client = ClientFactory(config);
+        ConnectionStatus = NetworkStatus.Disconnected;
         try
         {
             messageDecoder = new MessageCodec();
@@ -107,12 +114,14 @@ public sealed class NetworkCore
     {
         Logger.Info("Client Disconnect");
         client?.Disconnect("Client Disconnect");
+        ConnectionStatus = NetworkStatus.Disconnected;
     }
 
     public void Shutdown()
     {
         Logger.Info("Client Shutdown");
         client?.Shutdown("Client Shutdown");
+        ConnectionStatus = NetworkStatus.Disconnected;
     }
 
     public static IPAddress? GetIPAddress(string? text) =>
@@ -150,6 +159,11 @@ public sealed class NetworkCore
         {
             case NetworkMessageKind.StatusChanged:
                 Logger.Debug("StatusChanged {0}: {1}", message.Status, message.Text);
+                if (message.Status != NetworkStatus.None)
+                {
+                    ConnectionStatus = message.Status;
+                }
+
                 break;
             case NetworkMessageKind.VerboseDebugMessage:
             case NetworkMessageKind.DebugMessage:

@@ -10,7 +10,7 @@ namespace Veltro.Zarnik;
 /// <see cref="Update(Player)"/>, which captures its text on the calling thread and leaves the writing to the
 /// writer thread; <see cref="Shutdown"/> writes whatever is pending and stops the writer.
 /// </summary>
-public sealed class DatabaseService
+public sealed class DatabaseService : IRecordSink
 {
     public const string PlayerFileName = "Player.json";
     public const string InventoryFileName = "Inventory.json";
@@ -18,6 +18,9 @@ public sealed class DatabaseService
     public const string VersionFileName = "Version.json";
     public const string MetadataFileName = "Metadata.json";
     public const string NewUserDataPath = "Local/NewUserData";
+
+    /// <summary>The start of the name of a local save set aside for the game server's copy.</summary>
+    public const string ConflictFilePrefix = "CloudConflict-";
 
     private readonly EncryptionService encryptionService;
     private readonly DocumentTextWriter textWriter = new(SaveHelper.CreateEnumConverter());
@@ -38,6 +41,7 @@ public sealed class DatabaseService
     private Version? versionDoc;
     private SaveLoadResult? loadResult;
     private bool refused;
+    private bool loadedForMirror;
 
     /// <summary>A database over a folder. The game uses <see cref="Instance"/>; tests and tools make their own.</summary>
     public DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource = null)
@@ -91,7 +95,13 @@ public sealed class DatabaseService
     {
         if (loadResult is not null)
         {
-            Log.Error("The save is loaded once per run; returning the first result");
+            // The online login loads the save to mirror the server's copy into it; the offline fallback then plays on it.
+            if (!loadedForMirror)
+            {
+                Log.Error("The save is loaded once per run; returning the first result");
+            }
+
+            loadedForMirror = false;
             return loadResult;
         }
 
@@ -115,6 +125,14 @@ public sealed class DatabaseService
 
     /// <summary>What <see cref="Load"/> found; null before it ran.</summary>
     public SaveLoadResult? LoadResult => loadResult;
+
+    /// <summary>Loads the save for the online mirror; the one later load of the offline fallback then takes it quietly.</summary>
+    public SaveLoadResult LoadForMirror()
+    {
+        var result = Load();
+        loadedForMirror = true;
+        return result;
+    }
 
     public Player? FindPlayer() => playerDoc;
 
@@ -158,6 +176,179 @@ public sealed class DatabaseService
 
     /// <summary>Waits until the writer has nothing pending. For tests and tools only; the game never waits on the disk.</summary>
     internal bool WaitForIdle(TimeSpan timeout) => store.WaitForIdle(timeout);
+
+    /// <summary>
+    /// The four documents as the account service keeps them: JSON text with the writer's default settings (no
+    /// indentation, enumerations as numbers), hashed, each counter the document's write count. Null before a load
+    /// gave records. Main thread: it reads the live records.
+    /// </summary>
+    public CloudDocumentPackage? CreateDocumentPackage()
+    {
+        if (playerDoc is null || inventoryDoc is null || stateDoc is null || versionDoc is null)
+        {
+            return null;
+        }
+
+        return new CloudDocumentPackage
+        {
+            player = CloudDocument.Create(JsonConvert.SerializeObject(playerDoc), metadataDoc.playerDocVersion),
+            inventory = CloudDocument.Create(JsonConvert.SerializeObject(inventoryDoc), metadataDoc.inventoryDocVersion),
+            state = CloudDocument.Create(JsonConvert.SerializeObject(stateDoc), metadataDoc.stateDocVersion),
+            version = CloudDocument.Create(JsonConvert.SerializeObject(versionDoc), metadataDoc.versionDocVersion),
+        };
+    }
+
+    /// <summary>
+    /// Makes a package of documents the save: the copy the game server holds, so that offline play goes on from it.
+    /// Every document must be intact, read as its record and be of this save version; otherwise nothing changes and
+    /// the reason is given. Written through the writer like any change. Main thread, and only while no local service
+    /// plays on the loaded records.
+    /// </summary>
+    public bool ReplaceDocuments(CloudDocumentPackage? package, out string? reason, bool keepAside = false)
+    {
+        reason = null;
+        if (loadResult is null)
+        {
+            reason = "the save is not loaded";
+            return false;
+        }
+
+        if (package is null || !package.IsIntact())
+        {
+            reason = "a document is missing or its hash does not match";
+            return false;
+        }
+
+        var player = ReadCloud<Player>(package.player.data);
+        var inventory = ReadCloud<Inventory>(package.inventory.data);
+        var state = ReadCloud<State>(package.state.data);
+        var version = ReadCloud<Version>(package.version.data);
+        if (player is null || inventory is null || state is null || version is null)
+        {
+            reason = "a document does not read as its record";
+            return false;
+        }
+
+        if (version.saveVersion != Version.CurrentVersion)
+        {
+            reason = $"save version {version.saveVersion ?? "(none)"} is not {Version.CurrentVersion}";
+            return false;
+        }
+
+        if (!CanWrite("the server's copy"))
+        {
+            reason = "the save is refused";
+            return false;
+        }
+
+        if (keepAside && CreateDocumentPackage() is { } aside)
+        {
+            // Progress the server's copy does not hold is kept beside the save, enciphered like it; never deleted.
+            // A file of its own: the writer may be busy with the save's files meanwhile.
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            var path = Path.Combine(Path.GetDirectoryName(playerFile.Path)!, $"{ConflictFilePrefix}{stamp}.json");
+            try
+            {
+                SaveHelper.Save(aside, path, encryptionService, SaveHelper.CreateEnumConverter());
+                Log.Warning($"The local save was set aside for the server's copy: {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = $"the local save could not be set aside: {e.Message}";
+                return false;
+            }
+        }
+
+        playerDoc = player;
+        inventoryDoc = inventory;
+        stateDoc = state;
+        versionDoc = version;
+        store.BeginChange();
+        try
+        {
+            Mark(playerFile, player);
+            Mark(inventoryFile, inventory);
+            Mark(stateFile, state);
+            Mark(versionFile, version);
+        }
+        finally
+        {
+            store.EndChange();
+        }
+
+        return true;
+    }
+
+    /// <summary>The chain that carries older saves forward; the game's own unless a test gives another.</summary>
+    public GameSaveManager SaveManager { get; set; } = GameSaveManager.Default;
+
+    // An older save through the upgrade chain, step by step; null when no step reads it or a step fails.
+    private (Version Version, Player Player, Inventory Inventory, State State)? Upgrade(string? stored, List<string> fromBackup)
+    {
+        if (!SaveManager.CanRead(stored))
+        {
+            return null;
+        }
+
+        var texts = new SaveTexts
+        {
+            player = ReadText(playerFile, fromBackup),
+            inventory = ReadText(inventoryFile, fromBackup),
+            state = ReadText(stateFile, fromBackup),
+        };
+        if (texts.player is null || texts.inventory is null || texts.state is null || !SaveManager.UpdateSave(stored, texts))
+        {
+            return null;
+        }
+
+        if (texts.version != Version.CurrentVersion)
+        {
+            Log.Error($"The upgrade chain ends at {texts.version}, not {Version.CurrentVersion}");
+            return null;
+        }
+
+        var player = SaveHelper.FromDocumentText<Player>(texts.player, playerFile.Path, exact: true);
+        var inventory = SaveHelper.FromDocumentText<Inventory>(texts.inventory, inventoryFile.Path, exact: true);
+        var state = SaveHelper.FromDocumentText<State>(texts.state, stateFile.Path, exact: true);
+        if (player is null || inventory is null || state is null)
+        {
+            Log.Error("An upgraded save does not read as this version's records");
+            return null;
+        }
+
+        Log.Info($"Save upgraded from {stored} to {Version.CurrentVersion}");
+        return (new Version { saveVersion = Version.CurrentVersion }, player, inventory, state);
+    }
+
+    private string? ReadText(SaveDocument document, List<string> fromBackup)
+    {
+        if (File.Exists(document.Path) && SaveHelper.ReadText(document.Path, encryptionService, out _) is { } text)
+        {
+            return text;
+        }
+
+        if (File.Exists(document.BackupPath) && SaveHelper.ReadText(document.BackupPath, encryptionService, out _) is { } backup)
+        {
+            fromBackup.Add(document.FileName);
+            return backup;
+        }
+
+        return null;
+    }
+
+    private static T? ReadCloud<T>(string text)
+        where T : class
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None, MetadataPropertyHandling = MetadataPropertyHandling.Ignore, MaxDepth = 64 });
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException or ArgumentException)
+        {
+            Log.Error($"A server document does not read as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+    }
 
     private SaveLoadResult LoadOrCreate()
     {
@@ -209,9 +400,19 @@ public sealed class DatabaseService
                 Log.Error($"Save refused: {text}; the files are left untouched");
                 return new SaveLoadResult(SaveLoadStatus.NewerVersion, text, null, null, null);
             }
+            else if (Upgrade(version.saveVersion, fromBackup) is { } upgraded)
+            {
+                // Loaded as this version, and written back so the next start reads it without the chain.
+                var result = Loaded(upgraded.Version, upgraded.Player, upgraded.Inventory, upgraded.State, fromBackup);
+                MarkQuietly(versionFile, upgraded.Version);
+                MarkQuietly(playerFile, upgraded.Player);
+                MarkQuietly(inventoryFile, upgraded.Inventory);
+                MarkQuietly(stateFile, upgraded.State);
+                store.Wake();
+                return result;
+            }
             else
             {
-                // No upgrade from an older save version exists.
                 reason = $"save version {version.saveVersion ?? "(none)"} cannot be upgraded to {Version.CurrentVersion}";
             }
         }

@@ -3,9 +3,9 @@ namespace Veltro.Zarnik;
 /// <summary>An open change of the save database's records (<see cref="DatabaseService.BeginChange"/>), closed by Dispose.</summary>
 public readonly struct SaveChange : IDisposable
 {
-    private readonly DatabaseService? database;
+    private readonly IRecordSink? database;
 
-    public SaveChange(DatabaseService? database)
+    public SaveChange(IRecordSink? database)
     {
         this.database = database;
         database?.BeginChange();

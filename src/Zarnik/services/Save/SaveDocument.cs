@@ -28,5 +28,11 @@ internal sealed class SaveDocument
     /// <summary>A text marked inside an open change, handed to the writer when the change ends.</summary>
     public string? StagedText { get; set; }
 
+    /// <summary>
+    /// The bytes this store last put in the main file; while the file still holds exactly them they are a verified
+    /// document of its kind by construction, so the next write backs them up without decrypting and parsing again.
+    /// </summary>
+    public byte[]? CommittedContent { get; set; }
+
     public override string ToString() => FileName;
 }

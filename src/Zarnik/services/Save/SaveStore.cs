@@ -20,6 +20,7 @@ internal sealed class SaveStore
     private readonly List<SaveDocument> documents = new();
     private readonly List<(SaveDocument Document, string Text)> taken = new();
     private readonly List<(string Temp, string Path)> prepared = new();
+    private readonly List<(SaveDocument Document, byte[] Content)> committing = new();
     private readonly EncryptionService encryption;
     private readonly WorkerThread worker;
     private SaveDocument? trailer;
@@ -410,6 +411,7 @@ internal sealed class SaveStore
             }
 
             prepared.Clear();
+            committing.Clear();
             foreach (var (document, text) in taken)
             {
                 Prepare(document, text);
@@ -447,6 +449,7 @@ internal sealed class SaveStore
             }
 
             prepared.Clear();
+            committing.Clear();
 
             lock (gate)
             {
@@ -562,11 +565,13 @@ internal sealed class SaveStore
     {
         var content = SaveHelper.Encode(text, encryption);
         var backupGood = false;
+        var unchanged = StillCommitted(document);
+        document.CommittedContent = null;
         if (File.Exists(document.Path))
         {
             // Only a main file that verifies and holds a document of its kind may replace the backup: after a
             // damaged write, or another document's file copied over it, the backup is the last good copy.
-            if (SaveHelper.ReadVerified(document.Path, encryption, document.Kind) is { } bytes)
+            if ((unchanged ?? SaveHelper.ReadVerified(document.Path, encryption, document.Kind)) is { } bytes)
             {
                 Fault?.Invoke(SaveFaultPoint.BeforeBackup, document.Path);
                 prepared.Add((SaveHelper.WriteTemp(document.BackupPath, bytes, Fault), document.BackupPath));
@@ -584,6 +589,31 @@ internal sealed class SaveStore
         }
 
         prepared.Add((SaveHelper.WriteTemp(document.Path, content, Fault), document.Path));
+        committing.Add((document, content));
+    }
+
+    // The file's bytes when they are still exactly what this store last committed to it; null otherwise.
+    private static byte[]? StillCommitted(SaveDocument document)
+    {
+        if (document.CommittedContent is not { } committed)
+        {
+            return null;
+        }
+
+        try
+        {
+            var info = new FileInfo(document.Path);
+            if (!info.Exists || info.Length != committed.Length)
+            {
+                return null;
+            }
+
+            return File.ReadAllBytes(document.Path).AsSpan().SequenceEqual(committed) ? committed : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Replaces the files with their prepared copies; several at once only after the journal names them all.</summary>
@@ -621,6 +651,13 @@ internal sealed class SaveStore
         {
             File.Delete(JournalPath);
         }
+
+        foreach (var (document, content) in committing)
+        {
+            document.CommittedContent = content;
+        }
+
+        committing.Clear();
     }
 
     private string Describe()

@@ -26,6 +26,7 @@ public sealed partial class LocalServerService : IServerService
     private ClientService clientService = ClientService.Instance;
     private TimeService? timeService;
     private DatabaseService? database;
+    private IRecordSink? records;
     private GameDataSet? gameData;
     private ObjectiveManager? objectiveManager;
     private Random random = new();
@@ -40,6 +41,20 @@ public sealed partial class LocalServerService : IServerService
     }
 
     public static LocalServerService Instance => instance ??= new LocalServerService();
+
+    /// <summary>
+    /// A service of its own over one account's records, as the game server runs one per signed-in account: its
+    /// answers go to that account's client service and its saves to the given sink. Call <see cref="InitAccount"/>.
+    /// </summary>
+    public static LocalServerService CreateForAccount(ClientService clientService, Player player, Inventory inventory, State state, IRecordSink records) =>
+        new()
+        {
+            clientService = clientService,
+            player = player,
+            inventory = inventory,
+            state = state,
+            records = records,
+        };
 
     /// <summary>Where the save database comes from; tests give each run a database over its own folder.</summary>
     public static Func<DatabaseService> DatabaseFactory { get; set; } = static () => DatabaseService.Instance;
@@ -82,6 +97,7 @@ public sealed partial class LocalServerService : IServerService
         random = new Random(RandomSeed ?? Utility.GenerateRandomInt32());
         objectiveManager = new ObjectiveManager();
         database = DatabaseFactory();
+        records = database;
         database.Load();
         gameData = GameDataSet.Instance;
         gameData.Init();
@@ -101,6 +117,30 @@ public sealed partial class LocalServerService : IServerService
         state = loadedState ?? new State();
 
         RegisterProducts();
+    }
+
+    /// <summary>
+    /// The set-up of an account's service: random generator, objectives, content tables and the time service; the
+    /// records are the ones it was created with. No store is wired, so real-money purchases are answered as failed.
+    /// </summary>
+    public void InitAccount(int? seed = null)
+    {
+        random = new Random(seed ?? Utility.GenerateRandomInt32());
+        objectiveManager = new ObjectiveManager();
+        gameData = GameDataSet.Instance;
+        gameData.Init();
+        timeService = SceneObject.FindFirst<TimeService>() ?? TimeService.Instance;
+    }
+
+    /// <summary>Stops the countdowns an account's service started, so a closed session changes nothing later.</summary>
+    public void StopTasks()
+    {
+        EndTryPlayTask();
+        if (dailyResetTask is not null)
+        {
+            timeService?.StopTask(dailyResetTask);
+            dailyResetTask = null;
+        }
     }
 
     /// <summary>Starts the game day: the day's reset when the date changed, try-play, missions, ad offers.</summary>
@@ -158,16 +198,16 @@ public sealed partial class LocalServerService : IServerService
     /// Opens one change of the records: the saves it asks for are written together, so that no kill keeps a
     /// purchase's item without its price or the price without the item. Dispose the scope to close it.
     /// </summary>
-    public SaveChange BeginChange() => new(database);
+    public SaveChange BeginChange() => new(records);
 
     /// <summary>How the save was found at start-up; null before <see cref="Init"/>.</summary>
     public SaveLoadResult? LoadResult => database?.LoadResult;
 
-    public void SavePlayer() => database?.Update(player);
+    public void SavePlayer() => records?.Update(player);
 
-    public void SaveInventory() => database?.Update(inventory);
+    public void SaveInventory() => records?.Update(inventory);
 
-    public void SaveState() => database?.Update(state);
+    public void SaveState() => records?.Update(state);
 
     public void SyncPlayer() => clientService.RaisePushPlayerDataEvent(player.GetMessageBuffer());
 

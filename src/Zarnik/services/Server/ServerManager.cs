@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -12,6 +13,8 @@ public sealed class ServerManager : Component
 
     private ServerMode serverMode = ServerMode.LocalServer;
     private IServer? serverInstance;
+    private ConnectionController? connection;
+    private bool onlinePlay;
 
     public static ServerManager? Instance
     {
@@ -45,6 +48,42 @@ public sealed class ServerManager : Component
         set => serverInstance = value;
     }
 
+    /// <summary>
+    /// Set once the game plays against the game server: from then on a connection that cannot be won back turns the
+    /// run into offline play on the local save, which follows the server's copy.
+    /// </summary>
+    public bool OnlinePlay
+    {
+        get => onlinePlay;
+        set => onlinePlay = value;
+    }
+
+    /// <summary>How many times the local game day was begun in this process; once per run is the rule.</summary>
+    public static int LocalGamesBegun { get; internal set; }
+
+    /// <summary>Begins the local game day, counted.</summary>
+    public static void BeginLocalGame(LocalServerService service)
+    {
+        LocalGamesBegun++;
+        service.BeginGame();
+    }
+
+    /// <summary>Leaves the game server for the in-process one, loading the local save and beginning its game day.</summary>
+    public void ChangeToLocal()
+    {
+        onlinePlay = false;
+        if (connection is not null)
+        {
+            connection.DisableNetwork = true;
+            connection.Disconnect();
+        }
+
+        SceneObject.FindFirst<CloudStorageService>()?.EndOnline();
+        serverMode = ServerMode.LocalServer;
+        NetworkCore.Instance.Init();
+        StartRoutine(BeginLocalGame());
+    }
+
     public void Init()
     {
         switch (serverMode)
@@ -75,6 +114,15 @@ public sealed class ServerManager : Component
         }
     }
 
+    protected override void OnStart()
+    {
+        connection = GetComponent<ConnectionController>();
+        if (connection is not null)
+        {
+            connection.ReconnectionFailed += OnReconnectionFailed;
+        }
+    }
+
     protected override void OnUpdate() => serverInstance?.Update();
 
     protected override void OnApplicationQuit() => serverInstance?.Shutdown();
@@ -87,7 +135,44 @@ public sealed class ServerManager : Component
         }
     }
 
-    protected override void OnDestroyed() => NetworkCore.Instance.Initialized -= OnNetworkInitialized;
+    protected override void OnDestroyed()
+    {
+        NetworkCore.Instance.Initialized -= OnNetworkInitialized;
+        if (connection is not null)
+        {
+            connection.ReconnectionFailed -= OnReconnectionFailed;
+        }
+    }
+
+    private void OnReconnectionFailed()
+    {
+        if (!onlinePlay)
+        {
+            return;
+        }
+
+        Log.Warning("Reconnection failed; playing offline from the local copy of the server's records");
+        ChangeToLocal();
+    }
+
+    // The records come from the local service now: asked one frame apart, as the offline login does.
+    private IEnumerator BeginLocalGame()
+    {
+        var service = ClientService.Instance.ServerService;
+        service?.GetInventoryData();
+        yield return null;
+
+        service?.GetPlayerData();
+        yield return null;
+
+        service?.GetStateData();
+        yield return null;
+
+        if ((serverInstance as LocalServer)?.Service is { } local)
+        {
+            BeginLocalGame(local);
+        }
+    }
 
     private void OnNetworkInitialized()
     {

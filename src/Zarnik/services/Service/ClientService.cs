@@ -14,6 +14,9 @@ public sealed partial class ClientService : IClientService
 
     public static ClientService Instance => Holder.Instance;
 
+    /// <summary>A service of its own, outside the process-wide one: the game server keeps one per session.</summary>
+    public static ClientService CreateDetached() => new();
+
     /// <summary>Where every request goes: the request queue in local mode. Empty until the server is set up.</summary>
     public IServerService? ServerService { get; set; }
 

@@ -51,7 +51,7 @@ public sealed class StartSceneTests : IDisposable
         var order = controller.configs.Select(c => c.worker!.GetComponent<ITask>()!.GetType()).ToList();
 
         Assert.Equal(
-            [typeof(VerifyGameDoc), typeof(DownloadConfigTask), typeof(CheckPatchTask), typeof(DataPreloadTask), typeof(StartLogin), typeof(SplashAdTask), typeof(SceneLoadingTask)],
+            [typeof(VerifyGameDoc), typeof(DownloadConfigTask), typeof(CheckPatchTask), typeof(DataPreloadTask), typeof(GameLogin), typeof(SplashAdTask), typeof(SceneLoadingTask)],
             order);
     }
 

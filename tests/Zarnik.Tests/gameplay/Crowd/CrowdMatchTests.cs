@@ -8,6 +8,9 @@ namespace Zarnik.Tests.Gameplay.Crowd;
 
 public sealed class CrowdMatchTests
 {
+    // A seed whose player, running its square, lives to the end of the clock (most seeds see it knocked out).
+    private const int Seed = 3;
+
     [Fact]
     public void SeededMatchRunsFromSetUpToItsStatisticsEvent()
     {
@@ -15,7 +18,7 @@ public sealed class CrowdMatchTests
         int rank;
         var folder = Path.Combine(Path.GetTempPath(), "zarnik-crowd-" + Guid.NewGuid().ToString("N"));
         string[] order;
-        using (var run = new CrowdMatchRun(folder))
+        using (var run = new CrowdMatchRun(folder, Seed))
         {
             var goldBefore = run.Harness.Player.Gold;
             var levelBefore = run.Harness.Player.PlayerLevel;
@@ -104,7 +107,7 @@ public sealed class CrowdMatchTests
 
         ClientService.Instance.ServerService = null;
 
-        using (var again = new CrowdMatchRun())
+        using (var again = new CrowdMatchRun(seed: Seed))
         {
             Assert.True(again.RunToStatistic(everyFrame: Circle));
             Assert.Equal(order, Names(again.Match.Players));

@@ -82,6 +82,37 @@ public sealed class FollowerSteeringTests : IDisposable
     }
 
     [Fact]
+    public void AMemberPulledTowardAPointBeyondTheEdgeStopsAtTheEdge()
+    {
+        var area = new SceneObject("Area").AddComponent<Engine.Navigation.NavArea>();
+        area.Min = new Vector3(-10f, -1f, -10f);
+        area.Max = new Vector3(10f, 3f, 10f);
+        using (new Zarnik.Tests.TestSupport.LogCapture(LogLevel.Error))
+        {
+            // A level without leader templates: it says so, and only bounds the ground here.
+            new SceneObject("Level").AddComponent<LevelManager>().walkableArea = area;
+            host.Step();
+        }
+
+        // A leader at the edge facing inwards: the point its crowd gathers at lies beyond the edge.
+        var leader = SceneObject.Instantiate(Engine.Resources.Resources.LoadTemplate(CrowdScene.AIPlayerTemplatePath)!).GetComponent<PlayerController>()!;
+        leader.InitilizeData(false, "L", string.Empty, null, new LevelManager.PlayerColorConfig());
+        leader.Transform.Position = new Vector3(9.5f, 0f, 0f);
+        leader.Transform.Forward = -Vector3.UnitX;
+        var follower = CrowdScene.BuildFollower().GetComponent<Follower>()!;
+        follower.Transform.Position = new Vector3(8f, 0f, 0f);
+        host.Step();
+        follower.PlayerSpawnInit();
+        leader.AddFollowerItem(follower);
+        follower.ChangeFollowState(leader);
+
+        host.Step(180);
+
+        Assert.True(leader.behindPoint!.Position.X > 10f);
+        Assert.InRange(follower.Transform.Position.X, 9f, 10f);
+    }
+
+    [Fact]
     public void AFreeFollowerOnAOnePointLoopStaysOnItWithoutNaN()
     {
         var unitObject = new SceneObject("Unit");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
@@ -153,6 +154,27 @@ public sealed class DollManagerTests
         Assert.True(controller.IsEnableInput);
         Assert.False(g.Manager.IsGameOver);
         Assert.Empty(g.Manager.DieStack);
+    }
+
+    [Fact]
+    public void AfterThePlayersRunTheCameraWatchesALivingDollAndThenTheCrownHolder()
+    {
+        using var f = new DollFixture();
+        var orbit = new SceneObject("Camera").AddComponent<OrbitCamera>();
+        f.Manager.cameraController = orbit;
+        var player = f.Add(f.Manager.LocalPlayerName, Vector3.Zero, ai: false);
+        var a = f.Add("A", new Vector3(3f, 0f, 0f));
+        var b = f.Add("B", new Vector3(-3f, 0f, 0f));
+        var c = f.Add("C", new Vector3(0f, 0f, 3f));
+        f.Host.Step();
+        orbit.Target = player.head;
+
+        // Fallen off with nobody to credit: there is no crown holder yet.
+        f.Kill(player, null);
+        Assert.True(orbit.Target == a.head || orbit.Target == b.head || orbit.Target == c.head, $"watching {orbit.Target?.SceneObject.Name}");
+
+        f.Kill(c, b);
+        Assert.Same(b.head, orbit.Target);
     }
 
     [Fact]

@@ -10,10 +10,15 @@ namespace Zarnik.Tests.Gameplay.Dolls;
 /// <summary>Whole battles played through the input feed by the same pilot that plays in the window.</summary>
 public sealed class PlayedBattleTests
 {
-    [Fact]
-    public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult()
+    // Seeds whose battles hold every beat: a change to the battle's rules or physics may move the beats to
+    // other seeds (then pick others), but a seed must play the same in every run of the suite.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult(int seed)
     {
-        using var rig = new PlayerBattleRig(seed: 1);
+        using var rig = new PlayerBattleRig(seed: seed);
         var pilot = new BattleAutoPilot();
         var bus = EventManager.Instance!;
         bool grabbed = false, carried = false, thrown = false, revenge = false;

@@ -1,5 +1,7 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Platform;
 using Veltro.Zarnik;
 using Xunit;
 
@@ -165,6 +167,52 @@ public sealed class BattlePanelModelTests
         rig.Panel.FreeResurgenceCommand.Execute();
         Assert.DoesNotContain("Revive", rig.Arena.Calls);
         Assert.True(rig.Panel.IsGameOver);
+    }
+
+    // Over many seeded losses the failed-match ad comes first about half the time; either way, and whatever the ad
+    // answers, the revive countdown runs: at once, or as soon as the ad has closed.
+    [Fact]
+    public void TheFailedMatchAdComesBeforeTheReviveCountDownInAboutHalfTheLosses()
+    {
+        const int Seeds = 60;
+        var adFirst = 0;
+        for (var seed = 1; seed <= Seeds; seed++)
+        {
+            using var host = new HeadlessHost(frameDelta: 0.05f, seed: seed);
+            using var rig = new BattlePanelRig(host);
+            rig.Ads.Result = seed % 2 == 0 ? AdsResult.Finished : AdsResult.Failed;
+            rig.RunCountDown();
+            rig.Panel.ResidueNum = 4;
+            int? adsAtStart = null;
+            var startedAt = -1f;
+            rig.Panel.PropertyChanged += (_, name) =>
+            {
+                if (name == nameof(BattlePanelModel.EndCountDownTime) && adsAtStart is null)
+                {
+                    adsAtStart = rig.Ads.ShowCount;
+                    startedAt = Time.UnscaledTime;
+                }
+            };
+
+            var overAt = Time.UnscaledTime;
+            rig.EndRun(rank: 7);
+            rig.Host.StepSeconds(0.5f);
+
+            Assert.True(adsAtStart is not null, $"seed {seed}: no revive countdown");
+            Assert.InRange(adsAtStart!.Value, 0, 1);
+            if (adsAtStart == 1)
+            {
+                adFirst++;
+                Assert.InRange(startedAt - overAt, 0.09f, 0.3f);
+            }
+            else
+            {
+                Assert.Equal(overAt, startedAt);
+                Assert.Equal(0, rig.Ads.ShowCount);
+            }
+        }
+
+        Assert.InRange(adFirst, Seeds * 3 / 10, Seeds * 7 / 10);
     }
 
     [Fact]

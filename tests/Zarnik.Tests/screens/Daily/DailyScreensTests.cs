@@ -118,6 +118,49 @@ public sealed class DailyScreensTests
     }
 
     [Fact]
+    public void ASeventhDayOfDiamondsFliesTheLastDayTileNotTheTileOfAnEarlierClaim()
+    {
+        using var menu = new MenuHost();
+        CloseTheCalendar(menu);
+        var service = LocalServerService.Instance;
+        service.Player.SignDays = 0;
+        service.Player.RoundCount = 3;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(-2);
+        service.SyncPlayer();
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(0.5f);
+        CloseTheCalendar(menu);
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        Assert.Equal(ItemType.Currency, calendar.LastDayItem!.NestRewardItemModel!.ItemType);
+        var flown = new List<int>();
+        calendar.SignInItemList[0].GoldFlyTrigger.AddListener(_ => flown.Add(1));
+        calendar.LastDayItem.GoldFlyTrigger.AddListener(_ => flown.Add(7));
+
+        // Day 1 today, then the clock moves on to the seventh day of the same calendar.
+        MessageBoxManager.Instance!.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.4f);
+        menu.Tap("SignButton");
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal([1], flown);
+        CloseTheCalendar(menu);
+        service.Player.SignDays = 6;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(-1);
+        service.SyncPlayer();
+        var diamonds = service.Player.Diamond;
+        MessageBoxManager.Instance.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
+        menu.Host.StepSeconds(0.4f);
+        Assert.True(calendar.SignCommand.CanExecute());
+        calendar.SignCommand.Execute();
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal([1, 7], flown);
+        var saved = menu.ReloadSave();
+        Assert.Equal(7, saved.Player.SignDays);
+        Assert.Equal(4, saved.Player.RoundCount);
+        Assert.Equal(diamonds + 50, saved.Player.Diamond);
+    }
+
+    [Fact]
     public void APlayedMatchMovesTheDailyMissionsOfItsKinds()
     {
         using var menu = new MenuHost();
@@ -153,11 +196,32 @@ public sealed class DailyScreensTests
     {
         using var menu = new MenuHost();
         CloseTheCalendar(menu);
+
+        // One big match finishes the kill and crowd missions of the day and leaves the match count open.
+        var service = LocalServerService.Instance;
+        service.StartGameLevel(GameType.NomalGame);
+        var end = new LevelEndMessage { rankLevel = 1 };
+        end.valueDictionary[KPIType.KillOtherPlayerAmount] = 500;
+        end.valueDictionary[KPIType.FollowerAmount] = 500;
+        service.EndGameLevel(end);
+        menu.Host.Step(2);
         menu.Tap("MissionsButton");
         menu.Host.StepSeconds(0.4f);
         var box = SceneObject.FindFirst<DailyMissionViewModel>()!;
         Assert.Equal(GameStateManager.Instance.DailyMissionsItemModelList.Count, box.DailyMissionsItemList.Count);
         Assert.NotEmpty(box.DailyMissionsItemList);
         Assert.All(box.DailyMissionsItemList, r => Assert.InRange(r.Progress, 0.001f, 1f));
+
+        // Only a done mission offers Claim.
+        var rows = SceneObject.Find("List")!.Transform.Find("Content")!.Children;
+        Assert.Equal(box.DailyMissionsItemList.Count, rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var claim = rows[i].FindDeep("ClaimButton")!.SceneObject;
+            var mission = box.DailyMissionsItemList[i];
+            Assert.Equal(mission.IsDone && !mission.IsGetAward, claim.ActiveInHierarchy);
+        }
+
+        Assert.Contains(box.DailyMissionsItemList, m => !m.IsDone);
     }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Dolls;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -148,5 +150,79 @@ public sealed class RosterFlowTests
         Assert.Equal(
             string.Format(Localization.Instance.Get(98)!, minutes, seconds),
             RoleViewModel.TryPlayText(TimeSpan.FromSeconds(elapsedSeconds)));
+    }
+
+    private static string? Worn(ModelLoaderHelper loader, bool head)
+    {
+        var node = loader.Model?.GetComponent<DollEquipmentNode>();
+        var point = head ? node?.head : node?.body;
+        return point is { ChildCount: 1 } ? point.GetChild(0).SceneObject.Name : null;
+    }
+
+    [Fact]
+    public void SelectedRowsShowOnTheRostersOwnModelAndLeavingBringsBackTheEquippedLook()
+    {
+        using var menu = new MenuHost();
+        var menuStage = SceneObject.Find("RoleStage")!;
+        var menuModel = menuStage.GetComponent<ModelLoaderHelper>()!;
+        var roster = OpenRoster(menu);
+        var preview = roster.previewLoader!;
+        Assert.True(roster.previewStage!.ActiveInHierarchy);
+        Assert.False(menuStage.ActiveInHierarchy);
+        Assert.Equal("Character/Character_0", preview.LoadedModelName);
+
+        // Back on the skins, the same skin takes off the head that was tried on it.
+        var player = LocalServerService.Instance.Player;
+        menu.Tap("HeadTab");
+        menu.Host.Step(2);
+        Select(menu, roster, "Head_3");
+        Assert.Equal("Head_3", Worn(preview, head: true));
+        menu.Tap("SkinTab");
+        menu.Host.Step(2);
+        Assert.Equal("Character/Character_0", preview.LoadedModelName);
+        Assert.Equal(player.SelectedHead, Worn(preview, head: true));
+
+        // An unowned skin shows on the roster's model; a head is tried on that skin, a body after it.
+        Select(menu, roster, "Character_4");
+        Assert.Equal("Character/Character_4", preview.LoadedModelName);
+        menu.Tap("HeadTab");
+        menu.Host.Step(2);
+        Select(menu, roster, "Head_3");
+        Assert.Equal("Character/Character_4", preview.LoadedModelName);
+        Assert.Equal("Head_3", Worn(preview, head: true));
+        menu.Tap("BodyTab");
+        menu.Host.Step(2);
+        Select(menu, roster, "Body_2");
+        Assert.Equal("Body_2", Worn(preview, head: false));
+        Assert.Equal("Head_3", Worn(preview, head: true));
+        Assert.True(Vector3.Distance(roster.headmodelRotate, roster.modeNode!.LocalEulerAngles) < 0.01f, "the body tab shows the back");
+
+        // Nothing of it was bought: the menu's model comes back as equipped.
+        menu.Tap("RoleBackButton");
+        menu.Host.Step(2);
+        Assert.False(roster.previewStage.ActiveInHierarchy);
+        Assert.True(menuStage.ActiveInHierarchy);
+        Assert.Equal("Character/" + player.SelectedCharacter, menuModel.LoadedModelName);
+        Assert.Equal(player.SelectedHead, Worn(menuModel, head: true));
+        Assert.Equal(player.SelectedBody, Worn(menuModel, head: false));
+    }
+
+    [Fact]
+    public void TheRosterOpensOnTheTabItWasLeftOnWithThatTabsEquippedRowSelected()
+    {
+        using var menu = new MenuHost();
+        var roster = OpenRoster(menu);
+        menu.Tap("HeadTab");
+        menu.Host.Step(2);
+        menu.Tap("RoleBackButton");
+        menu.Host.StepSeconds(1f);
+
+        roster = OpenRoster(menu);
+        Assert.Equal(CharacterType.Head, roster.CurCharacterType);
+        Assert.All(roster.RoleItemList, r => Assert.Equal(CharacterType.Head, r.CharacterData.type));
+        var selected = roster.SelectedRow!;
+        Assert.Contains(selected, roster.RoleItemList);
+        Assert.Equal(LocalServerService.Instance.Player.SelectedHead, selected.CharacterData.ItemID);
+        Assert.Equal("Character/" + LocalServerService.Instance.Player.SelectedCharacter, roster.previewLoader!.LoadedModelName);
     }
 }

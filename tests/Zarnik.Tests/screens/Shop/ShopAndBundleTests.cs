@@ -57,11 +57,17 @@ public sealed class ShopAndBundleTests
         menu.Boxes.CloseCurrentMessagebox(true);
         menu.Host.StepSeconds(0.3f);
 
+        var flies = new List<string>();
+        var starter = SceneObject.FindFirst<NewPlayerBundleViewModel>()!;
+        Assert.True(starter.GoldFlyTrigger.ListenerCount > 0 && starter.DiamondFlyTrigger.ListenerCount > 0, "no fly effect is wired to the bundle");
+        starter.GoldFlyTrigger.AddListener(_ => flies.Add("gold"));
+        starter.DiamondFlyTrigger.AddListener(_ => flies.Add("diamond"));
         menu.Tap("NewPlayerButton");
         menu.Host.StepSeconds(0.3f);
         Assert.Equal(MainMenuStateName.NewPlayerMessagebox, menu.Boxes.CurrentOpenMSG);
         menu.Tap("BundleBuyButton");
         menu.Host.StepSeconds(0.5f);
+        Assert.Equal(["gold", "diamond"], flies);
 
         var service = LocalServerService.Instance;
         Assert.NotEqual(PackageCategoryFlag.None, service.Player.PaymentState.PackageFlag & PackageCategoryFlag.NewPlayer);

@@ -257,4 +257,26 @@ public sealed class BagManagerTests
         Assert.False(BagManager.Instance.RoleItemDic["Character_2"].IsOwn);
         Assert.True(log.Contains("Inventory push refused"));
     }
+
+    [Fact]
+    public void AWholeRecordFromAFreshServerSideCopyReplacesTheCopyInsteadOfBeingRefused()
+    {
+        using var scope = new ClientCopiesScope();
+        scope.Inventory.AddCharacter(GameDataSet.Instance.GetCharacterItemData("Character_0")!);
+        scope.PushAndStep();
+
+        // The record started afresh on the other side (an adopted upload, the switch to the local save): every key
+        // comes again as an addition.
+        var fresh = new Inventory();
+        fresh.AddCharacter(GameDataSet.Instance.GetCharacterItemData("Character_0")!);
+        fresh.AddCharacter(GameDataSet.Instance.GetCharacterItemData("Character_2")!);
+        using var log = new LogCapture();
+
+        scope.Client.RaisePushInventoryDataEvent(fresh.GetMessageBuffer());
+        scope.Host.Step();
+
+        Assert.Equal(["Character_0", "Character_2"], BagManager.Instance.InventoryMsg!.CharacterItems.Keys.Order(StringComparer.Ordinal));
+        Assert.True(BagManager.Instance.RoleItemDic["Character_2"].IsOwn);
+        Assert.False(log.Contains("Inventory push refused"));
+    }
 }

@@ -134,4 +134,80 @@ public sealed class BitBufferTests
         buffer.Write(true);
         Assert.Equal(new byte[] { 0x02 }, buffer.ToArray());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void WordWritesMakeTheSameBytesAsWritingBitByBit(int offset)
+    {
+        // Wide stores, byte runs, strings long and short and counts, after any number of lead bits.
+        var random = new Random(offset + 11);
+        var buffer = new BitBuffer(1);
+        var expected = new List<bool>();
+        void Bits(ulong value, int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                expected.Add(((value >> i) & 1) != 0);
+            }
+        }
+
+        void Bytes(ReadOnlySpan<byte> bytes)
+        {
+            foreach (var b in bytes)
+            {
+                Bits(b, 8);
+            }
+        }
+
+        void Count(uint value)
+        {
+            while (value >= 0x80)
+            {
+                Bits((value & 0x7F) | 0x80, 8);
+                value >>= 7;
+            }
+
+            Bits(value, 8);
+        }
+
+        buffer.WriteBits(0x5A, offset == 0 ? 1 : offset);
+        Bits(0x5A, offset == 0 ? 1 : offset);
+        for (var round = 0; round < 40; round++)
+        {
+            var width = random.Next(1, 65);
+            var value = (ulong)random.NextInt64() ^ ((ulong)random.Next() << 40);
+            buffer.WriteBits(value, width);
+            Bits(value, width);
+
+            var run = new byte[random.Next(0, 30)];
+            random.NextBytes(run);
+            buffer.Write(run);
+            Bytes(run);
+
+            var text = new string('é', random.Next(0, 3)) + new string('k', random.Next(0, round * 10));
+            buffer.Write(text);
+            var utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+            Count((uint)utf8.Length);
+            Bytes(utf8);
+
+            var number = (uint)random.Next() >> random.Next(0, 31);
+            buffer.WriteVariableUInt32(number);
+            Count(number);
+        }
+
+        var packed = new byte[(expected.Count + 7) / 8];
+        for (var i = 0; i < expected.Count; i++)
+        {
+            if (expected[i])
+            {
+                packed[i >> 3] |= (byte)(1 << (i & 7));
+            }
+        }
+
+        Assert.Equal(expected.Count, buffer.LengthBits);
+        Assert.Equal(packed, buffer.ToArray());
+    }
 }

@@ -91,6 +91,38 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Theory]
+    // Both leave the main file as long as the writer left it, so only its bytes tell.
+    [InlineData("replaced by the older good copy", 1)]
+    [InlineData("flipped in place", 1)]
+    [InlineData("left alone", 2)]
+    public void TheBackupReceivesWhatTheMainFileHoldsNowNotWhatTheWriterLastPutThere(string change, int backedUp)
+    {
+        store.Mark(first, Text(1));
+        Assert.True(store.WaitForIdle(Wait));
+        store.Mark(first, Text(2));
+        Assert.True(store.WaitForIdle(Wait));
+        var length = new FileInfo(first.Path).Length;
+        switch (change)
+        {
+            case "replaced by the older good copy":
+                File.Copy(first.BackupPath, first.Path, overwrite: true);
+                break;
+            case "flipped in place":
+                var bytes = File.ReadAllBytes(first.Path);
+                bytes[bytes.Length / 2] ^= 0x10;
+                File.WriteAllBytes(first.Path, bytes);
+                break;
+        }
+
+        Assert.Equal(length, new FileInfo(first.Path).Length);
+        store.Mark(first, Text(3));
+        Assert.True(store.WaitForIdle(Wait));
+
+        Assert.Equal(3, ReadValue(first.Path));
+        Assert.Equal(backedUp, ReadValue(first.BackupPath));
+    }
+
+    [Theory]
     [InlineData(SaveFaultPoint.BeforeBackup)]
     [InlineData(SaveFaultPoint.MidWrite)]
     [InlineData(SaveFaultPoint.BeforeReplace)]

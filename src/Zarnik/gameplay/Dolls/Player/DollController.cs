@@ -50,11 +50,7 @@ public sealed class DollController : ADollController
     public bool IsEnableInput => isEnableInput;
 
     /// <summary>Heading in degrees about the up axis that a screen drag points the doll at, under a camera of that yaw.</summary>
-    public static float DragHeading(Vector3 drag, float cameraYaw)
-    {
-        // Screen (x, y) lies on the ground as (x, 0, y) seen from a camera looking along +z; the camera's yaw turns it.
-        return MathUtil.DeltaAngle(0f, (MathF.Atan2(drag.X, drag.Y) * MathUtil.Rad2Deg) + cameraYaw);
-    }
+    public static float DragHeading(Vector3 drag, float cameraYaw) => DollSteering.DragHeading(drag, cameraYaw);
 
     public override void SetDoll(Doll doll)
     {
@@ -116,19 +112,14 @@ public sealed class DollController : ADollController
             return;
         }
 
-        var t = curDoll.Transform;
         if (rotationMode == RotationMode.Linear)
         {
-            RotateLinear(t);
+            linearTargetDirection = GetInputVectorRaw();
+            DollSteering.TurnLinear(curDoll.Transform, linearTargetDirection, cameraController);
             return;
         }
 
-        var forward = t.Forward;
-        var current = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
-        var drag = curTouchPos - beginTouchPos;
-        var target = drag.LengthSquared() < 1e-6f ? current : DragHeading(drag, CameraYaw());
-        var heading = MathUtil.SmoothDampAngle(current, target, ref angleVel, GlobalStaticVariable.PlayerRotateSpeed, Time.DeltaTime);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad);
+        DollSteering.TurnSmooth(curDoll.Transform, curTouchPos - beginTouchPos, ref angleVel, cameraController);
     }
 
     public override void Move()
@@ -151,20 +142,9 @@ public sealed class DollController : ADollController
     }
 
     /// <summary>(x, 0, y) of the current touch's raw position.</summary>
-    public Vector3 GetInputVectorRaw()
-    {
-        var raw = InputHelper.TouchRawPosition;
-        return new Vector3(raw.X, 0f, raw.Y);
-    }
+    public Vector3 GetInputVectorRaw() => DollSteering.InputVectorRaw();
 
-    public Vector3 GetInputVector()
-    {
-        var d = InputHelper.TouchDelPosition;
-        var v = new Vector3(d.X, 0f, d.Y);
-        v.Z += MathF.Abs(v.X) * 0.05f;
-        v.X -= MathF.Abs(v.Z) * 0.05f;
-        return v;
-    }
+    public Vector3 GetInputVector() => DollSteering.InputVector();
 
     protected override void OnCreate()
     {
@@ -193,37 +173,4 @@ public sealed class DollController : ADollController
     }
 
     protected override void OnDestroyed() => inputManager?.UnDetachEvent(onInputStart, onInputing, onInputEnd);
-
-    private float CameraYaw()
-    {
-        if (cameraController is null || Camera.Main is not { } camera)
-        {
-            return 0f;
-        }
-
-        var f = camera.Transform.Forward;
-        return (f.X * f.X) + (f.Z * f.Z) < 1e-8f ? 0f : MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-    }
-
-    private void RotateLinear(Transform t)
-    {
-        linearTargetDirection = GetInputVectorRaw();
-        if (linearTargetDirection == Vector3.Zero)
-        {
-            return;
-        }
-
-        if (cameraController is not null)
-        {
-            linearTargetDirection = Vector3.Transform(linearTargetDirection, Quaternion.CreateFromAxisAngle(Vector3.UnitY, CameraYaw() * MathUtil.Deg2Rad));
-        }
-
-        var forward = t.Forward;
-        var from = MathF.Atan2(forward.X, forward.Z);
-        var to = MathF.Atan2(linearTargetDirection.X, linearTargetDirection.Z);
-        var step = Time.DeltaTime / GlobalStaticVariable.PlayerRotateSpeed;
-        var delta = MathUtil.DeltaAngle(from * MathUtil.Rad2Deg, to * MathUtil.Rad2Deg) * MathUtil.Deg2Rad;
-        var heading = from + Math.Clamp(delta, -step, step);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
-    }
 }

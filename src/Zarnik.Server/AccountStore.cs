@@ -1,0 +1,273 @@
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using Veltro.Zarnik;
+
+namespace Zarnik.Server;
+
+/// <summary>
+/// The account store on one ADO.NET connection: SQLite in the data folder by default, PostgreSQL when a connection
+/// string is given. The SQL is the common part of both (upserts by ON CONFLICT, named parameters), so the two stores
+/// behave the same. Main thread only.
+/// </summary>
+public sealed class AccountStore : IAccountStore
+{
+    public const string SqliteFileName = "zarnik-server.db";
+
+    private static readonly string[] Schema =
+    [
+        """
+        CREATE TABLE IF NOT EXISTS accounts (
+            account_id TEXT PRIMARY KEY,
+            device_key TEXT NOT NULL UNIQUE,
+            token_key TEXT,
+            platform_info TEXT,
+            device_token TEXT,
+            created_at TEXT NOT NULL)
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS documents (
+            account_id TEXT NOT NULL REFERENCES accounts (account_id),
+            kind TEXT NOT NULL,
+            doc_version INTEGER NOT NULL,
+            hash TEXT NOT NULL,
+            data TEXT NOT NULL,
+            PRIMARY KEY (account_id, kind))
+        """,
+    ];
+
+    private readonly DbConnection connection;
+
+    private AccountStore(DbConnection connection, string kind)
+    {
+        this.connection = connection;
+        Kind = kind;
+    }
+
+    public string Kind { get; }
+
+    /// <summary>Opens (and creates when missing) the SQLite store in the folder.</summary>
+    public static AccountStore OpenSqlite(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(folder, SqliteFileName),
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ConnectionString);
+        connection.Open();
+        var store = new AccountStore(connection, "SQLite");
+
+        // WAL keeps a commit whole through a killed process; the wait covers a second server on the same file.
+        store.Execute("PRAGMA journal_mode=WAL");
+        store.Execute("PRAGMA synchronous=NORMAL");
+        store.Execute("PRAGMA foreign_keys=ON");
+        store.Execute("PRAGMA busy_timeout=5000");
+        store.CreateSchema();
+        return store;
+    }
+
+    /// <summary>Opens the PostgreSQL store of the connection string and creates its tables when missing.</summary>
+    public static AccountStore OpenPostgres(string connectionString)
+    {
+        var connection = new NpgsqlConnection(connectionString);
+        connection.Open();
+        var store = new AccountStore(connection, "PostgreSQL");
+        store.CreateSchema();
+        return store;
+    }
+
+    public string? FindAccount(string deviceKey) =>
+        Scalar("SELECT account_id FROM accounts WHERE device_key = @device", ("@device", deviceKey)) as string;
+
+    public bool CreateAccount(string accountId, string deviceKey, CloudDocumentPackage documents)
+    {
+        using var transaction = connection.BeginTransaction(IsolationLevel.Serializable);
+        try
+        {
+            if (Scalar("SELECT account_id FROM accounts WHERE device_key = @device", transaction, ("@device", deviceKey)) is not null)
+            {
+                transaction.Rollback();
+                return false;
+            }
+
+            Execute(
+                "INSERT INTO accounts (account_id, device_key, created_at) VALUES (@id, @device, @created)",
+                transaction,
+                ("@id", accountId),
+                ("@device", deviceKey),
+                ("@created", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)));
+            foreach (var (kind, document) in Documents(documents))
+            {
+                Execute(
+                    "INSERT INTO documents (account_id, kind, doc_version, hash, data) VALUES (@id, @kind, @version, @hash, @data)",
+                    transaction,
+                    ("@id", accountId),
+                    ("@kind", kind),
+                    ("@version", document.docVersion),
+                    ("@hash", document.hash),
+                    ("@data", document.data));
+            }
+
+            transaction.Commit();
+            return true;
+        }
+        catch (DbException)
+        {
+            TryRollback(transaction);
+
+            // Another server created the device's account first: the unique device key refused this one.
+            if (FindAccount(deviceKey) is not null)
+            {
+                return false;
+            }
+
+            throw;
+        }
+    }
+
+    public CloudDocumentPackage? LoadDocuments(string accountId)
+    {
+        using var command = Command("SELECT kind, doc_version, hash, data FROM documents WHERE account_id = @id", null, ("@id", accountId));
+        using var reader = command.ExecuteReader();
+        var package = new CloudDocumentPackage();
+        var found = 0;
+        while (reader.Read())
+        {
+            var document = new CloudDocument
+            {
+                docVersion = Convert.ToInt32(reader.GetValue(1), CultureInfo.InvariantCulture),
+                hash = reader.GetString(2),
+                data = reader.GetString(3),
+            };
+            switch (reader.GetString(0))
+            {
+                case AccountDocuments.Player:
+                    package.player = document;
+                    break;
+                case AccountDocuments.Inventory:
+                    package.inventory = document;
+                    break;
+                case AccountDocuments.State:
+                    package.state = document;
+                    break;
+                case AccountDocuments.Version:
+                    package.version = document;
+                    break;
+                default:
+                    continue;
+            }
+
+            found++;
+        }
+
+        return found == 0 ? null : package;
+    }
+
+    public bool SaveDocuments(string accountId, IReadOnlyList<DocumentWrite> documents)
+    {
+        using var transaction = connection.BeginTransaction();
+        foreach (var write in documents)
+        {
+            var changed = Execute(
+                """
+                UPDATE documents SET doc_version = @version, hash = @hash, data = @data
+                WHERE account_id = @id AND kind = @kind AND doc_version = @previous
+                """,
+                transaction,
+                ("@id", accountId),
+                ("@kind", write.Kind),
+                ("@version", write.Document.docVersion),
+                ("@hash", write.Document.hash),
+                ("@data", write.Document.data),
+                ("@previous", write.PreviousVersion));
+            if (changed != 1)
+            {
+                transaction.Rollback();
+                return false;
+            }
+        }
+
+        transaction.Commit();
+        return true;
+    }
+
+    public void SetLoginToken(string accountId, string tokenKey) =>
+        Execute("UPDATE accounts SET token_key = @token WHERE account_id = @id", null, ("@id", accountId), ("@token", tokenKey));
+
+    public string? FindLoginToken(string accountId) =>
+        Scalar("SELECT token_key FROM accounts WHERE account_id = @id", ("@id", accountId)) as string;
+
+    public void SetPlatformInfo(string accountId, string platformJson) =>
+        Execute("UPDATE accounts SET platform_info = @info WHERE account_id = @id", null, ("@id", accountId), ("@info", platformJson));
+
+    public void SetDeviceToken(string accountId, string deviceToken) =>
+        Execute("UPDATE accounts SET device_token = @token WHERE account_id = @id", null, ("@id", accountId), ("@token", deviceToken));
+
+    public void Dispose() => connection.Dispose();
+
+    private static IEnumerable<(string Kind, CloudDocument Document)> Documents(CloudDocumentPackage package)
+    {
+        yield return (AccountDocuments.Player, package.player);
+        yield return (AccountDocuments.Inventory, package.inventory);
+        yield return (AccountDocuments.State, package.state);
+        yield return (AccountDocuments.Version, package.version);
+    }
+
+    private static void TryRollback(DbTransaction transaction)
+    {
+        try
+        {
+            transaction.Rollback();
+        }
+        catch (Exception e) when (e is InvalidOperationException or DbException)
+        {
+            // Already rolled back by the database.
+        }
+    }
+
+    private void CreateSchema()
+    {
+        foreach (var statement in Schema)
+        {
+            Execute(statement);
+        }
+    }
+
+    private void Execute(string sql) => Execute(sql, null);
+
+    private int Execute(string sql, DbTransaction? transaction, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, transaction, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql, params (string Name, object? Value)[] parameters) => Scalar(sql, null, parameters);
+
+    private object? Scalar(string sql, DbTransaction? transaction, params (string Name, object? Value)[] parameters)
+    {
+        using var command = Command(sql, transaction, parameters);
+        var value = command.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    private DbCommand Command(string sql, DbTransaction? transaction, params (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
+    }
+}

@@ -1,0 +1,415 @@
+using Engine.Runtime;
+using LiteNetLib;
+using Newtonsoft.Json;
+using Veltro.Zarnik;
+
+namespace Zarnik.Server;
+
+/// <summary>
+/// One connection and, once it logged in, its account. The wire carries no token: the session is bound to the
+/// connection, so every game request of this peer runs on this account's own records and its answers go to this
+/// peer alone. Device ids and tokens are only ever handled as digests here and are never logged.
+/// </summary>
+public sealed class PeerSession : IServerNetworkService
+{
+    /// <summary>Longest credential or text field accepted from a client.</summary>
+    public const int MaxFieldLength = 256;
+
+    private readonly GameServer server;
+    private readonly ClientNetworkServiceEncoder answers;
+    private readonly PeerSender sender;
+    private ClientService? gameClient;
+    private ClientServiceEncoder? gameAnswers;
+    private int malformed;
+
+    public PeerSession(GameServer server, NetPeer peer, PeerSender sender, RequestRateLimiter limiter)
+    {
+        this.server = server;
+        this.sender = sender;
+        Peer = peer;
+        Limiter = limiter;
+        answers = new ClientNetworkServiceEncoder(sender);
+    }
+
+    public NetPeer Peer { get; }
+
+    public RequestRateLimiter Limiter { get; }
+
+    /// <summary>The signed-in account's records, or null before login.</summary>
+    public AccountRecords? Records { get; private set; }
+
+    /// <summary>The signed-in account's game logic, or null before login.</summary>
+    public LocalServerService? Service { get; private set; }
+
+    /// <summary>Counts a malformed message; true once the peer has sent too many and must be dropped.</summary>
+    public bool CountMalformed() => ++malformed > server.Settings.MaxMalformed;
+
+    public void CreateAccount(AccountArgs args)
+    {
+        if (!IsDeviceLogin(args.loginType, args.deviceID))
+        {
+            answers.ReplyCreateAccount(AccountResult.InvalidArgument);
+            return;
+        }
+
+        var deviceKey = AccountKeys.Digest(args.deviceID);
+        if (server.Store.FindAccount(deviceKey) is not null)
+        {
+            answers.ReplyCreateAccount(AccountResult.AccountAlreadyExists);
+            return;
+        }
+
+        var documents = AccountDocuments.NewPlayer();
+        if (documents is null)
+        {
+            Log.Error("New-player template missing or incomplete: no account can be created");
+            answers.ReplyCreateAccount(AccountResult.InvalidArgument);
+            return;
+        }
+
+        var accountId = AccountKeys.NewAccountId();
+        if (!server.Store.CreateAccount(accountId, deviceKey, documents))
+        {
+            answers.ReplyCreateAccount(AccountResult.AccountAlreadyExists);
+            return;
+        }
+
+        Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} created");
+        answers.ReplyCreateAccount(AccountResult.Success);
+    }
+
+    public void Login(AccountArgs args)
+    {
+        if (!IsDeviceLogin(args.loginType, args.deviceID))
+        {
+            answers.ReplyLogin(LoginResult.InvalidArgument, null);
+            return;
+        }
+
+        // An unknown device has no account yet: the client answers this by creating one and logging in again.
+        var accountId = server.Store.FindAccount(AccountKeys.Digest(args.deviceID));
+        if (accountId is null)
+        {
+            answers.ReplyLogin(LoginResult.InvalidLoginToken, null);
+            return;
+        }
+
+        if (!Bind(accountId))
+        {
+            answers.ReplyLogin(LoginResult.AccountNotExists, null);
+            return;
+        }
+
+        var token = AccountKeys.NewToken();
+        server.Store.SetLoginToken(accountId, AccountKeys.Digest(token));
+        Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} logged in");
+        answers.ReplyLogin(LoginResult.Success, new LoginReplyMessage { loginToken = token });
+
+        // The game day starts on the server, which holds the records: resets, missions, ad offers, then the pushes.
+        Service!.BeginGame();
+    }
+
+    public void Logout()
+    {
+        if (Records is null)
+        {
+            answers.ReplyLogout(LoginResult.InvalidArgument);
+            return;
+        }
+
+        Unbind();
+        answers.ReplyLogout(LoginResult.Success);
+    }
+
+    public void Reconnect(ReconnectArgs args)
+    {
+        if (!IsDeviceLogin(args.loginType, args.deviceID) || string.IsNullOrEmpty(args.loginToken) || args.loginToken.Length > MaxFieldLength)
+        {
+            answers.ReplyReconnect(LoginResult.InvalidArgument);
+            return;
+        }
+
+        var accountId = server.Store.FindAccount(AccountKeys.Digest(args.deviceID));
+        if (accountId is null || !AccountKeys.SameDigest(server.Store.FindLoginToken(accountId), AccountKeys.Digest(args.loginToken)))
+        {
+            answers.ReplyReconnect(LoginResult.InvalidLoginToken);
+            return;
+        }
+
+        // Already this connection's account: its game logic and what it pushed stay as they are.
+        if (Records?.AccountId == accountId)
+        {
+            answers.ReplyReconnect(LoginResult.Success);
+            return;
+        }
+
+        if (!Bind(accountId))
+        {
+            answers.ReplyReconnect(LoginResult.AccountNotExists);
+            return;
+        }
+
+        Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} reconnected");
+        answers.ReplyReconnect(LoginResult.Success);
+        Service!.BeginGame();
+    }
+
+    public void GetServerVersion() => answers.ReplyGetServerVersion(server.Settings.VersionCode);
+
+    // The profile requests share their codes and wire with the game service's: the game logic answers them.
+    public void SetUsername(string username)
+    {
+        if (Service is null)
+        {
+            answers.ReplySetUsername(AccountResult.InvalidAccountID);
+            return;
+        }
+
+        Service.SetUsername(username);
+    }
+
+    public void SetUserIcon(string icon)
+    {
+        if (Service is null)
+        {
+            answers.ReplySetUserIcon(AccountResult.InvalidAccountID);
+            return;
+        }
+
+        Service.SetUserIcon(icon);
+    }
+
+    // The server keeps no online game state beyond the records: the level is the player record's.
+    public void SetPlayerLevel(int level) => answers.ReplySetPlayerLevel(GameStateResult.Failed);
+
+    public void SetDeviceToken(string deviceToken)
+    {
+        if (Records is null)
+        {
+            answers.ReplySetDeviceToken(AccountResult.InvalidAccountID);
+            return;
+        }
+
+        if (string.IsNullOrEmpty(deviceToken) || deviceToken.Length > MaxFieldLength)
+        {
+            answers.ReplySetDeviceToken(AccountResult.InvalidDeviceToken);
+            return;
+        }
+
+        server.Store.SetDeviceToken(Records.AccountId, deviceToken);
+        answers.ReplySetDeviceToken(AccountResult.Success);
+    }
+
+    public void SetPlatformInfo(PlatformInfo info)
+    {
+        if (Records is null)
+        {
+            answers.ReplySetPlatformInfo(AccountResult.InvalidAccountID);
+            return;
+        }
+
+        if (!Enum.IsDefined(info.devicePlatform))
+        {
+            answers.ReplySetPlatformInfo(AccountResult.InvalidPlatform);
+            return;
+        }
+
+        if (TooLong(info.dataEyeID) || TooLong(info.channelID) || TooLong(info.clientVersionCode))
+        {
+            answers.ReplySetPlatformInfo(AccountResult.InvalidPlatformInfo);
+            return;
+        }
+
+        server.Store.SetPlatformInfo(Records.AccountId, JsonConvert.SerializeObject(info));
+        answers.ReplySetPlatformInfo(AccountResult.Success);
+    }
+
+    // The account, game-state, mailbox and social records, the ladder, the notice board, gifts and pop-ups are not
+    // kept by this server: those requests get no answer, as from a server that has nothing to say.
+    public void GetAccountData() => NotServed(nameof(GetAccountData));
+
+    public void GetGameStateData() => NotServed(nameof(GetGameStateData));
+
+    public void GetMailboxData() => NotServed(nameof(GetMailboxData));
+
+    public void GetSocialData() => NotServed(nameof(GetSocialData));
+
+    public void ReadMail(int mailID) => answers.ReplyReadMail(MailResult.InvalidMailID, mailID);
+
+    public void ClaimMailReward(int mailID) => NotServed(nameof(ClaimMailReward));
+
+    public void GetLadderRank() => NotServed(nameof(GetLadderRank));
+
+    public void GetNoticeboard() => NotServed(nameof(GetNoticeboard));
+
+    public void RedeemGift(string code) => NotServed(nameof(RedeemGift));
+
+    // Nothing here reads service mail, so it is not taken in: saying Success would report a failure as success.
+    public void SendServiceMail(ServiceMailMessage mail) => answers.ReplySendServiceMail(ServiceMailResult.InvalidMessage);
+
+    public void GetPopup() => NotServed(nameof(GetPopup));
+
+    public void DownloadCloudDocument()
+    {
+        if (Records is null)
+        {
+            answers.ReplyDownloadCloudDocument(CloudStorageResult.InvalidArgument, null);
+            return;
+        }
+
+        Records.Flush();
+        answers.ReplyDownloadCloudDocument(CloudStorageResult.Success, Records.Held);
+    }
+
+    public void UploadCloudDocument(CloudDocumentPackage package)
+    {
+        if (Records is null || !IsComplete(package))
+        {
+            answers.ReplyUploadCloudDocument(CloudStorageResult.InvalidArgument);
+            return;
+        }
+
+        Records.Flush();
+        var result = Records.Held.CheckUpload(package);
+        if (result == CloudStorageResult.Success)
+        {
+            result = Adopt(package, CloudStorageResult.InvalidArgument);
+        }
+
+        answers.ReplyUploadCloudDocument(result);
+        PushAfterAdopt(result);
+    }
+
+    public void SyncCloudDocument(CloudPatchPackage args)
+    {
+        if (Records is null || args.player is null || args.inventory is null || args.state is null || args.version is null)
+        {
+            answers.ReplySyncCloudDocument(CloudStorageResult.InvalidArgument);
+            return;
+        }
+
+        Records.Flush();
+        var result = Records.Held.TryApply(args, out var patched);
+        if (result == CloudStorageResult.Success)
+        {
+            result = Adopt(patched, CloudStorageResult.InvalidPatch);
+        }
+
+        answers.ReplySyncCloudDocument(result);
+        PushAfterAdopt(result);
+    }
+
+    /// <summary>Ends the account's part of the session: its records are written and nothing more is sent from them.</summary>
+    public void Unbind()
+    {
+        if (Records is null)
+        {
+            return;
+        }
+
+        var records = Records;
+        StopService();
+        records.Close();
+        Records = null;
+        server.Release(this, records.AccountId);
+    }
+
+    /// <summary>Another session took the account: this one is told and loses it.</summary>
+    public void ForceLogout()
+    {
+        answers.PushSystemEvent(new SystemEventMessage { type = SystemEventType.ForceLogout });
+        Unbind();
+    }
+
+    /// <summary>Loads the account's documents and starts its game logic; false when they are missing or unreadable (logged).</summary>
+    private bool Bind(string accountId)
+    {
+        Unbind();
+        var documents = server.Store.LoadDocuments(accountId);
+        if (documents is null || !AccountDocuments.TryRead(documents, out _, out _, out _))
+        {
+            Log.Error($"Account {AccountRecords.Short(accountId)}: its documents are missing or unreadable; login refused, documents kept");
+            return false;
+        }
+
+        server.Claim(this, accountId);
+        Records = new AccountRecords(server.Store, accountId, documents);
+        StartService(documents);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes an accepted upload or patch the account's documents and restarts the game logic on them. A package
+    /// whose documents are not the game's records is refused with <paramref name="unreadable"/>.
+    /// </summary>
+    private CloudStorageResult Adopt(CloudDocumentPackage package, CloudStorageResult unreadable)
+    {
+        if (!AccountDocuments.TryRead(package, out _, out _, out _))
+        {
+            return unreadable;
+        }
+
+        var records = Records!;
+        StopService();
+        if (!records.Replace(package))
+        {
+            Log.Error($"Account {AccountRecords.Short(records.AccountId)}: changed by another server during the upload; reloaded");
+            var current = server.Store.LoadDocuments(records.AccountId) ?? records.Held;
+            Records = new AccountRecords(server.Store, records.AccountId, current);
+            StartService(current);
+            return CloudStorageResult.InvalidVersion;
+        }
+
+        StartService(records.Held);
+        return CloudStorageResult.Success;
+    }
+
+    /// <summary>
+    /// The game logic restarted on the adopted documents, so its pushes begin again from whole records, as after a
+    /// login: they follow the reply, on which the client starts its copies afresh.
+    /// </summary>
+    private void PushAfterAdopt(CloudStorageResult result)
+    {
+        if (result == CloudStorageResult.Success && Service is { } service)
+        {
+            service.SyncPlayer();
+            service.SyncInventory();
+            service.SyncState();
+        }
+    }
+
+    private void StartService(CloudDocumentPackage documents)
+    {
+        AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
+        gameClient = ClientService.CreateDetached();
+        gameAnswers = new ClientServiceEncoder(gameClient, sender);
+        Records!.Attach(player, inventory, state);
+        Service = LocalServerService.CreateForAccount(gameClient, player, inventory, state, Records);
+        Service.InitAccount();
+    }
+
+    private void StopService()
+    {
+        if (Service is not null)
+        {
+            Service.EndGame();
+            Service.StopTasks();
+            Service.Shutdown();
+            Service = null;
+        }
+
+        gameAnswers?.Detach();
+        gameAnswers = null;
+        gameClient = null;
+    }
+
+    private void NotServed(string request) => Log.Debug($"Peer {Peer.Id}: {request} is not served");
+
+    private static bool IsDeviceLogin(LoginType loginType, string? deviceID) =>
+        loginType == LoginType.DeviceID && !string.IsNullOrEmpty(deviceID) && deviceID.Length <= MaxFieldLength;
+
+    private static bool TooLong(string? text) => text is not null && text.Length > MaxFieldLength;
+
+    private static bool IsComplete(CloudDocumentPackage package) =>
+        package.player is not null && package.inventory is not null && package.state is not null && package.version is not null;
+}

@@ -1,0 +1,62 @@
+using Engine.Runtime;
+using Zarnik.Server;
+
+var settings = ServerSettings.Parse(args, out var error);
+if (settings is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine("Usage: Zarnik.Server [--address 127.0.0.1] [--port N] [--data-dir DIR] [--postgres CONNSTR] [--version-code N]");
+    return 2;
+}
+
+IAccountStore store;
+try
+{
+    store = settings.Postgres is { } connection ? AccountStore.OpenPostgres(connection) : AccountStore.OpenSqlite(settings.DataDir);
+}
+catch (Exception e)
+{
+    // The connection string may hold a password: the reason is the provider's message, never the string.
+    Console.Error.WriteLine($"Cannot open the account store: {e.GetType().Name}: {e.Message}");
+    return 1;
+}
+
+using (store)
+{
+    GameServer server;
+    try
+    {
+        server = new GameServer(settings, store);
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"Cannot start: {e.Message}");
+        return 1;
+    }
+
+    using (server)
+    {
+        if (!server.Start())
+        {
+            return 1;
+        }
+
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            server.Stop();
+        };
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            // Finish the turn and close every session, so each account's last change is written.
+            context.Cancel = true;
+            server.Stop();
+        });
+
+        // The test fixture and scripts read the port from this line.
+        Log.Info($"Zarnik server listening on {settings.Address}:{server.Port}, store {store.Kind}, version {settings.VersionCode}");
+        server.Run();
+    }
+}
+
+return 0;

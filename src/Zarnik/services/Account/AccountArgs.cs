@@ -1,0 +1,13 @@
+namespace Veltro.Zarnik;
+
+/// <summary>The arguments of account creation and login; the field names are the keys of the wire document.</summary>
+public sealed class AccountArgs
+{
+    public LoginType loginType;
+
+    public string deviceID = string.Empty;
+
+    public string accountID = string.Empty;
+
+    public string accountPassword = string.Empty;
+}

@@ -1,0 +1,7 @@
+namespace Veltro.Zarnik;
+
+/// <summary>What a pushed system event tells the client.</summary>
+public enum SystemEventType
+{
+    ForceLogout = 0,
+}

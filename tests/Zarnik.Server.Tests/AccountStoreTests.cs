@@ -1,0 +1,128 @@
+using Veltro.Zarnik;
+using Xunit;
+using Zarnik.Server.Tests.TestSupport;
+
+namespace Zarnik.Server.Tests;
+
+/// <summary>The store itself, on each database: whole transactions, and two servers sharing one store.</summary>
+public sealed class AccountStoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zarnik-store-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public void ADeviceHasOneAccountEvenWhenTwoServersCreateIt(StoreKind kind)
+    {
+        using var one = Open(kind);
+        using var two = Open(kind);
+        var device = AccountKeys.Digest(OnlineAccountTests.NewDevice());
+
+        Assert.True(one.CreateAccount(AccountKeys.NewAccountId(), device, Package(1)));
+        Assert.False(two.CreateAccount(AccountKeys.NewAccountId(), device, Package(1)));
+        var id = two.FindAccount(device);
+
+        Assert.NotNull(id);
+        Assert.Equal(one.FindAccount(device), id);
+        Assert.Equal(Package(1).player.data, two.LoadDocuments(id!)!.player.data);
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public void AWriteOverAVersionAnotherServerReplacedWritesNothing(StoreKind kind)
+    {
+        using var one = Open(kind);
+        using var two = Open(kind);
+        var id = AccountKeys.NewAccountId();
+        Assert.True(one.CreateAccount(id, AccountKeys.Digest(OnlineAccountTests.NewDevice()), Package(1)));
+
+        var first = one.SaveDocuments(id, [new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":2}", 2))]);
+
+        // The second server still holds version 1 of the player: its whole change is refused, the state part too.
+        var second = two.SaveDocuments(id,
+        [
+            new(AccountDocuments.State, 1, CloudDocument.Create("{\"s\":2}", 2)),
+            new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":3}", 2)),
+        ]);
+        var held = two.LoadDocuments(id)!;
+
+        Assert.True(first);
+        Assert.False(second);
+        Assert.Equal("{\"a\":2}", held.player.data);
+        Assert.Equal(1, held.state.docVersion);
+        Assert.Equal(Package(1).state.data, held.state.data);
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public void RecordsWriteOnlyWhatAChangeChangedWhenItEnds(StoreKind kind)
+    {
+        using var store = Open(kind);
+        var id = AccountKeys.NewAccountId();
+        var player = new Player { Username = "Ann" };
+        var inventory = new Inventory();
+        var state = new State();
+        var documents = new CloudDocumentPackage
+        {
+            player = CloudDocument.Create(AccountDocuments.ToText(player), 1),
+            inventory = CloudDocument.Create(AccountDocuments.ToText(inventory), 1),
+            state = CloudDocument.Create(AccountDocuments.ToText(state), 1),
+            version = CloudDocument.Create("{\"saveVersion\":\"1.0.0\"}", 1),
+        };
+        Assert.True(store.CreateAccount(id, AccountKeys.Digest(OnlineAccountTests.NewDevice()), documents));
+        var records = new AccountRecords(store, id, documents);
+        records.Attach(player, inventory, state);
+
+        records.BeginChange();
+        player.Username = "Bob";
+        records.Update(player);
+        records.Update(state);
+        var during = store.LoadDocuments(id)!;
+        records.EndChange();
+        var after = store.LoadDocuments(id)!;
+
+        Assert.Equal(1, during.player.docVersion);
+        Assert.Equal(2, after.player.docVersion);
+        Assert.Equal("Bob", AccountDocuments.FromText<Player>(after.player.data)!.Username);
+        Assert.True(CloudDocument.IsIntact(after.player));
+        Assert.Equal(1, after.state.docVersion);
+        Assert.Equal(1, after.inventory.docVersion);
+    }
+
+    [Fact]
+    public void TheRecordsReadBackFromTheirDocuments()
+    {
+        var player = new Player { Username = "Ann", Gold = 120, UserIcon = "Icon_2" };
+        var text = AccountDocuments.ToText(player);
+
+        var read = AccountDocuments.FromText<Player>(text);
+
+        Assert.NotNull(read);
+        Assert.Equal(text, AccountDocuments.ToText(read!));
+        Assert.Null(AccountDocuments.FromText<Player>("[1,2]"));
+        Assert.Null(AccountDocuments.FromText<Player>("{ broken"));
+    }
+
+    private static CloudDocumentPackage Package(int version) => new()
+    {
+        player = CloudDocument.Create("{\"a\":1}", version),
+        inventory = CloudDocument.Create("{\"i\":1}", version),
+        state = CloudDocument.Create("{\"s\":1}", version),
+        version = CloudDocument.Create("{\"saveVersion\":\"1.0.0\"}", version),
+    };
+
+    private IAccountStore Open(StoreKind kind) => kind == StoreKind.Sqlite
+        ? AccountStore.OpenSqlite(folder)
+        : AccountStore.OpenPostgres(TestPostgres.ConnectionString!);
+}

@@ -165,6 +165,8 @@ public static partial class NetBufferExtension
         /// <summary>Cached, so that sorting a span with it allocates nothing.</summary>
         public static readonly Comparison<KeyValuePair<TKey, TValue>> Comparison = typeof(TKey) == typeof(string)
             ? static (x, y) => string.CompareOrdinal((string)(object)x.Key!, (string)(object)y.Key!)
-            : static (x, y) => KeyOrder<TKey>.Comparer.Compare(x.Key, y.Key);
+            : typeof(TKey) == typeof(int)
+                ? static (x, y) => ((int)(object)x.Key!).CompareTo((int)(object)y.Key!)
+                : static (x, y) => KeyOrder<TKey>.Comparer.Compare(x.Key, y.Key);
     }
 }

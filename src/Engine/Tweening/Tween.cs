@@ -49,6 +49,9 @@ public abstract class Tween
     /// <summary>Total length of all loops; infinity when looping for ever.</summary>
     public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;
 
+    /// <summary>Bumped each time the runner takes the tween, so an entry left from an earlier start is skipped.</summary>
+    internal int Generation { get; set; }
+
     private float DelayLeft { get; set; }
 
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
@@ -248,6 +251,23 @@ public abstract class Tween
     protected abstract void ApplyAt(float time, float progress, int loop);
 
     protected float Eased(float progress) => Easing.Evaluate(Ease, progress);
+
+    /// <summary>Marks a tween made ahead of use as not running.</summary>
+    protected void SetIdle() => IsActive = false;
+
+    /// <summary>Plays the tween again from its start over <paramref name="duration"/> seconds, as a new one would.</summary>
+    protected void Rewind(float duration)
+    {
+        Kill();
+        Duration = MathF.Max(0f, duration);
+        Elapsed = 0f;
+        DelayLeft = Delay;
+        valuesCaptured = false;
+        IsPaused = false;
+        IsComplete = false;
+        IsActive = true;
+        TweenRunner.Add(this);
+    }
 
     private static Tween Start(Tween tween)
     {

@@ -3,8 +3,8 @@ namespace Engine.Tweening;
 /// <summary>Steps every top-level tween once per frame, after the updates and routines.</summary>
 public static class TweenRunner
 {
-    private static readonly List<Tween> Active = new();
-    private static readonly List<Tween> Added = new();
+    private static readonly List<Entry> Active = new();
+    private static readonly List<Entry> Added = new();
 
     /// <summary>Number of running top-level tweens.</summary>
     public static int Count => Active.Count + Added.Count;
@@ -12,44 +12,36 @@ public static class TweenRunner
     /// <summary>Kills every tween whose id equals <paramref name="id"/>.</summary>
     public static int KillById(object id, bool complete = false)
     {
-        var killed = 0;
-        foreach (var list in new[] { Active, Added })
-        {
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (Equals(list[i].Id, id) && list[i].IsActive)
-                {
-                    list[i].Kill(complete);
-                    killed++;
-                }
-            }
-        }
-
-        return killed;
+        return KillById(Active, id, complete) + KillById(Added, id, complete);
     }
 
     public static void KillAll()
     {
-        foreach (var t in Active)
+        foreach (var e in Active)
         {
-            t.Kill();
+            e.Tween.Kill();
         }
 
-        foreach (var t in Added)
+        foreach (var e in Added)
         {
-            t.Kill();
+            e.Tween.Kill();
         }
 
         Active.Clear();
         Added.Clear();
     }
 
-    internal static void Add(Tween tween) => Added.Add(tween);
+    internal static void Add(Tween tween)
+    {
+        // A tween started again keeps no claim to its old place: it runs from the end of the list, as a new one would.
+        tween.Generation++;
+        Added.Add(new Entry(tween, tween.Generation));
+    }
 
     internal static void Remove(Tween tween)
     {
-        Added.Remove(tween);
-        Active.Remove(tween);
+        RemoveFrom(Added, tween);
+        RemoveFrom(Active, tween);
     }
 
     internal static void Step(float scaledDelta, float unscaledDelta)
@@ -58,8 +50,9 @@ public static class TweenRunner
         var count = Active.Count;
         for (var i = 0; i < count; i++)
         {
-            var t = Active[i];
-            if (!t.IsActive)
+            var entry = Active[i];
+            var t = entry.Tween;
+            if (!entry.IsCurrent)
             {
                 continue;
             }
@@ -76,12 +69,12 @@ public static class TweenRunner
             }
         }
 
-        Active.RemoveAll(static t => !t.IsActive);
-        foreach (var t in Added)
+        Active.RemoveAll(static e => !e.IsCurrent);
+        foreach (var e in Added)
         {
-            if (t.IsActive && !t.InSequence)
+            if (e.IsCurrent && !e.Tween.InSequence)
             {
-                Active.Add(t);
+                Active.Add(e);
             }
         }
 
@@ -92,5 +85,38 @@ public static class TweenRunner
     {
         Active.Clear();
         Added.Clear();
+    }
+
+    private static int KillById(List<Entry> list, object id, bool complete)
+    {
+        var killed = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i].Tween;
+            if (Equals(t.Id, id) && list[i].IsCurrent)
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    private static void RemoveFrom(List<Entry> list, Tween tween)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i].Tween, tween))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private readonly record struct Entry(Tween Tween, int Generation)
+    {
+        public bool IsCurrent => Tween.IsActive && Tween.Generation == Generation;
     }
 }

@@ -58,6 +58,72 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void ARepeatableDelayFiresOnTheFrameADelayedCallDoesAndStartsOverWhenStartedAgain()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        var fired = new List<string>();
+        var delay = new RepeatableDelay(() => fired.Add("delay"));
+        Assert.False(delay.IsActive);
+        delay.Start(0.35f);
+        Tween.DelayedCall(0.35f, () => fired.Add("call"));
+        var frames = FramesUntil(host, () => fired.Count > 0);
+        Assert.Equal(["delay", "call"], fired);
+
+        // Started again mid-wait: the first wait is dropped, so it fires once, a full wait after the restart.
+        fired.Clear();
+        delay.Start(0.35f);
+        host.Step(2);
+        delay.Start(0.35f);
+        Assert.Equal(frames, FramesUntil(host, () => fired.Count > 0));
+        host.Step(10);
+        Assert.Single(fired);
+        Assert.Equal(0, TweenRunner.Count);
+    }
+
+    [Fact]
+    public void ARepeatableDelayStartedFromItsOwnCallbackLoopsAndKillOrCompleteEndIt()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        var count = 0;
+        RepeatableDelay? loop = null;
+        loop = new RepeatableDelay(() =>
+        {
+            count++;
+            loop!.Start(0.2f);
+        });
+        var calls = 0;
+        void Again() => Tween.DelayedCall(0.2f, () =>
+        {
+            calls++;
+            Again();
+        });
+        loop.Start(0.2f);
+        Again();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            host.Step(1);
+            Assert.Equal(calls, count);
+        }
+
+        Assert.True(count >= 3);
+        Assert.Equal(2, TweenRunner.Count);
+        var stopped = count;
+        TweenRunner.KillAll();
+        host.Step(10);
+        Assert.Equal(stopped, count);
+        Assert.Equal(stopped, calls);
+
+        var once = 0;
+        var single = new RepeatableDelay(() => once++);
+        single.Start(5f);
+        single.Complete();
+        single.Kill();
+        host.Step(60);
+        Assert.Equal(1, once);
+        Assert.True(single.IsComplete);
+    }
+
+    [Fact]
     public void KillStopsWithoutCallbacksAndCompleteFiresThemAll()
     {
         using var host = new HeadlessHost(frameDelta: 0.1f);
@@ -123,5 +189,19 @@ public sealed class TweenTests
         {
             Log.WriteToConsole = true;
         }
+    }
+
+    private static int FramesUntil(HeadlessHost host, Func<bool> done)
+    {
+        for (var frames = 1; frames <= 100; frames++)
+        {
+            host.Step(1);
+            if (done())
+            {
+                return frames;
+            }
+        }
+
+        throw new InvalidOperationException("never happened");
     }
 }

@@ -9,24 +9,18 @@ namespace Veltro.Zarnik.Gameplay.Dolls;
 /// <summary>A carried computer doll: it breaks free after a random time unless it is thrown first.</summary>
 public sealed class AIArrestedState : State<Doll>
 {
-    private readonly Action escape;
-    private Sequence? escapeAnim;
+    private readonly RepeatableDelay escapeAnim;
 
     public AIArrestedState(Doll owner, HierarchicalStateMachine hsm)
         : base(owner, hsm)
     {
-        escape = () =>
-        {
-            escapeAnim = null;
-            EventManager.Instance?.TriggerEvent(new EscapeSuccessEvent { doll = owner });
-        };
+        escapeAnim = new RepeatableDelay(() => EventManager.Instance?.TriggerEvent(new EscapeSuccessEvent { doll = owner }));
     }
 
     public override void OnEnter()
     {
         owner.CurDollController?.SetEnableInput(false);
-        escapeAnim?.Kill();
-        escapeAnim = Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIEscapeTimeRange), escape);
+        escapeAnim.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIEscapeTimeRange));
     }
 
     public override void Tick()
@@ -40,7 +34,6 @@ public sealed class AIArrestedState : State<Doll>
 
     public override void OnExit()
     {
-        escapeAnim?.Kill();
-        escapeAnim = null;
+        escapeAnim.Kill();
     }
 }

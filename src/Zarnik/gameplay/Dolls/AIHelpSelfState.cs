@@ -8,19 +8,17 @@ namespace Veltro.Zarnik.Gameplay.Dolls;
 /// <summary>A thrown computer doll lying on the ground: it gets up after a random time.</summary>
 public sealed class AIHelpSelfState : State<Doll>
 {
-    private readonly Action getUp;
-    private Sequence? selfHelpAnim;
+    private readonly RepeatableDelay selfHelpAnim;
 
     public AIHelpSelfState(Doll owner, HierarchicalStateMachine hsm)
         : base(owner, hsm)
     {
-        getUp = () =>
+        selfHelpAnim = new RepeatableDelay(() =>
         {
-            selfHelpAnim = null;
             owner.DisableRagdoll();
             hsm.ChangeState(owner.StateSet.PatrolState);
             owner.SetInvincible(true, true);
-        };
+        });
     }
 
     public override void OnEnter()
@@ -32,13 +30,11 @@ public sealed class AIHelpSelfState : State<Doll>
         }
 
         owner.CurDollController?.SetEnableInput(false);
-        selfHelpAnim?.Kill();
-        selfHelpAnim = Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIHelpSelfTime), getUp);
+        selfHelpAnim.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIHelpSelfTime));
     }
 
     public override void OnExit()
     {
-        selfHelpAnim?.Kill();
-        selfHelpAnim = null;
+        selfHelpAnim.Kill();
     }
 }

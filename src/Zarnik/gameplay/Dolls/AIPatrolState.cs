@@ -29,13 +29,13 @@ public sealed class AIPatrolState : State<Doll>
     private readonly EventDelegate<DieDollEvent> onDieDoll;
     private readonly EventDelegate<RivalAttachEvent> onRivalAttach;
     private readonly EventDelegate<AIFrightenEvent> onFrighten;
-    private readonly Action clearAttachCD;
-    private readonly Action setReadyDrop;
-    private readonly Action endCaptureCD;
+    private readonly RepeatableDelay attachCDDelay;
+    private readonly RepeatableDelay readyDropDelay;
+    private readonly RepeatableDelay captureCDDelay;
+    private readonly RepeatableDelay followLoop;
     private SceneObject? followTarget;
-    private Sequence? followTween;
+    private bool isFollowLoopOn;
     private Sequence? searchNextFollowTargetTween;
-    private Sequence? readyDropTween;
     private bool isReadyDrop;
     private bool inCaptureCD;
     private AIDollController? curAIDollController;
@@ -52,13 +52,14 @@ public sealed class AIPatrolState : State<Doll>
         onDieDoll = OnDieDollEventHandle;
         onRivalAttach = OnRivalAttachEventHandle;
         onFrighten = OnAIFrightenEventHandle;
-        clearAttachCD = () => attachCD = false;
-        setReadyDrop = () => isReadyDrop = true;
-        endCaptureCD = () =>
+        attachCDDelay = new RepeatableDelay(() => attachCD = false);
+        readyDropDelay = new RepeatableDelay(() => isReadyDrop = true);
+        captureCDDelay = new RepeatableDelay(() =>
         {
             isDroping = false;
             inCaptureCD = false;
-        };
+        });
+        followLoop = new RepeatableDelay(() => SetLoopFollowTarget(null));
     }
 
     public SceneObject? FollowTarget => followTarget;
@@ -73,8 +74,7 @@ public sealed class AIPatrolState : State<Doll>
         if (owner.RivalDoll is not null)
         {
             isReadyDrop = false;
-            readyDropTween?.Kill();
-            readyDropTween = Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIReadyDropTime), setReadyDrop);
+            readyDropDelay.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIReadyDropTime));
         }
 
         eventManager = EventManager.Instance;
@@ -90,8 +90,8 @@ public sealed class AIPatrolState : State<Doll>
 
     public override void OnExit()
     {
-        followTween?.Kill();
-        followTween = null;
+        followLoop.Kill();
+        isFollowLoopOn = false;
         attachCD = false;
 
         // A release under way is finished rather than dropped, so the thrown doll is never left waiting in its carried state.
@@ -148,7 +148,7 @@ public sealed class AIPatrolState : State<Doll>
 
         owner.AttackHanle(false);
         attachCD = true;
-        Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIAttachCDTime), clearAttachCD);
+        attachCDDelay.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AIAttachCDTime));
         owner.SetNavMeshState(false);
     }
 
@@ -159,17 +159,17 @@ public sealed class AIPatrolState : State<Doll>
             && BrindleUtility.Random01() < GlobalStaticVariable.AIFollowEmptyTargetProperty;
         var hold = BrindleUtility.RangeWithVector2(freeMode ? GlobalStaticVariable.AIFollowEmptyTargetTimeRange : GlobalStaticVariable.AIFollowTimeRange);
         Choose(target, freeMode);
-        followTween?.Kill();
-        followTween = Sequence.Create().AppendInterval(hold).AppendCallback(() => SetLoopFollowTarget(null));
+        followLoop.Start(hold);
+        isFollowLoopOn = true;
     }
 
     /// <summary>Restarts a running loop with the given target.</summary>
     public void ResettLoopFollowTarget(SceneObject? target)
     {
         isFollowEmptyRival = false;
-        if (followTween is not null)
+        if (isFollowLoopOn)
         {
-            followTween.Kill();
+            followLoop.Kill();
             SetLoopFollowTarget(target);
         }
     }
@@ -300,7 +300,7 @@ public sealed class AIPatrolState : State<Doll>
             GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Struggle);
         }
 
-        Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AICaptureCDTimeRange), endCaptureCD);
+        captureCDDelay.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AICaptureCDTimeRange));
         if (!rival.AI)
         {
             GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Struggle);

@@ -26,7 +26,7 @@ public sealed class Doll : BindableComponent
     private readonly AnimatorTrigger attachTrigger = new();
     private readonly AnimatorTrigger winTrigger = new();
     private readonly AnimatorTrigger sizeUpTrigger = new();
-    private readonly Action clearInvincible;
+    private readonly RepeatableDelay invincibleTween;
     private readonly Action startMachine;
     private float speed;
     private Doll? rivalDoll;
@@ -49,7 +49,6 @@ public sealed class Doll : BindableComponent
     private bool isAttachCD;
     private float attachProbability;
     private bool isAttached;
-    private Sequence? invincibleTween;
     private bool isDieRightNow;
     private DollManager? manager;
     private IDollStateSet stateSet = AIDollStateSet.Instance;
@@ -73,7 +72,7 @@ public sealed class Doll : BindableComponent
 
     public Doll()
     {
-        clearInvincible = () => isInvincible = false;
+        invincibleTween = new RepeatableDelay(() => isInvincible = false);
         startMachine = StartMachine;
     }
 
@@ -270,12 +269,11 @@ public sealed class Doll : BindableComponent
     /// <summary>Invincibility on or off; on with a countdown it ends <see cref="GlobalStaticVariable.InvincibleTime"/> after this call.</summary>
     public void SetInvincible(bool isInvincible, bool isCountDown)
     {
-        invincibleTween?.Kill();
-        invincibleTween = null;
+        invincibleTween.Kill();
         this.isInvincible = isInvincible;
         if (isInvincible && isCountDown)
         {
-            invincibleTween = Tween.DelayedCall(GlobalStaticVariable.InvincibleTime, clearInvincible);
+            invincibleTween.Start(GlobalStaticVariable.InvincibleTime);
         }
     }
 
@@ -532,7 +530,7 @@ public sealed class Doll : BindableComponent
 
     protected override void OnDestroyed()
     {
-        invincibleTween?.Kill();
+        invincibleTween.Kill();
         hsm?.CurrentState?.OnExit();
         if (animator is not null)
         {

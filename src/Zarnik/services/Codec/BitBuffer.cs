@@ -14,6 +14,9 @@ public sealed class BitBuffer
 {
     private const int MaxVariableUInt32Bytes = 5;
 
+    // Strings up to this many UTF-16 units are transcoded once through the stack.
+    private const int ShortString = 128;
+
     private byte[] data;
     private int lengthBits;
     private int position;
@@ -133,6 +136,16 @@ public sealed class BitBuffer
         if (string.IsNullOrEmpty(value))
         {
             WriteVariableUInt32(0);
+            return;
+        }
+
+        if (value.Length <= ShortString)
+        {
+            // One transcoding pass into the stack (a UTF-16 unit never takes more than three bytes), then the length and the bytes.
+            Span<byte> small = stackalloc byte[value.Length * 3];
+            var written = Encoding.UTF8.GetBytes(value, small);
+            WriteVariableUInt32((uint)written);
+            Write(small[..written]);
             return;
         }
 

@@ -7,8 +7,8 @@ internal sealed class DictionarySync<TKey, TValue>
     [ThreadStatic]
     private static DictionarySync<TKey, TValue>? cached;
 
-    public readonly List<TKey> SnapshotKeys = new();
-    public readonly List<TKey> LiveKeys = new();
+    public readonly List<KeyValuePair<TKey, TValue>> SnapshotPairs = new();
+    public readonly List<KeyValuePair<TKey, TValue>> LivePairs = new();
     public readonly List<TKey> Removed = new();
     public readonly List<KeyValuePair<TKey, TValue>> Added = new();
     public readonly List<KeyValuePair<TKey, TValue>> Changed = new();
@@ -22,8 +22,8 @@ internal sealed class DictionarySync<TKey, TValue>
 
     public static void Return(DictionarySync<TKey, TValue> sync)
     {
-        sync.SnapshotKeys.Clear();
-        sync.LiveKeys.Clear();
+        sync.SnapshotPairs.Clear();
+        sync.LivePairs.Clear();
         sync.Removed.Clear();
         sync.Added.Clear();
         sync.Changed.Clear();

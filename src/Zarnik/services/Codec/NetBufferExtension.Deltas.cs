@@ -102,44 +102,44 @@ public static partial class NetBufferExtension
         where TKey : notnull
         where TValue : class, IMessage, IMarkable
     {
-        var before = sync.SnapshotKeys;
-        var now = sync.LiveKeys;
-        before.AddRange(snapshot.Keys);
-        now.AddRange(dictionary.Keys);
-        CollectionsMarshal.AsSpan(before).Sort(KeyOrder<TKey>.Comparison);
-        CollectionsMarshal.AsSpan(now).Sort(KeyOrder<TKey>.Comparison);
+        // Pairs rather than keys, so the merge needs no lookup in either dictionary.
+        var before = sync.SnapshotPairs;
+        var now = sync.LivePairs;
+        before.AddRange(snapshot);
+        now.AddRange(dictionary);
+        CollectionsMarshal.AsSpan(before).Sort(PairKeyOrder<TKey, TValue>.Comparison);
+        CollectionsMarshal.AsSpan(now).Sort(PairKeyOrder<TKey, TValue>.Comparison);
 
-        var comparer = KeyOrder<TKey>.Comparer;
+        var comparer = PairKeyOrder<TKey, TValue>.Comparison;
         int i = 0, j = 0;
         while (i < before.Count || j < now.Count)
         {
-            var order = i == before.Count ? 1 : j == now.Count ? -1 : comparer.Compare(before[i], now[j]);
+            var order = i == before.Count ? 1 : j == now.Count ? -1 : comparer(before[i], now[j]);
             if (order < 0)
             {
-                sync.Removed.Add(before[i++]);
+                sync.Removed.Add(before[i++].Key);
                 continue;
             }
 
-            var key = now[j++];
-            var value = dictionary[key];
+            var pair = now[j++];
+            var (key, value) = pair;
             if (order > 0)
             {
-                sync.Added.Add(new KeyValuePair<TKey, TValue>(key, value));
+                sync.Added.Add(pair);
                 continue;
             }
 
-            i++;
-            if (ReferenceEquals(snapshot[key], value))
+            if (ReferenceEquals(before[i++].Value, value))
             {
                 if (value.DirtyFlags != 0)
                 {
-                    sync.Changed.Add(new KeyValuePair<TKey, TValue>(key, value));
+                    sync.Changed.Add(pair);
                 }
             }
             else
             {
                 sync.Removed.Add(key);
-                sync.Added.Add(new KeyValuePair<TKey, TValue>(key, value));
+                sync.Added.Add(pair);
             }
         }
 
@@ -157,5 +157,16 @@ public static partial class NetBufferExtension
             snapshot.Add(pair.Key, pair.Value);
             pair.Value.DirtyFlags = MarkableObject.AllChanged;
         }
+    }
+
+    /// <summary>The order of <see cref="KeyOrder{TKey}"/> on the pairs' keys: ordinal for strings.</summary>
+    private static class PairKeyOrder<TKey, TValue>
+    {
+        /// <summary>Cached, so that sorting a span with it allocates nothing.</summary>
+        public static readonly Comparison<KeyValuePair<TKey, TValue>> Comparison = typeof(TKey) == typeof(string)
+            ? static (x, y) => string.CompareOrdinal((string)(object)x.Key!, (string)(object)y.Key!)
+            : typeof(TKey) == typeof(int)
+                ? static (x, y) => ((int)(object)x.Key!).CompareTo((int)(object)y.Key!)
+                : static (x, y) => KeyOrder<TKey>.Comparer.Compare(x.Key, y.Key);
     }
 }

@@ -24,32 +24,21 @@ internal sealed class MessageFields<T>
         this.maskBits = maskBits;
     }
 
-    public MessageFields<T> String(int bit, Func<T, string?> get, Action<T, string?> set) =>
-        Add(bit, get, set, static (b, v) => b.Write(v), static b => b.ReadString());
+    // The built-in kinds call the buffer directly: a field write is then one virtual call and the getter, not a
+    // second delegate call per field.
+    public MessageFields<T> String(int bit, Func<T, string?> get, Action<T, string?> set) => Add(new StringField(bit, get, set));
 
-    public MessageFields<T> Int32(int bit, Func<T, int> get, Action<T, int> set) =>
-        Add(bit, get, set, static (b, v) => b.Write(v), static b => b.ReadInt32());
+    public MessageFields<T> Int32(int bit, Func<T, int> get, Action<T, int> set) => Add(new Int32Field(bit, get, set));
 
-    public MessageFields<T> Int64(int bit, Func<T, long> get, Action<T, long> set) =>
-        Add(bit, get, set, static (b, v) => b.Write(v), static b => b.ReadInt64());
+    public MessageFields<T> Int64(int bit, Func<T, long> get, Action<T, long> set) => Add(new Int64Field(bit, get, set));
 
-    public MessageFields<T> Boolean(int bit, Func<T, bool> get, Action<T, bool> set) =>
-        Add(bit, get, set, static (b, v) => b.Write(v), static b => b.ReadBoolean());
+    public MessageFields<T> Boolean(int bit, Func<T, bool> get, Action<T, bool> set) => Add(new BooleanField(bit, get, set));
 
-    public MessageFields<T> Date(int bit, Func<T, DateTime> get, Action<T, DateTime> set) =>
-        Add(bit, get, set, static (b, v) => b.Write(v), static b => b.ReadDateTime());
+    public MessageFields<T> Date(int bit, Func<T, DateTime> get, Action<T, DateTime> set) => Add(new DateField(bit, get, set));
 
     /// <summary>Adds a field; bits must rise from field to field and stay inside the mask.</summary>
-    public MessageFields<T> Add<TValue>(int bit, Func<T, TValue> get, Action<T, TValue> set, Action<BitBuffer, TValue> write, Func<BitBuffer, TValue> read)
-    {
-        if (bit < 0 || bit >= maskBits || (fields.Count > 0 && bit <= fields[^1].Bit))
-        {
-            throw new ArgumentOutOfRangeException(nameof(bit), bit, "Field bits rise and stay inside the mask");
-        }
-
-        fields.Add(new Field<TValue>(bit, get, set, write, read));
-        return this;
-    }
+    public MessageFields<T> Add<TValue>(int bit, Func<T, TValue> get, Action<T, TValue> set, Action<BitBuffer, TValue> write, Func<BitBuffer, TValue> read) =>
+        Add(new Field<TValue>(bit, get, set, write, read));
 
     /// <summary>Writes the mask at the message's width, then each field the mask marks.</summary>
     public void Write(T message, int mask, BitBuffer buffer)
@@ -107,6 +96,18 @@ internal sealed class MessageFields<T>
         }
     }
 
+    private MessageFields<T> Add(Field field)
+    {
+        var bit = field.Bit;
+        if (bit < 0 || bit >= maskBits || (fields.Count > 0 && bit <= fields[^1].Bit))
+        {
+            throw new ArgumentOutOfRangeException(nameof(bit), bit, "Field bits rise and stay inside the mask");
+        }
+
+        fields.Add(field);
+        return this;
+    }
+
     private int ReadMask(BitBuffer buffer) => maskBits == 8 ? buffer.ReadByte() : (ushort)buffer.ReadInt16();
 
     private abstract class Field(int bit)
@@ -128,5 +129,50 @@ internal sealed class MessageFields<T>
         public override void Skip(BitBuffer buffer) => read(buffer);
 
         public override void Apply(BitBuffer buffer, T message) => set(message, read(buffer));
+    }
+
+    private sealed class StringField(int bit, Func<T, string?> get, Action<T, string?> set) : Field(bit)
+    {
+        public override void Write(BitBuffer buffer, T message) => buffer.Write(get(message));
+
+        public override void Skip(BitBuffer buffer) => buffer.ReadString();
+
+        public override void Apply(BitBuffer buffer, T message) => set(message, buffer.ReadString());
+    }
+
+    private sealed class Int32Field(int bit, Func<T, int> get, Action<T, int> set) : Field(bit)
+    {
+        public override void Write(BitBuffer buffer, T message) => buffer.Write(get(message));
+
+        public override void Skip(BitBuffer buffer) => buffer.ReadInt32();
+
+        public override void Apply(BitBuffer buffer, T message) => set(message, buffer.ReadInt32());
+    }
+
+    private sealed class Int64Field(int bit, Func<T, long> get, Action<T, long> set) : Field(bit)
+    {
+        public override void Write(BitBuffer buffer, T message) => buffer.Write(get(message));
+
+        public override void Skip(BitBuffer buffer) => buffer.ReadInt64();
+
+        public override void Apply(BitBuffer buffer, T message) => set(message, buffer.ReadInt64());
+    }
+
+    private sealed class BooleanField(int bit, Func<T, bool> get, Action<T, bool> set) : Field(bit)
+    {
+        public override void Write(BitBuffer buffer, T message) => buffer.Write(get(message));
+
+        public override void Skip(BitBuffer buffer) => buffer.ReadBoolean();
+
+        public override void Apply(BitBuffer buffer, T message) => set(message, buffer.ReadBoolean());
+    }
+
+    private sealed class DateField(int bit, Func<T, DateTime> get, Action<T, DateTime> set) : Field(bit)
+    {
+        public override void Write(BitBuffer buffer, T message) => buffer.Write(get(message));
+
+        public override void Skip(BitBuffer buffer) => buffer.ReadDateTime();
+
+        public override void Apply(BitBuffer buffer, T message) => set(message, buffer.ReadDateTime());
     }
 }

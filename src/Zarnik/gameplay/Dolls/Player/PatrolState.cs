@@ -18,12 +18,11 @@ public sealed class PatrolState : State<Doll>
     private readonly EventDelegate<ClickEvent> onClick;
     private readonly EventDelegate<DropSuccessEvent> onDropSuccess;
     private readonly EventDelegate<EscapeSuccessEvent> onEscapeSuccess;
-    private readonly Action clearAttachCD;
-    private readonly Action clearDroping;
+    private readonly RepeatableDelay attachCDTween;
+    private readonly RepeatableDelay escapeRearm;
     private EventManager? eventManager;
     private bool isDroping;
     private bool attachCD;
-    private Tween? attachCDTween;
     private Sequence? releaseFade;
 
     public PatrolState(Doll owner, HierarchicalStateMachine hsm)
@@ -32,8 +31,8 @@ public sealed class PatrolState : State<Doll>
         onClick = OnClickEventHandle;
         onDropSuccess = OnDropSuccessHandle;
         onEscapeSuccess = OnEscapeSuccessHandle;
-        clearAttachCD = () => attachCD = false;
-        clearDroping = () => isDroping = false;
+        attachCDTween = new RepeatableDelay(() => attachCD = false);
+        escapeRearm = new RepeatableDelay(() => isDroping = false);
     }
 
     public bool IsDroping => isDroping;
@@ -53,8 +52,7 @@ public sealed class PatrolState : State<Doll>
     public override void OnExit()
     {
         attachCD = false;
-        attachCDTween?.Kill();
-        attachCDTween = null;
+        attachCDTween.Kill();
         if (eventManager is { IsDestroyed: false } events)
         {
             events.RemoveListener(onClick);
@@ -83,8 +81,7 @@ public sealed class PatrolState : State<Doll>
 
         owner.AttackHanle(false);
         attachCD = true;
-        attachCDTween?.Kill();
-        attachCDTween = Tween.DelayedCall(BrindleUtility.RangeWithVector2(GlobalStaticVariable.PlayerAttachCDTime), clearAttachCD);
+        attachCDTween.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.PlayerAttachCDTime));
     }
 
     private void OnDropSuccessHandle(DropSuccessEvent e)
@@ -125,7 +122,7 @@ public sealed class PatrolState : State<Doll>
 
         rival.IsAttached = false;
         owner.RivalDoll = null;
-        Tween.DelayedCall(EscapeRearm, clearDroping);
+        escapeRearm.Start(EscapeRearm);
     }
 
     private Sequence FadeBoth(Doll rival)

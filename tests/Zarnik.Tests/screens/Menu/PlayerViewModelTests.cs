@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
@@ -162,6 +163,55 @@ public sealed class PlayerViewModelTests
         var field = MenuHost.Widget<InputField>("NameField");
         Assert.False(field.TextComponent!.SupportRichText);
         Assert.Contains("<b>Bob</b>", field.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BackspaceFromTheKeyboardEmptiesTheGuestNameCharacterByCharacter()
+    {
+        using var menu = OpenProfile();
+        var field = MenuHost.Widget<InputField>("NameField");
+        var start = field.Text;
+        Assert.StartsWith("游客", start, StringComparison.Ordinal);
+        menu.Host.Input.SetPointer(field.SceneObject.RectTransform!.ScreenRect.Center, true);
+        menu.Host.Step();
+        menu.Host.Input.SetPointer(field.SceneObject.RectTransform!.ScreenRect.Center, false);
+        menu.Host.Step();
+        Assert.True(field.IsFocused);
+
+        for (var i = 1; i <= start.Length; i++)
+        {
+            PressKey(menu, Key.Backspace);
+            Assert.Equal(start[..^i], field.Text);
+        }
+
+        PressKey(menu, Key.Backspace);
+        Assert.Equal(string.Empty, field.Text);
+    }
+
+    [Fact]
+    public void EscapeClosesTheProfileWhileTheNameFieldHasFocusAndSendsNoRename()
+    {
+        using var menu = OpenProfile();
+        var renames = 0;
+        ClientService.Instance.ReplySetUsernameEvent += _ => renames++;
+        var field = MenuHost.Widget<InputField>("NameField");
+        field.OnTap(default!);
+        menu.Host.Step();
+        Assert.True(field.IsFocused);
+
+        menu.PressBack();
+        menu.Host.StepSeconds(0.4f);
+
+        Assert.DoesNotContain(MenuBoxNames.PlayerInfoMessagebox, menu.Boxes.MsgboxNameStack);
+        Assert.Equal(0, renames);
+    }
+
+    private static void PressKey(MenuHost menu, Key key)
+    {
+        menu.Host.Input.SetKey(key, true);
+        menu.Host.Step();
+        menu.Host.Input.SetKey(key, false);
+        menu.Host.Step();
     }
 
     private static MenuHost OpenProfile()

@@ -240,7 +240,13 @@ public static class MainMenuScene
         var signIn = UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
         TutorialLayout.Unlocker(signIn, TutorialLayout.SignInFeature);
         UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.88f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
-        UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
+        var newPlayer = UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
+
+        // The bundle sells once per player: its button leaves the menu when the bundle is owned, rather than
+        // staying as a button that opens nothing.
+        var owned = new SceneObject("NewPlayerOwned", panel.Transform, rect: true);
+        UiKit.Context(owned, "NewPlayerBundleViewModel");
+        UiKit.ShowWhen(owned, nameof(BaseBundleViewModel.IsOwnPackage), true, newPlayer.SceneObject);
 
         var help = UiKit.Stretch(panel, "HelpPanel");
         UiKit.Fill(help, UiKit.Dim);

@@ -94,6 +94,24 @@ public sealed class ShopAndBundleTests
     }
 
     [Fact]
+    public void TheStarterBundleButtonLeavesTheMenuOnceTheBundleIsBoughtAndStaysAwayAfterAReload()
+    {
+        using var menu = Menu();
+        var button = SceneObject.Find("NewPlayerButton")!;
+        Assert.True(button.ActiveInHierarchy);
+
+        menu.Tap("NewPlayerButton");
+        menu.Host.StepSeconds(0.3f);
+        menu.Tap("BundleBuyButton");
+        menu.Host.StepSeconds(0.5f);
+        Assert.False(button.ActiveInHierarchy);
+
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(0.5f);
+        Assert.False(SceneObject.Find("NewPlayerOwned")!.Transform.Parent!.Find("NewPlayerButton")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void CurrencyRowsShowNoEmptyBonusAndOnlyNormalShopPacks()
     {
         using var menu = Menu();

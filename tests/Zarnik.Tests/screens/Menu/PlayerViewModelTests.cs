@@ -132,6 +132,33 @@ public sealed class PlayerViewModelTests
     }
 
     [Fact]
+    public void TappingAnIconInTheGridMovesTheRingAndTheBigAvatarWithTheTopBar()
+    {
+        using var menu = OpenProfile();
+        menu.Tap("IconButton");
+        menu.Host.Step(2);
+        var grid = SceneObject.Find("IconGrid")!.Transform;
+        Assert.True(grid.ChildCount > 1);
+        var first = grid.GetChild(0).SceneObject;
+        var second = grid.GetChild(1).SceneObject;
+        var ringOf = (SceneObject cell) => cell.Transform.Find("Selected")!.SceneObject.ActiveSelf;
+        var before = ringOf(first) ? first : second;
+        var other = ReferenceEquals(before, first) ? second : first;
+        Assert.True(ringOf(before));
+        Assert.False(ringOf(other));
+
+        other.GetComponent<Button>()!.Click();
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.True(ringOf(other), "the ring did not move to the tapped icon");
+        Assert.False(ringOf(before), "the ring stayed on the old icon");
+        var big = SceneObject.Find("IconButton")!.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        var top = SceneObject.Find("PlayerInfo")!.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(PlayerCharacter.Instance.PlayerIcon, top.Sprite?.Name);
+        Assert.Equal(top.Sprite?.Name, big.Sprite?.Name);
+    }
+
+    [Fact]
     public void TheShopButtonsShowTheShortageToasts()
     {
         using var menu = OpenProfile();

@@ -260,11 +260,12 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static void Wallet(SceneObject parent, string name, string icon, Vector2 anchor, string path)
+    /// <summary>A wallet counter: the currency's icon and its amount bound under the player-info source.</summary>
+    internal static void Wallet(SceneObject parent, string name, string icon, Vector2 anchor, string path, Engine.Rendering.Color? color = null)
     {
         var row = UiKit.Box(parent, name + "Row", anchor, new Vector2(190f, 46f));
         UiKit.Icon(UiKit.Box(row, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(22f, 0f)), icon);
-        UiKit.BoundLabel(UiKit.Rect(row, name, Vector2.Zero, Vector2.One, new Vector2(52f, 0f)), path, 30, UiKit.BoxColor, alignment: TextAnchor.MiddleRight);
+        UiKit.BoundLabel(UiKit.Rect(row, name, Vector2.Zero, Vector2.One, new Vector2(52f, 0f)), path, 30, color ?? UiKit.BoxColor, alignment: TextAnchor.MiddleRight);
     }
 
     internal static SceneObject OptionBox(SceneObject canvas)

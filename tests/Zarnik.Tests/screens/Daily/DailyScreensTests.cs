@@ -70,6 +70,9 @@ public sealed class DailyScreensTests
         menu.Host.StepSeconds(0.5f);
 
         menu.Tap("SignButton");
+        var signed = MenuHost.Widget<Engine.UI.Text>("SignedMark");
+        Assert.True(signed.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Localization.Instance.GetOrKey("UI_DailyLimit"), signed.text);
         menu.Host.StepSeconds(0.1f);
         Assert.Empty(log.Messages);
         Assert.True(SceneObject.FindFirst<UIFlyItem>() is not null, "no coin flies to the wallet");

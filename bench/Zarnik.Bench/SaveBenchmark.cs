@@ -62,6 +62,13 @@ internal static class SaveBenchmark
 
         var encryption = database.Encryption;
         var text = SaveHelper.ToDocumentText(player, converter);
+
+        // What a pass does to the old main file before backing it up: once it read, deciphered and parsed it; now,
+        // while the file still holds the bytes the writer last put there, it reads it and compares.
+        var committed = File.ReadAllBytes(playerFile.Path);
+        var (verify, verifyBytes) = Measure.Rounds(rounds: 15, iterations: 200, () => SaveHelper.ReadVerified(playerFile.Path, encryption, playerFile.Kind));
+        var (compare, compareBytes) = Measure.Rounds(rounds: 15, iterations: 200, () => File.ReadAllBytes(playerFile.Path).AsSpan().SequenceEqual(committed));
+        Console.WriteLine($"writer: old main file checked before its backup: read + decipher + parse {verify * 1e6:F1} us ({verifyBytes:F0} B) | read + compare with the committed bytes {compare * 1e6:F1} us ({compareBytes:F0} B)");
         var (cipher, cipherBytes) = Measure.Rounds(rounds: 15, iterations: 2000, () => encryption.GetHmac(encryption.EncodeString(text)));
         Measure.Report($"writer: encipher and HMAC of the player ({text.Length} chars), no disk", cipher, cipherBytes, unit: "document");
 

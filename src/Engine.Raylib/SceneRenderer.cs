@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private int shadowResolutionLoc;
     private Rl.RenderTexture2D shadowMap;
     private readonly ShadowCasterWatch shadowWatch = new();
+    private readonly List<MeshRenderer> shadowCasters = new();
     private Matrix4x4 lightViewProjection;
     private bool shadowMapReady;
     private Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
@@ -297,6 +298,9 @@ internal sealed class SceneRenderer : IDisposable
     // 1024 texels over the light's 36-unit view: a doll's shadow is still some twenty texels across.
     private const int ShadowMapSize = 1024;
 
+    // Half the width of the light's square view around the camera's focus, in world units.
+    private const float ShadowHalfSize = 18f;
+
     private bool LoadShadowMap()
     {
         var id = Rl.Rlgl.LoadFramebuffer();
@@ -341,7 +345,7 @@ internal sealed class SceneRenderer : IDisposable
             Position = Convert.ToBackend(focus - (lightDirection * 40f)),
             Target = Convert.ToBackend(focus),
             Up = new Vector3(0f, 1f, 0f),
-            FovY = 36f,
+            FovY = ShadowHalfSize * 2f,
             Projection = Rl.CameraProjection.Orthographic,
         };
         if (MathF.Abs(Vector3.Dot(Vector3.Normalize(lightDirection), Vector3.UnitY)) > 0.99f)
@@ -349,14 +353,30 @@ internal sealed class SceneRenderer : IDisposable
             lightCamera.Up = new Vector3(0f, 0f, 1f);
         }
 
-        // A still scene (a paused match, a result screen) keeps the map it has.
+        // Only casters whose shadow can land inside the map are drawn into it (and watched): seen along the light,
+        // a caster and its shadow share their place across the light's view. A still scene (a paused match, a
+        // result screen) keeps the map it has.
+        var across = Vector3.Normalize(Vector3.Cross(lightCamera.Up, lightDirection));
+        var upward = Vector3.Cross(lightDirection, across);
         shadowWatch.Begin(focus, lightDirection);
+        shadowCasters.Clear();
         foreach (var r in RenderRegistry.Renderers)
         {
-            if (CastsShadow(r))
+            if (!CastsShadow(r))
             {
-                shadowWatch.Add(r.Shape, r.Transform.LocalToWorld);
+                continue;
             }
+
+            var world = r.Transform.LocalToWorld;
+            var offset = world.Translation - focus;
+            var reach = ShadowHalfSize + Reach(world);
+            if (MathF.Abs(Vector3.Dot(offset, across)) > reach || MathF.Abs(Vector3.Dot(offset, upward)) > reach)
+            {
+                continue;
+            }
+
+            shadowCasters.Add(r);
+            shadowWatch.Add(r.Shape, world);
         }
 
         if (shadowWatch.End())
@@ -366,12 +386,9 @@ internal sealed class SceneRenderer : IDisposable
             BeginMode3D(lightCamera);
             var lightView = Rl.Rlgl.GetMatrixModelview();
             var lightProjection = Rl.Rlgl.GetMatrixProjection();
-            foreach (var r in RenderRegistry.Renderers)
+            foreach (var r in shadowCasters)
             {
-                if (CastsShadow(r))
-                {
-                    DrawShape(r, depthMaterial);
-                }
+                DrawShape(r, depthMaterial);
             }
 
             EndMode3D();
@@ -381,6 +398,16 @@ internal sealed class SceneRenderer : IDisposable
 
         SetShaderValueMatrix(shader, lightVpLoc, lightViewProjection);
         return true;
+    }
+
+    // How far a unit primitive under this matrix reaches from its origin (a cylinder or capsule reaches 1 along its
+    // axis before scaling; a box corner 0.87).
+    private static float Reach(in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return 1.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     private static bool CastsShadow(MeshRenderer r) =>

@@ -103,7 +103,7 @@ public static class EngineLoop
             Time.FrameCount++;
             Time.UnscaledDeltaTime = unscaledDelta;
             Time.UnscaledTime += unscaledDelta;
-            var scaled = unscaledDelta * Time.TimeScale;
+            var scaled = Time.Held ? 0f : unscaledDelta * Time.TimeScale;
             Time.DeltaTime = scaled;
             Time.TimeSinceStart += scaled;
             feed.Now = Time.UnscaledTime;

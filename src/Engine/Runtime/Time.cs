@@ -39,12 +39,19 @@ public static class Time
         set => timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// True stops scaled time whatever <see cref="TimeScale"/> says, which is kept as it is: a full-screen overlay
+    /// holds the game behind it without undoing the game's own pause or slow motion.
+    /// </summary>
+    public static bool Held { get; set; }
+
     /// <summary>Optional wall clock for <see cref="RealtimeSinceStartup"/>; the desktop host sets it.</summary>
     internal static Func<float>? RealClock { get; set; }
 
     internal static void Reset()
     {
         timeScale = 1f;
+        Held = false;
         DeltaTime = 0f;
         UnscaledDeltaTime = 0f;
         TimeSinceStart = 0f;

@@ -10,6 +10,7 @@ namespace Veltro.Zarnik.Scenes;
 /// <summary>
 /// The screen of the simulated ad networks: a full-screen ad ("Ad", a countdown, Skip while a rewarded video
 /// runs and Close once it may end) over everything, and the banner strip at the bottom that stays once shown.
+/// As on a phone, the game stands still behind a full-screen ad: scaled time is held until the ad ends.
 /// </summary>
 public sealed class AdOverlay : Component, IAdScreen
 {
@@ -53,6 +54,7 @@ public sealed class AdOverlay : Component, IAdScreen
         shownSeconds = -1;
         kindLabel.text = UiKit.Local("UI_Ad");
         fullScreen.SetActive(true);
+        Time.Held = true;
         Refresh();
     }
 
@@ -68,6 +70,16 @@ public sealed class AdOverlay : Component, IAdScreen
     public void Close() => End(SimAdOutcome.Finished);
 
     protected override void OnCreate() => EnsureBuilt();
+
+    /// <summary>An overlay taken away mid-ad must not leave the game held.</summary>
+    protected override void OnDestroyed()
+    {
+        if (ended is not null)
+        {
+            ended = null;
+            Time.Held = false;
+        }
+    }
 
     /// <summary>Builds the widgets once; a request may come in the frame the component was added, before its start.</summary>
     private void EnsureBuilt()
@@ -141,6 +153,7 @@ public sealed class AdOverlay : Component, IAdScreen
 
         ended = null;
         fullScreen.SetActive(false);
+        Time.Held = false;
         try
         {
             callback(outcome);

@@ -175,7 +175,8 @@ public sealed class BattleAutoPilot
                 Hold(panel.IsGameOver && panel.IsWinGame, now, 2.2f);
                 break;
             case "pause":
-                if (!pausePressed && spawner is { IsInitOver: true } && now > 6f && SceneObject.Find("PauseButton")?.RectTransform is { } button)
+                if (!pausePressed && spawner is { IsInitOver: true } && now > 6f && SceneObject.Find("AdFullScreen") is null &&
+                    SceneObject.Find("PauseButton")?.RectTransform is { } button)
                 {
                     if (phase != Phase.Idle)
                     {
@@ -221,7 +222,8 @@ public sealed class BattleAutoPilot
 
     private void Hold(bool condition, float now, float seconds)
     {
-        if (!condition)
+        // The picture is of the game, not of an ad over it.
+        if (!condition || SceneObject.Find("AdFullScreen") is not null)
         {
             since = -1f;
             return;

@@ -18,6 +18,9 @@ public static class BattlePanelLayout
 {
     private const string BattleState = "BattlePanel";
 
+    /// <summary>Centre height of the leave buttons: half a button and a margin above the ad banner.</summary>
+    private const float LeaveButtonsY = AdOverlay.BannerHeight + 20f + 45f;
+
     private static readonly Color Band = new(0.08f, 0.1f, 0.18f, 0.78f);
     private static readonly Color Light = new(0.98f, 0.97f, 0.94f);
     private static readonly Color Lost = new(0.95f, 0.42f, 0.38f);
@@ -195,12 +198,15 @@ public static class BattlePanelLayout
         var doubleButton = LocalizedButton(doubleHolder, "DoubleButton", new Vector2(0.5f, 0.08f), new Vector2(520f, 90f), "AD_Double", nameof(BattlePanelModel.AdDoubleCommand));
         Show(doubleHolder, nameof(BattlePanelModel.IsShowDoubleReward), doubleButton);
 
-        // The buttons of either outcome: again after a moment, back to the menu a little later.
+        // The buttons of either outcome: again after a moment, back to the menu a little later. They sit above the
+        // ad banner, which stays at the bottom of the screen once the menu has shown it.
         var functionHolder = UiKit.Stretch(view, "FunctionHolder");
-        var again = LocalizedButton(functionHolder, "AgainButton", new Vector2(0.28f, 0.045f), new Vector2(280f, 90f), "Again", nameof(BattlePanelModel.AgainCommand));
+        var again = LocalizedButton(functionHolder, "AgainButton", new Vector2(0.28f, 0f), new Vector2(280f, 90f), "Again", nameof(BattlePanelModel.AgainCommand));
+        again.RectTransform!.AnchoredPosition = new Vector2(0f, LeaveButtonsY);
         Show(functionHolder, nameof(BattlePanelModel.IsShowFunction), again);
         var exitHolder = UiKit.Stretch(view, "ExitHolder");
-        var back = LocalizedButton(exitHolder, "BackButton", new Vector2(0.72f, 0.045f), new Vector2(280f, 90f), "BackBack", nameof(BattlePanelModel.BackCommand));
+        var back = LocalizedButton(exitHolder, "BackButton", new Vector2(0.72f, 0f), new Vector2(280f, 90f), "BackBack", nameof(BattlePanelModel.BackCommand));
+        back.RectTransform!.AnchoredPosition = new Vector2(0f, LeaveButtonsY);
         Show(exitHolder, nameof(BattlePanelModel.IsShowExit), back);
         return (circle, winnerNode);
     }

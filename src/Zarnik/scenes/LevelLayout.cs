@@ -110,7 +110,8 @@ public static class LevelLayout
         UiKit.BoundLabel(UiKit.Box(frame, "Level", new Vector2(0.5f, 0.77f), new Vector2(540f, 80f)), nameof(LevelBeginViewModel.LevelIndex), 56, UiKit.Ink, UiKit.Local("UI_LevelNumber"));
         var task = UiKit.BoundLabel(UiKit.Box(frame, "Task", new Vector2(0.5f, 0.58f), new Vector2(520f, 90f)), nameof(LevelBeginViewModel.TaskDesc), 36, UiKit.Ink);
         task.HorizontalOverflow = TextOverflow.Wrap;
-        UiKit.BoundLabel(UiKit.Box(frame, "Reward", new Vector2(0.5f, 0.42f), new Vector2(520f, 70f)), nameof(LevelBeginViewModel.RewardDescription), 36, UiKit.Ink);
+        UiKit.BoundLabel(UiKit.Box(frame, "Reward", new Vector2(0.5f, 0.42f), new Vector2(520f, 70f)), nameof(LevelBeginViewModel.RewardDescription), 36, UiKit.Ink)
+            .InlineSprites = GameSprites.Get;
         var start = UiKit.LocalButton(frame, "LevelStartButton", new Vector2(0.5f, 0.22f), new Vector2(340f, 100f), "StartGame", nameof(LevelBeginViewModel.StartGameCommand), fontSize: 40);
         TutorialLayout.Node(start.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.StoryLevelBeginBtn, nameof(LevelBeginViewModel.ClickCount));
         UiKit.LocalButton(frame, "LevelCloseButton", new Vector2(0.5f, 0.07f), new Vector2(240f, 70f), "UI_Close", nameof(LevelBeginViewModel.CloseCommand), fontSize: 28);

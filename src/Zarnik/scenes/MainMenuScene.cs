@@ -235,10 +235,11 @@ public static class MainMenuScene
         var level = UiKit.LocalButton(panel, "LevelButton", new Vector2(0.3f, 0.19f), new Vector2(260f, 80f), "UI_StoryLevels", fontSize: 26);
         level.Clicked += () => (InstanceManager.Instance?.mainMenu as MainMenuViewModel)?.OpenChallengeMode();
         TutorialLayout.Node(level.SceneObject, GuideStageType.StoryLevel_1, GuideStepType.StoryLevelModeBtn, nameof(MainMenuViewModel.ChallengeButton));
-        UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);
+        // The guided tutorial stands in for the help until it is over.
+        var helpButton = UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);
+        TutorialLayout.Unlocker(helpButton, TutorialLayout.HelpFeature);
         UiKit.LocalButton(panel, "ShopButton", new Vector2(0.12f, 0.7f), new Vector2(180f, 80f), "UI_Shop", nameof(MainMenuViewModel.ShopCommand), fontSize: 28);
-        var signIn = UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
-        TutorialLayout.Unlocker(signIn, TutorialLayout.SignInFeature);
+        UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
         UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.88f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
         var newPlayer = UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
 

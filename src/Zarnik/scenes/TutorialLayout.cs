@@ -72,8 +72,8 @@ public static class TutorialLayout
         manager.handText = text;
     }
 
-    /// <summary>The flag bit recording that the daily sign-in was shown unlocked.</summary>
-    public const ConditionTutorialStage SignInFeature = (ConditionTutorialStage)1;
+    /// <summary>The flag bit recording that the help button was shown unlocked.</summary>
+    public const ConditionTutorialStage HelpFeature = (ConditionTutorialStage)1;
 
     /// <summary>
     /// Locks a menu button until the forced tutorial is over, then plays its unlock show: lifted over the mask, its

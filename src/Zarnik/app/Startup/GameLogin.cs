@@ -38,7 +38,7 @@ public sealed class GameLogin : BindableComponent, ITask
     /// <summary>Seconds allowed for the answers after connecting; the constant unless a test shortens it.</summary>
     public float networkTimeout = NetworkTimeout;
 
-    private IEnumerator? timeoutTask;
+    private readonly PendingTimeout pendingTimeout = new(Logger);
     private int serverIndex;
     private bool enableServerList;
     private State currentState;
@@ -107,7 +107,7 @@ public sealed class GameLogin : BindableComponent, ITask
     public bool IsOnline => online;
 
     /// <summary>Whether the network time-out is waiting.</summary>
-    public bool HasTimeout => timeoutTask is not null;
+    public bool HasTimeout => pendingTimeout.IsPending;
 
     public void StartTask() => StartRoutine(Run());
 
@@ -151,6 +151,7 @@ public sealed class GameLogin : BindableComponent, ITask
         {
             connection.ConnectionTimeout += OnConnectionTimeout;
             connection.Connected += OnConnected;
+            connection.Reconnected += OnReconnected;
             connection.ReconnectionFailed += OnReconnectionFailed;
         }
     }
@@ -174,6 +175,7 @@ public sealed class GameLogin : BindableComponent, ITask
         {
             connection.ConnectionTimeout -= OnConnectionTimeout;
             connection.Connected -= OnConnected;
+            connection.Reconnected -= OnReconnected;
             connection.ReconnectionFailed -= OnReconnectionFailed;
         }
     }
@@ -239,6 +241,25 @@ public sealed class GameLogin : BindableComponent, ITask
         CurrentState = State.CheckVersion;
         ClientNetworkService.Instance.ServerService?.GetServerVersion();
         StartTimeout();
+    }
+
+    // A connection the transport lost and made again before the login was through dropped the step's request
+    // with it: the login starts again from the version check (an account the lost step created already lets
+    // the next login through).
+    private void OnReconnected()
+    {
+        if (LeftOver() || offline || online)
+        {
+            return;
+        }
+
+        if (currentState is State.CheckVersion or State.TryLogin or State.CreateAccount)
+        {
+            Logger.Info("Reconnected during login: checking the version again");
+            CurrentState = State.CheckVersion;
+            ClientNetworkService.Instance.ServerService?.GetServerVersion();
+            StartTimeout();
+        }
     }
 
     private void OnReplyServerVersion(int versionCode)
@@ -465,7 +486,6 @@ public sealed class GameLogin : BindableComponent, ITask
 
     private void OnNetworkTimeout()
     {
-        timeoutTask = null;
         if (offline || online)
         {
             return;
@@ -518,35 +538,7 @@ public sealed class GameLogin : BindableComponent, ITask
         connection.Disconnect();
     }
 
-    private void StartTimeout()
-    {
-        Logger.Info("StartTimeout");
-        if (timeoutTask is not null)
-        {
-            // A second connection must not leave the first one's time-out running to fire later.
-            Logger.Error("Task is already started");
-            StopTimeout();
-        }
+    private void StartTimeout() => pendingTimeout.Start(OnNetworkTimeout, networkTimeout);
 
-        var service = TimeService.Instance;
-        if (service is null)
-        {
-            return;
-        }
-
-        timeoutTask = TimeService.CreateScheduledAction(OnNetworkTimeout, TimeSpan.FromSeconds(networkTimeout));
-        service.StartTask(timeoutTask);
-    }
-
-    private void StopTimeout()
-    {
-        if (timeoutTask is null)
-        {
-            return;
-        }
-
-        Logger.Info("StopTimeout");
-        TimeService.Instance?.StopTask(timeoutTask);
-        timeoutTask = null;
-    }
+    private void StopTimeout() => pendingTimeout.Stop();
 }

@@ -20,4 +20,10 @@ public interface ITutorialItem
     KPICompleteFunction CompleteFunction { set; }
 
     bool IsSameExtraCondition(int value);
+
+    /// <summary>The node belongs to a feature-unlock guide rather than a forced stage.</summary>
+    bool IsConditionTutorial => false;
+
+    /// <summary>Its feature-unlock guide.</summary>
+    ConditionTutorialStage ConditionStage => ConditionTutorialStage.None;
 }

@@ -26,6 +26,8 @@ public sealed class TutorialGuideManager : Component
     public List<TutorialStageState> tutorialConfigData = new();
     public List<TutorialStepOverrider> overriderConfig = new();
     public List<UnlockSystemConfig> unlockSystemData = new();
+    public List<ConditionTutorialStageState> conditionTutorialConfig = new();
+    public List<ConditionTutorialOverrider> conditionOverriderConfig = new();
     public SceneObject? renderRoot;
     public SceneObject? hand;
 
@@ -48,6 +50,7 @@ public sealed class TutorialGuideManager : Component
     private static TutorialGuideManager? instance;
 
     private readonly Dictionary<GuideStageType, TutorialStageState> stageDictionary = new();
+    private readonly Dictionary<ConditionTutorialStage, ConditionTutorialStageState> conditionStageDictionary = new();
     private GuideStageType currentStage = GuideStageType.None;
     private bool initialised;
     private bool subscribed;
@@ -99,6 +102,7 @@ public sealed class TutorialGuideManager : Component
             {
                 manager.tutorialConfigData = new();
                 manager.unlockSystemData = new();
+                manager.conditionTutorialConfig = new();
             }
 
             instance = manager;
@@ -263,6 +267,7 @@ public sealed class TutorialGuideManager : Component
     {
         pendingRegisterActions.Clear();
         pendingConflictActions.Clear();
+        conditionStageDictionary.Clear();
         unlockingSystem = false;
         levelOverlapPanelEnabled = false;
         stageDictionary.Clear();
@@ -280,6 +285,11 @@ public sealed class TutorialGuideManager : Component
             return CheckRegisterSuccess(node);
         }
 
+        if (node.IsConditionTutorial)
+        {
+            return RegisterConditionChildNode(node);
+        }
+
         var step = FindCandidate(node);
         if (step is null)
         {
@@ -295,10 +305,17 @@ public sealed class TutorialGuideManager : Component
         return true;
     }
 
-    public bool CheckRegisterSuccess(ITutorialItem node) => FindCandidate(node) is not null;
+    public bool CheckRegisterSuccess(ITutorialItem node) =>
+        node.IsConditionTutorial ? FindConditionCandidate(node, last: true) is { tutorialItem: null } : FindCandidate(node) is not null;
 
     public void UnRegisterTutorialChildNode(ITutorialItem node)
     {
+        if (node.IsConditionTutorial)
+        {
+            UnRegisterConditionChildNode(node);
+            return;
+        }
+
         if (!stageDictionary.TryGetValue(node.Stage, out var stage))
         {
             return;
@@ -341,6 +358,12 @@ public sealed class TutorialGuideManager : Component
     /// <summary>The node's progress changed (force false) or its step was closed (force true).</summary>
     public void CompleteTutorialStageState(ITutorialItem node, bool force)
     {
+        if (node.IsConditionTutorial)
+        {
+            CompleteConditionTutorial(node, force);
+            return;
+        }
+
         if (!IsCurrentStepOf(node, out var stage))
         {
             return;
@@ -533,6 +556,20 @@ public sealed class TutorialGuideManager : Component
     private void OnReplyGetTutorialFlag(uint flag)
     {
         conditionTutorialFlag = flag;
+        foreach (var guide in conditionStageDictionary.Values)
+        {
+            foreach (var step in guide.stepList)
+            {
+                step.State = (flag & (uint)step.ralateConditionStage) != 0 ? MissionState.Completed : MissionState.Uncompleted;
+            }
+
+            InitConditionStage(guide);
+            if (guide.currentStepInfo is { State: MissionState.Completed })
+            {
+                MoveNextConditionStep(guide);
+            }
+        }
+
         foreach (var entry in unlockSystemData)
         {
             entry.unlocked = (flag & (uint)entry.systemType) != 0;
@@ -541,14 +578,30 @@ public sealed class TutorialGuideManager : Component
 
     private void OnReplySetTutorialFlag(MissionResult result, uint flag)
     {
-        if (result == MissionResult.Success)
+        if (result != MissionResult.Success)
         {
-            OnReplyGetTutorialFlag(flag);
+            return;
+        }
+
+        // Only the word and the unlock entries follow a save; the guides' steps keep their run.
+        conditionTutorialFlag = flag;
+        foreach (var entry in unlockSystemData)
+        {
+            entry.unlocked = (flag & (uint)entry.systemType) != 0;
         }
     }
 
     private void SetupTutorialStageState()
     {
+        conditionStageDictionary.Clear();
+        foreach (var guide in conditionTutorialConfig)
+        {
+            if (!conditionStageDictionary.TryAdd(guide.stage, guide))
+            {
+                Log.Error($"Feature-unlock guide {guide.stage} is configured twice; the first one is used");
+            }
+        }
+
         stageDictionary.Clear();
         foreach (var stage in tutorialConfigData)
         {
@@ -772,6 +825,190 @@ public sealed class TutorialGuideManager : Component
         }
 
         return candidate is null || candidate.tutorialItem is not null ? null : candidate;
+    }
+
+    /// <summary>Re-evaluates a feature-unlock node, at binding and when its extra value changes.</summary>
+    public void RefreshConditionTutorialState(ITutorialItem node)
+    {
+        if (!conditionStageDictionary.TryGetValue(node.ConditionStage, out var guide) || guide.currentStepInfo is not { } step
+            || step.stepType != node.Step || !node.IsSameExtraCondition(step.extraValue))
+        {
+            return;
+        }
+
+        if (step.IsSatisfied)
+        {
+            // The skipped steps keep their state; the count stops at the list's end.
+            guide.currentIndex = Math.Min(guide.currentIndex + Math.Max(0, step.autoSkipCount), guide.stepList.Count - 1);
+            node.EnableTutorial = false;
+            MoveNextConditionStep(guide);
+            return;
+        }
+
+        node.EnableTutorial = true;
+    }
+
+    /// <summary>Swaps in an overrider's steps for a guide not yet stored; the last matching overrider wins.</summary>
+    public void ReplaceWithOverrideConfig(ConditionTutorialStage stage)
+    {
+        if (disableForceTutorial || (conditionTutorialFlag & (uint)stage) != 0)
+        {
+            return;
+        }
+
+        foreach (var overrider in conditionOverriderConfig)
+        {
+            if (overrider.conditionStage != stage)
+            {
+                continue;
+            }
+
+            if (!conditionStageDictionary.TryGetValue(stage, out var guide))
+            {
+                return;
+            }
+
+            guide.stepList = overrider.stepList;
+            InitConditionStage(guide);
+            foreach (var step in guide.stepList)
+            {
+                step.State = MissionState.Uncompleted;
+            }
+        }
+    }
+
+    private bool RegisterConditionChildNode(ITutorialItem node)
+    {
+        if (FindConditionCandidate(node, last: false) is not { tutorialItem: null } step)
+        {
+            return false;
+        }
+
+        step.tutorialItem = node;
+        node.Content = StepText(step.stepType);
+        node.EnableTutorial = false;
+        node.ExtraConditionValue = step.extraValue;
+        node.CompleteFunction = step.completeFunction;
+        RefreshConditionTutorialState(node);
+        return true;
+    }
+
+    private void UnRegisterConditionChildNode(ITutorialItem node)
+    {
+        if (!conditionStageDictionary.TryGetValue(node.ConditionStage, out var guide))
+        {
+            return;
+        }
+
+        ConditionTutorialStepItem? last = null;
+        foreach (var step in guide.stepList)
+        {
+            if (step.stepType == node.Step)
+            {
+                last = step;
+            }
+        }
+
+        if (last is not null && ReferenceEquals(last.tutorialItem, node))
+        {
+            last.tutorialItem = null;
+        }
+    }
+
+    private void CompleteConditionTutorial(ITutorialItem node, bool force)
+    {
+        if (!conditionStageDictionary.TryGetValue(node.ConditionStage, out var guide) || guide.currentStepInfo is not { } step
+            || step.stepType != node.Step)
+        {
+            return;
+        }
+
+        if (!force && !step.IsSatisfied)
+        {
+            Debug($"{node.Stage}/{node.Step} completed , but other condition not satisfied ");
+            return;
+        }
+
+        Debug($"{node.Stage}/{node.Step} completed ");
+        node.EnableTutorial = false;
+        step.State = MissionState.Completed;
+        if (step.savePoint)
+        {
+            SaveConditonTutorialState(step.ralateConditionStage);
+        }
+
+        MoveNextConditionStep(guide);
+    }
+
+    /// <summary>The step a feature-unlock node would serve: the first (or last) open match of its type.</summary>
+    private ConditionTutorialStepItem? FindConditionCandidate(ITutorialItem node, bool last)
+    {
+        if (!conditionStageDictionary.TryGetValue(node.ConditionStage, out var guide))
+        {
+            return null;
+        }
+
+        ConditionTutorialStepItem? candidate = null;
+        foreach (var step in guide.stepList)
+        {
+            if (step.stepType != node.Step)
+            {
+                continue;
+            }
+
+            if (step.State == MissionState.Completed)
+            {
+                return null;
+            }
+
+            if (node.IsSameExtraCondition(step.extraValue))
+            {
+                candidate = step;
+                if (!last)
+                {
+                    break;
+                }
+            }
+        }
+
+        return candidate;
+    }
+
+    private static void InitConditionStage(ConditionTutorialStageState guide)
+    {
+        if (guide.stepList.Count == 0)
+        {
+            return;
+        }
+
+        guide.currentIndex = 0;
+        guide.currentStepInfo = guide.stepList[0];
+    }
+
+    private void MoveNextConditionStep(ConditionTutorialStageState guide)
+    {
+        var autoMove = guide.currentStepInfo?.autoMoveNext == true;
+        while (true)
+        {
+            guide.currentIndex++;
+            if (guide.currentIndex >= guide.stepList.Count)
+            {
+                guide.currentStepInfo = null;
+                return;
+            }
+
+            if (guide.stepList[guide.currentIndex].State == MissionState.Uncompleted)
+            {
+                break;
+            }
+        }
+
+        var next = guide.stepList[guide.currentIndex];
+        guide.currentStepInfo = next;
+        if (autoMove && next.tutorialItem is { } node && node.IsSameExtraCondition(next.extraValue))
+        {
+            node.EnableTutorial = true;
+        }
     }
 
     private static string StepText(GuideStepType type)

@@ -20,6 +20,10 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     /// <summary>Binding path of the value that picks which row the node stands for; empty: every step's value matches.</summary>
     public string extraConditionPath = string.Empty;
 
+    /// <summary>The node serves a feature-unlock guide (<see cref="conditionStage"/>) instead of a forced stage.</summary>
+    public bool isConditionTutorial;
+    public ConditionTutorialStage conditionStage;
+
     /// <summary>The object lifted onto the overlay; unset: this node's own object.</summary>
     public SceneObject? targetView;
 
@@ -43,6 +47,10 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     public GuideStageType Stage => stage;
 
     public GuideStepType Step => step;
+
+    public bool IsConditionTutorial => isConditionTutorial;
+
+    public ConditionTutorialStage ConditionStage => conditionStage;
 
     public int CurrentValue => currentValue;
 
@@ -109,6 +117,10 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
                 {
                     Register();
                 }
+            }
+            else if (isConditionTutorial)
+            {
+                TutorialGuideManager.Instance?.RefreshConditionTutorialState(this);
             }
             else
             {

@@ -121,6 +121,7 @@ public sealed partial class ToloServiceProvider : Component
 
     public void OpenAds(string adPositionName, AdsType adsType)
     {
+        Log.Info($"Ad requested: {adPositionName} ({adsType})");
         switch (adsType)
         {
             case AdsType.InterstitialAds:

@@ -67,6 +67,13 @@ public sealed class StoryLevelResult : Component
         }
 
         End();
+
+        // "Again" after a story level must not start a plain match from the menu: the picker's way back opens the
+        // level's start box instead (the last level again after a loss).
+        if (GlobalManager.Existing is { isAgainBattle: true } store)
+        {
+            store.isAgainBattle = false;
+        }
     }
 
     /// <summary>Sends the level's end once, with the last place seen (0, a loss, when the player left mid-match).</summary>

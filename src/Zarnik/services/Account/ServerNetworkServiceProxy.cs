@@ -6,48 +6,11 @@ namespace Veltro.Zarnik;
 /// The request encoder of the online account service: each request becomes one message (its code, then its
 /// arguments), wrapped in the envelope and sent reliable and ordered on channel 0.
 /// </summary>
-public sealed class ServerNetworkServiceProxy : IServerNetworkService
+public sealed class ServerNetworkServiceProxy : RequestProxy, IServerNetworkService
 {
-    private static readonly EngineLogger Logger = new(typeof(ServerNetworkServiceProxy));
-
-    private readonly INetworkClient client;
-    private readonly MessageCodec? messageEncoder;
-
     public ServerNetworkServiceProxy(INetworkClient client)
+        : base(client, new EngineLogger(typeof(ServerNetworkServiceProxy)))
     {
-        this.client = client;
-        try
-        {
-            messageEncoder = new MessageCodec();
-        }
-        catch (InvalidOperationException e)
-        {
-            // Without a message key no request can be sent; each is dropped with a log line.
-            Logger.Error(e);
-        }
-    }
-
-    public BitBuffer CreateMessage() => client.CreateMessage();
-
-    public void SendMessage(BitBuffer message, NetDelivery delivery)
-    {
-        if (messageEncoder is null)
-        {
-            Logger.Error("Request dropped: no message key");
-            return;
-        }
-
-        try
-        {
-            messageEncoder.EncodeMessage(message);
-        }
-        catch (ArgumentException e)
-        {
-            Logger.Error("Request dropped: {0}", e.Message);
-            return;
-        }
-
-        client.SendMessage(message, delivery, 0);
     }
 
     public void CreateAccount(AccountArgs args) => SendObject(ServerNetworkServiceMsgType.CreateAccount, args);
@@ -109,12 +72,7 @@ public sealed class ServerNetworkServiceProxy : IServerNetworkService
         Send(buffer);
     }
 
-    private BitBuffer Begin(ServerNetworkServiceMsgType code)
-    {
-        var message = CreateMessage();
-        message.Write((ushort)code);
-        return message;
-    }
+    private BitBuffer Begin(ServerNetworkServiceMsgType code) => Begin((ushort)code);
 
     private void SendObject(ServerNetworkServiceMsgType code, object? value)
     {
@@ -147,5 +105,4 @@ public sealed class ServerNetworkServiceProxy : IServerNetworkService
         Send(buffer);
     }
 
-    private void Send(BitBuffer message) => SendMessage(message, NetDelivery.ReliableOrdered);
 }

@@ -21,7 +21,7 @@ public sealed class ConnectionController : Component
     public int connectRetry = 3;
 
     private SessionController? sessionController;
-    private IEnumerator? timeoutTask;
+    private readonly PendingTimeout pendingTimeout = new(Logger);
     private NetworkStatus lastStatus = NetworkStatus.Disconnected;
     private int counter;
     private bool enableReconnect;
@@ -74,7 +74,7 @@ public sealed class ConnectionController : Component
     public int Counter => counter;
 
     /// <summary>Whether a time-out is waiting.</summary>
-    public bool HasTimeout => timeoutTask is not null;
+    public bool HasTimeout => pendingTimeout.IsPending;
 
     /// <summary>Starts a connection attempt; false (and nothing changed) without internet or a network client.</summary>
     public bool Connect()
@@ -253,7 +253,6 @@ public sealed class ConnectionController : Component
     private void OnConnectionTimeout()
     {
         Logger.Info("OnConnectionTimeout");
-        timeoutTask = null;
 
         // A first connection that timed out is given up: the transport must not connect behind the game's back.
         enableReconnect = false;
@@ -265,7 +264,6 @@ public sealed class ConnectionController : Component
     private void OnReconnectionTimeout()
     {
         Logger.Info("OnReconnectionTimeout");
-        timeoutTask = null;
         currentState = NetworkState.Disconnected;
         counter++;
         if (enableReconnect && counter < connectRetry && !disableNetwork)
@@ -281,34 +279,7 @@ public sealed class ConnectionController : Component
         ReconnectionFailed?.Invoke();
     }
 
-    private void StartTimeout(Action action)
-    {
-        var service = TimeService.Instance;
-        if (service is null)
-        {
-            return;
-        }
+    private void StartTimeout(Action action) => pendingTimeout.Start(action, connectTimeout);
 
-        if (timeoutTask is not null)
-        {
-            // An earlier time-out left running would fire later against a newer attempt: it is stopped here.
-            Logger.Error("Task is already started");
-            StopTimeout();
-        }
-
-        var task = TimeService.CreateScheduledAction(action, TimeSpan.FromSeconds(connectTimeout));
-        timeoutTask = task;
-        service.StartTask(task);
-    }
-
-    private void StopTimeout()
-    {
-        if (timeoutTask is null)
-        {
-            return;
-        }
-
-        TimeService.Instance?.StopTask(timeoutTask);
-        timeoutTask = null;
-    }
+    private void StopTimeout() => pendingTimeout.Stop();
 }

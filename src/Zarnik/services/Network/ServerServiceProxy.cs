@@ -6,49 +6,11 @@ namespace Veltro.Zarnik;
 /// The request target of remote mode: each request becomes one message (its code, then its arguments),
 /// wrapped in the envelope and sent reliable and ordered at once, without the local queue's frame delay.
 /// </summary>
-public sealed class ServerServiceProxy : IServerService
+public sealed class ServerServiceProxy : RequestProxy, IServerService
 {
-    private static readonly EngineLogger Logger = new(typeof(ServerServiceProxy));
-
-    private readonly INetworkClient client;
-    private readonly MessageCodec? messageEncoder;
-
     public ServerServiceProxy(INetworkClient client)
+        : base(client, new EngineLogger(typeof(ServerServiceProxy)))
     {
-        this.client = client;
-        try
-        {
-            messageEncoder = new MessageCodec();
-        }
-        catch (InvalidOperationException e)
-        {
-            // Without a message key no request can be sent; each is dropped with a log line.
-            Logger.Error(e);
-        }
-    }
-
-    public BitBuffer CreateMessage() => client.CreateMessage();
-
-    public void SendMessage(BitBuffer message, NetDelivery delivery)
-    {
-        if (messageEncoder is null)
-        {
-            Logger.Error("Request dropped: no message key");
-            return;
-        }
-
-        try
-        {
-            messageEncoder.EncodeMessage(message);
-        }
-        catch (ArgumentException e)
-        {
-            // A request never fails by an exception in the caller: an oversized one is dropped.
-            Logger.Error("Request dropped: {0}", e.Message);
-            return;
-        }
-
-        client.SendMessage(message, delivery, 0);
     }
 
     public void CreateAccount(string username, string password)
@@ -268,12 +230,5 @@ public sealed class ServerServiceProxy : IServerService
         Send(buffer);
     }
 
-    private BitBuffer Begin(ServerServiceMsgType code)
-    {
-        var message = CreateMessage();
-        message.Write((ushort)code);
-        return message;
-    }
-
-    private void Send(BitBuffer message) => SendMessage(message, NetDelivery.ReliableOrdered);
+    private BitBuffer Begin(ServerServiceMsgType code) => Begin((ushort)code);
 }

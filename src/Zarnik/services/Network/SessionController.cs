@@ -21,7 +21,7 @@ public sealed class SessionController : Component
     private ConnectionController? connectionController;
     private ClientNetworkService? subscribed;
     private SessionState currentState;
-    private IEnumerator? timeoutTask;
+    private readonly PendingTimeout pendingTimeout = new(Logger);
     private bool hasLoggedIn;
     private string loginToken = string.Empty;
 
@@ -259,54 +259,22 @@ public sealed class SessionController : Component
     private void OnLoginTimeout()
     {
         Logger.Info("OnLoginTimeout");
-        timeoutTask = null;
         currentState = SessionState.Logout;
     }
 
     private void OnLogoutTimeout()
     {
         Logger.Info("OnLogoutTimeout");
-        timeoutTask = null;
         currentState = SessionState.Login;
     }
 
     private void OnReconnectTimeout()
     {
         Logger.Info("OnReconnectTimeout");
-        timeoutTask = null;
         currentState = SessionState.Logout;
     }
 
-    private void StartTimeout(Action action)
-    {
-        Logger.Info("StartTimeout");
-        var service = TimeService.Instance;
-        if (service is null)
-        {
-            return;
-        }
+    private void StartTimeout(Action action) => pendingTimeout.Start(action, timeout);
 
-        if (timeoutTask is not null)
-        {
-            // An earlier time-out left running would later undo the newer step's state: it is stopped here.
-            Logger.Error("Task is already started");
-            StopTimeout();
-        }
-
-        var task = TimeService.CreateScheduledAction(action, TimeSpan.FromSeconds(timeout));
-        timeoutTask = task;
-        service.StartTask(task);
-    }
-
-    private void StopTimeout()
-    {
-        if (timeoutTask is null)
-        {
-            return;
-        }
-
-        Logger.Info("StopTimeout");
-        TimeService.Instance?.StopTask(timeoutTask);
-        timeoutTask = null;
-    }
+    private void StopTimeout() => pendingTimeout.Stop();
 }

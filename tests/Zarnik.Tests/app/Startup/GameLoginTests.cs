@@ -90,6 +90,23 @@ public sealed class GameLoginTests : IDisposable
     }
 
     [Fact]
+    public void AConnectionLostAndMadeAgainDuringTheLoginAsksAgainAndLogsInOnline()
+    {
+        // The first version request goes unanswered and the transport loses and remakes the connection.
+        server.Mute = true;
+        host.LoadScene(GameScenes.FirstScene);
+        Assert.True(host.StepUntil(() => server.Requests.Contains("GetServerVersion"), 600));
+        server.Mute = false;
+        server.Drop();
+        server.Accepts = true;
+
+        Assert.True(host.StepUntil(() => InMenu, 1200));
+        Assert.Equal(2, server.Requests.Count(r => r == "GetServerVersion"));
+        Assert.Equal(ServerMode.RemoteServer, ServerManager.Instance!.Mode);
+        Assert.Equal(0, ServerManager.LocalGamesBegun);
+    }
+
+    [Fact]
     public void NoServerGivesOneConnectionTimeOutThenOfflinePlayStartedOnce()
     {
         server.Accepts = false;

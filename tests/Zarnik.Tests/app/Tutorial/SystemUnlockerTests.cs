@@ -13,7 +13,7 @@ public sealed class SystemUnlockerTests
     public void AFeatureStaysLockedWhileTheForcedTutorialRuns()
     {
         using var menu = new MenuHost();
-        var unlocker = SignIn();
+        var unlocker = Help();
         menu.Host.StepSeconds(1f);
 
         Assert.False(unlocker.IsUnlocked);
@@ -29,7 +29,7 @@ public sealed class SystemUnlockerTests
         TutorialGuideManager.Instance!.disableForceTutorial = true;
         menu.Host.Step(2);
 
-        var unlocker = SignIn();
+        var unlocker = Help();
         Assert.True(unlocker.IsUnlocked);
         Assert.False(unlocker.IsShowing);
         Assert.False(TutorialGuideManager.Instance.UnlockingSystem);
@@ -41,7 +41,7 @@ public sealed class SystemUnlockerTests
     {
         using var menu = new MenuHost();
         var tutorial = TutorialGuideManager.Instance!;
-        var unlocker = SignIn();
+        var unlocker = Help();
         ClientService.Instance.ServerService!.SetTutorialState(3);
         ClientService.Instance.ServerService.GetTutorialState();
         menu.Host.Step(3);
@@ -60,17 +60,17 @@ public sealed class SystemUnlockerTests
         Assert.False(tutorial.UnlockingSystem);
         Assert.False(tutorial.mask!.ActiveSelf);
         Assert.Equal(MainMenuStateName.MainMenuPanel, unlocker.SceneObject.Transform.Parent!.SceneObject.Name);
-        Assert.Equal((uint)TutorialLayout.SignInFeature, tutorial.ConditionTutorialFlag);
+        Assert.Equal((uint)TutorialLayout.HelpFeature, tutorial.ConditionTutorialFlag);
         Assert.True(unlocker.GetComponent<Button>()!.Enabled);
 
         // Stored: the next menu opens it at once.
         menu.ReloadMenu();
         menu.Host.Step(3);
-        Assert.True(SignIn().IsUnlocked);
-        Assert.False(SignIn().IsShowing);
+        Assert.True(Help().IsUnlocked);
+        Assert.False(Help().IsShowing);
     }
 
-    private static SystemUnlocker SignIn() => SceneObject.Find("SignInButton")!.GetComponent<SystemUnlocker>()!;
+    private static SystemUnlocker Help() => SceneObject.Find("HelpButton")!.GetComponent<SystemUnlocker>()!;
 
     private sealed class FakeNode : ITutorialItem
     {

@@ -202,6 +202,41 @@ public sealed class TutorialGuideManagerTests : IDisposable
         Assert.True(manager.unlockSystemData[1].unlocked);
     }
 
+    [Fact]
+    public void AGuideLoadsPastItsStoredStepsShowsTheNextOnItsNodeAndStoresItsSavePoint()
+    {
+        const ConditionTutorialStage guide = (ConditionTutorialStage)0b1000;
+        manager.conditionTutorialConfig =
+        [
+            new ConditionTutorialStageState
+            {
+                stage = guide,
+                stepList =
+                [
+                    new ConditionTutorialStepItem { stepType = GuideStepType.ChangeAvatar1, ralateConditionStage = (ConditionTutorialStage)0b1, savePoint = true },
+                    new ConditionTutorialStepItem { stepType = GuideStepType.AvatarBackBtn, ralateConditionStage = (ConditionTutorialStage)0b10, savePoint = true },
+                ],
+            },
+        ];
+        Load(3);
+        ClientService.Instance.RaiseReplyGetTutorialFlagEvent(0b1);
+
+        // The stored first step refuses its node; the second binds and shows at once, whatever the forced stage.
+        var first = new FakeNode(GuideStageType.None, GuideStepType.ChangeAvatar1) { Guide = guide };
+        Assert.False(manager.RegisterTutorialChildNode(first));
+        var second = new FakeNode(GuideStageType.None, GuideStepType.AvatarBackBtn) { Guide = guide };
+        Assert.True(manager.RegisterTutorialChildNode(second));
+        Assert.True(second.EnableTutorial);
+
+        second.Tap(manager);
+        Assert.False(second.EnableTutorial);
+        Assert.Equal(0b11u, calls.LastFlag);
+
+        // Released, the node's step is free again; a node of an unknown guide is refused.
+        manager.UnRegisterTutorialChildNode(second);
+        Assert.False(manager.RegisterTutorialChildNode(new FakeNode(GuideStageType.None, GuideStepType.AvatarBackBtn) { Guide = (ConditionTutorialStage)0b10000 }));
+    }
+
     private void Load(int stored)
     {
         manager.Init();
@@ -216,6 +251,13 @@ public sealed class TutorialGuideManagerTests : IDisposable
     private sealed class FakeNode(GuideStageType stage, GuideStepType step) : ITutorialItem
     {
         public int Value { get; set; }
+
+        /// <summary>Set: the node serves this feature-unlock guide.</summary>
+        public ConditionTutorialStage Guide { get; init; }
+
+        public bool IsConditionTutorial => Guide != ConditionTutorialStage.None;
+
+        public ConditionTutorialStage ConditionStage => Guide;
 
         public GuideStageType Stage => stage;
 

@@ -59,10 +59,10 @@ public sealed class TutorialMenuTests
         // The feature held back by the tutorial unlocks, once.
         menu.ReloadMenu();
         menu.Host.Step(3);
-        var signIn = SceneObject.Find("SignInButton")!.GetComponent<SystemUnlocker>()!;
-        Assert.True(signIn.IsShowing);
+        var help = SceneObject.Find("HelpButton")!.GetComponent<SystemUnlocker>()!;
+        Assert.True(help.IsShowing);
         menu.Host.StepSeconds(2f);
-        Assert.True(signIn.IsUnlocked);
+        Assert.True(help.IsUnlocked);
         Assert.False(tutorial.mask!.ActiveSelf);
         Assert.False(tutorial.hand!.ActiveSelf);
         Assert.Equal(MainMenuStateName.MainMenuPanel, ScreenManagerEx.Instance!.GetPeekStateName());

@@ -41,6 +41,58 @@ public sealed class AdOverlayTests
         Assert.Equal(1, rig.Audio.Restores);
     }
 
+    [Theory]
+    [InlineData(AdsType.InterstitialAds, "AdClose")]
+    [InlineData(AdsType.RewardedVideo, "AdSkip")]
+    [InlineData(AdsType.Splash, null)]
+    public void TheGameBehindAFullScreenAdStandsStillAndRunsOnAsBeforeOnceItEnds(AdsType type, string? button)
+    {
+        using var rig = new AdRig();
+        var overlay = AdOverlay.Build();
+        rig.Host.Step();
+        // The game's own slow motion is there before the ad and must be there after it.
+        Engine.Runtime.Time.TimeScale = 0.5f;
+        var outcomes = new List<SimAdOutcome>();
+
+        overlay.ShowFullScreen(type, 2f, outcomes.Add);
+        var before = Engine.Runtime.Time.TimeSinceStart;
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(before, Engine.Runtime.Time.TimeSinceStart);
+
+        if (button is null)
+        {
+            rig.Host.StepSeconds(1.5f);
+        }
+        else
+        {
+            rig.Host.Click(Engine.Runtime.SceneObject.Find(button)!.RectTransform!.ScreenRect.Center);
+        }
+
+        Assert.Single(outcomes);
+        Assert.False(overlay.IsShowing);
+        Assert.Equal(0.5f, Engine.Runtime.Time.TimeScale);
+        before = Engine.Runtime.Time.TimeSinceStart;
+        rig.Host.StepSeconds(1f);
+        Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void AnOverlayTakenAwayMidAdLetsTheGameRunOn()
+    {
+        using var rig = new AdRig();
+        var overlay = AdOverlay.Build();
+        rig.Host.Step();
+        overlay.ShowFullScreen(AdsType.InterstitialAds, 5f, _ => { });
+        rig.Host.Step();
+
+        Engine.Runtime.SceneObject.Destroy(overlay.SceneObject);
+        rig.Host.Step();
+        var before = Engine.Runtime.Time.TimeSinceStart;
+        rig.Host.StepSeconds(1f);
+
+        Assert.True(Engine.Runtime.Time.TimeSinceStart > before);
+    }
+
     [Fact]
     public void TheBannerStripTakesNoTapsFromTheButtonsUnderIt()
     {

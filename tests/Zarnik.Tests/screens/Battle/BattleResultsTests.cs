@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.Services.Server;
 
@@ -110,6 +111,31 @@ public sealed class BattleResultsTests
             Assert.True(rig.Panel.IsShowAd);
             Assert.Equal(shown, rig.Ads.ShowCount);
         }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void TheLeaveButtonsOfEitherOutcomeSitFullyAboveTheAdBannerAndTakeTaps(int rank)
+    {
+        using var rig = new BattlePanelRig();
+        AdOverlay.Build().ShowBanner();
+        rig.RunCountDown();
+        rig.EndRun(rank);
+        rig.Host.StepSeconds(2.5f);
+
+        var banner = Engine.Runtime.SceneObject.Find("AdBanner")!.RectTransform!.ScreenRect;
+        foreach (var name in new[] { "AgainButton", "BackButton" })
+        {
+            var button = Engine.Runtime.SceneObject.Find(name)!;
+            Assert.True(button.ActiveInHierarchy, name);
+            Assert.False(button.RectTransform!.ScreenRect.Overlaps(banner), name);
+        }
+
+        var back = Engine.Runtime.SceneObject.Find("BackButton")!.RectTransform!.ScreenRect;
+        rig.Host.Click(new System.Numerics.Vector2(back.Center.X, back.Center.Y));
+        rig.Host.Step();
+        Assert.Equal(ProjectScenes.MainMenu, Engine.Runtime.SceneManager.ActiveScene.Name);
     }
 
     [Theory]

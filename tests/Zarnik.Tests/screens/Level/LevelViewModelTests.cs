@@ -109,6 +109,8 @@ public sealed class LevelViewModelTests
         menu.Host.Step(2);
         Assert.True(GlobalManager.Instance.levelData!.isSuccess);
 
+        // Left by "again": the way back is the picker's, not a plain match.
+        GlobalManager.Instance.isAgainBattle = true;
         menu.ReloadMenu();
         menu.Host.StepSeconds(1.5f);
         Assert.Equal(1, LocalServerService.Instance.FinishedStoryLevel);
@@ -116,6 +118,9 @@ public sealed class LevelViewModelTests
         Assert.Equal(LevelBeginViewModel.LevelBeginMessagebox, menu.Boxes.CurrentOpenMSG);
         Assert.Equal(2, ((LevelBeginViewModel)InstanceManager.Instance!.levelBegin!).SelectedLevelItem!.LevelID);
         Assert.Equal(LevelUnlockState.Finish, GameStateManager.Instance.LevelNodeDic[1].ItemUnlockState);
+        Assert.False(GlobalManager.Instance!.isAgainBattle);
+        Assert.DoesNotContain(MainMenuStateName.VirtualFindMessageBox, menu.Boxes.MsgboxNameStack);
+        Assert.False(((MainMenuViewModel)InstanceManager.Instance.mainMenu!).IsShowTutorial);
     }
 
     /// <summary>A fresh menu with the forced tutorial switched off, so nothing covers the picker.</summary>

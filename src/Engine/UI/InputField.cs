@@ -94,11 +94,37 @@ public sealed class InputField : Selectable, ITapHandler, IFocusable
     }
 
     /// <summary>Types one character at the end, as the keyboard does; false when it was refused.</summary>
-    public bool Append(char c)
+    public bool Append(char c) => Append(c, '\0');
+
+    /// <summary>
+    /// Types a character at the end: <paramref name="c"/> alone, or with <paramref name="low"/> the surrogate pair
+    /// of a character outside the basic plane, which is kept or refused whole so the text never holds half of one.
+    /// </summary>
+    private bool Append(char c, char low)
     {
-        if (ReadOnly)
+        if (ReadOnly || (low == '\0' && char.IsSurrogate(c)))
         {
             return false;
+        }
+
+        if (low != '\0')
+        {
+            if ((CharacterLimit > 0 && value.Length + 2 > CharacterLimit) || !ValidatePair(c, low, CharacterValidation))
+            {
+                return false;
+            }
+
+            // The validators see each half in turn; a pair passes only when both halves pass unchanged.
+            foreach (var v in validators)
+            {
+                if (v(value, value.Length, c) != c || v(value, value.Length + 1, low) != low)
+                {
+                    return false;
+                }
+            }
+
+            Set(string.Concat(value, c.ToString(), low.ToString()), notify: true);
+            return true;
         }
 
         if (c == '\n' || c == '\r')
@@ -140,7 +166,8 @@ public sealed class InputField : Selectable, ITapHandler, IFocusable
     {
         if (!ReadOnly && value.Length > 0)
         {
-            Set(value[..^1], notify: true);
+            var cut = value.Length >= 2 && char.IsLowSurrogate(value[^1]) && char.IsHighSurrogate(value[^2]) ? 2 : 1;
+            Set(value[..^cut], notify: true);
         }
     }
 
@@ -163,7 +190,15 @@ public sealed class InputField : Selectable, ITapHandler, IFocusable
         var typed = Input.Input.InputString;
         for (var i = 0; i < typed.Length; i++)
         {
-            Append(typed[i]);
+            if (i + 1 < typed.Length && char.IsSurrogatePair(typed[i], typed[i + 1]))
+            {
+                Append(typed[i], typed[i + 1]);
+                i++;
+            }
+            else
+            {
+                Append(typed[i]);
+            }
         }
 
         if (Input.Input.GetKeyDown(Input.Key.Backspace))
@@ -175,6 +210,18 @@ public sealed class InputField : Selectable, ITapHandler, IFocusable
         {
             DeactivateInputField();
         }
+    }
+
+    private static bool ValidatePair(char high, char low, CharacterValidation mode)
+    {
+        var rune = new System.Text.Rune(high, low);
+        return mode switch
+        {
+            CharacterValidation.Integer or CharacterValidation.Decimal => false,
+            CharacterValidation.Alphanumeric => System.Text.Rune.IsLetterOrDigit(rune),
+            CharacterValidation.Name => System.Text.Rune.IsLetter(rune),
+            _ => true,
+        };
     }
 
     private static char Validate(string text, int index, char c, CharacterValidation mode)
@@ -222,9 +269,29 @@ public sealed class InputField : Selectable, ITapHandler, IFocusable
     private string Sanitise(string text)
     {
         var sb = new System.Text.StringBuilder(text.Length);
-        foreach (var ch in text)
+        for (var i = 0; i < text.Length; i++)
         {
-            var c = ch;
+            var c = text[i];
+            if (char.IsSurrogate(c))
+            {
+                // A whole pair is kept when it fits and passes; a lone half is broken text and dropped.
+                if (i + 1 < text.Length && char.IsSurrogatePair(c, text[i + 1]))
+                {
+                    var low = text[++i];
+                    if (CharacterLimit > 0 && sb.Length + 2 > CharacterLimit)
+                    {
+                        break;
+                    }
+
+                    if (ValidatePair(c, low, CharacterValidation))
+                    {
+                        sb.Append(c).Append(low);
+                    }
+                }
+
+                continue;
+            }
+
             if (c == '\r')
             {
                 continue;

@@ -26,6 +26,7 @@ public static class FlyKit
             image.RaycastTarget = false;
             var item = obj.AddComponent<UIFlyItem>();
             item.icon = image;
+            item.valueConverterName = UiKit.SpriteConverter;
             item.holdTime = holdTime;
             item.handleInRange = new Vector2(-480f, 480f);
             item.constValue = 120f;

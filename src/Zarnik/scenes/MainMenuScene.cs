@@ -241,7 +241,13 @@ public static class MainMenuScene
         UiKit.LocalButton(panel, "ShopButton", new Vector2(0.12f, 0.7f), new Vector2(180f, 80f), "UI_Shop", nameof(MainMenuViewModel.ShopCommand), fontSize: 28);
         UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
         UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.88f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
-        UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
+        var newPlayer = UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
+
+        // The bundle sells once per player: its button leaves the menu when the bundle is owned, rather than
+        // staying as a button that opens nothing.
+        var owned = new SceneObject("NewPlayerOwned", panel.Transform, rect: true);
+        UiKit.Context(owned, "NewPlayerBundleViewModel");
+        UiKit.ShowWhen(owned, nameof(BaseBundleViewModel.IsOwnPackage), true, newPlayer.SceneObject);
 
         var help = UiKit.Stretch(panel, "HelpPanel");
         UiKit.Fill(help, UiKit.Dim);
@@ -255,11 +261,12 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static void Wallet(SceneObject parent, string name, string icon, Vector2 anchor, string path)
+    /// <summary>A wallet counter: the currency's icon and its amount bound under the player-info source.</summary>
+    internal static void Wallet(SceneObject parent, string name, string icon, Vector2 anchor, string path, Engine.Rendering.Color? color = null)
     {
         var row = UiKit.Box(parent, name + "Row", anchor, new Vector2(190f, 46f));
         UiKit.Icon(UiKit.Box(row, "Icon", new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(22f, 0f)), icon);
-        UiKit.BoundLabel(UiKit.Rect(row, name, Vector2.Zero, Vector2.One, new Vector2(52f, 0f)), path, 30, UiKit.BoxColor, alignment: TextAnchor.MiddleRight);
+        UiKit.BoundLabel(UiKit.Rect(row, name, Vector2.Zero, Vector2.One, new Vector2(52f, 0f)), path, 30, color ?? UiKit.BoxColor, alignment: TextAnchor.MiddleRight);
     }
 
     internal static SceneObject OptionBox(SceneObject canvas)

@@ -101,9 +101,12 @@ internal static class RosterLayout
 
         var bottom = UiKit.Rect(panel, "Bottom", Vector2.Zero, new Vector2(1f, 0.54f));
         UiKit.Fill(bottom, UiKit.PanelColor);
-        UiKit.LocalButton(bottom, "SkinTab", new Vector2(0.2f, 0.92f), new Vector2(200f, 70f), "Skin", nameof(RoleViewModel.SkinCommand), fontSize: 32);
-        UiKit.LocalButton(bottom, "HeadTab", new Vector2(0.5f, 0.92f), new Vector2(200f, 70f), "Head", nameof(RoleViewModel.HeadCommand), fontSize: 32);
-        UiKit.LocalButton(bottom, "BodyTab", new Vector2(0.8f, 0.92f), new Vector2(200f, 70f), "Body", nameof(RoleViewModel.BodyCommand), fontSize: 32);
+        var skin = UiKit.LocalButton(bottom, "SkinTab", new Vector2(0.2f, 0.92f), new Vector2(200f, 70f), "Skin", nameof(RoleViewModel.SkinCommand), fontSize: 32);
+        var head = UiKit.LocalButton(bottom, "HeadTab", new Vector2(0.5f, 0.92f), new Vector2(200f, 70f), "Head", nameof(RoleViewModel.HeadCommand), fontSize: 32);
+        var body = UiKit.LocalButton(bottom, "BodyTab", new Vector2(0.8f, 0.92f), new Vector2(200f, 70f), "Body", nameof(RoleViewModel.BodyCommand), fontSize: 32);
+
+        // The tab of the kind on show is underlined.
+        bottom.AddComponent<RosterTabMarks>().marks = [TabMark(skin), TabMark(head), TabMark(body)];
         // Three rows of eleven heads stay clear of the buttons below.
         var grid = UiKit.Box(bottom, "Rows", new Vector2(0.5f, 0.565f), new Vector2(660f, 400f));
         var slots = grid.AddComponent<SlotGrid>();
@@ -163,5 +166,14 @@ internal static class RosterLayout
         UiKit.LocalButton(frame, "UnlockNoButton", new Vector2(0.3f, 0.12f), new Vector2(230f, 80f), "Cancel", nameof(UnlockRoleCheckViewModel.CloseCommand));
         MenuBoxes.ExitBy(panel, nameof(UnlockRoleCheckViewModel.CloseCommand), frame);
         return panel;
+    }
+
+    private static SceneObject TabMark(Button tab)
+    {
+        var mark = UiKit.Rect(tab.SceneObject, "SelectedMark", new Vector2(0.08f, -0.16f), new Vector2(0.92f, -0.06f));
+        var fill = UiKit.Fill(mark, Color.White);
+        fill.Roundness = 1f;
+        fill.RaycastTarget = false;
+        return mark;
     }
 }

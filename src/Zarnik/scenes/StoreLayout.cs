@@ -72,6 +72,12 @@ internal static class StoreLayout
         var frame = UiKit.Frame(panel, new Vector2(680f, 1120f), new Vector2(0.5f, 0.53f));
         UiKit.Context(frame, ShopViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.96f), new Vector2(600f, 80f)), "UI_Shop", 52, UiKit.Ink);
+
+        // The box covers the menu's top bar: its own wallet shows what a purchase paid.
+        var wallet = UiKit.Rect(frame, "ShopWallet", new Vector2(0f, 0.93f), new Vector2(1f, 0.99f));
+        UiKit.Context(wallet, MainMenuScene.PlayerInfoSource);
+        MainMenuScene.Wallet(wallet, "ShopGold", "ICON_jinbi", new Vector2(0.17f, 0.5f), nameof(PlayerCharacter.Gold), UiKit.Ink);
+        MainMenuScene.Wallet(wallet, "ShopDiamond", "ICON_zuanshi_1", new Vector2(0.83f, 0.5f), nameof(PlayerCharacter.Diamond), UiKit.Ink);
         var packages = UiKit.Rect(frame, "Packages", new Vector2(0f, 0.5f), new Vector2(1f, 0.925f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
         UiKit.ScrollColumn(packages, nameof(ShopViewModel.ShopPackageItemList), PackageTemplate, 8f);
 

@@ -31,6 +31,40 @@ public sealed class WidgetTests
         Assert.Equal(expected, field.Text);
     }
 
+    // A character outside the basic plane is two UTF-16 units: typing, the limit and Backspace take both or none.
+    [Theory]
+    [InlineData(CharacterValidation.None, 0, "游\U00020000客", "游\U00020000客", "游\U00020000", "游")]
+    [InlineData(CharacterValidation.Name, 0, "a\U00020000", "a\U00020000", "a", "")]
+    [InlineData(CharacterValidation.None, 2, "a\U00020000", "a", "", "")]
+    [InlineData(CharacterValidation.None, 3, "a\U0001F600b", "a\U0001F600", "a", "")]
+    public void InputFieldKeepsSurrogatePairsWhole(CharacterValidation validation, int limit, string typed, string expected, string afterOne, string afterTwo)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        var obj = UiFixture.Box(canvas.Transform, "field", 0f, 0f, 300f, 60f);
+        obj.AddComponent<Image>();
+        var field = obj.AddComponent<InputField>();
+        field.CharacterValidation = validation;
+        field.CharacterLimit = limit;
+        host.Step();
+        host.Click(UiFixture.Screen(10f, 10f));
+        host.Input.Type(typed);
+        host.Step();
+        Assert.Equal(expected, field.Text);
+
+        foreach (var after in new[] { afterOne, afterTwo })
+        {
+            host.Input.SetKey(Key.Backspace, true);
+            host.Step();
+            host.Input.SetKey(Key.Backspace, false);
+            host.Step();
+            Assert.Equal(after, field.Text);
+        }
+
+        field.Text = typed;
+        Assert.Equal(expected, field.Text);
+    }
+
     [Fact]
     public void InputFieldRunsItsValidatorsKeepsTheLimitAndEndsEditing()
     {

@@ -120,7 +120,19 @@ public sealed class UIFlyItem : Component
             return;
         }
 
-        if (ValueConverterProvider.Instance.GetValueConverter(valueConverterName).Convert(iconName, typeof(Sprite)) is Sprite sprite)
+        // A name no converter can turn into a sprite keeps the template's picture: the fly still runs and lands.
+        object? converted;
+        try
+        {
+            converted = ValueConverterProvider.Instance.GetValueConverter(valueConverterName).Convert(iconName, typeof(Sprite));
+        }
+        catch (Exception e) when (e is InvalidCastException or FormatException)
+        {
+            Log.Error($"Fly icon '{iconName}' is not a sprite through converter '{valueConverterName}': {e.Message}", this);
+            return;
+        }
+
+        if (converted is Sprite sprite)
         {
             icon.Sprite = sprite;
         }

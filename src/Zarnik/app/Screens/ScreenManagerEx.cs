@@ -27,6 +27,7 @@ public sealed class ScreenManagerEx : Component
     private readonly Dictionary<string, SceneObject> panelNameDictionary = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, PanelItem> panelItemDictionary = new();
     private readonly List<PanelItem> openList = new();
+    private readonly List<PanelItem> closedByState = new();
     private readonly ScreenStateStack stack;
     private readonly Comparison<PanelItem> bySiblingIndex = (a, b) => a.SiblingIndex.CompareTo(b.SiblingIndex);
     private ScreenState? currentState;
@@ -409,11 +410,13 @@ public sealed class ScreenManagerEx : Component
             }
         }
 
+        closedByState.Clear();
         foreach (var item in openList)
         {
             if (!state.panels.Contains(item.panel))
             {
                 ClosePanel(item.panel);
+                closedByState.Add(item);
                 PanelClosedByState?.Invoke(item.panel);
             }
         }
@@ -424,6 +427,18 @@ public sealed class ScreenManagerEx : Component
         }
 
         ApplySortingOrder();
+
+        // A panel the new state replaces fades out below the panels fading in, so the old screen never shows
+        // through the new one; open panels keep their own orders.
+        foreach (var item in closedByState)
+        {
+            if (item.panel.ActiveSelf && item.sortingGroup is not null)
+            {
+                item.sortingGroup.ApplySortingOrder(-panelOrderStep);
+            }
+        }
+
+        closedByState.Clear();
     }
 
     private void RefreshOpenList()

@@ -14,7 +14,28 @@ public abstract class LocalizeComponent<TTarget> : Component
     /// <summary>The widget beside this component, found on start.</summary>
     protected TTarget? target;
 
+    private bool enabledBefore;
+
     public abstract void OnLocalize();
+
+    /// <summary>
+    /// A widget shown again after it was built is localised as it appears, not at its start a frame later, so its
+    /// key never shows. The first enabling comes while the builder still sets the component up: start covers it.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (!enabledBefore)
+        {
+            enabledBefore = true;
+            return;
+        }
+
+        target ??= GetComponent<TTarget>();
+        if (target is not null)
+        {
+            OnLocalize();
+        }
+    }
 
     protected override void OnStart()
     {

@@ -63,6 +63,27 @@ public sealed class DailyScreensTests
     }
 
     [Fact]
+    public void ClaimingADayFliesItsCoinsWithoutAnErrorAndLandsThem()
+    {
+        using var menu = new MenuHost(keepSignIn: true);
+        using var log = new LogCapture(LogLevel.Error);
+        menu.Host.StepSeconds(0.5f);
+
+        menu.Tap("SignButton");
+        var signed = MenuHost.Widget<Engine.UI.Text>("SignedMark");
+        Assert.True(signed.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Localization.Instance.GetOrKey("UI_DailyLimit"), signed.text);
+        menu.Host.StepSeconds(0.1f);
+        Assert.Empty(log.Messages);
+        Assert.True(SceneObject.FindFirst<UIFlyItem>() is not null, "no coin flies to the wallet");
+
+        // The box closes when the coins land, which only a fly that runs reports.
+        menu.Host.StepSeconds(3f);
+        Assert.NotEqual(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
+        Assert.Empty(log.Messages);
+    }
+
+    [Fact]
     public void ATileClosesTheCalendarOnlyWhenItsRewardLandsNotWhenTheNextFlyStarts()
     {
         using var menu = new MenuHost();

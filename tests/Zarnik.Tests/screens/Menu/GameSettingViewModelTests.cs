@@ -50,6 +50,33 @@ public sealed class GameSettingViewModelTests
         }
     }
 
+    [Theory]
+    [InlineData("Music", false)]
+    [InlineData("Effect", false)]
+    [InlineData("Vibration", false)]
+    [InlineData("Music", true)]
+    public void EachSwitchShowsItsNewStateAfterEveryTap(string name, bool afterAReload)
+    {
+        using var menu = new MenuHost();
+        if (afterAReload)
+        {
+            menu.ReloadMenu();
+            menu.Host.StepSeconds(0.5f);
+        }
+
+        menu.Boxes.Open(MainMenuStateName.SettingMessagebox, null);
+        menu.Host.StepSeconds(0.3f);
+        var track = Engine.Runtime.SceneObject.Find(name + "Switch")!.Transform;
+        for (var tap = 1; tap <= 3; tap++)
+        {
+            menu.Tap(name + "Switch");
+            menu.Host.Step();
+            var on = tap % 2 == 0;
+            Assert.Equal(on, track.Find("On")!.SceneObject.ActiveSelf);
+            Assert.Equal(!on, track.Find("Off")!.SceneObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void VibrationToggledTwiceIsWrittenBothTimes()
     {

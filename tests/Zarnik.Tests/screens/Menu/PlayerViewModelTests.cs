@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
@@ -131,6 +132,33 @@ public sealed class PlayerViewModelTests
     }
 
     [Fact]
+    public void TappingAnIconInTheGridMovesTheRingAndTheBigAvatarWithTheTopBar()
+    {
+        using var menu = OpenProfile();
+        menu.Tap("IconButton");
+        menu.Host.Step(2);
+        var grid = SceneObject.Find("IconGrid")!.Transform;
+        Assert.True(grid.ChildCount > 1);
+        var first = grid.GetChild(0).SceneObject;
+        var second = grid.GetChild(1).SceneObject;
+        var ringOf = (SceneObject cell) => cell.Transform.Find("Selected")!.SceneObject.ActiveSelf;
+        var before = ringOf(first) ? first : second;
+        var other = ReferenceEquals(before, first) ? second : first;
+        Assert.True(ringOf(before));
+        Assert.False(ringOf(other));
+
+        other.GetComponent<Button>()!.Click();
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.True(ringOf(other), "the ring did not move to the tapped icon");
+        Assert.False(ringOf(before), "the ring stayed on the old icon");
+        var big = SceneObject.Find("IconButton")!.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        var top = SceneObject.Find("PlayerInfo")!.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(PlayerCharacter.Instance.PlayerIcon, top.Sprite?.Name);
+        Assert.Equal(top.Sprite?.Name, big.Sprite?.Name);
+    }
+
+    [Fact]
     public void TheShopButtonsShowTheShortageToasts()
     {
         using var menu = OpenProfile();
@@ -162,6 +190,55 @@ public sealed class PlayerViewModelTests
         var field = MenuHost.Widget<InputField>("NameField");
         Assert.False(field.TextComponent!.SupportRichText);
         Assert.Contains("<b>Bob</b>", field.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BackspaceFromTheKeyboardEmptiesTheGuestNameCharacterByCharacter()
+    {
+        using var menu = OpenProfile();
+        var field = MenuHost.Widget<InputField>("NameField");
+        var start = field.Text;
+        Assert.StartsWith("游客", start, StringComparison.Ordinal);
+        menu.Host.Input.SetPointer(field.SceneObject.RectTransform!.ScreenRect.Center, true);
+        menu.Host.Step();
+        menu.Host.Input.SetPointer(field.SceneObject.RectTransform!.ScreenRect.Center, false);
+        menu.Host.Step();
+        Assert.True(field.IsFocused);
+
+        for (var i = 1; i <= start.Length; i++)
+        {
+            PressKey(menu, Key.Backspace);
+            Assert.Equal(start[..^i], field.Text);
+        }
+
+        PressKey(menu, Key.Backspace);
+        Assert.Equal(string.Empty, field.Text);
+    }
+
+    [Fact]
+    public void EscapeClosesTheProfileWhileTheNameFieldHasFocusAndSendsNoRename()
+    {
+        using var menu = OpenProfile();
+        var renames = 0;
+        ClientService.Instance.ReplySetUsernameEvent += _ => renames++;
+        var field = MenuHost.Widget<InputField>("NameField");
+        field.OnTap(default!);
+        menu.Host.Step();
+        Assert.True(field.IsFocused);
+
+        menu.PressBack();
+        menu.Host.StepSeconds(0.4f);
+
+        Assert.DoesNotContain(MenuBoxNames.PlayerInfoMessagebox, menu.Boxes.MsgboxNameStack);
+        Assert.Equal(0, renames);
+    }
+
+    private static void PressKey(MenuHost menu, Key key)
+    {
+        menu.Host.Input.SetKey(key, true);
+        menu.Host.Step();
+        menu.Host.Input.SetKey(key, false);
+        menu.Host.Step();
     }
 
     private static MenuHost OpenProfile()

@@ -24,6 +24,50 @@ public sealed class RosterFlowTests
     }
 
     [Fact]
+    public void TheMenuFadingOutDrawsBelowTheRosterFadingIn()
+    {
+        using var menu = new MenuHost();
+        var main = SceneObject.Find(MainMenuStateName.MainMenuPanel)!;
+        menu.Tap("RoleButton");
+        menu.Host.Step();
+
+        var role = SceneObject.Find(MainMenuStateName.RolePanel)!;
+        Assert.True(main.ActiveSelf, "the menu closes at once: no fade to check");
+        Assert.True(
+            main.GetComponent<Engine.UI.Canvas>()!.SortingOrder < role.GetComponent<Engine.UI.Canvas>()!.SortingOrder,
+            "the closing menu is drawn over the roster");
+
+        // Back on the menu, the roster fading out goes below it in turn.
+        menu.Host.StepSeconds(0.4f);
+        ScreenManagerEx.Instance!.PopState();
+        menu.Host.Step();
+        Assert.True(role.ActiveSelf);
+        Assert.True(role.GetComponent<Engine.UI.Canvas>()!.SortingOrder < main.GetComponent<Engine.UI.Canvas>()!.SortingOrder);
+    }
+
+    [Fact]
+    public void OnlyTheTabOfTheKindOnShowIsMarked()
+    {
+        using var menu = new MenuHost();
+        OpenRoster(menu);
+        string[] tabs = ["SkinTab", "HeadTab", "BodyTab"];
+        foreach (var tapped in new[] { (string?)null, "HeadTab", "BodyTab", "SkinTab" })
+        {
+            if (tapped is not null)
+            {
+                menu.Tap(tapped);
+                menu.Host.Step(2);
+            }
+
+            var expected = tapped ?? "SkinTab";
+            foreach (var tab in tabs)
+            {
+                Assert.Equal(tab == expected, SceneObject.Find(tab)!.Transform.Find("SelectedMark")!.SceneObject.ActiveSelf);
+            }
+        }
+    }
+
+    [Fact]
     public void TooLittleGoldGivesTheToastAndNoBox()
     {
         using var menu = new MenuHost();

@@ -94,6 +94,45 @@ public sealed class ShopAndBundleTests
     }
 
     [Fact]
+    public void TheStarterBundleButtonLeavesTheMenuOnceTheBundleIsBoughtAndStaysAwayAfterAReload()
+    {
+        using var menu = Menu();
+        var button = SceneObject.Find("NewPlayerButton")!;
+        Assert.True(button.ActiveInHierarchy);
+
+        menu.Tap("NewPlayerButton");
+        menu.Host.StepSeconds(0.3f);
+        menu.Tap("BundleBuyButton");
+        menu.Host.StepSeconds(0.5f);
+        Assert.False(button.ActiveInHierarchy);
+
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(0.5f);
+        Assert.False(SceneObject.Find("NewPlayerOwned")!.Transform.Parent!.Find("NewPlayerButton")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShopShowsItsOwnWalletAndAPurchaseChangesIt()
+    {
+        using var menu = Menu();
+        var service = LocalServerService.Instance;
+        service.Player.Diamond = 100;
+        service.SyncPlayer();
+        menu.Tap("ShopButton");
+        menu.Host.StepSeconds(0.3f);
+        var gold = MenuHost.Widget<Text>("ShopGold");
+        var diamond = MenuHost.Widget<Text>("ShopDiamond");
+        Assert.Equal(service.Player.Gold.ToString(), gold.text);
+        Assert.Equal("100", diamond.text);
+
+        BagManager.Instance.BuyShopItem("Shop_Gold_1");
+        menu.Host.StepSeconds(0.3f);
+
+        Assert.Equal(service.Player.Gold.ToString(), gold.text);
+        Assert.Equal("80", diamond.text);
+    }
+
+    [Fact]
     public void CurrencyRowsShowNoEmptyBonusAndOnlyNormalShopPacks()
     {
         using var menu = Menu();

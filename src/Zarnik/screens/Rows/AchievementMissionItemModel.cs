@@ -127,25 +127,8 @@ public sealed class AchievementMissionItemModel : BindableObject, IMissionItemMo
         NotifyAllPropertiesChanged();
     }
 
-    public int CompareTo(AchievementMissionItemModel? other)
-    {
-        if (other is null)
-        {
-            return 1;
-        }
-
-        if (IsGetAward != other.IsGetAward)
-        {
-            return IsGetAward ? 1 : -1;
-        }
-
-        if (IsDone != other.IsDone)
-        {
-            return IsDone ? -1 : 1;
-        }
-
-        return 0;
-    }
+    public int CompareTo(AchievementMissionItemModel? other) =>
+        other is null ? 1 : MissionColumns.CompareRows(IsGetAward, IsDone, other.IsGetAward, other.IsDone);
 
     public int CompareTo(object? obj) => obj switch
     {

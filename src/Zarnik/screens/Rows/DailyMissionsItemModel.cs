@@ -131,25 +131,8 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
     /// <summary>Starts the fly effect of the first reward; a mission without rewards shows none.</summary>
     public void ClaimRewardFlyItem() => rewardItemModel?.FlyEvent.Invoke(true);
 
-    public int CompareTo(DailyMissionsItemModel? other)
-    {
-        if (other is null)
-        {
-            return 1;
-        }
-
-        if (IsGetAward != other.IsGetAward)
-        {
-            return IsGetAward ? 1 : -1;
-        }
-
-        if (IsDone != other.IsDone)
-        {
-            return IsDone ? -1 : 1;
-        }
-
-        return 0;
-    }
+    public int CompareTo(DailyMissionsItemModel? other) =>
+        other is null ? 1 : MissionColumns.CompareRows(IsGetAward, IsDone, other.IsGetAward, other.IsDone);
 
     public int CompareTo(object? obj) => obj switch
     {

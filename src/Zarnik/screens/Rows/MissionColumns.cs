@@ -1,8 +1,27 @@
 namespace Veltro.Zarnik;
 
-/// <summary>Reads the per-level columns of mission rows, clamping a level beyond the table to its last row.</summary>
+/// <summary>
+/// What mission rows share: the per-level columns, read with a level beyond the table clamped to its last row, and
+/// the list order.
+/// </summary>
 internal static class MissionColumns
 {
+    /// <summary>List order of mission rows: done and unclaimed first, then open, claimed last.</summary>
+    public static int CompareRows(bool claimed, bool done, bool otherClaimed, bool otherDone)
+    {
+        if (claimed != otherClaimed)
+        {
+            return claimed ? 1 : -1;
+        }
+
+        if (done != otherDone)
+        {
+            return done ? -1 : 1;
+        }
+
+        return 0;
+    }
+
     /// <summary>The column's value at a level, the nearest row for a level outside it; 0 for an empty column.</summary>
     public static T At<T>(ListDataColumn<T>? column, int level)
         where T : struct

@@ -31,14 +31,9 @@ public sealed class SystemUnlocker : Component
     private bool unlocked;
     private bool started;
     private int currentIndex;
-    private Transform? parentNode;
-    private int sliblingIndex;
-    private Vector2 homeAnchorMin;
-    private Vector2 homeAnchorMax;
-    private Vector2 homePivot;
-    private Vector2 homePosition;
-    private Vector2 homeSize;
-    private SceneObject? placeholder;
+
+    /// <summary>The button's place while it is lifted over the mask.</summary>
+    private readonly WidgetHome widgetHome = new();
 
     /// <summary>Raised when the show opens the feature.</summary>
     public event Action? Unlocked;
@@ -180,23 +175,10 @@ public sealed class SystemUnlocker : Component
     {
         manager.SaveConditonTutorialState(condition);
         Unlocked?.Invoke();
-        if (parentNode is not null && SceneObject.Transform is RectTransform rect)
+        if (widgetHome.Parent is not null && SceneObject.Transform is RectTransform rect)
         {
-            if (placeholder is not null)
-            {
-                SceneObject.Destroy(placeholder);
-                placeholder = null;
-            }
-
-            rect.SetParent(parentNode, keepWorld: false);
-            rect.SiblingIndex = sliblingIndex;
-            rect.AnchorMin = homeAnchorMin;
-            rect.AnchorMax = homeAnchorMax;
-            rect.Pivot = homePivot;
-            rect.AnchoredPosition = homePosition;
-            rect.SizeDelta = homeSize;
+            widgetHome.PutBack(rect);
             rect.LocalRotation = Quaternion.Identity;
-            parentNode = null;
         }
 
         manager.EnableTransparenMask(true);
@@ -209,31 +191,14 @@ public sealed class SystemUnlocker : Component
             return;
         }
 
-        parentNode = rect.Parent;
-        sliblingIndex = rect.SiblingIndex;
-        homeAnchorMin = rect.AnchorMin;
-        homeAnchorMax = rect.AnchorMax;
-        homePivot = rect.Pivot;
-        homePosition = rect.AnchoredPosition;
-        homeSize = rect.SizeDelta;
-        placeholder = new SceneObject(SceneObject.Name + "Place", parentNode, rect: true);
-        if (placeholder.Transform is RectTransform place)
-        {
-            place.AnchorMin = homeAnchorMin;
-            place.AnchorMax = homeAnchorMax;
-            place.Pivot = homePivot;
-            place.AnchoredPosition = homePosition;
-            place.SizeDelta = homeSize;
-            place.SiblingIndex = sliblingIndex;
-        }
-
+        widgetHome.Keep(rect, SceneObject.Name);
         manager.SetPositionIgnoreHand(SceneObject, rect.CanvasRect, beforeContent: false);
     }
 
     /// <summary>While lifted, the widget stays over the place it left.</summary>
     private void FollowHome(TutorialGuideManager manager)
     {
-        if (placeholder?.Transform is RectTransform place && place.CanvasRect.Width > 0f)
+        if (widgetHome.Placeholder?.Transform is RectTransform place && place.CanvasRect.Width > 0f)
         {
             manager.SetPositionIgnoreHand(SceneObject, place.CanvasRect, beforeContent: false);
         }

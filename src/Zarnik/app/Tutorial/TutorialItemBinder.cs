@@ -33,16 +33,9 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     private bool registered;
     private bool started;
     private Button? button;
-    private Transform? homeParent;
 
-    /// <summary>An empty stand-in holding the lifted widget's place in its parent, so a list keeps the gap.</summary>
-    private SceneObject? placeholder;
-    private int homeIndex;
-    private Vector2 homeAnchorMin;
-    private Vector2 homeAnchorMax;
-    private Vector2 homePivot;
-    private Vector2 homePosition;
-    private Vector2 homeSize;
+    /// <summary>The lifted widget's place in its parent, held by a stand-in so a list keeps the gap.</summary>
+    private readonly WidgetHome widgetHome = new();
 
     public GuideStageType Stage => stage;
 
@@ -192,16 +185,16 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
         }
 
         // The overlay gives way to boxes and comes back when they close.
-        var allowed = TutorialGuideManager.Instance?.OverlayAllowed == true && (homeParent is null || homeParent.SceneObject.ActiveInHierarchy);
-        if (allowed && homeParent is null)
+        var allowed = TutorialGuideManager.Instance?.OverlayAllowed == true && (widgetHome.Parent is null || widgetHome.Parent.SceneObject.ActiveInHierarchy);
+        if (allowed && widgetHome.Parent is null)
         {
             TryLift();
         }
-        else if (!allowed && homeParent is not null)
+        else if (!allowed && widgetHome.Parent is not null)
         {
             PutBack();
         }
-        else if (homeParent is not null)
+        else if (widgetHome.Parent is not null)
         {
             FollowHome();
         }
@@ -214,7 +207,7 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     private void FollowHome()
     {
         var target = targetView ?? SceneObject;
-        if (placeholder?.Transform is not RectTransform place || target.Transform is not RectTransform rect)
+        if (widgetHome.Placeholder?.Transform is not RectTransform place || target.Transform is not RectTransform rect)
         {
             return;
         }
@@ -284,50 +277,19 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
             return;
         }
 
-        homeParent = rect.Parent;
-        homeIndex = rect.SiblingIndex;
-        homeAnchorMin = rect.AnchorMin;
-        homeAnchorMax = rect.AnchorMax;
-        homePivot = rect.Pivot;
-        homePosition = rect.AnchoredPosition;
-        homeSize = rect.SizeDelta;
-        placeholder = new SceneObject(target.Name + "Place", homeParent, rect: true);
-        if (placeholder.Transform is RectTransform place)
-        {
-            place.AnchorMin = homeAnchorMin;
-            place.AnchorMax = homeAnchorMax;
-            place.Pivot = homePivot;
-            place.AnchoredPosition = homePosition;
-            place.SizeDelta = homeSize;
-            place.LocalScale = rect.LocalScale;
-            place.SiblingIndex = homeIndex;
-        }
-
+        widgetHome.Keep(rect, target.Name);
         manager.SetPositionData(target, Content, rect.CanvasRect);
     }
 
     private void PutBack()
     {
         var target = targetView ?? SceneObject;
-        if (homeParent is null || target.Transform is not RectTransform rect)
+        if (widgetHome.Parent is null || target.Transform is not RectTransform rect)
         {
             return;
         }
 
-        if (placeholder is not null)
-        {
-            SceneObject.Destroy(placeholder);
-            placeholder = null;
-        }
-
-        rect.SetParent(homeParent, keepWorld: false);
-        rect.SiblingIndex = homeIndex;
-        rect.AnchorMin = homeAnchorMin;
-        rect.AnchorMax = homeAnchorMax;
-        rect.Pivot = homePivot;
-        rect.AnchoredPosition = homePosition;
-        rect.SizeDelta = homeSize;
-        homeParent = null;
+        widgetHome.PutBack(rect);
         TutorialGuideManager.Instance?.DisableHand(target);
     }
 }

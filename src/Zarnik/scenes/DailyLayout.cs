@@ -55,10 +55,7 @@ internal static class DailyLayout
 
     public static SceneObject SignInBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.DailyRewardMessageBox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(660f, 900f));
-        UiKit.Context(frame, DailyRewardViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.DailyRewardMessageBox, new Vector2(660f, 900f), DailyRewardViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.94f), new Vector2(600f, 80f)), "DailySign", 50, UiKit.Ink);
         var grid = UiKit.Box(frame, "Days", new Vector2(0.5f, 0.63f), new Vector2(620f, 340f));
         var slots = grid.AddComponent<SlotGrid>();
@@ -81,10 +78,7 @@ internal static class DailyLayout
 
     public static SceneObject MissionBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.DailyMissionMessageBox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(660f, 1100f));
-        UiKit.Context(frame, DailyMissionViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.DailyMissionMessageBox, new Vector2(660f, 1100f), DailyMissionViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.95f), new Vector2(600f, 80f)), "UI_Missions", 50, UiKit.Ink);
         var view = UiKit.Rect(frame, "List", new Vector2(0f, 0.12f), new Vector2(1f, 0.9f), new Vector2(24f, 0f), new Vector2(-24f, 0f));
         UiKit.ScrollColumn(view, nameof(DailyMissionViewModel.DailyMissionsItemList), MissionTemplate, 12f);

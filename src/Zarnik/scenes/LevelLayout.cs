@@ -102,10 +102,7 @@ public static class LevelLayout
     /// <summary>The "LevelBeginMessagebox" box: chapter, level, task and reward, Start and Close.</summary>
     public static SceneObject LevelBeginBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, LevelBeginViewModel.LevelBeginMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(600f, 640f));
-        UiKit.Context(frame, LevelBeginViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, LevelBeginViewModel.LevelBeginMessagebox, new Vector2(600f, 640f), LevelBeginViewModel.BindingName);
         UiKit.BoundLabel(UiKit.Box(frame, "Chapter", new Vector2(0.5f, 0.9f), new Vector2(540f, 60f)), nameof(LevelBeginViewModel.LevelChapterName), 34, UiKit.Ink);
         UiKit.BoundLabel(UiKit.Box(frame, "Level", new Vector2(0.5f, 0.77f), new Vector2(540f, 80f)), nameof(LevelBeginViewModel.LevelIndex), 56, UiKit.Ink, UiKit.Local("UI_LevelNumber"));
         var task = UiKit.BoundLabel(UiKit.Box(frame, "Task", new Vector2(0.5f, 0.58f), new Vector2(520f, 90f)), nameof(LevelBeginViewModel.TaskDesc), 36, UiKit.Ink);

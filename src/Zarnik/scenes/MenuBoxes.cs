@@ -61,12 +61,7 @@ internal static class MenuBoxes
 
     public static SceneObject RivalSearchBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.VirtualFindMessageBox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(660f, 560f));
-
-        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
-        UiKit.Context(frame, VirtualFindPlayerViewModel.BindName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.VirtualFindMessageBox, new Vector2(660f, 560f), VirtualFindPlayerViewModel.BindName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.9f), new Vector2(600f, 70f)), "UI_SearchingRivals", 42, UiKit.Ink);
         var name = UiKit.Box(frame, "PlayerName", new Vector2(0.5f, 0.78f), new Vector2(600f, 50f));
         UiKit.Context(name, MainMenuScene.PlayerInfoSource);
@@ -85,12 +80,7 @@ internal static class MenuBoxes
 
     public static SceneObject SettingsBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.SettingMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(600f, 640f));
-
-        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
-        UiKit.Context(frame, GameSettingViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.SettingMessagebox, new Vector2(600f, 640f), GameSettingViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.9f), new Vector2(540f, 70f)), "Setting", 46, UiKit.Ink);
         Switch(frame, "Music", "Music", 0.72f, nameof(GameSettingViewModel.SoundSwitch), nameof(GameSettingViewModel.SwitchSoundCommand));
         Switch(frame, "Effect", "Effect", 0.56f, nameof(GameSettingViewModel.EffectSwitch), nameof(GameSettingViewModel.SwitchEffectCommand));
@@ -103,12 +93,7 @@ internal static class MenuBoxes
 
     public static SceneObject AdOffersBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MenuBoxNames.AdOffersMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(640f, 700f));
-
-        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
-        UiKit.Context(frame, AdvertisementViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MenuBoxNames.AdOffersMessagebox, new Vector2(640f, 700f), AdvertisementViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.92f), new Vector2(560f, 70f)), "UI_FreeVideos", 46, UiKit.Ink);
         var view = UiKit.Rect(frame, "List", new Vector2(0f, 0.18f), new Vector2(1f, 0.84f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
         UiKit.BoundColumn(view, nameof(AdvertisementViewModel.ItemList), OfferTemplate, 14f);
@@ -120,12 +105,7 @@ internal static class MenuBoxes
 
     public static SceneObject LevelUpBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.PlayerLevelUpgradeMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(560f, 480f));
-
-        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
-        UiKit.Context(frame, PlayerLevelUpViewModel.BindName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.PlayerLevelUpgradeMessagebox, new Vector2(560f, 480f), PlayerLevelUpViewModel.BindName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.84f), new Vector2(500f, 80f)), "UI_LevelUp", 52, UiKit.Ink);
         UiKit.Icon(UiKit.Box(frame, "Trophy", new Vector2(0.5f, 0.56f), new Vector2(140f, 140f)), "Icon_Dajiangbei");
         UiKit.BoundLabel(UiKit.Box(frame, "Level", new Vector2(0.5f, 0.33f), new Vector2(400f, 60f)), nameof(PlayerLevelUpViewModel.NewLevel), 44, UiKit.Accent, UiKit.Local("UI_Level"));

@@ -27,12 +27,7 @@ internal static class ProfileLayout
 
     public static SceneObject Build(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MenuBoxNames.PlayerInfoMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(660f, 980f));
-
-        // The panel\'s own context holds the box layer\'s view model; the box\'s content binds to its own source.
-        UiKit.Context(frame, PlayerViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MenuBoxNames.PlayerInfoMessagebox, new Vector2(660f, 980f), PlayerViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.955f), new Vector2(560f, 60f)), "UI_Profile", 44, UiKit.Ink);
 
         var info = UiKit.Rect(frame, "Info", new Vector2(0f, 0.62f), new Vector2(1f, 0.89f), new Vector2(24f, 0f), new Vector2(-24f, 0f));

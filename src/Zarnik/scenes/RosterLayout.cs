@@ -138,10 +138,7 @@ internal static class RosterLayout
 
     public static SceneObject NewRoleBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.NewRoleMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(600f, 620f));
-        UiKit.Context(frame, NewRoleViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.NewRoleMessagebox, new Vector2(600f, 620f), NewRoleViewModel.BindingName);
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.9f), new Vector2(560f, 70f)), "FetchNewEquipment", 40, UiKit.Ink);
         UiKit.BoundIcon(UiKit.Box(frame, "Icon", new Vector2(0.5f, 0.6f), new Vector2(220f, 220f)), nameof(NewRoleViewModel.EquipmentIcon));
         UiKit.BoundLabel(UiKit.Box(frame, "RoleName", new Vector2(0.5f, 0.36f), new Vector2(540f, 60f)), nameof(NewRoleViewModel.RoleName), 38, UiKit.Ink);
@@ -154,10 +151,7 @@ internal static class RosterLayout
 
     public static SceneObject UnlockCheckBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.UnlockCheckMessageBox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(600f, 520f));
-        UiKit.Context(frame, UnlockRoleCheckViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.UnlockCheckMessageBox, new Vector2(600f, 520f), UnlockRoleCheckViewModel.BindingName);
         UiKit.BoundIcon(UiKit.Box(frame, "Icon", new Vector2(0.5f, 0.7f), new Vector2(180f, 180f)), nameof(UnlockRoleCheckViewModel.EquipmentIcon));
         UiKit.BoundLabel(UiKit.Box(frame, "RoleName", new Vector2(0.5f, 0.46f), new Vector2(540f, 56f)), nameof(UnlockRoleCheckViewModel.RoleName), 34, UiKit.Ink);
         var cost = UiKit.BoundLabel(UiKit.Box(frame, "Cost", new Vector2(0.5f, 0.33f), new Vector2(540f, 60f)), nameof(UnlockRoleCheckViewModel.CostFormat), 34, UiKit.Ink);

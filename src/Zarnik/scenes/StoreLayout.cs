@@ -66,11 +66,8 @@ internal static class StoreLayout
 
     public static SceneObject ShopBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.ShopMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
         // Lifted clear of the banner strip at the bottom of the screen.
-        var frame = UiKit.Frame(panel, new Vector2(680f, 1120f), new Vector2(0.5f, 0.53f));
-        UiKit.Context(frame, ShopViewModel.BindingName);
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.ShopMessagebox, new Vector2(680f, 1120f), ShopViewModel.BindingName, new Vector2(0.5f, 0.53f));
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.96f), new Vector2(600f, 80f)), "UI_Shop", 52, UiKit.Ink);
 
         // The box covers the menu's top bar: its own wallet shows what a purchase paid.
@@ -96,10 +93,7 @@ internal static class StoreLayout
 
     public static SceneObject NewPlayerBundleBox(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, MainMenuStateName.NewPlayerMessagebox, UiKit.Dim);
-        UiKit.Context(panel, null);
-        var frame = UiKit.Frame(panel, new Vector2(640f, 660f));
-        UiKit.Context(frame, "NewPlayerBundleViewModel");
+        var (panel, frame) = UiKit.BoxPanel(canvas, MainMenuStateName.NewPlayerMessagebox, new Vector2(640f, 660f), "NewPlayerBundleViewModel");
         UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.9f), new Vector2(580f, 80f)), "Package_NewPlayer_Name", 44, UiKit.Ink);
         var desc = UiKit.LocalLabel(UiKit.Box(frame, "Desc", new Vector2(0.5f, 0.76f), new Vector2(580f, 80f)), "Package_NewPlayer_Desc", 26, UiKit.Ink);
         desc.HorizontalOverflow = TextOverflow.Wrap;

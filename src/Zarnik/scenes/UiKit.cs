@@ -233,6 +233,19 @@ internal static class UiKit
         binder.Targets = targets;
     }
 
+    /// <summary>
+    /// A message box: a dimmed panel whose own context holds the box layer's view model, and a frame whose
+    /// content binds to the named source.
+    /// </summary>
+    public static (SceneObject Panel, SceneObject Frame) BoxPanel(SceneObject canvas, string name, Vector2 size, string bindingName, Vector2? anchor = null)
+    {
+        var panel = Panel(canvas, name, Dim);
+        Context(panel, null);
+        var frame = Frame(panel, size, anchor);
+        Context(frame, bindingName);
+        return (panel, frame);
+    }
+
     /// <summary>A dark rounded frame for the content of a box.</summary>
     public static SceneObject Frame(SceneObject panel, Vector2 size, Vector2? anchor = null)
     {

@@ -53,6 +53,10 @@ public sealed class Doll : BindableComponent
     private DollManager? manager;
     private IDollStateSet stateSet = AIDollStateSet.Instance;
 
+    // Made on first use and sent again: no handler keeps an event.
+    private RivalAttachEvent? rivalAttach;
+    private EscapeSuccessEvent? escapeSuccess;
+
     /// <summary>Scene setting: debug switch handed to the state machine.</summary>
     public bool stateDebug;
 
@@ -224,7 +228,9 @@ public sealed class Doll : BindableComponent
             return true;
         }
 
-        EventManager.Instance?.TriggerEvent(new RivalAttachEvent { self = this, rival = target });
+        rivalAttach ??= new RivalAttachEvent { self = this };
+        rivalAttach.rival = target;
+        EventManager.Instance?.TriggerEvent(rivalAttach);
         return false;
     }
 
@@ -450,7 +456,7 @@ public sealed class Doll : BindableComponent
         }
     }
 
-    public void RivalEscapeSuccess() => EventManager.Instance?.TriggerEvent(new EscapeSuccessEvent { doll = this });
+    public void RivalEscapeSuccess() => EventManager.Instance?.TriggerEvent(escapeSuccess ??= new EscapeSuccessEvent { doll = this });
 
     public void SetModelEquipment(CharacterType type, bool isAI)
     {

@@ -37,6 +37,11 @@ public sealed class PickUpDoll : Component
     private bool isEscapeSuccess;
     private bool isGripped;
 
+    // Made on first use and sent again: no handler keeps an event.
+    private CaptureSuccessEvent? captureSuccess;
+    private DropSuccessEvent? dropSuccess;
+    private DropBeginEvent? dropBegin;
+
     /// <summary>Scene settings.</summary>
     public Doll? curDoll;
 
@@ -217,7 +222,7 @@ public sealed class PickUpDoll : Component
             {
                 obj.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
                 isCaptureSuccess = true;
-                EventManager.Instance?.TriggerEvent(new CaptureSuccessEvent { doll = this });
+                EventManager.Instance?.TriggerEvent(captureSuccess ??= new CaptureSuccessEvent { doll = this });
             }
         }
 
@@ -264,7 +269,7 @@ public sealed class PickUpDoll : Component
             rb.IsKinematic = true;
         }
 
-        EventManager.Instance?.TriggerEvent(new DropSuccessEvent { doll = this });
+        EventManager.Instance?.TriggerEvent(dropSuccess ??= new DropSuccessEvent { doll = this });
     }
 
     protected override void OnDestroyed()
@@ -356,6 +361,6 @@ public sealed class PickUpDoll : Component
 
         // Applied once as an acceleration: the velocity changes by the push times the physics step, whatever the mass.
         rb?.AddForce(push, ForceMode.Acceleration);
-        EventManager.Instance?.TriggerEvent(new DropBeginEvent { doll = this });
+        EventManager.Instance?.TriggerEvent(dropBegin ??= new DropBeginEvent { doll = this });
     }
 }

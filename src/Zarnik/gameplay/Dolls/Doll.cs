@@ -28,6 +28,11 @@ public sealed class Doll : BindableComponent
     private readonly AnimatorTrigger sizeUpTrigger = new();
     private readonly RepeatableDelay invincibleTween;
     private readonly Action startMachine;
+    private readonly TweenPool<UprightTurn> uprightTurns = new();
+
+    // Made once and sent again: no handler keeps an event.
+    private readonly RivalAttachEvent rivalAttach;
+    private readonly EscapeSuccessEvent escapeSuccess;
     private float speed;
     private Doll? rivalDoll;
     private bool isInvincible;
@@ -53,10 +58,6 @@ public sealed class Doll : BindableComponent
     private DollManager? manager;
     private IDollStateSet stateSet = AIDollStateSet.Instance;
 
-    // Made on first use and sent again: no handler keeps an event.
-    private RivalAttachEvent? rivalAttach;
-    private EscapeSuccessEvent? escapeSuccess;
-
     /// <summary>Scene setting: debug switch handed to the state machine.</summary>
     public bool stateDebug;
 
@@ -77,6 +78,8 @@ public sealed class Doll : BindableComponent
     public Doll()
     {
         invincibleTween = new RepeatableDelay(() => isInvincible = false);
+        rivalAttach = new RivalAttachEvent { self = this };
+        escapeSuccess = new EscapeSuccessEvent { doll = this };
         startMachine = StartMachine;
     }
 
@@ -228,7 +231,6 @@ public sealed class Doll : BindableComponent
             return true;
         }
 
-        rivalAttach ??= new RivalAttachEvent { self = this };
         rivalAttach.rival = target;
         EventManager.Instance?.TriggerEvent(rivalAttach);
         return false;
@@ -415,7 +417,7 @@ public sealed class Doll : BindableComponent
             ResetYAxis();
         }
 
-        Tween.To(() => root.Rotation, r => root.Rotation = r, Quaternion.Identity, 0.5f);
+        uprightTurns.Idle().Start(root, 0.5f);
         pickUpDoll?.ragdollUtil?.DisableRagdoll();
         if (curCharacterController is not null)
         {
@@ -456,7 +458,7 @@ public sealed class Doll : BindableComponent
         }
     }
 
-    public void RivalEscapeSuccess() => EventManager.Instance?.TriggerEvent(escapeSuccess ??= new EscapeSuccessEvent { doll = this });
+    public void RivalEscapeSuccess() => EventManager.Instance?.TriggerEvent(escapeSuccess);
 
     public void SetModelEquipment(CharacterType type, bool isAI)
     {

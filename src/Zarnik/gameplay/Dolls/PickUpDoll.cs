@@ -24,6 +24,11 @@ public sealed class PickUpDoll : Component
     private readonly Action<FullBodyEffector, InteractionObject> onStart;
     private readonly Action<FullBodyEffector, InteractionObject> onPause;
     private readonly Action<FullBodyEffector, InteractionObject> onDrop;
+
+    // Made once and sent again: no handler keeps an event.
+    private readonly CaptureSuccessEvent captureSuccess;
+    private readonly DropSuccessEvent dropSuccess;
+    private readonly DropBeginEvent dropBegin;
     private InteractionSystem? targetInteractionSystem;
     private Transform? parent;
     private float holdWeight;
@@ -36,11 +41,6 @@ public sealed class PickUpDoll : Component
     private bool isDropDown;
     private bool isEscapeSuccess;
     private bool isGripped;
-
-    // Made on first use and sent again: no handler keeps an event.
-    private CaptureSuccessEvent? captureSuccess;
-    private DropSuccessEvent? dropSuccess;
-    private DropBeginEvent? dropBegin;
 
     /// <summary>Scene settings.</summary>
     public Doll? curDoll;
@@ -63,6 +63,9 @@ public sealed class PickUpDoll : Component
         onStart = OnStart;
         onPause = OnPause;
         onDrop = OnDrop;
+        captureSuccess = new CaptureSuccessEvent { doll = this };
+        dropSuccess = new DropSuccessEvent { doll = this };
+        dropBegin = new DropBeginEvent { doll = this };
     }
 
     /// <summary>The carrier's interaction system; none when never carried or after an escape.</summary>
@@ -222,7 +225,7 @@ public sealed class PickUpDoll : Component
             {
                 obj.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
                 isCaptureSuccess = true;
-                EventManager.Instance?.TriggerEvent(captureSuccess ??= new CaptureSuccessEvent { doll = this });
+                EventManager.Instance?.TriggerEvent(captureSuccess);
             }
         }
 
@@ -269,7 +272,7 @@ public sealed class PickUpDoll : Component
             rb.IsKinematic = true;
         }
 
-        EventManager.Instance?.TriggerEvent(dropSuccess ??= new DropSuccessEvent { doll = this });
+        EventManager.Instance?.TriggerEvent(dropSuccess);
     }
 
     protected override void OnDestroyed()
@@ -361,6 +364,6 @@ public sealed class PickUpDoll : Component
 
         // Applied once as an acceleration: the velocity changes by the push times the physics step, whatever the mass.
         rb?.AddForce(push, ForceMode.Acceleration);
-        EventManager.Instance?.TriggerEvent(dropBegin ??= new DropBeginEvent { doll = this });
+        EventManager.Instance?.TriggerEvent(dropBegin);
     }
 }

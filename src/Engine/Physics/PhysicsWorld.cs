@@ -31,11 +31,13 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private readonly List<Collider> scratch = new();
     private readonly List<Collider> near = new();
     private readonly Collision collision = new();
-    private readonly Dictionary<int, HandlerSet> handlers = new();
     private Entry[] entries = new Entry[64];
     private int[] order = new int[64];
     private J.World world;
     private int stamp;
+
+    // Bumped by each reset: the contact-handler notes kept on the objects are taken again after one.
+    private int generation;
 
     private PhysicsWorld()
     {
@@ -190,7 +192,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
         joints.Clear();
         shapeOwners.Clear();
         pairs.Clear();
-        handlers.Clear();
+        generation++;
         events.Clear();
         Array.Clear(IgnoredLayers);
         Gravity = new Vector3(0f, -9.81f, 0f);

@@ -341,6 +341,12 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>
+    /// The physics world's note of the contact handlers among the components: whether there are trigger and
+    /// collision handlers, taken at this component count in this world generation (see PhysicsWorld).
+    /// </summary>
+    internal (int Count, int Generation, bool Trigger, bool Collision) ContactHandlers { get; set; } = (-1, -1, false, false);
+
     /// <summary>The scene whose root list holds this object; null while it has a parent.</summary>
     internal Scene? RootOf { get; set; }
 

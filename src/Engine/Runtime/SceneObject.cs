@@ -310,8 +310,11 @@ public sealed class SceneObject
     {
         foreach (var scene in SceneManager.LoadedScenes())
         {
-            foreach (var root in scene.Roots)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null)
                 {
@@ -330,8 +333,11 @@ public sealed class SceneObject
         var results = new List<T>();
         foreach (var scene in SceneManager.LoadedScenes())
         {
-            foreach (var root in scene.Roots)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 root.GetComponentsInChildren(results, includeInactive);
             }
         }
@@ -438,8 +444,11 @@ public sealed class SceneObject
     {
         foreach (var scene in SceneManager.LoadedScenes())
         {
-            foreach (var root in scene.Roots)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 var found = FindActive(root, key, byTag);
                 if (found is not null)
                 {

@@ -25,9 +25,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private int nonFiniteWarnings;
     private readonly List<IJoint> joints = new();
     private readonly Dictionary<J.Collision.Shapes.RigidBodyShape, Collider> shapeOwners = new();
-    private readonly Dictionary<long, Pair> pairs = new();
-    private readonly List<long> stale = new();
-    private readonly List<ContactEvent> events = new();
+    // Room for a crowded arena's contacts from the start, so a busier moment does not grow the tables mid-match.
+    private readonly Dictionary<long, Pair> pairs = new(1024);
+    private readonly List<long> stale = new(256);
+    private readonly List<ContactEvent> events = new(1024);
     private readonly List<Collider> scratch = new();
     private readonly List<Collider> near = new();
     private readonly Collision collision = new();

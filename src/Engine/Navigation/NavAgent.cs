@@ -10,8 +10,9 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private readonly List<int> cells = new();
-    private readonly List<Vector3> corners = new();
+    // Room for a long path from the start, so new destinations do not grow the lists.
+    private readonly List<int> cells = new(128);
+    private readonly List<Vector3> corners = new(16);
     private int cornerIndex;
 
     public float Speed { get; set; } = 3.5f;

@@ -161,7 +161,7 @@ internal sealed partial class PhysicsWorld
     private void DeliverTo(SceneObject target, Collider self, Collider other, byte kind, bool trigger)
     {
         var list = target.Components;
-        if (!HandlersOf(target, list).Has(trigger))
+        if (!HasHandler(target, list, trigger))
         {
             return;
         }
@@ -220,33 +220,22 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private HandlerSet HandlersOf(SceneObject target, IReadOnlyList<Component> list)
+    private bool HasHandler(SceneObject target, IReadOnlyList<Component> list, bool trigger)
     {
-        ref var set = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(handlers, target.InstanceId, out var exists);
-        if (!exists || set.Count != list.Count || set.Owner != target)
+        var note = target.ContactHandlers;
+        if (note.Count != list.Count || note.Generation != generation)
         {
-            set.Owner = target;
-            set.Count = list.Count;
-            set.Trigger = false;
-            set.Collision = false;
+            note = (list.Count, generation, false, false);
             for (var i = 0; i < list.Count; i++)
             {
-                set.Trigger |= list[i] is ITriggerHandler;
-                set.Collision |= list[i] is ICollisionHandler;
+                note.Trigger |= list[i] is ITriggerHandler;
+                note.Collision |= list[i] is ICollisionHandler;
             }
+
+            target.ContactHandlers = note;
         }
 
-        return set;
-    }
-
-    private struct HandlerSet
-    {
-        public SceneObject? Owner;
-        public int Count;
-        public bool Trigger;
-        public bool Collision;
-
-        public readonly bool Has(bool trigger) => trigger ? Trigger : Collision;
+        return trigger ? note.Trigger : note.Collision;
     }
 
     private record struct Pair(Collider A, Collider B, int SerialA, int SerialB, bool Trigger, int Stamp);

@@ -25,17 +25,20 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private int nonFiniteWarnings;
     private readonly List<IJoint> joints = new();
     private readonly Dictionary<J.Collision.Shapes.RigidBodyShape, Collider> shapeOwners = new();
-    private readonly Dictionary<long, Pair> pairs = new();
-    private readonly List<long> stale = new();
-    private readonly List<ContactEvent> events = new();
+    // Room for a crowded arena's contacts from the start, so a busier moment does not grow the tables mid-match.
+    private readonly Dictionary<long, Pair> pairs = new(1024);
+    private readonly List<long> stale = new(256);
+    private readonly List<ContactEvent> events = new(1024);
     private readonly List<Collider> scratch = new();
     private readonly List<Collider> near = new();
     private readonly Collision collision = new();
-    private readonly Dictionary<int, HandlerSet> handlers = new();
     private Entry[] entries = new Entry[64];
     private int[] order = new int[64];
     private J.World world;
     private int stamp;
+
+    // Bumped by each reset: the contact-handler notes kept on the objects are taken again after one.
+    private int generation;
 
     private PhysicsWorld()
     {
@@ -190,7 +193,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
         joints.Clear();
         shapeOwners.Clear();
         pairs.Clear();
-        handlers.Clear();
+        generation++;
         events.Clear();
         Array.Clear(IgnoredLayers);
         Gravity = new Vector3(0f, -9.81f, 0f);

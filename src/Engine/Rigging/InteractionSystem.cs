@@ -13,19 +13,39 @@ public sealed class InteractionSystem : Component
     private readonly List<InteractionTrigger> inRange = new();
     private readonly List<InteractionTrigger> own = new();
     private readonly Interaction[] interactions = new Interaction[5];
+    private readonly Listeners started = new();
+    private readonly Listeners paused = new();
+    private readonly Listeners resumed = new();
+    private readonly Listeners stopped = new();
     private FullBodyIK? ik;
 
     /// <summary>An effector began reaching for an object.</summary>
-    public event Action<FullBodyEffector, InteractionObject>? InteractionStarted;
+    public event Action<FullBodyEffector, InteractionObject>? InteractionStarted
+    {
+        add => started.Add(value);
+        remove => started.Remove(value);
+    }
 
     /// <summary>An effector reached its object and holds it.</summary>
-    public event Action<FullBodyEffector, InteractionObject>? InteractionPaused;
+    public event Action<FullBodyEffector, InteractionObject>? InteractionPaused
+    {
+        add => paused.Add(value);
+        remove => paused.Remove(value);
+    }
 
     /// <summary>A held object is being let go.</summary>
-    public event Action<FullBodyEffector, InteractionObject>? InteractionResumed;
+    public event Action<FullBodyEffector, InteractionObject>? InteractionResumed
+    {
+        add => resumed.Add(value);
+        remove => resumed.Remove(value);
+    }
 
     /// <summary>An interaction ended (let go, or stopped).</summary>
-    public event Action<FullBodyEffector, InteractionObject>? InteractionStopped;
+    public event Action<FullBodyEffector, InteractionObject>? InteractionStopped
+    {
+        add => stopped.Add(value);
+        remove => stopped.Remove(value);
+    }
 
     /// <summary>The triggers in range, nearest first as of the last frame.</summary>
     public IReadOnlyList<InteractionTrigger> TriggersInRange => inRange;
@@ -91,7 +111,7 @@ public sealed class InteractionSystem : Component
         }
 
         slot = new Interaction { Target = target, Phase = Phase.Reaching };
-        InteractionStarted?.Invoke(effector, target);
+        started.Invoke(effector, target);
         return true;
     }
 
@@ -111,7 +131,7 @@ public sealed class InteractionSystem : Component
                 slot.Phase = Phase.Releasing;
                 slot.Time = 0f;
                 any = true;
-                InteractionResumed?.Invoke((FullBodyEffector)i, target);
+                resumed.Invoke((FullBodyEffector)i, target);
             }
         }
 
@@ -136,6 +156,12 @@ public sealed class InteractionSystem : Component
     private void RefreshRange()
     {
         inRange.Clear();
+        if (inRange.Capacity < InteractionRegistry.Triggers.Count)
+        {
+            // Room for every trigger at once, so the list does not grow frame by frame as rivals come near.
+            inRange.Capacity = InteractionRegistry.Triggers.Count;
+        }
+
         var p = Transform.Position;
         foreach (var t in InteractionRegistry.Triggers)
         {
@@ -174,7 +200,7 @@ public sealed class InteractionSystem : Component
                     if (slot.Time >= reach)
                     {
                         slot.Phase = Phase.Paused;
-                        InteractionPaused?.Invoke((FullBodyEffector)i, target);
+                        paused.Invoke((FullBodyEffector)i, target);
                     }
 
                     break;
@@ -221,7 +247,83 @@ public sealed class InteractionSystem : Component
             e.InteractionWeight = 0f;
         }
 
-        InteractionStopped?.Invoke(effector, target);
+        stopped.Invoke(effector, target);
+    }
+
+    /// <summary>
+    /// The handlers of one event, kept without a new delegate per subscription: called in subscription order, each
+    /// call on the handlers as they stood when it began; a removal takes the last equal handler, as for a delegate.
+    /// </summary>
+    private sealed class Listeners
+    {
+        private readonly List<Action<FullBodyEffector, InteractionObject>> handlers = new(4);
+        private Action<FullBodyEffector, InteractionObject>[] snapshot = new Action<FullBodyEffector, InteractionObject>[4];
+        private bool delivering;
+
+        public void Add(Action<FullBodyEffector, InteractionObject>? handler)
+        {
+            if (handler is not null)
+            {
+                handlers.Add(handler);
+            }
+        }
+
+        public void Remove(Action<FullBodyEffector, InteractionObject>? handler)
+        {
+            if (handler is null)
+            {
+                return;
+            }
+
+            for (var i = handlers.Count - 1; i >= 0; i--)
+            {
+                if (handlers[i].Equals(handler))
+                {
+                    handlers.RemoveAt(i);
+                    return;
+                }
+            }
+        }
+
+        public void Invoke(FullBodyEffector effector, InteractionObject target)
+        {
+            var count = handlers.Count;
+            if (count == 0)
+            {
+                return;
+            }
+
+            // A call made by a handler of this one gets a copy of its own.
+            var nested = delivering;
+            var buffer = nested ? handlers.ToArray() : Snapshot(count);
+            delivering = true;
+            try
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    buffer[i](effector, target);
+                }
+            }
+            finally
+            {
+                delivering = nested;
+                if (!nested)
+                {
+                    Array.Clear(buffer, 0, count);
+                }
+            }
+        }
+
+        private Action<FullBodyEffector, InteractionObject>[] Snapshot(int count)
+        {
+            if (snapshot.Length < count)
+            {
+                snapshot = new Action<FullBodyEffector, InteractionObject>[Math.Max(count, snapshot.Length * 2)];
+            }
+
+            handlers.CopyTo(snapshot);
+            return snapshot;
+        }
     }
 
     private enum Phase

@@ -310,8 +310,11 @@ public sealed class SceneObject
     {
         foreach (var scene in SceneManager.LoadedScenes())
         {
-            foreach (var root in scene.Roots)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null)
                 {
@@ -330,8 +333,11 @@ public sealed class SceneObject
         var results = new List<T>();
         foreach (var scene in SceneManager.LoadedScenes())
         {
-            foreach (var root in scene.Roots)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 root.GetComponentsInChildren(results, includeInactive);
             }
         }
@@ -340,6 +346,12 @@ public sealed class SceneObject
     }
 
     internal List<Component> ComponentList => components;
+
+    /// <summary>
+    /// The physics world's note of the contact handlers among the components: whether there are trigger and
+    /// collision handlers, taken at this component count in this world generation (see PhysicsWorld).
+    /// </summary>
+    internal (int Count, int Generation, bool Trigger, bool Collision) ContactHandlers { get; set; } = (-1, -1, false, false);
 
     /// <summary>The scene whose root list holds this object; null while it has a parent.</summary>
     internal Scene? RootOf { get; set; }
@@ -432,8 +444,11 @@ public sealed class SceneObject
     {
         foreach (var scene in SceneManager.LoadedScenes())
         {
-            foreach (var root in scene.Roots)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 var found = FindActive(root, key, byTag);
                 if (found is not null)
                 {

@@ -246,8 +246,10 @@ public sealed class BattleAutoPilot
             return null;
         }
 
-        foreach (var doll in manager.Dolls)
+        var dolls = manager.Dolls;
+        for (var i = 0; i < dolls.Count; i++)
         {
+            var doll = dolls[i];
             if (doll == player || doll.IsDeath || doll.IsInvincible || doll.IsAttached)
             {
                 continue;

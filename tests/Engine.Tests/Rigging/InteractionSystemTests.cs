@@ -58,6 +58,66 @@ public sealed class InteractionSystemTests
     }
 
     [Fact]
+    public void ListenersRunInSubscriptionOrderOnTheHandlersAsTheyStoodWhenTheCallBegan()
+    {
+        using var host = new HeadlessHost();
+        var (system, _) = Carrier(Vector3.Zero);
+        var target = Target("Rival", new Vector3(0f, 0f, 0.8f)).GetComponent<InteractionObject>()!;
+        var log = new List<string>();
+        Action<FullBodyEffector, InteractionObject> late = (e, o) => log.Add("late " + e);
+        Action<FullBodyEffector, InteractionObject> third = (e, o) => log.Add("third " + e);
+        system.InteractionStarted += (e, o) => log.Add("first " + e);
+        var once = true;
+        system.InteractionStarted += (e, o) =>
+        {
+            log.Add("second " + e);
+            if (once)
+            {
+                once = false;
+                system.InteractionStarted -= third;
+                system.InteractionStarted += late;
+            }
+        };
+        system.InteractionStarted += third;
+        host.Step();
+
+        system.StartInteraction(FullBodyEffector.LeftHand, target, false);
+        system.StartInteraction(FullBodyEffector.RightHand, target, false);
+
+        Assert.Equal(["first LeftHand", "second LeftHand", "third LeftHand", "first RightHand", "second RightHand", "late RightHand"], log);
+    }
+
+    [Fact]
+    public void SubscribingAndUnsubscribingSeveralListenersAllocatesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        var (system, _) = Carrier(Vector3.Zero);
+        var heard = 0;
+        Action<FullBodyEffector, InteractionObject> a = (e, o) => heard++;
+        Action<FullBodyEffector, InteractionObject> b = (e, o) => heard++;
+        void Cycle()
+        {
+            system.InteractionStarted += a;
+            system.InteractionStarted += b;
+            system.InteractionPaused += a;
+            system.InteractionPaused += b;
+            system.InteractionStarted -= a;
+            system.InteractionStarted -= b;
+            system.InteractionPaused -= b;
+            system.InteractionPaused -= a;
+        }
+
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheClosestTriggerSkipsTheSystemsOwn()
     {
         using var host = new HeadlessHost();

@@ -11,11 +11,21 @@ public sealed class EventManager : Component
 {
     private static EventManager? instance;
 
-    private readonly Dictionary<Type, EventDelegate> delegates = new();
-    private readonly Dictionary<Delegate, EventDelegate> delegateLookup = new();
-    private readonly Dictionary<EventDelegate, Delegate> onceLookups = new();
+    // Per exact event class, its handlers in subscription order.
+    private readonly Dictionary<Type, HandlerList> handlers = new();
+
+    // Every subscribed handler with its subscription's number; equal delegates are one handler.
+    private readonly Dictionary<Delegate, int> subscriptions = new();
+
+    // The handler lists as they stood when each delivery under way began, one buffer per nesting depth.
+    private readonly List<Subscription[]> snapshots = new();
+
+    // Once-handlers already delivered by a delivery still under way: an outer delivery of the same class skips them.
+    private readonly HashSet<int> spentOnce = new();
     private Queue<IGameEvent> eventReadQueue = new();
     private Queue<IGameEvent> eventWriteQueue = new();
+    private int depth;
+    private int lastSubscription;
 
     /// <summary>Set in the scene: warns about events that nobody handles.</summary>
     public bool enableDebug;
@@ -45,7 +55,7 @@ public sealed class EventManager : Component
     {
         ArgumentNullException.ThrowIfNull(e);
         var type = e.GetType();
-        if (!delegates.TryGetValue(type, out var handlers))
+        if (!handlers.TryGetValue(type, out var list) || list.Items.Count == 0)
         {
             if (enableDebug)
             {
@@ -55,11 +65,30 @@ public sealed class EventManager : Component
             return;
         }
 
-        // The combined handler is taken before the call: subscriptions made during delivery wait for the next one.
-        handlers(e);
-        if (onceLookups.Count > 0)
+        // Delivery walks a copy: subscriptions made during it wait for the next one, handlers removed during it still hear this one.
+        var count = list.Items.Count;
+        var snapshot = SnapshotBuffer(count);
+        list.Items.CopyTo(snapshot);
+        depth++;
+        try
         {
-            DropOnceHandlers(type);
+            for (var i = 0; i < count; i++)
+            {
+                var s = snapshot[i];
+                if (!s.Once || Spend(list, s.Id))
+                {
+                    list.Invoke(s.Handler, e);
+                }
+            }
+        }
+        finally
+        {
+            depth--;
+            Array.Clear(snapshot, 0, count);
+            if (depth == 0)
+            {
+                spentOnce.Clear();
+            }
         }
     }
 
@@ -67,7 +96,7 @@ public sealed class EventManager : Component
     public bool QueueEvent(IGameEvent e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        if (!delegates.ContainsKey(e.GetType()))
+        if (!handlers.TryGetValue(e.GetType(), out var list) || list.Items.Count == 0)
         {
             if (enableDebug)
             {
@@ -82,40 +111,37 @@ public sealed class EventManager : Component
     }
 
     public void AddListener<T>(EventDelegate<T> del)
-        where T : IGameEvent => AddDelegate(del);
+        where T : IGameEvent => Subscribe(del, once: false);
 
     /// <summary>Subscribes a handler for one delivery only.</summary>
     public void AddListenerOnce<T>(EventDelegate<T> del)
-        where T : IGameEvent
-    {
-        var wrapper = AddDelegate(del);
-        if (wrapper is not null)
-        {
-            onceLookups[wrapper] = del;
-        }
-    }
+        where T : IGameEvent => Subscribe(del, once: true);
 
     public void RemoveListener<T>(EventDelegate<T> del)
         where T : IGameEvent
     {
-        if (del is null || !delegateLookup.Remove(del, out var wrapper))
+        if (del is null || !subscriptions.Remove(del, out var id))
         {
             return;
         }
 
-        RemoveWrapper(typeof(T), wrapper);
-        onceLookups.Remove(wrapper);
+        if (handlers.TryGetValue(typeof(T), out var list))
+        {
+            list.Remove(id);
+        }
     }
 
     public bool HasListener<T>(EventDelegate<T> del)
-        where T : IGameEvent => del is not null && delegateLookup.ContainsKey(del);
+        where T : IGameEvent => del is not null && subscriptions.ContainsKey(del);
 
     /// <summary>Drops every subscription; the same handlers may subscribe again afterwards.</summary>
     public void RemoveAll()
     {
-        delegates.Clear();
-        delegateLookup.Clear();
-        onceLookups.Clear();
+        subscriptions.Clear();
+        foreach (var list in handlers.Values)
+        {
+            list.Items.Clear();
+        }
     }
 
     protected override void OnCreate() => instance = this;
@@ -147,55 +173,91 @@ public sealed class EventManager : Component
         }
     }
 
-    private EventDelegate? AddDelegate<T>(EventDelegate<T> del)
+    private void Subscribe<T>(EventDelegate<T> del, bool once)
         where T : IGameEvent
     {
         ArgumentNullException.ThrowIfNull(del);
-        if (delegateLookup.ContainsKey(del))
-        {
-            return null;
-        }
-
-        EventDelegate wrapper = e => del((T)e);
-        delegateLookup[del] = wrapper;
-        var type = typeof(T);
-        delegates[type] = delegates.TryGetValue(type, out var existing) ? existing + wrapper : wrapper;
-        return wrapper;
-    }
-
-    private void RemoveWrapper(Type type, EventDelegate wrapper)
-    {
-        if (!delegates.TryGetValue(type, out var existing))
+        var id = lastSubscription + 1;
+        if (!subscriptions.TryAdd(del, id))
         {
             return;
         }
 
-        var remaining = existing - wrapper;
-        if (remaining is null)
+        lastSubscription = id;
+        if (!handlers.TryGetValue(typeof(T), out var list))
         {
-            delegates.Remove(type);
+            list = new HandlerList<T>();
+            handlers.Add(typeof(T), list);
         }
-        else
-        {
-            delegates[type] = remaining;
-        }
+
+        list.Items.Add(new Subscription(del, id, once));
     }
 
-    private void DropOnceHandlers(Type type)
+    /// <summary>Takes a once-handler out before its delivery; false when another delivery already had it.</summary>
+    private bool Spend(HandlerList list, int id)
     {
-        if (!delegates.TryGetValue(type, out var handlers))
+        var index = list.IndexOf(id);
+        if (index < 0)
         {
-            return;
+            // Removed by a handler before its turn: it still hears this delivery, as any removed handler does.
+            return !spentOnce.Contains(id);
         }
 
-        foreach (var d in handlers.GetInvocationList())
+        subscriptions.Remove(list.Items[index].Handler);
+        list.Items.RemoveAt(index);
+        spentOnce.Add(id);
+        return true;
+    }
+
+    private Subscription[] SnapshotBuffer(int count)
+    {
+        if (snapshots.Count == depth)
         {
-            var wrapper = (EventDelegate)d;
-            if (onceLookups.Remove(wrapper, out var typed))
+            snapshots.Add(new Subscription[Math.Max(count, 8)]);
+        }
+        else if (snapshots[depth].Length < count)
+        {
+            snapshots[depth] = new Subscription[Math.Max(count, snapshots[depth].Length * 2)];
+        }
+
+        return snapshots[depth];
+    }
+
+    private readonly record struct Subscription(Delegate Handler, int Id, bool Once);
+
+    /// <summary>The handlers of one event class, called through their own delegate type.</summary>
+    private abstract class HandlerList
+    {
+        public List<Subscription> Items { get; } = new();
+
+        public abstract void Invoke(Delegate handler, IGameEvent e);
+
+        public int IndexOf(int id)
+        {
+            for (var i = 0; i < Items.Count; i++)
             {
-                RemoveWrapper(type, wrapper);
-                delegateLookup.Remove(typed);
+                if (Items[i].Id == id)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
+        public void Remove(int id)
+        {
+            var index = IndexOf(id);
+            if (index >= 0)
+            {
+                Items.RemoveAt(index);
             }
         }
+    }
+
+    private sealed class HandlerList<T> : HandlerList
+        where T : IGameEvent
+    {
+        public override void Invoke(Delegate handler, IGameEvent e) => ((EventDelegate<T>)handler)((T)e);
     }
 }

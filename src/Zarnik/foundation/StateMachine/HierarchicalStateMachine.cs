@@ -141,6 +141,13 @@ public sealed class HierarchicalStateMachine
 
     private void DoChangeState(string stateName)
     {
+        // A plain name, the usual case, is taken whole without splitting it.
+        if (!string.IsNullOrEmpty(stateName) && !stateName.Contains(Separator, StringComparison.Ordinal))
+        {
+            ChangeToState(stateName);
+            return;
+        }
+
         var pieces = (stateName ?? string.Empty).Split(Separator, StringSplitOptions.RemoveEmptyEntries);
         switch (pieces.Length)
         {

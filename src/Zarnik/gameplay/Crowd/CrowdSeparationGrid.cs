@@ -142,7 +142,8 @@ public sealed class CrowdSeparationGrid
         var cells = columns * rows;
         if (cellStart.Length < cells + 1)
         {
-            cellStart = new int[Math.Max(cells + 1, cellStart.Length * 2)];
+            // Room for as many cells as this crowd may ever take, so a crowd spreading out does not grow it again.
+            cellStart = new int[Math.Max(cells, limit) + 1];
         }
 
         Array.Clear(cellStart, 0, cells + 1);

@@ -14,7 +14,8 @@ public sealed class AIArrestedState : State<Doll>
     public AIArrestedState(Doll owner, HierarchicalStateMachine hsm)
         : base(owner, hsm)
     {
-        escapeAnim = new RepeatableDelay(() => EventManager.Instance?.TriggerEvent(new EscapeSuccessEvent { doll = owner }));
+        var escaped = new EscapeSuccessEvent { doll = owner };
+        escapeAnim = new RepeatableDelay(() => EventManager.Instance?.TriggerEvent(escaped));
     }
 
     public override void OnEnter()

@@ -33,9 +33,11 @@ public sealed class AIPatrolState : State<Doll>
     private readonly RepeatableDelay readyDropDelay;
     private readonly RepeatableDelay captureCDDelay;
     private readonly RepeatableDelay followLoop;
+    private readonly IKReleaseFade dropFade;
+    private readonly TweenPool<IKReleaseFade> escapeFades = new();
     private SceneObject? followTarget;
     private bool isFollowLoopOn;
-    private Sequence? searchNextFollowTargetTween;
+    private Doll? droppedRival;
     private bool isReadyDrop;
     private bool inCaptureCD;
     private AIDollController? curAIDollController;
@@ -60,6 +62,7 @@ public sealed class AIPatrolState : State<Doll>
             inCaptureCD = false;
         });
         followLoop = new RepeatableDelay(() => SetLoopFollowTarget(null));
+        dropFade = new IKReleaseFade(OnDropFaded);
     }
 
     public SceneObject? FollowTarget => followTarget;
@@ -95,8 +98,7 @@ public sealed class AIPatrolState : State<Doll>
         attachCD = false;
 
         // A release under way is finished rather than dropped, so the thrown doll is never left waiting in its carried state.
-        searchNextFollowTargetTween?.Kill(complete: true);
-        searchNextFollowTargetTween = null;
+        dropFade.Kill(complete: true);
         if (eventManager is { IsDestroyed: false } events)
         {
             events.RemoveListener(onDropSuccess);
@@ -262,18 +264,25 @@ public sealed class AIPatrolState : State<Doll>
             return;
         }
 
-        searchNextFollowTargetTween?.Kill();
-        searchNextFollowTargetTween = FadeBoth(rival).AppendCallback(() =>
+        droppedRival = rival;
+        dropFade.Start(owner.PickUpDoll?.ik, rival.PickUpDoll?.ik, ReleaseFade);
+    }
+
+    private void OnDropFaded()
+    {
+        if (droppedRival is not { } rival)
         {
-            isDroping = false;
-            owner.SetInvincible(true, true);
-            owner.ClearRivalEffector();
-            rival.SetInvincible(true, false);
-            rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
-            rival.IsAttached = false;
-            owner.RivalDoll = null;
-            searchNextFollowTargetTween = null;
-        });
+            return;
+        }
+
+        droppedRival = null;
+        isDroping = false;
+        owner.SetInvincible(true, true);
+        owner.ClearRivalEffector();
+        rival.SetInvincible(true, false);
+        rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
+        rival.IsAttached = false;
+        owner.RivalDoll = null;
     }
 
     private void OnEscapeSuccessHandle(EscapeSuccessEvent e)
@@ -286,7 +295,7 @@ public sealed class AIPatrolState : State<Doll>
         isDroping = true;
         owner.SetInvincible(true, true);
         owner.ClearRivalEffector();
-        FadeBoth(rival);
+        escapeFades.Idle().Start(owner.PickUpDoll?.ik, rival.PickUpDoll?.ik, ReleaseFade);
         if (rival.PickUpDoll is { } pickUp)
         {
             pickUp.IsEscapeSuccess = true;
@@ -346,27 +355,5 @@ public sealed class AIPatrolState : State<Doll>
             ResettLoopFollowTarget(BirthplaceManager.Instance?.GetRangeFollowNoAiTarget());
             isFollowEmptyRival = true;
         }
-    }
-
-    // Both dolls' full-body weights fade to 0 together.
-    private Sequence FadeBoth(Doll rival)
-    {
-        var sequence = Sequence.Create();
-        if (owner.PickUpDoll?.ik is { } mine)
-        {
-            sequence.Join(Tween.To(() => mine.IKPositionWeight, w => mine.IKPositionWeight = w, 0f, ReleaseFade));
-        }
-
-        if (rival.PickUpDoll?.ik is { } theirs)
-        {
-            sequence.Join(Tween.To(() => theirs.IKPositionWeight, w => theirs.IKPositionWeight = w, 0f, ReleaseFade));
-        }
-
-        if (sequence.Duration < ReleaseFade)
-        {
-            sequence.AppendInterval(ReleaseFade - sequence.Duration);
-        }
-
-        return sequence;
     }
 }

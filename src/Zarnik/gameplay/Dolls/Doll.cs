@@ -28,6 +28,11 @@ public sealed class Doll : BindableComponent
     private readonly AnimatorTrigger sizeUpTrigger = new();
     private readonly RepeatableDelay invincibleTween;
     private readonly Action startMachine;
+    private readonly TweenPool<UprightTurn> uprightTurns = new();
+
+    // Made once and sent again: no handler keeps an event.
+    private readonly RivalAttachEvent rivalAttach;
+    private readonly EscapeSuccessEvent escapeSuccess;
     private float speed;
     private Doll? rivalDoll;
     private bool isInvincible;
@@ -73,6 +78,8 @@ public sealed class Doll : BindableComponent
     public Doll()
     {
         invincibleTween = new RepeatableDelay(() => isInvincible = false);
+        rivalAttach = new RivalAttachEvent { self = this };
+        escapeSuccess = new EscapeSuccessEvent { doll = this };
         startMachine = StartMachine;
     }
 
@@ -224,7 +231,8 @@ public sealed class Doll : BindableComponent
             return true;
         }
 
-        EventManager.Instance?.TriggerEvent(new RivalAttachEvent { self = this, rival = target });
+        rivalAttach.rival = target;
+        EventManager.Instance?.TriggerEvent(rivalAttach);
         return false;
     }
 
@@ -409,7 +417,7 @@ public sealed class Doll : BindableComponent
             ResetYAxis();
         }
 
-        Tween.To(() => root.Rotation, r => root.Rotation = r, Quaternion.Identity, 0.5f);
+        uprightTurns.Idle().Start(root, 0.5f);
         pickUpDoll?.ragdollUtil?.DisableRagdoll();
         if (curCharacterController is not null)
         {
@@ -450,7 +458,7 @@ public sealed class Doll : BindableComponent
         }
     }
 
-    public void RivalEscapeSuccess() => EventManager.Instance?.TriggerEvent(new EscapeSuccessEvent { doll = this });
+    public void RivalEscapeSuccess() => EventManager.Instance?.TriggerEvent(escapeSuccess);
 
     public void SetModelEquipment(CharacterType type, bool isAI)
     {

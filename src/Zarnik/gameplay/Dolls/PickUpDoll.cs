@@ -24,6 +24,11 @@ public sealed class PickUpDoll : Component
     private readonly Action<FullBodyEffector, InteractionObject> onStart;
     private readonly Action<FullBodyEffector, InteractionObject> onPause;
     private readonly Action<FullBodyEffector, InteractionObject> onDrop;
+
+    // Made once and sent again: no handler keeps an event.
+    private readonly CaptureSuccessEvent captureSuccess;
+    private readonly DropSuccessEvent dropSuccess;
+    private readonly DropBeginEvent dropBegin;
     private InteractionSystem? targetInteractionSystem;
     private Transform? parent;
     private float holdWeight;
@@ -58,6 +63,9 @@ public sealed class PickUpDoll : Component
         onStart = OnStart;
         onPause = OnPause;
         onDrop = OnDrop;
+        captureSuccess = new CaptureSuccessEvent { doll = this };
+        dropSuccess = new DropSuccessEvent { doll = this };
+        dropBegin = new DropBeginEvent { doll = this };
     }
 
     /// <summary>The carrier's interaction system; none when never carried or after an escape.</summary>
@@ -217,7 +225,7 @@ public sealed class PickUpDoll : Component
             {
                 obj.Transform.LocalRotation = MathUtil.FromEuler(0f, 180f, 0f);
                 isCaptureSuccess = true;
-                EventManager.Instance?.TriggerEvent(new CaptureSuccessEvent { doll = this });
+                EventManager.Instance?.TriggerEvent(captureSuccess);
             }
         }
 
@@ -264,7 +272,7 @@ public sealed class PickUpDoll : Component
             rb.IsKinematic = true;
         }
 
-        EventManager.Instance?.TriggerEvent(new DropSuccessEvent { doll = this });
+        EventManager.Instance?.TriggerEvent(dropSuccess);
     }
 
     protected override void OnDestroyed()
@@ -356,6 +364,6 @@ public sealed class PickUpDoll : Component
 
         // Applied once as an acceleration: the velocity changes by the push times the physics step, whatever the mass.
         rb?.AddForce(push, ForceMode.Acceleration);
-        EventManager.Instance?.TriggerEvent(new DropBeginEvent { doll = this });
+        EventManager.Instance?.TriggerEvent(dropBegin);
     }
 }

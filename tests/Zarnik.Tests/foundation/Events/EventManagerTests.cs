@@ -138,6 +138,125 @@ public sealed class EventManagerTests : IDisposable
         Assert.Equal(["first", "late"], log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HandlerRemovedBeforeItsTurnStillHearsTheDeliveryUnderWay(bool once)
+    {
+        EventDelegate<ClickEvent> second = _ => log.Add("second");
+        bus.AddListener<ClickEvent>(_ =>
+        {
+            log.Add("first");
+            bus.RemoveListener(second);
+        });
+        if (once)
+        {
+            bus.AddListenerOnce(second);
+        }
+        else
+        {
+            bus.AddListener(second);
+        }
+
+        bus.TriggerEvent(new ClickEvent());
+        bus.TriggerEvent(new ClickEvent());
+
+        Assert.Equal(["first", "second", "first"], log);
+        Assert.False(bus.HasListener(second));
+    }
+
+    [Fact]
+    public void OnceHandlerSubscribedDuringADeliveryOfItsClassWaitsForTheNextOne()
+    {
+        EventDelegate<ClickEvent> once = _ => log.Add("once");
+        bus.AddListener<ClickEvent>(_ =>
+        {
+            log.Add("always");
+            bus.AddListenerOnce(once);
+        });
+
+        bus.TriggerEvent(new ClickEvent());
+        Assert.True(bus.HasListener(once));
+        bus.TriggerEvent(new ClickEvent());
+        bus.RemoveListener(once);
+        bus.TriggerEvent(new ClickEvent());
+
+        Assert.Equal(["always", "always", "once", "always"], log);
+    }
+
+    [Fact]
+    public void OnceHandlerRunsOnceWhenTheSameClassIsTriggeredFromWithinItsDelivery()
+    {
+        var nested = false;
+        bus.AddListener<ClickEvent>(_ =>
+        {
+            log.Add("outer");
+            if (!nested)
+            {
+                nested = true;
+                bus.TriggerEvent(new ClickEvent());
+            }
+        });
+        bus.AddListenerOnce<ClickEvent>(_ => log.Add("once"));
+        bus.AddListener<ClickEvent>(_ => log.Add("last"));
+
+        bus.TriggerEvent(new ClickEvent());
+
+        Assert.Equal(["outer", "outer", "once", "last", "last"], log);
+    }
+
+    [Fact]
+    public void OnceHandlerIsSpentEvenWhenALaterHandlerFails()
+    {
+        bus.AddListenerOnce<ClickEvent>(_ => log.Add("once"));
+        bus.AddListener<ClickEvent>(_ => throw new InvalidOperationException("broken handler"));
+
+        Assert.Throws<InvalidOperationException>(() => bus.TriggerEvent(new ClickEvent()));
+        Assert.Throws<InvalidOperationException>(() => bus.TriggerEvent(new ClickEvent()));
+
+        Assert.Equal(["once"], log);
+    }
+
+    [Fact]
+    public void SubscribingRemovingAndTriggeringAllocateNothingOnceWarm()
+    {
+        var heard = 0;
+        EventDelegate<ClickEvent> onClick = _ => heard++;
+        EventDelegate<ClickEvent> onClickOnce = _ => heard++;
+        EventDelegate<StartGameEvent> onStart = _ =>
+        {
+            heard++;
+            bus.RemoveListener(onClick);
+        };
+        var click = new ClickEvent();
+        var start = new StartGameEvent();
+        void Cycle()
+        {
+            bus.AddListener(onClick);
+            bus.AddListenerOnce(onClickOnce);
+            bus.AddListener(onStart);
+            bus.TriggerEvent(click);
+            bus.TriggerEvent(start);
+            bus.TriggerEvent(click);
+            bus.RemoveListener(onStart);
+            bus.RemoveListener(onClickOnce);
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            Cycle();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1010 * 3, heard);
+    }
+
     [Fact]
     public void RemoveAllLetsTheSameHandlersSubscribeAgain()
     {

@@ -20,10 +20,11 @@ public sealed class PatrolState : State<Doll>
     private readonly EventDelegate<EscapeSuccessEvent> onEscapeSuccess;
     private readonly RepeatableDelay attachCDTween;
     private readonly RepeatableDelay escapeRearm;
+    private readonly IKReleaseFade releaseFade;
     private EventManager? eventManager;
     private bool isDroping;
     private bool attachCD;
-    private Sequence? releaseFade;
+    private Doll? releasedRival;
 
     public PatrolState(Doll owner, HierarchicalStateMachine hsm)
         : base(owner, hsm)
@@ -33,6 +34,7 @@ public sealed class PatrolState : State<Doll>
         onEscapeSuccess = OnEscapeSuccessHandle;
         attachCDTween = new RepeatableDelay(() => attachCD = false);
         escapeRearm = new RepeatableDelay(() => isDroping = false);
+        releaseFade = new IKReleaseFade(OnReleaseFaded);
     }
 
     public bool IsDroping => isDroping;
@@ -91,18 +93,25 @@ public sealed class PatrolState : State<Doll>
             return;
         }
 
-        releaseFade?.Kill();
-        releaseFade = FadeBoth(rival).AppendCallback(() =>
+        releasedRival = rival;
+        releaseFade.Start(owner.PickUpDoll?.ik, rival.PickUpDoll?.ik, ReleaseFade);
+    }
+
+    private void OnReleaseFaded()
+    {
+        if (releasedRival is not { } rival)
         {
-            releaseFade = null;
-            isDroping = false;
-            owner.SetInvincible(true, true);
-            owner.ClearRivalEffector();
-            rival.SetInvincible(true, false);
-            rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
-            rival.IsAttached = false;
-            owner.RivalDoll = null;
-        });
+            return;
+        }
+
+        releasedRival = null;
+        isDroping = false;
+        owner.SetInvincible(true, true);
+        owner.ClearRivalEffector();
+        rival.SetInvincible(true, false);
+        rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
+        rival.IsAttached = false;
+        owner.RivalDoll = null;
     }
 
     private void OnEscapeSuccessHandle(EscapeSuccessEvent e)
@@ -123,26 +132,5 @@ public sealed class PatrolState : State<Doll>
         rival.IsAttached = false;
         owner.RivalDoll = null;
         escapeRearm.Start(EscapeRearm);
-    }
-
-    private Sequence FadeBoth(Doll rival)
-    {
-        var sequence = Sequence.Create();
-        if (owner.PickUpDoll?.ik is { } mine)
-        {
-            sequence.Join(TweenEx.IKWeightAnim(mine, 0f, ReleaseFade));
-        }
-
-        if (rival.PickUpDoll?.ik is { } theirs)
-        {
-            sequence.Join(TweenEx.IKWeightAnim(theirs, 0f, ReleaseFade));
-        }
-
-        if (sequence.Duration < ReleaseFade)
-        {
-            sequence.AppendInterval(ReleaseFade - sequence.Duration);
-        }
-
-        return sequence;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Runtime;
 
 namespace Engine.Physics;
@@ -12,35 +13,35 @@ internal sealed partial class PhysicsWorld
         return ha < hb ? (ha << 32) | hb : (hb << 32) | ha;
     }
 
+    // Lays the colliders out in order of lowest x (the list keeps last step's order, so an insertion sort finds it
+    // nearly sorted) with their bounds packed tight, so the sweep reads a few bytes per candidate.
     private void Snapshot()
     {
         var n = colliders.Count;
-        if (entries.Length < n)
+        if (boxes.Length < n)
         {
-            entries = new Entry[Math.Max(n, entries.Length * 2)];
-            order = new int[entries.Length];
+            var size = Math.Max(n, boxes.Length * 2);
+            boxes = new SweepBox[size];
+            shapes = new WorldShape[size];
+            swept = new Collider[size];
+            keys = new float[size];
+            order = new int[size];
         }
 
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i];
-            ref var e = ref entries[i];
-            e.Collider = c;
-            e.Shape = c.Shape;
-            e.Owner = c.OwnerId;
-            e.Layer = c.SceneObject.Layer;
-            e.Trigger = c.IsTrigger;
-            e.Controller = c is CharacterController;
+            swept[i] = c;
+            keys[i] = c.Shape.Min.X;
             order[i] = i;
         }
 
-        // Insertion sort by lowest x: the list keeps last step's order, so it is nearly sorted already.
         for (var i = 1; i < n; i++)
         {
             var item = order[i];
-            var key = entries[item].Shape.Min.X;
+            var key = keys[item];
             var j = i - 1;
-            while (j >= 0 && entries[order[j]].Shape.Min.X > key)
+            while (j >= 0 && keys[order[j]] > key)
             {
                 order[j + 1] = order[j];
                 j--;
@@ -51,10 +52,21 @@ internal sealed partial class PhysicsWorld
 
         for (var i = 0; i < n; i++)
         {
-            var c = entries[order[i]].Collider;
+            var c = swept[order[i]];
             colliders[i] = c;
             c.SortIndex = i;
+            ref readonly var s = ref c.Shape;
+            shapes[i] = s;
+            ref var b = ref boxes[i];
+            b.Min = s.Min;
+            b.Max = s.Max;
+            b.Owner = c.OwnerId;
+            b.Layer = c.SceneObject.Layer;
+            b.Trigger = c.IsTrigger;
+            b.Controller = c is CharacterController;
         }
+
+        Array.Clear(swept, 0, n);
     }
 
     private void DetectContacts()
@@ -63,19 +75,27 @@ internal sealed partial class PhysicsWorld
         stamp++;
         events.Clear();
         var count = colliders.Count;
-        var list = entries;
-        var sorted = order;
+        var list = boxes;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var ea = ref list[sorted[i]];
+            ref readonly var ea = ref list[i];
             var aOwner = ea.Owner;
-            var limit = ea.Shape.Max.X + ContactMargin;
+            var limit = ea.Max.X + ContactMargin;
+
+            // Bounds apart by more than the widest margin cannot overlap; the exact test below decides the rest.
+            var low = ea.Min - new Vector3(ContactMargin);
+            var high = ea.Max + new Vector3(ContactMargin);
             for (var j = i + 1; j < count; j++)
             {
-                ref readonly var eb = ref list[sorted[j]];
-                if (eb.Shape.Min.X > limit)
+                ref readonly var eb = ref list[j];
+                if (eb.Min.X > limit)
                 {
                     break;
+                }
+
+                if (eb.Max.Y < low.Y || eb.Min.Y > high.Y || eb.Max.Z < low.Z || eb.Min.Z > high.Z)
+                {
+                    continue;
                 }
 
                 var bOwner = eb.Owner;
@@ -86,13 +106,13 @@ internal sealed partial class PhysicsWorld
 
                 var trigger = ea.Trigger || eb.Trigger;
                 if ((!trigger && (ea.Controller || eb.Controller)) || !LayersCollide(ea.Layer, eb.Layer) ||
-                    !ShapeGeometry.Overlap(ea.Shape, eb.Shape, trigger ? 0f : ContactMargin))
+                    !ShapeGeometry.Overlap(shapes[i], shapes[j], trigger ? 0f : ContactMargin))
                 {
                     continue;
                 }
 
-                var a = ea.Collider;
-                var b = eb.Collider;
+                var a = colliders[i];
+                var b = colliders[j];
                 var key = RuntimeHelpersKey(a, b);
                 ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
                 if (exists && pair.SerialA == pair.A.Serial && pair.SerialB == pair.B.Serial && pair.Trigger == trigger)
@@ -253,10 +273,19 @@ internal sealed partial class PhysicsWorld
 
     private readonly record struct ContactEvent(Collider A, Collider B, byte Kind, bool Trigger);
 
-    private struct Entry
+    // A pair key holds two collider ids, both small and close together: the default hash of a long folds its
+    // halves together, so neighbours' pairs collide by the thousand. This one mixes all the bits.
+    private sealed class PairKeyComparer : IEqualityComparer<long>
     {
-        public Collider Collider;
-        public WorldShape Shape;
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
+    }
+
+    private struct SweepBox
+    {
+        public Vector3 Min;
+        public Vector3 Max;
         public int Owner;
         public int Layer;
         public bool Trigger;

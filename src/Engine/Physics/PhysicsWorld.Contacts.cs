@@ -75,56 +75,15 @@ internal sealed partial class PhysicsWorld
         stamp++;
         events.Clear();
         var count = colliders.Count;
-        var list = boxes;
-        for (var i = 0; i < count; i++)
+        if (BuildBands(count))
         {
-            ref readonly var ea = ref list[i];
-            var aOwner = ea.Owner;
-            var limit = ea.Max.X + ContactMargin;
-
-            // Bounds apart by more than the widest margin cannot overlap; the exact test below decides the rest.
-            var low = ea.Min - new Vector3(ContactMargin);
-            var high = ea.Max + new Vector3(ContactMargin);
-            for (var j = i + 1; j < count; j++)
+            SweepBands(count);
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
             {
-                ref readonly var eb = ref list[j];
-                if (eb.Min.X > limit)
-                {
-                    break;
-                }
-
-                if (eb.Max.Y < low.Y || eb.Min.Y > high.Y || eb.Max.Z < low.Z || eb.Min.Z > high.Z)
-                {
-                    continue;
-                }
-
-                var bOwner = eb.Owner;
-                if ((aOwner == 0 && bOwner == 0) || (aOwner != 0 && aOwner == bOwner))
-                {
-                    continue;
-                }
-
-                var trigger = ea.Trigger || eb.Trigger;
-                if ((!trigger && (ea.Controller || eb.Controller)) || !LayersCollide(ea.Layer, eb.Layer) ||
-                    !ShapeGeometry.Overlap(shapes[i], shapes[j], trigger ? 0f : ContactMargin))
-                {
-                    continue;
-                }
-
-                var a = colliders[i];
-                var b = colliders[j];
-                var key = RuntimeHelpersKey(a, b);
-                ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
-                if (exists && pair.SerialA == pair.A.Serial && pair.SerialB == pair.B.Serial && pair.Trigger == trigger)
-                {
-                    pair.Stamp = stamp;
-                    events.Add(new ContactEvent(pair.A, pair.B, Stay, trigger));
-                }
-                else
-                {
-                    pair = new Pair(a, b, a.Serial, b.Serial, trigger, stamp);
-                    events.Add(new ContactEvent(a, b, Enter, trigger));
-                }
+                SweepFrom(i, count);
             }
         }
 
@@ -146,6 +105,250 @@ internal sealed partial class PhysicsWorld
             {
                 events.Add(new ContactEvent(pair.A, pair.B, Exit, pair.Trigger));
             }
+        }
+    }
+
+    // Every collider after this one in x order whose bounds reach it, tried in that order.
+    private void SweepFrom(int i, int count)
+    {
+        ref readonly var ea = ref boxes[i];
+        var limit = ea.Max.X + ContactMargin;
+
+        // Bounds apart by more than the widest margin cannot overlap; the exact test decides the rest.
+        var low = ea.Min - new Vector3(ContactMargin);
+        var high = ea.Max + new Vector3(ContactMargin);
+        for (var j = i + 1; j < count; j++)
+        {
+            ref readonly var eb = ref boxes[j];
+            if (eb.Min.X > limit)
+            {
+                break;
+            }
+
+            if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
+            {
+                Touch(i, j);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Splits the world into bands along z and files each collider under the bands its bounds (with the margin)
+    /// reach, in x order; colliders over many bands are kept apart as wide. False when a sweep of the whole list
+    /// is as good or when a bound is not a number (the order by x may then not hold).
+    /// </summary>
+    private bool BuildBands(int count)
+    {
+        if (count < MinBandedColliders)
+        {
+            return false;
+        }
+
+        var lo = float.MaxValue;
+        var hi = float.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var e = ref boxes[i];
+            if (!float.IsFinite(e.Min.X + e.Min.Y + e.Min.Z + e.Max.X + e.Max.Y + e.Max.Z))
+            {
+                return false;
+            }
+
+            lo = MathF.Min(lo, e.Min.Z);
+            hi = MathF.Max(hi, e.Max.Z);
+        }
+
+        var span = hi - lo;
+        if (!(span > 0f) || !float.IsFinite(span))
+        {
+            return false;
+        }
+
+        // Bands about twice a typical collider deep: a collider then sits in one or two of them.
+        var cap = span / 16f;
+        var depth = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            depth += MathF.Min(boxes[i].Max.Z - boxes[i].Min.Z, cap);
+        }
+
+        bandCount = Math.Clamp((int)(span / MathF.Max(2f * depth / count, span / MaxBands)) + 1, 1, Math.Min(MaxBands, count));
+        bandScale = bandCount / span;
+        bandLow = lo;
+        if (bandStart.Length < bandCount + 1)
+        {
+            bandStart = new int[Math.Max(bandCount + 1, bandStart.Length * 2)];
+            bandCursor = new int[bandStart.Length];
+        }
+
+        if (firstBand.Length < count)
+        {
+            firstBand = new int[boxes.Length];
+            lastBand = new int[boxes.Length];
+        }
+
+        Array.Clear(bandStart, 0, bandCount + 1);
+        wide.Clear();
+        var filed = 0;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var e = ref boxes[i];
+            var first = BandOf(e.Min.Z - ContactMargin);
+            var last = BandOf(e.Max.Z + ContactMargin);
+            if (last - first >= WideBands)
+            {
+                wide.Add(i);
+                first = 0;
+                last = -1;
+            }
+
+            firstBand[i] = first;
+            lastBand[i] = last;
+            for (var band = first; band <= last; band++)
+            {
+                bandStart[band + 1]++;
+            }
+
+            filed += last - first + 1;
+        }
+
+        for (var band = 0; band < bandCount; band++)
+        {
+            bandStart[band + 1] += bandStart[band];
+        }
+
+        if (bandItems.Length < filed)
+        {
+            bandItems = new int[Math.Max(filed, bandItems.Length * 2)];
+        }
+
+        Array.Copy(bandStart, bandCursor, bandCount);
+        for (var i = 0; i < count; i++)
+        {
+            for (var band = firstBand[i]; band <= lastBand[i]; band++)
+            {
+                bandItems[bandCursor[band]++] = i;
+            }
+        }
+
+        Array.Copy(bandStart, bandCursor, bandCount);
+        return true;
+    }
+
+    private int BandOf(float z) => Math.Clamp((int)MathF.Floor((z - bandLow) * bandScale), 0, bandCount - 1);
+
+    /// <summary>
+    /// The sweep of every collider against those after it in x order that share a band with it or are wide:
+    /// the same pairs in the same order as a sweep of the whole list.
+    /// </summary>
+    private void SweepBands(int count)
+    {
+        var nextWide = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (nextWide < wide.Count && wide[nextWide] == i)
+            {
+                nextWide++;
+                SweepFrom(i, count);
+                continue;
+            }
+
+            ref readonly var ea = ref boxes[i];
+            var limit = ea.Max.X + ContactMargin;
+            var low = ea.Min - new Vector3(ContactMargin);
+            var high = ea.Max + new Vector3(ContactMargin);
+            candidates.Clear();
+            var lists = 0;
+            for (var band = firstBand[i]; band <= lastBand[i]; band++)
+            {
+                // The band's cursor stands on this collider: all before it in the band came earlier in x order.
+                var end = bandStart[band + 1];
+                var before = candidates.Count;
+                for (var k = ++bandCursor[band]; k < end; k++)
+                {
+                    var j = bandItems[k];
+                    ref readonly var eb = ref boxes[j];
+                    if (eb.Min.X > limit)
+                    {
+                        break;
+                    }
+
+                    if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
+                    {
+                        candidates.Add(j);
+                    }
+                }
+
+                lists += candidates.Count > before ? 1 : 0;
+            }
+
+            var beforeWide = candidates.Count;
+            for (var w = nextWide; w < wide.Count; w++)
+            {
+                var j = wide[w];
+                ref readonly var eb = ref boxes[j];
+                if (eb.Min.X > limit)
+                {
+                    break;
+                }
+
+                if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
+                {
+                    candidates.Add(j);
+                }
+            }
+
+            lists += candidates.Count > beforeWide ? 1 : 0;
+            var found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates);
+            if (lists > 1)
+            {
+                found.Sort();
+            }
+
+            var last = -1;
+            foreach (var j in found)
+            {
+                if (j != last)
+                {
+                    Touch(i, j);
+                    last = j;
+                }
+            }
+        }
+    }
+
+    // The exact test of two colliders whose bounds come near, and the pair's enter or stay.
+    private void Touch(int i, int j)
+    {
+        ref readonly var ea = ref boxes[i];
+        ref readonly var eb = ref boxes[j];
+        var aOwner = ea.Owner;
+        var bOwner = eb.Owner;
+        if ((aOwner == 0 && bOwner == 0) || (aOwner != 0 && aOwner == bOwner))
+        {
+            return;
+        }
+
+        var trigger = ea.Trigger || eb.Trigger;
+        if ((!trigger && (ea.Controller || eb.Controller)) || !LayersCollide(ea.Layer, eb.Layer) ||
+            !ShapeGeometry.Overlap(shapes[i], shapes[j], trigger ? 0f : ContactMargin))
+        {
+            return;
+        }
+
+        var a = colliders[i];
+        var b = colliders[j];
+        var key = RuntimeHelpersKey(a, b);
+        ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
+        if (exists && pair.SerialA == pair.A.Serial && pair.SerialB == pair.B.Serial && pair.Trigger == trigger)
+        {
+            pair.Stamp = stamp;
+            events.Add(new ContactEvent(pair.A, pair.B, Stay, trigger));
+        }
+        else
+        {
+            pair = new Pair(a, b, a.Serial, b.Serial, trigger, stamp);
+            events.Add(new ContactEvent(a, b, Enter, trigger));
         }
     }
 

@@ -14,6 +14,9 @@ namespace Engine.Physics;
 internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilter
 {
     private const float ContactMargin = 0.01f;
+    private const int MinBandedColliders = 64;
+    private const int MaxBands = 4096;
+    private const int WideBands = 4;
     private const byte Enter = 0;
     private const byte Stay = 1;
     private const byte Exit = 2;
@@ -37,6 +40,16 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private Collider[] swept = new Collider[64];
     private float[] keys = new float[64];
     private int[] order = new int[64];
+    private int[] firstBand = new int[64];
+    private int[] lastBand = new int[64];
+    private int[] bandStart = new int[2];
+    private int[] bandCursor = new int[2];
+    private int[] bandItems = new int[64];
+    private readonly List<int> wide = new();
+    private readonly List<int> candidates = new();
+    private int bandCount;
+    private float bandScale;
+    private float bandLow;
     private J.World world;
     private int stamp;
 

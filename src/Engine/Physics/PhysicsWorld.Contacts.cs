@@ -28,11 +28,10 @@ internal sealed partial class PhysicsWorld
             order = new int[size];
         }
 
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colliders).CopyTo(swept);
         for (var i = 0; i < n; i++)
         {
-            var c = colliders[i];
-            swept[i] = c;
-            keys[i] = c.Shape.Min.X;
+            keys[i] = swept[i].Shape.Min.X;
             order[i] = i;
         }
 
@@ -52,8 +51,13 @@ internal sealed partial class PhysicsWorld
 
         for (var i = 0; i < n; i++)
         {
-            var c = swept[order[i]];
-            colliders[i] = c;
+            var from = order[i];
+            var c = swept[from];
+            if (from != i)
+            {
+                colliders[i] = c;
+            }
+
             c.SortIndex = i;
             ref readonly var s = ref c.Shape;
             shapes[i] = s;

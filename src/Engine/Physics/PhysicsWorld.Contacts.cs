@@ -179,21 +179,18 @@ internal sealed partial class PhysicsWorld
         bandCount = Math.Clamp((int)(span / MathF.Max(2f * depth / count, span / MaxBands)) + 1, 1, Math.Min(MaxBands, count));
         bandScale = bandCount / span;
         bandLow = lo;
-        if (bandStart.Length < bandCount + 1)
-        {
-            bandStart = new int[Math.Max(bandCount + 1, bandStart.Length * 2)];
-            bandCursor = new int[bandStart.Length];
-        }
-
         if (firstBand.Length < count)
         {
+            // Sized for the most the colliders can need, so that bands that come and go allocate nothing.
             firstBand = new int[boxes.Length];
             lastBand = new int[boxes.Length];
+            bandStart = new int[Math.Min(MaxBands, boxes.Length) + 1];
+            bandCursor = new int[bandStart.Length];
+            bandItems = new int[boxes.Length * WideBands];
         }
 
         Array.Clear(bandStart, 0, bandCount + 1);
         wide.Clear();
-        var filed = 0;
         for (var i = 0; i < count; i++)
         {
             ref readonly var e = ref boxes[i];
@@ -212,18 +209,11 @@ internal sealed partial class PhysicsWorld
             {
                 bandStart[band + 1]++;
             }
-
-            filed += last - first + 1;
         }
 
         for (var band = 0; band < bandCount; band++)
         {
             bandStart[band + 1] += bandStart[band];
-        }
-
-        if (bandItems.Length < filed)
-        {
-            bandItems = new int[Math.Max(filed, bandItems.Length * 2)];
         }
 
         Array.Copy(bandStart, bandCursor, bandCount);

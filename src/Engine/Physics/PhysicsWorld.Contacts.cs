@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Runtime;
 
 namespace Engine.Physics;
@@ -12,35 +13,34 @@ internal sealed partial class PhysicsWorld
         return ha < hb ? (ha << 32) | hb : (hb << 32) | ha;
     }
 
+    // Lays the colliders out in order of lowest x (the list keeps last step's order, so an insertion sort finds it
+    // nearly sorted) with their bounds packed tight, so the sweep reads a few bytes per candidate.
     private void Snapshot()
     {
         var n = colliders.Count;
-        if (entries.Length < n)
+        if (boxes.Length < n)
         {
-            entries = new Entry[Math.Max(n, entries.Length * 2)];
-            order = new int[entries.Length];
+            var size = Math.Max(n, boxes.Length * 2);
+            boxes = new SweepBox[size];
+            shapes = new WorldShape[size];
+            swept = new Collider[size];
+            keys = new float[size];
+            order = new int[size];
         }
 
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colliders).CopyTo(swept);
         for (var i = 0; i < n; i++)
         {
-            var c = colliders[i];
-            ref var e = ref entries[i];
-            e.Collider = c;
-            e.Shape = c.Shape;
-            e.Owner = c.OwnerId;
-            e.Layer = c.SceneObject.Layer;
-            e.Trigger = c.IsTrigger;
-            e.Controller = c is CharacterController;
+            keys[i] = swept[i].Shape.Min.X;
             order[i] = i;
         }
 
-        // Insertion sort by lowest x: the list keeps last step's order, so it is nearly sorted already.
         for (var i = 1; i < n; i++)
         {
             var item = order[i];
-            var key = entries[item].Shape.Min.X;
+            var key = keys[item];
             var j = i - 1;
-            while (j >= 0 && entries[order[j]].Shape.Min.X > key)
+            while (j >= 0 && keys[order[j]] > key)
             {
                 order[j + 1] = order[j];
                 j--;
@@ -51,10 +51,26 @@ internal sealed partial class PhysicsWorld
 
         for (var i = 0; i < n; i++)
         {
-            var c = entries[order[i]].Collider;
-            colliders[i] = c;
+            var from = order[i];
+            var c = swept[from];
+            if (from != i)
+            {
+                colliders[i] = c;
+            }
+
             c.SortIndex = i;
+            ref readonly var s = ref c.Shape;
+            shapes[i] = s;
+            ref var b = ref boxes[i];
+            b.Min = s.Min;
+            b.Max = s.Max;
+            b.Owner = c.OwnerId;
+            b.Layer = c.SceneObject.Layer;
+            b.Trigger = c.IsTrigger;
+            b.Controller = c is CharacterController;
         }
+
+        Array.Clear(swept, 0, n);
     }
 
     private void DetectContacts()
@@ -63,48 +79,15 @@ internal sealed partial class PhysicsWorld
         stamp++;
         events.Clear();
         var count = colliders.Count;
-        var list = entries;
-        var sorted = order;
-        for (var i = 0; i < count; i++)
+        if (BuildBands(count))
         {
-            ref readonly var ea = ref list[sorted[i]];
-            var aOwner = ea.Owner;
-            var limit = ea.Shape.Max.X + ContactMargin;
-            for (var j = i + 1; j < count; j++)
+            SweepBands(count);
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
             {
-                ref readonly var eb = ref list[sorted[j]];
-                if (eb.Shape.Min.X > limit)
-                {
-                    break;
-                }
-
-                var bOwner = eb.Owner;
-                if ((aOwner == 0 && bOwner == 0) || (aOwner != 0 && aOwner == bOwner))
-                {
-                    continue;
-                }
-
-                var trigger = ea.Trigger || eb.Trigger;
-                if ((!trigger && (ea.Controller || eb.Controller)) || !LayersCollide(ea.Layer, eb.Layer) ||
-                    !ShapeGeometry.Overlap(ea.Shape, eb.Shape, trigger ? 0f : ContactMargin))
-                {
-                    continue;
-                }
-
-                var a = ea.Collider;
-                var b = eb.Collider;
-                var key = RuntimeHelpersKey(a, b);
-                ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
-                if (exists && pair.SerialA == pair.A.Serial && pair.SerialB == pair.B.Serial && pair.Trigger == trigger)
-                {
-                    pair.Stamp = stamp;
-                    events.Add(new ContactEvent(pair.A, pair.B, Stay, trigger));
-                }
-                else
-                {
-                    pair = new Pair(a, b, a.Serial, b.Serial, trigger, stamp);
-                    events.Add(new ContactEvent(a, b, Enter, trigger));
-                }
+                SweepFrom(i, count);
             }
         }
 
@@ -126,6 +109,240 @@ internal sealed partial class PhysicsWorld
             {
                 events.Add(new ContactEvent(pair.A, pair.B, Exit, pair.Trigger));
             }
+        }
+    }
+
+    // Every collider after this one in x order whose bounds reach it, tried in that order.
+    private void SweepFrom(int i, int count)
+    {
+        ref readonly var ea = ref boxes[i];
+        var limit = ea.Max.X + ContactMargin;
+
+        // Bounds apart by more than the widest margin cannot overlap; the exact test decides the rest.
+        var low = ea.Min - new Vector3(ContactMargin);
+        var high = ea.Max + new Vector3(ContactMargin);
+        for (var j = i + 1; j < count; j++)
+        {
+            ref readonly var eb = ref boxes[j];
+            if (eb.Min.X > limit)
+            {
+                break;
+            }
+
+            if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
+            {
+                Touch(i, j);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Splits the world into bands along z and files each collider under the bands its bounds (with the margin)
+    /// reach, in x order; colliders over many bands are kept apart as wide. False when a sweep of the whole list
+    /// is as good or when a bound is not a number (the order by x may then not hold).
+    /// </summary>
+    private bool BuildBands(int count)
+    {
+        if (count < MinBandedColliders)
+        {
+            return false;
+        }
+
+        var lo = float.MaxValue;
+        var hi = float.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var e = ref boxes[i];
+            if (!float.IsFinite(e.Min.X + e.Min.Y + e.Min.Z + e.Max.X + e.Max.Y + e.Max.Z))
+            {
+                return false;
+            }
+
+            lo = MathF.Min(lo, e.Min.Z);
+            hi = MathF.Max(hi, e.Max.Z);
+        }
+
+        var span = hi - lo;
+        if (!(span > 0f) || !float.IsFinite(span))
+        {
+            return false;
+        }
+
+        // Bands about twice a typical collider deep: a collider then sits in one or two of them.
+        var cap = span / 16f;
+        var depth = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            depth += MathF.Min(boxes[i].Max.Z - boxes[i].Min.Z, cap);
+        }
+
+        bandCount = Math.Clamp((int)(span / MathF.Max(2f * depth / count, span / MaxBands)) + 1, 1, Math.Min(MaxBands, count));
+        bandScale = bandCount / span;
+        bandLow = lo;
+        if (firstBand.Length < count)
+        {
+            // Sized for the most the colliders can need, so that bands that come and go allocate nothing.
+            firstBand = new int[boxes.Length];
+            lastBand = new int[boxes.Length];
+            bandStart = new int[Math.Min(MaxBands, boxes.Length) + 1];
+            bandCursor = new int[bandStart.Length];
+            bandItems = new int[boxes.Length * WideBands];
+        }
+
+        Array.Clear(bandStart, 0, bandCount + 1);
+        wide.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var e = ref boxes[i];
+            var first = BandOf(e.Min.Z - ContactMargin);
+            var last = BandOf(e.Max.Z + ContactMargin);
+            if (last - first >= WideBands)
+            {
+                wide.Add(i);
+                first = 0;
+                last = -1;
+            }
+
+            firstBand[i] = first;
+            lastBand[i] = last;
+            for (var band = first; band <= last; band++)
+            {
+                bandStart[band + 1]++;
+            }
+        }
+
+        for (var band = 0; band < bandCount; band++)
+        {
+            bandStart[band + 1] += bandStart[band];
+        }
+
+        Array.Copy(bandStart, bandCursor, bandCount);
+        for (var i = 0; i < count; i++)
+        {
+            for (var band = firstBand[i]; band <= lastBand[i]; band++)
+            {
+                bandItems[bandCursor[band]++] = i;
+            }
+        }
+
+        Array.Copy(bandStart, bandCursor, bandCount);
+        return true;
+    }
+
+    private int BandOf(float z) => Math.Clamp((int)MathF.Floor((z - bandLow) * bandScale), 0, bandCount - 1);
+
+    /// <summary>
+    /// The sweep of every collider against those after it in x order that share a band with it or are wide:
+    /// the same pairs in the same order as a sweep of the whole list.
+    /// </summary>
+    private void SweepBands(int count)
+    {
+        var nextWide = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (nextWide < wide.Count && wide[nextWide] == i)
+            {
+                nextWide++;
+                SweepFrom(i, count);
+                continue;
+            }
+
+            ref readonly var ea = ref boxes[i];
+            var limit = ea.Max.X + ContactMargin;
+            var low = ea.Min - new Vector3(ContactMargin);
+            var high = ea.Max + new Vector3(ContactMargin);
+            candidates.Clear();
+            var lists = 0;
+            for (var band = firstBand[i]; band <= lastBand[i]; band++)
+            {
+                // The band's cursor stands on this collider: all before it in the band came earlier in x order.
+                var end = bandStart[band + 1];
+                var before = candidates.Count;
+                for (var k = ++bandCursor[band]; k < end; k++)
+                {
+                    var j = bandItems[k];
+                    ref readonly var eb = ref boxes[j];
+                    if (eb.Min.X > limit)
+                    {
+                        break;
+                    }
+
+                    if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
+                    {
+                        candidates.Add(j);
+                    }
+                }
+
+                lists += candidates.Count > before ? 1 : 0;
+            }
+
+            var beforeWide = candidates.Count;
+            for (var w = nextWide; w < wide.Count; w++)
+            {
+                var j = wide[w];
+                ref readonly var eb = ref boxes[j];
+                if (eb.Min.X > limit)
+                {
+                    break;
+                }
+
+                if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
+                {
+                    candidates.Add(j);
+                }
+            }
+
+            lists += candidates.Count > beforeWide ? 1 : 0;
+            var found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates);
+            if (lists > 1)
+            {
+                found.Sort();
+            }
+
+            var last = -1;
+            foreach (var j in found)
+            {
+                if (j != last)
+                {
+                    Touch(i, j);
+                    last = j;
+                }
+            }
+        }
+    }
+
+    // The exact test of two colliders whose bounds come near, and the pair's enter or stay.
+    private void Touch(int i, int j)
+    {
+        ref readonly var ea = ref boxes[i];
+        ref readonly var eb = ref boxes[j];
+        var aOwner = ea.Owner;
+        var bOwner = eb.Owner;
+        if ((aOwner == 0 && bOwner == 0) || (aOwner != 0 && aOwner == bOwner))
+        {
+            return;
+        }
+
+        var trigger = ea.Trigger || eb.Trigger;
+        if ((!trigger && (ea.Controller || eb.Controller)) || !LayersCollide(ea.Layer, eb.Layer) ||
+            !ShapeGeometry.Overlap(shapes[i], shapes[j], trigger ? 0f : ContactMargin))
+        {
+            return;
+        }
+
+        var a = colliders[i];
+        var b = colliders[j];
+        var key = RuntimeHelpersKey(a, b);
+        ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
+        if (exists && pair.SerialA == pair.A.Serial && pair.SerialB == pair.B.Serial && pair.Trigger == trigger)
+        {
+            pair.Stamp = stamp;
+            events.Add(new ContactEvent(pair.A, pair.B, Stay, trigger));
+        }
+        else
+        {
+            pair = new Pair(a, b, a.Serial, b.Serial, trigger, stamp);
+            events.Add(new ContactEvent(a, b, Enter, trigger));
         }
     }
 
@@ -223,9 +440,9 @@ internal sealed partial class PhysicsWorld
     private bool HasHandler(SceneObject target, IReadOnlyList<Component> list, bool trigger)
     {
         var note = target.ContactHandlers;
-        if (note.Count != list.Count || note.Generation != generation)
+        if (note.Version != target.ComponentVersion || note.Generation != generation)
         {
-            note = (list.Count, generation, false, false);
+            note = (target.ComponentVersion, generation, false, false);
             for (var i = 0; i < list.Count; i++)
             {
                 note.Trigger |= list[i] is ITriggerHandler;
@@ -242,10 +459,19 @@ internal sealed partial class PhysicsWorld
 
     private readonly record struct ContactEvent(Collider A, Collider B, byte Kind, bool Trigger);
 
-    private struct Entry
+    // A pair key holds two collider ids, both small and close together: the default hash of a long folds its
+    // halves together, so neighbours' pairs collide by the thousand. This one mixes all the bits.
+    private sealed class PairKeyComparer : IEqualityComparer<long>
     {
-        public Collider Collider;
-        public WorldShape Shape;
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> 32);
+    }
+
+    private struct SweepBox
+    {
+        public Vector3 Min;
+        public Vector3 Max;
         public int Owner;
         public int Layer;
         public bool Trigger;

@@ -14,6 +14,9 @@ namespace Engine.Physics;
 internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPhaseFilter
 {
     private const float ContactMargin = 0.01f;
+    private const int MinBandedColliders = 64;
+    private const int MaxBands = 4096;
+    private const int WideBands = 4;
     private const byte Enter = 0;
     private const byte Stay = 1;
     private const byte Exit = 2;
@@ -26,14 +29,27 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private readonly List<IJoint> joints = new();
     private readonly Dictionary<J.Collision.Shapes.RigidBodyShape, Collider> shapeOwners = new();
     // Room for a crowded arena's contacts from the start, so a busier moment does not grow the tables mid-match.
-    private readonly Dictionary<long, Pair> pairs = new(1024);
+    private readonly Dictionary<long, Pair> pairs = new(1024, new PairKeyComparer());
     private readonly List<long> stale = new(256);
     private readonly List<ContactEvent> events = new(1024);
     private readonly List<Collider> scratch = new();
     private readonly List<Collider> near = new();
     private readonly Collision collision = new();
-    private Entry[] entries = new Entry[64];
+    private SweepBox[] boxes = new SweepBox[64];
+    private WorldShape[] shapes = new WorldShape[64];
+    private Collider[] swept = new Collider[64];
+    private float[] keys = new float[64];
     private int[] order = new int[64];
+    private int[] firstBand = [];
+    private int[] lastBand = [];
+    private int[] bandStart = [];
+    private int[] bandCursor = [];
+    private int[] bandItems = [];
+    private readonly List<int> wide = new();
+    private readonly List<int> candidates = new(64);
+    private int bandCount;
+    private float bandScale;
+    private float bandLow;
     private J.World world;
     private int stamp;
 

@@ -349,9 +349,12 @@ public sealed class SceneObject
 
     /// <summary>
     /// The physics world's note of the contact handlers among the components: whether there are trigger and
-    /// collision handlers, taken at this component count in this world generation (see PhysicsWorld).
+    /// collision handlers, taken at this component version in this world generation (see PhysicsWorld).
     /// </summary>
-    internal (int Count, int Generation, bool Trigger, bool Collision) ContactHandlers { get; set; } = (-1, -1, false, false);
+    internal (int Version, int Generation, bool Trigger, bool Collision) ContactHandlers { get; set; } = (-1, -1, false, false);
+
+    /// <summary>Counts every component added or removed, so a note taken of the components can tell it is stale.</summary>
+    internal int ComponentVersion { get; private set; }
 
     /// <summary>The scene whose root list holds this object; null while it has a parent.</summary>
     internal Scene? RootOf { get; set; }
@@ -392,7 +395,13 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component))
+        {
+            ComponentVersion++;
+        }
+    }
 
     private void ForEachChild(Action<SceneObject> action)
     {
@@ -437,6 +446,7 @@ public sealed class SceneObject
 
         component.SceneObject = this;
         components.Add(component);
+        ComponentVersion++;
         Lifecycle.NoteAdded(component);
     }
 

@@ -44,6 +44,44 @@ public sealed class ContactCallbackTests
         Assert.True(counter.TriggerStay > 5);
     }
 
+    // Solid shapes touch within a small margin and triggers only on a true overlap, whichever axis parts them.
+    [Theory]
+    [InlineData(0, 0.005f, false, true)]
+    [InlineData(1, 0.005f, false, true)]
+    [InlineData(2, 0.005f, false, true)]
+    [InlineData(0, 0.03f, false, false)]
+    [InlineData(1, 0.03f, false, false)]
+    [InlineData(2, 0.03f, false, false)]
+    [InlineData(1, 0.005f, true, false)]
+    [InlineData(2, 0.005f, true, false)]
+    [InlineData(1, -0.005f, true, true)]
+    [InlineData(2, -0.005f, true, true)]
+    public void TwoBodiesTouchWhenTheirGapIsWithinTheMargin(int axis, float gap, bool trigger, bool touches)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var offset = Vector3.Zero;
+        offset[axis] = 1f + gap;
+        var first = Sphere(new Vector3(2f, 1f, -3f), trigger);
+        Sphere(new Vector3(2f, 1f, -3f) + offset, false);
+        var counter = first.AddComponent<ContactCounter>();
+
+        host.Step(3);
+
+        Assert.Equal(touches ? 1 : 0, trigger ? counter.TriggerEnter : counter.CollisionEnter);
+        Assert.Equal(0, trigger ? counter.CollisionEnter : counter.TriggerEnter);
+    }
+
+    private static SceneObject Sphere(Vector3 position, bool trigger)
+    {
+        var obj = new SceneObject("Sphere");
+        obj.Transform.Position = position;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        sphere.IsTrigger = trigger;
+        obj.AddComponent<RigidBody>().IsKinematic = true;
+        return obj;
+    }
+
     [Fact]
     public void AFootOfAControllerEnteringADeathZoneIsTold()
     {
@@ -105,5 +143,31 @@ public sealed class ContactCallbackTests
         Assert.Equal(1, counter.CollisionEnter);
         Assert.Equal(PhysicsLayers.Block, counter.EnteredLayers[0]);
         Assert.Equal(0, counter.CollisionExit);
+    }
+
+    [Fact]
+    public void AHandlerAddedAsAnotherComponentLeavesHearsTheContactsAtOnce()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        PhysicsTestScene.Zone(Vector3.Zero, new Vector3(2f, 2f, 2f), PhysicsLayers.Default);
+        var mover = new SceneObject("Mover");
+        mover.AddComponent<SphereCollider>().Radius = 0.2f;
+        var rb = mover.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        var marker = mover.AddComponent<Marker>();
+        host.Step(3);
+
+        // The marker leaves at the end of the next frame and the handler comes after it: the component count is
+        // the same as when the world last looked, but the components are not.
+        SceneObject.Destroy(marker);
+        host.Step();
+        var counter = mover.AddComponent<ContactCounter>();
+        host.Step(3);
+
+        Assert.Equal(3, counter.TriggerStay);
+    }
+
+    private sealed class Marker : Component
+    {
     }
 }

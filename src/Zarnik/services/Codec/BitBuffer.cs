@@ -139,6 +139,12 @@ public sealed class BitBuffer
             return;
         }
 
+        if (value.Length < 0x80 && Ascii.IsValid(value))
+        {
+            WriteShortAscii(value);
+            return;
+        }
+
         if (value.Length <= ShortString)
         {
             // One transcoding pass into the stack (a UTF-16 unit never takes more than three bytes), then the length and the bytes.
@@ -217,13 +223,14 @@ public sealed class BitBuffer
 
         // One 64-bit store from the byte the bits start in, plus one byte when they spill past it; the bits above
         // the new end are left clear, as a write always left them. Nine bytes from there are kept in the store.
+        // Only the first byte is read back: a wider load over the previous write's store would stall the next write.
         var at = lengthBits;
         var index = at >> 3;
         var offset = at & 7;
         EnsureCapacity((index + 9L) * 8);
         var span = data.AsSpan(index);
-        var word = BinaryPrimitives.ReadUInt64LittleEndian(span);
-        BinaryPrimitives.WriteUInt64LittleEndian(span, (word & ((1UL << offset) - 1)) | (value << offset));
+        var kept = (ulong)(span[0] & ((1 << offset) - 1));
+        BinaryPrimitives.WriteUInt64LittleEndian(span, kept | (value << offset));
         if (offset + bits > 64)
         {
             span[8] = (byte)(value >> (64 - offset));
@@ -361,6 +368,37 @@ public sealed class BitBuffer
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// ASCII text is its own UTF-8, and under 128 characters its length is one byte: the length, then the characters
+    /// packed eight to a write, with no transcoding.
+    /// </summary>
+    private void WriteShortAscii(ReadOnlySpan<char> chars)
+    {
+        WriteBits((ulong)chars.Length, 8);
+        while (chars.Length >= 8)
+        {
+            WriteBits(PackAscii(chars[..8]), 64);
+            chars = chars[8..];
+        }
+
+        if (chars.Length > 0)
+        {
+            WriteBits(PackAscii(chars), chars.Length * 8);
+        }
+    }
+
+    /// <summary>Up to eight ASCII characters as bytes, the first in the least significant one.</summary>
+    private static ulong PackAscii(ReadOnlySpan<char> chars)
+    {
+        ulong packed = 0;
+        for (var i = chars.Length - 1; i >= 0; i--)
+        {
+            packed = (packed << 8) | chars[i];
+        }
+
+        return packed;
     }
 
     private void RequireBits(long bits)

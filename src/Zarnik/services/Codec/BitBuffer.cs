@@ -371,12 +371,14 @@ public sealed class BitBuffer
     }
 
     /// <summary>
-    /// ASCII text is its own UTF-8, and under 128 characters its length is one byte: the length, then the characters
-    /// packed eight to a write, with no transcoding.
+    /// ASCII text is its own UTF-8, and under 128 characters its length is one byte: the length and the first seven
+    /// characters in one write, then the rest packed eight to a write, with no transcoding.
     /// </summary>
     private void WriteShortAscii(ReadOnlySpan<char> chars)
     {
-        WriteBits((ulong)chars.Length, 8);
+        var head = Math.Min(chars.Length, 7);
+        WriteBits((uint)chars.Length | (PackAscii(chars[..head]) << 8), (head + 1) * 8);
+        chars = chars[head..];
         while (chars.Length >= 8)
         {
             WriteBits(PackAscii(chars[..8]), 64);

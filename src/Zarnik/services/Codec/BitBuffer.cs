@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Veltro.Zarnik;
@@ -394,13 +395,35 @@ public sealed class BitBuffer
     /// <summary>Up to eight ASCII characters as bytes, the first in the least significant one.</summary>
     private static ulong PackAscii(ReadOnlySpan<char> chars)
     {
+        var count = chars.Length;
+        if (BitConverter.IsLittleEndian && count >= 4)
+        {
+            // The first four and the last four, folded; the overlap is shifted out of the second.
+            var bytes = MemoryMarshal.AsBytes(chars);
+            var low = FoldLanes(BinaryPrimitives.ReadUInt64LittleEndian(bytes));
+            if (count == 4)
+            {
+                return low;
+            }
+
+            var high = FoldLanes(BinaryPrimitives.ReadUInt64LittleEndian(bytes[((count - 4) * 2)..])) >> (8 * (8 - count));
+            return low | (high << 32);
+        }
+
         ulong packed = 0;
-        for (var i = chars.Length - 1; i >= 0; i--)
+        for (var i = count - 1; i >= 0; i--)
         {
             packed = (packed << 8) | chars[i];
         }
 
         return packed;
+    }
+
+    /// <summary>Four ASCII UTF-16 units read as one little-endian number, their low bytes moved side by side.</summary>
+    private static ulong FoldLanes(ulong lanes)
+    {
+        lanes = (lanes | (lanes >> 8)) & 0x0000_FFFF_0000_FFFF;
+        return (lanes | (lanes >> 16)) & 0xFFFF_FFFF;
     }
 
     private void RequireBits(long bits)

@@ -1,4 +1,5 @@
 using Veltro;
+using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Xunit;
 
@@ -12,15 +13,15 @@ namespace Zarnik.Tests.Services.Codec;
 public sealed class DictionarySnapshotTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void PushesTheSameBytesAsTheDictionarySnapshot(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void PushesTheSameBytesAsTheDictionarySnapshot(int seed, bool observable)
     {
         var random = new Random(seed);
-        var reference = new World<string>(static i => "k" + i);
-        var kept = new World<string>(static i => "k" + i);
+        var reference = new World<string>(static i => "k" + i, observable);
+        var kept = new World<string>(static i => "k" + i, observable);
         var referenceSnapshot = new Dictionary<string, TestItem>();
         var snapshot = new DictionarySnapshot<string, TestItem>();
         for (var step = 0; step < 600; step++)
@@ -51,8 +52,8 @@ public sealed class DictionarySnapshotTests
     public void IntegerKeysFollowTheReferenceToo()
     {
         var random = new Random(7);
-        var reference = new World<int>(static i => (i * 37) - 400);
-        var kept = new World<int>(static i => (i * 37) - 400);
+        var reference = new World<int>(static i => (i * 37) - 400, observable: false);
+        var kept = new World<int>(static i => (i * 37) - 400, observable: false);
         var referenceSnapshot = new Dictionary<int, TestItem>();
         var snapshot = new DictionarySnapshot<int, TestItem>();
         for (var step = 0; step < 300; step++)
@@ -74,13 +75,16 @@ public sealed class DictionarySnapshotTests
         }
     }
 
-    /// <summary>A live dictionary and a shelf of objects that were once in it, edited by numbered operations.</summary>
-    private sealed class World<TKey>(Func<int, TKey> key)
+    /// <summary>
+    /// A live dictionary (plain, or the client's observable one) and a shelf of objects that were once in it, edited by
+    /// numbered operations.
+    /// </summary>
+    private sealed class World<TKey>(Func<int, TKey> key, bool observable)
         where TKey : notnull
     {
         private readonly Dictionary<int, TestItem> shelf = new();
 
-        public Dictionary<TKey, TestItem> Live { get; private set; } = new();
+        public IDictionary<TKey, TestItem> Live { get; private set; } = Create(observable);
 
         public void Apply(int op, int slot, int value)
         {
@@ -118,7 +122,13 @@ public sealed class DictionarySnapshotTests
                     break;
                 case 5:
                     // The same pairs in another enumeration order.
-                    Live = Live.Reverse().ToDictionary(static p => p.Key, static p => p.Value);
+                    var reversed = Create(observable);
+                    foreach (var pair in Live.Reverse())
+                    {
+                        reversed.Add(pair);
+                    }
+
+                    Live = reversed;
                     break;
                 case 6:
                     // Removed and put back at once: the order of enumeration changes, the pairs do not.
@@ -133,5 +143,8 @@ public sealed class DictionarySnapshotTests
                     break;
             }
         }
+
+        private static IDictionary<TKey, TestItem> Create(bool observable) =>
+            observable ? new ObservableDictionary<TKey, TestItem>() : new Dictionary<TKey, TestItem>();
     }
 }

@@ -10,9 +10,10 @@ internal sealed class DictionarySnapshot<TKey, TValue>
     where TKey : notnull
     where TValue : class, IMessage, IMarkable
 {
-    private readonly List<TKey> removed = new();
-    private readonly List<KeyValuePair<TKey, TValue>> added = new();
-    private readonly List<KeyValuePair<TKey, TValue>> changed = new();
+    // The lists of a general difference, made on the first one: most snapshots only see full and marked-only pushes.
+    private List<TKey>? removed;
+    private List<KeyValuePair<TKey, TValue>>? added;
+    private List<KeyValuePair<TKey, TValue>>? changed;
     private KeyValuePair<TKey, TValue>[] given = [];
     private KeyValuePair<TKey, TValue>[] sorted = [];
     private KeyValuePair<TKey, TValue>[] nextGiven = [];
@@ -124,6 +125,9 @@ internal sealed class DictionarySnapshot<TKey, TValue>
 
     private void WriteMerged(BitBuffer buffer, KeyValuePair<TKey, TValue>[] now, int size, bool unchanged, Action<BitBuffer, TKey> writeKey)
     {
+        var removed = this.removed ??= new();
+        var added = this.added ??= new();
+        var changed = this.changed ??= new();
         try
         {
             var comparer = NetBufferExtension.PairKeyOrder<TKey, TValue>.Comparison;

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -212,29 +213,32 @@ public sealed class BitBuffer
     /// <summary>Writes the low <paramref name="bits"/> bits of the value (1 to 64).</summary>
     public void WriteBits(ulong value, int bits)
     {
-        if (bits is < 1 or > 64)
+        if ((uint)(bits - 1) > 63)
         {
             throw new ArgumentOutOfRangeException(nameof(bits));
         }
 
-        if (bits < 64)
-        {
-            value &= (1UL << bits) - 1;
-        }
+        value &= ulong.MaxValue >> (64 - bits);
 
         // One 64-bit store from the byte the bits start in, plus one byte when they spill past it; the bits above
-        // the new end are left clear, as a write always left them. Nine bytes from there are kept in the store.
-        // Only the first byte is read back: a wider load over the previous write's store would stall the next write.
+        // the new end are left clear, as a write always left them. Nine bytes from there are kept in the store, so
+        // the stores need no further bounds checks. Only the first byte is read back: a wider load over the previous
+        // write's store would stall the next write.
         var at = lengthBits;
         var index = at >> 3;
         var offset = at & 7;
-        EnsureCapacity((index + 9L) * 8);
-        var span = data.AsSpan(index);
-        var kept = (ulong)(span[0] & ((1 << offset) - 1));
-        BinaryPrimitives.WriteUInt64LittleEndian(span, kept | (value << offset));
+        if ((uint)index + 9u > (uint)data.Length)
+        {
+            EnsureCapacity((index + 9L) * 8);
+        }
+
+        ref var start = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(data), index);
+        var kept = (ulong)(start & ((1 << offset) - 1));
+        var word = kept | (value << offset);
+        Unsafe.WriteUnaligned(ref start, BitConverter.IsLittleEndian ? word : BinaryPrimitives.ReverseEndianness(word));
         if (offset + bits > 64)
         {
-            span[8] = (byte)(value >> (64 - offset));
+            Unsafe.Add(ref start, 8) = (byte)(value >> (64 - offset));
         }
 
         lengthBits = at + bits;

@@ -4,7 +4,7 @@ namespace Veltro.Zarnik;
 /// What the other side holds of a message dictionary, kept by the delta writer as pairs sorted by key. It also keeps
 /// the live pairs in the order the live dictionary gave them at the last push: when they come in that same order
 /// again, the key order is known without sorting. Forgetting keeps that order, so a full push of an unchanged
-/// dictionary sorts nothing either. The arrays only grow; main thread only.
+/// dictionary sorts nothing either. The arrays only grow; one push at a time.
 /// </summary>
 internal sealed class DictionarySnapshot<TKey, TValue>
     where TKey : notnull

@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Veltro.Zarnik;
@@ -139,6 +141,12 @@ public sealed class BitBuffer
             return;
         }
 
+        if (value.Length < 0x80 && Ascii.IsValid(value))
+        {
+            WriteShortAscii(value);
+            return;
+        }
+
         if (value.Length <= ShortString)
         {
             // One transcoding pass into the stack (a UTF-16 unit never takes more than three bytes), then the length and the bytes.
@@ -205,28 +213,32 @@ public sealed class BitBuffer
     /// <summary>Writes the low <paramref name="bits"/> bits of the value (1 to 64).</summary>
     public void WriteBits(ulong value, int bits)
     {
-        if (bits is < 1 or > 64)
+        if ((uint)(bits - 1) > 63)
         {
             throw new ArgumentOutOfRangeException(nameof(bits));
         }
 
-        if (bits < 64)
-        {
-            value &= (1UL << bits) - 1;
-        }
+        value &= ulong.MaxValue >> (64 - bits);
 
         // One 64-bit store from the byte the bits start in, plus one byte when they spill past it; the bits above
-        // the new end are left clear, as a write always left them. Nine bytes from there are kept in the store.
+        // the new end are left clear, as a write always left them. Nine bytes from there are kept in the store, so
+        // the stores need no further bounds checks. Only the first byte is read back: a wider load over the previous
+        // write's store would stall the next write.
         var at = lengthBits;
         var index = at >> 3;
         var offset = at & 7;
-        EnsureCapacity((index + 9L) * 8);
-        var span = data.AsSpan(index);
-        var word = BinaryPrimitives.ReadUInt64LittleEndian(span);
-        BinaryPrimitives.WriteUInt64LittleEndian(span, (word & ((1UL << offset) - 1)) | (value << offset));
+        if ((uint)index + 9u > (uint)data.Length)
+        {
+            EnsureCapacity((index + 9L) * 8);
+        }
+
+        ref var start = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(data), index);
+        var kept = (ulong)(start & ((1 << offset) - 1));
+        var word = kept | (value << offset);
+        Unsafe.WriteUnaligned(ref start, BitConverter.IsLittleEndian ? word : BinaryPrimitives.ReverseEndianness(word));
         if (offset + bits > 64)
         {
-            span[8] = (byte)(value >> (64 - offset));
+            Unsafe.Add(ref start, 8) = (byte)(value >> (64 - offset));
         }
 
         lengthBits = at + bits;
@@ -361,6 +373,61 @@ public sealed class BitBuffer
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// ASCII text is its own UTF-8, and under 128 characters its length is one byte: the length and the first seven
+    /// characters in one write, then the rest packed eight to a write, with no transcoding.
+    /// </summary>
+    private void WriteShortAscii(ReadOnlySpan<char> chars)
+    {
+        var head = Math.Min(chars.Length, 7);
+        WriteBits((uint)chars.Length | (PackAscii(chars[..head]) << 8), (head + 1) * 8);
+        chars = chars[head..];
+        while (chars.Length >= 8)
+        {
+            WriteBits(PackAscii(chars[..8]), 64);
+            chars = chars[8..];
+        }
+
+        if (chars.Length > 0)
+        {
+            WriteBits(PackAscii(chars), chars.Length * 8);
+        }
+    }
+
+    /// <summary>Up to eight ASCII characters as bytes, the first in the least significant one.</summary>
+    private static ulong PackAscii(ReadOnlySpan<char> chars)
+    {
+        var count = chars.Length;
+        if (BitConverter.IsLittleEndian && count >= 4)
+        {
+            // The first four and the last four, folded; the overlap is shifted out of the second.
+            var bytes = MemoryMarshal.AsBytes(chars);
+            var low = FoldLanes(BinaryPrimitives.ReadUInt64LittleEndian(bytes));
+            if (count == 4)
+            {
+                return low;
+            }
+
+            var high = FoldLanes(BinaryPrimitives.ReadUInt64LittleEndian(bytes[((count - 4) * 2)..])) >> (8 * (8 - count));
+            return low | (high << 32);
+        }
+
+        ulong packed = 0;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            packed = (packed << 8) | chars[i];
+        }
+
+        return packed;
+    }
+
+    /// <summary>Four ASCII UTF-16 units read as one little-endian number, their low bytes moved side by side.</summary>
+    private static ulong FoldLanes(ulong lanes)
+    {
+        lanes = (lanes | (lanes >> 8)) & 0x0000_FFFF_0000_FFFF;
+        return (lanes | (lanes >> 16)) & 0xFFFF_FFFF;
     }
 
     private void RequireBits(long bits)

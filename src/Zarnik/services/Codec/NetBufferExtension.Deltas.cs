@@ -36,6 +36,17 @@ public static partial class NetBufferExtension
         }
     }
 
+    /// <summary>As the dictionary form above, against a snapshot that keeps the key order between pushes.</summary>
+    internal static void WriteMessageDictionaryDelta<TKey, TValue>(
+        this BitBuffer buffer, IDictionary<TKey, TValue> dictionary, DictionarySnapshot<TKey, TValue> snapshot)
+        where TKey : notnull
+        where TValue : class, IMessage, IMarkable
+    {
+        ArgumentNullException.ThrowIfNull(dictionary);
+        ArgumentNullException.ThrowIfNull(snapshot);
+        snapshot.WriteDelta(buffer, dictionary);
+    }
+
     /// <summary>The differencing step of <see cref="WriteMessageDictionaryDelta{TKey,TValue}"/>, into lists the caller owns.</summary>
     public static void SyncMessageDictionary<TKey, TValue>(
         IDictionary<TKey, TValue> dictionary,
@@ -160,7 +171,7 @@ public static partial class NetBufferExtension
     }
 
     /// <summary>The order of <see cref="KeyOrder{TKey}"/> on the pairs' keys: ordinal for strings.</summary>
-    private static class PairKeyOrder<TKey, TValue>
+    internal static class PairKeyOrder<TKey, TValue>
     {
         /// <summary>Cached, so that sorting a span with it allocates nothing.</summary>
         public static readonly Comparison<KeyValuePair<TKey, TValue>> Comparison = typeof(TKey) == typeof(string)

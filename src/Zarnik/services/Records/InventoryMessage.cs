@@ -6,7 +6,7 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class InventoryMessage : MessageObject
 {
-    private readonly Dictionary<string, CharacterItem> _characterItems = new(StringComparer.Ordinal);
+    private readonly DictionarySnapshot<string, CharacterItem> _characterItems = new();
     private readonly ObservableDictionary<string, CharacterItem> characterItems = new();
 
     public ObservableDictionary<string, CharacterItem> CharacterItems => characterItems;

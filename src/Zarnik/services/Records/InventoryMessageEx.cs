@@ -4,7 +4,7 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class InventoryMessageEx : MessageObject
 {
-    private readonly Dictionary<string, CharacterItem> _characterItems = new(StringComparer.Ordinal);
+    private readonly DictionarySnapshot<string, CharacterItem> _characterItems = new();
     private Dictionary<string, CharacterItem> characterItems = new(StringComparer.Ordinal);
 
     /// <summary>Replacing the dictionary neither marks nor notifies: the next push carries the difference.</summary>
@@ -25,6 +25,6 @@ public sealed class InventoryMessageEx : MessageObject
     /// <summary>Forgets what the other side holds, so that the next push sends every element in full.</summary>
     internal void MarkAllChanged()
     {
-        _characterItems.Clear();
+        _characterItems.Forget();
     }
 }

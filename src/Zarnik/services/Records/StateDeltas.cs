@@ -8,9 +8,9 @@ internal static class StateDeltas
 {
     public static void Write(
         BitBuffer buffer,
-        (IDictionary<string, AdvertisementItemState> Live, IDictionary<string, AdvertisementItemState> Known) ads,
-        (IDictionary<int, MissionMessage> Live, IDictionary<int, MissionMessage> Known) daily,
-        (IDictionary<int, LevelMissionMessage> Live, IDictionary<int, LevelMissionMessage> Known) achievements)
+        (IDictionary<string, AdvertisementItemState> Live, DictionarySnapshot<string, AdvertisementItemState> Known) ads,
+        (IDictionary<int, MissionMessage> Live, DictionarySnapshot<int, MissionMessage> Known) daily,
+        (IDictionary<int, LevelMissionMessage> Live, DictionarySnapshot<int, LevelMissionMessage> Known) achievements)
     {
         buffer.WriteMessageDictionaryDelta(ads.Live, ads.Known);
         buffer.WriteMessageDictionaryDelta(daily.Live, daily.Known);

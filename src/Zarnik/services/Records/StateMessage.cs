@@ -6,9 +6,9 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class StateMessage : MessageObject
 {
-    private readonly Dictionary<string, AdvertisementItemState> _adItemStates = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, MissionMessage> _dailyMissions = new();
-    private readonly Dictionary<int, LevelMissionMessage> _achievementMissions = new();
+    private readonly DictionarySnapshot<string, AdvertisementItemState> _adItemStates = new();
+    private readonly DictionarySnapshot<int, MissionMessage> _dailyMissions = new();
+    private readonly DictionarySnapshot<int, LevelMissionMessage> _achievementMissions = new();
     private readonly ObservableDictionary<string, AdvertisementItemState> adItemStates = new();
     private readonly ObservableDictionary<int, MissionMessage> dailyMissions = new();
     private readonly ObservableDictionary<int, LevelMissionMessage> achievementMissions = new();

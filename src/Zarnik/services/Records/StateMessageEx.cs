@@ -4,9 +4,9 @@ namespace Veltro.Zarnik;
 [MessageCodeGeneration]
 public sealed class StateMessageEx : MessageObject
 {
-    private readonly Dictionary<string, AdvertisementItemState> _adItemStates = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, MissionMessage> _dailyMissions = new();
-    private readonly Dictionary<int, LevelMissionMessage> _achievementMissions = new();
+    private readonly DictionarySnapshot<string, AdvertisementItemState> _adItemStates = new();
+    private readonly DictionarySnapshot<int, MissionMessage> _dailyMissions = new();
+    private readonly DictionarySnapshot<int, LevelMissionMessage> _achievementMissions = new();
     private Dictionary<string, AdvertisementItemState> adItemStates = new(StringComparer.Ordinal);
     private Dictionary<int, MissionMessage> dailyMissions = new();
     private Dictionary<int, LevelMissionMessage> achievementMissions = new();
@@ -40,8 +40,8 @@ public sealed class StateMessageEx : MessageObject
     /// <summary>Forgets what the other side holds, so that the next push sends every element in full.</summary>
     internal void MarkAllChanged()
     {
-        _adItemStates.Clear();
-        _dailyMissions.Clear();
-        _achievementMissions.Clear();
+        _adItemStates.Forget();
+        _dailyMissions.Forget();
+        _achievementMissions.Forget();
     }
 }

@@ -173,6 +173,17 @@ public sealed class BitBufferTests
             Bits(value, 8);
         }
 
+        string Ascii(int length)
+        {
+            var chars = new char[length];
+            for (var i = 0; i < length; i++)
+            {
+                chars[i] = (char)random.Next(1, 0x80);
+            }
+
+            return new string(chars);
+        }
+
         buffer.WriteBits(0x5A, offset == 0 ? 1 : offset);
         Bits(0x5A, offset == 0 ? 1 : offset);
         for (var round = 0; round < 40; round++)
@@ -187,7 +198,13 @@ public sealed class BitBufferTests
             buffer.Write(run);
             Bytes(run);
 
-            var text = new string('é', random.Next(0, 3)) + new string('k', random.Next(0, round * 10));
+            // Accented runs, plain ASCII of every length around the one-byte count, ASCII that turns non-ASCII late.
+            var text = (round % 3) switch
+            {
+                0 => new string('é', random.Next(0, 3)) + new string('k', random.Next(0, round * 10)),
+                1 => Ascii(round < 12 ? 126 + (round / 3) : random.Next(0, 140)),
+                _ => Ascii(random.Next(0, 20)) + "\u0416" + Ascii(random.Next(0, 5)),
+            };
             buffer.Write(text);
             var utf8 = System.Text.Encoding.UTF8.GetBytes(text);
             Count((uint)utf8.Length);

@@ -44,6 +44,42 @@ internal static class Measure
         return (times[rounds / 2], bytes / (double)(rounds * iterations));
     }
 
+    /// <summary>
+    /// Times two bodies in alternating rounds, so both see the same machine: on a shared machine separate phases of
+    /// a second each drift apart by more than the difference being measured.
+    /// </summary>
+    public static (double MedianA, double MedianB) Paired(int rounds, int iterations, Action a, Action b, int warmup = 1)
+    {
+        for (var i = 0; i < warmup * iterations; i++)
+        {
+            a();
+            b();
+        }
+
+        var timesA = new double[rounds];
+        var timesB = new double[rounds];
+        for (var r = 0; r < rounds; r++)
+        {
+            timesA[r] = Round(a, iterations);
+            timesB[r] = Round(b, iterations);
+        }
+
+        Array.Sort(timesA);
+        Array.Sort(timesB);
+        return (timesA[rounds / 2], timesB[rounds / 2]);
+    }
+
+    private static double Round(Action body, int iterations)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < iterations; i++)
+        {
+            body();
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalSeconds / iterations;
+    }
+
     public static void Report(string what, double medianSeconds, double bytesPerIteration, string unit = "frame")
     {
         Console.WriteLine($"{what}: median {medianSeconds * 1e6:F1} us/{unit} ({1.0 / medianSeconds:F0} {unit}s/s), {bytesPerIteration:F1} bytes allocated/{unit}");

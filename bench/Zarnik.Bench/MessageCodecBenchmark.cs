@@ -37,7 +37,7 @@ internal static class MessageCodecBenchmark
         Console.WriteLine($"full push sizes on the wire: player {wire[0].Length} B, inventory {wire[1].Length} B, state {wire[2].Length} B");
         var (median, bytes) = Measure.Rounds(rounds: 15, iterations: 2000, EncodeFull, warmup: 2);
         Measure.Report("encode full player+inventory+state", median / 3, bytes / 3, "message");
-        AnchorFull(outgoing, [writePlayer, writeInventory, writeState], [ClientServiceMsgType.PushPlayerData, ClientServiceMsgType.PushInventoryData, ClientServiceMsgType.PushStateData], [player.MarkAllChanged, inventory.MarkAllChanged, state.MarkAllChanged], wire, median / 3);
+        AnchorFull(outgoing, [writePlayer, writeInventory, writeState], [ClientServiceMsgType.PushPlayerData, ClientServiceMsgType.PushInventoryData, ClientServiceMsgType.PushStateData], [player.MarkAllChanged, inventory.MarkAllChanged, state.MarkAllChanged], wire, EncodeFull);
 
         void DecodeFull()
         {
@@ -89,7 +89,7 @@ internal static class MessageCodecBenchmark
     /// same payload bits, 64 at a time, then the same envelope (LZ4 and XTEA). It checks its bytes equal the real
     /// encode's. It does no per-field work, so it is a floor rather than a field-by-field writer.
     /// </summary>
-    private static void AnchorFull(BitBuffer buffer, Action<BitBuffer>[] writers, ClientServiceMsgType[] codes, Action[] markAll, byte[][] wire, double measured)
+    private static void AnchorFull(BitBuffer buffer, Action<BitBuffer>[] writers, ClientServiceMsgType[] codes, Action[] markAll, byte[][] wire, Action encodeFull)
     {
         var payloads = new (ulong[] Words, int Bits)[writers.Length];
         for (var m = 0; m < writers.Length; m++)
@@ -150,8 +150,11 @@ internal static class MessageCodecBenchmark
             }
         }
 
-        var (anchor, anchorBytes) = Measure.Rounds(rounds: 15, iterations: 2000, EncodeAll, warmup: 2);
-        Console.WriteLine($"encode full push: {measured * 1e6:F2} us | anchor minimal bit writer + LZ4 + XTEA {anchor / 3 * 1e6:F2} us ({anchorBytes / 3:F0} B/message) | ratio {measured / (anchor / 3):F2}x");
+        var (_, anchorBytes) = Measure.Rounds(rounds: 3, iterations: 2000, EncodeAll, warmup: 2);
+
+        // Path and anchor in alternating rounds: the ratio compares them on the same machine moment.
+        var (path, anchor) = Measure.Paired(rounds: 31, iterations: 1000, encodeFull, EncodeAll, warmup: 2);
+        Console.WriteLine($"encode full push: {path / 3 * 1e6:F2} us | anchor minimal bit writer + LZ4 + XTEA {anchor / 3 * 1e6:F2} us ({anchorBytes / 3:F0} B/message) | ratio {path / anchor:F2}x (alternating rounds)");
     }
 
     private sealed class MinimalBitWriter(int capacity)

@@ -12,11 +12,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly Dictionary<PrimitiveShape, Rl.Mesh> meshes = new();
-    private Rl.Mesh capsuleCap;
     private Rl.Shader shader;
-    private Rl.Material material;
     private Rl.Shader depthShader;
-    private Rl.Material depthMaterial;
     private int lightDirLoc;
     private int lightColorLoc;
     private int ambientLoc;
@@ -37,6 +34,16 @@ internal sealed class SceneRenderer : IDisposable
     private Rl.Texture2D particleTexture;
     private Rl.Texture2D whiteTexture;
     private Vector3 cameraPosition;
+    private ViewFrustum frustum;
+    private Matrix4x4 viewProjection;
+    private int colourLoc;
+    private int mvpLoc;
+    private int modelLoc;
+    private int normalLoc;
+    private int albedoLoc;
+    private int depthMvpLoc;
+    private uint boundTexture;
+    private float boundLit;
 
     /// <summary>The renderer of the open window (for the interface to show render textures); null before it loads.</summary>
     public static SceneRenderer? Active { get; private set; }
@@ -69,12 +76,14 @@ internal sealed class SceneRenderer : IDisposable
         shadowResolutionLoc = GetShaderLocation(shader, "shadowMapResolution");
         shadowMapReady = LoadShadowMap();
         Active = this;
-        material = LoadMaterialDefault();
-        material.Shader = shader;
         depthShader = LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
-        depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-        whiteTexture = material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
+        colourLoc = shader.Locs[(int)Rl.ShaderLocationIndex.ColorDiffuse];
+        mvpLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp];
+        modelLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel];
+        normalLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixNormal];
+        albedoLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MapAlbedo];
+        depthMvpLoc = depthShader.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp];
+        whiteTexture = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
 
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
         meshes[PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 16, 16);
@@ -82,8 +91,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
         var cylinder = GenMeshCylinder(0.5f, 2f, 16);
         meshes[PrimitiveShape.Cylinder] = cylinder;
-        meshes[PrimitiveShape.Capsule] = GenMeshCylinder(0.5f, 1f, 16);
-        capsuleCap = GenMeshSphere(0.5f, 12, 12);
+        meshes[PrimitiveShape.Capsule] = LoadCapsule();
         var dot = GenImageGradientRadial(32, 32, 0.3f, Rl.Color.White, new Rl.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
@@ -198,7 +206,6 @@ internal sealed class SceneRenderer : IDisposable
             UnloadMesh(mesh);
         }
 
-        UnloadMesh(capsuleCap);
         UnloadShader(shader);
         UnloadShader(depthShader);
         UnloadTexture(particleTexture);
@@ -261,6 +268,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         BindShadowMap(withShadows);
+        viewProjection = Rl.Rlgl.GetMatrixProjection() * Rl.Rlgl.GetMatrixModelview();
+        frustum = ViewFrustum.FromBackend(viewProjection);
+        BeginLitDraws();
         transparent.Clear();
         foreach (var r in RenderRegistry.Renderers)
         {
@@ -285,6 +295,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawRenderer(r);
         }
 
+        EndDraws();
         DrawParticles(view, camera.CullingMask);
 
         Rl.Rlgl.EnableDepthMask();
@@ -386,11 +397,14 @@ internal sealed class SceneRenderer : IDisposable
             BeginMode3D(lightCamera);
             var lightView = Rl.Rlgl.GetMatrixModelview();
             var lightProjection = Rl.Rlgl.GetMatrixProjection();
+            viewProjection = lightProjection * lightView;
+            Rl.Rlgl.EnableShader(depthShader.Id);
             foreach (var r in shadowCasters)
             {
-                DrawShape(r, depthMaterial);
+                DrawShape(r.Shape, r.Transform.LocalToWorld, lit: false);
             }
 
+            EndDraws();
             EndMode3D();
             EndTextureMode();
             lightViewProjection = Rl.Raymath.MatrixMultiply(lightView, lightProjection);
@@ -481,27 +495,100 @@ internal sealed class SceneRenderer : IDisposable
         SetShaderValue(shader, ambientLoc, ambient, Rl.ShaderUniformDataType.Float);
     }
 
-    private unsafe void DrawRenderer(MeshRenderer r)
+    // The lit shader stays bound through a camera's draws: each draw sets only what differs from the one before.
+    private unsafe void BeginLitDraws()
     {
-        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToBackend(r.Material.Color);
-        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = TextureOf(r.Material);
-        SetShaderValue(shader, litLoc, r.Material.Lit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
-        DrawShape(r, material);
+        Rl.Rlgl.EnableShader(shader.Id);
+        var slot = 0;
+        Rl.Rlgl.SetUniform(albedoLoc, &slot, (int)Rl.ShaderUniformDataType.Int, 1);
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.EnableTexture(whiteTexture.Id);
+        boundTexture = whiteTexture.Id;
+        boundLit = -1f;
     }
 
-    private void DrawShape(MeshRenderer r, Rl.Material material)
+    private static void EndDraws()
+    {
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.DisableTexture();
+        Rl.Rlgl.DisableVertexArray();
+        Rl.Rlgl.DisableShader();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r)
     {
         var world = r.Transform.LocalToWorld;
-        if (r.Shape == PrimitiveShape.Capsule)
+        if (!frustum.Sees(r.Shape, world))
         {
-            // Cylinder body from y -0.5 to 0.5 plus two half-spheres at the ends (total height 2, width 1).
-            DrawMesh(meshes[PrimitiveShape.Capsule], material, Convert.ModelMatrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
-            DrawMesh(capsuleCap, material, Convert.ModelMatrix(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world));
-            DrawMesh(capsuleCap, material, Convert.ModelMatrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
             return;
         }
 
-        var local = r.Shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -1f, 0f) * world : world;
-        DrawMesh(meshes[r.Shape], material, Convert.ModelMatrix(local));
+        var c = Convert.ToBackend(r.Material.Color);
+        var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Rl.Rlgl.SetUniform(colourLoc, &colour, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        var texture = TextureOf(r.Material).Id;
+        if (texture != boundTexture)
+        {
+            Rl.Rlgl.ActiveTextureSlot(0);
+            Rl.Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
+
+        var lit = r.Material.Lit ? 1f : 0f;
+        if (lit != boundLit)
+        {
+            Rl.Rlgl.SetUniform(litLoc, &lit, (int)Rl.ShaderUniformDataType.Float, 1);
+            boundLit = lit;
+        }
+
+        DrawShape(r.Shape, world, lit: true);
+    }
+
+    private void DrawShape(PrimitiveShape shape, in Matrix4x4 world, bool lit)
+    {
+        var local = shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -1f, 0f) * world : world;
+        Submit(meshes[shape], Convert.ModelMatrix(local), lit);
+    }
+
+    // One mesh under the bound shader: the lit one also takes the model and normal matrices.
+    private unsafe void Submit(in Rl.Mesh mesh, in Matrix4x4 model, bool lit)
+    {
+        if (lit)
+        {
+            Rl.Rlgl.SetUniformMatrix(modelLoc, model);
+            Matrix4x4.Invert(model, out var inverse);
+            Rl.Rlgl.SetUniformMatrix(normalLoc, Matrix4x4.Transpose(inverse));
+            Rl.Rlgl.SetUniformMatrix(mvpLoc, viewProjection * model);
+        }
+        else
+        {
+            Rl.Rlgl.SetUniformMatrix(depthMvpLoc, viewProjection * model);
+        }
+
+        Rl.Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            Rl.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rl.Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+    }
+
+    private static unsafe Rl.Mesh LoadCapsule()
+    {
+        var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(16, 6);
+        var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        positions.CopyTo(mesh.VerticesAs<float>());
+        normals.CopyTo(mesh.NormalsAs<float>());
+        texCoords.CopyTo(mesh.TexCoordsAs<float>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 }

@@ -1,47 +1,52 @@
 namespace Engine.Raylib;
 
 /// <summary>
-/// The unit capsule as one mesh: a tube of radius 0.5 from y -0.5 to 0.5 closed by two half-spheres, 2 high in all,
-/// counter-clockwise seen from outside. One draw where a cylinder and two spheres took three.
+/// The unit capsule as one indexed mesh: a tube of radius 0.5 along Y closed by two half-spheres, counter-clockwise
+/// seen from outside. With no tube it is the sphere of diameter 1. One draw where a cylinder and two spheres took
+/// three, and each vertex shaded once however many triangles share it.
 /// </summary>
 public static class CapsuleGeometry
 {
-    /// <summary>Positions, normals and texture coordinates (per vertex) and the triangles' vertex indices.</summary>
-    public static (float[] Positions, float[] Normals, float[] TexCoords, ushort[] Indices) Build(int slices, int rings)
+    /// <summary>
+    /// Positions, normals and texture coordinates (per vertex) and the triangles' vertex indices, for a capsule whose
+    /// straight part is <paramref name="tube"/> long (1 for the unit capsule, 2 high in all; 0 for the sphere), with
+    /// <paramref name="slices"/> around and <paramref name="rings"/> from each tip to the equator.
+    /// </summary>
+    public static (float[] Positions, float[] Normals, float[] TexCoords, ushort[] Indices) Build(int slices, int rings, float tube)
     {
-        // The outline from the bottom tip to the top one: a quarter circle per half, the tube between the two equators.
-        var outline = 2 * (rings + 1);
+        // The outline from the bottom tip to the top one, a quarter circle per half; with a tube the equator is there
+        // twice, once at each end of it.
+        var rows = tube > 0f ? 2 * (rings + 1) : (2 * rings) + 1;
         var columns = slices + 1;
-        var positions = new float[outline * columns * 3];
-        var normals = new float[outline * columns * 3];
-        var texCoords = new float[outline * columns * 2];
+        var positions = new float[rows * columns * 3];
+        var normals = new float[rows * columns * 3];
+        var texCoords = new float[rows * columns * 2];
         var v = 0;
-        for (var i = 0; i < outline; i++)
+        for (var i = 0; i < rows; i++)
         {
-            var top = i > rings;
-            var step = top ? i - (rings + 1) : i;
-            var angle = ((top ? 0f : -0.5f) + (0.5f * step / rings)) * MathF.PI;
-            var radius = 0.5f * MathF.Cos(angle);
-            var ny = MathF.Sin(angle);
-            var y = (top ? 0.5f : -0.5f) + (0.5f * ny);
+            var top = tube > 0f ? i > rings : i >= rings;
+            var step = tube > 0f && top ? i - 1 : i;
+            var angle = ((float)step / rings - 1f) * 0.5f * MathF.PI;
+            var (ny, across) = MathF.SinCos(angle);
+            var y = ((top ? 0.5f : -0.5f) * tube) + (0.5f * ny);
             for (var j = 0; j < columns; j++)
             {
-                var around = 2f * MathF.PI * j / slices;
-                var (sin, cos) = MathF.SinCos(around);
-                positions[(v * 3) + 0] = radius * sin;
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * j / slices);
+                positions[(v * 3) + 0] = 0.5f * across * sin;
                 positions[(v * 3) + 1] = y;
-                positions[(v * 3) + 2] = radius * cos;
-                normals[(v * 3) + 0] = MathF.Cos(angle) * sin;
+                positions[(v * 3) + 2] = 0.5f * across * cos;
+                normals[(v * 3) + 0] = across * sin;
                 normals[(v * 3) + 1] = ny;
-                normals[(v * 3) + 2] = MathF.Cos(angle) * cos;
+                normals[(v * 3) + 2] = across * cos;
                 texCoords[(v * 2) + 0] = (float)j / slices;
-                texCoords[(v * 2) + 1] = 1f - ((float)i / (outline - 1));
+                texCoords[(v * 2) + 1] = 1f - ((float)i / (rows - 1));
                 v++;
             }
         }
 
-        var indices = new List<ushort>();
-        for (var i = 0; i < outline - 1; i++)
+        var indices = new ushort[((rows - 2) * slices * 6)];
+        var n = 0;
+        for (var i = 0; i < rows - 1; i++)
         {
             for (var j = 0; j < slices; j++)
             {
@@ -52,16 +57,20 @@ public static class CapsuleGeometry
                 // The rows at the tips are single points: one triangle there, not two.
                 if (i != 0)
                 {
-                    indices.AddRange([a, b, d]);
+                    indices[n++] = a;
+                    indices[n++] = b;
+                    indices[n++] = d;
                 }
 
-                if (i != outline - 2)
+                if (i != rows - 2)
                 {
-                    indices.AddRange([a, d, c]);
+                    indices[n++] = a;
+                    indices[n++] = d;
+                    indices[n++] = c;
                 }
             }
         }
 
-        return (positions, normals, texCoords, indices.ToArray());
+        return (positions, normals, texCoords, indices);
     }
 }

@@ -12,6 +12,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly Dictionary<PrimitiveShape, Rl.Mesh> meshes = new();
+    private readonly Dictionary<PrimitiveShape, Rl.Mesh> shadowMeshes = new();
     private Rl.Shader shader;
     private Rl.Shader depthShader;
     private int lightDirLoc;
@@ -34,6 +35,9 @@ internal sealed class SceneRenderer : IDisposable
     private Rl.Texture2D particleTexture;
     private Rl.Texture2D whiteTexture;
     private Vector3 cameraPosition;
+    private Camera? shadowedCamera;
+    private bool shadowMapDrawn;
+    private bool targetsDrawn;
     private ViewFrustum frustum;
     private Matrix4x4 viewProjection;
     private int colourLoc;
@@ -86,18 +90,29 @@ internal sealed class SceneRenderer : IDisposable
         whiteTexture = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
 
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
-        meshes[PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 16, 16);
+        meshes[PrimitiveShape.Sphere] = LoadRound(16, 8, 0f);
         meshes[PrimitiveShape.Plane] = GenMeshPlane(10f, 10f, 1, 1);
         meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
-        var cylinder = GenMeshCylinder(0.5f, 2f, 16);
-        meshes[PrimitiveShape.Cylinder] = cylinder;
-        meshes[PrimitiveShape.Capsule] = LoadCapsule();
+        meshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 16);
+        meshes[PrimitiveShape.Capsule] = LoadRound(16, 6, 1f);
+
+        // A shadow some ten texels across shows no facets: casters draw into the map with fewer vertices.
+        shadowMeshes[PrimitiveShape.Box] = meshes[PrimitiveShape.Box];
+        shadowMeshes[PrimitiveShape.Quad] = meshes[PrimitiveShape.Quad];
+        shadowMeshes[PrimitiveShape.Sphere] = LoadRound(10, 4, 0f);
+        shadowMeshes[PrimitiveShape.Capsule] = LoadRound(10, 3, 1f);
+        shadowMeshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 10);
         var dot = GenImageGradientRadial(32, 32, 0.3f, Rl.Color.White, new Rl.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
     }
 
-    public void Draw()
+    /// <summary>
+    /// Draws the pictures the window's cameras take in before the window's own picture is begun: the off-screen
+    /// cameras' render textures and the first window camera's shadow map. The software rasterizer finishes all a
+    /// target holds whenever another target is bound, so these go first and the window is drawn in one go.
+    /// </summary>
+    public void DrawTargets()
     {
         cameras.Clear();
         foreach (var c in RenderRegistry.Cameras)
@@ -114,16 +129,42 @@ internal sealed class SceneRenderer : IDisposable
                 var target = TargetFor(texture);
                 BeginTextureMode(target);
                 ClearBackground(camera.ClearsBackground ? Convert.ToBackend(camera.BackgroundColor) : new Rl.Color(0, 0, 0, 0));
-                DrawCamera(camera, texture.Width, texture.Height, offscreen: true);
+                DrawCamera(camera, texture.Width, texture.Height, offscreen: true, withShadows: false);
                 EndTextureMode();
             }
         }
 
+        shadowedCamera = null;
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is null)
             {
-                DrawCamera(camera, GetRenderWidth(), GetRenderHeight(), offscreen: false);
+                SetLight();
+                shadowedCamera = camera;
+                shadowMapDrawn = shadowMapReady && RenderShadowMap(camera);
+                break;
+            }
+        }
+
+        targetsDrawn = true;
+    }
+
+    /// <summary>Draws the window's cameras (after <see cref="DrawTargets"/>, which it calls itself when it was not).</summary>
+    public void Draw()
+    {
+        if (!targetsDrawn)
+        {
+            DrawTargets();
+        }
+
+        targetsDrawn = false;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                // A second window camera looks elsewhere: its shadow map is drawn again in its turn.
+                var withShadows = camera == shadowedCamera ? shadowMapDrawn : shadowMapReady && RenderShadowMap(camera);
+                DrawCamera(camera, GetRenderWidth(), GetRenderHeight(), offscreen: false, withShadows);
             }
         }
 
@@ -206,6 +247,11 @@ internal sealed class SceneRenderer : IDisposable
             UnloadMesh(mesh);
         }
 
+        foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder })
+        {
+            UnloadMesh(shadowMeshes[shape]);
+        }
+
         UnloadShader(shader);
         UnloadShader(depthShader);
         UnloadTexture(particleTexture);
@@ -232,7 +278,7 @@ internal sealed class SceneRenderer : IDisposable
         targets.Clear();
     }
 
-    private void DrawCamera(Camera camera, int screenW, int screenH, bool offscreen)
+    private void DrawCamera(Camera camera, int screenW, int screenH, bool offscreen, bool withShadows)
     {
         var vp = offscreen ? new Rect(0f, 0f, 1f, 1f) : camera.Viewport;
         var x = (int)(vp.X * screenW);
@@ -241,7 +287,16 @@ internal sealed class SceneRenderer : IDisposable
         var y = screenH - (int)(vp.Y * screenH) - h;
         if (camera.ClearsBackground && !offscreen)
         {
-            DrawRectangle(x, y, w, h, Convert.ToBackend(camera.BackgroundColor));
+            // A clear costs the rasterizer next to nothing; a rectangle over the whole window is shaded pixel by pixel.
+            var background = Convert.ToBackend(camera.BackgroundColor);
+            if (background.A == 255 && x == 0 && y == 0 && w == screenW && h == screenH)
+            {
+                ClearBackground(background);
+            }
+            else
+            {
+                DrawRectangle(x, y, w, h, background);
+            }
         }
 
         var t = camera.Transform;
@@ -256,7 +311,6 @@ internal sealed class SceneRenderer : IDisposable
         };
 
         SetLight();
-        var withShadows = !offscreen && shadowMapReady && RenderShadowMap(camera);
         if (offscreen)
         {
             BeginMode3D(view);
@@ -458,7 +512,13 @@ internal sealed class SceneRenderer : IDisposable
 
             foreach (ref readonly var p in system.Live)
             {
-                DrawBillboard(view, particleTexture, Convert.ToBackend(p.Position), system.SizeAt(p), Convert.ToBackend(system.ColorAt(p)));
+                var size = system.SizeAt(p);
+                if (!frustum.Sees(p.Position, size))
+                {
+                    continue;
+                }
+
+                DrawBillboard(view, particleTexture, Convert.ToBackend(p.Position), size, Convert.ToBackend(system.ColorAt(p)));
             }
         }
     }
@@ -547,7 +607,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawShape(PrimitiveShape shape, in Matrix4x4 world, bool lit)
     {
         var local = shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -1f, 0f) * world : world;
-        Submit(meshes[shape], Convert.ModelMatrix(local), lit);
+        Submit(lit ? meshes[shape] : shadowMeshes[shape], Convert.ModelMatrix(local), lit);
     }
 
     // One mesh under the bound shader: the lit one also takes the model and normal matrices.
@@ -576,9 +636,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static unsafe Rl.Mesh LoadCapsule()
+    private static Rl.Mesh LoadRound(int slices, int rings, float tube)
     {
-        var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(16, 6);
+        var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(slices, rings, tube);
         var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();

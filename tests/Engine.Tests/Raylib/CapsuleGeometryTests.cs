@@ -4,20 +4,22 @@ using Xunit;
 
 namespace Engine.Tests.Raylib;
 
-/// <summary>The one-mesh capsule has the unit capsule's surface, faces outward and has no holes.</summary>
+/// <summary>The one-mesh capsule (and sphere) has the unit shape's surface, faces outward and has no holes.</summary>
 public sealed class CapsuleGeometryTests
 {
     private static Vector3 At(float[] values, int vertex) => new(values[vertex * 3], values[(vertex * 3) + 1], values[(vertex * 3) + 2]);
 
-    // The nearest point of the capsule's axis, the segment from y -0.5 to 0.5.
-    private static Vector3 Axis(Vector3 p) => new(0f, Math.Clamp(p.Y, -0.5f, 0.5f), 0f);
+    // The nearest point of the shape's axis, the segment along the tube (a point for the sphere).
+    private static Vector3 Axis(Vector3 p, float tube) => new(0f, Math.Clamp(p.Y, -tube / 2f, tube / 2f), 0f);
 
     [Theory]
-    [InlineData(16, 6)]
-    [InlineData(5, 1)]
-    public void EveryVertexLiesOnTheCapsuleWithItsNormalPointingOut(int slices, int rings)
+    [InlineData(16, 6, 1f)]
+    [InlineData(5, 1, 1f)]
+    [InlineData(16, 8, 0f)]
+    [InlineData(6, 2, 0f)]
+    public void EveryVertexLiesOnTheShapeWithItsNormalPointingOut(int slices, int rings, float tube)
     {
-        var (positions, normals, texCoords, _) = CapsuleGeometry.Build(slices, rings);
+        var (positions, normals, texCoords, _) = CapsuleGeometry.Build(slices, rings, tube);
 
         Assert.Equal(positions.Length / 3 * 2, texCoords.Length);
         var lowest = float.MaxValue;
@@ -25,23 +27,25 @@ public sealed class CapsuleGeometryTests
         for (var v = 0; v < positions.Length / 3; v++)
         {
             var p = At(positions, v);
-            var outward = p - Axis(p);
+            var outward = p - Axis(p, tube);
             Assert.Equal(0.5f, outward.Length(), 4);
             Assert.True(Vector3.Distance(Vector3.Normalize(outward), At(normals, v)) < 1e-4f, $"normal of vertex {v} at {p}");
             lowest = MathF.Min(lowest, p.Y);
             highest = MathF.Max(highest, p.Y);
         }
 
-        Assert.Equal(-1f, lowest, 4);
-        Assert.Equal(1f, highest, 4);
+        Assert.Equal(-0.5f - (tube / 2f), lowest, 4);
+        Assert.Equal(0.5f + (tube / 2f), highest, 4);
     }
 
     [Theory]
-    [InlineData(16, 6)]
-    [InlineData(5, 1)]
-    public void EveryTriangleTurnsCounterClockwiseToTheOutsideAndTheSurfaceIsClosed(int slices, int rings)
+    [InlineData(16, 6, 1f)]
+    [InlineData(5, 1, 1f)]
+    [InlineData(16, 8, 0f)]
+    [InlineData(6, 2, 0f)]
+    public void EveryTriangleTurnsCounterClockwiseToTheOutsideAndTheSurfaceIsClosed(int slices, int rings, float tube)
     {
-        var (positions, _, _, indices) = CapsuleGeometry.Build(slices, rings);
+        var (positions, _, _, indices) = CapsuleGeometry.Build(slices, rings, tube);
 
         // Edges by position (the seam repeats its vertices): a closed surface has each edge in exactly two triangles,
         // once in each direction.
@@ -56,7 +60,7 @@ public sealed class CapsuleGeometryTests
             var facing = Vector3.Cross(b - a, c - a);
             var centre = (a + b + c) / 3f;
             Assert.True(facing.Length() > 1e-6f, $"triangle {t / 3} has no area");
-            Assert.True(Vector3.Dot(facing, centre - Axis(centre)) > 0f, $"triangle {t / 3} faces inward");
+            Assert.True(Vector3.Dot(facing, centre - Axis(centre, tube)) > 0f, $"triangle {t / 3} faces inward");
             foreach (var (from, to) in new[] { (a, b), (b, c), (c, a) })
             {
                 var key = (Key(from), Key(to));

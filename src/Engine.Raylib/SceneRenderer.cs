@@ -299,16 +299,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        var t = camera.Transform;
-        cameraPosition = t.Position;
-        var view = new Rl.Camera3D
-        {
-            Position = Convert.ToBackend(cameraPosition),
-            Target = Convert.ToBackend(cameraPosition + t.Forward),
-            Up = Convert.ToBackend(t.Up),
-            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            Projection = camera.Orthographic ? Rl.CameraProjection.Orthographic : Rl.CameraProjection.Perspective,
-        };
+        cameraPosition = camera.Transform.Position;
+        var view = ViewOf(camera);
 
         SetLight();
         if (offscreen)
@@ -358,6 +350,33 @@ internal sealed class SceneRenderer : IDisposable
         {
             EndScissorMode();
         }
+    }
+
+    private static Rl.Camera3D ViewOf(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Rl.Camera3D
+        {
+            Position = Convert.ToBackend(t.Position),
+            Target = Convert.ToBackend(t.Position + t.Forward),
+            Up = Convert.ToBackend(t.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? Rl.CameraProjection.Orthographic : Rl.CameraProjection.Perspective,
+        };
+    }
+
+    // The view a window camera will have once its 3D mode begins (the same matrices the backend sets up then).
+    private static ViewFrustum WindowFrustum(Camera camera)
+    {
+        var view = ViewOf(camera);
+        var aspect = (double)GetRenderWidth() / Math.Max(1, GetRenderHeight());
+        var near = Rl.Rlgl.GetCullDistanceNear();
+        var far = Rl.Rlgl.GetCullDistanceFar();
+        var top = view.FovY / 2.0;
+        var projection = view.Projection == Rl.CameraProjection.Perspective
+            ? Rl.Raymath.MatrixPerspective(view.FovY * Math.PI / 180.0, aspect, near, far)
+            : Rl.Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far);
+        return ViewFrustum.FromBackend(projection * Rl.Raymath.MatrixLookAt(view.Position, view.Target, view.Up));
     }
 
     // 1024 texels over the light's 36-unit view: a doll's shadow is still some twenty texels across.
@@ -419,10 +438,22 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Only casters whose shadow can land inside the map are drawn into it (and watched): seen along the light,
-        // a caster and its shadow share their place across the light's view. A still scene (a paused match, a
-        // result screen) keeps the map it has.
+        // a caster and its shadow share their place across the light's view. Nor those whose shadow cannot reach
+        // the camera's view: a shadow falls from its caster along the light down to the lowest surface at most.
+        // A still scene (a paused match, a result screen) keeps the map it has.
         var across = Vector3.Normalize(Vector3.Cross(lightCamera.Up, lightDirection));
         var upward = Vector3.Cross(lightDirection, across);
+        var seen = WindowFrustum(camera);
+        var lowest = float.MaxValue;
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.Visible && (camera.CullingMask & (1 << r.SceneObject.Layer)) != 0)
+            {
+                var (centre, radius) = ViewFrustum.Bounds(r.Shape, r.Transform.LocalToWorld);
+                lowest = MathF.Min(lowest, centre.Y - radius);
+            }
+        }
+
         shadowWatch.Begin(focus, lightDirection);
         shadowCasters.Clear();
         foreach (var r in RenderRegistry.Renderers)
@@ -435,7 +466,8 @@ internal sealed class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             var offset = world.Translation - focus;
             var reach = ShadowHalfSize + Reach(world);
-            if (MathF.Abs(Vector3.Dot(offset, across)) > reach || MathF.Abs(Vector3.Dot(offset, upward)) > reach)
+            if (MathF.Abs(Vector3.Dot(offset, across)) > reach || MathF.Abs(Vector3.Dot(offset, upward)) > reach
+                || !ShadowMayShow(seen, r.Shape, world, lowest))
             {
                 continue;
             }
@@ -476,6 +508,19 @@ internal sealed class SceneRenderer : IDisposable
         var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         return 1.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private bool ShadowMayShow(in ViewFrustum seen, PrimitiveShape shape, in Matrix4x4 world, float lowest)
+    {
+        var (centre, radius) = ViewFrustum.Bounds(shape, world);
+        if (lightDirection.Y > -0.1f)
+        {
+            // A light along the ground throws shadows too far to bound.
+            return true;
+        }
+
+        var fall = MathF.Max(0f, centre.Y + radius - lowest) / -lightDirection.Y;
+        return seen.Sees(centre, centre + (lightDirection * fall), radius);
     }
 
     private static bool CastsShadow(MeshRenderer r) =>

@@ -44,6 +44,15 @@ public readonly struct ViewFrustum
             && Vector4.Dot(near, p) >= -radius && Vector4.Dot(far, p) >= -radius;
     }
 
+    /// <summary>Whether a sphere moved along a segment (a capsule from one centre to the other) reaches inside the view.</summary>
+    public bool Sees(Vector3 from, Vector3 to, float radius)
+    {
+        var a = new Vector4(from, 1f);
+        var b = new Vector4(to, 1f);
+        return Reaches(left, a, b, radius) && Reaches(right, a, b, radius) && Reaches(bottom, a, b, radius)
+            && Reaches(top, a, b, radius) && Reaches(near, a, b, radius) && Reaches(far, a, b, radius);
+    }
+
     /// <summary>Whether a unit primitive under a local-to-world matrix may show in the view.</summary>
     public bool Sees(PrimitiveShape shape, in Matrix4x4 world)
     {
@@ -66,6 +75,9 @@ public readonly struct ViewFrustum
             + (half.Z * new Vector3(world.M31, world.M32, world.M33).Length());
         return (world.Translation, radius);
     }
+
+    private static bool Reaches(Vector4 plane, Vector4 a, Vector4 b, float radius) =>
+        MathF.Max(Vector4.Dot(plane, a), Vector4.Dot(plane, b)) >= -radius;
 
     private static Vector4 Normalized(Vector4 plane)
     {

@@ -33,6 +33,34 @@ public sealed class ViewFrustumTests
         Assert.True(View.Sees(shape, world) == seen, what);
     }
 
+    // The light falls steeply, as the scenes' sun does; a shadow runs from its caster to the ground 3 units along it.
+    private static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+
+    public static TheoryData<string, Vector3, bool> Casters => new()
+    {
+        { "a caster in view", new Vector3(5f, 1f, 0f), true },
+        { "a caster off the side whose shadow falls further out", new Vector3(12f, 1f, 0f), false },
+        { "a caster behind the camera", new Vector3(5f, 1f, -30f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Casters))]
+    public void ACasterIsKeptOnlyWhenItOrItsShadowMayShow(string what, Vector3 at, bool seen)
+    {
+        Assert.True(View.Sees(at, at + (Light * 3f), 0.3f) == seen, what);
+    }
+
+    [Fact]
+    public void ACasterOutOfViewIsKeptWhenItsShadowFallsIntoView()
+    {
+        var shadow = new Vector3(2f, 0.2f, 0f);
+        var caster = shadow - (Light * 3f);
+
+        Assert.False(View.Sees(caster, 0.3f));
+        Assert.True(View.Sees(shadow, 0.3f));
+        Assert.True(View.Sees(caster, shadow, 0.3f));
+    }
+
     public static TheoryData<PrimitiveShape, Vector3> Corners => new()
     {
         { PrimitiveShape.Box, new Vector3(0.5f, 0.5f, 0.5f) },

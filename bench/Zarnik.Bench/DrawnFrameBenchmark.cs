@@ -252,12 +252,28 @@ internal static class DrawnFrameBenchmark
         public void Load()
         {
             meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
-            meshes[PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 16, 16);
+            meshes[PrimitiveShape.Sphere] = Round(16, 8, 0f);
             meshes[PrimitiveShape.Plane] = GenMeshPlane(10f, 10f, 1, 1);
             meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
             meshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 16);
-            meshes[PrimitiveShape.Capsule] = GenMeshCylinder(0.5f, 1f, 16);
+            meshes[PrimitiveShape.Capsule] = Round(16, 6, 1f);
             material = LoadMaterialDefault();
+        }
+
+        private static Rl.Mesh Round(int slices, int rings, float tube)
+        {
+            var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(slices, rings, tube);
+            var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocIndices();
+            positions.CopyTo(mesh.VerticesAs<float>());
+            normals.CopyTo(mesh.NormalsAs<float>());
+            texCoords.CopyTo(mesh.TexCoordsAs<float>());
+            indices.CopyTo(mesh.IndicesAs<ushort>());
+            UploadMesh(ref mesh, false);
+            return mesh;
         }
 
         public void Unload()
@@ -306,11 +322,6 @@ internal static class DrawnFrameBenchmark
                 var colour = Colour(r.Material.Color);
                 switch (r.Shape)
                 {
-                    case PrimitiveShape.Capsule:
-                        Add(PrimitiveShape.Capsule, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world, colour);
-                        Add(PrimitiveShape.Sphere, Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world, colour);
-                        Add(PrimitiveShape.Sphere, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world, colour);
-                        break;
                     case PrimitiveShape.Cylinder:
                         Add(PrimitiveShape.Cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f) * world, colour);
                         break;

@@ -130,6 +130,7 @@ public sealed class RaylibHost : IHost, IDisposable
             EngineLoop.RunFrame(delta, Input);
 
             BeginDrawing();
+            sceneRenderer.DrawTargets();
             ClearBackground(Rl.Color.Black);
             sceneRenderer.Draw();
             uiRenderer.Draw();

@@ -12,11 +12,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly Dictionary<PrimitiveShape, Rl.Mesh> meshes = new();
-    private Rl.Mesh capsuleCap;
+    private readonly Dictionary<PrimitiveShape, Rl.Mesh> shadowMeshes = new();
     private Rl.Shader shader;
-    private Rl.Material material;
     private Rl.Shader depthShader;
-    private Rl.Material depthMaterial;
     private int lightDirLoc;
     private int lightColorLoc;
     private int ambientLoc;
@@ -37,6 +35,19 @@ internal sealed class SceneRenderer : IDisposable
     private Rl.Texture2D particleTexture;
     private Rl.Texture2D whiteTexture;
     private Vector3 cameraPosition;
+    private Camera? shadowedCamera;
+    private bool shadowMapDrawn;
+    private bool targetsDrawn;
+    private ViewFrustum frustum;
+    private Matrix4x4 viewProjection;
+    private int colourLoc;
+    private int mvpLoc;
+    private int modelLoc;
+    private int normalLoc;
+    private int albedoLoc;
+    private int depthMvpLoc;
+    private uint boundTexture;
+    private float boundLit;
 
     /// <summary>The renderer of the open window (for the interface to show render textures); null before it loads.</summary>
     public static SceneRenderer? Active { get; private set; }
@@ -69,27 +80,39 @@ internal sealed class SceneRenderer : IDisposable
         shadowResolutionLoc = GetShaderLocation(shader, "shadowMapResolution");
         shadowMapReady = LoadShadowMap();
         Active = this;
-        material = LoadMaterialDefault();
-        material.Shader = shader;
         depthShader = LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
-        depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-        whiteTexture = material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture;
+        colourLoc = shader.Locs[(int)Rl.ShaderLocationIndex.ColorDiffuse];
+        mvpLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp];
+        modelLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel];
+        normalLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixNormal];
+        albedoLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MapAlbedo];
+        depthMvpLoc = depthShader.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp];
+        whiteTexture = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
 
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
-        meshes[PrimitiveShape.Sphere] = GenMeshSphere(0.5f, 16, 16);
+        meshes[PrimitiveShape.Sphere] = LoadRound(16, 8, 0f);
         meshes[PrimitiveShape.Plane] = GenMeshPlane(10f, 10f, 1, 1);
         meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
-        var cylinder = GenMeshCylinder(0.5f, 2f, 16);
-        meshes[PrimitiveShape.Cylinder] = cylinder;
-        meshes[PrimitiveShape.Capsule] = GenMeshCylinder(0.5f, 1f, 16);
-        capsuleCap = GenMeshSphere(0.5f, 12, 12);
+        meshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 16);
+        meshes[PrimitiveShape.Capsule] = LoadRound(16, 6, 1f);
+
+        // A shadow some ten texels across shows no facets: casters draw into the map with fewer vertices.
+        shadowMeshes[PrimitiveShape.Box] = meshes[PrimitiveShape.Box];
+        shadowMeshes[PrimitiveShape.Quad] = meshes[PrimitiveShape.Quad];
+        shadowMeshes[PrimitiveShape.Sphere] = LoadRound(10, 4, 0f);
+        shadowMeshes[PrimitiveShape.Capsule] = LoadRound(10, 3, 1f);
+        shadowMeshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 10);
         var dot = GenImageGradientRadial(32, 32, 0.3f, Rl.Color.White, new Rl.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
     }
 
-    public void Draw()
+    /// <summary>
+    /// Draws the pictures the window's cameras take in before the window's own picture is begun: the off-screen
+    /// cameras' render textures and the first window camera's shadow map. The software rasterizer finishes all a
+    /// target holds whenever another target is bound, so these go first and the window is drawn in one go.
+    /// </summary>
+    public void DrawTargets()
     {
         cameras.Clear();
         foreach (var c in RenderRegistry.Cameras)
@@ -106,16 +129,42 @@ internal sealed class SceneRenderer : IDisposable
                 var target = TargetFor(texture);
                 BeginTextureMode(target);
                 ClearBackground(camera.ClearsBackground ? Convert.ToBackend(camera.BackgroundColor) : new Rl.Color(0, 0, 0, 0));
-                DrawCamera(camera, texture.Width, texture.Height, offscreen: true);
+                DrawCamera(camera, texture.Width, texture.Height, offscreen: true, withShadows: false);
                 EndTextureMode();
             }
         }
 
+        shadowedCamera = null;
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is null)
             {
-                DrawCamera(camera, GetRenderWidth(), GetRenderHeight(), offscreen: false);
+                SetLight();
+                shadowedCamera = camera;
+                shadowMapDrawn = shadowMapReady && RenderShadowMap(camera);
+                break;
+            }
+        }
+
+        targetsDrawn = true;
+    }
+
+    /// <summary>Draws the window's cameras (after <see cref="DrawTargets"/>, which it calls itself when it was not).</summary>
+    public void Draw()
+    {
+        if (!targetsDrawn)
+        {
+            DrawTargets();
+        }
+
+        targetsDrawn = false;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null)
+            {
+                // A second window camera looks elsewhere: its shadow map is drawn again in its turn.
+                var withShadows = camera == shadowedCamera ? shadowMapDrawn : shadowMapReady && RenderShadowMap(camera);
+                DrawCamera(camera, GetRenderWidth(), GetRenderHeight(), offscreen: false, withShadows);
             }
         }
 
@@ -198,7 +247,11 @@ internal sealed class SceneRenderer : IDisposable
             UnloadMesh(mesh);
         }
 
-        UnloadMesh(capsuleCap);
+        foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder })
+        {
+            UnloadMesh(shadowMeshes[shape]);
+        }
+
         UnloadShader(shader);
         UnloadShader(depthShader);
         UnloadTexture(particleTexture);
@@ -225,7 +278,7 @@ internal sealed class SceneRenderer : IDisposable
         targets.Clear();
     }
 
-    private void DrawCamera(Camera camera, int screenW, int screenH, bool offscreen)
+    private void DrawCamera(Camera camera, int screenW, int screenH, bool offscreen, bool withShadows)
     {
         var vp = offscreen ? new Rect(0f, 0f, 1f, 1f) : camera.Viewport;
         var x = (int)(vp.X * screenW);
@@ -234,22 +287,22 @@ internal sealed class SceneRenderer : IDisposable
         var y = screenH - (int)(vp.Y * screenH) - h;
         if (camera.ClearsBackground && !offscreen)
         {
-            DrawRectangle(x, y, w, h, Convert.ToBackend(camera.BackgroundColor));
+            // A clear costs the rasterizer next to nothing; a rectangle over the whole window is shaded pixel by pixel.
+            var background = Convert.ToBackend(camera.BackgroundColor);
+            if (background.A == 255 && x == 0 && y == 0 && w == screenW && h == screenH)
+            {
+                ClearBackground(background);
+            }
+            else
+            {
+                DrawRectangle(x, y, w, h, background);
+            }
         }
 
-        var t = camera.Transform;
-        cameraPosition = t.Position;
-        var view = new Rl.Camera3D
-        {
-            Position = Convert.ToBackend(cameraPosition),
-            Target = Convert.ToBackend(cameraPosition + t.Forward),
-            Up = Convert.ToBackend(t.Up),
-            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
-            Projection = camera.Orthographic ? Rl.CameraProjection.Orthographic : Rl.CameraProjection.Perspective,
-        };
+        cameraPosition = camera.Transform.Position;
+        var view = ViewOf(camera);
 
         SetLight();
-        var withShadows = !offscreen && shadowMapReady && RenderShadowMap(camera);
         if (offscreen)
         {
             BeginMode3D(view);
@@ -261,6 +314,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         BindShadowMap(withShadows);
+        viewProjection = Rl.Rlgl.GetMatrixProjection() * Rl.Rlgl.GetMatrixModelview();
+        frustum = ViewFrustum.FromBackend(viewProjection);
+        BeginLitDraws();
         transparent.Clear();
         foreach (var r in RenderRegistry.Renderers)
         {
@@ -285,6 +341,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawRenderer(r);
         }
 
+        EndDraws();
         DrawParticles(view, camera.CullingMask);
 
         Rl.Rlgl.EnableDepthMask();
@@ -293,6 +350,33 @@ internal sealed class SceneRenderer : IDisposable
         {
             EndScissorMode();
         }
+    }
+
+    private static Rl.Camera3D ViewOf(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Rl.Camera3D
+        {
+            Position = Convert.ToBackend(t.Position),
+            Target = Convert.ToBackend(t.Position + t.Forward),
+            Up = Convert.ToBackend(t.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? Rl.CameraProjection.Orthographic : Rl.CameraProjection.Perspective,
+        };
+    }
+
+    // The view a window camera will have once its 3D mode begins (the same matrices the backend sets up then).
+    private static ViewFrustum WindowFrustum(Camera camera)
+    {
+        var view = ViewOf(camera);
+        var aspect = (double)GetRenderWidth() / Math.Max(1, GetRenderHeight());
+        var near = Rl.Rlgl.GetCullDistanceNear();
+        var far = Rl.Rlgl.GetCullDistanceFar();
+        var top = view.FovY / 2.0;
+        var projection = view.Projection == Rl.CameraProjection.Perspective
+            ? Rl.Raymath.MatrixPerspective(view.FovY * Math.PI / 180.0, aspect, near, far)
+            : Rl.Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far);
+        return ViewFrustum.FromBackend(projection * Rl.Raymath.MatrixLookAt(view.Position, view.Target, view.Up));
     }
 
     // 1024 texels over the light's 36-unit view: a doll's shadow is still some twenty texels across.
@@ -354,10 +438,22 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Only casters whose shadow can land inside the map are drawn into it (and watched): seen along the light,
-        // a caster and its shadow share their place across the light's view. A still scene (a paused match, a
-        // result screen) keeps the map it has.
+        // a caster and its shadow share their place across the light's view. Nor those whose shadow cannot reach
+        // the camera's view: a shadow falls from its caster along the light down to the lowest surface at most.
+        // A still scene (a paused match, a result screen) keeps the map it has.
         var across = Vector3.Normalize(Vector3.Cross(lightCamera.Up, lightDirection));
         var upward = Vector3.Cross(lightDirection, across);
+        var seen = WindowFrustum(camera);
+        var lowest = float.MaxValue;
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.Visible && (camera.CullingMask & (1 << r.SceneObject.Layer)) != 0)
+            {
+                var (centre, radius) = ViewFrustum.Bounds(r.Shape, r.Transform.LocalToWorld);
+                lowest = MathF.Min(lowest, centre.Y - radius);
+            }
+        }
+
         shadowWatch.Begin(focus, lightDirection);
         shadowCasters.Clear();
         foreach (var r in RenderRegistry.Renderers)
@@ -370,7 +466,8 @@ internal sealed class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             var offset = world.Translation - focus;
             var reach = ShadowHalfSize + Reach(world);
-            if (MathF.Abs(Vector3.Dot(offset, across)) > reach || MathF.Abs(Vector3.Dot(offset, upward)) > reach)
+            if (MathF.Abs(Vector3.Dot(offset, across)) > reach || MathF.Abs(Vector3.Dot(offset, upward)) > reach
+                || !ShadowMayShow(seen, r.Shape, world, lowest))
             {
                 continue;
             }
@@ -386,11 +483,14 @@ internal sealed class SceneRenderer : IDisposable
             BeginMode3D(lightCamera);
             var lightView = Rl.Rlgl.GetMatrixModelview();
             var lightProjection = Rl.Rlgl.GetMatrixProjection();
+            viewProjection = lightProjection * lightView;
+            Rl.Rlgl.EnableShader(depthShader.Id);
             foreach (var r in shadowCasters)
             {
-                DrawShape(r, depthMaterial);
+                DrawShape(r.Shape, r.Transform.LocalToWorld, lit: false);
             }
 
+            EndDraws();
             EndMode3D();
             EndTextureMode();
             lightViewProjection = Rl.Raymath.MatrixMultiply(lightView, lightProjection);
@@ -408,6 +508,19 @@ internal sealed class SceneRenderer : IDisposable
         var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         return 1.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private bool ShadowMayShow(in ViewFrustum seen, PrimitiveShape shape, in Matrix4x4 world, float lowest)
+    {
+        var (centre, radius) = ViewFrustum.Bounds(shape, world);
+        if (lightDirection.Y > -0.1f)
+        {
+            // A light along the ground throws shadows too far to bound.
+            return true;
+        }
+
+        var fall = MathF.Max(0f, centre.Y + radius - lowest) / -lightDirection.Y;
+        return seen.Sees(centre, centre + (lightDirection * fall), radius);
     }
 
     private static bool CastsShadow(MeshRenderer r) =>
@@ -444,7 +557,13 @@ internal sealed class SceneRenderer : IDisposable
 
             foreach (ref readonly var p in system.Live)
             {
-                DrawBillboard(view, particleTexture, Convert.ToBackend(p.Position), system.SizeAt(p), Convert.ToBackend(system.ColorAt(p)));
+                var size = system.SizeAt(p);
+                if (!frustum.Sees(p.Position, size))
+                {
+                    continue;
+                }
+
+                DrawBillboard(view, particleTexture, Convert.ToBackend(p.Position), size, Convert.ToBackend(system.ColorAt(p)));
             }
         }
     }
@@ -481,27 +600,100 @@ internal sealed class SceneRenderer : IDisposable
         SetShaderValue(shader, ambientLoc, ambient, Rl.ShaderUniformDataType.Float);
     }
 
-    private unsafe void DrawRenderer(MeshRenderer r)
+    // The lit shader stays bound through a camera's draws: each draw sets only what differs from the one before.
+    private unsafe void BeginLitDraws()
     {
-        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Convert.ToBackend(r.Material.Color);
-        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = TextureOf(r.Material);
-        SetShaderValue(shader, litLoc, r.Material.Lit ? 1f : 0f, Rl.ShaderUniformDataType.Float);
-        DrawShape(r, material);
+        Rl.Rlgl.EnableShader(shader.Id);
+        var slot = 0;
+        Rl.Rlgl.SetUniform(albedoLoc, &slot, (int)Rl.ShaderUniformDataType.Int, 1);
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.EnableTexture(whiteTexture.Id);
+        boundTexture = whiteTexture.Id;
+        boundLit = -1f;
     }
 
-    private void DrawShape(MeshRenderer r, Rl.Material material)
+    private static void EndDraws()
+    {
+        Rl.Rlgl.ActiveTextureSlot(0);
+        Rl.Rlgl.DisableTexture();
+        Rl.Rlgl.DisableVertexArray();
+        Rl.Rlgl.DisableShader();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r)
     {
         var world = r.Transform.LocalToWorld;
-        if (r.Shape == PrimitiveShape.Capsule)
+        if (!frustum.Sees(r.Shape, world))
         {
-            // Cylinder body from y -0.5 to 0.5 plus two half-spheres at the ends (total height 2, width 1).
-            DrawMesh(meshes[PrimitiveShape.Capsule], material, Convert.ModelMatrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
-            DrawMesh(capsuleCap, material, Convert.ModelMatrix(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * world));
-            DrawMesh(capsuleCap, material, Convert.ModelMatrix(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * world));
             return;
         }
 
-        var local = r.Shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -1f, 0f) * world : world;
-        DrawMesh(meshes[r.Shape], material, Convert.ModelMatrix(local));
+        var c = Convert.ToBackend(r.Material.Color);
+        var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        Rl.Rlgl.SetUniform(colourLoc, &colour, (int)Rl.ShaderUniformDataType.Vec4, 1);
+        var texture = TextureOf(r.Material).Id;
+        if (texture != boundTexture)
+        {
+            Rl.Rlgl.ActiveTextureSlot(0);
+            Rl.Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
+
+        var lit = r.Material.Lit ? 1f : 0f;
+        if (lit != boundLit)
+        {
+            Rl.Rlgl.SetUniform(litLoc, &lit, (int)Rl.ShaderUniformDataType.Float, 1);
+            boundLit = lit;
+        }
+
+        DrawShape(r.Shape, world, lit: true);
+    }
+
+    private void DrawShape(PrimitiveShape shape, in Matrix4x4 world, bool lit)
+    {
+        var local = shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -1f, 0f) * world : world;
+        Submit(lit ? meshes[shape] : shadowMeshes[shape], Convert.ModelMatrix(local), lit);
+    }
+
+    // One mesh under the bound shader: the lit one also takes the model and normal matrices.
+    private unsafe void Submit(in Rl.Mesh mesh, in Matrix4x4 model, bool lit)
+    {
+        if (lit)
+        {
+            Rl.Rlgl.SetUniformMatrix(modelLoc, model);
+            Matrix4x4.Invert(model, out var inverse);
+            Rl.Rlgl.SetUniformMatrix(normalLoc, Matrix4x4.Transpose(inverse));
+            Rl.Rlgl.SetUniformMatrix(mvpLoc, viewProjection * model);
+        }
+        else
+        {
+            Rl.Rlgl.SetUniformMatrix(depthMvpLoc, viewProjection * model);
+        }
+
+        Rl.Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            Rl.Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rl.Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+    }
+
+    private static Rl.Mesh LoadRound(int slices, int rings, float tube)
+    {
+        var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(slices, rings, tube);
+        var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        positions.CopyTo(mesh.VerticesAs<float>());
+        normals.CopyTo(mesh.NormalsAs<float>());
+        texCoords.CopyTo(mesh.TexCoordsAs<float>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 }

@@ -19,6 +19,9 @@ public sealed class ContentScope : IDisposable
         DataPath = Path.Combine(Path.GetTempPath(), "zarnik-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Host = new HeadlessHost(dataFolder: DataPath);
+
+        // Binding sources published by earlier hosts' components (forgotten, never destroyed) keep their names.
+        Veltro.DataBinding.BindingManager.Instance.Clear();
         Device.SystemLanguage = systemLanguage;
         ResetContent();
     }

@@ -52,6 +52,28 @@ public sealed class CrowdSceneTests
     }
 
     [Fact]
+    public void TheMatchBoxesBindToThisMatchWhateverAnEarlierHostLeftPublished()
+    {
+        // As view-model tests leave them: components of an ended host, never destroyed, still published by name.
+        using (var scope = new Zarnik.Tests.TestSupport.ClientCopiesScope())
+        {
+            new SceneObject("Events").AddComponent<Veltro.GameEvent.EventManager>();
+            new SceneObject("Match").AddComponent<GamePlayManager>();
+            new SceneObject("Box").AddComponent<EndGameViewModel>();
+            scope.Host.Step();
+        }
+
+        using var log = new Zarnik.Tests.TestSupport.LogCapture(LogLevel.Error);
+        using var run = new CrowdMatchRun();
+        run.Step(2);
+
+        var registry = Veltro.DataBinding.BindingManager.Instance;
+        Assert.Same(run.Match, registry.GetSource(GamePlayManager.BindingName));
+        Assert.Same(SceneObject.FindFirst<EndGameViewModel>(), registry.GetSource(EndGameViewModel.BindingName));
+        Assert.DoesNotContain(log.Messages, m => m.Contains("Invalid", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ThePlayersLeaderRunningAtTheEdgeStaysOnTheGround()
     {
         using var run = new CrowdMatchRun();

@@ -28,6 +28,10 @@ internal sealed class LocalServiceHarness : IDisposable
         TimeUtility.SetClock(() => Now);
         LocalServerService.ResetInstance();
         ForgetStaleListeners();
+
+        // The engine reset forgets earlier hosts' components without destroying them, so the ones published
+        // as binding sources would keep their names: this run's view models could not take them.
+        Veltro.DataBinding.BindingManager.Instance.Clear();
         // Each run makes its new player from a fresh copy of the template, not the cached table.
         LocalServerService.DatabaseFactory = () => Database = new DatabaseService(
             Folder,

@@ -229,6 +229,30 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Adds the colliders of an x-ordered list that start within the limit and overlap the box in y and z;
+    /// 1 when it added any.
+    /// </summary>
+    private int AddNear(ReadOnlySpan<int> items, float limit, Vector3 low, Vector3 high)
+    {
+        var before = candidates.Count;
+        foreach (var j in items)
+        {
+            ref readonly var eb = ref boxes[j];
+            if (eb.Min.X > limit)
+            {
+                break;
+            }
+
+            if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
+            {
+                candidates.Add(j);
+            }
+        }
+
+        return candidates.Count > before ? 1 : 0;
+    }
+
     private int BandOf(float z) => Math.Clamp((int)MathF.Floor((z - bandLow) * bandScale), 0, bandCount - 1);
 
     /// <summary>
@@ -256,43 +280,11 @@ internal sealed partial class PhysicsWorld
             for (var band = firstBand[i]; band <= lastBand[i]; band++)
             {
                 // The band's cursor stands on this collider: all before it in the band came earlier in x order.
-                var end = bandStart[band + 1];
-                var before = candidates.Count;
-                for (var k = ++bandCursor[band]; k < end; k++)
-                {
-                    var j = bandItems[k];
-                    ref readonly var eb = ref boxes[j];
-                    if (eb.Min.X > limit)
-                    {
-                        break;
-                    }
-
-                    if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
-                    {
-                        candidates.Add(j);
-                    }
-                }
-
-                lists += candidates.Count > before ? 1 : 0;
+                var from = ++bandCursor[band];
+                lists += AddNear(bandItems.AsSpan(from, bandStart[band + 1] - from), limit, low, high);
             }
 
-            var beforeWide = candidates.Count;
-            for (var w = nextWide; w < wide.Count; w++)
-            {
-                var j = wide[w];
-                ref readonly var eb = ref boxes[j];
-                if (eb.Min.X > limit)
-                {
-                    break;
-                }
-
-                if (eb.Max.Y >= low.Y && eb.Min.Y <= high.Y && eb.Max.Z >= low.Z && eb.Min.Z <= high.Z)
-                {
-                    candidates.Add(j);
-                }
-            }
-
-            lists += candidates.Count > beforeWide ? 1 : 0;
+            lists += AddNear(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(wide)[nextWide..], limit, low, high);
             var found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates);
             if (lists > 1)
             {

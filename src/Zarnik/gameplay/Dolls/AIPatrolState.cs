@@ -277,12 +277,7 @@ public sealed class AIPatrolState : State<Doll>
 
         droppedRival = null;
         isDroping = false;
-        owner.SetInvincible(true, true);
-        owner.ClearRivalEffector();
-        rival.SetInvincible(true, false);
-        rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
-        rival.IsAttached = false;
-        owner.RivalDoll = null;
+        owner.FinishRelease(rival);
     }
 
     private void OnEscapeSuccessHandle(EscapeSuccessEvent e)

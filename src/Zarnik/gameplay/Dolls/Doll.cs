@@ -388,6 +388,17 @@ public sealed class Doll : BindableComponent
         }
     }
 
+    /// <summary>Ends a carry once its release has faded: both stay untouchable a moment and the rival gets up.</summary>
+    public void FinishRelease(Doll rival)
+    {
+        SetInvincible(true, true);
+        ClearRivalEffector();
+        rival.SetInvincible(true, false);
+        rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
+        rival.IsAttached = false;
+        RivalDoll = null;
+    }
+
     public void ClearSelfEffector()
     {
         SeAllffectorTargetWeight(0f);

@@ -70,7 +70,7 @@ internal static class DrawnFrameBenchmark
             var last = list[^1];
             Console.WriteLine($"{scene} drawn frame ({list.Count} runs): median {median:F2} ms, p99 {p99:F2} ms (p99/median {p99 / median:F2})");
             Console.WriteLine($"  anchor, bare loop in the same window: median {bare:F2} ms, p99 {bareP99:F2} ms (p99/median {bareP99 / bare:F2})");
-            Console.WriteLine($"    drawing {last[4]:F0} meshes ({last[7]:F0} off-screen cameras), {last[8]:F0} particles, {last[5]:F0} UI quads, {last[6]:F0} texts");
+            Console.WriteLine($"    its last frame drew {last[4]:F0} meshes ({last[7]:F0} off-screen cameras), {last[8]:F0} particles, {last[5]:F0} UI quads, {last[6]:F0} texts");
             Console.WriteLine($"  ratio {median / bare:F2}x (target <= 1.5x), p99/median {p99 / median:F2} (target <= 1.5)");
         }
     }

@@ -17,9 +17,11 @@ namespace Zarnik.Bench;
 /// <summary>
 /// Drawn frames in the real 540x960 window (under a virtual display when there is no desktop): the arena demo,
 /// the played doll battle and the crowd match, each beside its anchor, a bare loop of the graphics library in
-/// the same window drawing the same meshes (the same draw calls, the same ground and camera) with its default
-/// material. Each run is a fresh child process timing the scene's frames and then the bare loop's; the figures
-/// are the median of the runs' medians and the median of their 99th percentiles.
+/// the same window drawing what the frame drew (<see cref="BareFrame"/>: every camera's meshes with the default
+/// material, the particles, the canvas's rectangles, pictures and texts). Each run is a fresh child process timing
+/// the scene's frames and then the bare loop's; the figures are the median of the runs' medians and the median of
+/// their 99th percentiles. With ZARNIK_DRAWN_SHOTS set to a folder, a run also writes one game frame and its bare
+/// frame there.
 /// </summary>
 internal static class DrawnFrameBenchmark
 {
@@ -65,9 +67,10 @@ internal static class DrawnFrameBenchmark
             var p99 = MedianOf(list, 1);
             var bare = MedianOf(list, 2);
             var bareP99 = MedianOf(list, 3);
-            var draws = list[0][4];
+            var last = list[^1];
             Console.WriteLine($"{scene} drawn frame ({list.Count} runs): median {median:F2} ms, p99 {p99:F2} ms (p99/median {p99 / median:F2})");
-            Console.WriteLine($"  anchor, bare loop with {draws:F0} mesh draws in the same window: median {bare:F2} ms, p99 {bareP99:F2} ms (p99/median {bareP99 / bare:F2})");
+            Console.WriteLine($"  anchor, bare loop in the same window: median {bare:F2} ms, p99 {bareP99:F2} ms (p99/median {bareP99 / bare:F2})");
+            Console.WriteLine($"    its last frame drew {last[4]:F0} meshes ({last[7]:F0} off-screen cameras), {last[8]:F0} particles, {last[5]:F0} UI quads, {last[6]:F0} texts");
             Console.WriteLine($"  ratio {median / bare:F2}x (target <= 1.5x), p99/median {p99 / median:F2} (target <= 1.5)");
         }
     }
@@ -148,7 +151,8 @@ internal static class DrawnFrameBenchmark
         var bare = new List<double>(TimedFrames);
         var since = -1;
         var last = 0L;
-        var snapshot = new Snapshot();
+        var snapshot = new BareFrame(host.Fonts);
+        var shots = Environment.GetEnvironmentVariable("ZARNIK_DRAWN_SHOTS");
         host.FrameDrawn = () =>
         {
             var now = Stopwatch.GetTimestamp();
@@ -169,12 +173,24 @@ internal static class DrawnFrameBenchmark
                 times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             }
 
+            // Taking the frame down is bookkeeping of the benchmark, timed on neither side.
             snapshot.Take();
-            snapshot.DrawBare();
+            if (shots is { Length: > 0 } && since == WarmFrames / 2)
+            {
+                Shoot(shots, sceneName, "game");
+            }
+
+            var begin = Stopwatch.GetTimestamp();
+            snapshot.Draw();
             var end = Stopwatch.GetTimestamp();
+            if (shots is { Length: > 0 } && since == WarmFrames / 2)
+            {
+                Shoot(shots, sceneName, "bare");
+            }
+
             if (since > WarmFrames)
             {
-                bare.Add(Stopwatch.GetElapsedTime(now, end).TotalMilliseconds);
+                bare.Add(Stopwatch.GetElapsedTime(begin, end).TotalMilliseconds);
             }
 
             last = end;
@@ -198,12 +214,21 @@ internal static class DrawnFrameBenchmark
             return 1;
         }
 
-        var draws = snapshot.DrawCount;
+        var counts = string.Create(CultureInfo.InvariantCulture, $"{snapshot.MeshCount} {snapshot.QuadCount} {snapshot.TextCount} {snapshot.OffscreenCount} {snapshot.ParticleCount}");
         snapshot.Unload();
         var (median, p99) = Figures(times);
         var (bareMedian, bareP99) = Figures(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"DRAWN {median:F3} {p99:F3} {bareMedian:F3} {bareP99:F3} {draws}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"DRAWN {median:F3} {p99:F3} {bareMedian:F3} {bareP99:F3} {counts}"));
         return 0;
+    }
+
+    // The picture last shown, as a PNG (the game's frame, then the bare frame of it).
+    private static void Shoot(string folder, string scene, string which)
+    {
+        Directory.CreateDirectory(folder);
+        var image = LoadImageFromScreen();
+        ExportImage(image, Path.Combine(folder, $"anchor-{scene}-{which}.png"));
+        UnloadImage(image);
     }
 
     private static (double Median, double P99) Figures(List<double> times)
@@ -234,132 +259,5 @@ internal static class DrawnFrameBenchmark
         {
             return "unknown";
         }
-    }
-
-    /// <summary>What the main camera drew in the game's last frame (camera, background, each mesh draw), drawn bare.</summary>
-    private sealed class Snapshot
-    {
-        private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
-        private readonly List<(PrimitiveShape Shape, Matrix4x4 Model, Rl.Color Color)> draws = new();
-        private readonly Dictionary<PrimitiveShape, Rl.Mesh> meshes = new();
-        private Rl.Material material;
-        private Rl.Camera3D camera;
-        private Rl.Color background;
-
-        public int DrawCount => draws.Count;
-
-        /// <summary>The same meshes the renderer makes, and the library's default material.</summary>
-        public void Load()
-        {
-            meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
-            meshes[PrimitiveShape.Sphere] = Round(16, 8, 0f);
-            meshes[PrimitiveShape.Plane] = GenMeshPlane(10f, 10f, 1, 1);
-            meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
-            meshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 16);
-            meshes[PrimitiveShape.Capsule] = Round(16, 6, 1f);
-            material = LoadMaterialDefault();
-        }
-
-        private static Rl.Mesh Round(int slices, int rings, float tube)
-        {
-            var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(slices, rings, tube);
-            var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocIndices();
-            positions.CopyTo(mesh.VerticesAs<float>());
-            normals.CopyTo(mesh.NormalsAs<float>());
-            texCoords.CopyTo(mesh.TexCoordsAs<float>());
-            indices.CopyTo(mesh.IndicesAs<ushort>());
-            UploadMesh(ref mesh, false);
-            return mesh;
-        }
-
-        public void Unload()
-        {
-            foreach (var mesh in meshes.Values)
-            {
-                UnloadMesh(mesh);
-            }
-        }
-
-        public void Take()
-        {
-            draws.Clear();
-            Camera? main = null;
-            foreach (var c in RenderRegistry.Cameras)
-            {
-                if (c.TargetTexture is null && (main is null || c.Depth < main.Depth))
-                {
-                    main = c;
-                }
-            }
-
-            if (main is null)
-            {
-                return;
-            }
-
-            var t = main.Transform;
-            camera = new Rl.Camera3D
-            {
-                Position = Flip(t.Position),
-                Target = Flip(t.Position + t.Forward),
-                Up = Flip(t.Up),
-                FovY = main.Orthographic ? main.OrthographicSize * 2f : main.FieldOfView,
-                Projection = main.Orthographic ? Rl.CameraProjection.Orthographic : Rl.CameraProjection.Perspective,
-            };
-            background = Colour(main.BackgroundColor);
-            foreach (var r in RenderRegistry.Renderers)
-            {
-                if (!r.Visible || (main.CullingMask & (1 << r.SceneObject.Layer)) == 0)
-                {
-                    continue;
-                }
-
-                var world = r.Transform.LocalToWorld;
-                var colour = Colour(r.Material.Color);
-                switch (r.Shape)
-                {
-                    case PrimitiveShape.Cylinder:
-                        Add(PrimitiveShape.Cylinder, Matrix4x4.CreateTranslation(0f, -1f, 0f) * world, colour);
-                        break;
-                    default:
-                        Add(r.Shape, world, colour);
-                        break;
-                }
-            }
-        }
-
-        /// <summary>One bare frame: clear, the meshes with the default material, shown.</summary>
-        public void DrawBare()
-        {
-            BeginDrawing();
-            ClearBackground(background);
-            BeginMode3D(camera);
-            foreach (var (shape, model, colour) in draws)
-            {
-                SetMaterialColour(ref material, colour);
-                DrawMesh(meshes[shape], material, model);
-            }
-
-            EndMode3D();
-            EndDrawing();
-        }
-
-        private static unsafe void SetMaterialColour(ref Rl.Material material, Rl.Color colour) =>
-            material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = colour;
-
-        private void Add(PrimitiveShape shape, Matrix4x4 world, Rl.Color colour) =>
-            draws.Add((shape, Matrix4x4.Transpose(Mirror * world * Mirror), colour));
-
-        private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
-
-        private static Rl.Color Colour(Engine.Rendering.Color c) => new(
-            (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-            (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-            (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-            (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
     }
 }

@@ -69,32 +69,16 @@ internal sealed class BareFrame
     public void Load()
     {
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
-        meshes[PrimitiveShape.Sphere] = Round(16, 8, 0f);
+        meshes[PrimitiveShape.Sphere] = SceneRenderer.LoadRound(16, 8, 0f);
         meshes[PrimitiveShape.Plane] = GenMeshPlane(10f, 10f, 1, 1);
         meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
         meshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 16);
-        meshes[PrimitiveShape.Capsule] = Round(16, 6, 1f);
+        meshes[PrimitiveShape.Capsule] = SceneRenderer.LoadRound(16, 6, 1f);
         material = LoadMaterialDefault();
         plain = Albedo(material);
         var image = GenImageGradientRadial(32, 32, 0.3f, Rl.Color.White, new Rl.Color(255, 255, 255, 0));
         dot = LoadTextureFromImage(image);
         UnloadImage(image);
-    }
-
-    private static Rl.Mesh Round(int slices, int rings, float tube)
-    {
-        var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(slices, rings, tube);
-        var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        positions.CopyTo(mesh.VerticesAs<float>());
-        normals.CopyTo(mesh.NormalsAs<float>());
-        texCoords.CopyTo(mesh.TexCoordsAs<float>());
-        indices.CopyTo(mesh.IndicesAs<ushort>());
-        UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     public void Unload()

@@ -681,7 +681,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static Rl.Mesh LoadRound(int slices, int rings, float tube)
+    /// <summary>A sphere (no tube) or a capsule of the given tube length, indexed and uploaded.</summary>
+    internal static Rl.Mesh LoadRound(int slices, int rings, float tube)
     {
         var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(slices, rings, tube);
         var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);

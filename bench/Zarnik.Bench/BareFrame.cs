@@ -257,23 +257,8 @@ internal sealed class BareFrame
             return;
         }
 
-        var src = new Rect(0f, 0f, 1f, 1f);
-        if (fill < 1f)
-        {
-            var fromEnd = image.FillOrigin == 1;
-            if (image.FillMethod == FillMethod.Horizontal)
-            {
-                var w = rect.Width * fill;
-                rect = new Rect(fromEnd ? rect.XMax - w : rect.X, rect.Y, w, rect.Height);
-                src = new Rect(fromEnd ? 1f - fill : 0f, 0f, fill, 1f);
-            }
-            else
-            {
-                var h = rect.Height * fill;
-                rect = new Rect(rect.X, fromEnd ? rect.YMax - h : rect.Y, rect.Width, h);
-                src = new Rect(0f, fromEnd ? 0f : 1f - fill, 1f, fill);
-            }
-        }
+        var (cropped, src) = UiRenderer.FillCrop(image, rect, fill);
+        rect = cropped;
 
         if (image.Sprite is { } sprite)
         {

@@ -143,23 +143,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var src = new Rect(0f, 0f, 1f, 1f);
-        if (fill < 1f)
-        {
-            var fromEnd = image.FillOrigin == 1;
-            if (image.FillMethod == FillMethod.Horizontal)
-            {
-                var w = rect.Width * fill;
-                rect = new Rect(fromEnd ? rect.XMax - w : rect.X, rect.Y, w, rect.Height);
-                src = new Rect(fromEnd ? 1f - fill : 0f, 0f, fill, 1f);
-            }
-            else
-            {
-                var h = rect.Height * fill;
-                rect = new Rect(rect.X, fromEnd ? rect.YMax - h : rect.Y, rect.Width, h);
-                src = new Rect(0f, fromEnd ? 0f : 1f - fill, 1f, fill);
-            }
-        }
+        var (cropped, src) = FillCrop(image, rect, fill);
+        rect = cropped;
 
         if (image.Sprite is { } sprite)
         {
@@ -319,5 +304,24 @@ internal sealed class UiRenderer : IDisposable
         SetTextureFilter(texture, Rl.TextureFilter.Bilinear);
         textures[sprite.Id] = texture;
         return texture;
+    }
+
+    /// <summary>The part of a filled image's rectangle and of its picture that a horizontal or vertical fill shows.</summary>
+    internal static (Rect Rect, Rect Source) FillCrop(Image image, Rect rect, float fill)
+    {
+        if (fill >= 1f)
+        {
+            return (rect, new Rect(0f, 0f, 1f, 1f));
+        }
+
+        var fromEnd = image.FillOrigin == 1;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var w = rect.Width * fill;
+            return (new Rect(fromEnd ? rect.XMax - w : rect.X, rect.Y, w, rect.Height), new Rect(fromEnd ? 1f - fill : 0f, 0f, fill, 1f));
+        }
+
+        var h = rect.Height * fill;
+        return (new Rect(rect.X, fromEnd ? rect.YMax - h : rect.Y, rect.Width, h), new Rect(0f, fromEnd ? 0f : 1f - fill, 1f, fill));
     }
 }

@@ -17,16 +17,25 @@ public sealed class DictionarySnapshotTests
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(4, true)]
-    public void PushesTheSameBytesAsTheDictionarySnapshot(int seed, bool observable)
+    public void PushesTheSameBytesAsTheDictionarySnapshot(int seed, bool observable) =>
+        AssertSamePushes(seed, 600, static i => "k" + i, observable, severalEdits: true);
+
+    [Fact]
+    public void IntegerKeysFollowTheReferenceToo() =>
+        AssertSamePushes(7, 300, static i => (i * 37) - 400, observable: false, severalEdits: false);
+
+    // Several edits a step draw their count (0-3) first; otherwise each step makes exactly one.
+    private static void AssertSamePushes<TKey>(int seed, int steps, Func<int, TKey> key, bool observable, bool severalEdits)
+        where TKey : notnull
     {
         var random = new Random(seed);
-        var reference = new World<string>(static i => "k" + i, observable);
-        var kept = new World<string>(static i => "k" + i, observable);
-        var referenceSnapshot = new Dictionary<string, TestItem>();
-        var snapshot = new DictionarySnapshot<string, TestItem>();
-        for (var step = 0; step < 600; step++)
+        var reference = new World<TKey>(key, observable);
+        var kept = new World<TKey>(key, observable);
+        var referenceSnapshot = new Dictionary<TKey, TestItem>();
+        var snapshot = new DictionarySnapshot<TKey, TestItem>();
+        for (var step = 0; step < steps; step++)
         {
-            var edits = random.Next(4);
+            var edits = severalEdits ? random.Next(4) : 1;
             for (var e = 0; e < edits; e++)
             {
                 var (op, slot, value) = (random.Next(8), random.Next(24), random.Next(100));
@@ -45,33 +54,6 @@ public sealed class DictionarySnapshotTests
             actual.WriteMessageDictionaryDelta(kept.Live, snapshot);
             Assert.Equal(expected.ToArray(), actual.ToArray());
             Assert.Equal(referenceSnapshot.Count, snapshot.Count);
-        }
-    }
-
-    [Fact]
-    public void IntegerKeysFollowTheReferenceToo()
-    {
-        var random = new Random(7);
-        var reference = new World<int>(static i => (i * 37) - 400, observable: false);
-        var kept = new World<int>(static i => (i * 37) - 400, observable: false);
-        var referenceSnapshot = new Dictionary<int, TestItem>();
-        var snapshot = new DictionarySnapshot<int, TestItem>();
-        for (var step = 0; step < 300; step++)
-        {
-            var (op, slot, value) = (random.Next(8), random.Next(24), random.Next(100));
-            reference.Apply(op, slot, value);
-            kept.Apply(op, slot, value);
-            if (op == 7)
-            {
-                referenceSnapshot.Clear();
-                snapshot.Forget();
-            }
-
-            var expected = new BitBuffer();
-            expected.WriteMessageDictionaryDelta(reference.Live, referenceSnapshot);
-            var actual = new BitBuffer();
-            actual.WriteMessageDictionaryDelta(kept.Live, snapshot);
-            Assert.Equal(expected.ToArray(), actual.ToArray());
         }
     }
 

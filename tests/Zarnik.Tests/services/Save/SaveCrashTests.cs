@@ -25,6 +25,9 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         long committedGold = 0;
         var committedTutorial = 0;
         var inFlightKept = 0;
+
+        // Set once a save is known to be on disk: a load, or a change the child reported as written.
+        var anythingOnDisk = false;
         var watch = Stopwatch.StartNew();
 
         var midWrite = 0;
@@ -45,8 +48,9 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
 
             var parts = loaded.Split(' ');
             var (status, gold, tutorial) = (parts[1], long.Parse(parts[2]), int.Parse(parts[3]));
-            if (committedGold == 0)
+            if (!anythingOnDisk)
             {
+                // A child killed before its first set of files was whole leaves no save to load.
                 Assert.True(status is "Created" or "Replaced" or "Loaded", loaded);
             }
             else
@@ -59,11 +63,13 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
                 Assert.True(tutorial == gold % 100_000 || (gold == 100 && tutorial == 0), $"kill {kill}: half a change on disk: {loaded}");
             }
 
-            inFlightKept += committedGold > 0 && gold == committedGold + 1 ? 1 : 0;
+            inFlightKept += anythingOnDisk && gold == committedGold + 1 ? 1 : 0;
+            anythingOnDisk |= status == "Loaded";
             committedGold = gold;
             committedTutorial = tutorial;
             foreach (var line in lines.Where(l => l.StartsWith("committed ", StringComparison.Ordinal)))
             {
+                anythingOnDisk = true;
                 var c = line.Split(' ');
                 committedGold = long.Parse(c[1]);
                 committedTutorial = int.Parse(c[2]);

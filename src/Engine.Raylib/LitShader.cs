@@ -6,6 +6,8 @@ namespace Engine.Raylib;
 /// </summary>
 internal static class LitShader
 {
+    // Lighting is worked out per vertex: the light is directional with no highlight, so a face's diffuse term
+    // interpolates with no visible difference, and each pixel is left its texture, its light and the map lookups.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,14 +16,20 @@ internal static class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform mat4 lightVP;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        out float fragDiffuse;
+        out vec3 fragShadowCoord;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragDiffuse = max(dot(normal, -lightDir), 0.0);
+            // The light's view is orthographic: its coordinates interpolate linearly across a triangle.
+            vec4 p = lightVP * (matModel * vec4(vertexPosition, 1.0));
+            fragShadowCoord = p.xyz / p.w * 0.5 + 0.5;
+            fragShadowCoord.z -= max(0.0008 * (1.0 - fragDiffuse), 0.0003);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -29,26 +37,21 @@ internal static class LitShader
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
+        in float fragDiffuse;
+        in vec3 fragShadowCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
         uniform float lit;
         uniform float shadows;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform int shadowMapResolution;
         out vec4 finalColor;
-        float shadowAmount(vec3 normal)
+        float shadowAmount()
         {
-            vec4 p = lightVP * vec4(fragPosition, 1.0);
-            p.xyz /= p.w;
-            p.xyz = p.xyz * 0.5 + 0.5;
+            vec3 p = fragShadowCoord;
             if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 0.0;
-            float bias = max(0.0008 * (1.0 - dot(normal, -lightDir)), 0.0003);
             vec2 texel = vec2(1.0 / float(shadowMapResolution));
             float hidden = 0.0;
             for (int x = -1; x <= 1; x++)
@@ -56,7 +59,7 @@ internal static class LitShader
                 for (int y = -1; y <= 1; y++)
                 {
                     float depth = texture(shadowMap, p.xy + vec2(x, y) * texel).r;
-                    if (p.z - bias > depth) hidden += 1.0;
+                    if (p.z > depth) hidden += 1.0;
                 }
             }
             return hidden / 9.0;
@@ -64,10 +67,9 @@ internal static class LitShader
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDir), 0.0);
+            float diffuse = fragDiffuse;
             // Faces turned from the light have no diffuse part to darken: the nine lookups are skipped there.
-            if (shadows > 0.5 && lit > 0.5 && diffuse > 0.0) diffuse *= 1.0 - 0.75 * shadowAmount(normal);
+            if (shadows > 0.5 && lit > 0.5 && diffuse > 0.0) diffuse *= 1.0 - 0.75 * shadowAmount();
             vec3 light = mix(vec3(1.0), vec3(ambient) + diffuse * (1.0 - ambient) * lightColor, lit);
             finalColor = vec4(colDiffuse.rgb * tex.rgb * light, colDiffuse.a * tex.a);
         }

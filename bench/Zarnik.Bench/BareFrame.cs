@@ -285,8 +285,10 @@ internal sealed class BareFrame
         var rect = item.ScreenRect;
         var scale = item.Scale;
         var top = height - rect.YMax;
-        foreach (var run in text.Runs)
+        var runs = text.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var position = new Vector2(rect.X + (run.X * scale), top + (run.Y * scale));
             var size = run.FontSize * scale;
             if (run.QuadName is not null)

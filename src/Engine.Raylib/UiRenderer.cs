@@ -41,11 +41,13 @@ internal sealed class UiRenderer : IDisposable
         {
             if (items[i].Graphic is Text text)
             {
-                foreach (var run in text.Runs)
+                // Indexed: a foreach over the read-only list would box its enumerator every frame.
+                var runs = text.Runs;
+                for (var r = 0; r < runs.Count; r++)
                 {
-                    if (run.Content.Length > 0)
+                    if (runs[r].Content.Length > 0)
                     {
-                        fonts.Require(run.Content);
+                        fonts.Require(runs[r].Content);
                     }
                 }
             }
@@ -228,8 +230,10 @@ internal sealed class UiRenderer : IDisposable
         float endX = rect.X;
         float endY = top;
         float endSize = text.FontSize * scale;
-        foreach (var run in text.Runs)
+        var runs = text.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var position = new Vector2(rect.X + (run.X * scale), top + (run.Y * scale));
             var size = run.FontSize * scale;
             if (run.QuadName is not null)

@@ -55,7 +55,9 @@ public static class CrowdScene
         }
 
         CharacterTemplates.EnsureRegistered();
-        GameSprites.EnsureRegistered();
+        // The icons are painted while the scene loads, not on the frame the first medal shows (entered from the
+        // menu they are painted already).
+        _ = GameSprites.Icons;
         RegisterTemplates();
 
         var events = new SceneObject("EventManager");

@@ -14,10 +14,9 @@ internal static class LitShader
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 lightDir;
-        uniform mat4 lightVP;
+        uniform mat4 lightMvp;
         out vec2 fragTexCoord;
         out float fragDiffuse;
         out vec3 fragShadowCoord;
@@ -27,7 +26,7 @@ internal static class LitShader
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragDiffuse = max(dot(normal, -lightDir), 0.0);
             // The light's view is orthographic: its coordinates interpolate linearly across a triangle.
-            vec4 p = lightVP * (matModel * vec4(vertexPosition, 1.0));
+            vec4 p = lightMvp * vec4(vertexPosition, 1.0);
             fragShadowCoord = p.xyz / p.w * 0.5 + 0.5;
             fragShadowCoord.z -= max(0.0008 * (1.0 - fragDiffuse), 0.0003);
             gl_Position = mvp * vec4(vertexPosition, 1.0);

@@ -20,7 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private int ambientLoc;
     private int litLoc;
     private int shadowsLoc;
-    private int lightVpLoc;
+    private int lightMvpLoc;
     private int shadowMapLoc;
     private int shadowResolutionLoc;
     private Rl.RenderTexture2D shadowMap;
@@ -42,7 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4 viewProjection;
     private int colourLoc;
     private int mvpLoc;
-    private int modelLoc;
+    private bool shadowsBound;
     private int normalLoc;
     private int albedoLoc;
     private int depthMvpLoc;
@@ -68,14 +68,13 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Load()
     {
         shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocation(shader, "matModel");
         shader.Locs[(int)Rl.ShaderLocationIndex.MatrixNormal] = GetShaderLocation(shader, "matNormal");
         lightDirLoc = GetShaderLocation(shader, "lightDir");
         lightColorLoc = GetShaderLocation(shader, "lightColor");
         ambientLoc = GetShaderLocation(shader, "ambient");
         litLoc = GetShaderLocation(shader, "lit");
         shadowsLoc = GetShaderLocation(shader, "shadows");
-        lightVpLoc = GetShaderLocation(shader, "lightVP");
+        lightMvpLoc = GetShaderLocation(shader, "lightMvp");
         shadowMapLoc = GetShaderLocation(shader, "shadowMap");
         shadowResolutionLoc = GetShaderLocation(shader, "shadowMapResolution");
         shadowMapReady = LoadShadowMap();
@@ -83,7 +82,6 @@ internal sealed class SceneRenderer : IDisposable
         depthShader = LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
         colourLoc = shader.Locs[(int)Rl.ShaderLocationIndex.ColorDiffuse];
         mvpLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp];
-        modelLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel];
         normalLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixNormal];
         albedoLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MapAlbedo];
         depthMvpLoc = depthShader.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp];
@@ -481,9 +479,8 @@ internal sealed class SceneRenderer : IDisposable
             BeginTextureMode(shadowMap);
             ClearBackground(Rl.Color.White);
             BeginMode3D(lightCamera);
-            var lightView = Rl.Rlgl.GetMatrixModelview();
-            var lightProjection = Rl.Rlgl.GetMatrixProjection();
-            viewProjection = lightProjection * lightView;
+            lightViewProjection = Rl.Rlgl.GetMatrixProjection() * Rl.Rlgl.GetMatrixModelview();
+            viewProjection = lightViewProjection;
             Rl.Rlgl.EnableShader(depthShader.Id);
             foreach (var r in shadowCasters)
             {
@@ -493,10 +490,8 @@ internal sealed class SceneRenderer : IDisposable
             EndDraws();
             EndMode3D();
             EndTextureMode();
-            lightViewProjection = Rl.Raymath.MatrixMultiply(lightView, lightProjection);
         }
 
-        SetShaderValueMatrix(shader, lightVpLoc, lightViewProjection);
         return true;
     }
 
@@ -529,6 +524,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void BindShadowMap(bool on)
     {
         SetShaderValue(shader, shadowsLoc, on ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+        shadowsBound = on;
         if (!on)
         {
             return;
@@ -660,10 +656,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (lit)
         {
-            Rl.Rlgl.SetUniformMatrix(modelLoc, model);
             Matrix4x4.Invert(model, out var inverse);
             Rl.Rlgl.SetUniformMatrix(normalLoc, Matrix4x4.Transpose(inverse));
             Rl.Rlgl.SetUniformMatrix(mvpLoc, viewProjection * model);
+            if (shadowsBound)
+            {
+                // The light's view of this mesh, in the same terms as the shadow pass drew it.
+                Rl.Rlgl.SetUniformMatrix(lightMvpLoc, lightViewProjection * model);
+            }
         }
         else
         {

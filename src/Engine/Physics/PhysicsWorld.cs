@@ -58,6 +58,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
 
     private PhysicsWorld()
     {
+        PhysicsWarmUp.RunOnce();
         world = NewWorld(this);
     }
 

@@ -125,6 +125,7 @@ internal static class DrawnFrameBenchmark
         Log.MinimumLevel = LogLevel.Warning;
         DataFolder.Override(Path.Combine(Path.GetTempPath(), "zarnik-drawn-" + Guid.NewGuid().ToString("N")));
         GameScenes.RegisterAll();
+        CodeWarmUp.Start(typeof(GameScenes).Assembly);
         AdsRig.Mode = "instant";
         var first = sceneName;
         if (Array.IndexOf(MainMenuScene.BattleScenes, first) >= 0)

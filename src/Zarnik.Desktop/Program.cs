@@ -52,6 +52,7 @@ if (line.Language is not null)
 }
 
 GameScenes.RegisterAll();
+CodeWarmUp.Start(typeof(GameScenes).Assembly);
 AdsRig.Mode = line.Ads;
 var first = line.Scene ?? GameScenes.FirstScene;
 if (!SceneManager.IsRegistered(first))

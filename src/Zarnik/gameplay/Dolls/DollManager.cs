@@ -108,6 +108,7 @@ public sealed class DollManager : Component
         }
 
         dolls.Add(doll);
+        MakeBandRoom();
         if (Panel is { } panel)
         {
             panel.ResidueNum = dolls.Count;
@@ -365,6 +366,28 @@ public sealed class DollManager : Component
         }
 
         GameDataSet.Instance.Init();
+    }
+
+    // Each distance band's list is made, with room for every doll, as dolls join: the target choices of a match
+    // then allocate nothing. A band with an empty list counts for nothing in a choice, wherever it stands.
+    private void MakeBandRoom()
+    {
+        foreach (var band in disCheckItems)
+        {
+            if (!disCheckDic.TryGetValue(band, out var list))
+            {
+                disCheckDic.Add(band, new List<Doll>(dolls.Count));
+            }
+            else if (list.Capacity < dolls.Count)
+            {
+                list.Capacity = dolls.Count;
+            }
+        }
+
+        if (bandWeights.Capacity < disCheckItems.Count)
+        {
+            bandWeights.Capacity = disCheckItems.Count;
+        }
     }
 
     protected override void OnStart()

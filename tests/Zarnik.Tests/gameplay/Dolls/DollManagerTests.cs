@@ -42,6 +42,32 @@ public sealed class DollManagerTests
     }
 
     [Fact]
+    public void GetClosestDoll_TheFirstChoiceOfAFreshArenaAllocatesNothing()
+    {
+        // A first arena runs the code once; the second one's first choice is measured.
+        ChooseInFreshArena();
+        var allocated = ChooseInFreshArena();
+        Assert.Equal(0, allocated);
+    }
+
+    private static long ChooseInFreshArena()
+    {
+        using var f = new DollFixture();
+        f.Manager.disCheckItems.Add(new DisCheckItem(0f, 3f, 5));
+        f.Manager.disCheckItems.Add(new DisCheckItem(3f, 6f, 3));
+        f.Manager.disCheckItems.Add(new DisCheckItem(6f, 100f, 1));
+        var chooser = f.Add("Chooser", Vector3.Zero);
+        for (var i = 0; i < 9; i++)
+        {
+            f.Add($"Rival{i}", new Vector3(1f + i, 0f, 0.5f * i));
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.NotNull(f.Manager.GetClosestDoll(chooser));
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void Crown_NobodyWearsItBeforeTheFirstKillAndATieKeepsTheEarlierKiller()
     {
         using var f = new DollFixture();

@@ -15,7 +15,8 @@ namespace Zarnik.Bench;
 /// <summary>
 /// 8 crowd leaders (one steered, seven computer) with their followers split among them, every follower led:
 /// steering, separation, contacts and side changes, computer decisions and physics. The anchor is the physics
-/// engine alone stepping the same bodies and colliders with no game logic.
+/// engine alone stepping the same bodies and colliders with no game logic, each frame moved to where the game's
+/// frame of the same number had moved them (recorded in the game's run), so that it steps the same motion.
 /// </summary>
 internal static class CrowdBenchmark
 {
@@ -23,19 +24,22 @@ internal static class CrowdBenchmark
     {
         CrowdScene.RegisterTemplates();
         var results = new List<(int Followers, double Median)>();
+        var anchors = new List<double>();
         foreach (var count in new[] { 400, 800, 1600 })
         {
-            var (logic, bytes) = Measure.Rounds(rounds: 9, iterations: 60, StepperFor(count, logic: true, out var host), warmup: 4);
+            var motion = new Motion(count + 8, (Rounds + Warmup) * Iterations);
+            var (logic, bytes) = Measure.Rounds(Rounds, Iterations, StepperFor(count, logic: true, motion, out var host), Warmup);
             host.Dispose();
-            var (anchor, _) = Measure.Rounds(rounds: 9, iterations: 60, StepperFor(count, logic: false, out var bare), warmup: 4);
+            var (anchor, _) = Measure.Rounds(Rounds, Iterations, StepperFor(count, logic: false, motion, out var bare), Warmup);
             bare.Dispose();
             Measure.Report($"crowd: 8 leaders + {count} followers", logic, bytes);
-            Measure.Report($"  anchor: physics alone, {count} bodies", anchor, 0);
+            Measure.Report($"  anchor: physics alone, {count} bodies moved as the game moved them", anchor, 0);
             Console.WriteLine($"  ratio to anchor: {logic / anchor:F2}");
             results.Add((count, logic));
+            anchors.Add(anchor);
         }
 
-        Console.WriteLine($"scaling 400 -> 1600 followers: x{results[2].Median / results[0].Median:F2} (linear would be x4)");
+        Console.WriteLine($"scaling 400 -> 1600 followers: x{results[2].Median / results[0].Median:F2}, anchor x{anchors[2] / anchors[0]:F2} (linear would be x4)");
 
         // The machine may be shared: the load beside the figures says how far to trust them.
         if (File.Exists("/proc/loadavg"))
@@ -44,7 +48,11 @@ internal static class CrowdBenchmark
         }
     }
 
-    private static Action StepperFor(int followers, bool logic, out HeadlessHost host)
+    private const int Rounds = 9;
+    private const int Iterations = 60;
+    private const int Warmup = 4;
+
+    private static Action StepperFor(int followers, bool logic, Motion motion, out HeadlessHost host)
     {
         var h = new HeadlessHost(frameDelta: 1f / 60f, seed: 11);
         host = h;
@@ -84,6 +92,8 @@ internal static class CrowdBenchmark
                 controller.InitilizeData(i == 0, "Leader" + i, string.Empty, null, new LevelManager.PlayerColorConfig());
                 leaders.Add(controller);
             }
+
+            (logic ? motion.Game : motion.Anchor).Add(leader);
         }
 
         var made = new List<Follower>();
@@ -94,6 +104,7 @@ internal static class CrowdBenchmark
             var angle = i / 8 % 12 * MathF.PI / 6f;
             var centre = new Vector3(MathF.Cos(i % 8 * MathF.PI / 4f) * half * 0.6f, 0f, MathF.Sin(i % 8 * MathF.PI / 4f) * half * 0.6f);
             follower.Transform.Position = centre + new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
+            (logic ? motion.Game : motion.Anchor).Add(follower);
             if (!logic)
             {
                 StripLogic(follower);
@@ -119,13 +130,66 @@ internal static class CrowdBenchmark
         }
 
         var feed = h.Input;
+        var frame = 0;
+        if (!logic)
+        {
+            return () =>
+            {
+                motion.Replay(frame++);
+                h.Step();
+            };
+        }
+
         return () =>
         {
             // The steered leader turns slowly, as a thumb on the joystick would.
             feed.SetKey(Engine.Input.Key.Right, Time.FrameCount / 90 % 2 == 0);
             feed.SetKey(Engine.Input.Key.Up, true);
             h.Step();
+            motion.Record(frame++);
         };
+    }
+
+    /// <summary>Where every leader and follower stood after each frame of the game's run, for the anchor to replay.</summary>
+    private sealed class Motion(int objects, int frames)
+    {
+        private readonly Vector3[] positions = new Vector3[objects * frames];
+        private readonly Quaternion[] rotations = new Quaternion[objects * frames];
+        private int recorded;
+
+        /// <summary>The game's leaders and followers, in the order they were made.</summary>
+        public List<SceneObject> Game { get; } = new(objects);
+
+        /// <summary>The anchor's, made in the same order.</summary>
+        public List<SceneObject> Anchor { get; } = new(objects);
+
+        public void Record(int frame)
+        {
+            if (frame >= frames)
+            {
+                return;
+            }
+
+            for (var i = 0; i < objects; i++)
+            {
+                var t = Game[i].Transform;
+                positions[(frame * objects) + i] = t.Position;
+                rotations[(frame * objects) + i] = t.Rotation;
+            }
+
+            recorded = frame + 1;
+        }
+
+        public void Replay(int frame)
+        {
+            frame = Math.Min(frame, recorded - 1);
+            for (var i = 0; i < objects; i++)
+            {
+                var t = Anchor[i].Transform;
+                t.Position = positions[(frame * objects) + i];
+                t.Rotation = rotations[(frame * objects) + i];
+            }
+        }
     }
 
     // Keeps the bodies and colliders, drops every game component.

@@ -104,8 +104,8 @@ public sealed class BattlePanelModelTests
         Assert.True(boxObject.ActiveSelf);
         var box = SelectedMessageModel.Instance!;
         Assert.Equal(
-            [Localization.Instance.Get(69), Localization.Instance.Get(70), Localization.Instance.Get(71), Localization.Instance.Get(72)],
-            [box.TitleText, box.Content, box.YesText, box.NoText]);
+            new[] { Localization.Instance.Get(69), Localization.Instance.Get(70), Localization.Instance.Get(71), Localization.Instance.Get(72) },
+            new[] { box.TitleText, box.Content, box.YesText, box.NoText });
 
         rig.EndRun(rank: 7);
         rig.Host.StepSeconds(0.5f);

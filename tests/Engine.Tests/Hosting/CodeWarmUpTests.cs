@@ -8,12 +8,13 @@ namespace Engine.Tests.Hosting;
 public sealed class CodeWarmUpTests
 {
     [Fact]
-    public void CompilingAnAssemblyRunsNoStaticConstructorAndLoadsNoMissingLibrary()
+    public void CompilingAnAssemblyRunsNoStaticInitialiserAndLoadsNoMissingLibrary()
     {
         var compiled = CodeWarmUp.Compile(typeof(CodeWarmUpTests).Assembly);
 
         Assert.True(compiled > 100, $"only {compiled} methods compiled");
         Assert.False(Witness.StaticConstructorRan);
+        Assert.False(Witness.FieldInitializerRan);
         // Were the import bound, the missing library would have thrown here already; it is left to its call.
         Assert.Throws<DllNotFoundException>(() => Touched.Missing());
     }
@@ -21,6 +22,25 @@ public sealed class CodeWarmUpTests
     private static class Witness
     {
         public static bool StaticConstructorRan;
+        public static bool FieldInitializerRan;
+    }
+
+    private static class Initialised
+    {
+        public static readonly int Value = Mark();
+
+        public static int Read() => Value + 1;
+
+        private static int Mark()
+        {
+            Witness.FieldInitializerRan = true;
+            return 1;
+        }
+    }
+
+    private static class Reader
+    {
+        public static int ReadOther() => Initialised.Value * 2;
     }
 
     private static class Touched

@@ -282,22 +282,17 @@ internal sealed class BareFrame
 
     private void TakeText(Text text, in UiDrawItem item, int height, Rl.Font latin, Rl.Font wideFont)
     {
-        var rect = item.ScreenRect;
-        var scale = item.Scale;
-        var top = height - rect.YMax;
         var runs = text.Runs;
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var position = new Vector2(rect.X + (run.X * scale), top + (run.Y * scale));
-            var size = run.FontSize * scale;
+            var (position, size) = UiRenderer.PlaceRun(run, item, height);
             if (run.QuadName is not null)
             {
                 if (text.InlineSprites?.Invoke(run.QuadName) is { } sprite)
                 {
-                    var at = position + (new Vector2(run.QuadOffset.X, -run.QuadOffset.Y) * scale);
                     var tint = text.InlineSpritesUseFontColor ? Tinted(text.DrawColor, item.Alpha) : Tinted(Engine.Rendering.Color.White, text.DrawColor.A * item.Alpha);
-                    var area = new Rl.Rectangle(at.X, at.Y, run.Width * scale, run.Width * scale);
+                    var area = UiRenderer.InlineArea(run, position, item.Scale);
                     AddQuad(new UiDraw(UiKind.Picture, area, new Rl.Rectangle(0, 0, sprite.Width, sprite.Height), tint, 0f, SpriteTexture(sprite), default, null));
                 }
 
@@ -313,8 +308,7 @@ internal sealed class BareFrame
             var wide = UiRenderer.HasWide(run.Content);
             if (wide)
             {
-                position.Y -= size * (UiRenderer.WideScale - 1f) * 0.6f;
-                size *= UiRenderer.WideScale;
+                UiRenderer.Widen(ref position, ref size);
             }
 
             var font = wide ? wideFont : latin;

@@ -221,6 +221,31 @@ internal sealed class UiRenderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Where a laid-out run of a text is drawn in the window (y down) and at what size; the benchmarks' bare frame
+    /// places its runs through here too.
+    /// </summary>
+    internal static (Vector2 Position, float Size) PlaceRun(TextRun run, in UiDrawItem item, int height)
+    {
+        var rect = item.ScreenRect;
+        var scale = item.Scale;
+        return (new Vector2(rect.X + (run.X * scale), height - rect.YMax + (run.Y * scale)), run.FontSize * scale);
+    }
+
+    /// <summary>The window rectangle of a run's inline picture: the tag's offsets move it off its gap (y up, like the canvas).</summary>
+    internal static Rl.Rectangle InlineArea(TextRun run, Vector2 position, float scale)
+    {
+        var at = position + (new Vector2(run.QuadOffset.X, -run.QuadOffset.Y) * scale);
+        return new Rl.Rectangle(at.X, at.Y, run.Width * scale, run.Width * scale);
+    }
+
+    /// <summary>Wide glyphs are drawn larger and a little higher, so that they share the Latin baseline.</summary>
+    internal static void Widen(ref Vector2 position, ref float size)
+    {
+        position.Y -= size * (WideScale - 1f) * 0.6f;
+        size *= WideScale;
+    }
+
     private void DrawText(Text text, in UiDrawItem item, int height, Rl.Font latinFont, Rl.Font wideFont)
     {
         var color = text.DrawColor;
@@ -234,15 +259,12 @@ internal sealed class UiRenderer : IDisposable
         for (var r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var position = new Vector2(rect.X + (run.X * scale), top + (run.Y * scale));
-            var size = run.FontSize * scale;
+            var (position, size) = PlaceRun(run, item, height);
             if (run.QuadName is not null)
             {
                 if (text.InlineSprites?.Invoke(run.QuadName) is { } sprite)
                 {
-                    // The tag's offsets move the picture off its gap (y up, like the canvas).
-                    var at = position + (new Vector2(run.QuadOffset.X, -run.QuadOffset.Y) * scale);
-                    var dst = new Rl.Rectangle(at.X, at.Y, run.Width * scale, run.Width * scale);
+                    var dst = InlineArea(run, position, scale);
                     var tint = text.InlineSpritesUseFontColor ? Tinted(color, item.Alpha) : Tinted(Color.White, color.A * item.Alpha);
                     DrawTexturePro(Texture(sprite), new Rl.Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0f, tint);
                 }
@@ -254,9 +276,7 @@ internal sealed class UiRenderer : IDisposable
                 var font = wide ? wideFont : latinFont;
                 if (wide)
                 {
-                    // Larger glyphs sit a little higher so they share the Latin baseline.
-                    position.Y -= size * (WideScale - 1f) * 0.6f;
-                    size *= WideScale;
+                    Widen(ref position, ref size);
                 }
 
                 DrawTextEx(font, run.Content, position, size, Spacing(size), c);

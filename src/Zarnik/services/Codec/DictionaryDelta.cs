@@ -1,3 +1,5 @@
+using Veltro.DataBinding;
+
 namespace Veltro.Zarnik;
 
 /// <summary>
@@ -41,6 +43,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
         }
 
         count = buffer.ReadUInt16();
+        added.EnsureCapacity(count);
         for (var i = 0; i < count; i++)
         {
             var key = readKey(buffer);
@@ -91,6 +94,19 @@ internal sealed class DictionaryDelta<TKey, TValue>
             foreach (var key in removed)
             {
                 target.Remove(key);
+            }
+
+            // Sized once for what arrives: grown entry by entry, a fresh copy's tables end up to twice the size.
+            if (added.Count > 0)
+            {
+                if (target is ObservableDictionary<TKey, TValue> observable)
+                {
+                    observable.EnsureCapacity(observable.Count + added.Count);
+                }
+                else if (target is Dictionary<TKey, TValue> table)
+                {
+                    table.EnsureCapacity(table.Count + added.Count);
+                }
             }
 
             foreach (var pair in added)

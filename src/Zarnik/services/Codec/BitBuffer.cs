@@ -323,6 +323,18 @@ public sealed class BitBuffer
         }
     }
 
+    /// <summary>Moves past a string as <see cref="ReadString"/> reads it, with the same checks, without decoding it.</summary>
+    public void SkipString()
+    {
+        var count = ReadVariableUInt32();
+        if (count > (uint)(RemainingBits >> 3))
+        {
+            throw new InvalidDataException($"String of {count} bytes runs past the end of the message");
+        }
+
+        position += (int)count * 8;
+    }
+
     public void ReadBytes(Span<byte> target)
     {
         RequireBits(target.Length * 8L);

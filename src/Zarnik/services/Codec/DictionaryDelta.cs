@@ -48,7 +48,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
         {
             var key = readKey(buffer);
             var value = new TValue();
-            value.Deserialize(buffer);
+            ReadInOnePass(value, buffer);
             if (!addedSet.Add(key) || (target.ContainsKey(key) && !removedSet.Contains(key)))
             {
                 throw new InvalidDataException($"Duplicate key {key}");
@@ -75,7 +75,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
 
             changed.Add(new KeyValuePair<TKey, int>(key, buffer.Position));
             scratch ??= new TValue();
-            scratch.Deserialize(buffer);
+            ReadInOnePass(scratch, buffer);
         }
 
         end = buffer.Position;
@@ -117,7 +117,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
             foreach (var pair in changed)
             {
                 buffer.Position = pair.Value;
-                target[pair.Key].Deserialize(buffer);
+                ReadInOnePass(target[pair.Key], buffer);
             }
 
             buffer.Position = end;
@@ -125,6 +125,20 @@ internal sealed class DictionaryDelta<TKey, TValue>
         finally
         {
             Release();
+        }
+    }
+
+    // Every value read here is new, a scratch copy, or read again from bits its scratch read took whole: none needs
+    // the check-first pass that keeps a live record unchanged by a truncated message.
+    private static void ReadInOnePass(TValue value, BitBuffer buffer)
+    {
+        if (value is MessageObject message)
+        {
+            message.DeserializeInOnePass(buffer);
+        }
+        else
+        {
+            value.Deserialize(buffer);
         }
     }
 

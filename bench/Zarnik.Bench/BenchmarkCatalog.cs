@@ -10,6 +10,7 @@ internal static class BenchmarkCatalog
         ["battle"] = BattleBenchmark.Run,
         ["crowd"] = CrowdBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
+        ["startup-window"] = StartupWindowBenchmark.Run,
         ["save"] = SaveBenchmark.Run,
         ["tables"] = TableLoadBenchmark.Run,
         ["requests"] = RequestRoadBenchmark.Run,

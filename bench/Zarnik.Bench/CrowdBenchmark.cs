@@ -14,32 +14,45 @@ namespace Zarnik.Bench;
 
 /// <summary>
 /// 8 crowd leaders (one steered, seven computer) with their followers split among them, every follower led:
-/// steering, separation, contacts and side changes, computer decisions and physics. The anchor is the physics
-/// engine alone stepping the same bodies and colliders with no game logic, each frame moved to where the game's
-/// frame of the same number had moved them (recorded in the game's run), so that it steps the same motion.
+/// steering, separation, contacts and side changes, computer decisions and physics. The anchor is Jitter alone
+/// (<see cref="BareCrowdWorld"/>): the same bodies and the seven sensor volumes, moved each fixed step to where the
+/// match had moved them (recorded in the match's run), with the touching and trigger pairs found by Jitter's own
+/// collision routines and kept as enter, stay and exit. Beside the frame: the engine's physics layer (its fixed
+/// steps, timed inside the same frames) and the crowd logic (the frame without them).
 /// </summary>
 internal static class CrowdBenchmark
 {
     public static void Run()
     {
         CrowdScene.RegisterTemplates();
-        var results = new List<(int Followers, double Median)>();
+        var frames = new List<double>();
+        var logics = new List<double>();
         var anchors = new List<double>();
         foreach (var count in new[] { 400, 800, 1600 })
         {
             var motion = new Motion(count + 8, (Rounds + Warmup) * Iterations);
-            var (logic, bytes) = Measure.Rounds(Rounds, Iterations, StepperFor(count, logic: true, motion, out var host), Warmup);
+            var stepper = StepperFor(count, motion, out var host);
+            var (frame, physics, bytes) = FrameAndPhysics(stepper);
+            var enginePairs = PhysicsWorld.Instance.PairCounts();
             host.Dispose();
-            var (anchor, _) = Measure.Rounds(Rounds, Iterations, StepperFor(count, logic: false, motion, out var bare), Warmup);
-            bare.Dispose();
-            Measure.Report($"crowd: 8 leaders + {count} followers", logic, bytes);
-            Measure.Report($"  anchor: physics alone, {count} bodies moved as the game moved them", anchor, 0);
-            Console.WriteLine($"  ratio to anchor: {logic / anchor:F2}");
-            results.Add((count, logic));
+
+            var bare = new BareCrowdWorld(motion.Layout);
+            var replayed = 0;
+            void AnchorFrame() => motion.Replay(bare, replayed++);
+            var (anchor, anchorBytes) = Measure.Rounds(Rounds, Iterations, AnchorFrame, Warmup);
+            var anchorPairs = bare.PairCounts;
+            var logic = frame - physics;
+            Measure.Report($"crowd: 8 leaders + {count} followers", frame, bytes);
+            Console.WriteLine($"  anchor, Jitter alone with the same bodies, sensors and motion: median {anchor * 1e6:F1} us/frame, {anchorBytes:F1} bytes allocated/frame | ratio {frame / anchor:F2}x");
+            Console.WriteLine($"  engine physics layer {physics * 1e6:F1} us/frame (its fixed steps timed inside the same frames) | ratio {physics / anchor:F2}x; crowd logic {logic * 1e6:F1} us/frame");
+            Console.WriteLine($"  pairs at the end: engine {enginePairs.Solid} touching + {enginePairs.Trigger} trigger | anchor {anchorPairs.Solid} touching + {anchorPairs.Trigger} trigger ({bare.Enters} enters, {bare.Stays} stays, {bare.Exits} exits)");
+            frames.Add(frame);
+            logics.Add(logic);
             anchors.Add(anchor);
         }
 
-        Console.WriteLine($"scaling 400 -> 1600 followers: x{results[2].Median / results[0].Median:F2}, anchor x{anchors[2] / anchors[0]:F2} (linear would be x4)");
+        static double Exponent(List<double> t) => Math.Log(t[2] / t[0]) / Math.Log(4);
+        Console.WriteLine($"growth 400 -> 1600 followers: frame x{frames[2] / frames[0]:F2} (exponent {Exponent(frames):F2}), crowd logic x{logics[2] / logics[0]:F2} (exponent {Exponent(logics):F2}), anchor x{anchors[2] / anchors[0]:F2} (exponent {Exponent(anchors):F2}); linear is x4, exponent 1");
 
         // The machine may be shared: the load beside the figures says how far to trust them.
         if (File.Exists("/proc/loadavg"))
@@ -48,27 +61,55 @@ internal static class CrowdBenchmark
         }
     }
 
+    /// <summary>The median frame and the median of the physics layer's share of the same rounds.</summary>
+    private static (double Frame, double Physics, double Bytes) FrameAndPhysics(Action frame)
+    {
+        for (var i = 0; i < Warmup * Iterations; i++)
+        {
+            frame();
+        }
+
+        var frames = new double[Rounds];
+        var physics = new double[Rounds];
+        long bytes = 0;
+        for (var r = 0; r < Rounds; r++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var ticks = Engine.Hosting.EngineLoop.SystemStepTicks;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (var i = 0; i < Iterations; i++)
+            {
+                frame();
+            }
+
+            frames[r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds / Iterations;
+            physics[r] = (Engine.Hosting.EngineLoop.SystemStepTicks - ticks) / (double)System.Diagnostics.Stopwatch.Frequency / Iterations;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+
+        Array.Sort(frames);
+        Array.Sort(physics);
+        return (frames[Rounds / 2], physics[Rounds / 2], bytes / (double)(Rounds * Iterations));
+    }
+
     private const int Rounds = 9;
     private const int Iterations = 60;
     private const int Warmup = 4;
 
-    private static Action StepperFor(int followers, bool logic, Motion motion, out HeadlessHost host)
+    private static Action StepperFor(int followers, Motion motion, out HeadlessHost host)
     {
         var h = new HeadlessHost(frameDelta: 1f / 60f, seed: 11);
         host = h;
         var events = new SceneObject("Events").AddComponent<EventManager>();
-        if (logic)
-        {
-            var services = new SceneObject("Services");
-            var input = services.AddComponent<GameInput>();
-            input.enableInput = true;
-            input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Horizontal, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.HorizontalAxis });
-            input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Vertical, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.VerticalAxis });
-            var pool = services.AddComponent<ObjectPool>();
-            services.AddComponent<ParticlePool>().fxPool = pool;
-            services.AddComponent<GameElementController>().objectPool = pool;
-            new SceneObject("Camera").AddComponent<CameraController>();
-        }
+        var services = new SceneObject("Services");
+        var input = services.AddComponent<GameInput>();
+        input.enableInput = true;
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Horizontal, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.HorizontalAxis });
+        input.inputConfigs.Add(new GameInput.InputConfig { input = GameInput.VirtualButton.Vertical, axisInput = GameInput.AxisInput.Vector, axisName = Engine.Input.Input.VerticalAxis });
+        var pool = services.AddComponent<ObjectPool>();
+        services.AddComponent<ParticlePool>().fxPool = pool;
+        services.AddComponent<GameElementController>().objectPool = pool;
+        new SceneObject("Camera").AddComponent<CameraController>();
 
         // The arena grows with the crowd, so that the ground per follower stays the same.
         var half = 25f * MathF.Sqrt(followers / 400f);
@@ -82,18 +123,10 @@ internal static class CrowdBenchmark
             var leader = SceneObject.Instantiate(template);
             var angle = i * MathF.PI / 4f;
             leader.Transform.Position = new Vector3(MathF.Cos(angle) * half * 0.6f, 0f, MathF.Sin(angle) * half * 0.6f);
-            if (!logic)
-            {
-                StripLogic(leader);
-            }
-            else
-            {
-                var controller = leader.GetComponent<PlayerController>()!;
-                controller.InitilizeData(i == 0, "Leader" + i, string.Empty, null, new LevelManager.PlayerColorConfig());
-                leaders.Add(controller);
-            }
-
-            (logic ? motion.Game : motion.Anchor).Add(leader);
+            var controller = leader.GetComponent<PlayerController>()!;
+            controller.InitilizeData(i == 0, "Leader" + i, string.Empty, null, new LevelManager.PlayerColorConfig());
+            leaders.Add(controller);
+            motion.Add(leader);
         }
 
         var made = new List<Follower>();
@@ -104,66 +137,55 @@ internal static class CrowdBenchmark
             var angle = i / 8 % 12 * MathF.PI / 6f;
             var centre = new Vector3(MathF.Cos(i % 8 * MathF.PI / 4f) * half * 0.6f, 0f, MathF.Sin(i % 8 * MathF.PI / 4f) * half * 0.6f);
             follower.Transform.Position = centre + new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
-            (logic ? motion.Game : motion.Anchor).Add(follower);
-            if (!logic)
-            {
-                StripLogic(follower);
-            }
-            else
-            {
-                made.Add(follower.GetComponent<Follower>()!);
-            }
+            motion.Add(follower);
+            made.Add(follower.GetComponent<Follower>()!);
         }
 
         h.Step();
-        if (logic)
+        for (var i = 0; i < made.Count; i++)
         {
-            for (var i = 0; i < made.Count; i++)
-            {
-                var leader = leaders[i % leaders.Count];
-                made[i].PlayerSpawnInit();
-                leader.AddFollowerItem(made[i]);
-                made[i].ChangeFollowState(leader);
-            }
-
-            events.TriggerEvent(new StartGameEvent());
+            var leader = leaders[i % leaders.Count];
+            made[i].PlayerSpawnInit();
+            leader.AddFollowerItem(made[i]);
+            made[i].ChangeFollowState(leader);
         }
 
+        events.TriggerEvent(new StartGameEvent());
         var feed = h.Input;
         var frame = 0;
-        if (!logic)
-        {
-            return () =>
-            {
-                motion.Replay(frame++);
-                h.Step();
-            };
-        }
-
         return () =>
         {
             // The steered leader turns slowly, as a thumb on the joystick would.
             feed.SetKey(Engine.Input.Key.Right, Time.FrameCount / 90 % 2 == 0);
             feed.SetKey(Engine.Input.Key.Up, true);
+            var steps = Engine.Hosting.EngineLoop.FixedStepCount;
             h.Step();
-            motion.Record(frame++);
+            motion.Record(frame++, (int)(Engine.Hosting.EngineLoop.FixedStepCount - steps));
         };
     }
 
-    /// <summary>Where every leader and follower stood after each frame of the game's run, for the anchor to replay.</summary>
+    /// <summary>
+    /// Where every leader and follower stood after each frame of the match's run and how many fixed steps the frame
+    /// ran, for the anchor to replay.
+    /// </summary>
     private sealed class Motion(int objects, int frames)
     {
         private readonly Vector3[] positions = new Vector3[objects * frames];
         private readonly Quaternion[] rotations = new Quaternion[objects * frames];
+        private readonly int[] steps = new int[frames];
+        private readonly List<SceneObject> game = new(objects);
         private int recorded;
 
-        /// <summary>The game's leaders and followers, in the order they were made.</summary>
-        public List<SceneObject> Game { get; } = new(objects);
+        /// <summary>The bodies of the match, in the order they were made, as the anchor builds them.</summary>
+        public List<BareCrowdWorld.Layout> Layout { get; } = new(objects);
 
-        /// <summary>The anchor's, made in the same order.</summary>
-        public List<SceneObject> Anchor { get; } = new(objects);
+        public void Add(SceneObject root)
+        {
+            game.Add(root);
+            Layout.Add(BareCrowdWorld.Layout.Of(root));
+        }
 
-        public void Record(int frame)
+        public void Record(int frame, int fixedSteps)
         {
             if (frame >= frames)
             {
@@ -172,34 +194,24 @@ internal static class CrowdBenchmark
 
             for (var i = 0; i < objects; i++)
             {
-                var t = Game[i].Transform;
+                var t = game[i].Transform;
                 positions[(frame * objects) + i] = t.Position;
                 rotations[(frame * objects) + i] = t.Rotation;
             }
 
+            steps[frame] = fixedSteps;
             recorded = frame + 1;
         }
 
-        public void Replay(int frame)
+        /// <summary>The frame's fixed steps in the bare world, its bodies moved to where the match moved them.</summary>
+        public void Replay(BareCrowdWorld world, int frame)
         {
             frame = Math.Min(frame, recorded - 1);
-            for (var i = 0; i < objects; i++)
+            var at = positions.AsSpan(frame * objects, objects);
+            var turned = rotations.AsSpan(frame * objects, objects);
+            for (var s = 0; s < steps[frame]; s++)
             {
-                var t = Anchor[i].Transform;
-                t.Position = positions[(frame * objects) + i];
-                t.Rotation = rotations[(frame * objects) + i];
-            }
-        }
-    }
-
-    // Keeps the bodies and colliders, drops every game component.
-    private static void StripLogic(SceneObject root)
-    {
-        foreach (var component in root.GetComponentsInChildren<Component>(true))
-        {
-            if (component is not RigidBody and not Collider)
-            {
-                SceneObject.Destroy(component);
+                world.Step(at, turned, Time.FixedDeltaTime);
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Veltro.Zarnik;
 
 namespace Zarnik.Bench;
@@ -37,7 +36,6 @@ internal static class MessageCodecBenchmark
         Console.WriteLine($"full push sizes on the wire: player {wire[0].Length} B, inventory {wire[1].Length} B, state {wire[2].Length} B");
         var (median, bytes) = Measure.Rounds(rounds: 15, iterations: 2000, EncodeFull, warmup: 2);
         Measure.Report("encode full player+inventory+state", median / 3, bytes / 3, "message");
-        AnchorFull(outgoing, [writePlayer, writeInventory, writeState], [ClientServiceMsgType.PushPlayerData, ClientServiceMsgType.PushInventoryData, ClientServiceMsgType.PushStateData], [player.MarkAllChanged, inventory.MarkAllChanged, state.MarkAllChanged], wire, EncodeFull);
 
         void DecodeFull()
         {
@@ -49,6 +47,8 @@ internal static class MessageCodecBenchmark
         DecodeFull();
         (median, bytes) = Measure.Rounds(rounds: 15, iterations: 2000, DecodeFull, warmup: 2);
         Measure.Report("decode full player+inventory+state into new copies", median / 3, bytes / 3, "message");
+        EncodeFull();
+        Anchor(receiver, incoming, wire, EncodeFull, DecodeFull);
 
         // Steady state: one gold change, one new-mark cleared, one mission step, pushed and applied to live copies.
         var playerCopy = new PlayerMessage();
@@ -85,123 +85,95 @@ internal static class MessageCodecBenchmark
     }
 
     /// <summary>
-    /// The anchor for a full push: a minimal bit writer (a 64-bit accumulator, least significant bit first) writing the
-    /// same payload bits, 64 at a time, then the same envelope (LZ4 and XTEA). It checks its bytes equal the real
-    /// encode's. It does no per-field work, so it is a floor rather than a field-by-field writer.
+    /// The full push beside the same work done bare (<see cref="BareCodec"/>): the same records written and read field
+    /// by field into the same wire bytes (checked), over the same envelope done on the libraries alone. Path and anchor
+    /// in alternating rounds, so that both see the same machine moment.
     /// </summary>
-    private static void AnchorFull(BitBuffer buffer, Action<BitBuffer>[] writers, ClientServiceMsgType[] codes, Action[] markAll, byte[][] wire, Action encodeFull)
+    private static void Anchor(MessageCodec receiver, BitBuffer incoming, byte[][] wire, Action encodeFull, Action decodeFull)
     {
-        var payloads = new (ulong[] Words, int Bits)[writers.Length];
-        for (var m = 0; m < writers.Length; m++)
+        // The anchor's records hold what the game's pushes carry: read back from them once, before timing.
+        var player = new PlayerMessage();
+        var inventory = new InventoryMessage();
+        var state = new StateMessage();
+        Decode(receiver, incoming, wire[0], player);
+        Decode(receiver, incoming, wire[1], inventory);
+        Decode(receiver, incoming, wire[2], state);
+        var barePlayer = new BareCodec.PlayerRecord
         {
-            markAll[m]();
-            buffer.Clear();
-            buffer.Write((ushort)codes[m]);
-            writers[m](buffer);
-            var bits = buffer.LengthBits;
-            var padded = new byte[((buffer.LengthBytes + 7) / 8) * 8];
-            buffer.AsSpan().CopyTo(padded);
-            var words = new ulong[padded.Length / 8];
-            for (var i = 0; i < words.Length; i++)
-            {
-                words[i] = BinaryPrimitives.ReadUInt64LittleEndian(padded.AsSpan(i * 8));
-            }
+            UserID = player.UserID,
+            Username = player.Username,
+            UserIcon = player.UserIcon,
+            Gold = player.Gold,
+            Diamond = player.Diamond,
+            ExpAmount = player.ExpAmount,
+            PlayerLevel = player.PlayerLevel,
+            SelectedCharacter = player.SelectedCharacter,
+            SelectedHead = player.SelectedHead,
+            SelectedBody = player.SelectedBody,
+            TryPlayCharacter = player.TryPlayCharacter,
+            TryPlayTime = player.TryPlayTime,
+            LastSignTime = player.LastSignTime,
+            SignDays = player.SignDays,
+            RoundCount = player.RoundCount,
+            IsTutorial = player.IsTutorial,
+            PackageFlag = (int)player.PaymentState.PackageFlag,
+        };
+        var characters = inventory.CharacterItems.Select(p => KeyValuePair.Create(p.Key, new BareCodec.CharacterRecord { ItemID = p.Value.ItemID, IsNewFlag = p.Value.IsNewFlag }))
+            .OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+        var bareState = new BareCodec.StateRecord
+        {
+            Ads = state.AdItemStates.Select(p => KeyValuePair.Create(p.Key, new BareCodec.AdRecord { ItemID = p.Value.ItemID, ViewCount = p.Value.ViewCount, StartTime = p.Value.StartTime, ItemState = (int)p.Value.ItemState }))
+                .OrderBy(p => p.Key, StringComparer.Ordinal).ToArray(),
+            Daily = state.DailyMissions.Select(p => KeyValuePair.Create(p.Key, new BareCodec.MissionRecord { MissionID = p.Value.MissionID, CurrentValue = p.Value.CurrentValue, State = (int)p.Value.State }))
+                .OrderBy(p => p.Key).ToArray(),
+            Achievements = state.AchievementMissions.Select(p => KeyValuePair.Create(p.Key, new BareCodec.LevelMissionRecord { MissionID = p.Value.MissionID, Level = p.Value.Level, CurrentValue = p.Value.CurrentValue, State = (int)p.Value.State }))
+                .OrderBy(p => p.Key).ToArray(),
+        };
 
-            payloads[m] = (words, bits);
+        var bare = new BareCodec(Key);
+        var output = new byte[3][];
+        for (var m = 0; m < 3; m++)
+        {
+            output[m] = new byte[8192];
         }
 
-        var writer = new MinimalBitWriter(4096);
-        var envelope = new BitBuffer(4096);
-        var anchorCodec = new MessageCodec(Key);
+        var lengths = new int[3];
         void EncodeAll()
         {
-            for (var m = 0; m < payloads.Length; m++)
-            {
-                var (words, bits) = payloads[m];
-                writer.Clear();
-                var left = bits;
-                for (var i = 0; left > 0; i++, left -= 64)
-                {
-                    writer.WriteBits(words[i], Math.Min(64, left));
-                }
-
-                envelope.SetContent(writer.Bytes);
-                envelope.LengthBits = bits;
-                anchorCodec.EncodeMessage(envelope);
-            }
+            lengths[0] = bare.EncodePlayer((ushort)ClientServiceMsgType.PushPlayerData, barePlayer, output[0]);
+            lengths[1] = bare.EncodeInventory((ushort)ClientServiceMsgType.PushInventoryData, characters, output[1]);
+            lengths[2] = bare.EncodeState((ushort)ClientServiceMsgType.PushStateData, bareState, output[2]);
         }
 
-        // Same bytes as the real encode.
-        for (var m = 0; m < payloads.Length; m++)
+        var sink = 0;
+        void DecodeAll()
         {
-            writer.Clear();
-            var left = payloads[m].Bits;
-            for (var i = 0; left > 0; i++, left -= 64)
-            {
-                writer.WriteBits(payloads[m].Words[i], Math.Min(64, left));
-            }
+            sink += bare.DecodePlayer(wire[0]).PlayerLevel;
+            sink += bare.DecodeInventory(wire[1]).Count;
+            sink += bare.DecodeState(wire[2]).Daily.Count;
+        }
 
-            envelope.SetContent(writer.Bytes);
-            envelope.LengthBits = payloads[m].Bits;
-            var size = new MessageCodec(Key).EncodeMessage(envelope);
-            if (!envelope.AsSpan()[..size].SequenceEqual(wire[m]))
+        EncodeAll();
+        for (var m = 0; m < 3; m++)
+        {
+            if (!output[m].AsSpan(0, lengths[m]).SequenceEqual(wire[m]))
             {
-                Console.WriteLine($"anchor bytes differ from the real encode for message {m}");
+                Console.WriteLine($"anchor bytes differ from the game's for message {m}");
             }
         }
 
-        var (_, anchorBytes) = Measure.Rounds(rounds: 3, iterations: 2000, EncodeAll, warmup: 2);
+        var round = bare.DecodePlayer(wire[0]);
+        if (round.Gold != player.Gold || bare.DecodeInventory(wire[1]).Count != inventory.CharacterItems.Count || bare.DecodeState(wire[2]).Achievements.Count != state.AchievementMissions.Count)
+        {
+            Console.WriteLine("anchor read back other values than the game's");
+        }
 
-        // Path and anchor in alternating rounds: the ratio compares them on the same machine moment.
+        var (_, encodeBytes) = Measure.Rounds(rounds: 3, iterations: 2000, EncodeAll, warmup: 2);
+        var (_, decodeBytes) = Measure.Rounds(rounds: 3, iterations: 2000, DecodeAll, warmup: 2);
         var (path, anchor) = Measure.Paired(rounds: 31, iterations: 1000, encodeFull, EncodeAll, warmup: 2);
-        Console.WriteLine($"encode full push: {path / 3 * 1e6:F2} us | anchor minimal bit writer + LZ4 + XTEA {anchor / 3 * 1e6:F2} us ({anchorBytes / 3:F0} B/message) | ratio {path / anchor:F2}x (alternating rounds)");
-    }
-
-    private sealed class MinimalBitWriter(int capacity)
-    {
-        private readonly byte[] data = new byte[capacity];
-        private int words;
-        private ulong pending;
-        private int pendingBits;
-        private int bits;
-
-        public ReadOnlySpan<byte> Bytes
-        {
-            get
-            {
-                BinaryPrimitives.WriteUInt64LittleEndian(data.AsSpan(words * 8), pending);
-                return data.AsSpan(0, (bits + 7) >> 3);
-            }
-        }
-
-        public void Clear()
-        {
-            words = 0;
-            pending = 0;
-            pendingBits = 0;
-            bits = 0;
-        }
-
-        public void WriteBits(ulong value, int count)
-        {
-            if (count < 64)
-            {
-                value &= (1UL << count) - 1;
-            }
-
-            bits += count;
-            pending |= value << pendingBits;
-            var total = pendingBits + count;
-            if (total < 64)
-            {
-                pendingBits = total;
-                return;
-            }
-
-            BinaryPrimitives.WriteUInt64LittleEndian(data.AsSpan(words++ * 8), pending);
-            pending = pendingBits == 0 ? 0 : value >> (64 - pendingBits);
-            pendingBits = total - 64;
-        }
+        Console.WriteLine($"encode full push: {path / 3 * 1e6:F2} us | anchor, the same bytes written field by field + LZ4 + XTEA: {anchor / 3 * 1e6:F2} us ({encodeBytes / 3:F0} B/message) | ratio {path / anchor:F2}x (alternating rounds)");
+        (path, anchor) = Measure.Paired(rounds: 31, iterations: 1000, decodeFull, DecodeAll, warmup: 2);
+        Console.WriteLine($"decode full push into new copies: {path / 3 * 1e6:F2} us | anchor, the same bytes read field by field into new records after XTEA + LZ4: {anchor / 3 * 1e6:F2} us ({decodeBytes / 3:F0} B/message) | ratio {path / anchor:F2}x (alternating rounds){(sink == 0 ? "!" : string.Empty)}");
     }
 
     private static byte[] Encode(MessageCodec codec, BitBuffer buffer, ClientServiceMsgType code, Action<BitBuffer> writeChanges, byte[]? reuse)

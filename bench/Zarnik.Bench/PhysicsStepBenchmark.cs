@@ -14,7 +14,9 @@ namespace Zarnik.Bench;
 /// <summary>
 /// The engine's physics step against Jitter2 alone stepping the same bodies with the same motion: 400 capsule
 /// bodies on a grid, touching their neighbours, each circling as its component moves it, over a static ground.
-/// One fixed step per frame on both sides; the engine side also runs the frame loop around it.
+/// One fixed step per frame on both sides: each frame the component (engine side) or the loop (anchor) puts every
+/// body where it circles to, the move is brought to the body as a speed for the step and taken off after it, and
+/// the body's place is read back. The engine side also runs the frame loop around it.
 /// </summary>
 internal static class PhysicsStepBenchmark
 {
@@ -91,6 +93,10 @@ internal static class PhysicsStepBenchmark
             bodies[i] = body;
         }
 
+        // As the engine brings a body to where its component put it: the move becomes a speed added for the step
+        // (a jump past 2 m is set outright), taken off again after it, and the body's place is read back.
+        var injected = new JVector[count];
+        var places = new Vector3[count];
         var frame = 0;
         void StepOnce()
         {
@@ -100,14 +106,27 @@ internal static class PhysicsStepBenchmark
             {
                 var body = bodies[i];
                 var p = Place(i, count, t);
-                var delta = (new JVector(p.X, p.Y, p.Z) - body.Position) * (1f / Step);
-                body.Velocity = delta;
+                var delta = new JVector(p.X, p.Y, p.Z) - body.Position;
+                if (delta.LengthSquared() > 4f)
+                {
+                    body.Position = new JVector(p.X, p.Y, p.Z);
+                    injected[i] = JVector.Zero;
+                }
+                else
+                {
+                    injected[i] = delta * (1f / Step);
+                    body.Velocity += injected[i];
+                    body.SetActivationState(true);
+                }
             }
 
             world.Step(Step, false);
             for (var i = 0; i < count; i++)
             {
-                _ = bodies[i].Position;
+                var body = bodies[i];
+                body.Velocity -= injected[i];
+                var at = body.Position;
+                places[i] = new Vector3(at.X, at.Y, at.Z);
             }
         }
 

@@ -16,6 +16,11 @@ if (args is [DrawnFrameBenchmark.ChildFlag, var drawnScene])
     return DrawnFrameBenchmark.RunOnce(drawnScene);
 }
 
+if (args is [StartupWindowBenchmark.AnchorFlag])
+{
+    return StartupWindowBenchmark.RunAnchor();
+}
+
 if (args is [StartupBenchmark.ChildFlag])
 {
     return StartupBenchmark.RunOnce();

@@ -86,7 +86,7 @@ internal static class StartupBenchmark
             for (; frames < 2000; frames++)
             {
                 host.Step();
-                if (IsInteractive())
+                if (MainMenuScene.IsInteractive())
                 {
                     reached = true;
                     break;
@@ -105,11 +105,4 @@ internal static class StartupBenchmark
             }
         }
     }
-
-    /// <summary>The menu scene is up, its start state's panel open and its boxes wired (their first frame ran).</summary>
-    private static bool IsInteractive() =>
-        SceneManager.ActiveScene.Name == ProjectScenes.MainMenu
-        && ScreenManagerEx.Instance is { } screens
-        && screens.IsPanelOpened(MainMenuStateName.MainMenuPanel)
-        && BindingManager.Instance.GetSource(ToastController.BindingName) is not null;
 }

@@ -110,6 +110,28 @@ if (line.AutoPlay is not null)
     };
 }
 
+// For the start-up benchmark: the times from process start to the first frame and to the menu, then quit.
+if (Environment.GetEnvironmentVariable("ZARNIK_REPORT_STARTUP") == "1")
+{
+    var processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    var firstFrame = true;
+    host.FrameDrawn = () =>
+    {
+        var since = (DateTime.UtcNow - processStart).TotalMilliseconds;
+        if (firstFrame)
+        {
+            firstFrame = false;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first-frame {since:F1}"));
+        }
+
+        if (MainMenuScene.IsInteractive())
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"main-menu {since:F1}"));
+            host.FrameLimit = 0;
+        }
+    };
+}
+
 host.Started = () =>
 {
     EngineLoop.ResetAll(line.Seed ?? Environment.TickCount);

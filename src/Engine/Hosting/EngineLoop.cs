@@ -13,6 +13,12 @@ public static class EngineLoop
     private static readonly List<IEngineSystem> Systems = new();
     private static float fixedAccumulator;
 
+    /// <summary>Stopwatch ticks spent in the systems' fixed steps (the physics), for the benchmarks.</summary>
+    internal static long SystemStepTicks { get; set; }
+
+    /// <summary>Fixed steps run since start, for the benchmarks to replay the same count.</summary>
+    internal static long FixedStepCount { get; set; }
+
     /// <summary>The longest frame time taken into account, so a stall does not run hundreds of fixed steps.</summary>
     public static float MaxFrameTime { get; set; } = 0.25f;
 
@@ -195,11 +201,15 @@ public static class EngineLoop
                 Time.FixedTime += step;
                 Time.DeltaTime = step;
                 Lifecycle.RunFixedUpdates();
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 for (var si = 0; si < Systems.Count; si++)
                 {
                     var s = Systems[si];
                     s.FixedStep(step);
                 }
+
+                SystemStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+                FixedStepCount++;
             }
         }
         finally

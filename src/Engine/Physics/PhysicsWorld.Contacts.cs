@@ -340,6 +340,18 @@ internal sealed partial class PhysicsWorld
 
     private static int SerialOf(Collider c) => c.Serial;
 
+    /// <summary>The touching solid and trigger pairs after the last step.</summary>
+    internal (int Solid, int Trigger) PairCounts()
+    {
+        var trigger = 0;
+        foreach (var pair in pairs.Values)
+        {
+            trigger += pair.Trigger ? 1 : 0;
+        }
+
+        return (pairs.Count - trigger, trigger);
+    }
+
     private void Dispatch()
     {
         for (var i = 0; i < events.Count; i++)

@@ -10,7 +10,8 @@ namespace Veltro.Zarnik.Scenes;
 /// <summary>
 /// The screen of the simulated ad networks: a full-screen ad ("Ad", a countdown, Skip while a rewarded video
 /// runs and Close once it may end) over everything, and the banner strip at the bottom that stays once shown.
-/// As on a phone, the game stands still behind a full-screen ad: scaled time is held until the ad ends.
+/// As on a phone, the game stands still behind a full-screen ad: scaled time is held until the ad ends. A splash
+/// ad is the exception: it covers the start-up, which loads on behind it.
 /// </summary>
 public sealed class AdOverlay : Component, IAdScreen
 {
@@ -54,7 +55,7 @@ public sealed class AdOverlay : Component, IAdScreen
         shownSeconds = -1;
         kindLabel.text = UiKit.Local("UI_Ad");
         fullScreen.SetActive(true);
-        Time.Held = true;
+        Time.Held = adsType != AdsType.Splash;
         Refresh();
     }
 

@@ -42,6 +42,13 @@ public static class MainMenuScene
     /// <summary>The screen states of the menu scene.</summary>
     public static readonly string[] StateNames = [MainMenuStateName.MainMenuPanel, MainMenuStateName.RolePanel, MainMenuStateName.LevelPanel];
 
+    /// <summary>The menu scene is up, its start state's panel open and its boxes wired (their first frame ran).</summary>
+    public static bool IsInteractive() =>
+        SceneManager.ActiveScene.Name == ProjectScenes.MainMenu
+        && ScreenManagerEx.Instance is { } screens
+        && screens.IsPanelOpened(MainMenuStateName.MainMenuPanel)
+        && BindingManager.Instance.GetSource(ToastController.BindingName) is not null;
+
     public static void Build(Scene scene)
     {
         Characters.CharacterTemplates.EnsureRegistered();

@@ -24,6 +24,7 @@ public sealed class CrowdSeparationGrid
     private int[] cellItems = [];
     private int[] cellOf = [];
     private Vector2[] built = [];
+    private Transform[] transforms = [];
     private float minX;
     private float minZ;
     private float cellSize = 1f;
@@ -33,6 +34,9 @@ public sealed class CrowdSeparationGrid
     private int builtFrame = -1;
     private int builtVersion = -1;
     private int builtCount = -1;
+
+    /// <summary>Where member <paramref name="index"/> stands now, read through the grid's own list of transforms.</summary>
+    public Vector3 PositionOf(int index) => transforms[index].Position;
 
     /// <summary>The radius plus slack the grid was last built for.</summary>
     public float Reach => reach;
@@ -100,6 +104,7 @@ public sealed class CrowdSeparationGrid
         {
             var size = Math.Max(count, built.Length * 2);
             built = new Vector2[size];
+            transforms = new Transform[size];
             cellOf = new int[size];
             cellItems = new int[size];
         }
@@ -108,9 +113,12 @@ public sealed class CrowdSeparationGrid
         var loZ = float.MaxValue;
         var hiX = float.MinValue;
         var hiZ = float.MinValue;
+        Array.Clear(transforms, count, transforms.Length - count);
         for (var i = 0; i < count; i++)
         {
-            var p = members[i].Transform.Position;
+            var t = members[i].Transform;
+            var p = t.Position;
+            transforms[i] = t;
             built[i] = new Vector2(p.X, p.Z);
             if (float.IsFinite(p.X) && float.IsFinite(p.Z))
             {

@@ -330,13 +330,12 @@ public sealed class Follower : Component, ICollisionHandler
         var toLocal = Quaternion.Inverse(Transform.Rotation);
         foreach (var index in Neighbours)
         {
-            var other = members[index];
-            if (ReferenceEquals(other, this))
+            if (ReferenceEquals(members[index], this))
             {
                 continue;
             }
 
-            sum += SeparationTerm(position, toLocal, other.Transform.Position, c);
+            sum += SeparationTerm(position, toLocal, grid.PositionOf(index), c);
         }
 
         return sum;

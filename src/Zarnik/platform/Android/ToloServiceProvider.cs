@@ -78,6 +78,8 @@ public sealed partial class ToloServiceProvider : Component
         }
     }
 
+    private bool placementsPending;
+
     public SimAdSdk FirstSdk => first;
 
     public SimAdSdk SecondSdk => second;
@@ -94,9 +96,19 @@ public sealed partial class ToloServiceProvider : Component
         first = firstSdk;
         second = secondSdk;
         mainThreadId = Environment.CurrentManagedThreadId;
-        var data = GameDataSet.Instance;
-        data.Init();
 
+        // The placements come from the content tables: before the start-up has loaded them (the provider is set up
+        // with the first scene), they are read once it has, rather than loading every table ahead of the first frame.
+        placementsPending = !GameDataSet.Instance.IsInitialized;
+        if (!placementsPending)
+        {
+            LoadPlacements();
+        }
+    }
+
+    private void LoadPlacements()
+    {
+        var data = GameDataSet.Instance;
         if (data.GetAdvertisementItemData(AdCategory.MainMenuBanner) is { } banner)
         {
             bannerKey = banner.AndroidID;
@@ -208,6 +220,12 @@ public sealed partial class ToloServiceProvider : Component
             {
                 Log.Exception(e);
             }
+        }
+
+        if (placementsPending && GameDataSet.Instance.IsInitialized)
+        {
+            placementsPending = false;
+            LoadPlacements();
         }
 
         var dt = Time.UnscaledDeltaTime;

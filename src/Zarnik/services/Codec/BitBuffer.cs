@@ -311,6 +311,14 @@ public sealed class BitBuffer
             return text;
         }
 
+        if (n <= 256)
+        {
+            // Most strings sit off a byte boundary and are short: gathered on the stack, not in a rented array.
+            Span<byte> small = stackalloc byte[n];
+            ReadBytes(small);
+            return Encoding.UTF8.GetString(small);
+        }
+
         var rented = ArrayPool<byte>.Shared.Rent(n);
         try
         {
@@ -323,6 +331,18 @@ public sealed class BitBuffer
         }
     }
 
+    /// <summary>Moves past a string as <see cref="ReadString"/> reads it, with the same checks, without decoding it.</summary>
+    public void SkipString()
+    {
+        var count = ReadVariableUInt32();
+        if (count > (uint)(RemainingBits >> 3))
+        {
+            throw new InvalidDataException($"String of {count} bytes runs past the end of the message");
+        }
+
+        position += (int)count * 8;
+    }
+
     public void ReadBytes(Span<byte> target)
     {
         RequireBits(target.Length * 8L);
@@ -333,7 +353,13 @@ public sealed class BitBuffer
             return;
         }
 
-        for (var i = 0; i < target.Length; i++)
+        var i = 0;
+        for (; i + 8 <= target.Length; i += 8)
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(target[i..], ReadBits(64));
+        }
+
+        for (; i < target.Length; i++)
         {
             target[i] = (byte)ReadBits(8);
         }
@@ -357,6 +383,22 @@ public sealed class BitBuffer
         }
 
         RequireBits(bits);
+        var at = position >> 3;
+        if (at + 9 <= data.Length)
+        {
+            // Eight bytes from the one the position is in, and a ninth when the bits run past them: bytes beyond the
+            // written length are read but masked off.
+            var offset = position & 7;
+            var value = BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(at)) >> offset;
+            if (offset + bits > 64)
+            {
+                value |= (ulong)data[at + 8] << (64 - offset);
+            }
+
+            position += bits;
+            return bits == 64 ? value : value & ((1UL << bits) - 1);
+        }
+
         ulong result = 0;
         var shift = 0;
         while (bits > 0)

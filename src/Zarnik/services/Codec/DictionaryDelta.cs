@@ -1,3 +1,5 @@
+using Veltro.DataBinding;
+
 namespace Veltro.Zarnik;
 
 /// <summary>
@@ -41,11 +43,12 @@ internal sealed class DictionaryDelta<TKey, TValue>
         }
 
         count = buffer.ReadUInt16();
+        added.EnsureCapacity(count);
         for (var i = 0; i < count; i++)
         {
             var key = readKey(buffer);
             var value = new TValue();
-            value.Deserialize(buffer);
+            ReadInOnePass(value, buffer);
             if (!addedSet.Add(key) || (target.ContainsKey(key) && !removedSet.Contains(key)))
             {
                 throw new InvalidDataException($"Duplicate key {key}");
@@ -72,7 +75,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
 
             changed.Add(new KeyValuePair<TKey, int>(key, buffer.Position));
             scratch ??= new TValue();
-            scratch.Deserialize(buffer);
+            ReadInOnePass(scratch, buffer);
         }
 
         end = buffer.Position;
@@ -93,6 +96,19 @@ internal sealed class DictionaryDelta<TKey, TValue>
                 target.Remove(key);
             }
 
+            // Sized once for what arrives: grown entry by entry, a fresh copy's tables end up to twice the size.
+            if (added.Count > 0)
+            {
+                if (target is ObservableDictionary<TKey, TValue> observable)
+                {
+                    observable.EnsureCapacity(observable.Count + added.Count);
+                }
+                else if (target is Dictionary<TKey, TValue> table)
+                {
+                    table.EnsureCapacity(table.Count + added.Count);
+                }
+            }
+
             foreach (var pair in added)
             {
                 target.Add(pair.Key, pair.Value);
@@ -101,7 +117,7 @@ internal sealed class DictionaryDelta<TKey, TValue>
             foreach (var pair in changed)
             {
                 buffer.Position = pair.Value;
-                target[pair.Key].Deserialize(buffer);
+                ReadInOnePass(target[pair.Key], buffer);
             }
 
             buffer.Position = end;
@@ -109,6 +125,20 @@ internal sealed class DictionaryDelta<TKey, TValue>
         finally
         {
             Release();
+        }
+    }
+
+    // Every value read here is new, a scratch copy, or read again from bits its scratch read took whole: none needs
+    // the check-first pass that keeps a live record unchanged by a truncated message.
+    private static void ReadInOnePass(TValue value, BitBuffer buffer)
+    {
+        if (value is MessageObject message)
+        {
+            message.DeserializeInOnePass(buffer);
+        }
+        else
+        {
+            value.Deserialize(buffer);
         }
     }
 

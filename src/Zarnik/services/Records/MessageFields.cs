@@ -135,7 +135,7 @@ internal sealed class MessageFields<T>
     {
         public override void Write(BitBuffer buffer, T message) => buffer.Write(get(message));
 
-        public override void Skip(BitBuffer buffer) => buffer.ReadString();
+        public override void Skip(BitBuffer buffer) => buffer.SkipString();
 
         public override void Apply(BitBuffer buffer, T message) => set(message, buffer.ReadString());
     }

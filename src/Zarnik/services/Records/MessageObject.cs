@@ -15,6 +15,12 @@ public abstract class MessageObject : MarkableObject, IMessage, INotifyPropertyC
 
     public abstract void Serialize(BitBuffer buffer);
 
+    /// <summary>
+    /// Reads the message in one pass, assigning each field as it is read. Only for an object nothing else holds yet
+    /// or for bits already read once without error: a truncated message may leave it half assigned.
+    /// </summary>
+    internal virtual void DeserializeInOnePass(BitBuffer buffer) => Deserialize(buffer);
+
     protected void NotifyPropertyChanged(string propertyName) => PropertyChanged?.Invoke(this, propertyName);
 
     /// <summary>Stores through the marking setter, then announces the property whether or not it changed.</summary>

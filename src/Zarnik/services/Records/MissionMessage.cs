@@ -35,6 +35,8 @@ public sealed class MissionMessage : MessageObject, IMissionMessage
 
     public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
 
+    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit
     {

@@ -44,7 +44,6 @@ public sealed class AdOverlayTests
     [Theory]
     [InlineData(AdsType.InterstitialAds, "AdClose")]
     [InlineData(AdsType.RewardedVideo, "AdSkip")]
-    [InlineData(AdsType.Splash, null)]
     public void TheGameBehindAFullScreenAdStandsStillAndRunsOnAsBeforeOnceItEnds(AdsType type, string? button)
     {
         using var rig = new AdRig();
@@ -74,6 +73,25 @@ public sealed class AdOverlayTests
         before = Engine.Runtime.Time.TimeSinceStart;
         rig.Host.StepSeconds(1f);
         Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void ASplashAdCoversTheStartUpWhichRunsOnBehindItUntilTheAdEndsByItself()
+    {
+        using var rig = new AdRig();
+        var overlay = AdOverlay.Build();
+        rig.Host.Step();
+        var outcomes = new List<SimAdOutcome>();
+
+        overlay.ShowFullScreen(AdsType.Splash, 2f, outcomes.Add);
+        var before = Engine.Runtime.Time.TimeSinceStart;
+        rig.Host.StepSeconds(1f);
+        Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.9f, 1.1f);
+        Assert.True(overlay.IsShowing);
+
+        rig.Host.StepSeconds(1.5f);
+        Assert.Equal(new[] { SimAdOutcome.Finished }, outcomes);
+        Assert.False(overlay.IsShowing);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Platform.Android;
@@ -195,5 +196,24 @@ public sealed class ToloServiceProviderAdTests
 
         Assert.Equal(new[] { main }, threads);
         Assert.Equal(0, rig.Provider.OffThreadHandlerRuns);
+    }
+
+    [Fact]
+    public void AProviderSetUpBeforeTheTablesAreLoadedLoadsNoTableAndPreloadsItsPlacementsOnceTheyAre()
+    {
+        using var host = new HeadlessHost();
+        GameDataSet.Reset();
+        var first = new SimAdSdk(callbacksOnWorkerThread: false, instant: true, seed: 1);
+        var second = new SimAdSdk(callbacksOnWorkerThread: false, instant: true, seed: 1);
+        var provider = new SceneObject("tolo").AddComponent<ToloServiceProvider>();
+
+        provider.Setup(first, second);
+        host.Step(2);
+        Assert.False(GameDataSet.Instance.IsInitialized);
+        Assert.Empty(first.LoadRequests);
+
+        GameDataSet.Instance.Init();
+        host.Step(2);
+        Assert.Contains(GameDataSet.Instance.GetAdvertisementItemData(AdCategory.LevelFailed)!.AndroidID, first.LoadRequests);
     }
 }

@@ -227,4 +227,36 @@ public sealed class BitBufferTests
         Assert.Equal(expected.Count, buffer.LengthBits);
         Assert.Equal(packed, buffer.ToArray());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void ReadsOfAnyWidthAtAnyOffsetMatchTheBitsOneByOne(int slack)
+    {
+        // Wide reads load eight bytes at once where the store has room, and go bit group by group near its end.
+        var random = new Random(slack + 5);
+        var bytes = new byte[40 + slack];
+        random.NextBytes(bytes);
+        var read = new BitBuffer(bytes, 40);
+        var position = 0;
+        while (true)
+        {
+            var width = random.Next(1, 65);
+            if (position + width > 40 * 8)
+            {
+                break;
+            }
+
+            ulong expected = 0;
+            for (var i = 0; i < width; i++)
+            {
+                expected |= (ulong)((bytes[(position + i) >> 3] >> ((position + i) & 7)) & 1) << i;
+            }
+
+            Assert.Equal(expected, read.ReadBits(width));
+            position += width;
+        }
+
+        Assert.Throws<InvalidDataException>(() => read.ReadBits((40 * 8) - position + 1));
+    }
 }

@@ -92,6 +92,9 @@ public class ObservableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IRe
 
     public virtual void Add(KeyValuePair<TKey, TValue> item) => Add(item.Key, item.Value);
 
+    /// <summary>Makes room for this many entries at once, so that adding them does not grow the table step by step.</summary>
+    public void EnsureCapacity(int capacity) => dictionary.EnsureCapacity(capacity);
+
     /// <summary>Adds every pair, or none of them when one of the keys is present already.</summary>
     public void AddRange(IDictionary<TKey, TValue> items)
     {

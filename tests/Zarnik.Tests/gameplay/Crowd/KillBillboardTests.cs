@@ -45,10 +45,10 @@ public sealed class KillBillboardTests
             var text = billboard.Transform.Find("Level")!.SceneObject.GetComponent<Text>()!.text;
             Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, format, 2), text);
 
-            Assert.Same(GameSprites.Get(player.InGameData.PlayerIcon), Icon(billboard, "KillerIcon"));
-            Assert.Same(GameSprites.Get(rival.InGameData!.PlayerIcon), Icon(billboard, "DeadIcon"));
-            Assert.NotNull(Icon(billboard, "KillerIcon"));
-            Assert.NotNull(Icon(billboard, "DeadIcon"));
+            Assert.False(string.IsNullOrEmpty(player.InGameData.PlayerIcon));
+            Assert.NotEqual(player.InGameData.PlayerIcon, rival.InGameData!.PlayerIcon);
+            Assert.Equal(player.InGameData.PlayerIcon, Icon(billboard, "KillerIcon")?.Name);
+            Assert.Equal(rival.InGameData.PlayerIcon, Icon(billboard, "DeadIcon")?.Name);
 
             var file = GameFonts.Files.First(f => f.Language == (text.Any(ApproximateTextMeasurer.IsWide) ? WideTag(language) : Localization.FontLanguageOf(language))).File;
             var glyphs = File.ReadAllText(GameFonts.PathOf(file) + ".chars");

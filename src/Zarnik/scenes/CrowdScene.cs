@@ -31,6 +31,9 @@ public static class CrowdScene
     public const string FollowerTemplatePath = "Crowd/Follower";
     public const float ArenaHalfSize = 26f;
 
+    /// <summary>The kill billboard's text: the combo level as {0}.</summary>
+    public const string KillComboKey = "InGame_KillCombo";
+
     private const string HudState = "CrowdHud";
 
     private static readonly Color[] LeaderColors =
@@ -427,9 +430,23 @@ public static class CrowdScene
         view.selfText = UiKit.Label(UiKit.Box(rank, "Self", new Vector2(0.5f, 0.08f), new Vector2(290f, 40f)), string.Empty, 24, UiKit.Accent, TextAnchor.MiddleLeft);
         view.selfText.SupportRichText = false;
 
-        var billboard = UiKit.Box(hud, "KillBillboard", new Vector2(0.5f, 0.7f), new Vector2(420f, 110f));
+        // The kill billboard: the player's icon, the combo level, the eliminated leader's icon.
+        var icons = hud.AddComponent<SpriteNameConverter>();
+        icons.ConverterName = UiKit.SpriteConverter;
+        icons.SpriteTable = MenuIcons.All;
+        var billboard = UiKit.Box(hud, "KillBillboard", new Vector2(0.5f, 0.7f), new Vector2(600f, 130f));
         UiKit.Fill(billboard, new Color(0.8f, 0.15f, 0.1f, 0.85f)).Roundness = 0.4f;
-        UiKit.BoundLabel(UiKit.Stretch(billboard, "Level"), nameof(GamePlayManager.KillAmountLevel), 52, Color.White, "KO x{0}");
+        BillboardIcon(billboard, "KillerIcon", 0.12f, nameof(GamePlayManager.KillerIcon));
+        BillboardIcon(billboard, "DeadIcon", 0.88f, nameof(GamePlayManager.DeadIcon));
+        var level = UiKit.BoundLabel(
+            UiKit.Rect(billboard, "Level", new Vector2(0.22f, 0f), new Vector2(0.78f, 1f)),
+            nameof(GamePlayManager.KillAmountLevel),
+            46,
+            Color.White,
+            Localization.Instance.Get(KillComboKey) ?? "KO ×{0}");
+        level.ResizeTextForBestFit = true;
+        level.ResizeTextMinSize = 20;
+        level.ResizeTextMaxSize = 46;
         var selector = hud.AddComponent<BoolSelector>();
         selector.Path = nameof(GamePlayManager.ShowKillBillboard);
         selector.Targets = [billboard];
@@ -534,6 +551,16 @@ public static class CrowdScene
     }
 
     private static string Text(int id, string fallback) => Localization.Instance.Get(id) ?? fallback;
+
+    /// <summary>A round, framed leader icon of the kill billboard, bound by name.</summary>
+    private static void BillboardIcon(SceneObject billboard, string name, float x, string path)
+    {
+        var frame = UiKit.Box(billboard, name, new Vector2(x, 0.5f), new Vector2(104f, 104f));
+        var ring = UiKit.Fill(frame, Color.White);
+        ring.Roundness = 1f;
+        ring.RaycastTarget = false;
+        UiKit.BoundIcon(UiKit.Rect(frame, "Icon", Vector2.Zero, Vector2.One, new Vector2(6f, 6f), new Vector2(-6f, -6f)), path);
+    }
 
     private static SceneObject Shape(SceneObject? parent, string name, PrimitiveShape shape, Vector3 localPosition, Vector3 scale, Color color)
     {

@@ -31,9 +31,9 @@ public sealed class RecordingAdProvider : IAdProvider
 
     public void ShowImmediately(string adSceneID, AdsType adsType) => Shown.Add(adSceneID);
 
-    public void CloseImmediately(string adSceneID)
-    {
-    }
+    public List<string> Closed { get; } = new();
+
+    public void CloseImmediately(string adSceneID) => Closed.Add(adSceneID);
 
     public bool IsRewardVideoAvailable(string adSceneID, AdsType adsType) => true;
 }

@@ -33,6 +33,7 @@ public sealed class UIFlyItemBinder : BinderBase
     public int maxNumber = 1;
 
     private readonly Action<bool> onTrigger;
+    private readonly List<ViewFlyItem> flyItemList = new();
     private BooleanEvent? triggerEvent;
     private Binding? flyDoneBinding;
     private int number;
@@ -41,6 +42,9 @@ public sealed class UIFlyItemBinder : BinderBase
     private string? powerUpItemName;
 
     public UIFlyItemBinder() => onTrigger = OnTrigger;
+
+    /// <summary>Scene-space flyers tied to this widget; the widget itself adds none.</summary>
+    public List<ViewFlyItem> FlyItemList => flyItemList;
 
     public BooleanEvent? TriggerEvent
     {

@@ -67,6 +67,11 @@ public sealed partial class UIItemFlyManager : Component
     {
         foreach (var icon in currentActiveContainer)
         {
+            if (icon.IsLive && icon.GetComponent<ViewFlyItem>() is { CompleteAction: { } done })
+            {
+                done();
+            }
+
             SceneObject.Destroy(icon);
         }
 

@@ -8,7 +8,7 @@ namespace Veltro.Zarnik.Foundation.Pool;
 /// Reuses instances of object templates. Each template has its own queue of free, inactive instances kept under
 /// a node of the pool; released instances are destroyed one per frame to spread the cost.
 /// </summary>
-public sealed class ObjectPool : Component
+public sealed class ObjectPool : Component, IInstanceContainer
 {
     /// <summary>Set in the scene: the templates registered when the pool is created.</summary>
     public List<TemplateConfig> templateConfigList = new();
@@ -74,6 +74,8 @@ public sealed class ObjectPool : Component
 
         config.SetPooledObject(instance);
     }
+
+    public void Recycle(SceneObject instance) => SetFreeObject(instance);
 
     /// <summary>Unregisters a template and destroys its free instances over the next frames.</summary>
     public void ReleaseInstance(ObjectTemplate template)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Physics;
 using Engine.Runtime;
 
@@ -134,6 +135,42 @@ public sealed class AITargetSensor : Component, ITriggerHandler
         }
     }
 
+    public IAITargetItem? FindNearestPlayer() => FindNearestIAITargetItem(playerTargetItems);
+
+    public IAITargetItem? FindNearestFollower() => FindNearestIAITargetItem(followerTargetItems);
+
+    public IAITargetItem? FindNearestForwardPlayer() => FindNearestForwardIAITargetItem(playerTargetItems);
+
+    public IAITargetItem? FindNearestForwardFollower() => FindNearestForwardIAITargetItem(followerTargetItems);
+
+    public IAITargetItem? FindFarthestPlayer() => FindFarthestIAITargetItem(playerTargetItems);
+
+    public IAITargetItem? FindFarthestFollower() => FindFarthestIAITargetItem(followerTargetItems);
+
+    public IAITargetItem? FindFarthestForwardPlayer() => FindFarthestForwardIAITargetItem(playerTargetItems);
+
+    public IAITargetItem? FindFarthestForwardFollower() => FindFarthestForwardIAITargetItem(followerTargetItems);
+
+    public IAITargetItem? FindRandomPlayer() => FindRandomIAITargetItem(playerTargetItems);
+
+    public IAITargetItem? FindRandomFollower() => FindRandomIAITargetItem(followerTargetItems);
+
+    /// <summary>The item nearest the owner (squared distance); an earlier item wins a tie; none for an empty list.</summary>
+    public IAITargetItem? FindNearestIAITargetItem(List<IAITargetItem> items) => FindNearest(items, false);
+
+    /// <summary>The nearest item not behind the owner; the list's first item when every one is behind.</summary>
+    public IAITargetItem? FindNearestForwardIAITargetItem(List<IAITargetItem> items) => FindNearest(items, true);
+
+    /// <summary>The item farthest from the owner; an earlier item wins a tie, the first when every distance is 0.</summary>
+    public IAITargetItem? FindFarthestIAITargetItem(List<IAITargetItem> items) => FindFarthest(items, false);
+
+    /// <summary>The farthest item not behind the owner; the list's first item when every one is behind.</summary>
+    public IAITargetItem? FindFarthestForwardIAITargetItem(List<IAITargetItem> items) => FindFarthest(items, true);
+
+    /// <summary>A uniformly chosen item; none for an empty list.</summary>
+    public IAITargetItem? FindRandomIAITargetItem(List<IAITargetItem> items) =>
+        items.Count == 0 ? null : items[GameRandom.Range(0, items.Count)];
+
     protected override void OnUpdate()
     {
         if (pendingRemoveItems.Count == 0)
@@ -148,6 +185,69 @@ public sealed class AITargetSensor : Component, ITriggerHandler
 
         pendingRemoveItems.Clear();
     }
+
+    private IAITargetItem? FindNearest(List<IAITargetItem> items, bool forwardOnly)
+    {
+        if (items.Count == 0)
+        {
+            return null;
+        }
+
+        var origin = OwnerTransform;
+        IAITargetItem? found = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var position = items[i].TargetSceneObject.Transform.Position;
+            if (forwardOnly && IsBehind(origin, position))
+            {
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(origin.Position, position);
+            if (distance < best)
+            {
+                best = distance;
+                found = items[i];
+            }
+        }
+
+        return found ?? items[0];
+    }
+
+    private IAITargetItem? FindFarthest(List<IAITargetItem> items, bool forwardOnly)
+    {
+        if (items.Count == 0)
+        {
+            return null;
+        }
+
+        var origin = OwnerTransform;
+        IAITargetItem? found = null;
+        var best = 0f;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var position = items[i].TargetSceneObject.Transform.Position;
+            if (forwardOnly && IsBehind(origin, position))
+            {
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(origin.Position, position);
+            if (found is null || distance > best)
+            {
+                best = distance;
+                found = items[i];
+            }
+        }
+
+        return found ?? items[0];
+    }
+
+    // Distances are measured from the leader the sensor serves, or from the sensor when it serves none.
+    private Transform OwnerTransform => ownerGameObj is { } owner ? owner.Transform : Transform;
+
+    private static bool IsBehind(Transform origin, Vector3 position) => origin.InverseTransformPoint(position).Z < 0f;
 
     // The follower's marker is on a child that it hides when led; a hidden marker is no target.
     private static IAITargetItem? FollowerItemOf(Collider other) =>

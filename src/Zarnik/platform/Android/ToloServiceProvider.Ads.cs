@@ -109,16 +109,14 @@ public sealed partial class ToloServiceProvider
         }));
     }
 
-    private void LoadFullScreenVideo(string scjUnit)
-    {
-        second.Load(scjUnit, filled =>
+    private void LoadFullScreenVideo(string scjUnit) =>
+        second.LoadFullScreenVideoAd(scjUnit, new FullScreenVideoAdListener((video, _) =>
         {
-            if (filled)
+            if (video is not null)
             {
-                fullScreenVideoAdDic.Add(scjUnit);
+                fullScreenVideoAdDic[scjUnit] = video;
             }
-        });
-    }
+        }));
 
     private void ShowInterstitialAd(string id)
     {
@@ -145,15 +143,15 @@ public sealed partial class ToloServiceProvider
 
         Log.Info($"csjAdUnitId:{row.scj_AndroidID}");
         var scj = row.scj_AndroidID;
-        if (fullScreenVideoAdDic.Remove(scj))
+        if (fullScreenVideoAdDic.Remove(scj, out var video))
         {
+            // The listener gives the sound back before its close action runs.
             AdAudio.Mute();
-            second.Play(scj, AdsType.InterstitialAds, _ =>
+            second.ShowFullScreenVideo(video, new FullScreenVideoListener(() =>
             {
-                AdAudio.Restore();
                 LoadFullScreenVideo(scj);
                 RaiseOpenResult(0);
-            });
+            }));
             return;
         }
 
@@ -234,13 +232,23 @@ public sealed partial class ToloServiceProvider
         var scj = row.scj_AndroidID;
 
         // A failed load is not reported here: the time-out reports it.
-        second.Load(scj, filled =>
+        second.LoadRewardVideoAd(scj, new RewardVideoAdListener((video, _) =>
         {
-            if (filled && request == rewardRequest && TryPutRewardOnScreen())
+            if (video is null || request != rewardRequest || !TryPutRewardOnScreen())
             {
-                second.Play(scj, AdsType.RewardedVideo, outcome => OnSecondRewardEnded(outcome, request));
+                return;
             }
-        });
+
+            RewardAdInteractionListener listener = null!;
+            listener = new RewardAdInteractionListener(state =>
+            {
+                if (request == rewardRequest)
+                {
+                    OnCsjRewardState(state, listener.RewardVerified);
+                }
+            });
+            second.ShowRewardVideoAd(video, listener);
+        }));
     }
 
     /// <summary>A loaded video goes on screen only while its request still waits: not after the time-out.</summary>
@@ -289,34 +297,6 @@ public sealed partial class ToloServiceProvider
             default:
                 AdAudio.Restore();
                 RaiseOpenResult(1);
-                break;
-        }
-    }
-
-    private void OnSecondRewardEnded(SimAdOutcome outcome, int request)
-    {
-        if (request != rewardRequest)
-        {
-            return;
-        }
-
-        switch (outcome)
-        {
-            case SimAdOutcome.Finished:
-                OnCsjRewardState(CSJRewardVideoState.Complete, true);
-                OnCsjRewardState(CSJRewardVideoState.Reward, true);
-                OnCsjRewardState(CSJRewardVideoState.Close, true);
-                break;
-            case SimAdOutcome.Unverified:
-                OnCsjRewardState(CSJRewardVideoState.Complete, true);
-                OnCsjRewardState(CSJRewardVideoState.Reward, false);
-                OnCsjRewardState(CSJRewardVideoState.Close, true);
-                break;
-            case SimAdOutcome.Skipped:
-                OnCsjRewardState(CSJRewardVideoState.Close, true);
-                break;
-            default:
-                OnCsjRewardState(CSJRewardVideoState.Fail, true);
                 break;
         }
     }
@@ -376,20 +356,20 @@ public sealed partial class ToloServiceProvider
         }
 
         var scj = row.scj_AndroidID;
-        second.Load(scj, SplashTimeout, (filled, timedOut) =>
+        second.LoadSplashAd(scj, SplashTimeout, new SplashAdListener((splash, _) =>
         {
-            if (!filled)
+            if (splash is null)
             {
                 RaiseOpenResult(1);
                 return;
             }
 
             AdAudio.Mute();
-            second.Play(scj, AdsType.Splash, _ =>
+            second.ShowSplashAd(splash, new SplashAdInteractionListener(() =>
             {
                 AdAudio.Restore();
                 RaiseOpenResult(0);
-            });
-        });
+            }));
+        }));
     }
 }

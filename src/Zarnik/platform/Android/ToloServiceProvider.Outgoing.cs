@@ -44,13 +44,11 @@ public sealed partial class ToloServiceProvider
     /// <summary>Asks for the promoted apps; the answer, when the phone side sends one, goes to <paramref name="callback"/>.</summary>
     public void GetPromoteApps(Action<PromoteAppInfo>? callback) => pendingGetPromoteAppsCallback = callback;
 
-    public void ClickPromoteApp(string itemID)
-    {
-    }
+    /// <summary>A promoted app's tile was tapped: logged, sent nowhere.</summary>
+    public void ClickPromoteApp(string itemID) => Log.Debug($"ClickPromoteApp : {itemID}");
 
-    public void ShowPromoteApp(string itemID)
-    {
-    }
+    /// <summary>A promoted app's tile is on screen: logged, sent nowhere.</summary>
+    public void ShowPromoteApp(string itemID) => Log.Debug($"ShowPromoteApp : {itemID}");
 
     public void UserExchangeCode(string code)
     {

@@ -26,10 +26,10 @@ public sealed partial class ToloServiceProvider : Component
     private readonly Dictionary<string, int> adOtherFlagDic = new();
     private readonly Dictionary<string, AdvertisementItem> adInterItems = new();
     private readonly Dictionary<string, Interstitial> interstitialAdDic = new();
-    private readonly HashSet<string> fullScreenVideoAdDic = new();
+    private readonly Dictionary<string, SimSecondAd> fullScreenVideoAdDic = new();
 
     private SimAdSdk first = new(true, true, 0);
-    private SimAdSdk second = new(false, true, 0);
+    private SimSecondAdSdk second = new(new SimAdSdk(false, true, 0));
     private Interstitial? curInterstitialAd;
     private bool rewardVidelPlayComplete;
     private bool rewardLoadSuccess;
@@ -82,7 +82,7 @@ public sealed partial class ToloServiceProvider : Component
 
     public SimAdSdk FirstSdk => first;
 
-    public SimAdSdk SecondSdk => second;
+    public SimAdSdk SecondSdk => second.Network;
 
     /// <summary>True once the banner is on screen; it stays there.</summary>
     public bool BannerShown => bannerShowSuccess;
@@ -94,7 +94,7 @@ public sealed partial class ToloServiceProvider : Component
     public void Setup(SimAdSdk firstSdk, SimAdSdk secondSdk)
     {
         first = firstSdk;
-        second = secondSdk;
+        second = new SimSecondAdSdk(secondSdk);
         mainThreadId = Environment.CurrentManagedThreadId;
 
         // The placements come from the content tables: before the start-up has loaded them (the provider is set up
@@ -164,7 +164,7 @@ public sealed partial class ToloServiceProvider : Component
             return false;
         }
 
-        return fullScreenVideoAdDic.Contains(row.scj_AndroidID)
+        return fullScreenVideoAdDic.ContainsKey(row.scj_AndroidID)
             || (interstitialAdDic.TryGetValue(row.AndroidID, out var inter) && inter.Loaded);
     }
 
@@ -230,7 +230,7 @@ public sealed partial class ToloServiceProvider : Component
 
         var dt = Time.UnscaledDeltaTime;
         first.Tick(dt);
-        second.Tick(dt);
+        second.Network.Tick(dt);
     }
 
     /// <summary>The first network calls back on its own thread; its handlers run in the next frame instead.</summary>

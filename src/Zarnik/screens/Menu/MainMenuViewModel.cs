@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
 using Veltro.Platform;
+using Veltro.Platform.Android;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;
@@ -32,6 +33,8 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
     private readonly Action<bool> gameExit;
     private readonly Action stopMask;
     private readonly Action<MessageBoxResult> exitAnswer;
+    private readonly Action<PromoteAppInfo> promoteAppsAnswer;
+    private readonly ObservableList<PromoteAppItemModel> appItemList = new();
     private IEnumerator? timeoutTask;
     private ServiceProviderManager? providerManager;
     private ScreenManagerEx? screenManagerEx;
@@ -52,6 +55,7 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
         gameExit = OnGameExit;
         stopMask = StopMaskTask;
         exitAnswer = OnExitAnswer;
+        promoteAppsAnswer = OnGetPromoteApps;
     }
 
     public string? NewPlayerAvatarID => newPlayerAvatarID;
@@ -64,6 +68,9 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
     public int TutorialAvatarBtn { get => tutorialAvatarBtn; set => SetProperty(ref tutorialAvatarBtn, value); }
 
     public bool EnableAppItemList { get => enableAppItemList; set => SetProperty(ref enableAppItemList, value); }
+
+    /// <summary>The promoted-app tiles, shown in place of the banner when the platform offers any.</summary>
+    public ObservableList<PromoteAppItemModel> AppItemList => appItemList;
 
     public bool IsShowTutorial { get => isShowTutorial; set => SetProperty(ref isShowTutorial, value); }
 
@@ -207,7 +214,75 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
             rematch = BrindleUtility.DelayCallBack(StartRematch, RematchDelay);
         }
 
+        StartRoutine(AskPromoteAppsSoon());
         ShowBanner();
+    }
+
+    /// <summary>
+    /// Shows the strip when it holds tiles (and takes the banner down); otherwise asks the platform, whose answer
+    /// fills it. This platform answers nothing, so the strip stays empty and the banner up.
+    /// </summary>
+    public void RequestPromoteApps()
+    {
+        if (appItemList.Count > 0)
+        {
+            EnableAppItemList = true;
+            HideBanner();
+            return;
+        }
+
+        SceneObject.FindFirst<ToloServiceProvider>()?.GetPromoteApps(promoteAppsAnswer);
+    }
+
+    /// <summary>The platform's list of promoted apps: one tile per app, in order, each reported shown.</summary>
+    public void OnGetPromoteApps(PromoteAppInfo info)
+    {
+        if (!SceneObject.IsLive)
+        {
+            return;
+        }
+
+        appItemList.Clear();
+        foreach (var app in info.appInfoList ?? [])
+        {
+            if (app is null)
+            {
+                continue;
+            }
+
+            var tile = new PromoteAppItemModel(app);
+            appItemList.Add(tile);
+            tile.ShowTargetApp();
+        }
+
+        EnableAppItemList = appItemList.Count > 0;
+        if (EnableAppItemList)
+        {
+            HideBanner();
+        }
+        else
+        {
+            ShowBanner();
+        }
+    }
+
+    private IEnumerator AskPromoteAppsSoon()
+    {
+        yield return null;
+        RequestPromoteApps();
+    }
+
+    /// <summary>Takes the main-menu banner down while the promoted-app strip stands in its place.</summary>
+    private static void HideBanner()
+    {
+        var store = GlobalManager.Existing;
+        if (store is not { loadBannerAd: true } || GameDataSet.Instance.GetAdvertisementItemData(AdCategory.MainMenuBanner) is not { } row)
+        {
+            return;
+        }
+
+        AdvertisementManager.Instance.CloseImmediately(row.AdSceneID);
+        store.loadBannerAd = false;
     }
 
     /// <summary>
@@ -352,10 +427,19 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
         SceneLoaderManager.LoadScene(ready[GameRandom.Range(0, ready.Count)]);
     }
 
-    private void OnEnterMainPanel() => NotifyPropertyChanged(nameof(EquipRoleAssetName));
+    private void OnEnterMainPanel()
+    {
+        NotifyPropertyChanged(nameof(EquipRoleAssetName));
+        RequestPromoteApps();
+    }
 
     private void OnExitMainPanel()
     {
+        if (EnableAppItemList)
+        {
+            ShowBanner();
+            EnableAppItemList = false;
+        }
     }
 
     /// <summary>Opens the exit question, unless it is already up.</summary>

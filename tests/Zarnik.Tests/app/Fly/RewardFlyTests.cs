@@ -206,6 +206,29 @@ public sealed class RewardFlyTests : IDisposable
         Assert.Equal(0, fixture.Counter.GetComponent<CounterPulse>()!.Pops);
     }
 
+    [Fact]
+    public void ASourceOfferingTheFlyItemContractDrivesTheWidgetThroughItsNames()
+    {
+        var source = new ContractSource { FlyCount = 3, FlyItemType = UIItemFlyManager.TargetType.Diamond, FlyDown = true };
+        var fixture = Build(b =>
+        {
+            b.sourcePath = nameof(IUIFlyItem.TriggerEvent);
+            b.numberPath = nameof(IUIFlyItem.FlyCount);
+            b.iconNamePath = nameof(IUIFlyItem.IconName);
+            b.targetTypePath = nameof(IUIFlyItem.FlyItemType);
+            b.callbackPath = nameof(IUIFlyItem.FlyDown);
+        });
+        fixture.Panel.GetComponent<DataContext>()!.Source = source;
+        host.Step();
+
+        source.TriggerEvent.Invoke(true);
+        Assert.Equal(3, fixture.Manager.ActiveIcons.Count);
+        Assert.False(source.FlyDown);
+        Assert.True(host.StepUntil(() => source.FlyDown, 200));
+        Assert.True(host.StepUntil(() => fixture.Diamond!.GetComponent<CounterPulse>()!.Pops >= 1, 50));
+        Assert.Equal(0, fixture.Counter.GetComponent<CounterPulse>()!.Pops);
+    }
+
     private static List<UIFlyItem> Items(Fixture fixture)
     {
         var items = new List<UIFlyItem>();
@@ -286,5 +309,24 @@ public sealed class RewardFlyTests : IDisposable
         public BooleanEvent FlyEvent { get; } = new();
 
         public bool FlyDone { get => flyDone; set => SetProperty(ref flyDone, value); }
+    }
+
+    private sealed class ContractSource : BindableObject, IUIFlyItem
+    {
+        private BooleanEvent triggerEvent = new();
+        private int flyCount;
+        private string iconName = "ICON_zuanshi_1";
+        private UIItemFlyManager.TargetType flyItemType;
+        private bool flyDown;
+
+        public BooleanEvent TriggerEvent { get => triggerEvent; set => SetProperty(ref triggerEvent, value); }
+
+        public int FlyCount { get => flyCount; set => SetProperty(ref flyCount, value); }
+
+        public string IconName { get => iconName; set => SetProperty(ref iconName, value); }
+
+        public UIItemFlyManager.TargetType FlyItemType { get => flyItemType; set => SetProperty(ref flyItemType, value); }
+
+        public bool FlyDown { get => flyDown; set => SetProperty(ref flyDown, value); }
     }
 }

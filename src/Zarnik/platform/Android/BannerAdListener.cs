@@ -1,0 +1,23 @@
+using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Utilities;
+
+namespace Veltro.Platform.Android;
+
+/// <summary>
+/// Turns the second network's banner load callbacks into one call of its action: the ad and Finished, or
+/// null and Failed.
+/// </summary>
+public sealed class BannerAdListener
+{
+    private readonly Action<SimSecondAd?, AdsResult>? action;
+
+    public BannerAdListener(Action<SimSecondAd?, AdsResult>? action) => this.action = action;
+
+    public void OnError(int code, string message)
+    {
+        Log.Error($"scj banner ad: code_{code},message_{message}");
+        BrindleUtility.SafeInvoke(action, null, AdsResult.Failed);
+    }
+
+    public void OnBannerAdLoad(SimSecondAd ad) => BrindleUtility.SafeInvoke(action, ad, AdsResult.Finished);
+}

@@ -1,0 +1,31 @@
+using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Utilities;
+
+namespace Veltro.Platform.Android;
+
+/// <summary>
+/// Turns the second network's full-screen video load callbacks into one call of its action: the ad and Finished, or
+/// null and Failed.
+/// </summary>
+public sealed class FullScreenVideoAdListener
+{
+    private readonly Action<SimSecondAd?, AdsResult>? action;
+
+    public FullScreenVideoAdListener(Action<SimSecondAd?, AdsResult>? action) => this.action = action;
+
+    public void OnError(int code, string message)
+    {
+        Log.Error($"scj fullScreenVideo ad: code_{code},message_{message}");
+        BrindleUtility.SafeInvoke(action, null, AdsResult.Failed);
+    }
+
+    public void OnFullScreenVideoAdLoad(SimSecondAd ad)
+    {
+        Log.Info("scj fullScreenVideo load success");
+        BrindleUtility.SafeInvoke(action, ad, AdsResult.Finished);
+    }
+
+    public void OnFullScreenVideoCached()
+    {
+    }
+}

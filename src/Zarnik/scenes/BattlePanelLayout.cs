@@ -46,6 +46,7 @@ public static class BattlePanelLayout
         var canvas = UiKit.Canvas("BattleCanvas", 10);
         var hud = UiKit.Stretch(canvas, "BattlePanel");
         UiKit.Context(hud, BattlePanelModel.BindingName);
+        TutorialLayout.GuideNode(hud, TutorialLayout.BattleGuide, GuideStepType.DollBattleControls);
 
         TopBar(hud);
         var (countDownRing, hint) = CountDown(hud);

@@ -8,16 +8,23 @@ namespace Veltro.Zarnik.Scenes;
 
 /// <summary>
 /// Keeps the start countdown's ring and the hint box off the player's own doll: while they show, each takes the
-/// first of its places (heights of the screen) that covers neither the doll, with its name above it, nor the other.
-/// The arena's camera stands still until the first kill, and the doll may start anywhere on it.
+/// first of its places on the screen that covers neither the doll, with its name above it, nor the other,
+/// nor the tutorial's text panel when a guide shows it. The arena's camera stands still until the first kill, and
+/// the doll may start anywhere on it.
 /// </summary>
 public sealed class CountDownPlacement : Component
 {
     /// <summary>World height above the doll's feet that the doll and its name label take.</summary>
     private const float DollHeight = 2.4f;
 
-    private static readonly float[] RingPlaces = [0.74f, 0.56f, 0.38f, 0.2f];
-    private static readonly float[] HintPlaces = [0.15f, 0.78f, 0.5f];
+    // Anchors on the screen, tried in order: above or below the middle, then beside it.
+    private static readonly Vector2[] RingPlaces =
+    [
+        new(0.5f, 0.74f), new(0.5f, 0.56f), new(0.5f, 0.38f), new(0.2f, 0.56f), new(0.8f, 0.56f),
+        new(0.2f, 0.38f), new(0.8f, 0.38f), new(0.5f, 0.2f),
+    ];
+
+    private static readonly Vector2[] HintPlaces = [new(0.5f, 0.15f), new(0.5f, 0.78f), new(0.5f, 0.5f)];
 
     public RectTransform? ring;
     public RectTransform? hint;
@@ -42,21 +49,22 @@ public sealed class CountDownPlacement : Component
 
         var tall = MathF.Abs(top.Y - feet.Y);
         var body = new Rect(feet.X - (tall * 0.5f), MathF.Min(feet.Y, top.Y) - (tall * 0.1f), tall, tall * 1.1f);
-        var hintRect = showHint ? Place(hint!, HintPlaces, body, null) : (Rect?)null;
+        var panel = TutorialGuideManager.Instance?.contentPanel is { ActiveInHierarchy: true, Transform: RectTransform shown } ? shown.ScreenRect : (Rect?)null;
+        var hintRect = showHint ? Place(hint!, HintPlaces, body, panel, null) : (Rect?)null;
         if (showRing)
         {
-            Place(ring!, RingPlaces, body, hintRect);
+            Place(ring!, RingPlaces, body, panel, hintRect);
         }
     }
 
-    /// <summary>Moves the widget to the first place clear of the doll (and of the other widget); the first place when none is.</summary>
-    private static Rect Place(RectTransform widget, float[] places, Rect body, Rect? other)
+    /// <summary>Moves the widget to the first place clear of the doll and the others; the first place when none is.</summary>
+    private static Rect Place(RectTransform widget, Vector2[] places, Rect body, Rect? first, Rect? second)
     {
-        foreach (var y in places)
+        foreach (var at in places)
         {
-            Move(widget, y);
+            Move(widget, at);
             var rect = widget.ScreenRect;
-            if (!rect.Overlaps(body) && (other is not { } o || !rect.Overlaps(o)))
+            if (!rect.Overlaps(body) && (first is not { } a || !rect.Overlaps(a)) && (second is not { } b || !rect.Overlaps(b)))
             {
                 return rect;
             }
@@ -66,9 +74,8 @@ public sealed class CountDownPlacement : Component
         return widget.ScreenRect;
     }
 
-    private static void Move(RectTransform widget, float y)
+    private static void Move(RectTransform widget, Vector2 anchor)
     {
-        var anchor = new Vector2(widget.AnchorMin.X, y);
         if (widget.AnchorMin != anchor)
         {
             widget.AnchorMin = anchor;

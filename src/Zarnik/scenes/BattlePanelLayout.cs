@@ -116,7 +116,7 @@ public static class BattlePanelLayout
         var hintHolder = UiKit.Stretch(hud, "TutorialHolder");
         var hint = UiKit.Box(hintHolder, "Tutorial", new Vector2(0.5f, 0.15f), new Vector2(680f, 250f));
         Quiet(UiKit.Fill(hint, Band)).Roundness = 0.2f;
-        Fitted(Localized(UiKit.Rect(hint, "Text", new Vector2(0f, 0.74f), Vector2.One, new Vector2(20f, 0f), new Vector2(-20f, -6f)), "StartGameInfo", 30, Light));
+        Fitted(Localized(UiKit.Rect(hint, "Text", new Vector2(0f, 0.72f), Vector2.One, new Vector2(20f, 2f), new Vector2(-20f, -14f)), "StartGameInfo", 30, Light));
         HintControl(hint, "Drag", 1f / 6f, HelpPictures.Drag, "UI_HelpDrag");
         HintControl(hint, "Tap", 0.5f, HelpPictures.Tap, "UI_HelpTap");
         HintControl(hint, "Throw", 5f / 6f, HelpPictures.Throw, "UI_HelpThrow");

@@ -117,7 +117,7 @@ public static class TutorialLayout
     /// </summary>
     private static void ContentPanel(TutorialGuideManager manager, SceneObject root)
     {
-        var panel = UiKit.Box(root, ContentPanelName, new Vector2(0.5f, 0.8f), new Vector2(660f, 330f));
+        var panel = UiKit.Box(root, ContentPanelName, new Vector2(0.5f, 0.765f), new Vector2(660f, 330f));
         UiKit.Fill(panel, UiKit.BoxColor).Roundness = 0.12f;
         panel.AddComponent<Engine.Animation.Animator>().AddOpenCloseStates(0.2f);
         var body = UiKit.Label(UiKit.Rect(panel, "Text", new Vector2(0f, 0.3f), Vector2.One, new Vector2(28f, 0f), new Vector2(-28f, -20f)), string.Empty, 32, UiKit.Ink);

@@ -66,6 +66,29 @@ public sealed class BoxLatencyTests
     }
 
     [Fact]
+    public void AWatchTapMasksTheMenuAtOnceUntilTheVideoHasPlayed()
+    {
+        using var phone = new PhoneSide();
+        using var menu = new MenuHost();
+        PastTheTutorial(menu);
+        menu.Host.StepSeconds(AdsRig.PlayTime + 1f);
+        var overlay = SceneObject.FindFirst<AdOverlay>()!;
+        Tap(menu.Host, SceneObject.Find("AdOffersButton")!);
+        menu.Host.StepSeconds(0.5f);
+        var watch = SceneObject.FindAll<Button>().First(b => b.SceneObject.Name == "WatchButton" && b.SceneObject.ActiveInHierarchy);
+
+        Tap(menu.Host, watch.SceneObject);
+        Assert.Contains(MainMenuStateName.MaskMessageBox, menu.Boxes.MsgboxNameStack);
+        Assert.True(menu.Host.StepUntil(() => overlay.IsShowing, 120));
+
+        menu.Host.StepSeconds(AdsRig.PlayTime + 0.5f);
+        Tap(menu.Host, SceneObject.Find("AdClose")!);
+        menu.Host.Step(3);
+        Assert.False(overlay.IsShowing);
+        Assert.DoesNotContain(MainMenuStateName.MaskMessageBox, menu.Boxes.MsgboxNameStack);
+    }
+
+    [Fact]
     public void TheReviveCountDownsSixIsDrawnWithinTwoFramesOfTheFailedMatchAdsClose()
     {
         using var phone = new PhoneSide();

@@ -4,12 +4,12 @@ namespace Engine.Raylib;
 /// Turns the button's presses and releases, as the system reported them in order, into the state the game sees,
 /// one change per frame at most: a click pressed and released inside one frame is shown as down for a frame and up
 /// the next instead of vanishing between two once-a-frame samples that both read "up". Without such a report the
-/// sampled state serves as it is; with one, the sample only puts things right after a long quiet spell, should a
-/// report have been lost.
+/// sampled state serves as it is; with one, the sample puts things right once it has disagreed for a few frames in a
+/// row with nothing reported, should a report have been lost: a lost release would otherwise hold every tap.
 /// </summary>
 public sealed class ClickLatch
 {
-    private const int QuietFramesBeforeResync = 30;
+    private const int QuietFramesBeforeResync = 4;
 
     // Changes still owed to the game, oldest first: true = down, false = up.
     private readonly Queue<bool> owed = new();
@@ -41,7 +41,11 @@ public sealed class ClickLatch
             shown = owed.Dequeue();
             quietFrames = 0;
         }
-        else if (transitions.Length == 0 && sampledDown != shown && ++quietFrames >= QuietFramesBeforeResync)
+        else if (transitions.Length > 0 || sampledDown == shown)
+        {
+            quietFrames = 0;
+        }
+        else if (++quietFrames >= QuietFramesBeforeResync)
         {
             shown = sampledDown;
             quietFrames = 0;

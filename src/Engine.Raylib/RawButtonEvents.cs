@@ -33,7 +33,9 @@ public sealed unsafe class RawButtonEvents : IDisposable
                 return;
             }
 
-            int major = 2, minor = 0;
+            // 2.2, not 2.0: under 2.0 the server holds raw events back from this connection while another client
+            // holds a grab, and every press starts an implicit grab of the game's window, so each release was lost.
+            int major = 2, minor = 2;
             if (XQueryExtension(dpy, "XInputExtension", out var op, out _, out _) == 0 || XIQueryVersion(dpy, ref major, ref minor) != 0)
             {
                 XCloseDisplay(dpy);

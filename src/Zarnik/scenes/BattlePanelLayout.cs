@@ -46,6 +46,7 @@ public static class BattlePanelLayout
         var canvas = UiKit.Canvas("BattleCanvas", 10);
         var hud = UiKit.Stretch(canvas, "BattlePanel");
         UiKit.Context(hud, BattlePanelModel.BindingName);
+        TutorialLayout.GuideNode(hud, TutorialLayout.BattleGuide, GuideStepType.DollBattleControls);
 
         TopBar(hud);
         var (countDownRing, hint) = CountDown(hud);
@@ -98,7 +99,8 @@ public static class BattlePanelLayout
     private static (UICircle Ring, SceneObject Hint) CountDown(SceneObject hud)
     {
         var holder = UiKit.Stretch(hud, "CountDownHolder");
-        var group = UiKit.Box(holder, "CountDown", new Vector2(0.5f, 0.6f), new Vector2(260f, 260f));
+        // The camera keeps the player's doll in the middle of the screen: the ring sits above it, the hint below.
+        var group = UiKit.Box(holder, "CountDown", new Vector2(0.5f, 0.74f), new Vector2(240f, 240f));
         Quiet(UiKit.Fill(group, Band)).Roundness = 1f;
         var ring = UiKit.Rect(group, "Ring", Vector2.Zero, Vector2.One, new Vector2(10f, 10f), new Vector2(-10f, -10f));
         var ringImage = Quiet(UiKit.Fill(ring, UiKit.Accent));
@@ -112,11 +114,36 @@ public static class BattlePanelLayout
         Show(holder, nameof(BattlePanelModel.IsShowDountDown), group);
 
         var hintHolder = UiKit.Stretch(hud, "TutorialHolder");
-        var hint = UiKit.Box(hintHolder, "Tutorial", new Vector2(0.5f, 0.38f), new Vector2(640f, 130f));
-        Quiet(UiKit.Fill(hint, Band)).Roundness = 0.3f;
-        Localized(UiKit.Rect(hint, "Text", Vector2.Zero, Vector2.One, new Vector2(20f, 0f), new Vector2(-20f, 0f)), "StartGameInfo", 34, Light);
+        var hint = UiKit.Box(hintHolder, "Tutorial", new Vector2(0.5f, 0.15f), new Vector2(680f, 250f));
+        Quiet(UiKit.Fill(hint, Band)).Roundness = 0.2f;
+        Fitted(Localized(UiKit.Rect(hint, "Text", new Vector2(0f, 0.72f), Vector2.One, new Vector2(20f, 2f), new Vector2(-20f, -14f)), "StartGameInfo", 30, Light));
+        HintControl(hint, "Drag", 1f / 6f, HelpPictures.Drag, "UI_HelpDrag");
+        HintControl(hint, "Tap", 0.5f, HelpPictures.Tap, "UI_HelpTap");
+        HintControl(hint, "Throw", 5f / 6f, HelpPictures.Throw, "UI_HelpThrow");
         Show(hintHolder, nameof(BattlePanelModel.IsShowTutorial), hint);
+        var placement = hud.AddComponent<CountDownPlacement>();
+        placement.ring = group.RectTransform;
+        placement.hint = hint.RectTransform;
         return (circle, hint);
+    }
+
+    /// <summary>One control of the hint: its picture and its line under it, in a third of the box.</summary>
+    private static void HintControl(SceneObject hint, string name, float x, string picture, string key)
+    {
+        var column = UiKit.Rect(hint, name, new Vector2(x - (1f / 6f), 0f), new Vector2(x + (1f / 6f), 0.74f));
+        UiKit.Icon(UiKit.Box(column, "Picture", new Vector2(0.5f, 0.62f), new Vector2(96f, 96f)), picture);
+        Fitted(Localized(UiKit.Rect(column, "Text", Vector2.Zero, new Vector2(1f, 0.3f), new Vector2(6f, 4f), new Vector2(-6f, 0f)), key, 26, Light));
+    }
+
+    /// <summary>A line that wraps and, where a language runs long, shrinks to fit its box.</summary>
+    private static Text Fitted(Text text)
+    {
+        text.HorizontalOverflow = TextOverflow.Wrap;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 14;
+        text.ResizeTextMaxSize = text.FontSize;
+        text.RaycastTarget = false;
+        return text;
     }
 
     private static void EscapeBar(SceneObject hud)

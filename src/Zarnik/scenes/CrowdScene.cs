@@ -121,6 +121,7 @@ public static class CrowdScene
         monitor.viewPortRange = new Vector4(0.08f, 0.92f, 0.1f, 0.64f);
         monitor.SceneObject.AddComponent<LeaderIndicatorsLink>().Link(monitor);
         var hud = BuildHud(canvas);
+        TutorialLayout.GuideNode(hud, TutorialLayout.CrowdGuide, GuideStepType.CrowdMatchControls);
         var readyBox = BuildReadyBox(canvas);
         var pauseBox = BuildPauseBox(canvas);
         var failedBox = BuildFailedBox(canvas);

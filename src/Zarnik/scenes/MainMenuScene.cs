@@ -256,13 +256,7 @@ public static class MainMenuScene
         UiKit.Context(owned, "NewPlayerBundleViewModel");
         UiKit.ShowWhen(owned, nameof(BaseBundleViewModel.IsOwnPackage), true, newPlayer.SceneObject);
 
-        var help = UiKit.Stretch(panel, "HelpPanel");
-        UiKit.Fill(help, UiKit.Dim);
-        var frame = UiKit.Frame(help, new Vector2(600f, 520f));
-        UiKit.LocalLabel(UiKit.Box(frame, "Title", new Vector2(0.5f, 0.86f), new Vector2(540f, 70f)), "Tutorial", 44, UiKit.Ink);
-        var body = UiKit.LocalLabel(UiKit.Box(frame, "Text", new Vector2(0.5f, 0.52f), new Vector2(520f, 220f)), "StartGameInfo", 34, UiKit.Ink);
-        body.HorizontalOverflow = TextOverflow.Wrap;
-        UiKit.LocalButton(frame, "CloseHelpButton", new Vector2(0.5f, 0.14f), new Vector2(260f, 84f), "OK", nameof(MainMenuViewModel.CloseHelpCommand));
+        var help = HelpLayout.Build(panel);
         UiKit.ShowWhen(panel, nameof(MainMenuViewModel.IsShowTutorial), false, help);
         help.SetActive(false);
         return panel;

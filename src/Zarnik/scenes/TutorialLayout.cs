@@ -70,6 +70,67 @@ public static class TutorialLayout
         manager.hand = hand;
         manager.finger = finger;
         manager.handText = text;
+        ContentPanel(manager, root);
+
+        // The first doll battle and the first crowd match explain their controls once, in the content panel.
+        manager.conditionTutorialConfig =
+        [
+            Guide(BattleGuide, GuideStepType.DollBattleControls),
+            Guide(CrowdGuide, GuideStepType.CrowdMatchControls),
+        ];
+    }
+
+    /// <summary>The flag bit recording that the first doll battle's guide was read.</summary>
+    public const ConditionTutorialStage BattleGuide = (ConditionTutorialStage)2;
+
+    /// <summary>The flag bit recording that the first crowd match's guide was read.</summary>
+    public const ConditionTutorialStage CrowdGuide = (ConditionTutorialStage)4;
+
+    /// <summary>The name of the content panel on the overlay.</summary>
+    public const string ContentPanelName = "TutorialContent";
+
+    /// <summary>
+    /// Makes a match screen's widget the text-only node of a guide: it shows the guide's text in the content panel
+    /// when its screen starts, and closing the panel stores the guide as read. Highlighted, it stands in front of the panel.
+    /// </summary>
+    public static TutorialItemBinder GuideNode(SceneObject widget, ConditionTutorialStage guide, GuideStepType step, bool highlight = false)
+    {
+        var node = widget.AddComponent<TutorialItemBinder>();
+        node.isConditionTutorial = true;
+        node.conditionStage = guide;
+        node.step = step;
+        node.onlyContent = true;
+        node.disableTutorialView = true;
+        node.enableHightLight = highlight;
+        return node;
+    }
+
+    private static ConditionTutorialStageState Guide(ConditionTutorialStage stage, GuideStepType step) => new()
+    {
+        stage = stage,
+        stepList = [new ConditionTutorialStepItem { stepType = step, ralateConditionStage = stage, savePoint = true }],
+    };
+
+    /// <summary>
+    /// The step's text panel: a box high on the screen, clear of the middle where the matches put the player, that
+    /// takes only its own taps, so the match behind it goes on; "Got it" closes it.
+    /// </summary>
+    private static void ContentPanel(TutorialGuideManager manager, SceneObject root)
+    {
+        var panel = UiKit.Box(root, ContentPanelName, new Vector2(0.5f, 0.765f), new Vector2(660f, 330f));
+        UiKit.Fill(panel, UiKit.BoxColor).Roundness = 0.12f;
+        panel.AddComponent<Engine.Animation.Animator>().AddOpenCloseStates(0.2f);
+        var body = UiKit.Label(UiKit.Rect(panel, "Text", new Vector2(0f, 0.3f), Vector2.One, new Vector2(28f, 0f), new Vector2(-28f, -20f)), string.Empty, 32, UiKit.Ink);
+        body.HorizontalOverflow = TextOverflow.Wrap;
+        body.ResizeTextForBestFit = true;
+        body.ResizeTextMinSize = 16;
+        body.ResizeTextMaxSize = 32;
+        body.RaycastTarget = false;
+        var close = UiKit.LocalButton(panel, "TutorialContentClose", new Vector2(0.5f, 0.15f), new Vector2(240f, 72f), "UI_GotIt", fontSize: 30);
+        close.Clicked += manager.DelayExitContentPanel;
+        panel.SetActive(false);
+        manager.contentPanel = panel;
+        manager.contentText = body;
     }
 
     /// <summary>The flag bit recording that the help button was shown unlocked.</summary>

@@ -15,16 +15,19 @@ public sealed class ClickLatchTests
     [InlineData("up d; up; down; down u; up", "down down down up up")]
     public void ClicksShorterThanAFrameAreShownDownForAFrameThenUp(string frames, string expected)
     {
-        var latch = new ClickLatch();
-        var seen = new List<string>();
-        foreach (var frame in frames.Split("; "))
-        {
-            var parts = frame.Split(' ');
-            var transitions = parts.Length > 1 ? parts[1].Select(c => c == 'd').ToArray() : [];
-            seen.Add(latch.Next(parts[0] == "down", transitions, reported: true) ? "down" : "up");
-        }
+        Assert.Equal(expected, Play(frames));
+    }
 
-        Assert.Equal(expected, string.Join(' ', seen));
+    // A release the system never reported (a press's implicit grab can swallow it) must not hold the button down:
+    // the tap it ends would come late, and the next press would be lost.
+    [Theory]
+    [InlineData("up d; up; up; up; up; up", "down down down down up up")]
+    [InlineData("up d; up; up; up; up; up d; up u", "down down down down up down up")]
+    // Disagreements far apart do not add up to a resync: the sample lagging once per click changes nothing.
+    [InlineData("up d; up; down; down u; down; up; up d; up; down; down u; down; up", "down down down up up up down down down up up up")]
+    public void ALostReleaseEndsThePressWithinAFewFrames(string frames, string expected)
+    {
+        Assert.Equal(expected, Play(frames));
     }
 
     [Fact]
@@ -48,5 +51,20 @@ public sealed class ClickLatchTests
 
         Assert.False(seen[0]);
         Assert.True(seen[^1]);
+    }
+
+    // Each frame: the sampled state and the reported presses (d) and releases (u) since the last frame.
+    private static string Play(string frames)
+    {
+        var latch = new ClickLatch();
+        var seen = new List<string>();
+        foreach (var frame in frames.Split("; "))
+        {
+            var parts = frame.Split(' ');
+            var transitions = parts.Length > 1 ? parts[1].Select(c => c == 'd').ToArray() : [];
+            seen.Add(latch.Next(parts[0] == "down", transitions, reported: true) ? "down" : "up");
+        }
+
+        return string.Join(' ', seen);
     }
 }

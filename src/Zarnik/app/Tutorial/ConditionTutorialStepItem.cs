@@ -15,6 +15,9 @@ public sealed class ConditionTutorialStepItem
 
     /// <summary>Completing this step stores its bits.</summary>
     public bool savePoint;
+
+    /// <summary>The step never opens the content panel; it is shown with hand and mask.</summary>
+    public bool disableContent;
     public StepImportance stepImportance;
 
     public ITutorialItem? tutorialItem;

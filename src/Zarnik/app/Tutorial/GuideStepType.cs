@@ -10,4 +10,10 @@ public enum GuideStepType
     NewAvatarCollectBtn = 4,
     ChangeAvatar1 = 5,
     AvatarBackBtn = 6,
+
+    /// <summary>The text of the first doll battle's guide: how to steer, grab, throw and break free.</summary>
+    DollBattleControls = 7,
+
+    /// <summary>The text of the first crowd match's guide: how to move and what wins.</summary>
+    CrowdMatchControls = 8,
 }

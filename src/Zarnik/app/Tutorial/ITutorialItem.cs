@@ -26,4 +26,14 @@ public interface ITutorialItem
 
     /// <summary>Its feature-unlock guide.</summary>
     ConditionTutorialStage ConditionStage => ConditionTutorialStage.None;
+
+    /// <summary>The node only carries text: closing its text completes its step.</summary>
+    bool DisableView => false;
+
+    /// <summary>Lifts the node in front of the content panel (set), or whether it is set up to be (get).</summary>
+    bool EnableHightLight
+    {
+        get => false;
+        set { }
+    }
 }

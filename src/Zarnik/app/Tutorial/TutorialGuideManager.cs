@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
@@ -35,6 +36,13 @@ public sealed class TutorialGuideManager : Component
     public SceneObject? finger;
     public SceneObject? mask;
     public Text? handText;
+
+    /// <summary>The text panel that explains a step, with its text; its close control calls <see cref="DelayExitContentPanel"/>.</summary>
+    public SceneObject? contentPanel;
+    public Text? contentText;
+
+    /// <summary>Seconds of scaled time between the content panel's close and its node's next move.</summary>
+    public float delayExitContentTime = 0.5f;
     public bool enableDebug;
     public bool disableForceTutorial;
 
@@ -63,6 +71,8 @@ public sealed class TutorialGuideManager : Component
     private bool levelOverlapPanelEnabled;
     private Color originalMaskColor = new(0f, 0f, 0f, 0.7f);
     private bool maskColorKnown;
+    private ITutorialItem? currentProcessingItem;
+    private Routine? exitContentRoutine;
 
     /// <summary>The live manager, or null when none exists.</summary>
     public static TutorialGuideManager? Instance
@@ -310,6 +320,7 @@ public sealed class TutorialGuideManager : Component
 
     public void UnRegisterTutorialChildNode(ITutorialItem node)
     {
+        DropContentOf(node);
         if (node.IsConditionTutorial)
         {
             UnRegisterConditionChildNode(node);
@@ -352,7 +363,7 @@ public sealed class TutorialGuideManager : Component
             return;
         }
 
-        node.EnableTutorial = true;
+        ShowStep(node, node.Content, step.disableContent);
     }
 
     /// <summary>The node's progress changed (force false) or its step was closed (force true).</summary>
@@ -493,6 +504,105 @@ public sealed class TutorialGuideManager : Component
         }
 
         RegisterTutorialChildNode(node);
+    }
+
+    /// <summary>The node whose text the content panel shows, or null.</summary>
+    public ITutorialItem? CurrentProcessingItem => currentProcessingItem;
+
+    /// <summary>Shows the node's text in the content panel, hand and mask hidden; a highlighted node lifts itself in front.</summary>
+    public void EnableContentPanel(ITutorialItem node)
+    {
+        currentProcessingItem = node;
+        StopRoutine(exitContentRoutine);
+        exitContentRoutine = null;
+        if (contentPanel is not null)
+        {
+            contentPanel.SetActive(true);
+            contentPanel.Transform.SetAsLastSibling();
+            contentPanel.GetComponentInChildren<Animator>()?.SetBool(ScreenManagerEx.OpenParameter, true);
+        }
+
+        if (contentText is not null)
+        {
+            contentText.text = node.Content;
+        }
+
+        hand?.SetActive(false);
+        mask?.SetActive(false);
+        if (node.EnableHightLight)
+        {
+            node.EnableHightLight = true;
+        }
+    }
+
+    /// <summary>Closes the content panel; after <see cref="delayExitContentTime"/> its node moves on (a second call restarts the wait).</summary>
+    public void DelayExitContentPanel()
+    {
+        contentPanel?.GetComponentInChildren<Animator>()?.SetBool(ScreenManagerEx.OpenParameter, false);
+        StopRoutine(exitContentRoutine);
+        exitContentRoutine = StartRoutine(ExitContentPanel());
+    }
+
+    private System.Collections.IEnumerator ExitContentPanel()
+    {
+        yield return new WaitSeconds(delayExitContentTime);
+        exitContentRoutine = null;
+        contentPanel?.SetActive(false);
+        if (currentProcessingItem is not { } node)
+        {
+            yield break;
+        }
+
+        currentProcessingItem = null;
+        if (node.EnableHightLight)
+        {
+            node.EnableHightLight = false;
+        }
+        else
+        {
+            node.EnableTutorial = true;
+        }
+
+        if (node.DisableView)
+        {
+            CompleteTutorialStageState(node, true);
+            node.EnableTutorial = false;
+        }
+    }
+
+    /// <summary>A node that leaves while its text shows takes the panel with it, unanswered.</summary>
+    private void DropContentOf(ITutorialItem node)
+    {
+        if (!ReferenceEquals(currentProcessingItem, node))
+        {
+            return;
+        }
+
+        currentProcessingItem = null;
+        StopRoutine(exitContentRoutine);
+        exitContentRoutine = null;
+        contentPanel?.SetActive(false);
+        if (node.EnableHightLight)
+        {
+            node.EnableHightLight = false;
+        }
+    }
+
+    /// <summary>Shows a step: its text in the content panel, or its widget with hand and mask; a text-only node completes at once.</summary>
+    private void ShowStep(ITutorialItem node, string content, bool disableContent)
+    {
+        if (!string.IsNullOrEmpty(content) && !disableContent)
+        {
+            EnableContentPanel(node);
+            return;
+        }
+
+        node.EnableTutorial = true;
+        if (node.DisableView)
+        {
+            CompleteTutorialStageState(node, false);
+            node.EnableTutorial = false;
+        }
     }
 
     /// <summary>Hides hand and mask, once the lifted widget has been put back.</summary>
@@ -747,7 +857,7 @@ public sealed class TutorialGuideManager : Component
         }
 
         _ = stage;
-        step.tutorialItem.EnableTutorial = true;
+        ShowStep(step.tutorialItem, step.tutorialItem.Content, step.disableContent);
     }
 
     private void MoveNextStep(TutorialStageState stage)
@@ -845,7 +955,7 @@ public sealed class TutorialGuideManager : Component
             return;
         }
 
-        node.EnableTutorial = true;
+        ShowStep(node, node.Content, step.disableContent);
     }
 
     /// <summary>Swaps in an overrider's steps for a guide not yet stored; the last matching overrider wins.</summary>
@@ -1007,7 +1117,7 @@ public sealed class TutorialGuideManager : Component
         guide.currentStepInfo = next;
         if (autoMove && next.tutorialItem is { } node && node.IsSameExtraCondition(next.extraValue))
         {
-            node.EnableTutorial = true;
+            ShowStep(node, node.Content, next.disableContent);
         }
     }
 

@@ -27,6 +27,17 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     /// <summary>The object lifted onto the overlay; unset: this node's own object.</summary>
     public SceneObject? targetView;
 
+    /// <summary>The node never lifts its widget.</summary>
+    public bool disableTutorialView;
+
+    /// <summary>The node only carries text: closing its text completes its step.</summary>
+    public bool onlyContent;
+
+    /// <summary>While its text shows, the node is lifted in front of the content panel instead of with the hand.</summary>
+    public bool enableHightLight;
+
+    private bool highLightEnabled;
+
     private int currentValue;
     private int runingTimeExtraValue;
     private bool enableTutorial;
@@ -44,6 +55,39 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     public bool IsConditionTutorial => isConditionTutorial;
 
     public ConditionTutorialStage ConditionStage => conditionStage;
+
+    public bool DisableView => onlyContent;
+
+    public bool EnableHightLight
+    {
+        get => enableHightLight;
+        set
+        {
+            if (!enableHightLight || value == highLightEnabled)
+            {
+                return;
+            }
+
+            highLightEnabled = value;
+            if (SceneObject.Transform is not RectTransform rect)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                if (rect.Parent is not null && TutorialGuideManager.Instance is { } manager)
+                {
+                    widgetHome.Keep(rect, SceneObject.Name);
+                    manager.SetPositionIgnoreHand(SceneObject, rect.CanvasRect, beforeContent: true);
+                }
+            }
+            else if (widgetHome.Parent is not null)
+            {
+                widgetHome.PutBack(rect);
+            }
+        }
+    }
 
     public int CurrentValue => currentValue;
 
@@ -160,6 +204,7 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
     protected override void OnDisabled()
     {
         EnableTutorial = false;
+        EnableHightLight = false;
         if (registered)
         {
             registered = false;
@@ -179,6 +224,12 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
 
     protected override void OnUpdate()
     {
+        if (highLightEnabled)
+        {
+            FollowHighlightHome();
+            return;
+        }
+
         if (!enableTutorial)
         {
             return;
@@ -218,6 +269,22 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
             || MathF.Abs(home.Width - now.Width) > 0.5f || MathF.Abs(home.Height - now.Height) > 0.5f))
         {
             TutorialGuideManager.Instance?.SetPositionData(target, Content, home);
+        }
+    }
+
+    /// <summary>A highlighted widget keeps over its place in its screen, in front of the content panel.</summary>
+    private void FollowHighlightHome()
+    {
+        if (widgetHome.Placeholder?.Transform is not RectTransform place || SceneObject.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        var home = place.CanvasRect;
+        var now = rect.CanvasRect;
+        if (home.Width > 0f && (MathF.Abs(home.X - now.X) > 0.5f || MathF.Abs(home.Y - now.Y) > 0.5f))
+        {
+            TutorialGuideManager.Instance?.SetPositionIgnoreHand(SceneObject, home, beforeContent: true);
         }
     }
 
@@ -270,6 +337,11 @@ public sealed class TutorialItemBinder : BinderBase, ITutorialItem
 
     private void Lift()
     {
+        if (disableTutorialView || enableHightLight)
+        {
+            return;
+        }
+
         var target = targetView ?? SceneObject;
         var manager = TutorialGuideManager.Instance;
         if (manager is null || target.Transform is not RectTransform rect || rect.Parent is null)

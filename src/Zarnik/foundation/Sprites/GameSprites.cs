@@ -83,6 +83,11 @@ public static class GameSprites
         Add("Icon_Zuanshi", Diamond);
         Add("Icon_hun", Banknote);
         Add("Icon_Dajiangbei", Trophy);
+        foreach (var (picture, paint) in HelpPictures.All())
+        {
+            Add(picture, paint);
+        }
+
         for (var rank = 1; rank <= 3; rank++)
         {
             var r = rank;

@@ -359,14 +359,7 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
             return;
         }
 
-        // The guided tutorial leads this first start itself: its help box would cover the tutorial's next steps.
-        if (TutorialGuideManager.Instance?.CheckTutorialEnabled() == true)
-        {
-            LocalServerService.Instance.TutorialOver();
-            SendStart();
-            return;
-        }
-
+        // Also during the guided tutorial: its overlay gives way while the help shows.
         IsShowTutorial = true;
         isTutorialing = true;
         LocalServerService.Instance.TutorialOver();

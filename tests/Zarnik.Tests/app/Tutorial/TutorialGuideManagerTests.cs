@@ -213,8 +213,8 @@ public sealed class TutorialGuideManagerTests : IDisposable
                 stage = guide,
                 stepList =
                 [
-                    new ConditionTutorialStepItem { stepType = GuideStepType.ChangeAvatar1, ralateConditionStage = (ConditionTutorialStage)0b1, savePoint = true },
-                    new ConditionTutorialStepItem { stepType = GuideStepType.AvatarBackBtn, ralateConditionStage = (ConditionTutorialStage)0b10, savePoint = true },
+                    new ConditionTutorialStepItem { stepType = GuideStepType.ChangeAvatar1, ralateConditionStage = (ConditionTutorialStage)0b1, savePoint = true, disableContent = true },
+                    new ConditionTutorialStepItem { stepType = GuideStepType.AvatarBackBtn, ralateConditionStage = (ConditionTutorialStage)0b10, savePoint = true, disableContent = true },
                 ],
             },
         ];
@@ -237,6 +237,98 @@ public sealed class TutorialGuideManagerTests : IDisposable
         Assert.False(manager.RegisterTutorialChildNode(new FakeNode(GuideStageType.None, GuideStepType.AvatarBackBtn) { Guide = (ConditionTutorialStage)0b10000 }));
     }
 
+    // A guide of one text-only step, as the first doll battle has: its text opens the content panel, hand and mask
+    // stay hidden, and closing the panel completes the step after the delay and stores the guide's bit.
+    [Fact]
+    public void ATextOnlyGuideStepShowsItsTextInTheContentPanelAndClosingItStoresTheGuide()
+    {
+        const ConditionTutorialStage guide = (ConditionTutorialStage)0b100;
+        var panel = ContentPanel(out var text);
+        manager.conditionTutorialConfig = [Guide(guide, GuideStepType.DollBattleControls)];
+        _ = Localization.Instance;
+        Load(3);
+        ClientService.Instance.RaiseReplyGetTutorialFlagEvent(0b1);
+
+        var node = new FakeNode(GuideStageType.None, GuideStepType.DollBattleControls) { Guide = guide, TextOnly = true };
+        Assert.True(manager.RegisterTutorialChildNode(node));
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(Localization.Instance.Get("Tutorial.DollBattleControls"), text.text);
+        Assert.NotEmpty(text.text);
+        Assert.False(node.EnableTutorial);
+        Assert.Same(node, manager.CurrentProcessingItem);
+        node.TutorialChanges.Clear();
+
+        // A second close within the wait restarts it; the node is treated once.
+        manager.DelayExitContentPanel();
+        host.StepSeconds(0.3f);
+        manager.DelayExitContentPanel();
+        host.StepSeconds(0.3f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Null(calls.LastFlag);
+        host.StepSeconds(0.3f);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0b101u, calls.LastFlag);
+        Assert.Equal(1, calls.Names.Count(n => n == nameof(IServerService.SetTutorialFlag)));
+        Assert.True(node.TutorialChanges[0]);
+        Assert.False(node.EnableTutorial);
+        Assert.Null(manager.CurrentProcessingItem);
+
+        // Stored: the next match's node is refused and shows nothing.
+        ClientService.Instance.RaiseReplyGetTutorialFlagEvent(0b101);
+        manager.UnRegisterTutorialChildNode(node);
+        var again = new FakeNode(GuideStageType.None, GuideStepType.DollBattleControls) { Guide = guide, TextOnly = true };
+        Assert.False(manager.RegisterTutorialChildNode(again));
+        Assert.False(panel.ActiveSelf);
+    }
+
+    // A step with text that is not text-only: the text first, then its widget with the hand; a highlighted node stands in
+    // front of the panel while the text shows and is put back after, without the hand; a node that leaves takes the text.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStepsTextComesFirstThenItsHandOrItsHighlightEnds(bool highlight)
+    {
+        var panel = ContentPanel(out _);
+        manager.tutorialConfigData[0].stepList[0].disableContent = false;
+        _ = Localization.Instance;
+        var start = new FakeNode(GuideStageType.NewPlayerGetAvatar, GuideStepType.StoryLevelBeginBtn) { Highlight = highlight };
+        Load(1);
+
+        Assert.True(manager.RegisterTutorialChildNode(start));
+        Assert.True(panel.ActiveSelf);
+        Assert.False(start.EnableTutorial);
+        Assert.Equal(highlight, start.HighlightOn);
+
+        manager.DelayExitContentPanel();
+        host.StepSeconds(0.6f);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(start.HighlightOn);
+        Assert.Equal(!highlight, start.EnableTutorial);
+        Assert.Equal(MissionState.Uncompleted, manager.tutorialConfigData[0].stepList[0].State);
+
+        manager.EnableContentPanel(start);
+        manager.UnRegisterTutorialChildNode(start);
+        Assert.False(panel.ActiveSelf);
+        Assert.Null(manager.CurrentProcessingItem);
+    }
+
+    private SceneObject ContentPanel(out Engine.UI.Text text)
+    {
+        var panel = new SceneObject("Content", null, rect: true);
+        text = new SceneObject("Text", panel.Transform, rect: true).AddComponent<Engine.UI.Text>();
+        panel.SetActive(false);
+        manager.contentPanel = panel;
+        manager.contentText = text;
+        return panel;
+    }
+
+    private static ConditionTutorialStageState Guide(ConditionTutorialStage stage, GuideStepType step) => new()
+    {
+        stage = stage,
+        stepList = [new ConditionTutorialStepItem { stepType = step, ralateConditionStage = stage, savePoint = true }],
+    };
+
     private void Load(int stored)
     {
         manager.Init();
@@ -250,6 +342,8 @@ public sealed class TutorialGuideManagerTests : IDisposable
 
     private sealed class FakeNode(GuideStageType stage, GuideStepType step) : ITutorialItem
     {
+        private bool enableTutorial;
+
         public int Value { get; set; }
 
         /// <summary>Set: the node serves this feature-unlock guide.</summary>
@@ -265,7 +359,32 @@ public sealed class TutorialGuideManagerTests : IDisposable
 
         public int CurrentValue => Value;
 
-        public bool EnableTutorial { get; set; }
+        public bool EnableTutorial
+        {
+            get => enableTutorial;
+            set
+            {
+                enableTutorial = value;
+                TutorialChanges.Add(value);
+            }
+        }
+
+        /// <summary>Every value the manager gave <see cref="EnableTutorial"/>, in order.</summary>
+        public List<bool> TutorialChanges { get; } = new();
+
+        public bool TextOnly { get; init; }
+
+        public bool DisableView => TextOnly;
+
+        public bool Highlight { get; init; }
+
+        public bool HighlightOn { get; private set; }
+
+        public bool EnableHightLight
+        {
+            get => Highlight;
+            set => HighlightOn = Highlight && value;
+        }
 
         public string Content { get; set; } = string.Empty;
 

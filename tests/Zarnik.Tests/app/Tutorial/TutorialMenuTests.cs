@@ -17,7 +17,7 @@ public sealed class TutorialMenuTests
         Assert.Equal(GuideStageType.NewPlayerGetAvatar, tutorial.CurrentStage);
         AssertLifted("StartButton", "Tap to begin!");
 
-        // The first start goes straight into a match; the stage goes on at the roster.
+        // The first start opens the help, then the match; the stage goes on at the roster.
         menu.Tap("StartButton");
         menu.Host.Step(2);
         Assert.Equal(0, StoredStage(menu));

@@ -32,8 +32,6 @@ public sealed class MainMenuViewModelTests
     {
         using var menu = new MenuHost();
 
-        // Without the guided tutorial, which leads the first start itself.
-        TutorialGuideManager.Instance!.disableForceTutorial = true;
         var starts = 0;
         ClientService.Instance.ReplyStartGameLevelEvent += _ => starts++;
         Assert.False(LocalServerService.Instance.Player.IsTutorial);
@@ -54,22 +52,34 @@ public sealed class MainMenuViewModelTests
         Assert.Equal(MainMenuStateName.VirtualFindMessageBox, menu.Boxes.CurrentOpenMSG);
     }
 
+    // The guided tutorial points at Start; the help still comes first, its overlay giving way while it shows.
     [Fact]
-    public void AFreshSavesStartDuringTheGuidedTutorialSkipsTheHelpAndSendsTheStart()
+    public void AFreshSavesStartDuringTheGuidedTutorialOpensTheHelpToo()
     {
         using var menu = new MenuHost();
         var starts = 0;
         ClientService.Instance.ReplyStartGameLevelEvent += _ => starts++;
-        Assert.True(TutorialGuideManager.Instance!.CheckTutorialEnabled());
+        var tutorial = TutorialGuideManager.Instance!;
+        Assert.True(tutorial.CheckTutorialEnabled());
         var help = SceneObject.Find(MainMenuStateName.MainMenuPanel)!.Transform.Find("HelpPanel")!.SceneObject;
+        var hand = SceneObject.Find(TutorialLayout.HandName);
+        Assert.True(hand is { ActiveInHierarchy: true });
 
         menu.Tap("StartButton");
         menu.Host.Step(2);
 
-        Assert.False(help.ActiveInHierarchy);
-        Assert.Equal(1, starts);
+        Assert.True(help.ActiveInHierarchy);
+        Assert.False(hand!.ActiveInHierarchy);
+        Assert.Equal(0, starts);
         Assert.True(LocalServerService.Instance.Player.IsTutorial);
+
+        menu.Tap("CloseHelpButton");
+        menu.Host.Step(2);
+
+        Assert.Equal(1, starts);
+        Assert.False(help.ActiveInHierarchy);
         Assert.Equal(MainMenuStateName.VirtualFindMessageBox, menu.Boxes.CurrentOpenMSG);
+        Assert.Equal(GuideStageType.NewPlayerGetAvatar, tutorial.CurrentStage);
     }
 
     [Fact]

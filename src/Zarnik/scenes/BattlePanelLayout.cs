@@ -68,6 +68,7 @@ public static class BattlePanelLayout
         root.AddComponent<InputManager>();
         root.AddComponent<MessageBoxManager>().messageBoxList = [loadingBox, optionBox];
         root.AddComponent<SelectedMessageModel>();
+        root.AddComponent<BattleBackKey>();
         var panel = root.AddComponent<BattlePanelModel>();
         panel.Arena = arena;
         panel.curUICircle = countDownRing;

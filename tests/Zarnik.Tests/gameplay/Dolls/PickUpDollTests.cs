@@ -146,20 +146,21 @@ public sealed class PickUpDollTests
             sounds.AddComponent<GameAudioManager>();
             sounds.SetActive(true);
 
-            var carrier = f.Add("Carrier", Vector3.Zero);
-            var carried = f.Add("Carried", new Vector3(0f, 0f, 0.7f), ai: escapedIsAI);
-            f.Add("Other", new Vector3(10f, 0f, 10f));
+            // Started far apart, so neither grabs the other on its own before the test does.
+            var carrier = f.Add("Carrier", new Vector3(15f, 0f, 0f), facingDegrees: -90f);
+            var carried = f.Add("Carried", new Vector3(5f, 0f, -10f), ai: escapedIsAI);
+            f.Add("Other", new Vector3(-10f, 0f, 10f));
             f.Host.Step();
             carrier.InitState();
             carried.InitState();
             f.Host.StepSeconds(0.4f);
-            foreach (var (doll, at) in new[] { (carrier, Vector3.Zero), (carried, new Vector3(0f, 0f, 0.7f)) })
+            foreach (var (doll, at) in new[] { (carrier, new Vector3(15f, 0f, 0f)), (carried, new Vector3(14.3f, 0f, 0f)) })
             {
                 doll.CurDollController!.SetEnableInput(false);
                 doll.Transform.Position = at;
             }
 
-            carrier.Transform.EulerAngles = Vector3.Zero;
+            carrier.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
             f.Host.Step();
             Assert.True(carrier.AttackHanle(true));
             Assert.True(f.Host.StepUntil(() => carried.Hsm!.CurrentStateName == nameof(AIArrestedState), 120));

@@ -73,6 +73,26 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
+    public void TheCrowdMatchFitsItsTextsWhilePlayedAndPaused(Language language)
+    {
+        using var fonts = new MeasurerScope();
+        Localization.Instance.SetLanguage(language);
+        using var run = new Zarnik.Tests.Gameplay.Crowd.CrowdMatchRun();
+        var wrong = new List<string>();
+        run.Step(60);
+        Collect("ready", wrong);
+        run.Step(400);
+        Collect("playing", wrong);
+        run.Match.PauseGame();
+        run.Step(30);
+        Collect("paused", wrong);
+        run.Match.ExitPauseGame();
+
+        Assert.True(wrong.Count == 0, $"{language}: " + string.Join("\n", wrong));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
     public void TheAdScreenAndBannerFitTheirTexts(Language language)
     {
         using var fonts = new MeasurerScope();
@@ -116,8 +136,10 @@ public sealed class TextFitTests
             var onScreen = rect.ScreenRect;
             var scale = onScreen.Width / MathF.Max(1f, size.X);
             // A text wholly beside the screen (a page of a paged list) is not shown; one across the edge is cut.
+            // Labels over the match's leaders follow them out of the view as the camera does.
             var (from, to) = (onScreen.X + (left * scale), onScreen.X + (right * scale));
-            var offScreen = runs.Count > 0 && ((from < -1f && to > 0f) || (to > Engine.Input.Screen.Width + 1f && from < Engine.Input.Screen.Width));
+            var offScreen = runs.Count > 0 && !FollowsTheWorld(text.SceneObject)
+                && ((from < -1f && to > 0f) || (to > Engine.Input.Screen.Width + 1f && from < Engine.Input.Screen.Width));
             // A button's caption keeps clear of the button's edges, as far as the button is on the screen.
             var cramped = false;
             if (runs.Count > 0 && text.Transform.Parent?.SceneObject is { } parent && parent.GetComponent<Button>() is not null && parent.RectTransform is { } box)
@@ -141,6 +163,19 @@ public sealed class TextFitTests
                 wrong.Add($"{screen}: {Path(text.SceneObject)} \"{plain}\" at {text.UsedFontSize:0}: {problem}");
             }
         }
+    }
+
+    private static bool FollowsTheWorld(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Veltro.Zarnik.Gameplay.Crowd.FollowPlayer>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string Path(SceneObject obj)

@@ -128,6 +128,18 @@ public sealed class RaylibHost : IHost, IDisposable
             ReadInput();
             InputFilter?.Invoke(Input);
             EngineLoop.RunFrame(delta, Input);
+            frames++;
+            if (!EngineLoop.FrameDrawable)
+            {
+                // The window keeps its last picture; the input still rolls on to the next frame.
+                PollInputEvents();
+                if (FrameLimit is { } at && frames >= at)
+                {
+                    FrameLimit = at + 1;
+                }
+
+                continue;
+            }
 
             BeginDrawing();
             sceneRenderer.DrawTargets();
@@ -138,7 +150,6 @@ public sealed class RaylibHost : IHost, IDisposable
             EndDrawing();
             FrameDrawn?.Invoke();
 
-            frames++;
             if (IsKeyPressed(Rl.KeyboardKey.F12))
             {
                 // The library has already written its own copy on this key: keep that one rather than add a second.

@@ -99,6 +99,12 @@ public static class EngineLoop
         FailureReason = null;
     }
 
+    /// <summary>
+    /// Whether a window host draws the frame just run. The frame at whose end a scene was loaded is not drawn:
+    /// the window keeps the picture before it until the new scene's components have started.
+    /// </summary>
+    public static bool FrameDrawable => !SceneManager.LoadedAtFrameEnd;
+
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds.</summary>
     public static void RunFrame(float unscaledDelta, Input.InputFeed feed)
     {

@@ -30,6 +30,9 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public InputFeed Input { get; } = new();
 
+    /// <summary>Raised after each frame a window host would draw (see <see cref="EngineLoop.FrameDrawable"/>).</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>Loads a registered scene at once (outside any frame).</summary>
     public void LoadScene(string name) => SceneManager.Load(name);
 
@@ -39,6 +42,11 @@ public sealed class HeadlessHost : IHost, IDisposable
         for (var i = 0; i < frames && !quit; i++)
         {
             EngineLoop.RunFrame(FrameDelta, Input);
+            if (EngineLoop.FrameDrawable)
+            {
+                FrameDrawn?.Invoke();
+            }
+
             if (EngineLoop.QuitRequested)
             {
                 Quit();

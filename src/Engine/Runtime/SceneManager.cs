@@ -28,6 +28,12 @@ public static class SceneManager
 
     public static int RegisteredCount => Registered.Count;
 
+    /// <summary>
+    /// A scene was loaded at the end of the frame just run: its components start at the next frame, so that
+    /// frame's picture would show its widgets before they are set up.
+    /// </summary>
+    public static bool LoadedAtFrameEnd { get; private set; }
+
     /// <summary>The names of the registered scenes, in build-index order.</summary>
     public static IReadOnlyList<string> RegisteredNames
     {
@@ -80,6 +86,7 @@ public static class SceneManager
         AsyncLoads.Clear();
         pendingLoad = null;
         building = null;
+        LoadedAtFrameEnd = false;
         ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
         PersistentScene = new Scene("Persistent", -1) { IsLoaded = true };
         Loaded.Add(ActiveScene);
@@ -94,11 +101,13 @@ public static class SceneManager
     /// <summary>Runs at the end of every frame: advances async loads and performs a pending load.</summary>
     internal static void EndOfFrame()
     {
+        LoadedAtFrameEnd = false;
         if (pendingLoad is not null)
         {
             var entry = pendingLoad;
             pendingLoad = null;
             LoadNow(entry);
+            LoadedAtFrameEnd = true;
         }
 
         if (AsyncLoads.Count == 0)
@@ -120,6 +129,7 @@ public static class SceneManager
 
         AsyncLoads.RemoveAt(0);
         LoadNow(Find(op.SceneName)!);
+        LoadedAtFrameEnd = true;
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();

@@ -49,7 +49,8 @@ public static class TextLayout
             return fontSize;
         }
 
-        // Largest size whose lines fit the rectangle; the smallest allowed size otherwise.
+        // Largest size whose lines fit the rectangle, a word too long for a wrapped line included; the smallest
+        // allowed size otherwise.
         var lo = Math.Max(1, minSize);
         var hi = Math.Max(lo, maxSize);
         var best = lo;
@@ -57,7 +58,7 @@ public static class TextLayout
         {
             var mid = (lo + hi) / 2;
             var (w, h) = Place(pieces, width, height, mid, font, alignment, horizontal, TextOverflow.Overflow, lineSpacing, runs);
-            if (h <= height + 0.01f && (horizontal == TextOverflow.Wrap || w <= width + 0.01f))
+            if (h <= height + 0.01f && w <= width + 0.01f)
             {
                 best = mid;
                 lo = mid + 1;
@@ -332,7 +333,7 @@ public static class TextLayout
         {
             line.Height = measurer.LineHeight(line.MaxSize > 0f ? line.MaxSize : fontSize, font) * lineSpacing;
             total += line.Height;
-            maxWidth = MathF.Max(maxWidth, line.Width);
+            maxWidth = MathF.Max(maxWidth, line.Width - TrailingSpaceWidth(line, measurer, font));
         }
 
         var row = (int)alignment / 3;

@@ -69,6 +69,7 @@ public static class BattlePanelLayout
         root.AddComponent<InputManager>();
         root.AddComponent<MessageBoxManager>().messageBoxList = [loadingBox, optionBox];
         root.AddComponent<SelectedMessageModel>();
+        root.AddComponent<BattleBackKey>();
         var panel = root.AddComponent<BattlePanelModel>();
         panel.Arena = arena;
         panel.curUICircle = countDownRing;
@@ -162,6 +163,8 @@ public static class BattlePanelLayout
 
     private static (UICircle Ring, Transform WinnerNode) GameOverView(SceneObject hud)
     {
+        // Every switch of the view sits on the holder, which is always active: a switch inside the hidden view would
+        // start only once the view shows, so the view's first frame would show all its parts as they were built.
         var holder = UiKit.Stretch(hud, "GameOverHolder");
         var view = UiKit.Stretch(holder, "GameOver");
         Show(holder, nameof(BattlePanelModel.IsGameOver), view);
@@ -170,7 +173,7 @@ public static class BattlePanelLayout
         var outcome = UiKit.Stretch(view, "Outcome");
         var lost = UiKit.Stretch(outcome, "Lost");
         var won = UiKit.Stretch(outcome, "Won");
-        var outcomeSelector = outcome.AddComponent<BoolSelector>();
+        var outcomeSelector = holder.AddComponent<BoolSelector>();
         outcomeSelector.Path = nameof(BattlePanelModel.IsWinGame);
         outcomeSelector.Targets = [won];
         outcomeSelector.InverseTargets = [lost];
@@ -193,8 +196,8 @@ public static class BattlePanelLayout
         UiKit.BoundLabel(UiKit.Stretch(ringBox, "Number"), nameof(BattlePanelModel.EndCountDownTime), 96, Light);
         var reviveButtonHolder = UiKit.Stretch(revive, "ReviveButtonHolder");
         var reviveButton = LocalizedButton(reviveButtonHolder, "ReviveButton", new Vector2(0.5f, 0.15f), new Vector2(400f, 90f), "AD_Revive", nameof(BattlePanelModel.FreeResurgenceCommand));
-        Show(reviveButtonHolder, nameof(BattlePanelModel.IsShowResurgence), reviveButton);
-        Show(reviveHolder, nameof(BattlePanelModel.IsShowEndCountDown), revive);
+        Show(holder, nameof(BattlePanelModel.IsShowResurgence), reviveButton);
+        Show(holder, nameof(BattlePanelModel.IsShowEndCountDown), revive);
 
         // Won: the title, the places after the player, what was earned and the winner on its stage.
         var result = UiKit.Box(won, "Result", new Vector2(0.5f, 0.52f), new Vector2(660f, 900f));
@@ -223,18 +226,19 @@ public static class BattlePanelLayout
         UiKit.BoundLabel(kills, nameof(BattlePanelModel.KillAccount), 36, Light, Format(3, "{0}"));
         var doubleHolder = UiKit.Stretch(result, "DoubleHolder");
         var doubleButton = LocalizedButton(doubleHolder, "DoubleButton", new Vector2(0.5f, 0.08f), new Vector2(520f, 90f), "AD_Double", nameof(BattlePanelModel.AdDoubleCommand));
-        Show(doubleHolder, nameof(BattlePanelModel.IsShowDoubleReward), doubleButton);
+        Show(holder, nameof(BattlePanelModel.IsShowDoubleReward), doubleButton);
 
-        // The buttons of either outcome: again after a moment, back to the menu a little later. They sit above the
-        // ad banner, which stays at the bottom of the screen once the menu has shown it.
-        var functionHolder = UiKit.Stretch(view, "FunctionHolder");
-        var again = LocalizedButton(functionHolder, "AgainButton", new Vector2(0.28f, 0f), new Vector2(280f, 90f), "Again", nameof(BattlePanelModel.AgainCommand));
+        // The leave buttons of either outcome, Again and Back, inside the game-over buttons: shown once both the
+        // buttons (0.3 s) and the leave delay (2 s) are up. They sit above the ad banner, which stays at the bottom
+        // of the screen once the menu has shown it.
+        var function = UiKit.Stretch(view, "FunctionHolder");
+        Show(holder, nameof(BattlePanelModel.IsShowFunction), function);
+        var exit = UiKit.Stretch(function, "ExitHolder");
+        Show(holder, nameof(BattlePanelModel.IsShowExit), exit);
+        var again = LocalizedButton(exit, "AgainButton", new Vector2(0.28f, 0f), new Vector2(280f, 90f), "Again", nameof(BattlePanelModel.AgainCommand));
         again.RectTransform!.AnchoredPosition = new Vector2(0f, LeaveButtonsY);
-        Show(functionHolder, nameof(BattlePanelModel.IsShowFunction), again);
-        var exitHolder = UiKit.Stretch(view, "ExitHolder");
-        var back = LocalizedButton(exitHolder, "BackButton", new Vector2(0.72f, 0f), new Vector2(280f, 90f), "BackBack", nameof(BattlePanelModel.BackCommand));
+        var back = LocalizedButton(exit, "BackButton", new Vector2(0.72f, 0f), new Vector2(280f, 90f), "BackBack", nameof(BattlePanelModel.BackCommand));
         back.RectTransform!.AnchoredPosition = new Vector2(0f, LeaveButtonsY);
-        Show(exitHolder, nameof(BattlePanelModel.IsShowExit), back);
         return (circle, winnerNode);
     }
 

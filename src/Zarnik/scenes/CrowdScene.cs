@@ -407,7 +407,10 @@ public static class CrowdScene
         var top = UiKit.Rect(hud, "Top", new Vector2(0f, 0.88f), Vector2.One);
         UiKit.Fill(top, new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = false;
         var clock = UiKit.BoundLabel(UiKit.Box(top, "Clock", new Vector2(0.5f, 0.5f), new Vector2(220f, 90f)), nameof(GamePlayManager.CountdownFormat), 60, UiKit.BoxColor);
-        UiKit.BoundLabel(UiKit.Box(top, "Kills", new Vector2(0.82f, 0.5f), new Vector2(180f, 60f)), nameof(GamePlayManager.PlayerKillCount), 30, UiKit.Accent);
+        // The count's caption runs long in some languages: it shrinks to stay on one line.
+        var kills = UiKit.BoundLabel(UiKit.Box(top, "Kills", new Vector2(0.82f, 0.5f), new Vector2(180f, 60f)), nameof(GamePlayManager.PlayerKillCount), 30, UiKit.Accent);
+        kills.HorizontalOverflow = TextOverflow.Overflow;
+        UiKit.FitBySize(kills, 14);
         UiKit.Button(top, "PauseButton", new Vector2(0.08f, 0.5f), new Vector2(90f, 90f), "II", nameof(GamePlayManager.PauseCommand));
 
         var rank = UiKit.Box(hud, "RankList", new Vector2(0f, 0.8f), new Vector2(300f, 190f), new Vector2(170f, -20f));

@@ -231,7 +231,7 @@ public static class MainMenuScene
         Wallet(info, "Gold", "ICON_jinbi", new Vector2(0.84f, 0.7f), nameof(PlayerCharacter.Gold));
         Wallet(info, "Diamond", "ICON_zuanshi_1", new Vector2(0.84f, 0.3f), nameof(PlayerCharacter.Diamond));
 
-        UiKit.LocalButton(panel, "SettingsButton", new Vector2(0.82f, 0.82f), new Vector2(200f, 64f), "Setting", nameof(MainMenuViewModel.SettingsCommand), fontSize: 26);
+        UiKit.LocalButton(panel, "SettingsButton", new Vector2(0.8f, 0.82f), new Vector2(200f, 64f), "Setting", nameof(MainMenuViewModel.SettingsCommand), fontSize: 26);
         UiKit.Label(UiKit.Box(panel, "Title", new Vector2(0.5f, 0.8f), new Vector2(640f, 120f)), GameInfo.Title, 96, UiKit.Accent);
         var start = UiKit.LocalButton(panel, "StartButton", new Vector2(0.5f, 0.44f), new Vector2(460f, 130f), "StartGame", nameof(MainMenuViewModel.StartGameCommand), fontSize: 48);
         TutorialLayout.Node(start.SceneObject, GuideStageType.NewPlayerGetAvatar, GuideStepType.StoryLevelBeginBtn);
@@ -245,10 +245,10 @@ public static class MainMenuScene
         // The guided tutorial stands in for the help until it is over.
         var helpButton = UiKit.LocalButton(panel, "HelpButton", new Vector2(0.7f, 0.19f), new Vector2(260f, 80f), "Tutorial", nameof(MainMenuViewModel.HelpCommand), fontSize: 26);
         TutorialLayout.Unlocker(helpButton, TutorialLayout.HelpFeature);
-        UiKit.LocalButton(panel, "ShopButton", new Vector2(0.12f, 0.7f), new Vector2(180f, 80f), "UI_Shop", nameof(MainMenuViewModel.ShopCommand), fontSize: 28);
-        UiKit.LocalButton(panel, "SignInButton", new Vector2(0.12f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
-        UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.88f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
-        var newPlayer = UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.88f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
+        UiKit.LocalButton(panel, "ShopButton", new Vector2(0.18f, 0.7f), new Vector2(180f, 80f), "UI_Shop", nameof(MainMenuViewModel.ShopCommand), fontSize: 28);
+        UiKit.LocalButton(panel, "SignInButton", new Vector2(0.18f, 0.61f), new Vector2(180f, 80f), "DailySign", nameof(MainMenuViewModel.DailyRewardCommand), fontSize: 24);
+        UiKit.LocalButton(panel, "MissionsButton", new Vector2(0.82f, 0.7f), new Vector2(180f, 80f), "UI_Missions", nameof(MainMenuViewModel.DailyMissionCommand), fontSize: 28);
+        var newPlayer = UiKit.LocalButton(panel, "NewPlayerButton", new Vector2(0.82f, 0.61f), new Vector2(180f, 80f), "Package_NewPlayer_Name", nameof(MainMenuViewModel.NewPlayerCommand), fontSize: 24);
 
         // The bundle sells once per player: its button leaves the menu when the bundle is owned, rather than
         // staying as a button that opens nothing.

@@ -24,9 +24,11 @@ internal static class StoreLayout
         UiKit.Fill(extra, new Color(0.85f, 0.3f, 0.3f)).Roundness = 0.5f;
         UiKit.BoundLabel(UiKit.Stretch(extra, "Text"), nameof(ShopCurrencyItemModel.ExtraAmount), 24, UiKit.BoxColor, "+{0}");
         UiKit.ShowWhen(row, nameof(ShopCurrencyItemModel.IsExtra), false, extra);
-        var hot = UiKit.Box(row, "Hot", new Vector2(0.22f, 0.9f), new Vector2(70f, 34f));
+        var hot = UiKit.Box(row, "Hot", new Vector2(0.26f, 0.9f), new Vector2(100f, 34f));
         UiKit.Fill(hot, UiKit.Accent).Roundness = 0.5f;
-        UiKit.LocalLabel(UiKit.Stretch(hot, "Text"), "UI_Hot", 22, UiKit.Ink);
+        // The tag's text shrinks to stay inside its rounded ends in every language.
+        var hotText = UiKit.LocalLabel(UiKit.Rect(hot, "Text", Vector2.Zero, Vector2.One, new Vector2(8f, 0f), new Vector2(-8f, 0f)), "UI_Hot", 22, UiKit.Ink);
+        UiKit.FitBySize(hotText, 12);
         UiKit.ShowWhen(row, nameof(ShopCurrencyItemModel.IsHotFlag), false, hot);
         var buy = UiKit.Button(row, "BuyButton", new Vector2(0.5f, 0.12f), new Vector2(160f, 50f), string.Empty, nameof(ShopCurrencyItemModel.BuyCommand));
         var caption = buy.SceneObject.Transform.Find("Caption")!.SceneObject;

@@ -139,6 +139,9 @@ internal static class UiKit
     }
 
     /// <summary>A button with a caption; bound to a command of the data context when a path is given.</summary>
+    /// <summary>The space between a button's edges and its caption, on either side.</summary>
+    public const float CaptionInset = 10f;
+
     public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 size, string caption, string? commandPath = null, Vector2? offset = null)
     {
         var obj = Box(parent, name, anchor, size, offset);
@@ -149,7 +152,8 @@ internal static class UiKit
             obj.AddComponent<ButtonBinder>().Path = commandPath;
         }
 
-        Label(Stretch(obj, "Caption"), caption, 34, Ink);
+        // The caption keeps clear of the button's rounded ends.
+        Label(Rect(obj, "Caption", Vector2.Zero, Vector2.One, new Vector2(CaptionInset, 0f), new Vector2(-CaptionInset, 0f)), caption, 34, Ink);
         return button;
     }
 
@@ -191,12 +195,21 @@ internal static class UiKit
         var text = caption.GetComponent<Text>()!;
         text.FontSize = fontSize;
 
-        // Some languages' captions run longer than the English ones: they shrink to fit rather than spill.
-        text.ResizeTextForBestFit = true;
-        text.ResizeTextMinSize = 14;
-        text.ResizeTextMaxSize = fontSize;
+        // Some languages' captions run longer than the English ones: they shrink to fit on one line rather than
+        // spill or break a word (a wide script would break anywhere, leaving a lone character on a second line).
+        text.HorizontalOverflow = TextOverflow.Overflow;
+        FitBySize(text, 14);
         caption.AddComponent<TextLocalize>().key = key;
         return button;
+    }
+
+    /// <summary>Lets a text shrink from its font size down to <paramref name="minSize"/> to fit its rectangle.</summary>
+    public static Text FitBySize(Text text, int minSize)
+    {
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = minSize;
+        text.ResizeTextMaxSize = text.FontSize;
+        return text;
     }
 
     /// <summary>The text of a localisation key now (for formats fixed when a layout is built); the key when missing.</summary>

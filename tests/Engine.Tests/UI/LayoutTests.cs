@@ -101,6 +101,24 @@ public sealed class LayoutTests
         Assert.Equal(FontStyle.Bold, text.Runs[0].Style);
     }
 
+    [Theory]
+    [InlineData("Gratis-Belohnungen")]
+    [InlineData("one two Gratis-Belohnungen")]
+    public void BestFitShrinksAWrappedTextUntilItsLongestWordFitsTheWidth(string caption)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiFixture.Canvas();
+        var text = UiFixture.Box(canvas.Transform, "t", 0f, 0f, 200f, 300f).AddComponent<Text>();
+        text.FontSize = 28;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 10;
+        text.ResizeTextMaxSize = 28;
+        text.text = caption;
+
+        Assert.True(text.UsedFontSize < 28f);
+        Assert.True(text.Runs.Max(r => r.X + r.Width - (r.Content.EndsWith(' ') ? r.FontSize * 0.55f : 0f)) <= 200.01f);
+    }
+
     [Fact]
     public void MarkupIsReadOnlyWhenAllowedAndQuadTagsLeaveGaps()
     {

@@ -72,6 +72,42 @@ public sealed class AdControllerTests
         Assert.Equal(rig.Audio.Mutes, rig.Audio.Restores);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheResumeAdIsTheBackGameRowsPlacementAndKindAndNothingWithoutTheRow(bool withRow)
+    {
+        using var scope = new ContentScope();
+        scope.UseResourceFolder();
+        var rows = withRow
+            ? """{"ItemID": "AD_Back", "Category": "BackGame", "ItemAdsType": "RewardedVideo", "AdSceneID": "back_here"},"""
+            : string.Empty;
+        scope.WriteTable("Common/AdvertisementData", $$"""
+            {"AdvertisementItems": [
+              {{rows}}
+              {"ItemID": "AD_Pause", "Category": "PauseGame", "ItemAdsType": "InterstitialAds", "AdSceneID": "pause_game"}]}
+            """);
+        GameDataSet.Instance.Init();
+        var ads = new KindRecordingProvider();
+        AdvertisementManager.Instance.UseProviders(ads);
+        try
+        {
+            var resume = new SceneObject("resume").AddComponent<ResumeAdController>();
+            scope.Host.Step();
+            EngineLoop.SendPause(true);
+            scope.Host.Step();
+            EngineLoop.SendPause(false);
+            scope.Host.Step(2);
+
+            Assert.Equal(withRow ? new[] { ("back_here", AdsType.RewardedVideo) } : [], ads.Immediate);
+            Assert.Equal(withRow ? 1 : 0, resume.Requests);
+        }
+        finally
+        {
+            AdvertisementManager.Instance.UseProviders(new DummyProvider());
+        }
+    }
+
     [Fact]
     public void NoResumeAdCutsARewardedVideoShortOrTakesItsResult()
     {
@@ -166,5 +202,24 @@ public sealed class AdControllerTests
 
         Assert.NotNull(first.GetComponent<ToloServiceProvider>());
         Assert.Null(second.GetComponent<ToloServiceProvider>());
+    }
+
+    private sealed class KindRecordingProvider : IAdProvider
+    {
+        public bool IsReady => true;
+
+        public event Action<AdsResult>? CloseEvent;
+
+        public List<(string Id, AdsType Kind)> Immediate { get; } = new();
+
+        public void Show(string adSceneID, AdsType adsType) => CloseEvent?.Invoke(AdsResult.Finished);
+
+        public void ShowImmediately(string adSceneID, AdsType adsType) => Immediate.Add((adSceneID, adsType));
+
+        public void CloseImmediately(string adSceneID)
+        {
+        }
+
+        public bool IsRewardVideoAvailable(string adSceneID, AdsType adsType) => true;
     }
 }

@@ -14,6 +14,7 @@ namespace Veltro.Zarnik.Foundation.Utilities;
 public static class BrindleUtility
 {
     private const string VibrationSwitchKey = "VibrationSwitch";
+    private const string SettingConfigKey = "SettingConfig";
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     /// <summary>Runs the callback after a delay of scaled time; keep the sequence to kill it when it must not happen.</summary>
@@ -404,10 +405,16 @@ public static class BrindleUtility
     /// <summary>True follows the system's screen sleep setting; false keeps the screen on.</summary>
     public static void ScreenSleepTimeOut(bool isSystemSetting) => Device.SleepTimeout = isSystemSetting ? -2 : -1;
 
+    /// <summary>
+    /// Whether the player's vibration switch is on. Until the settings are first stored every switch counts as
+    /// on, as the settings box shows them.
+    /// </summary>
+    public static bool VibrationOn() => Preferences.GetInt(SettingConfigKey) == 0 || Preferences.GetInt(VibrationSwitchKey) != 0;
+
     /// <summary>Vibrates when the player's vibration switch is on.</summary>
     public static void Vibrate()
     {
-        if (Preferences.GetInt(VibrationSwitchKey) != 0)
+        if (VibrationOn())
         {
             Device.Vibrate();
         }

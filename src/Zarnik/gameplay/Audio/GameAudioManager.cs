@@ -544,6 +544,15 @@ public sealed class GameAudioManager : Component, IAdAudioHost
             instance = this;
         }
 
+        // The switches first: music switched off starts muted, never heard for a frame at its volume.
+        UpdateSetting();
+
+        // A scene loaded under a full-screen ad starts silent; the ad's end restores it.
+        if (AdAudio.IsAdShowing)
+        {
+            ADMuteAllAudio();
+        }
+
         if (loopBgm is not null && !loopBgm.IsPlaying)
         {
             if (previousBgm.Length > 0 && previousBgm == loopBgm.Clip?.Name)
@@ -556,14 +565,6 @@ public sealed class GameAudioManager : Component, IAdAudioHost
                 loopBgm.Time = 0f;
                 loopBgm.Play();
             }
-        }
-
-        UpdateSetting();
-
-        // A scene loaded under a full-screen ad starts silent; the ad's end restores it.
-        if (AdAudio.IsAdShowing)
-        {
-            ADMuteAllAudio();
         }
     }
 

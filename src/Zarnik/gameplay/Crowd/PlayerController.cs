@@ -337,9 +337,6 @@ public class PlayerController : Component
         followPlayerUI?.EnableFollowerPlayer(!dead);
     }
 
-    protected static bool VibrationOn() =>
-        Preferences.GetInt("SettingConfig") == 0 || Preferences.GetInt("VibrationSwitch") == 1;
-
     protected void ResetCombo()
     {
         if (inGameData is not null)
@@ -436,10 +433,7 @@ public class PlayerController : Component
             owner.ResetCombo();
             owner.isDead = true;
             owner.SetDeadLook(true);
-            if (VibrationOn())
-            {
-                BrindleUtility.Vibrate();
-            }
+            BrindleUtility.Vibrate();
         }
 
         public override void OnExit()

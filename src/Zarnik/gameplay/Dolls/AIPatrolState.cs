@@ -305,10 +305,6 @@ public sealed class AIPatrolState : State<Doll>
         }
 
         captureCDDelay.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.AICaptureCDTimeRange));
-        if (!rival.AI)
-        {
-            GameAudioManager.GetInstance()?.PlaySingleAudio(AudioName.Voice_Struggle);
-        }
     }
 
     private void OnDieDollEventHandle(DieDollEvent e)

@@ -86,7 +86,8 @@ public sealed class BirthplaceManager : Component
 
     /// <summary>
     /// Rival names: up to <paramref name="count"/> distinct names drawn from the table, never the player's.
-    /// A table too short for the arena is topped up with numbered names, so every rival still gets its own.
+    /// A table with fewer names than the most rivals an arena holds is handed out in table order; one too short
+    /// for the arena is topped up with numbered names, so every rival still gets its own.
     /// </summary>
     public static List<string> DrawNames(IReadOnlyList<string> table, string playerName, int count)
     {
@@ -99,7 +100,7 @@ public sealed class BirthplaceManager : Component
             }
         }
 
-        var names = BrindleUtility.RandomList(pool, Math.Min(MaxRivals, pool.Count));
+        var names = BrindleUtility.RandomList(pool, MaxRivals);
         if (names.Count > count)
         {
             names.RemoveRange(count, names.Count - count);

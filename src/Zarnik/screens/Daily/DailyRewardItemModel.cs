@@ -11,13 +11,19 @@ public sealed class DailyRewardItemModel : BindableObject
     private readonly AnimatorTrigger signInEvent = new();
     private readonly BooleanEvent goldFlyTrigger = new();
     private readonly PropertyChangedHandler playerChanged;
+    private readonly bool closesOnLanding;
     private PlayerMessage? playerMsg;
     private ICommand? signCommand;
     private bool flyDone;
 
-    public DailyRewardItemModel(DailyRewardData? data)
+    /// <param name="closesOnLanding">
+    /// Whether this tile's landed fly closes the calendar: a day's tile does; the last-day tile, whose reward of
+    /// another kind than a character leaves the box open, does not.
+    /// </param>
+    public DailyRewardItemModel(DailyRewardData? data, bool closesOnLanding = true)
     {
         playerChanged = OnPlayerChanged;
+        this.closesOnLanding = closesOnLanding;
         nestDailyRewardData = data;
         if (data is { Rewards.Count: > 0 })
         {
@@ -57,13 +63,16 @@ public sealed class DailyRewardItemModel : BindableObject
 
     public UIItemFlyManager.TargetType FlyTargetType => nestRewardItemModel?.FlyTargetType ?? UIItemFlyManager.TargetType.Gold;
 
-    /// <summary>Written back by the fly widget; its landing (true) closes the calendar. A fly's start resets it.</summary>
+    /// <summary>
+    /// Written back by the fly widget; its landing (true) closes the calendar unless this is the last-day tile.
+    /// A fly's start resets it.
+    /// </summary>
     public bool FlyDone
     {
         get => flyDone;
         set
         {
-            if (SetProperty(ref flyDone, value) && value)
+            if (SetProperty(ref flyDone, value) && value && closesOnLanding)
             {
                 MessageBoxManager.Instance?.Close(MainMenuStateName.DailyRewardMessageBox, true);
             }

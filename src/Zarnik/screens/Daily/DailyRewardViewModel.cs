@@ -84,7 +84,7 @@ public sealed class DailyRewardViewModel : BindableComponent
         }
 
         var seven = LastDayRow(PlayerCharacter.Instance.PlayerMsg);
-        lastDayItem = new DailyRewardItemModel(seven);
+        lastDayItem = new DailyRewardItemModel(seven, closesOnLanding: false);
         isSpecialSevenDayReward = seven?.isSpecial ?? false;
         registered = true;
         BindingManager.Instance.AddSource(this, BindingName);
@@ -178,7 +178,8 @@ public sealed class DailyRewardViewModel : BindableComponent
             return;
         }
 
-        // The seventh day: a character opens its own box; any other reward flies from the last-day tile.
+        // The seventh day: a character opens its own box; any other reward flies from the last-day tile and the
+        // calendar stays open with the day shown claimed.
         var reward = lastDayItem?.NestRewardItemModel;
         if (reward is { ItemType: ItemType.Character })
         {

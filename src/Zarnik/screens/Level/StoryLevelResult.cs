@@ -6,7 +6,8 @@ namespace Veltro.Zarnik;
 /// <summary>
 /// Joins a doll battle played as a story level to the level road: asks the player services for the level when the
 /// scene opens, notes at each game over whether the place won it (for the picker's way back), and ends the level
-/// with the last place when the scene is left, whether by the result buttons or by quitting.
+/// with the last place when the scene is left, whether by the result buttons or by quitting. Left by "again", the
+/// menu comes back to the picker, which opens the level's start box.
 /// </summary>
 public sealed class StoryLevelResult : Component
 {
@@ -69,10 +70,16 @@ public sealed class StoryLevelResult : Component
         End();
 
         // "Again" after a story level must not start a plain match from the menu: the picker's way back opens the
-        // level's start box instead (the last level again after a loss).
+        // level's start box instead (the last level again after a loss). A level started without a saved stack
+        // (under the forced tutorial) is brought back to the picker all the same.
         if (GlobalManager.Existing is { isAgainBattle: true } store)
         {
             store.isAgainBattle = false;
+            if (store.StateMementtoSave.stateList.Count == 0)
+            {
+                store.StateMementtoSave.stateList.Add(MainMenuStateName.MainMenuPanel);
+                store.StateMementtoSave.stateList.Add(MainMenuStateName.LevelPanel);
+            }
         }
     }
 

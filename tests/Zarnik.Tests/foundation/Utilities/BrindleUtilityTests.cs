@@ -142,18 +142,28 @@ public sealed class BrindleUtilityTests
         }
     }
 
-    [Fact]
-    public void VibrateFollowsTheStoredSwitch()
+    [Theory]
+    [InlineData(null, null, 1)]
+    [InlineData(null, 0, 1)]
+    [InlineData(1, null, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(1, 1, 1)]
+    public void VibrateFollowsTheStoredSwitchWhichCountsAsOnUntilTheSettingsAreStored(int? settingConfig, int? vibration, int vibrations)
     {
         var folder = Directory.CreateTempSubdirectory("zarnik-vibrate");
         using var host = new HeadlessHost(dataFolder: folder.FullName);
+        if (settingConfig is { } config)
+        {
+            Preferences.SetInt("SettingConfig", config);
+        }
+
+        if (vibration is { } on)
+        {
+            Preferences.SetInt("VibrationSwitch", on);
+        }
 
         BrindleUtility.Vibrate();
-        Assert.Equal(0, Device.VibrationCount);
-
-        Preferences.SetInt("VibrationSwitch", 1);
-        BrindleUtility.Vibrate();
-        Assert.Equal(1, Device.VibrationCount);
+        Assert.Equal(vibrations, Device.VibrationCount);
 
         host.Dispose();
         folder.Delete(recursive: true);

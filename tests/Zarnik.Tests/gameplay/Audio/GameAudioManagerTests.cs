@@ -165,6 +165,31 @@ public sealed class GameAudioManagerTests
         Assert.Equal(0.8f, unit.Volume, 3);
     }
 
+    [Theory]
+    [InlineData(GameAudioManager.InGameBgmName, false)]
+    [InlineData("MenuBGM", false)]
+    [InlineData(GameAudioManager.InGameBgmName, true)]
+    public void MusicSwitchedOffStartsSilentFromItsFirstPlay(string musicName, bool resumed)
+    {
+        using var f = new AudioFixture();
+        AudioFixture.Store(1, 0, 1);
+        if (resumed)
+        {
+            f.Build(musicName, "Track", 0.8f).loopBgm!.Time = 4f;
+            f.Manager.StoreBgmState();
+            SceneObject.DestroyImmediate(f.Manager.SceneObject);
+            f.Host.Step();
+            f.Device.Clear();
+        }
+
+        var music = f.Build(musicName, "Track", 0.8f).loopBgm!;
+        f.Host.Step(3);
+
+        Assert.True(music.IsPlaying);
+        Assert.Single(f.Device.EventsOf(musicName, AudioEventKind.Play));
+        Assert.All(f.Device.EventsOf(musicName, AudioEventKind.Volume), e => Assert.Equal(0f, e.Value));
+    }
+
     [Fact]
     public void BattleMusicIgnoresAPausedListenerEvenBeforeTheSwitchesWereStoredWhileMenuMusicIsHeld()
     {

@@ -32,6 +32,33 @@ public sealed class BirthplaceManagerTests
         Assert.Equal(2, BirthplaceManager.DrawNames(new[] { "A", "B", "C", "D" }, "Player", 2).Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void DrawNames_HandsOutATableShorterThanTheMostRivalsInTableOrder(int seed)
+    {
+        GameRandom.Seed(seed);
+        var table = new[] { "Hu", "Gil", "Fay", "Player", "Eve", "Dan", "Cy", "Bo", "Ada" };
+
+        var names = BirthplaceManager.DrawNames(table, "Player", 9);
+
+        Assert.Equal(new[] { "Hu", "Gil", "Fay", "Eve", "Dan", "Cy", "Bo", "Ada", "Doll 1" }, names);
+    }
+
+    [Fact]
+    public void DrawNames_DrawsAtRandomFromAFullTable()
+    {
+        GameRandom.Seed(5);
+        var table = Enumerable.Range(1, 12).Select(i => "Name" + i).ToArray();
+
+        var names = BirthplaceManager.DrawNames(table, "Player", 9);
+
+        Assert.Equal(9, names.Distinct().Count());
+        Assert.All(names, n => Assert.Contains(n, table));
+        Assert.NotEqual(table.Take(9), names);
+    }
+
     [Fact]
     public void RivalsArriveOneStepApartAndStartTogether()
     {

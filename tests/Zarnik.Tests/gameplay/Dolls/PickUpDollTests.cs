@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
@@ -126,5 +127,55 @@ public sealed class PickUpDollTests
         Assert.True(f.Host.StepUntil(() => carried.IsDeath, 240), $"ended at {carried.Transform.Position} in {carried.Hsm!.CurrentStateName}");
         Assert.Null(f.Manager.Deaths[0].Killer);
         Assert.True(f.Manager.Deaths[0].Escaped);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void APlayersEscapeFromAComputerCaptorPlaysTheStruggleVoiceOnce(bool escapedIsAI, int plays)
+    {
+        using var f = new DollFixture();
+        var device = new RecordingAudioDevice();
+        AudioSystem.Device = device;
+        try
+        {
+            var sounds = new SceneObject("GameAudioManager");
+            sounds.SetActive(false);
+            var unit = new SceneObject(nameof(AudioName.Voice_Struggle), sounds.Transform).AddComponent<AudioSource>();
+            unit.Clip = new AudioClip(nameof(AudioName.Voice_Struggle), 1f);
+            sounds.AddComponent<GameAudioManager>();
+            sounds.SetActive(true);
+
+            // Started far apart, so neither grabs the other on its own before the test does.
+            var carrier = f.Add("Carrier", new Vector3(15f, 0f, 0f), facingDegrees: -90f);
+            var carried = f.Add("Carried", new Vector3(5f, 0f, -10f), ai: escapedIsAI);
+            f.Add("Other", new Vector3(-10f, 0f, 10f));
+            f.Host.Step();
+            carrier.InitState();
+            carried.InitState();
+            f.Host.StepSeconds(0.4f);
+            foreach (var (doll, at) in new[] { (carrier, new Vector3(15f, 0f, 0f)), (carried, new Vector3(14.3f, 0f, 0f)) })
+            {
+                doll.CurDollController!.SetEnableInput(false);
+                doll.Transform.Position = at;
+            }
+
+            carrier.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
+            f.Host.Step();
+            Assert.True(carrier.AttackHanle(true));
+            Assert.True(f.Host.StepUntil(() => carried.Hsm!.CurrentStateName == nameof(AIArrestedState), 120));
+            device.Clear();
+
+            f.Events.TriggerEvent(new EscapeSuccessEvent { doll = carried });
+            f.Host.Step();
+
+            Assert.Null(carrier.RivalDoll);
+            Assert.Equal(plays, device.PlayCount(nameof(AudioName.Voice_Struggle)));
+        }
+        finally
+        {
+            AudioSystem.Device = SilentAudioDevice.Instance;
+            GameAudioManager.ResetStatics();
+        }
     }
 }

@@ -115,6 +115,41 @@ public sealed class BattlePanelModelTests
     }
 
     [Fact]
+    public void EscIsThePauseButtonAndOverThePauseBoxItAnswersTheBoxWhileTheMatchRunsOn()
+    {
+        using var rig = new BattlePanelRig();
+        var boxes = MessageBoxManager.Instance!;
+        rig.Host.Step();
+        PressBack(rig);
+        Assert.NotEqual(MainMenuStateName.SelectedMessageBox, boxes.CurrentOpenMSG);
+
+        rig.RunCountDown();
+        var time = Time.TimeSinceStart;
+        var shown = rig.Ads.ShowCount;
+        PressBack(rig);
+        rig.Host.Step(2);
+        Assert.Equal(MainMenuStateName.SelectedMessageBox, boxes.CurrentOpenMSG);
+        Assert.True(rig.Panel.IsShowAd);
+        Assert.Equal(shown + 1, rig.Ads.ShowCount);
+        Assert.True(Time.TimeSinceStart > time);
+        Assert.Equal(1f, Time.TimeScale);
+
+        PressBack(rig);
+        rig.Host.StepSeconds(0.5f);
+        Assert.NotEqual(MainMenuStateName.SelectedMessageBox, boxes.CurrentOpenMSG);
+        Assert.False(rig.Panel.IsShowAd);
+        Assert.Equal("BattlePanelRig", SceneManager.ActiveScene.Name);
+    }
+
+    private static void PressBack(BattlePanelRig rig)
+    {
+        rig.Host.Input.SetKey(Engine.Input.Key.Escape, true);
+        rig.Host.Step();
+        rig.Host.Input.SetKey(Engine.Input.Key.Escape, false);
+        rig.Host.Step();
+    }
+
+    [Fact]
     public void GameOverShowsTheButtonsAfterAMomentAndStopsTheDrags()
     {
         using var rig = new BattlePanelRig(adsAvailable: false);

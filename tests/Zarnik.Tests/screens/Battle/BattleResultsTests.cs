@@ -113,6 +113,64 @@ public sealed class BattleResultsTests
         }
     }
 
+    // Every drawn frame from the battle's start to 2.5 s into its game over shows only what the flags say: one
+    // outcome, the revive only while offered, Again and Back only after their delay.
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(8, true)]
+    [InlineData(8, false)]
+    public void EveryDrawnFrameOfTheGameOverShowsOnlyWhatItsFlagsSay(int rank, bool adsAvailable)
+    {
+        using var rig = new BattlePanelRig(adsAvailable: adsAvailable);
+        var wrong = new List<string>();
+        var seen = new HashSet<string>();
+        bool On(string name)
+        {
+            var shown = Engine.Runtime.SceneObject.Find(name) is { ActiveInHierarchy: true };
+            if (shown)
+            {
+                seen.Add(name);
+            }
+
+            return shown;
+        }
+
+        rig.Host.FrameDrawn += () =>
+        {
+            var p = rig.Panel;
+            var view = p.IsGameOver;
+            var expected = new (string Name, bool Shown)[]
+            {
+                ("GameOver", view),
+                ("Won", view && p.IsWinGame),
+                ("Lost", view && !p.IsWinGame),
+                ("Revive", view && !p.IsWinGame && p.IsShowEndCountDown),
+                ("ReviveButton", view && !p.IsWinGame && p.IsShowEndCountDown && p.IsShowResurgence),
+                ("AgainButton", view && p.IsShowFunction && p.IsShowExit),
+                ("BackButton", view && p.IsShowFunction && p.IsShowExit),
+            };
+            foreach (var (name, shown) in expected)
+            {
+                if (On(name) != shown)
+                {
+                    wrong.Add($"{name} {(shown ? "hidden" : "shown")} at {Engine.Runtime.Time.TimeSinceStart:0.00}");
+                }
+            }
+        };
+
+        rig.Host.Step();
+        rig.RunCountDown();
+        rig.EndRun(rank);
+        rig.Host.StepSeconds(1.9f);
+        Assert.False(On("BackButton") || On("AgainButton"));
+        rig.Host.StepSeconds(0.6f);
+
+        Assert.Empty(wrong);
+        Assert.Contains("BackButton", seen);
+        Assert.Contains("AgainButton", seen);
+        Assert.Contains(rank > 5 ? "Lost" : "Won", seen);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(8)]

@@ -139,7 +139,7 @@ public sealed class DailyScreensTests
     }
 
     [Fact]
-    public void ASeventhDayOfDiamondsFliesTheLastDayTileNotTheTileOfAnEarlierClaim()
+    public void ASeventhDayOfDiamondsFliesTheLastDayTileAloneAndLeavesTheCalendarOpenAndRefreshed()
     {
         using var menu = new MenuHost();
         CloseTheCalendar(menu);
@@ -179,6 +179,56 @@ public sealed class DailyScreensTests
         Assert.Equal(7, saved.Player.SignDays);
         Assert.Equal(4, saved.Player.RoundCount);
         Assert.Equal(diamonds + 50, saved.Player.Diamond);
+
+        // Only a character closes the calendar; the landed diamonds leave it up, showing the day claimed.
+        menu.Host.StepSeconds(3f);
+        Assert.Equal(MainMenuStateName.DailyRewardMessageBox, menu.Boxes.CurrentOpenMSG);
+        Assert.True(calendar.SignInComplete);
+        Assert.Equal(7, calendar.SignDoneCount);
+        Assert.False(calendar.SignCommand.CanExecute());
+        Assert.True(MenuHost.Widget<Engine.UI.Text>("SignedMark").SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(3, 6, 3)]
+    [InlineData(4, 7, 3)]
+    [InlineData(1, 7, 1)]
+    [InlineData(2, 7, 1)]
+    [InlineData(1, 0, 1)]
+    public void TheLastDayTileShowsTheCyclesRowAndOnceItIsClaimedTheRowJustWon(int round, int signDays, int expectedRow)
+    {
+        using var content = new ContentScope();
+        GameDataSet.Instance.Init();
+        var row = DailyRewardViewModel.LastDayRow(new PlayerMessage { RoundCount = round, SignDays = signDays });
+
+        Assert.Equal(expectedRow, row!.RoundItemID);
+    }
+
+    [Fact]
+    public void AClaimAfterTheClockWasSetBackIsRefusedWithToast91()
+    {
+        using var menu = new MenuHost();
+        CloseTheCalendar(menu);
+        var service = LocalServerService.Instance;
+        service.Player.SignDays = 2;
+        service.Player.LastSignTime = TimeUtility.Now.AddDays(2);
+        service.SyncPlayer();
+        menu.Host.Step(2);
+        var calendar = SceneObject.FindFirst<DailyRewardViewModel>()!;
+        Assert.False(calendar.CanGetAwardNow);
+        Assert.False(calendar.SignInComplete);
+        var toasts = ToastController.Instance!;
+        var before = toasts.ItemList.Count;
+        var gold = service.Player.Gold;
+
+        Assert.True(calendar.SignCommand.CanExecute());
+        calendar.SignCommand.Execute();
+        menu.Host.Step(2);
+
+        Assert.Equal(before + 1, toasts.ItemList.Count);
+        Assert.Equal(Localization.Instance.Get(91), toasts.ItemList[^1].ItemText);
+        Assert.Equal(2, service.Player.SignDays);
+        Assert.Equal(gold, service.Player.Gold);
     }
 
     [Fact]

@@ -123,6 +123,52 @@ public sealed class LevelViewModelTests
         Assert.False(((MainMenuViewModel)InstanceManager.Instance.mainMenu!).IsShowTutorial);
     }
 
+    // Without a saved stack the level was started as under the forced tutorial: Back gives the plain menu, Again
+    // the picker with the lost level's start box all the same.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void AgainAfterALostStoryLevelOpensThatLevelsStartBox(bool again, bool stackSaved)
+    {
+        using var menu = OpenMenu();
+        ScreenManagerEx.Instance!.PushState(MainMenuStateName.LevelPanel);
+        menu.Host.StepSeconds(0.8f);
+        GameStateManager.Instance.LevelNodeDic[1].SelectCommand!.Execute();
+        menu.Host.StepSeconds(0.4f);
+        menu.Tap("LevelStartButton");
+        Assert.True(menu.Host.StepUntil(() => SceneManager.ActiveScene.Name == StoryLevelScene.Name, 60), "the story level did not load");
+        if (!stackSaved)
+        {
+            GlobalManager.Instance!.StateMementtoSave.Reset();
+        }
+
+        menu.Host.StepSeconds(1f);
+        var panel = SceneObject.FindFirst<BattlePanelModel>()!;
+        panel.Rank = 8;
+        panel.IsGameOver = true;
+        menu.Host.StepSeconds(2.2f);
+        Assert.False(GlobalManager.Instance!.levelData!.isSuccess);
+        var button = SceneObject.Find(again ? "AgainButton" : "BackButton")!.RectTransform!.ScreenRect;
+        menu.Host.Click(new System.Numerics.Vector2(button.Center.X, button.Center.Y));
+        Assert.True(menu.Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 30), "the menu did not load");
+        menu.Host.StepSeconds(1.5f);
+
+        Assert.False(GlobalManager.Instance!.isAgainBattle);
+        Assert.DoesNotContain(MainMenuStateName.VirtualFindMessageBox, menu.Boxes.MsgboxNameStack);
+        if (again || stackSaved)
+        {
+            Assert.Equal(MainMenuStateName.LevelPanel, ScreenManagerEx.Instance!.GetPeekStateName());
+            Assert.Equal(LevelBeginViewModel.LevelBeginMessagebox, menu.Boxes.CurrentOpenMSG);
+            Assert.Equal(1, ((LevelBeginViewModel)InstanceManager.Instance!.levelBegin!).SelectedLevelItem!.LevelID);
+        }
+        else
+        {
+            Assert.Equal(MainMenuStateName.MainMenuPanel, ScreenManagerEx.Instance!.GetPeekStateName());
+            Assert.DoesNotContain(LevelBeginViewModel.LevelBeginMessagebox, menu.Boxes.MsgboxNameStack);
+        }
+    }
+
     /// <summary>A fresh menu with the forced tutorial switched off, so nothing covers the picker.</summary>
     private static MenuHost OpenMenu()
     {

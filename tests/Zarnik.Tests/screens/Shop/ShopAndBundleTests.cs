@@ -46,6 +46,33 @@ public sealed class ShopAndBundleTests
     }
 
     [Fact]
+    public void APopWithoutCallbacksKeepsTheStoredOnesAndAPopWithOneReplacesBoth()
+    {
+        using var menu = Menu();
+        var bundle = PopManager.Instance!.GetBaseBundleViewModel(PackageCategoryFlag.NewPlayer)!;
+        var calls = new List<string>();
+        bundle.SetCallback(() => calls.Add("enter"), ok => calls.Add("exit " + ok));
+
+        PopManager.Instance.PopItemWithNoramlState(PackageCategoryFlag.NewPlayer, null, null);
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal(MainMenuStateName.NewPlayerMessagebox, menu.Boxes.CurrentOpenMSG);
+        Assert.Equal(["enter"], calls);
+        Assert.True(bundle.HasPendingExit);
+        bundle.ExitCommand!.Execute();
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal(["enter", "exit False"], calls);
+
+        // Given only an exit, the pop drops the stored enter too.
+        bundle.SetCallback(() => calls.Add("old enter"), ok => calls.Add("old exit " + ok));
+        PopManager.Instance.PopItemWithNoramlState(PackageCategoryFlag.NewPlayer, null, ok => calls.Add("new exit " + ok));
+        menu.Host.StepSeconds(0.3f);
+        bundle.ExitCommand!.Execute();
+        menu.Host.StepSeconds(0.3f);
+        Assert.Equal(["enter", "exit False", "new exit False"], calls);
+        Assert.NotEqual(MainMenuStateName.NewPlayerMessagebox, menu.Boxes.CurrentOpenMSG);
+    }
+
+    [Fact]
     public void TheNewPlayerBundleGivesItsCharacterAndLeavesTheShopListWhileARepeatableOneStays()
     {
         using var menu = Menu();

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Utilities;
 
@@ -747,9 +748,18 @@ public sealed partial class LocalServerService
             return;
         }
 
-        // One payment per product is awaited: a retry replaces a purchase whose result never came, and
-        // whichever result arrives first is the one granted.
-        pendingPurchases[productID] = purchase;
+        // One payment per product is awaited. A second purchase while it is pending is refused without asking the
+        // store: the store's answer to it (busy, say) would otherwise end the first one's entry and its payment
+        // would grant nothing. A payment whose result never came stops blocking after the shop's reply time-out.
+        var now = Time.RealtimeSinceStartup;
+        if (pendingPurchases.TryGetValue(productID, out var waiting) && now - waiting.Since < BagManager.PurchaseReplyTimeout)
+        {
+            Logger.Warn("Purchase of {0} refused: the payment for {1} {2} is still pending", productID, waiting.Kind, waiting.ItemID);
+            AnswerPurchaseFailed(purchase, string.Empty, InventoryResult.PurchaseFailed);
+            return;
+        }
+
+        pendingPurchases[productID] = purchase with { Since = now };
         store.Purchase(new PurchaseArgs { productID = productID });
     }
 

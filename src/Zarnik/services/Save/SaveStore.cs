@@ -546,7 +546,8 @@ internal sealed class SaveStore
             File.Delete(JournalPath);
         }
 
-        foreach (var name in finals.Keys)
+        // The journal's own temporary file too: a kill while it was written leaves it behind.
+        foreach (var name in finals.Keys.Append(JournalFileName))
         {
             var temp = System.IO.Path.Combine(Folder, name) + SaveHelper.TempSuffix;
             if (File.Exists(temp))

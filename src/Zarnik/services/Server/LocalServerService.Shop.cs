@@ -574,6 +574,62 @@ public sealed partial class LocalServerService
 
     private bool LocalAddShopItem(string shopID, bool paid = false)
     {
+        if (!GrantShopItem(shopID, paid))
+        {
+            return false;
+        }
+
+        SaveInventory();
+        SavePlayer();
+        SaveState();
+        SyncInventory();
+        SyncPlayer();
+        SyncState();
+        return true;
+    }
+
+    /// <summary>
+    /// Grants again the real-money products of a save pass that the load rolled back: the store kept the money.
+    /// Saved, not pushed: the client copies ask for the whole records after this.
+    /// </summary>
+    private void RegrantPaidProducts(IReadOnlyList<string> productIDs)
+    {
+        using var change = BeginChange();
+        foreach (var productID in productIDs)
+        {
+            var product = gameData?.GetProductData(productID);
+            var granted = product?.itemRef.category switch
+            {
+                ProductDataRef.Category.Character when gameData!.GetCharacterItemData(product.itemRef.itemID) is { } row
+                    && inventory.GetCharacterItem(row.ItemID) is null => GrantCharacter(row),
+                ProductDataRef.Category.ShopItem => GrantShopItem(product.itemRef.itemID, paid: true),
+                _ => false,
+            };
+            if (granted)
+            {
+                database?.RecordPaidGrant(productID);
+                Logger.Warn("Real-money product {0} of a rolled-back save granted again", productID);
+            }
+            else
+            {
+                Logger.Error("Real-money product {0} of a rolled-back save could not be granted again", productID);
+            }
+        }
+
+        SavePlayer();
+        SaveInventory();
+        SaveState();
+    }
+
+    private bool GrantCharacter(CharacterItemData row)
+    {
+        AddCharacterItem(row);
+        return true;
+    }
+
+    /// <summary>The goods of a paid shop row, neither saved nor pushed; false when a bundle's window or one-time flag forbids them.</summary>
+    private bool GrantShopItem(string shopID, bool paid)
+    {
         var row = gameData?.GetShopItemData(shopID);
         if (row is null)
         {
@@ -600,12 +656,6 @@ public sealed partial class LocalServerService
         }
 
         AddItem(row.ItemRef);
-        SaveInventory();
-        SavePlayer();
-        SaveState();
-        SyncInventory();
-        SyncPlayer();
-        SyncState();
         return true;
     }
 
@@ -776,13 +826,22 @@ public sealed partial class LocalServerService
         {
             case PendingPurchaseKind.Character:
                 var added = LoadAddCharacterItem(purchase.ItemID);
+                if (added)
+                {
+                    database?.RecordPaidGrant(args.productID);
+                }
+
                 clientService.RaiseReplyBuyItemEvent(
                     added ? InventoryResult.Success : InventoryResult.AlreadyBought, ItemType.Character, purchase.ItemID);
                 break;
             case PendingPurchaseKind.ShopItem:
                 // Paid: a sale window that closed or a flag set while the payment ran does not keep the goods.
                 var granted = LocalAddShopItem(purchase.ItemID, paid: true);
-                if (!granted)
+                if (granted)
+                {
+                    database?.RecordPaidGrant(args.productID);
+                }
+                else
                 {
                     Logger.Error("Paid shop item {0} could not be granted", purchase.ItemID);
                 }

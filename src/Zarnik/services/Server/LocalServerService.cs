@@ -115,6 +115,10 @@ public sealed partial class LocalServerService : IServerService
         player = loadedPlayer ?? new Player();
         inventory = loadedInventory ?? new Inventory();
         state = loadedState ?? new State();
+        if (database.LoadResult is { RegrantProducts.Count: > 0 } rolledBack)
+        {
+            RegrantPaidProducts(rolledBack.RegrantProducts);
+        }
 
         RegisterProducts();
     }

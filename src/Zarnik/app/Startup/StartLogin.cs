@@ -14,7 +14,7 @@ public sealed class StartLogin : BindableComponent, ITask
     public const string ReplacedTitle = "Save replaced";
     public const string ReplacedMessage = "Your saved game could not be read ({0}), so a new player was started. Nothing was deleted: the old files were moved aside, renamed, in {1}.";
     public const string RolledBackTitle = "Save restored";
-    public const string RolledBackMessage = "A file of your saved game was damaged or replaced, so the game was loaded as it was one save earlier: {0}. Purchases paid with real money were kept.";
+    public const string RolledBackMessage = "A file of your saved game was damaged, so the game goes on from one save earlier. Purchases paid with real money were kept.";
     public const string NoSaveTitle = "Save unavailable";
     public const string NoSaveMessage = "Zarnik cannot play without a save it can write: {0}.";
 
@@ -54,7 +54,7 @@ public sealed class StartLogin : BindableComponent, ITask
         else if (load is { RolledBack: true })
         {
             // The last change is lost: told once, in this run that rolled it back.
-            yield return ShowNotice(RolledBackTitle, string.Format(CultureInfo.InvariantCulture, RolledBackMessage, load.Reason));
+            yield return ShowNotice(RolledBackTitle, RolledBackMessage);
         }
 
         _ = GlobalManager.Instance;

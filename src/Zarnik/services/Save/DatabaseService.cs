@@ -510,8 +510,8 @@ public sealed class DatabaseService : IRecordSink
         if (rolledBack)
         {
             // One generation for the whole set: a damaged file costs the last committed pass, never a mix of passes.
-            reason = $"a file of the last save (pass {record!.generation}) was damaged or replaced, so the save before it was loaded; "
-                + $"the last change ({string.Join(", ", record.written)}) is lost";
+            reason = $"a file of save pass {record!.generation} was damaged or replaced; the pass before it was loaded whole, "
+                + $"and the change of pass {record.generation} ({string.Join(", ", record.written)}) is lost";
             Log.Warning($"Save: {reason}");
             if (record.grants.Count > 0)
             {

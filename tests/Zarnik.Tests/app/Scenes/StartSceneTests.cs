@@ -174,7 +174,7 @@ public sealed class StartSceneTests : IDisposable
             Assert.True(host.StepUntil(() => MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName, 600));
             var box = MessageBoxManager.Instance!.GetMessageBoxItem(StartScene.FatalBoxName)!.viewModel;
             Assert.Equal(StartLogin.RolledBackTitle, box.TitleText);
-            Assert.Contains("Player.json", box.MessageText, StringComparison.Ordinal);
+            Assert.Equal(StartLogin.RolledBackMessage, box.MessageText);
             Assert.Equal(player.Gold - 4321, LocalServerService.Instance.Player.Gold);
 
             box.YesCommand.Execute();

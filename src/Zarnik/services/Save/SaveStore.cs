@@ -19,10 +19,15 @@ internal sealed class SaveStore
     public const string JournalFileName = "Save.journal";
     public const string GenerationFileName = "Save.generation";
 
+    // A journal line of a main file renamed over its backup (the other lines name a file that replaces its final name).
+    private const string RotatePrefix = ">";
+
     private readonly object gate = new();
     private readonly List<SaveDocument> documents = new();
     private readonly List<(SaveDocument Document, string Text)> taken = new();
-    private readonly List<(string Temp, string Path)> prepared = new();
+    // What a pass replaces: a prepared temporary file renamed over its final name, or (Rotate) a main file that is
+    // the last good copy renamed over its backup, which costs no room on the disk.
+    private readonly List<(string Temp, string Path, bool Rotate)> prepared = new();
     private readonly List<(SaveDocument Document, byte[] Content)> committing = new();
     private readonly Dictionary<SaveDocument, string?> passPrevious = new();
     private readonly List<string> stagedGrants = new();
@@ -586,9 +591,12 @@ internal sealed class SaveStore
             // Once the journal names the prepared files they are the pass's commit: the next pass finishes it.
             if (!File.Exists(JournalPath))
             {
-                foreach (var (temp, _) in prepared)
+                foreach (var (temp, _, rotate) in prepared)
                 {
-                    SaveHelper.TryDelete(temp);
+                    if (!rotate)
+                    {
+                        SaveHelper.TryDelete(temp);
+                    }
                 }
             }
 
@@ -662,6 +670,18 @@ internal sealed class SaveStore
 
             foreach (var name in names)
             {
+                if (name.StartsWith(RotatePrefix, StringComparison.Ordinal) && finals.TryGetValue(name[RotatePrefix.Length..], out var rotated))
+                {
+                    // The main file becomes the backup, unless that was done already (the main is gone or replaced).
+                    var next = rotated.Path + SaveHelper.TempSuffix;
+                    if (File.Exists(rotated.Path) && File.Exists(next) && SaveHelper.ReadVerified(next, encryption, rotated.Kind) is not null)
+                    {
+                        File.Move(rotated.Path, rotated.BackupPath, overwrite: true);
+                    }
+
+                    continue;
+                }
+
                 if (!finals.TryGetValue(name, out var document))
                 {
                     if (name.Length > 0)
@@ -706,8 +726,9 @@ internal sealed class SaveStore
     }
 
     /// <summary>
-    /// Keeps the last good copy as the backup and writes the new content to the document's temporary file. A document
-    /// that has no good copy anywhere yet (its first write) gets the new content as its backup too.
+    /// Keeps the last good copy as the backup (the main file is renamed over it at the commit, so a pass needs room
+    /// only for what it writes new) and writes the new content to the document's temporary file. A document that has
+    /// no good copy anywhere yet (its first write) gets the new content as its backup too.
     /// </summary>
     private void Prepare(SaveDocument document, string text)
     {
@@ -727,7 +748,7 @@ internal sealed class SaveStore
             if (bytes is not null && (isCommitted || !BackupHolds(document, committedTail)))
             {
                 Fault?.Invoke(SaveFaultPoint.BeforeBackup, document.Path);
-                prepared.Add((SaveHelper.WriteTemp(document.BackupPath, bytes, Fault), document.BackupPath));
+                prepared.Add((document.Path, document.BackupPath, true));
                 backupGood = true;
                 previous = isCommitted ? committedTail : null;
             }
@@ -749,13 +770,13 @@ internal sealed class SaveStore
             }
             else if (!File.Exists(document.BackupPath) || SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is null)
             {
-                prepared.Add((SaveHelper.WriteTemp(document.BackupPath, content, Fault), document.BackupPath));
+                prepared.Add((SaveHelper.WriteTemp(document.BackupPath, content, Fault), document.BackupPath, false));
             }
         }
 
         passPrevious[document] = previous;
 
-        prepared.Add((SaveHelper.WriteTemp(document.Path, content, Fault), document.Path));
+        prepared.Add((SaveHelper.WriteTemp(document.Path, content, Fault), document.Path, false));
         committing.Add((document, content));
     }
 
@@ -781,7 +802,7 @@ internal sealed class SaveStore
         }
 
         var content = SaveHelper.Encode(Newtonsoft.Json.JsonConvert.SerializeObject(record), encryption);
-        prepared.Add((SaveHelper.WriteTemp(GenerationPath, content, Fault), GenerationPath));
+        prepared.Add((SaveHelper.WriteTemp(GenerationPath, content, Fault), GenerationPath, false));
         preparedGeneration = record.generation;
     }
 
@@ -812,7 +833,7 @@ internal sealed class SaveStore
     /// <summary>Replaces the files with their prepared copies; several at once only after the journal names them all.</summary>
     private void Commit()
     {
-        foreach (var (_, path) in prepared)
+        foreach (var (_, path, _) in prepared)
         {
             Fault?.Invoke(SaveFaultPoint.BeforeReplace, path);
         }
@@ -823,7 +844,9 @@ internal sealed class SaveStore
             var names = new string[prepared.Count];
             for (var i = 0; i < prepared.Count; i++)
             {
-                names[i] = System.IO.Path.GetFileName(prepared[i].Path);
+                names[i] = prepared[i].Rotate
+                    ? RotatePrefix + System.IO.Path.GetFileName(prepared[i].Temp)
+                    : System.IO.Path.GetFileName(prepared[i].Path);
             }
 
             SaveHelper.WriteBytes(JournalPath, System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names)), null);

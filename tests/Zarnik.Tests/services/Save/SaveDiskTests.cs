@@ -32,10 +32,10 @@ public sealed class SaveDiskTests(ITestOutputHelper output)
         db.Update(player);
         Assert.True(db.WaitForIdle(Wait));
 
-        // A pass of the player alone makes a temporary copy of each file it replaces (the player and its backup,
-        // the counters and theirs, the generation record) and the journal: that much room, in whole pages.
-        var pass = (2 * SmallDisk.Pages(new FileInfo(db.PlayerDocPath).Length))
-            + (2 * SmallDisk.Pages(new FileInfo(db.MetadataDocPath).Length))
+        // A pass of the player alone writes the new player, the new counters, the generation record and the
+        // journal (the old files become the backups by a rename): that much room, in whole pages.
+        var pass = SmallDisk.Pages(new FileInfo(db.PlayerDocPath).Length)
+            + SmallDisk.Pages(new FileInfo(db.MetadataDocPath).Length)
             + Record(disk) + 1;
         disk.Fill("filler-1", disk.Free - (pass * SmallDisk.PageSize));
         disk.Fill("filler-2", pass * SmallDisk.PageSize);

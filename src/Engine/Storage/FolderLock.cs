@@ -65,9 +65,12 @@ public sealed class FolderLock
             {
                 stream = new FileStream(System.IO.Path.Combine(full, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                reason = $"the data folder \"{full}\" is in use by another copy of the game";
+                // The lock is refused when another process holds it, and also when nothing can be written there.
+                reason = CanCreateFiles(full)
+                    ? $"the data folder \"{full}\" is in use by another copy of the game"
+                    : $"the data folder \"{full}\" is read-only ({e.Message})";
                 return null;
             }
             catch (UnauthorizedAccessException e)
@@ -80,6 +83,20 @@ public sealed class FolderLock
             var created = new FolderLock(full, stream) { holders = 1 };
             Held[full] = created;
             return created;
+        }
+    }
+
+    // A file of its own, removed when closed, shows whether the folder takes new files at all.
+    private static bool CanCreateFiles(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(System.IO.Path.Combine(folder, FileName + ".probe"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

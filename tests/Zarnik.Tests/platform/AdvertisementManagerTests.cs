@@ -81,7 +81,7 @@ public sealed class AdvertisementManagerTests
     }
 
     [Fact]
-    public void ASecondShowReplacesThePendingCallback()
+    public void ASecondShowReplacesThePendingCallbackAndTheFirstCallerHearsFailed()
     {
         using var host = new HeadlessHost();
         AdvertisementManager.Instance.UseProviders(new DummyProvider { Delay = 0.1f });
@@ -92,7 +92,8 @@ public sealed class AdvertisementManagerTests
         AdvertisementManager.Instance.Show("b", AdsType.RewardedVideo, second.Add);
         host.StepSeconds(0.5f);
 
-        Assert.Empty(first);
+        // The replaced caller is answered at once, not left waiting; the next result goes to the second alone.
+        Assert.Equal(new[] { AdsResult.Failed }, first);
         Assert.Equal(new[] { AdsResult.Finished }, second);
     }
 

@@ -13,6 +13,8 @@ public sealed class StartLogin : BindableComponent, ITask
 {
     public const string ReplacedTitle = "Save replaced";
     public const string ReplacedMessage = "Your saved game could not be read ({0}), so a new player was started. Nothing was deleted: the old files were moved aside, renamed, in {1}.";
+    public const string RolledBackTitle = "Save restored";
+    public const string RolledBackMessage = "A file of your saved game was damaged, so the game goes on from one save earlier. Purchases paid with real money were kept.";
     public const string NoSaveTitle = "Save unavailable";
     public const string NoSaveMessage = "Zarnik cannot play without a save it can write: {0}.";
 
@@ -49,6 +51,11 @@ public sealed class StartLogin : BindableComponent, ITask
             // The player has lost progress: the log alone would hide it. Told once, in this run that replaced it.
             yield return ShowReplacedNotice(load);
         }
+        else if (load is { RolledBack: true })
+        {
+            // The last change is lost: told once, in this run that rolled it back.
+            yield return ShowNotice(RolledBackTitle, RolledBackMessage);
+        }
 
         _ = GlobalManager.Instance;
         yield return null;
@@ -82,17 +89,22 @@ public sealed class StartLogin : BindableComponent, ITask
 
     private IEnumerator ShowReplacedNotice(SaveLoadResult load)
     {
+        var folder = load.MovedAside.Count > 0 ? Path.GetDirectoryName(load.MovedAside[0]) : Engine.Storage.DataFolder.Resolved;
+        return ShowNotice(ReplacedTitle, string.Format(CultureInfo.InvariantCulture, ReplacedMessage, load.Reason, folder));
+    }
+
+    private IEnumerator ShowNotice(string title, string message)
+    {
         var manager = MessageBoxManager.Instance;
         if (manager is null)
         {
             yield break;
         }
 
-        var folder = load.MovedAside.Count > 0 ? Path.GetDirectoryName(load.MovedAside[0]) : Engine.Storage.DataFolder.Resolved;
         manager.Open(messageBoxName, new MessageBoxManager.MessageBoxArgs
         {
-            titleText = ReplacedTitle,
-            messageText = string.Format(CultureInfo.InvariantCulture, ReplacedMessage, load.Reason, folder),
+            titleText = title,
+            messageText = message,
             yesText = StartupFatalBox.YesText,
             resultCallback = _ =>
             {

@@ -120,6 +120,9 @@ public sealed class DataManager
         return true;
     }
 
+    /// <summary>Caches a table under the path in place of the one there (the shipped table for a broken copy).</summary>
+    internal void Replace(string path, object table) => dataDictionary[path] = table;
+
     /// <summary>Whether a parsed table is cached under the path.</summary>
     public bool IsLoaded(string path) => dataDictionary.ContainsKey(path);
 

@@ -110,7 +110,7 @@ public sealed partial class GameDataSet
             var name = path ?? choosePath!();
             if (set.Load<T>(loader, name) is { } table)
             {
-                fill(set, table, name);
+                fill(set, set.InRange(loader, name, table), name);
             }
         }
     }

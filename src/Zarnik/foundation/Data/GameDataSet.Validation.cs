@@ -1,3 +1,5 @@
+using Engine.Runtime;
+
 namespace Veltro.Zarnik;
 
 /// <summary>
@@ -11,6 +13,42 @@ public sealed partial class GameDataSet
     private const string PackageTable = "Common/PackageItemData";
     private const string ShopTable = "Common/ShopItems";
     private const string CharacterTable = "Common/CharacterItems";
+
+    /// <summary>
+    /// The table when every number of it lies in its declared range. Otherwise each number out of range is logged
+    /// with its table, row and field, and the shipped table (the one in the game's resources, in place of a
+    /// downloaded copy) is used when it is in range; when the shipped table itself is not, its rows out of range
+    /// are refused.
+    /// </summary>
+    private T InRange<T>(DataManager loader, string path, T table)
+        where T : class
+    {
+        var problems = ContentRanges.Check(table);
+        if (problems.Count == 0)
+        {
+            return table;
+        }
+
+        foreach (var problem in problems)
+        {
+            Log.Warning($"Content table {path}: {problem}");
+        }
+
+        if (loader.LoadData(path, typeof(T)) is T shipped && !ReferenceEquals(shipped, table) && ContentRanges.Check(shipped).Count == 0)
+        {
+            Log.Warning($"Content table {path} holds numbers out of range; the shipped table is used instead");
+            loader.Replace(path, shipped);
+            return shipped;
+        }
+
+        foreach (var problem in problems)
+        {
+            Broken(path, $"row {problem.Row} refused: {problem.Field} {problem.Value} is outside {problem.Min} to {problem.Max}");
+        }
+
+        ContentRanges.RemoveRows(problems);
+        return table;
+    }
 
     private void RefuseImpossibleRows()
     {

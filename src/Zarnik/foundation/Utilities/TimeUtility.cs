@@ -49,6 +49,9 @@ public static class TimeUtility
         return end <= rhs.Ticks && rhs.Ticks < end + oneDay.Ticks;
     }
 
+    /// <summary>True when <paramref name="rhs"/> lies in a day window after the one of <paramref name="lhs"/>.</summary>
+    public static bool IsLaterDay(DateTime lhs, DateTime rhs) => WindowStart(rhs) > WindowStart(lhs);
+
     public static bool IsSameDayTimeSpan(DateTime lhs, DateTime rhs) => Math.Abs((lhs.Date - rhs.Date).TotalDays) < 1;
 
     /// <summary>Whole-day count of <paramref name="end"/> minus that of <paramref name="start"/>.</summary>

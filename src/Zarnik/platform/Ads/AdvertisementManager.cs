@@ -89,8 +89,16 @@ public sealed class AdvertisementManager : IAdPort
             FindMessageBoxHost()?.Open(LoadingBoxName);
         }
 
-        // A callback still waiting is replaced: only the latest caller hears the next result.
+        // A callback still waiting is replaced: the latest caller hears the next result, and the replaced one is
+        // told its ad failed, so that no caller waits for an answer that never comes.
+        var replaced = callback;
         callback = resultCallback;
+        if (replaced is not null)
+        {
+            Log.Warning($"An ad was asked for while another one still waited for its result; the earlier caller is answered {AdsResult.Failed}");
+            replaced(AdsResult.Failed);
+        }
+
         currentProvider.Show(adSceneID, adsType);
     }
 

@@ -54,7 +54,7 @@ public sealed class UnlockRoleCheckViewModel : BindableComponent
             MessageBoxManager.Instance?.Close(MainMenuStateName.UnlockCheckMessageBox, true);
             if (selectedItemModel is { } row)
             {
-                ClientService.Instance.ServerService?.BuyItem(row.ItemType, row.CharacterData.ItemID, false);
+                BagManager.Instance.BuyCharacterItem(row.ItemType, row.CharacterData.ItemID);
             }
 
             MenuSounds.Button();

@@ -31,6 +31,8 @@ public sealed class BagManager
     private Localization? subscribedLocalization;
     private string? pendingShopID;
     private float pendingSince;
+    private string? pendingCharacterID;
+    private float pendingCharacterSince;
 
     private BagManager()
     {
@@ -59,6 +61,10 @@ public sealed class BagManager
     /// <summary>Whether a purchase was sent and neither its reply nor the time-out has come yet.</summary>
     public bool IsPurchasePending =>
         pendingShopID is not null && Time.RealtimeSinceStartup - pendingSince < PurchaseReplyTimeout;
+
+    /// <summary>Whether a character purchase was sent and neither its reply nor the time-out has come yet.</summary>
+    public bool IsCharacterPurchasePending =>
+        pendingCharacterID is not null && Time.RealtimeSinceStartup - pendingCharacterSince < PurchaseReplyTimeout;
 
     /// <summary>The character row of <see cref="CurrentRoleItem"/>, for the layers that must not name the screens' rows.</summary>
     public CharacterItemData? CurrentCharacterData => CurrentRoleItem?.CharacterData;
@@ -108,6 +114,7 @@ public sealed class BagManager
         self.packageItemList = new ObservableList<GamePackageItemModel>();
         self.packageItemDic = new Dictionary<PackageCategoryFlag, GamePackageItemModel>();
         self.pendingShopID = null;
+        self.pendingCharacterID = null;
         self.inventoryMsg.CharacterItems.CollectionChanged += self.characterItemsChanged;
         self.subscribedService = ClientService.Instance;
         self.subscribedService.PushInventoryDataEvent += self.pushHandler;
@@ -153,6 +160,7 @@ public sealed class BagManager
 
         self.inventoryMsg = null;
         self.pendingShopID = null;
+        self.pendingCharacterID = null;
     }
 
     /// <summary>Rebuilds the roster rows for a character type, in table order; earlier rows are dropped.</summary>
@@ -262,6 +270,35 @@ public sealed class BagManager
         MainMenuAccess.Find()?.StartMask();
     }
 
+    /// <summary>
+    /// Sends the purchase of a character. While one waits for its reply a second is refused, as the shop refuses
+    /// one, so a double tap on the buy box never sends two payments.
+    /// </summary>
+    public void BuyCharacterItem(ItemType itemType, string? itemID)
+    {
+        if (itemID is null)
+        {
+            return;
+        }
+
+        if (IsCharacterPurchasePending)
+        {
+            Logger.Info("Purchase of {0} refused: {1} is still waiting for its reply", itemID, pendingCharacterID);
+            return;
+        }
+
+        var server = ClientService.Instance.ServerService;
+        if (server is null)
+        {
+            Logger.Error("Purchase of {0} not sent: the player services are not running", itemID);
+            return;
+        }
+
+        pendingCharacterID = itemID;
+        pendingCharacterSince = Time.RealtimeSinceStartup;
+        server.BuyItem(itemType, itemID, false);
+    }
+
     /// <summary>Row refresh that nothing calls: every row re-announces its equipment.</summary>
     public void UpdateEquipedCharacterItem()
     {
@@ -313,6 +350,10 @@ public sealed class BagManager
 
     private void OnReplyBuyItemEvent(InventoryResult result, ItemType itemType, string? itemID)
     {
+        if (string.Equals(itemID, pendingCharacterID, StringComparison.Ordinal))
+        {
+            pendingCharacterID = null;
+        }
     }
 
     // Row texts are read in the current language, so bound rows read them again after a switch.

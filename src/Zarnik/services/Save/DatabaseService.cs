@@ -63,6 +63,7 @@ public sealed class DatabaseService : IRecordSink
         store.DocumentRolledBack = document => CountWrite(document, -1);
         if (startWriter)
         {
+            store.EnableGeneration();
             store.Start();
         }
     }
@@ -155,6 +156,18 @@ public sealed class DatabaseService : IRecordSink
     public void BeginChange() => store.BeginChange();
 
     public void EndChange() => store.EndChange();
+
+    /// <summary>
+    /// Notes a real-money product granted in the open change: should the pass that writes it be rolled back at a
+    /// later start, the load grants it again. Main thread.
+    /// </summary>
+    public void RecordPaidGrant(string productID)
+    {
+        if (!refused)
+        {
+            store.AddGrant(productID);
+        }
+    }
 
     /// <summary>Marks the four documents and writes them at once on the calling thread.</summary>
     public void UpdateAll()
@@ -359,6 +372,7 @@ public sealed class DatabaseService : IRecordSink
 
         string reason;
         var fromBackup = new List<string>();
+        var generation = store.CheckGeneration(out var record);
         try
         {
             var version = Read<Version>(versionFile, fromBackup);
@@ -388,7 +402,7 @@ public sealed class DatabaseService : IRecordSink
                         fromBackup.Add(VersionFileName);
                     }
 
-                    return Loaded(version, player, inventory, state, fromBackup);
+                    return Loaded(version, player, inventory, state, fromBackup, generation, record);
                 }
 
                 reason = $"unreadable: {string.Join(", ", Unreadable(player, inventory, state))}";
@@ -403,7 +417,7 @@ public sealed class DatabaseService : IRecordSink
             else if (Upgrade(version.saveVersion, fromBackup) is { } upgraded)
             {
                 // Loaded as this version, and written back so the next start reads it without the chain.
-                var result = Loaded(upgraded.Version, upgraded.Player, upgraded.Inventory, upgraded.State, fromBackup);
+                var result = Loaded(upgraded.Version, upgraded.Player, upgraded.Inventory, upgraded.State, fromBackup, generation, record);
                 MarkQuietly(versionFile, upgraded.Version);
                 MarkQuietly(playerFile, upgraded.Player);
                 MarkQuietly(inventoryFile, upgraded.Inventory);
@@ -438,7 +452,7 @@ public sealed class DatabaseService : IRecordSink
         return CreateNew(SaveLoadStatus.Replaced, reason, moved);
     }
 
-    private SaveLoadResult Loaded(Version version, Player player, Inventory inventory, State state, List<string> fromBackup)
+    private SaveLoadResult Loaded(Version version, Player player, Inventory inventory, State state, List<string> fromBackup, SaveGenerationCheck generation, SaveGeneration? record)
     {
         versionDoc = version;
         playerDoc = player;
@@ -491,13 +505,46 @@ public sealed class DatabaseService : IRecordSink
             healing = true;
         }
 
+        string reason;
+        var rolledBack = generation == SaveGenerationCheck.Previous && record is not null;
+        if (rolledBack)
+        {
+            // One generation for the whole set: a damaged file costs the last committed pass, never a mix of passes.
+            reason = $"a file of save pass {record!.generation} was damaged or replaced; the pass before it was loaded whole, "
+                + $"and the change of pass {record.generation} ({string.Join(", ", record.written)}) is lost";
+            Log.Warning($"Save: {reason}");
+            if (record.grants.Count > 0)
+            {
+                Log.Warning($"Save: the rolled-back pass granted real-money products, granted again: {string.Join(", ", record.grants)}");
+            }
+        }
+        else
+        {
+            reason = fromBackup.Count == 0 ? string.Empty : $"from backup: {string.Join(", ", fromBackup)}";
+            if (generation == SaveGenerationCheck.Mixed)
+            {
+                Log.Warning($"Save: neither the last committed pass nor the one before it is whole on disk; each document was read on its own ({(reason.Length == 0 ? "all main files" : reason)})");
+            }
+        }
+
+        if (generation == SaveGenerationCheck.NoRecord)
+        {
+            // An older set: its next pass writes the record.
+            store.MarkTrailerQuietly();
+            healing = true;
+        }
+
         if (healing)
         {
             store.Wake();
         }
 
-        var reason = fromBackup.Count == 0 ? string.Empty : $"from backup: {string.Join(", ", fromBackup)}";
-        return new SaveLoadResult(SaveLoadStatus.Loaded, reason, player, inventory, state) { FromBackup = fromBackup };
+        return new SaveLoadResult(SaveLoadStatus.Loaded, reason, player, inventory, state)
+        {
+            FromBackup = fromBackup,
+            RolledBack = rolledBack,
+            RegrantProducts = rolledBack ? record!.grants : [],
+        };
     }
 
     private bool HealBackup(SaveDocument document, object record, List<string> fromBackup)
@@ -540,6 +587,7 @@ public sealed class DatabaseService : IRecordSink
             template.version.saveVersion = Version.CurrentVersion;
         }
 
+        store.ForgetCommitted();
         versionDoc = template.version;
         playerDoc = template.player;
         inventoryDoc = template.inventory;

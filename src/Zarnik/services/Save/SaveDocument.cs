@@ -34,5 +34,14 @@ internal sealed class SaveDocument
     /// </summary>
     public byte[]? CommittedContent { get; set; }
 
+    /// <summary>
+    /// The HMAC tail (hexadecimal) of the content the set holds for this document as last committed or loaded; null
+    /// while unknown. A backup refreshed from a main file that no longer holds it would hold another generation.
+    /// </summary>
+    public string? CommittedTail { get; set; }
+
+    /// <summary>Read the backup first: the main file belongs to a pass that the load rolls back.</summary>
+    public bool PreferBackup { get; set; }
+
     public override string ToString() => FileName;
 }

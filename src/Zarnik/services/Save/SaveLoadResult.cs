@@ -32,6 +32,15 @@ public sealed class SaveLoadResult
     /// <summary>The documents that came from their backups because their main files could not be used.</summary>
     public IReadOnlyList<string> FromBackup { get; init; } = [];
 
+    /// <summary>
+    /// True when a file of the last committed save pass was damaged or replaced, so the pass before it was loaded
+    /// whole: that pass's change is lost (and named in <see cref="Reason"/>), its real-money grants are given again.
+    /// </summary>
+    public bool RolledBack { get; init; }
+
+    /// <summary>The real-money products the rolled-back pass had granted: the store has kept the money, so they are granted again.</summary>
+    public IReadOnlyList<string> RegrantProducts { get; init; } = [];
+
     /// <summary>The new names of the files moved aside, when the stored set could not be read.</summary>
     public IReadOnlyList<string> MovedAside { get; init; } = [];
 

@@ -11,16 +11,29 @@ namespace Veltro.Zarnik;
 /// An optional trailer document (the write counters) is written after every pass that wrote something.
 /// Marks made inside a change (<see cref="BeginChange"/>) reach the writer together, and a pass that replaces
 /// several files commits them through a journal, so that a kill never leaves half of one change on disk.
+/// With the generation record on, every pass also writes the record of what it committed (<see cref="SaveGeneration"/>)
+/// inside the same commit, so that a load can tell whether the files on disk are one pass whole.
 /// </summary>
 internal sealed class SaveStore
 {
     public const string JournalFileName = "Save.journal";
+    public const string GenerationFileName = "Save.generation";
+
+    // A journal line of a main file renamed over its backup (the other lines name a file that replaces its final name).
+    private const string RotatePrefix = ">";
 
     private readonly object gate = new();
     private readonly List<SaveDocument> documents = new();
     private readonly List<(SaveDocument Document, string Text)> taken = new();
-    private readonly List<(string Temp, string Path)> prepared = new();
+    // What a pass replaces: a prepared temporary file renamed over its final name, or (Rotate) a main file that is
+    // the last good copy renamed over its backup, which costs no room on the disk.
+    private readonly List<(string Temp, string Path, bool Rotate)> prepared = new();
     private readonly List<(SaveDocument Document, byte[] Content)> committing = new();
+    private readonly Dictionary<SaveDocument, string?> passPrevious = new();
+    private readonly List<string> stagedGrants = new();
+    private readonly List<string> pendingGrants = new();
+    private readonly List<string> takenGrants = new();
+    private readonly SaveDocument generationFile;
     private readonly EncryptionService encryption;
     private readonly WorkerThread worker;
     private SaveDocument? trailer;
@@ -31,12 +44,16 @@ internal sealed class SaveStore
     private bool abandoned;
     private int changeDepth;
     private FolderLock? folderLock;
+    private bool generationEnabled;
+    private long generation;
+    private long preparedGeneration;
 
     public SaveStore(string folder, EncryptionService encryption)
     {
         Folder = folder;
         this.encryption = encryption;
         worker = new WorkerThread(SavePass);
+        generationFile = new SaveDocument(folder, GenerationFileName, null);
     }
 
     public string Folder { get; }
@@ -82,6 +99,38 @@ internal sealed class SaveStore
 
     /// <summary>The journal of a pass that replaces several files: their names, written once all are ready.</summary>
     public string JournalPath => System.IO.Path.Combine(Folder, JournalFileName);
+
+    /// <summary>The record of the last committed pass.</summary>
+    public string GenerationPath => generationFile.Path;
+
+    /// <summary>The number of the last committed (or loaded) pass; 0 before the first.</summary>
+    public long Generation => generation;
+
+    /// <summary>Every pass from now on writes its generation record. Before the first pass.</summary>
+    public void EnableGeneration() => generationEnabled = true;
+
+    /// <summary>
+    /// Notes a real-money product granted by the change now open (or by the next marks): the pass that writes it
+    /// lists it, so that a load that rolls that pass back can grant it again. Main thread.
+    /// </summary>
+    public void AddGrant(string productID)
+    {
+        lock (gate)
+        {
+            (changeDepth > 0 ? stagedGrants : pendingGrants).Add(productID);
+        }
+    }
+
+    /// <summary>Forgets what the set held (a new set is written from scratch).</summary>
+    public void ForgetCommitted()
+    {
+        foreach (var document in AllDocuments())
+        {
+            document.CommittedTail = null;
+            document.PreferBackup = false;
+            document.CommittedContent = null;
+        }
+    }
 
     public SaveDocument AddDocument(string fileName, Type? kind = null)
     {
@@ -142,6 +191,8 @@ internal sealed class SaveStore
         bool runNow;
         lock (gate)
         {
+            pendingGrants.AddRange(stagedGrants);
+            stagedGrants.Clear();
             foreach (var document in documents)
             {
                 if (document.StagedText is { } text)
@@ -297,30 +348,120 @@ internal sealed class SaveStore
         where T : class
     {
         fromBackup = false;
-        if (File.Exists(document.Path))
+        if (document.PreferBackup && ReadFile<T>(document, document.BackupPath, exact) is { } previous)
         {
-            var text = SaveHelper.ReadText(document.Path, encryption, out _);
-            var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, document.Path, exact);
-            if (value is not null)
-            {
-                return value;
-            }
+            // The pass that wrote the main file is rolled back: its backup holds the generation before it.
+            fromBackup = true;
+            return previous;
         }
 
-        if (File.Exists(document.BackupPath))
+        if (ReadFile<T>(document, document.Path, exact) is { } value)
         {
-            var text = SaveHelper.ReadText(document.BackupPath, encryption, out _);
-            var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, document.BackupPath, exact);
-            if (value is not null)
-            {
-                Log.Warning($"File {document.Path} unusable; loaded its backup {document.BackupPath}");
-                fromBackup = true;
-                return value;
-            }
+            return value;
+        }
+
+        if (!document.PreferBackup && ReadFile<T>(document, document.BackupPath, exact) is { } backup)
+        {
+            Log.Warning($"File {document.Path} unusable; loaded its backup {document.BackupPath}");
+            fromBackup = true;
+            return backup;
         }
 
         return null;
     }
+
+    /// <summary>
+    /// Compares the files with the record of the last committed pass and chooses what the load reads: the main
+    /// files (that pass), the backups of what it wrote with the main files of the rest (the pass before), or each
+    /// document on its own. <paramref name="record"/> is the record read, when there is one.
+    /// </summary>
+    public SaveGenerationCheck CheckGeneration(out SaveGeneration? record)
+    {
+        record = null;
+        if (!generationEnabled || !File.Exists(GenerationPath))
+        {
+            return SaveGenerationCheck.NoRecord;
+        }
+
+        var found = ReadRecord();
+        record = found;
+        if (found is null)
+        {
+            Log.Warning($"Save record {GenerationPath} unusable; each document is read on its own");
+            return SaveGenerationCheck.Mixed;
+        }
+
+        generation = found.generation;
+        var all = AllDocuments().ToList();
+        if (all.TrueForAll(d => Holds(d.Path, d, found.files.GetValueOrDefault(d.FileName)?.main)))
+        {
+            return SaveGenerationCheck.Current;
+        }
+
+        var written = found.written;
+        if (all.TrueForAll(d => Holds(written.Contains(d.FileName) ? d.BackupPath : d.Path, d, found.files.GetValueOrDefault(d.FileName)?.previous)))
+        {
+            foreach (var document in all)
+            {
+                document.PreferBackup = written.Contains(document.FileName);
+            }
+
+            return SaveGenerationCheck.Previous;
+        }
+
+        return SaveGenerationCheck.Mixed;
+    }
+
+    private T? ReadFile<T>(SaveDocument document, string path, bool exact)
+        where T : class
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var text = SaveHelper.ReadText(path, encryption, out var bytes);
+        var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, path, exact);
+        if (value is not null)
+        {
+            document.CommittedTail = Tail(bytes!);
+        }
+
+        return value;
+    }
+
+    // True when the file verifies, holds a document of its kind and ends in the recorded HMAC.
+    private bool Holds(string path, SaveDocument document, string? tail)
+    {
+        if (tail is null || !File.Exists(path))
+        {
+            return false;
+        }
+
+        var bytes = SaveHelper.ReadVerified(path, encryption, document.Kind);
+        return bytes is not null && string.Equals(Tail(bytes), tail, StringComparison.Ordinal);
+    }
+
+    private SaveGeneration? ReadRecord()
+    {
+        var text = SaveHelper.ReadText(GenerationPath, encryption, out _);
+        if (text is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Newtonsoft.Json.JsonConvert.DeserializeObject<SaveGeneration>(text, new Newtonsoft.Json.JsonSerializerSettings { TypeNameHandling = Newtonsoft.Json.TypeNameHandling.None, MaxDepth = 16 });
+        }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            Log.Error($"Save record {GenerationPath} corrupted: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string Tail(byte[] bytes) => Convert.ToHexString(bytes, bytes.Length - SaveHelper.HMAC_LENGTH, SaveHelper.HMAC_LENGTH);
 
     /// <summary>True when the document's backup verifies and holds a document of its kind.</summary>
     public bool BackupGood(SaveDocument document) =>
@@ -334,7 +475,7 @@ internal sealed class SaveStore
     {
         var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var moved = new List<string>();
-        foreach (var document in AllDocuments())
+        foreach (var document in AllDocuments().Append(generationFile))
         {
             foreach (var path in new[] { document.Path, document.BackupPath, document.Path + SaveHelper.TempSuffix, document.BackupPath + SaveHelper.TempSuffix })
             {
@@ -390,6 +531,9 @@ internal sealed class SaveStore
                 }
             }
 
+            takenGrants.Clear();
+            takenGrants.AddRange(pendingGrants);
+            pendingGrants.Clear();
             writeTrailer = trailerPending || taken.Count > 0;
             trailerPending = false;
             passRunning = taken.Count > 0 || writeTrailer;
@@ -428,6 +572,11 @@ internal sealed class SaveStore
                 Prepare(trailer, trailerText());
             }
 
+            if (generationEnabled)
+            {
+                PrepareGeneration();
+            }
+
             Commit();
         }
         catch (Exception e)
@@ -442,9 +591,12 @@ internal sealed class SaveStore
             // Once the journal names the prepared files they are the pass's commit: the next pass finishes it.
             if (!File.Exists(JournalPath))
             {
-                foreach (var (temp, _) in prepared)
+                foreach (var (temp, _, rotate) in prepared)
                 {
-                    SaveHelper.TryDelete(temp);
+                    if (!rotate)
+                    {
+                        SaveHelper.TryDelete(temp);
+                    }
                 }
             }
 
@@ -453,6 +605,7 @@ internal sealed class SaveStore
 
             lock (gate)
             {
+                pendingGrants.InsertRange(0, takenGrants);
                 for (var i = 0; i < taken.Count; i++)
                 {
                     var (document, text) = taken[i];
@@ -500,6 +653,8 @@ internal sealed class SaveStore
             finals["_" + document.FileName] = document;
         }
 
+        finals[GenerationFileName] = generationFile;
+
         if (File.Exists(JournalPath))
         {
             string[] names;
@@ -515,6 +670,18 @@ internal sealed class SaveStore
 
             foreach (var name in names)
             {
+                if (name.StartsWith(RotatePrefix, StringComparison.Ordinal) && finals.TryGetValue(name[RotatePrefix.Length..], out var rotated))
+                {
+                    // The main file becomes the backup, unless that was done already (the main is gone or replaced).
+                    var next = rotated.Path + SaveHelper.TempSuffix;
+                    if (File.Exists(rotated.Path) && File.Exists(next) && SaveHelper.ReadVerified(next, encryption, rotated.Kind) is not null)
+                    {
+                        File.Move(rotated.Path, rotated.BackupPath, overwrite: true);
+                    }
+
+                    continue;
+                }
+
                 if (!finals.TryGetValue(name, out var document))
                 {
                     if (name.Length > 0)
@@ -546,7 +713,8 @@ internal sealed class SaveStore
             File.Delete(JournalPath);
         }
 
-        foreach (var name in finals.Keys)
+        // The journal's own temporary file too: a kill while it was written leaves it behind.
+        foreach (var name in finals.Keys.Append(JournalFileName))
         {
             var temp = System.IO.Path.Combine(Folder, name) + SaveHelper.TempSuffix;
             if (File.Exists(temp))
@@ -558,38 +726,84 @@ internal sealed class SaveStore
     }
 
     /// <summary>
-    /// Keeps the last good copy as the backup and writes the new content to the document's temporary file. A document
-    /// that has no good copy anywhere yet (its first write) gets the new content as its backup too.
+    /// Keeps the last good copy as the backup (the main file is renamed over it at the commit, so a pass needs room
+    /// only for what it writes new) and writes the new content to the document's temporary file. A document that has
+    /// no good copy anywhere yet (its first write) gets the new content as its backup too.
     /// </summary>
     private void Prepare(SaveDocument document, string text)
     {
         var content = SaveHelper.Encode(text, encryption);
         var backupGood = false;
         var unchanged = StillCommitted(document);
+        var committedTail = document.CommittedTail;
+        string? previous = null;
         document.CommittedContent = null;
         if (File.Exists(document.Path))
         {
             // Only a main file that verifies and holds a document of its kind may replace the backup: after a
-            // damaged write, or another document's file copied over it, the backup is the last good copy.
-            if ((unchanged ?? SaveHelper.ReadVerified(document.Path, encryption, document.Kind)) is { } bytes)
+            // damaged write, or another document's file copied over it, the backup is the last good copy. A main
+            // file that is not the committed content (an older copy put back) does not replace a backup that is.
+            var bytes = unchanged ?? SaveHelper.ReadVerified(document.Path, encryption, document.Kind);
+            var isCommitted = bytes is not null && (committedTail is null || Tail(bytes) == committedTail);
+            if (bytes is not null && (isCommitted || !BackupHolds(document, committedTail)))
             {
                 Fault?.Invoke(SaveFaultPoint.BeforeBackup, document.Path);
-                prepared.Add((SaveHelper.WriteTemp(document.BackupPath, bytes, Fault), document.BackupPath));
+                prepared.Add((document.Path, document.BackupPath, true));
                 backupGood = true;
+                previous = isCommitted ? committedTail : null;
             }
-            else
+            else if (bytes is null)
             {
                 Log.Warning($"File {document.Path} does not verify; its backup is kept as it is");
             }
+            else
+            {
+                Log.Warning($"File {document.Path} is not the last committed save; its backup is kept as it is");
+            }
         }
 
-        if (!backupGood && (!File.Exists(document.BackupPath) || SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is null))
+        if (!backupGood)
         {
-            prepared.Add((SaveHelper.WriteTemp(document.BackupPath, content, Fault), document.BackupPath));
+            if (BackupHolds(document, committedTail))
+            {
+                previous = committedTail;
+            }
+            else if (!File.Exists(document.BackupPath) || SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is null)
+            {
+                prepared.Add((SaveHelper.WriteTemp(document.BackupPath, content, Fault), document.BackupPath, false));
+            }
         }
 
-        prepared.Add((SaveHelper.WriteTemp(document.Path, content, Fault), document.Path));
+        passPrevious[document] = previous;
+
+        prepared.Add((SaveHelper.WriteTemp(document.Path, content, Fault), document.Path, false));
         committing.Add((document, content));
+    }
+
+    // True when the backup verifies and ends in the tail (the backup holds that content).
+    private bool BackupHolds(SaveDocument document, string? tail) => Holds(document.BackupPath, document, tail);
+
+    /// <summary>The record of this pass: what it writes, the tail of every file after it and of the pass before.</summary>
+    private void PrepareGeneration()
+    {
+        var record = new SaveGeneration { generation = generation + 1, grants = new List<string>(takenGrants) };
+        foreach (var document in AllDocuments())
+        {
+            var index = committing.FindIndex(c => ReferenceEquals(c.Document, document));
+            if (index >= 0)
+            {
+                record.written.Add(document.FileName);
+                record.files[document.FileName] = new SaveGenerationFile { main = Tail(committing[index].Content), previous = passPrevious.GetValueOrDefault(document) };
+            }
+            else
+            {
+                record.files[document.FileName] = new SaveGenerationFile { main = document.CommittedTail, previous = document.CommittedTail };
+            }
+        }
+
+        var content = SaveHelper.Encode(Newtonsoft.Json.JsonConvert.SerializeObject(record), encryption);
+        prepared.Add((SaveHelper.WriteTemp(GenerationPath, content, Fault), GenerationPath, false));
+        preparedGeneration = record.generation;
     }
 
     // The file's bytes when they are still exactly what this store last committed to it; null otherwise.
@@ -619,7 +833,7 @@ internal sealed class SaveStore
     /// <summary>Replaces the files with their prepared copies; several at once only after the journal names them all.</summary>
     private void Commit()
     {
-        foreach (var (_, path) in prepared)
+        foreach (var (_, path, _) in prepared)
         {
             Fault?.Invoke(SaveFaultPoint.BeforeReplace, path);
         }
@@ -630,7 +844,9 @@ internal sealed class SaveStore
             var names = new string[prepared.Count];
             for (var i = 0; i < prepared.Count; i++)
             {
-                names[i] = System.IO.Path.GetFileName(prepared[i].Path);
+                names[i] = prepared[i].Rotate
+                    ? RotatePrefix + System.IO.Path.GetFileName(prepared[i].Temp)
+                    : System.IO.Path.GetFileName(prepared[i].Path);
             }
 
             SaveHelper.WriteBytes(JournalPath, System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names)), null);
@@ -655,8 +871,16 @@ internal sealed class SaveStore
         foreach (var (document, content) in committing)
         {
             document.CommittedContent = content;
+            document.CommittedTail = Tail(content);
+            document.PreferBackup = false;
         }
 
+        if (generationEnabled)
+        {
+            generation = preparedGeneration;
+        }
+
+        passPrevious.Clear();
         committing.Clear();
     }
 

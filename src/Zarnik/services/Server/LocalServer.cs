@@ -20,7 +20,7 @@ public sealed class LocalServer : IServer
         localServerService = LocalServerService.Instance;
         localServerService.ClientService = ClientService.Instance;
         localServerService.Init();
-        serverServiceWrapper = new ServerServiceWrapper(localServerService);
+        serverServiceWrapper = new ServerServiceWrapper(localServerService, ClientService.Instance);
         ClientService.Instance.ServerService = serverServiceWrapper;
 
         // Local play receives nothing from the network; the core's table starts empty.

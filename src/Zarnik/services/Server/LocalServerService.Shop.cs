@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Utilities;
 
@@ -573,6 +574,62 @@ public sealed partial class LocalServerService
 
     private bool LocalAddShopItem(string shopID, bool paid = false)
     {
+        if (!GrantShopItem(shopID, paid))
+        {
+            return false;
+        }
+
+        SaveInventory();
+        SavePlayer();
+        SaveState();
+        SyncInventory();
+        SyncPlayer();
+        SyncState();
+        return true;
+    }
+
+    /// <summary>
+    /// Grants again the real-money products of a save pass that the load rolled back: the store kept the money.
+    /// Saved, not pushed: the client copies ask for the whole records after this.
+    /// </summary>
+    private void RegrantPaidProducts(IReadOnlyList<string> productIDs)
+    {
+        using var change = BeginChange();
+        foreach (var productID in productIDs)
+        {
+            var product = gameData?.GetProductData(productID);
+            var granted = product?.itemRef.category switch
+            {
+                ProductDataRef.Category.Character when gameData!.GetCharacterItemData(product.itemRef.itemID) is { } row
+                    && inventory.GetCharacterItem(row.ItemID) is null => GrantCharacter(row),
+                ProductDataRef.Category.ShopItem => GrantShopItem(product.itemRef.itemID, paid: true),
+                _ => false,
+            };
+            if (granted)
+            {
+                database?.RecordPaidGrant(productID);
+                Logger.Warn("Real-money product {0} of a rolled-back save granted again", productID);
+            }
+            else
+            {
+                Logger.Error("Real-money product {0} of a rolled-back save could not be granted again", productID);
+            }
+        }
+
+        SavePlayer();
+        SaveInventory();
+        SaveState();
+    }
+
+    private bool GrantCharacter(CharacterItemData row)
+    {
+        AddCharacterItem(row);
+        return true;
+    }
+
+    /// <summary>The goods of a paid shop row, neither saved nor pushed; false when a bundle's window or one-time flag forbids them.</summary>
+    private bool GrantShopItem(string shopID, bool paid)
+    {
         var row = gameData?.GetShopItemData(shopID);
         if (row is null)
         {
@@ -599,12 +656,6 @@ public sealed partial class LocalServerService
         }
 
         AddItem(row.ItemRef);
-        SaveInventory();
-        SavePlayer();
-        SaveState();
-        SyncInventory();
-        SyncPlayer();
-        SyncState();
         return true;
     }
 
@@ -747,9 +798,18 @@ public sealed partial class LocalServerService
             return;
         }
 
-        // One payment per product is awaited: a retry replaces a purchase whose result never came, and
-        // whichever result arrives first is the one granted.
-        pendingPurchases[productID] = purchase;
+        // One payment per product is awaited. A second purchase while it is pending is refused without asking the
+        // store: the store's answer to it (busy, say) would otherwise end the first one's entry and its payment
+        // would grant nothing. A payment whose result never came stops blocking after the shop's reply time-out.
+        var now = Time.RealtimeSinceStartup;
+        if (pendingPurchases.TryGetValue(productID, out var waiting) && now - waiting.Since < BagManager.PurchaseReplyTimeout)
+        {
+            Logger.Warn("Purchase of {0} refused: the payment for {1} {2} is still pending", productID, waiting.Kind, waiting.ItemID);
+            AnswerPurchaseFailed(purchase, string.Empty, InventoryResult.PurchaseFailed);
+            return;
+        }
+
+        pendingPurchases[productID] = purchase with { Since = now };
         store.Purchase(new PurchaseArgs { productID = productID });
     }
 
@@ -766,13 +826,22 @@ public sealed partial class LocalServerService
         {
             case PendingPurchaseKind.Character:
                 var added = LoadAddCharacterItem(purchase.ItemID);
+                if (added)
+                {
+                    database?.RecordPaidGrant(args.productID);
+                }
+
                 clientService.RaiseReplyBuyItemEvent(
                     added ? InventoryResult.Success : InventoryResult.AlreadyBought, ItemType.Character, purchase.ItemID);
                 break;
             case PendingPurchaseKind.ShopItem:
                 // Paid: a sale window that closed or a flag set while the payment ran does not keep the goods.
                 var granted = LocalAddShopItem(purchase.ItemID, paid: true);
-                if (!granted)
+                if (granted)
+                {
+                    database?.RecordPaidGrant(args.productID);
+                }
+                else
                 {
                     Logger.Error("Paid shop item {0} could not be granted", purchase.ItemID);
                 }

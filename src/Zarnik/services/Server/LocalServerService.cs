@@ -115,6 +115,10 @@ public sealed partial class LocalServerService : IServerService
         player = loadedPlayer ?? new Player();
         inventory = loadedInventory ?? new Inventory();
         state = loadedState ?? new State();
+        if (database.LoadResult is { RegrantProducts.Count: > 0 } rolledBack)
+        {
+            RegrantPaidProducts(rolledBack.RegrantProducts);
+        }
 
         RegisterProducts();
     }
@@ -147,15 +151,7 @@ public sealed partial class LocalServerService : IServerService
     public void BeginGame()
     {
         using var change = BeginChange();
-        var now = TimeUtility.Now;
-        if (!TimeUtility.IsSameDay(player.LastLogin, now))
-        {
-            ResetDailyReward();
-            ResetDailyMission();
-            ResetDailyAds();
-        }
-
-        player.LastLogin = now;
+        StartDay(TimeUtility.Now);
         StartTryPlayTask();
         BeginMission();
         BeginInitAd();
@@ -288,12 +284,31 @@ public sealed partial class LocalServerService : IServerService
         timeService.StartTask(dailyResetTask);
     }
 
+    /// <summary>
+    /// The day's reset, on a day later than the last one begun only: days move forward. A clock set back resets
+    /// nothing (a mission claimed today is not offered again, a completed one is kept), and the last day begun
+    /// stays the later of the two; a clock set ahead begins that day, and the days until the real date catches up
+    /// reset nothing more.
+    /// </summary>
+    private void StartDay(DateTime now)
+    {
+        if (TimeUtility.IsLaterDay(player.LastLogin, now))
+        {
+            ResetDailyReward();
+            ResetDailyMission();
+            ResetDailyAds();
+        }
+
+        if (now > player.LastLogin)
+        {
+            player.LastLogin = now;
+        }
+    }
+
     private void OnDailyReset()
     {
         using var change = BeginChange();
-        ResetDailyReward();
-        ResetDailyMission();
-        ResetDailyAds();
+        StartDay(TimeUtility.Now);
         timeService?.StopTask(dailyResetTask);
         dailyResetTask = null;
         SaveInventory();

@@ -8,6 +8,8 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed partial class ClientService : IClientService
 {
+    private int replyCount;
+
     private ClientService()
     {
     }
@@ -88,17 +90,20 @@ public sealed partial class ClientService : IClientService
 
     public event Action<bool>? ReplyGetTryPlayCountDownEvent;
 
+    /// <summary>How many replies were raised so far: the request queue tells by it whether a failed request was answered.</summary>
+    public int ReplyCount => replyCount;
+
     public void RaiseNotifyErrorEvent(ServerError error) => NotifyErrorEvent?.Invoke(error);
 
-    public void RaiseReplyCreateAccountEvent(AccountResult result, string? uid) => ReplyCreateAccountEvent?.Invoke(result, uid);
+    public void RaiseReplyCreateAccountEvent(AccountResult result, string? uid) => Counted(ReplyCreateAccountEvent)?.Invoke(result, uid);
 
-    public void RaiseReplyLoginEvent(LoginResult result, string? sessionId) => ReplyLoginEvent?.Invoke(result, sessionId);
+    public void RaiseReplyLoginEvent(LoginResult result, string? sessionId) => Counted(ReplyLoginEvent)?.Invoke(result, sessionId);
 
-    public void RaiseReplyLogoutEvent(LoginResult result) => ReplyLogoutEvent?.Invoke(result);
+    public void RaiseReplyLogoutEvent(LoginResult result) => Counted(ReplyLogoutEvent)?.Invoke(result);
 
-    public void RaiseReplySetUsernameEvent(AccountResult result) => ReplySetUsernameEvent?.Invoke(result);
+    public void RaiseReplySetUsernameEvent(AccountResult result) => Counted(ReplySetUsernameEvent)?.Invoke(result);
 
-    public void RaiseReplySetUserIconEvent(AccountResult result) => ReplySetUserIconEvent?.Invoke(result);
+    public void RaiseReplySetUserIconEvent(AccountResult result) => Counted(ReplySetUserIconEvent)?.Invoke(result);
 
     public void RaisePushPlayerDataEvent(BitBuffer buffer) => RaisePush(PushPlayerDataEvent, buffer);
 
@@ -106,55 +111,55 @@ public sealed partial class ClientService : IClientService
 
     public void RaisePushStateDataEvent(BitBuffer buffer) => RaisePush(PushStateDataEvent, buffer);
 
-    public void RaiseReplyBuyShopItemEvent(InventoryResult result, string? id, string? error) => ReplyBuyShopItemEvent?.Invoke(result, id, error);
+    public void RaiseReplyBuyShopItemEvent(InventoryResult result, string? id, string? error) => Counted(ReplyBuyShopItemEvent)?.Invoke(result, id, error);
 
-    public void RaiseReplyBuyItemEvent(InventoryResult result, ItemType itemType, string? itemID) => ReplyBuyItemEvent?.Invoke(result, itemType, itemID);
+    public void RaiseReplyBuyItemEvent(InventoryResult result, ItemType itemType, string? itemID) => Counted(ReplyBuyItemEvent)?.Invoke(result, itemType, itemID);
 
-    public void RaiseReplySelectCharacterEvent(SelectionResult result, ItemType itemType, string? itemID) => ReplySelectCharacterEvent?.Invoke(result, itemType, itemID);
+    public void RaiseReplySelectCharacterEvent(SelectionResult result, ItemType itemType, string? itemID) => Counted(ReplySelectCharacterEvent)?.Invoke(result, itemType, itemID);
 
-    public void RaiseReplyTryPlayCharacterEvent(SelectionResult result, ItemType itemType, string? itemID) => ReplyTryPlayCharacterEvent?.Invoke(result, itemType, itemID);
+    public void RaiseReplyTryPlayCharacterEvent(SelectionResult result, ItemType itemType, string? itemID) => Counted(ReplyTryPlayCharacterEvent)?.Invoke(result, itemType, itemID);
 
-    public void RaiseReplyStartStoryLevelEvent(LevelResult result) => ReplyStartStoryLevelEvent?.Invoke(result);
+    public void RaiseReplyStartStoryLevelEvent(LevelResult result) => Counted(ReplyStartStoryLevelEvent)?.Invoke(result);
 
-    public void RaiseReplyEndStoryLevelEvent(LevelResult result) => ReplyEndStoryLevelEvent?.Invoke(result);
+    public void RaiseReplyEndStoryLevelEvent(LevelResult result) => Counted(ReplyEndStoryLevelEvent)?.Invoke(result);
 
-    public void RaiseReplyStartEndlessLevelEvent(LevelResult result) => ReplyStartEndlessLevelEvent?.Invoke(result);
+    public void RaiseReplyStartEndlessLevelEvent(LevelResult result) => Counted(ReplyStartEndlessLevelEvent)?.Invoke(result);
 
-    public void RaiseReplyEndEndlessLevelEvent(LevelResult result) => ReplyEndEndlessLevelEvent?.Invoke(result);
+    public void RaiseReplyEndEndlessLevelEvent(LevelResult result) => Counted(ReplyEndEndlessLevelEvent)?.Invoke(result);
 
-    public void RaiseReplyStartGameLevelEvent(LevelResult result) => ReplyStartGameLevelEvent?.Invoke(result);
+    public void RaiseReplyStartGameLevelEvent(LevelResult result) => Counted(ReplyStartGameLevelEvent)?.Invoke(result);
 
-    public void RaiseReplyEndGameLevelEvent(LevelResult result, ReplyLevelEndMessage? replyMsg) => ReplyEndGameLevelEvent?.Invoke(result, replyMsg);
+    public void RaiseReplyEndGameLevelEvent(LevelResult result, ReplyLevelEndMessage? replyMsg) => Counted(ReplyEndGameLevelEvent)?.Invoke(result, replyMsg);
 
-    public void RaiseReplyReviveCharacterEvent(ReviveResult result) => ReplyReviveCharacterEvent?.Invoke(result);
+    public void RaiseReplyReviveCharacterEvent(ReviveResult result) => Counted(ReplyReviveCharacterEvent)?.Invoke(result);
 
-    public void RaiseReplyGetViewAdCountDownEvent() => ReplyGetViewAdCountDownEvent?.Invoke();
+    public void RaiseReplyGetViewAdCountDownEvent() => Counted(ReplyGetViewAdCountDownEvent)?.Invoke();
 
-    public void RaiseReplyViewAdEvent(ViewAdResult result, ViewAdReplyMessage? replyMsg) => ReplyViewAdEvent?.Invoke(result, replyMsg);
+    public void RaiseReplyViewAdEvent(ViewAdResult result, ViewAdReplyMessage? replyMsg) => Counted(ReplyViewAdEvent)?.Invoke(result, replyMsg);
 
-    public void RaiseReplyOpenGachaboxEvent(GachaboxResult result, GachaboxReplyMessage? reply) => ReplyOpenGachaboxEvent?.Invoke(result, reply);
+    public void RaiseReplyOpenGachaboxEvent(GachaboxResult result, GachaboxReplyMessage? reply) => Counted(ReplyOpenGachaboxEvent)?.Invoke(result, reply);
 
-    public void RaiseReplyGetFreeGachaboxCountdownEvent(GachaboxResult result, FreeGachaboxCountdownMessage? reply) => ReplyGetFreeGachaboxCountdownEvent?.Invoke(result, reply);
+    public void RaiseReplyGetFreeGachaboxCountdownEvent(GachaboxResult result, FreeGachaboxCountdownMessage? reply) => Counted(ReplyGetFreeGachaboxCountdownEvent)?.Invoke(result, reply);
 
-    public void RaiseReplyOpenAdsGachaboxEvent(GachaboxResult result, int index, GachaboxReplyMessage? reply) => ReplyOpenAdsGachaboxEvent?.Invoke(result, index, reply);
+    public void RaiseReplyOpenAdsGachaboxEvent(GachaboxResult result, int index, GachaboxReplyMessage? reply) => Counted(ReplyOpenAdsGachaboxEvent)?.Invoke(result, index, reply);
 
-    public void RaiseReplyClaimAdsGachaboxRewardEvent(GachaboxResult result, GachaboxReplyMessage? reply) => ReplyClaimAdsGachaboxRewardEvent?.Invoke(result, reply);
+    public void RaiseReplyClaimAdsGachaboxRewardEvent(GachaboxResult result, GachaboxReplyMessage? reply) => Counted(ReplyClaimAdsGachaboxRewardEvent)?.Invoke(result, reply);
 
-    public void RaiseReplySetTutorialStateEvent(MissionResult result, int state) => ReplySetTutorialStateEvent?.Invoke(result, state);
+    public void RaiseReplySetTutorialStateEvent(MissionResult result, int state) => Counted(ReplySetTutorialStateEvent)?.Invoke(result, state);
 
-    public void RaiseReplyGetTutorialStateEvent(int state) => ReplyGetTutorialStateEvent?.Invoke(state);
+    public void RaiseReplyGetTutorialStateEvent(int state) => Counted(ReplyGetTutorialStateEvent)?.Invoke(state);
 
-    public void RaiseReplySetTutorialFlagEvent(MissionResult result, uint flag) => ReplySetTutorialFlagEvent?.Invoke(result, flag);
+    public void RaiseReplySetTutorialFlagEvent(MissionResult result, uint flag) => Counted(ReplySetTutorialFlagEvent)?.Invoke(result, flag);
 
-    public void RaiseReplyGetTutorialFlagEvent(uint flag) => ReplyGetTutorialFlagEvent?.Invoke(flag);
+    public void RaiseReplyGetTutorialFlagEvent(uint flag) => Counted(ReplyGetTutorialFlagEvent)?.Invoke(flag);
 
-    public void RaiseReplyClaimDailyRewardEvent(DailyRewardResult result, RewardReplyMessage? reply) => ReplyClaimDailyRewardEvent?.Invoke(result, reply);
+    public void RaiseReplyClaimDailyRewardEvent(DailyRewardResult result, RewardReplyMessage? reply) => Counted(ReplyClaimDailyRewardEvent)?.Invoke(result, reply);
 
-    public void RaiseReplyClaimDailyMissionEvent(MissionResult result) => ReplyClaimDailyMissionEvent?.Invoke(result);
+    public void RaiseReplyClaimDailyMissionEvent(MissionResult result) => Counted(ReplyClaimDailyMissionEvent)?.Invoke(result);
 
-    public void RaiseReplyClaimPlayerLevelRewardEvent(int newPlayerLevel, MissionResult result) => ReplyClaimPlayerLevelRewardEvent?.Invoke(newPlayerLevel, result);
+    public void RaiseReplyClaimPlayerLevelRewardEvent(int newPlayerLevel, MissionResult result) => Counted(ReplyClaimPlayerLevelRewardEvent)?.Invoke(newPlayerLevel, result);
 
-    public void RaiseReplyGetTryPlayCountDownEvent(bool result) => ReplyGetTryPlayCountDownEvent?.Invoke(result);
+    public void RaiseReplyGetTryPlayCountDownEvent(bool result) => Counted(ReplyGetTryPlayCountDownEvent)?.Invoke(result);
 
     void IClientService.NotifyError(ServerError error) => RaiseNotifyErrorEvent(error);
 
@@ -223,6 +228,13 @@ public sealed partial class ClientService : IClientService
     void IClientService.ReplyClaimPlayerLevelReward(int newPlayerLevel, MissionResult result) => RaiseReplyClaimPlayerLevelRewardEvent(newPlayerLevel, result);
 
     void IClientService.ReplyGetTryPlayCountDown(bool result) => RaiseReplyGetTryPlayCountDownEvent(result);
+
+    private T? Counted<T>(T? handlers)
+        where T : Delegate
+    {
+        replyCount++;
+        return handlers;
+    }
 
     // A push is one buffer shared by its subscribers: each one reads it from where it starts, whatever the ones
     // before it read.

@@ -153,4 +153,48 @@ public sealed class StartSceneTests : IDisposable
             Assert.False(told);
         }
     }
+
+    [Fact]
+    public void ASaveRolledBackToThePassBeforeTellsThePlayerOnceInThatRun()
+    {
+        var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
+        var saved = new DatabaseService(folder, encryption, static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
+        var player = saved.Load().Player!;
+        Assert.True(saved.WaitForIdle(TimeSpan.FromSeconds(10)));
+        player.Gold += 4321;
+        saved.Update(player);
+        saved.Shutdown();
+        var bytes = File.ReadAllBytes(Path.Combine(folder, "Player.json"));
+        bytes[bytes.Length / 3] ^= 0x5A;
+        File.WriteAllBytes(Path.Combine(folder, "Player.json"), bytes);
+
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            Assert.True(host.StepUntil(() => MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName, 600));
+            var box = MessageBoxManager.Instance!.GetMessageBoxItem(StartScene.FatalBoxName)!.viewModel;
+            Assert.Equal(StartLogin.RolledBackTitle, box.TitleText);
+            Assert.Equal(StartLogin.RolledBackMessage, box.MessageText);
+            Assert.Equal(player.Gold - 4321, LocalServerService.Instance.Player.Gold);
+
+            box.YesCommand.Execute();
+            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            database!.Shutdown();
+        }
+
+        LocalServerService.ResetInstance();
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.LoadScene(GameScenes.FirstScene);
+            var told = false;
+            Assert.True(host.StepUntil(
+                () =>
+                {
+                    told |= MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName;
+                    return SceneManager.ActiveScene.Name == ProjectScenes.MainMenu;
+                },
+                600));
+            Assert.False(told);
+        }
+    }
 }

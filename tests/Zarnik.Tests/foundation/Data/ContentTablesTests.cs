@@ -35,6 +35,36 @@ public sealed partial class ContentTablesTests : IDisposable
     }
 
     [Fact]
+    public void EveryNumberOfEveryShippedTableIsInItsDeclaredRangeAndEveryNumberFieldDeclaresOne()
+    {
+        var tables = new (string Path, Type Type)[]
+        {
+            ("Common/KPIConfig", typeof(KPIContainer)), ("Common/CurrencyItems", typeof(CurrencyItemContainer)),
+            ("Common/CharacterItems", typeof(CharacterItemContainer)), ("Common/Level", typeof(LevelContainer)),
+            ("Common/FragmentItems", typeof(FragmentItemContainer)), ("Common/EndlessData", typeof(EndlessDataContainer)),
+            ("Common/PackageItemData", typeof(PackageItemContainer)), ("Common/SpecialItemData", typeof(SpecialItemContainer)),
+            ("Common/AdvertisementData", typeof(AdvertisementContainer)), ("Common/ShopItems", typeof(ShopItemContainer)),
+            ("Common/ReviveItemData", typeof(ReviveItemContainer)), ("Common/ProductData", typeof(ProductContainer)),
+            ("Common/AvatarMissionData", typeof(AvatarMissionContainer)), ("Common/DailyRewardData", typeof(DailyRewardContainer)),
+            ("Common/MissionData", typeof(MissionContainer)), ("Common/LadderTournament", typeof(LadderTournamentContainer)),
+            ("Common/PlayerLevelData", typeof(PlayerLevelDataContainer)), ("Common/InGamePlayerLevelData", typeof(InGamePlayerLevelDataContainer)),
+            ("Client/PlayerHeadIconItemData", typeof(PlayerHeadIconItemContainer)), ("Client/VirtualPlayerNameData", typeof(VirtualPlayerNameContainer)),
+            ("Common/DollData", typeof(DollContainer)), ("Common/EnglishName", typeof(RoleNameContainer)), ("Common/Name", typeof(RoleNameContainer)),
+            ("Common/PlayerGameLevelData", typeof(PlayerGameLevelContainer)), ("Common/GameRewardData", typeof(GameRewardContainer)),
+        };
+
+        var problems = new List<string>();
+        foreach (var (path, type) in tables)
+        {
+            problems.AddRange(ContentRanges.Undeclared(type).Select(f => $"{path}: {f} declares no range"));
+            problems.AddRange(ContentRanges.Check(DataManager.Instance.LoadData(path, type)!).Select(p => $"{path}: {p}"));
+        }
+
+        problems.AddRange(ContentRanges.Undeclared(typeof(GachaboxContainer)).Select(f => $"reward boxes: {f} declares no range"));
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void EveryGrantNamesAnItemThatExists()
     {
         var missing = new List<string>();

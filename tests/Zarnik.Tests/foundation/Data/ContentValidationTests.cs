@@ -26,7 +26,7 @@ public sealed class ContentValidationTests : IDisposable
         {
             "Common/ShopItems",
             """{"ShopItems": {"Good": {"Category": "Currency", "Currency": "Diamond", "DefaultPrice": 20, "ItemRef": {"itemType": "Currency", "itemID": "Gold_1000"}}, "Bad": {"Category": "Currency", "Currency": "Diamond", "DefaultPrice": -1000, "ItemRef": {"itemType": "Currency", "itemID": "Gold_1000"}}}}""",
-            "Bad", "negative price -1000"
+            "Bad", "DefaultPrice -1000 is outside 1 to 1000000"
         },
         {
             "Common/ShopItems",
@@ -36,12 +36,12 @@ public sealed class ContentValidationTests : IDisposable
         {
             "Common/CurrencyItems",
             """{"CurrencyItems": [{"ItemID": "Good", "CurrencyType": "Gold", "Amount": 5}, {"ItemID": "Bad", "CurrencyType": "Gold", "Amount": -5}]}""",
-            "Bad", "negative amount -5"
+            "Bad", "Amount -5 is outside 0 to 1000000"
         },
         {
             "Common/PackageItemData",
             """{"PackageItems": [{"ItemID": "Good", "Data": [{"ItemType": "Currency", "ItemID": "Gold_1000", "Amount": 1}]}, {"ItemID": "Bad", "Data": [{"ItemType": "Currency", "ItemID": "Gold_1000", "Amount": -3}]}]}""",
-            "Bad", "negative count -3 of Gold_1000"
+            "Bad", "Data[0].Amount -3 is outside 0 to 1000000"
         },
         {
             "Common/PackageItemData",
@@ -82,6 +82,63 @@ public sealed class ContentValidationTests : IDisposable
         Assert.DoesNotContain(data.characterItemTypeDataDictionary[CharacterType.Skin], r => r.ItemID == "Cheap");
         Assert.NotNull(data.GetCharacterItemData("Fair"));
     }
+
+    public static TheoryData<string, string, string, string> OutOfRange => new()
+    {
+        // A price above the 32-bit range would throw at every purchase of the row.
+        { "Common/ShopItems", """{"ShopItems": {"Shop_Gold_1": {"Category": "Currency", "Currency": "Diamond", "DefaultPrice": 3000000000, "ItemRef": {"itemType": "Currency", "itemID": "Gold_1000"}}}}""", "Shop_Gold_1", "DefaultPrice" },
+        // A price of 0 would sell the pack for nothing.
+        { "Common/ShopItems", """{"ShopItems": {"Shop_Gold_1": {"Category": "Currency", "Currency": "Diamond", "DefaultPrice": 0, "ItemRef": {"itemType": "Currency", "itemID": "Gold_1000"}}}}""", "Shop_Gold_1", "DefaultPrice" },
+        { "Common/ReviveItemData", """{"ReviveItems": [{"ItemID": 1, "GeneralItemPayment": {"Currency": "Diamond", "Price": -10}}]}""", "1", "GeneralItemPayment.Price" },
+        { "Common/ReviveItemData", """{"ReviveItems": [{"ItemID": 1, "GeneralItemPayment": {"Currency": "Diamond", "Price": 0}}]}""", "1", "GeneralItemPayment.Price" },
+        { "Common/CurrencyItems", """{"CurrencyItems": [{"ItemID": "Gold_1000", "CurrencyType": "Gold", "Amount": 2147483647}]}""", "Gold_1000", "Amount" },
+        { "Common/MissionData", """{"DailyMissions": [{"MissionID": 101, "Rewards": [{"ItemType": "Currency", "ItemID": "Gold_One", "Amount": 2147483647}]}]}""", "101", "Rewards[0].Amount" },
+        { "Common/CharacterItems", """{"CharacterItems": [{"ItemID": "Character_2", "type": "Skin", "UnlockType": "Payment", "Payment": {"Currency": "Gold", "Price": -500}}]}""", "Character_2", "Payment.Price" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void ADownloadedTableWithANumberOutOfRangeFallsBackToTheShippedOneWithAWarningNamingIt(string table, string json, string row, string field)
+    {
+        foreach (var other in new[] { "Common/ReviveItemData", "Common/MissionData", "Common/KPIConfig" })
+        {
+            scope.CopyShippedTable(other);
+        }
+
+        var type = DataManager.ResolveTableType(TypeName(table))!;
+        Assert.True(DataManager.Instance.PreLoad(table, type, new Engine.Resources.TextAsset(table, json)));
+        using var log = new LogCapture(LogLevel.Warning);
+
+        var data = GameDataSet.Instance;
+        data.Init();
+
+        Assert.True(log.Contains($"Content table {table}: row {row}, field {field}:"), string.Join("\n", log.Messages));
+        Assert.True(log.Contains($"Content table {table} holds numbers out of range; the shipped table is used instead"));
+        Assert.False(log.Contains($"Content table {table}: row {row} refused: {field}"));
+        // The cache holds the shipped table from now on, for every reader.
+        Assert.Empty(ContentRanges.Check(DataManager.Instance.Load(table, type)!));
+        switch (table)
+        {
+            case "Common/ShopItems":
+                Assert.Equal(20, data.GetShopItemData("Shop_Gold_1")!.IntPrice);
+                break;
+            case "Common/ReviveItemData":
+                Assert.Equal(10, RevivePrice.Row(data)!.GeneralItemPayment.Price);
+                break;
+            case "Common/CurrencyItems":
+                Assert.Equal(1000, data.GetCurrencyItemData("Gold_1000")!.Amount);
+                break;
+        }
+    }
+
+    private static string TypeName(string table) => table switch
+    {
+        "Common/ShopItems" => nameof(ShopItemContainer),
+        "Common/ReviveItemData" => nameof(ReviveItemContainer),
+        "Common/CurrencyItems" => nameof(CurrencyItemContainer),
+        "Common/MissionData" => nameof(MissionContainer),
+        _ => nameof(CharacterItemContainer),
+    };
 
     private static System.Collections.IDictionary Lookup(GameDataSet data, string table) => table switch
     {

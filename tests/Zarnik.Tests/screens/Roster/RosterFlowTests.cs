@@ -113,6 +113,35 @@ public sealed class RosterFlowTests
         Assert.Equal("Character_2", saved.Player.SelectedCharacter);
     }
 
+    [Fact]
+    public void ASecondTapOnTheBuyBoxSendsNoSecondPaymentAndTheFirstIsGranted()
+    {
+        using var menu = new MenuHost();
+        var service = LocalServerService.Instance;
+        var roster = OpenRoster(menu);
+        Select(menu, roster, "Character_8");
+        var replies = new List<InventoryResult>();
+        Action<InventoryResult, ItemType, string?> record = (result, _, _) => replies.Add(result);
+        ClientService.Instance.ReplyBuyItemEvent += record;
+        try
+        {
+            menu.Tap("BuyButton");
+            menu.Host.Step(2);
+            Assert.Equal(MainMenuStateName.UnlockCheckMessageBox, menu.Boxes.CurrentOpenMSG);
+            var box = SceneObject.FindFirst<UnlockRoleCheckViewModel>()!;
+            box.YesBuyCommand.Execute();
+            box.YesBuyCommand.Execute();
+            menu.Host.StepSeconds(0.5f);
+        }
+        finally
+        {
+            ClientService.Instance.ReplyBuyItemEvent -= record;
+        }
+
+        Assert.Equal(new[] { InventoryResult.Success }, replies);
+        Assert.NotNull(service.Inventory.GetCharacterItem("Character_8"));
+    }
+
     [Theory]
     [InlineData(CharacterType.Skin, "Character_7")]
     [InlineData(CharacterType.Head, "Head_8")]

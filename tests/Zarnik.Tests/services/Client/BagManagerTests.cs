@@ -155,9 +155,9 @@ public sealed class BagManagerTests
                 """);
             content.WriteTable("Common/ShopItems", """
                 { "ShopItems": {
-                  "S1": { "Category": "Package", "ItemRef": { "itemType": "Package", "itemID": "P1" } },
-                  "S2": { "Category": "Package", "ItemRef": { "itemType": "Package", "itemID": "P2" } },
-                  "S3": { "Category": "Package", "ItemRef": { "itemType": "Package", "itemID": "Missing" } } } }
+                  "S1": { "Category": "Package", "DefaultPrice": 20, "ItemRef": { "itemType": "Package", "itemID": "P1" } },
+                  "S2": { "Category": "Package", "DefaultPrice": 20, "ItemRef": { "itemType": "Package", "itemID": "P2" } },
+                  "S3": { "Category": "Package", "DefaultPrice": 20, "ItemRef": { "itemType": "Package", "itemID": "Missing" } } } }
                 """);
         });
 

@@ -11,8 +11,9 @@ public sealed class DatabaseServiceTests : IDisposable
     private static readonly string[] FiveFiles = ["Inventory.json", "Metadata.json", "Player.json", "State.json", "Version.json"];
 
     // Every document has a backup from its first write on, so that one damaged file never costs the player; the
-    // lock file marks the folder as this process's.
-    private static readonly string[] FullSet = [.. FiveFiles, Engine.Storage.FolderLock.FileName, .. FiveFiles.Select(f => "_" + f)];
+    // lock file marks the folder as this process's, and the record of the last committed pass lies beside them.
+    private static readonly string[] FullSet =
+        FiveFiles.Append("Save.generation").Append(Engine.Storage.FolderLock.FileName).Concat(FiveFiles.Select(f => "_" + f)).Order(StringComparer.Ordinal).ToArray();
     private readonly SaveTestFolder folder = new();
     private readonly EncryptionService encryption = EncryptionService.CreateDetached(new SaveEncryptionSettings());
     private readonly List<DatabaseService> opened = new();
@@ -117,7 +118,10 @@ public sealed class DatabaseServiceTests : IDisposable
         var result = db.Load();
 
         Assert.Equal(SaveLoadStatus.Loaded, result.Status);
-        Assert.Equal(["Player.json"], result.FromBackup);
+
+        // The last pass wrote the player and the counters: both come from the pass before, together.
+        Assert.Equal(["Player.json", "Metadata.json"], result.FromBackup);
+        Assert.True(result.RolledBack);
         Assert.Equal(TemplateGold, result.Player!.Gold);
         Assert.True(db.WaitForIdle(Wait));
         Assert.Equal(TemplateGold, SaveHelper.Load<Player>(path, encryption)!.Gold);
@@ -190,7 +194,8 @@ public sealed class DatabaseServiceTests : IDisposable
         Assert.Equal(TemplateGold, result.Player!.Gold);
         var movedPlayer = Assert.Single(result.MovedAside, p => Path.GetFileName(p).StartsWith("Player.json.unreadable-", StringComparison.Ordinal));
         Assert.Equal(oldPlayer, File.ReadAllBytes(movedPlayer));
-        Assert.Equal(10, result.MovedAside.Count);
+        Assert.Equal(11, result.MovedAside.Count);
+        Assert.Contains(result.MovedAside, p => Path.GetFileName(p).StartsWith("Save.generation.unreadable-", StringComparison.Ordinal));
         Assert.Subset(folder.FileNames().ToHashSet(), FiveFiles.ToHashSet());
     }
 

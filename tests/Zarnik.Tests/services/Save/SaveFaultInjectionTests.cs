@@ -5,13 +5,17 @@ namespace Zarnik.Tests.Services.Save;
 
 /// <summary>
 /// Every file of a saved set (the five documents and their backups) damaged in turn, and a kill at every point of
-/// one change's save pass: each time the game loads the last saved progress or the one before it, never a new
-/// player while the documents that hold the player still verify somewhere; one more save and a reload keep that
-/// progress; and no good backup is replaced by a bad main file.
+/// one change's save pass: each time the game loads the last saved progress or the one before it, whole (never one
+/// document of one pass beside another of the next), never a new player while the documents that hold the player
+/// still verify somewhere; one more save and a reload keep that progress; and no good backup is replaced by a bad
+/// main file.
 /// </summary>
 public sealed class SaveFaultInjectionTests
 {
     private static readonly string[] Records = ["Player.json", "Inventory.json", "State.json"];
+
+    // The files the last step's pass wrote; the version was written by the first pass only.
+    private static readonly string[] LastPass = [.. Records, "Metadata.json"];
 
     public static TheoryData<string, string> Damages()
     {
@@ -30,6 +34,9 @@ public sealed class SaveFaultInjectionTests
             }
 
             data.Add(document, "delete-with-backup");
+
+            // Its own backup copied over it: an older copy that verifies.
+            data.Add(document, "copy-backup");
         }
 
         return data;
@@ -37,7 +44,7 @@ public sealed class SaveFaultInjectionTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileCostsAtMostTheLastStepOfItsOwnDocument(string file, string damage)
+    public void ADamagedFileCostsAtMostTheLastCommittedPassWholeAndNeverMixesPasses(string file, string damage)
     {
         using var set = new SaveSetFixture();
         set.SaveSteps(2);
@@ -56,6 +63,9 @@ public sealed class SaveFaultInjectionTests
             case "delete-with-backup":
                 File.Delete(path);
                 File.Delete(set.Folder.File("_" + file));
+                break;
+            case "copy-backup":
+                set.Write(file, set.Bytes("_" + file));
                 break;
             default:
                 set.Write(file, set.Bytes(damage["swap:".Length..]));
@@ -76,12 +86,12 @@ public sealed class SaveFaultInjectionTests
 
         Assert.Equal(SaveLoadStatus.Loaded, result.Status);
         var progress = SaveSetFixture.Of(result);
-        var lost = !file.StartsWith('_') && damage != "delete-with-backup" ? document : damage == "delete-with-backup" ? document : null;
-        var (gold, items, tutorial) = SaveSetFixture.Progress(2);
-        var before = SaveSetFixture.Progress(1);
-        Assert.Equal(lost == "Player.json" ? before.Gold : gold, progress.Gold);
-        Assert.Equal(lost == "Inventory.json" ? before.Items : items, progress.Items);
-        Assert.Equal(lost == "State.json" ? before.Tutorial : tutorial, progress.Tutorial);
+
+        // A main file of the last pass that is not that pass's: the pass before it, whole. Anything else (a backup,
+        // the version, both copies of the counters) costs no progress.
+        var rolledBack = !file.StartsWith('_') && LastPass.Contains(document) && damage != "delete-with-backup";
+        Assert.Equal(SaveSetFixture.Progress(rolledBack ? 1 : 2), progress);
+        Assert.Equal(rolledBack, result.RolledBack);
 
         // One more save of the same records, then a fresh start: the same progress, and every backup good.
         db.BeginChange();

@@ -32,10 +32,8 @@ public sealed class SaveStrictnessTests : IDisposable
         Assert.Equal(SaveLoadStatus.Loaded, result.Status);
         Assert.True(log.Contains($"File {set.Folder.File(target)} corrupted"), log.All);
         Assert.Equal("guest", result.Player!.UserID);
-        var (gold, items, tutorial) = SaveSetFixture.Progress(2);
-        Assert.Equal(target == "Player.json" ? 100 : gold, result.Player.Gold);
-        Assert.Equal(target == "Inventory.json" ? 1 : items, result.Inventory!.CharacterItems.Count);
-        Assert.Equal(target == "State.json" ? 1 : tutorial, result.State!.TutorialState);
+        // A file the last pass wrote costs that pass, whole; the version was written by the first pass only.
+        Assert.Equal(SaveSetFixture.Progress(target == "Version.json" ? 2 : 1), SaveSetFixture.Of(result));
         SaveSetFixture.Apply(db, result, 3);
         db.Shutdown();
 

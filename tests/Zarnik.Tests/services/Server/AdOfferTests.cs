@@ -53,6 +53,30 @@ public sealed class AdOfferTests
     }
 
     [Fact]
+    public void AClockSetBackADayDoesNotStartTheDailyViewCountAgain()
+    {
+        using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));
+        run.Login();
+        for (var i = 0; i < 3; i++)
+        {
+            run.Answers.Clear();
+            Assert.True(run.SendAndWait(s => s.ViewAd(AdCategory.ChangeNameSuccess), "ReplyViewAdEvent"));
+            run.Now = run.Now.AddMinutes(11);
+            run.Send(s => s.GetViewAdCountDown());
+        }
+
+        var gold = run.Player.Gold;
+        run.Now = new DateTime(2026, 3, 9, 9, 0, 0);
+        run.Service.BeginGame();
+        run.Answers.Clear();
+        Assert.True(run.SendAndWait(s => s.ViewAd(AdCategory.ChangeNameSuccess), "ReplyViewAdEvent"));
+
+        Assert.Equal(ViewAdResult.Failed, run.Answers.Last("ReplyViewAdEvent").Args[0]);
+        Assert.Equal(AdsItemSate.Finish, run.Service.State.AdItemStates["AD_ChangeNameSuccess"].ItemState);
+        Assert.Equal(gold, run.Player.Gold);
+    }
+
+    [Fact]
     public void APlacementInItsCoolDownIsRefusedUntilTheTimeHasPassed()
     {
         using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 9, 0, 0));

@@ -61,14 +61,16 @@ public sealed class ProfileTests
     {
         { new DateTime(2026, 3, 10, 23, 59, 59), false },
         { new DateTime(2026, 3, 11, 0, 0, 1), true },
-        { new DateTime(2026, 3, 9, 12, 0, 0), true },
+        // A clock set back a day begins no day: nothing is reset, and the day begun stays the later one.
+        { new DateTime(2026, 3, 9, 12, 0, 0), false },
     };
 
     [Theory]
     [MemberData(nameof(DayCases))]
-    public void StartingTheGameAgainResetsTheDayOnlyOnAnotherCalendarDay(DateTime secondStart, bool resets)
+    public void StartingTheGameAgainResetsTheDayOnlyOnALaterCalendarDay(DateTime secondStart, bool resets)
     {
-        using var run = new LocalServiceHarness(start: new DateTime(2026, 3, 10, 8, 0, 0));
+        var firstStart = new DateTime(2026, 3, 10, 8, 0, 0);
+        using var run = new LocalServiceHarness(start: firstStart);
         run.Login();
         run.Send(s => s.ClaimDailyReward());
         var mission = run.Service.State.DailyMissions.Values.First();
@@ -81,6 +83,6 @@ public sealed class ProfileTests
 
         Assert.Equal(resets ? 0 : 7, run.Player.SignDays);
         Assert.Equal(!resets, run.Service.State.DailyMissions.ContainsValue(mission));
-        Assert.Equal(secondStart, run.Player.LastLogin);
+        Assert.Equal(secondStart > firstStart ? secondStart : firstStart, run.Player.LastLogin);
     }
 }

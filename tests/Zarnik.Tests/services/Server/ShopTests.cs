@@ -317,6 +317,78 @@ public sealed class ShopTests
         Assert.Equal((gold, diamonds), (run.Player.Gold, run.Player.Diamond));
     }
 
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("character")]
+    public void ASecondPurchaseOfAProductWhosePaymentIsPendingIsRefusedAndTheFirstIsStillGranted(string what)
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var store = new HeldStore();
+        run.Store.CurrentSP = store;
+        run.Store.Init();
+        run.Answers.Clear();
+        Action<IServerService> buy = what == "shop"
+            ? s => s.BuyShopItem("Shop_Diamond_1")
+            : s => s.BuyItem(ItemType.Character, "Character_8", false);
+        var reply = what == "shop" ? "ReplyBuyShopItemEvent" : "ReplyBuyItemEvent";
+
+        // Two taps in one frame: the second is answered at once and never reaches the store.
+        buy(run.Requests);
+        buy(run.Requests);
+        run.Host.Step();
+        Assert.Single(store.Purchases);
+        Assert.Equal(InventoryResult.PurchaseFailed, run.Answers.Last(reply).Args[0]);
+
+        // The first payment's own result still grants it.
+        run.Store.OnPurchaseSucceeded(store.Purchases[0]);
+        Assert.Equal(InventoryResult.Success, run.Answers.Last(reply).Args[0]);
+        Assert.Equal(2, run.Answers.Count(reply));
+        if (what == "shop")
+        {
+            Assert.Equal(20 + 60, run.Player.Diamond);
+        }
+        else
+        {
+            Assert.NotNull(run.Service.Inventory.GetCharacterItem("Character_8"));
+        }
+    }
+
+    [Fact]
+    public void APaymentWhoseResultNeverCameStopsBlockingItsProductAfterTheShopsReplyTimeout()
+    {
+        using var run = new LocalServiceHarness();
+        run.Login();
+        var store = new HeldStore();
+        run.Store.CurrentSP = store;
+        run.Store.Init();
+
+        run.Send(s => s.BuyShopItem("Shop_Diamond_1"));
+        run.Host.StepSeconds(BagManager.PurchaseReplyTimeout - 1);
+        run.Send(s => s.BuyShopItem("Shop_Diamond_1"));
+        Assert.Single(store.Purchases);
+
+        run.Host.StepSeconds(2);
+        run.Send(s => s.BuyShopItem("Shop_Diamond_1"));
+        Assert.Equal(2, store.Purchases.Count);
+        run.Store.OnPurchaseSucceeded(store.Purchases[1]);
+        Assert.Equal(20 + 60, run.Player.Diamond);
+    }
+
+    /// <summary>A store that keeps every purchase and answers none; the test gives the results.</summary>
+    private sealed class HeldStore : StoreStub
+    {
+        public List<PurchaseArgs> Purchases { get; } = new();
+
+        public override bool IsReady => true;
+
+        public override void Setup(IServiceProviderListener serviceListener, ProductDataCollection products)
+        {
+        }
+
+        public override void Purchase(PurchaseArgs product) => Purchases.Add(product);
+    }
+
     private sealed class FailingStore : StoreStub
     {
         private IServiceProviderListener? listener;

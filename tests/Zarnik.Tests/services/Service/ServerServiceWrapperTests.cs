@@ -104,6 +104,78 @@ public sealed class ServerServiceWrapperTests
         Assert.Contains(lines, line => line.StartsWith("Error|Veltro.Zarnik.ServerServiceWrapper|Request ViewAd failed", StringComparison.Ordinal));
     }
 
+    // Requests whose reply carries no result value (a stored value, a push) or that have no reply at all.
+    private static readonly string[] Unanswerable =
+    [
+        nameof(IServerService.GetPlayerData), nameof(IServerService.GetInventoryData), nameof(IServerService.GetStateData),
+        nameof(IServerService.OpenGachabox), nameof(IServerService.OpenAdsGachabox), nameof(IServerService.TutorialOver),
+        nameof(IServerService.SetTutorialState), nameof(IServerService.GetTutorialState), nameof(IServerService.SetTutorialFlag),
+        nameof(IServerService.GetTutorialFlag), nameof(IServerService.GetTryPlayCountDown), nameof(IServerService.AddWinGold),
+        nameof(IServerService.AddWinExp),
+    ];
+
+    public static TheoryData<string> Operations()
+    {
+        var data = new TheoryData<string>();
+        foreach (var operation in typeof(IServerService).GetMethods())
+        {
+            data.Add(operation.Name);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void ARequestWhoseHandlerThrowsBeforeAnsweringIsAnsweredOnceAsFailed(string name)
+    {
+        var (service, recorder) = RecordingServerService.Create();
+        var client = ClientService.CreateDetached();
+        var wrapper = new ServerServiceWrapper(service, client);
+        recorder.OnCall = _ => throw new OverflowException("Value was either too large or too small for an Int32.");
+        var operation = typeof(IServerService).GetMethod(name)!;
+
+        operation.Invoke(wrapper, operation.GetParameters().Select(p => Sample(p.ParameterType)).ToArray());
+        wrapper.RunPending();
+
+        Assert.Equal(Unanswerable.Contains(name) ? 0 : 1, client.ReplyCount);
+    }
+
+    [Fact]
+    public void TheRefusalIsTheRepliesOwnFailureValueAndAnAnsweredRequestIsNotAnsweredAgain()
+    {
+        var (service, recorder) = RecordingServerService.Create();
+        var client = ClientService.CreateDetached();
+        var wrapper = new ServerServiceWrapper(service, client);
+        var answers = new List<string>();
+        client.ReplyBuyShopItemEvent += (result, id, error) => answers.Add($"shop {result} {id} '{error}'");
+        client.ReplyBuyItemEvent += (result, type, id) => answers.Add($"item {result} {type} {id}");
+        client.ReplyViewAdEvent += (result, reply) => answers.Add($"ad {result} {reply?.Category}");
+        client.ReplyReviveCharacterEvent += result => answers.Add($"revive {result}");
+        recorder.OnCall = name =>
+        {
+            if (name == nameof(IServerService.ClaimDailyMission))
+            {
+                // Answered, then a reply subscriber threw: the screen has its answer already.
+                client.RaiseReplyClaimDailyMissionEvent(MissionResult.Success);
+            }
+
+            throw new InvalidOperationException("broken row");
+        };
+
+        wrapper.BuyShopItem("Shop_Gold_1");
+        wrapper.BuyItem(ItemType.Character, "Character_2", false);
+        wrapper.ViewAd(AdCategory.FreeRevive);
+        wrapper.ReviveCharacter(false);
+        wrapper.ClaimDailyMission(7);
+        wrapper.RunPending();
+
+        Assert.Equal(
+            ["shop InvalidItemID Shop_Gold_1 ''", "item InvalidItemID Character Character_2", "ad Failed FreeRevive", "revive Fail"],
+            answers);
+        Assert.Equal(5, client.ReplyCount);
+    }
+
     [Fact]
     public void ArgumentsAreCapturedAtTheCallAndMatchRecordsByReference()
     {

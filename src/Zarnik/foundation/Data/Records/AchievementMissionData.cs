@@ -5,6 +5,7 @@ namespace Veltro.Zarnik;
 /// <summary>A mission with levels.</summary>
 public sealed class AchievementMissionData
 {
+    [ValueRange(0, 1_000_000)]
     public int MissionID;
 
     public string AchievmentName = string.Empty;
@@ -13,14 +14,18 @@ public sealed class AchievementMissionData
     public string Description = string.Empty;
 
     /// <summary>Levels run from 0 to MaxLevel - 1.</summary>
+    [ValueRange(1, 1000)]
     public int MaxLevel;
 
     public KPIType Type;
 
+    [ValueRange(0, 1_000_000_000)]
     public int InitialValue;
 
+    [ValueRange(0, 1_000_000_000_000)]
     public ListDataColumn<long> TargetValues = new();
 
+    [ValueRange(0, 1_000_000)]
     public ListDataColumn<int> ActivityScores = new();
 
     public List<Reward> RewardIDList = new();

@@ -2,14 +2,17 @@ namespace Veltro.Zarnik;
 
 public sealed class AdGachaboxEntry
 {
+    [ValueRange(0, 1_000_000)]
     public int Weight;
 
     public ItemType ItemType;
 
     public string ItemID = string.Empty;
 
+    [ValueRange(0, 1_000_000)]
     public int Amount;
 
+    [ValueRange(0, 1000)]
     public int GachaboxItemIndex;
 
     public bool IsNeedShowAd;

@@ -31,10 +31,12 @@ public sealed class AdvertisementItem
     public bool EnableCountdown;
 
     /// <summary>Cool-down after a view starts before the placement is offered again.</summary>
+    [ValueRange(0, 7 * 24 * 3600)]
     public TimeSpan CountDown;
 
     public bool EnableDailyCount;
 
+    [ValueRange(0, 1000)]
     public int DailyCount;
 
     /// <summary>Granted for each finished rewarded view.</summary>

@@ -2,6 +2,7 @@ namespace Veltro.Zarnik;
 
 public sealed class AvatarMissionData
 {
+    [ValueRange(0, 1_000_000)]
     public int MissionID;
 
     public string AchievmentName = string.Empty;
@@ -10,9 +11,12 @@ public sealed class AvatarMissionData
 
     public KPIType Type;
 
+    [ValueRange(0, 1_000_000_000)]
     public int InitialValue;
 
+    [ValueRange(0, 1_000_000_000)]
     public int TargetValue;
 
+    [ValueRange(0, 1_000_000_000)]
     public int DisPlayTargetValue;
 }

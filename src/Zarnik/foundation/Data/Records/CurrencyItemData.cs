@@ -9,6 +9,7 @@ public sealed class CurrencyItemData : IItemData
 
     public CurrencyType CurrencyType;
 
+    [ValueRange(0, 1_000_000)]
     public int Amount;
 
     /// <summary>Id of a further currency row granted together with this one (a bonus), or null.</summary>

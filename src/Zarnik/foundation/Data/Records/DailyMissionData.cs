@@ -3,6 +3,7 @@ namespace Veltro.Zarnik;
 /// <summary>A daily mission.</summary>
 public sealed class DailyMissionData
 {
+    [ValueRange(0, 1_000_000)]
     public int MissionID;
 
     public DailyMissionType MissionType;
@@ -11,8 +12,10 @@ public sealed class DailyMissionData
 
     public KPIType Type;
 
+    [ValueRange(0, 1_000_000_000)]
     public int TargetValue;
 
+    [ValueRange(0, 1_000_000)]
     public int ActivityScore;
 
     public List<Reward> Rewards = new();

@@ -4,6 +4,7 @@ namespace Veltro.Zarnik;
 public class DailyRewardData
 {
     /// <summary>Day of the seven-day sign-in cycle that the row pays.</summary>
+    [ValueRange(0, 7)]
     public int Day;
 
     /// <summary>Localisation key of the day's title.</summary>

@@ -4,8 +4,10 @@ namespace Veltro.Zarnik;
 public sealed class DailyRewardSevenData : DailyRewardData
 {
     /// <summary>The number of completed seven-day cycles for which the row pays.</summary>
+    [ValueRange(0, 1_000_000)]
     public int RoundItemID;
 
+    [ValueRange(0, 1_000_000)]
     public int Weight;
 
     public bool isSpecial;

@@ -4,5 +4,6 @@ public sealed class FloatPayment
 {
     public CurrencyType Currency;
 
+    [ValueRange(0, 1_000_000)]
     public float Price;
 }

@@ -8,10 +8,13 @@ public sealed class GachaboxConfig
 
     public Payment MultiplePrice = new();
 
+    [ValueRange(0, 1000)]
     public int MultipleCount;
 
+    [ValueRange(0, 1000)]
     public int SpecialCount;
 
+    [ValueRange(0, 30 * 24 * 3600)]
     public TimeSpan FreeInterval;
 
     public Reward FixedReward = new();

@@ -12,6 +12,7 @@ public sealed class LadderMissionData
 
     public string TypeFormatDescription = string.Empty;
 
+    [ValueRange(0, 1_000_000_000)]
     public int TargetValue;
 
     public List<Reward> Rewards = new();

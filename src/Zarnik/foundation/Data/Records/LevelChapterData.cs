@@ -2,6 +2,7 @@ namespace Veltro.Zarnik;
 
 public sealed class LevelChapterData
 {
+    [ValueRange(0, 1_000_000)]
     public int ChapterID;
 
     public string ChapterName = string.Empty;

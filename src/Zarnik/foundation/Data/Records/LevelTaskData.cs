@@ -2,10 +2,12 @@ namespace Veltro.Zarnik;
 
 public sealed class LevelTaskData
 {
+    [ValueRange(0, 1_000_000)]
     public int TaskID;
 
     public KPIType TaskType;
 
+    [ValueRange(0, 1_000_000_000)]
     public int TaskTargetValue;
 
     public string TaskTypeIconName = string.Empty;

@@ -5,6 +5,7 @@ public sealed class Payment
 {
     public CurrencyType Currency;
 
+    [ValueRange(0, 1_000_000)]
     public int Price;
 
     public Payment()

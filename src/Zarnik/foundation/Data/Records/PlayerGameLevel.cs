@@ -4,11 +4,14 @@ namespace Veltro.Zarnik;
 public sealed class PlayerGameLevel
 {
     /// <summary>A doll's kill count.</summary>
+    [ValueRange(0, 1000)]
     public int level;
 
+    [ValueRange(0, 100)]
     public float scale;
 
     /// <summary>The doll's grab probability.</summary>
+    [ValueRange(0, 1)]
     public float probability;
 
     /// <summary>Throw force factor, drawn per throw.</summary>

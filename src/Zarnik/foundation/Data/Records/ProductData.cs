@@ -15,7 +15,9 @@ public sealed class ProductData
 
     public string? comment;
 
+    [ValueRange(0, 100_000)]
     public decimal defaultPrice;
 
+    [ValueRange(0, 100_000_000)]
     public int MoxGamePayCode;
 }

@@ -5,8 +5,10 @@ namespace Veltro.Zarnik;
 /// <summary>An integer range.</summary>
 public sealed class Range
 {
+    [ValueRange(0, 1_000_000)]
     public int MinValue;
 
+    [ValueRange(0, 1_000_000)]
     public int MaxValue;
 
     [Newtonsoft.Json.JsonIgnore]

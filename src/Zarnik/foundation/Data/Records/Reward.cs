@@ -7,6 +7,7 @@ public sealed class Reward
 
     public string ItemID = string.Empty;
 
+    [ValueRange(0, 1_000_000)]
     public int Amount;
 
     public Reward()

@@ -9,6 +9,7 @@ public sealed class ShopItemData
 
     public CurrencyType Currency;
 
+    [ValueRange(1, 1_000_000)]
     public decimal DefaultPrice;
 
     /// <summary>The goods: a currency row or a bundle row.</summary>

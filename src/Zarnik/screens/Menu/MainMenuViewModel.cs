@@ -262,6 +262,18 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
         MessageBoxManager.Instance?.Open(name, MainMenuStateName.DummyMsgBoxArgs);
     }
 
+    // Online the game server holds the tutorial mark; the in-process service is not the player's there.
+    private static void TutorialOver()
+    {
+        if (LocalServiceRewards.Online() is { } remote)
+        {
+            remote.TutorialOver();
+            return;
+        }
+
+        LocalServerService.Instance.TutorialOver();
+    }
+
     private static void SendStart() => ClientService.Instance.ServerService?.StartGameLevel(GameType.NomalGame);
 
     private void StartRematch()
@@ -287,14 +299,14 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
         // The guided tutorial leads this first start itself: its help box would cover the tutorial's next steps.
         if (TutorialGuideManager.Instance?.CheckTutorialEnabled() == true)
         {
-            LocalServerService.Instance.TutorialOver();
+            TutorialOver();
             SendStart();
             return;
         }
 
         IsShowTutorial = true;
         isTutorialing = true;
-        LocalServerService.Instance.TutorialOver();
+        TutorialOver();
     }
 
     private void CloseHelp()

@@ -20,6 +20,9 @@ public sealed class OnlineServerService : IServerService
     {
         this.server = server;
         this.client = client;
+
+        // The shop shows the store's prices: its products are handed over now, as the local service does at set-up.
+        _ = Store();
     }
 
     /// <summary>The server's own requests, as sent on.</summary>

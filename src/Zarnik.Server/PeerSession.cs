@@ -32,6 +32,7 @@ public sealed class PeerSession : IServerNetworkService
     private bool agreedThisSession;
     private MatchPayouts? payouts;
     private SessionGameService? requests;
+    private string? boundAccount;
 
     public PeerSession(GameServer server, NetPeer peer, PeerSender sender, RequestRateLimiter limiter)
     {
@@ -177,6 +178,7 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
+        StartDayIfDue();
         Service.SetUsername(username);
     }
 
@@ -188,6 +190,7 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
+        StartDayIfDue();
         Service.SetUserIcon(icon);
     }
 
@@ -348,17 +351,12 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
+        EndAccount(Records.AccountId);
         var records = Records;
         StopService();
         records.Close();
         Records = null;
-        dayStartDue = false;
         server.Release(this, records.AccountId);
-        if (agreedThisSession && agreedAt is { } at)
-        {
-            agreedThisSession = false;
-            server.Store.SetAgreedAt(records.AccountId, at);
-        }
     }
 
     /// <summary>Another session took the account: this one is told and loses it.</summary>
@@ -381,9 +379,6 @@ public sealed class PeerSession : IServerNetworkService
 
         server.Claim(this, accountId);
         Records = new AccountRecords(server.Store, accountId, documents);
-        agreedAt = server.Store.FindAgreedAt(accountId);
-        agreedThisSession = false;
-        payouts = null;
         StartService(documents);
         return true;
     }
@@ -461,6 +456,32 @@ public sealed class PeerSession : IServerNetworkService
         return false;
     }
 
+    /// <summary>A new account for this session: its last agreement with a client, and a fresh payout allowance.</summary>
+    private void BeginAccount(string accountId)
+    {
+        if (string.Equals(boundAccount, accountId, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        boundAccount = accountId;
+        agreedAt = server.Store.FindAgreedAt(accountId);
+        agreedThisSession = false;
+        payouts = null;
+    }
+
+    /// <summary>The account leaves this session: the agreement it reached is kept for its next login.</summary>
+    private void EndAccount(string accountId)
+    {
+        boundAccount = null;
+        dayStartDue = false;
+        if (agreedThisSession && agreedAt is { } at)
+        {
+            agreedThisSession = false;
+            server.Store.SetAgreedAt(accountId, at);
+        }
+    }
+
     private void Agreed()
     {
         agreedAt = DateTime.UtcNow;
@@ -469,6 +490,7 @@ public sealed class PeerSession : IServerNetworkService
 
     private void StartService(CloudDocumentPackage documents)
     {
+        BeginAccount(Records!.AccountId);
         AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
         gameClient = ClientService.CreateDetached();
         gameAnswers = new ClientServiceEncoder(gameClient, sender);

@@ -36,6 +36,11 @@ public sealed class AccountStore : IAccountStore
             data TEXT NOT NULL,
             PRIMARY KEY (account_id, kind))
         """,
+        """
+        CREATE TABLE IF NOT EXISTS agreements (
+            account_id TEXT PRIMARY KEY REFERENCES accounts (account_id),
+            agreed_at TEXT NOT NULL)
+        """,
     ];
 
     private readonly DbConnection connection;
@@ -207,6 +212,22 @@ public sealed class AccountStore : IAccountStore
 
     public void SetDeviceToken(string accountId, string deviceToken) =>
         Execute("UPDATE accounts SET device_token = @token WHERE account_id = @id", null, ("@id", accountId), ("@token", deviceToken));
+
+    public DateTime? FindAgreedAt(string accountId) =>
+        Scalar("SELECT agreed_at FROM agreements WHERE account_id = @id", ("@id", accountId)) is string text
+            && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at)
+            ? at
+            : null;
+
+    public void SetAgreedAt(string accountId, DateTime at) =>
+        Execute(
+            """
+            INSERT INTO agreements (account_id, agreed_at) VALUES (@id, @at)
+            ON CONFLICT (account_id) DO UPDATE SET agreed_at = excluded.agreed_at
+            """,
+            null,
+            ("@id", accountId),
+            ("@at", at.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture)));
 
     public void Dispose() => connection.Dispose();
 

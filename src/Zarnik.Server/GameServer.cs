@@ -233,7 +233,7 @@ public sealed class GameServer : IDisposable
                 return;
             }
 
-            if (session.Service is not { } service)
+            if (session.Requests is not { } service)
             {
                 Log.Warning($"Peer {peer.Id}: game request before login dropped");
                 return;

@@ -35,4 +35,9 @@ public interface IAccountStore : IDisposable
     void SetPlatformInfo(string accountId, string platformJson);
 
     void SetDeviceToken(string accountId, string deviceToken);
+
+    /// <summary>When the server and the account's client last agreed on the documents (UTC), or null when never.</summary>
+    DateTime? FindAgreedAt(string accountId);
+
+    void SetAgreedAt(string accountId, DateTime at);
 }

@@ -22,6 +22,18 @@ public sealed class PeerSession : IServerNetworkService
     private ClientServiceEncoder? gameAnswers;
     private int malformed;
 
+    // The login leaves the documents alone until the client brought its copy: the game day starts at its first
+    // upload, patch or game request. The agreement time bounds what an upload may have gained since.
+    private static readonly ClientReportedAds ReportedAdPort = new();
+    private static readonly Func<IAdPort?> ReportedAds = static () => ReportedAdPort;
+
+    private bool dayStartDue;
+    private DateTime? agreedAt;
+    private bool agreedThisSession;
+    private MatchPayouts? payouts;
+    private SessionGameService? requests;
+    private string? boundAccount;
+
     public PeerSession(GameServer server, NetPeer peer, PeerSender sender, RequestRateLimiter limiter)
     {
         this.server = server;
@@ -40,6 +52,9 @@ public sealed class PeerSession : IServerNetworkService
 
     /// <summary>The signed-in account's game logic, or null before login.</summary>
     public LocalServerService? Service { get; private set; }
+
+    /// <summary>Where the signed-in account's game requests go (<see cref="SessionGameService"/>), or null before login.</summary>
+    public IServerService? Requests => Service is null ? null : requests;
 
     /// <summary>Counts a malformed message; true once the peer has sent too many and must be dropped.</summary>
     public bool CountMalformed() => ++malformed > server.Settings.MaxMalformed;
@@ -104,9 +119,7 @@ public sealed class PeerSession : IServerNetworkService
         server.Store.SetLoginToken(accountId, AccountKeys.Digest(token));
         Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} logged in");
         answers.ReplyLogin(LoginResult.Success, new LoginReplyMessage { loginToken = token });
-
-        // The game day starts on the server, which holds the records: resets, missions, ad offers, then the pushes.
-        Service!.BeginGame();
+        dayStartDue = true;
     }
 
     public void Logout()
@@ -151,7 +164,7 @@ public sealed class PeerSession : IServerNetworkService
 
         Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} reconnected");
         answers.ReplyReconnect(LoginResult.Success);
-        Service!.BeginGame();
+        dayStartDue = true;
     }
 
     public void GetServerVersion() => answers.ReplyGetServerVersion(server.Settings.VersionCode);
@@ -165,6 +178,7 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
+        StartDayIfDue();
         Service.SetUsername(username);
     }
 
@@ -176,6 +190,7 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
+        StartDayIfDue();
         Service.SetUserIcon(icon);
     }
 
@@ -258,6 +273,13 @@ public sealed class PeerSession : IServerNetworkService
         }
 
         Records.Flush();
+        if (!dayStartDue)
+        {
+            // The client now holds the server's copy; the login's first download is not that agreement, as the
+            // client's offline progress has yet to come up.
+            Agreed();
+        }
+
         answers.ReplyDownloadCloudDocument(CloudStorageResult.Success, Records.Held);
     }
 
@@ -271,13 +293,18 @@ public sealed class PeerSession : IServerNetworkService
 
         Records.Flush();
         var result = Records.Held.CheckUpload(package);
-        if (result == CloudStorageResult.Success)
+        var refused = result == CloudStorageResult.Success && !Acceptable(package);
+        if (refused)
+        {
+            result = CloudStorageResult.InvalidArgument;
+        }
+        else if (result == CloudStorageResult.Success)
         {
             result = Adopt(package, CloudStorageResult.InvalidArgument);
         }
 
         answers.ReplyUploadCloudDocument(result);
-        PushAfterAdopt(result);
+        AfterCloudWrite(result, refused);
     }
 
     public void SyncCloudDocument(CloudPatchPackage args)
@@ -290,13 +317,30 @@ public sealed class PeerSession : IServerNetworkService
 
         Records.Flush();
         var result = Records.Held.TryApply(args, out var patched);
-        if (result == CloudStorageResult.Success)
+        var refused = result == CloudStorageResult.Success && AccountDocuments.TryRead(patched, out _, out _, out _) && !Acceptable(patched);
+        if (refused)
+        {
+            result = CloudStorageResult.InvalidArgument;
+        }
+        else if (result == CloudStorageResult.Success)
         {
             result = Adopt(patched, CloudStorageResult.InvalidPatch);
         }
 
         answers.ReplySyncCloudDocument(result);
-        PushAfterAdopt(result);
+        AfterCloudWrite(result, refused);
+    }
+
+    /// <summary>Starts the game day the login left for later, once: on the documents the client brought, if any.</summary>
+    public void StartDayIfDue()
+    {
+        if (!dayStartDue || Service is null)
+        {
+            return;
+        }
+
+        dayStartDue = false;
+        Service.BeginGame();
     }
 
     /// <summary>Ends the account's part of the session: its records are written and nothing more is sent from them.</summary>
@@ -307,6 +351,7 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
+        EndAccount(Records.AccountId);
         var records = Records;
         StopService();
         records.Close();
@@ -365,27 +410,99 @@ public sealed class PeerSession : IServerNetworkService
     }
 
     /// <summary>
-    /// The game logic restarted on the adopted documents, so its pushes begin again from whole records, as after a
-    /// login: they follow the reply, on which the client starts its copies afresh.
+    /// After an upload or patch. Adopted documents restarted the game logic, so its pushes begin again from whole
+    /// records, as after a login: they follow the reply, on which the client starts its copies afresh. Refused ones
+    /// restart it on the account's own documents, whose whole records the client then mirrors. The game day the
+    /// login left for later starts now, and its pushes are those whole records.
     /// </summary>
-    private void PushAfterAdopt(CloudStorageResult result)
+    private void AfterCloudWrite(CloudStorageResult result, bool refused)
     {
-        if (result == CloudStorageResult.Success && Service is { } service)
+        if (result == CloudStorageResult.Success)
         {
-            service.SyncPlayer();
-            service.SyncInventory();
-            service.SyncState();
+            Agreed();
         }
+        else if (refused && Records is { } records)
+        {
+            StopService();
+            StartService(records.Held);
+        }
+
+        if (Service is not { } service || (result != CloudStorageResult.Success && !refused && !dayStartDue))
+        {
+            return;
+        }
+
+        if (dayStartDue)
+        {
+            StartDayIfDue();
+            return;
+        }
+
+        service.SyncPlayer();
+        service.SyncInventory();
+        service.SyncState();
+    }
+
+    /// <summary>Whether the client's documents pass <see cref="UploadCheck"/> (a refusal is logged).</summary>
+    private bool Acceptable(CloudDocumentPackage package)
+    {
+        var away = agreedAt is { } at ? DateTime.UtcNow - at : UploadCheck.MaxAway;
+        if (UploadCheck.Check(Records!.Held, package, away, GameDataSet.Instance) is not { } reason)
+        {
+            return true;
+        }
+
+        Log.Warning($"Account {AccountRecords.Short(Records.AccountId)}: the client's documents were refused: {reason}; its records are pushed whole");
+        return false;
+    }
+
+    /// <summary>A new account for this session: its last agreement with a client, and a fresh payout allowance.</summary>
+    private void BeginAccount(string accountId)
+    {
+        if (string.Equals(boundAccount, accountId, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        boundAccount = accountId;
+        agreedAt = server.Store.FindAgreedAt(accountId);
+        agreedThisSession = false;
+        payouts = null;
+    }
+
+    /// <summary>The account leaves this session: the agreement it reached is kept for its next login.</summary>
+    private void EndAccount(string accountId)
+    {
+        boundAccount = null;
+        dayStartDue = false;
+        if (agreedThisSession && agreedAt is { } at)
+        {
+            agreedThisSession = false;
+            server.Store.SetAgreedAt(accountId, at);
+        }
+    }
+
+    private void Agreed()
+    {
+        agreedAt = DateTime.UtcNow;
+        agreedThisSession = true;
     }
 
     private void StartService(CloudDocumentPackage documents)
     {
+        BeginAccount(Records!.AccountId);
         AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
         gameClient = ClientService.CreateDetached();
         gameAnswers = new ClientServiceEncoder(gameClient, sender);
         Records!.Attach(player, inventory, state);
         Service = LocalServerService.CreateForAccount(gameClient, player, inventory, state, Records);
-        Service.InitAccount();
+
+        // Ads and purchases were shown and paid on the client, which asks for their rewards once they were.
+        FoundationPorts.Ads = ReportedAds;
+        Service.InitAccount(store: new ClientReportedStore());
+
+        // The tables are loaded by the set-up above; the allowance lives as long as the session, across restarts.
+        requests = new SessionGameService(this, payouts ??= new MatchPayouts(GameDataSet.Instance));
     }
 
     private void StopService()

@@ -43,7 +43,7 @@ public sealed class CloudDocumentTests
         var held = Download(client);
 
         // The server's copy moved on (a game request) since the client took its copy.
-        client.Ask(() => client.Game.AddWinGold(5), "PushPlayerData");
+        client.Ask(() => client.Game.SetUsername("Moved On"), "ReplySetUsername");
         var local = held.Clone();
         local.player = Edit(held.player, player => player["Username"] = "Late");
         var stale = client.Ask(() => client.Account.SyncCloudDocument(CloudPatchPackage.Create(held, local)), "ReplySyncCloudDocument");
@@ -131,22 +131,25 @@ public sealed class CloudDocumentTests
         Assert.Equal(CloudStorageResult.InvalidArgument, upload[0]);
     }
 
-    private static TestClient SignedIn(ServerProcess server)
+    internal static TestClient SignedIn(ServerProcess server)
     {
         var client = new TestClient(server.Port);
         Assert.True(client.WaitConnected(), server.Output);
         client.SignIn(OnlineAccountTests.NewDevice());
+
+        // The first game request starts the game day, which the login leaves for later: the copies below are the day's.
+        client.Ask(client.Game.GetPlayerData, "PushPlayerData");
         return client;
     }
 
-    private static CloudDocumentPackage Download(TestClient client)
+    internal static CloudDocumentPackage Download(TestClient client)
     {
         var reply = client.Ask(client.Account.DownloadCloudDocument, "ReplyDownloadCloudDocument");
         Assert.Equal(CloudStorageResult.Success, reply[0]);
         return Assert.IsType<CloudDocumentPackage>(reply[1]);
     }
 
-    private static CloudDocument Edit(CloudDocument document, Action<JObject> edit, int? docVersion = null)
+    internal static CloudDocument Edit(CloudDocument document, Action<JObject> edit, int? docVersion = null)
     {
         var json = JObject.Parse(document.data);
         edit(json);

@@ -133,6 +133,7 @@ public sealed class OnlineAccountTests
         // The first connection lost the account: its request changes nothing.
         first.Game.AddWinGold(1000);
         first.PumpFor(0.5);
+        second.Ask(() => second.Game.StartGameLevel(GameType.NomalGame), "ReplyStartGameLevel");
         second.Ask(() => second.Game.AddWinGold(1), "PushPlayerData");
 
         Assert.Equal(SystemEventType.ForceLogout, ((SystemEventMessage)pushed[0]!).type);

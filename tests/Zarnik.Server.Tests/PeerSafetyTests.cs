@@ -19,6 +19,7 @@ public sealed class PeerSafetyTests
         client.SignIn(OnlineAccountTests.NewDevice());
         client.Ask(client.Game.GetPlayerData, "PushPlayerData");
         var gold = client.Player.Gold;
+        client.Ask(() => client.Game.StartGameLevel(GameType.NomalGame), "ReplyStartGameLevel");
 
         var mark = relay.Count;
         client.Ask(() => client.Game.AddWinGold(25), "PushPlayerData");

@@ -22,7 +22,7 @@ public sealed class OnlineClientTests
         Assert.True(game.StepUntil(() => game.InMenu, 30), server.Output + string.Join("\n", game.Lines));
 
         Assert.Equal(["Login 4", "CreateAccount 0", "Login 0"], game.Answers);
-        Assert.IsType<ServerServiceProxy>(ClientService.Instance.ServerService);
+        Assert.IsType<ServerServiceProxy>(Assert.IsType<OnlineServerService>(ClientService.Instance.ServerService).Server);
         Assert.Equal(0, game.LocalGamesBegun);
         Assert.True(game.StepUntil(() => PlayerCharacter.Instance.Gold > 0, 5));
         Assert.Equal(NetworkState.Connected, ConnectionController.Instance!.CurrentState);
@@ -70,7 +70,9 @@ public sealed class OnlineClientTests
         Assert.True(game.StepUntil(() => game.InMenu && PlayerCharacter.Instance.Gold > 0, 30), server.Output + string.Join("\n", game.Lines));
         var before = PlayerCharacter.Instance.Gold;
 
-        // A change the server acknowledges (its push), and its copy written into the local save.
+        // A change the server acknowledges (its push), and its copy written into the local save: a level's win.
+        ClientService.Instance.ServerService!.StartStoryLevel(1);
+        game.StepFor(0.5);
         ClientService.Instance.ServerService!.AddWinGold(321);
         Assert.True(game.StepUntil(() => PlayerCharacter.Instance.Gold == before + 321, 10));
         Assert.True(game.StepUntil(() => game.Database?.FindPlayer()?.Gold == before + 321, 10), string.Join("\n", game.Lines));

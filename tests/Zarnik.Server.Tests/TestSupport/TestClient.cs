@@ -36,8 +36,9 @@ public sealed class TestClient : IDisposable
         // A new session, and documents adopted from an upload or a patch, push whole records again: the copies start over.
         Network.ReplyLoginEvent += (result, _) => ResetCopies(result);
         Network.ReplyReconnectEvent += ResetCopies;
-        Network.ReplyUploadCloudDocumentEvent += result => ResetCopies(result == CloudStorageResult.Success ? LoginResult.Success : LoginResult.InvalidArgument);
-        Network.ReplySyncCloudDocumentEvent += result => ResetCopies(result == CloudStorageResult.Success ? LoginResult.Success : LoginResult.InvalidArgument);
+        // A refusal of the client's documents (InvalidArgument) pushes the server's whole records too.
+        Network.ReplyUploadCloudDocumentEvent += result => ResetCopies(result is CloudStorageResult.Success or CloudStorageResult.InvalidArgument ? LoginResult.Success : LoginResult.InvalidArgument);
+        Network.ReplySyncCloudDocumentEvent += result => ResetCopies(result is CloudStorageResult.Success or CloudStorageResult.InvalidArgument ? LoginResult.Success : LoginResult.InvalidArgument);
         Client.PushPlayerDataEvent += buffer => Player.Deserialize(buffer);
         Client.PushInventoryDataEvent += buffer => Inventory.Deserialize(buffer);
         Client.PushStateDataEvent += buffer => State.Deserialize(buffer);

@@ -2,12 +2,24 @@ using Engine.Runtime;
 
 namespace Veltro.Zarnik;
 
-/// <summary>Pays the doll battle on the in-process local service; without a logged-in service the pay is logged and dropped.</summary>
+/// <summary>
+/// Pays the doll battle on the player services: offline straight on the in-process local service, online as the
+/// game server's requests (the match gold as <c>AddWinGold</c>), which the server bounds by the match it saw start.
+/// Without either the pay is logged and dropped.
+/// </summary>
 public sealed class LocalServiceRewards : IBattleRewards
 {
+    /// <summary>The game server's requests while the game plays online; null offline.</summary>
+    public static IServerService? Online() =>
+        ServerManager.Instance?.ServerInstance is RemoteServer ? ClientService.Instance.ServerService : null;
+
     public void AddGold(int amount)
     {
-        if (Service() is { } service)
+        if (Online() is { } remote)
+        {
+            remote.AddWinGold(amount);
+        }
+        else if (Service() is { } service)
         {
             service.AddGold(amount);
         }
@@ -15,7 +27,11 @@ public sealed class LocalServiceRewards : IBattleRewards
 
     public void AddWinGold(int amount)
     {
-        if (Service() is { } service)
+        if (Online() is { } remote)
+        {
+            remote.AddWinGold(amount);
+        }
+        else if (Service() is { } service)
         {
             service.AddWinGold(amount);
         }
@@ -23,7 +39,11 @@ public sealed class LocalServiceRewards : IBattleRewards
 
     public void AddWinExp(int amount)
     {
-        if (Service() is { } service)
+        if (Online() is { } remote)
+        {
+            remote.AddWinExp(amount);
+        }
+        else if (Service() is { } service)
         {
             service.AddWinExp(amount);
         }

@@ -337,6 +337,18 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
         MessageBoxManager.Instance?.Open(name, MainMenuStateName.DummyMsgBoxArgs);
     }
 
+    // Online the game server holds the tutorial mark; the in-process service is not the player's there.
+    private static void TutorialOver()
+    {
+        if (LocalServiceRewards.Online() is { } remote)
+        {
+            remote.TutorialOver();
+            return;
+        }
+
+        LocalServerService.Instance.TutorialOver();
+    }
+
     private static void SendStart() => ClientService.Instance.ServerService?.StartGameLevel(GameType.NomalGame);
 
     private void StartRematch()
@@ -362,7 +374,7 @@ public sealed class MainMenuViewModel : BindableComponent, IMainMenu
         // Also during the guided tutorial: its overlay gives way while the help shows.
         IsShowTutorial = true;
         isTutorialing = true;
-        LocalServerService.Instance.TutorialOver();
+        TutorialOver();
     }
 
     private void CloseHelp()

@@ -84,7 +84,17 @@ public sealed class PlayerViewModel : BindableComponent
     /// <summary>Closes the profile box itself.</summary>
     public ICommand CloseProfileCommand { get; private set; } = null!;
 
-    public void AddWinExp() => LocalServerService.Instance.AddWinExp(180);
+    /// <summary>The profile's experience gift: online the game server pays it (once a session), offline the local service.</summary>
+    public void AddWinExp()
+    {
+        if (LocalServiceRewards.Online() is { } remote)
+        {
+            remote.AddWinExp(180);
+            return;
+        }
+
+        LocalServerService.Instance.AddWinExp(180);
+    }
 
     protected override void OnStart()
     {

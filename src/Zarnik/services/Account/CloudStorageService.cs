@@ -53,6 +53,7 @@ public sealed class CloudStorageService : Component
     private float lastDownload = float.NegativeInfinity;
     private CloudSyncMark? agreed;
     private bool takeLocal;
+    private bool refusedByServer;
 
     public enum SyncMode
     {
@@ -206,6 +207,7 @@ public sealed class CloudStorageService : Component
         {
             Logger.Error("OnReplySyncCloudDocument, result={0}", result);
             syncMode = SyncMode.Full;
+            Refused(result);
         }
 
         reconciled = true;
@@ -228,6 +230,7 @@ public sealed class CloudStorageService : Component
         else
         {
             Logger.Error("OnReplyUploadCloudDocument, result={0}", result);
+            Refused(result);
             if (uploadCounter < uploadRetry)
             {
                 uploadCounter++;
@@ -349,7 +352,25 @@ public sealed class CloudStorageService : Component
     private void Accepted(CloudDocumentPackage package)
     {
         serverPackage = package;
-        CloudSyncMark.Of(package, database?.CreateDocumentPackage() ?? package).Save(DataFolder.Resolved, this);
+        Agree(package, database?.CreateDocumentPackage() ?? package);
+    }
+
+    /// <summary>Notes the server's copy the local save now agrees with: its hashes, and the copy itself for a later merge.</summary>
+    private void Agree(CloudDocumentPackage server, CloudDocumentPackage local)
+    {
+        CloudSyncMark.Of(server, local).Save(DataFolder.Resolved, this);
+        database?.SaveAgreedCopy(DataFolder.Resolved, server);
+    }
+
+    // The server checks what it is sent and refuses progress out of range or beyond what play could have earned:
+    // its whole records follow, and the local save takes them, set aside first.
+    private void Refused(CloudStorageResult result)
+    {
+        if (result == CloudStorageResult.InvalidArgument)
+        {
+            refusedByServer = true;
+            downloadWanted = online;
+        }
     }
 
     internal void Agreed(CloudSyncMark mark) => agreed = mark;
@@ -396,7 +417,14 @@ public sealed class CloudStorageService : Component
             return;
         }
 
-        Mirror(package, keepAside: false);
+        var refused = refusedByServer;
+        refusedByServer = false;
+        if (refused)
+        {
+            Log.Warning("The server refused the local progress; its copy is taken");
+        }
+
+        Mirror(package, keepAside: refused);
     }
 
     /// <summary>
@@ -428,9 +456,51 @@ public sealed class CloudStorageService : Component
             return;
         }
 
+        if (localChanged && serverChanged && !SameData(server, local) && MergeAndSend(mark, server, local))
+        {
+            return;
+        }
+
         Initialize(server, SyncMode.Diff);
         Mirror(server, keepAside: localChanged && !SameData(server, local));
         reconciled = true;
+    }
+
+    /// <summary>
+    /// Both sides changed since they agreed: the local save becomes the two joined against the agreed copy (the local
+    /// save set aside first, as the record), which goes up as an ordinary patch. False when there is no agreed copy
+    /// to join against or the join cannot be written; the server's copy is then kept.
+    /// </summary>
+    private bool MergeAndSend(CloudSyncMark? mark, CloudDocumentPackage server, CloudDocumentPackage local)
+    {
+        var agreedCopy = mark is null ? null : database?.LoadAgreedCopy(DataFolder.Resolved);
+        if (database is null || agreedCopy is null || !mark!.MatchesServer(agreedCopy))
+        {
+            return false;
+        }
+
+        var merged = CloudMerge.Merge(agreedCopy, local, server, GameDataSet.Instance);
+        if (merged is null)
+        {
+            Log.Error("The local save and the server's copy could not be joined; the server's copy is kept");
+            return false;
+        }
+
+        if (!database.ReplaceDocuments(merged, out var reason, keepAside: true))
+        {
+            Log.Error($"The joined progress was not written into the local save: {reason}; the server's copy is kept");
+            return false;
+        }
+
+        Log.Warning("The local save and the server's copy both changed since they last agreed; both sides' progress is joined and sent");
+        Initialize(server, SyncMode.Diff);
+        Sync();
+        if (worker is null && !requestInFlight)
+        {
+            reconciled = true;
+        }
+
+        return true;
     }
 
     private void Mirror(CloudDocumentPackage server, bool keepAside)
@@ -449,7 +519,7 @@ public sealed class CloudStorageService : Component
         if (local is not null && SameData(server, local))
         {
             serverPackage = server;
-            CloudSyncMark.Of(server, local).Save(DataFolder.Resolved, this);
+            Agree(server, local);
             return;
         }
 
@@ -467,7 +537,7 @@ public sealed class CloudStorageService : Component
         }
 
         serverPackage = server;
-        CloudSyncMark.Of(server, database.CreateDocumentPackage() ?? server).Save(DataFolder.Resolved, this);
+        Agree(server, database.CreateDocumentPackage() ?? server);
     }
 
     // A new account's documents are all at their first write: nothing has been played on them yet.

@@ -292,6 +292,32 @@ public sealed class DatabaseService : IRecordSink
         return true;
     }
 
+    /// <summary>The name of the server's copy the local save last agreed with, kept enciphered like the save.</summary>
+    public const string AgreedCopyFileName = "CloudAgreed.json";
+
+    /// <summary>Keeps the server's copy the local save agrees with (the base of a later merge); false when not written (logged).</summary>
+    public bool SaveAgreedCopy(string folder, CloudDocumentPackage package)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            SaveHelper.Save(package, Path.Combine(folder, AgreedCopyFileName), encryptionService, SaveHelper.CreateEnumConverter());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{AgreedCopyFileName} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The agreed server copy, or null when there is none or it does not read (logged by the reader).</summary>
+    public CloudDocumentPackage? LoadAgreedCopy(string folder)
+    {
+        var path = Path.Combine(folder, AgreedCopyFileName);
+        return File.Exists(path) ? SaveHelper.Load<CloudDocumentPackage>(path, encryptionService) : null;
+    }
+
     /// <summary>The chain that carries older saves forward; the game's own unless a test gives another.</summary>
     public GameSaveManager SaveManager { get; set; } = GameSaveManager.Default;
 

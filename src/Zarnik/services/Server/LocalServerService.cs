@@ -125,15 +125,20 @@ public sealed partial class LocalServerService : IServerService
 
     /// <summary>
     /// The set-up of an account's service: random generator, objectives, content tables and the time service; the
-    /// records are the ones it was created with. No store is wired, so real-money purchases are answered as failed.
+    /// records are the ones it was created with. Real-money purchases go to the given store; without one they are
+    /// answered as failed.
     /// </summary>
-    public void InitAccount(int? seed = null)
+    public void InitAccount(int? seed = null, IStorePort? store = null)
     {
         random = new Random(seed ?? Utility.GenerateRandomInt32());
         objectiveManager = new ObjectiveManager();
         gameData = GameDataSet.Instance;
         gameData.Init();
         timeService = SceneObject.FindFirst<TimeService>() ?? TimeService.Instance;
+        if (store is not null)
+        {
+            RegisterProducts(store);
+        }
     }
 
     /// <summary>Stops the countdowns an account's service started, so a closed session changes nothing later.</summary>
@@ -320,9 +325,10 @@ public sealed partial class LocalServerService : IServerService
         DailyResetCountdownTask();
     }
 
-    private void RegisterProducts()
+    private void RegisterProducts() => RegisterProducts(ServicePorts.Store());
+
+    private void RegisterProducts(IStorePort? manager)
     {
-        var manager = ServicePorts.Store();
         if (manager is null || gameData is null)
         {
             // Without a store every real-money purchase is answered as failed.
@@ -331,7 +337,10 @@ public sealed partial class LocalServerService : IServerService
 
         foreach (var product in gameData.productDataDictionary.Values)
         {
-            manager.AddProductData(product);
+            if (!StoreProducts.Has(manager, product.productID))
+            {
+                manager.AddProductData(product);
+            }
         }
 
         manager.Init();

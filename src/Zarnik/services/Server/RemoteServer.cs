@@ -13,7 +13,9 @@ public sealed class RemoteServer : IServer
         networkClient = NetworkCore.Instance;
         var client = networkClient.Client ?? throw new InvalidOperationException("The network core has no client");
         serverServiceProxy = new ServerServiceProxy(client);
-        ClientService.Instance.ServerService = serverServiceProxy;
+
+        // Ads and real-money purchases still run on this device; their results go to the server.
+        ClientService.Instance.ServerService = new OnlineServerService(serverServiceProxy, ClientService.Instance);
 
         // The account service answers over the same connection.
         var account = ClientNetworkService.Instance;

@@ -79,7 +79,7 @@ public sealed class GameLoginTests : IDisposable
             server.Requests.Take(9));
         Assert.Contains(DeviceIdentity.DeviceUniqueIdentifier, server.Accounts);
         Assert.Equal(ServerMode.RemoteServer, ServerManager.Instance!.Mode);
-        Assert.IsType<ServerServiceProxy>(ClientService.Instance.ServerService);
+        Assert.IsType<ServerServiceProxy>(Assert.IsType<OnlineServerService>(ClientService.Instance.ServerService).Server);
 
         // Progress walks the states over six, creating the account included, and the local game never began.
         Assert.Contains(2f / 6, progress);

@@ -71,7 +71,28 @@ public sealed class CloudStorageServiceTests : IDisposable
     }
 
     [Fact]
-    public void WhenBothSidesChangedTheServerWinsAndTheLocalSaveIsSetAside()
+    public void WhenBothSidesChangedTheirGainsAreJoinedAndSentAsAPatchAndTheLocalSaveIsSetAside()
+    {
+        rig.Server.Held = ServerCopy(gold: null, docVersion: 1);
+        Begin();
+        var agreedGold = database.FindPlayer()!.Gold;
+        database.FindPlayer()!.Gold = agreedGold + 161;
+        database.Update(database.FindPlayer()!);
+        rig.Server.Held = ServerCopy(gold: agreedGold + 40, docVersion: 3);
+        cloud.EndOnline();
+
+        Begin();
+
+        Assert.IsType<CloudPatchPackage>(Assert.Single(rig.Server.CloudRequests));
+        Assert.Equal(agreedGold + 201, Gold(rig.Server.Held!));
+        Assert.Equal(agreedGold + 201, database.FindPlayer()!.Gold);
+        var aside = Assert.Single(Directory.GetFiles(rig.Folder, DatabaseService.ConflictFilePrefix + "*"));
+        var kept = SaveHelper.Load<CloudDocumentPackage>(aside, EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()))!;
+        Assert.Equal(agreedGold + 161, Gold(kept));
+    }
+
+    [Fact]
+    public void WithoutTheAgreedCopyWhenBothSidesChangedTheServerWinsAndTheLocalSaveIsSetAside()
     {
         rig.Server.Held = ServerCopy(gold: null, docVersion: 1);
         Begin();
@@ -80,6 +101,7 @@ public sealed class CloudStorageServiceTests : IDisposable
         database.Update(database.FindPlayer()!);
         rig.Server.Held = ServerCopy(gold: 2000, docVersion: 3);
         cloud.EndOnline();
+        File.Delete(Path.Combine(rig.Folder, DatabaseService.AgreedCopyFileName));
 
         Begin();
 

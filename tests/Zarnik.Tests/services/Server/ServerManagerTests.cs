@@ -74,10 +74,47 @@ public sealed class ServerManagerTests
             ClientService.Instance.ServerService!.GetPlayerData();
             host.Step();
 
-            Assert.IsType<ServerServiceProxy>(ClientService.Instance.ServerService);
+            Assert.IsType<ServerServiceProxy>(Assert.IsType<OnlineServerService>(ClientService.Instance.ServerService).Server);
             Assert.IsType<RemoteServer>(manager.ServerInstance);
             Assert.Single(client.Sent);
             Assert.NotNull(NetworkCore.Instance.Handlers.GetHandler((ushort)ClientServiceMsgType.PushPlayerData));
+        }
+        finally
+        {
+            NetworkCore.Instance.Handlers.ClearHandler();
+            NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
+        }
+    }
+
+    [Fact]
+    public void InRemoteModeTheDollBattlesPayGoesToTheServerAsItsWinRequests()
+    {
+        using var host = new HeadlessHost();
+        var client = new Zarnik.Tests.Services.Network.FakeNetworkClient();
+        NetworkCore.ClientFactory = _ => client;
+        LocalServerService.ResetInstance();
+        try
+        {
+            var manager = new SceneObject("Server").AddComponent<ServerManager>();
+            manager.Mode = ServerMode.RemoteServer;
+            NetworkCore.Instance.Init();
+
+            var rewards = new LocalServiceRewards();
+            rewards.AddGold(161);
+            rewards.AddWinExp(90);
+            rewards.AddWinGold(322);
+
+            var received = Zarnik.Tests.Services.Network.GameWireRoundTripTests.RecordingGameService.Create();
+            foreach (var bytes in client.Sent)
+            {
+                var message = new BitBuffer(bytes, bytes.Length);
+                new MessageCodec().DecodeMessage(message);
+                ServerServiceReaders.Dispatch(message.ReadUInt16(), message, received);
+            }
+
+            Assert.Equal(
+                ["AddWinGold(161)", "AddWinExp(90)", "AddWinGold(322)"],
+                ((Zarnik.Tests.Services.Network.GameWireRoundTripTests.RecordingGameService)(object)received).Recorder.Lines);
         }
         finally
         {

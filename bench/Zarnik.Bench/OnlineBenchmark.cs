@@ -83,7 +83,7 @@ internal static partial class OnlineBenchmark
         var documents = AccountDocuments.NewPlayer() ?? throw new InvalidOperationException("No new-player template");
         store.CreateAccount(id, AccountKeys.Digest(id), documents);
         AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
-        var records = new AccountRecords(store, id, documents);
+        var records = new AccountRecords(store, id, 0, documents);
         records.Attach(player, inventory, state);
         var client = ClientService.CreateDetached();
         var answers = 0;

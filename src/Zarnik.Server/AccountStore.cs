@@ -25,7 +25,8 @@ public sealed class AccountStore : IAccountStore
             token_key TEXT,
             platform_info TEXT,
             device_token TEXT,
-            created_at TEXT NOT NULL)
+            created_at TEXT NOT NULL,
+            claim_epoch BIGINT NOT NULL DEFAULT 0)
         """,
         """
         CREATE TABLE IF NOT EXISTS documents (
@@ -68,6 +69,12 @@ public sealed class AccountStore : IAccountStore
         store.Execute("PRAGMA foreign_keys=ON");
         store.Execute("PRAGMA busy_timeout=5000");
         store.CreateSchema();
+        if (store.Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'claim_epoch'") is 0L)
+        {
+            // A store made before sessions claimed their accounts.
+            store.Execute("ALTER TABLE accounts ADD COLUMN claim_epoch BIGINT NOT NULL DEFAULT 0");
+        }
+
         return store;
     }
 
@@ -78,6 +85,7 @@ public sealed class AccountStore : IAccountStore
         connection.Open();
         var store = new AccountStore(connection, "PostgreSQL");
         store.CreateSchema();
+        store.Execute("ALTER TABLE accounts ADD COLUMN IF NOT EXISTS claim_epoch BIGINT NOT NULL DEFAULT 0");
         return store;
     }
 
@@ -168,10 +176,56 @@ public sealed class AccountStore : IAccountStore
         return found == 0 ? null : package;
     }
 
-    public bool SaveDocuments(string accountId, IReadOnlyList<DocumentWrite> documents)
+    public long? ClaimAccount(string accountId) =>
+        Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1 WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId)) is { } epoch
+            ? Convert.ToInt64(epoch, CultureInfo.InvariantCulture)
+            : null;
+
+    public bool SaveDocuments(string accountId, long epoch, IReadOnlyList<DocumentWrite> documents) =>
+        SaveBatch([new AccountWrite(accountId, epoch, documents)])[0];
+
+    public bool[] SaveBatch(IReadOnlyList<AccountWrite> batch)
     {
+        var results = new bool[batch.Count];
         using var transaction = connection.BeginTransaction();
-        foreach (var write in documents)
+        for (var i = 0; i < batch.Count; i++)
+        {
+            // A savepoint per account: one account's refused write takes back no other's.
+            var savepoint = "a" + i.ToString(CultureInfo.InvariantCulture);
+            transaction.Save(savepoint);
+            if (Write(batch[i], transaction))
+            {
+                transaction.Release(savepoint);
+                results[i] = true;
+            }
+            else
+            {
+                transaction.Rollback(savepoint);
+                transaction.Release(savepoint);
+            }
+        }
+
+        transaction.Commit();
+        return results;
+    }
+
+    /// <summary>
+    /// The account's documents over the versions they replace, while the writer still holds the account's claim. The
+    /// claim check locks the account's row until the commit, so a login elsewhere that takes the claim waits for it.
+    /// </summary>
+    private bool Write(AccountWrite write, DbTransaction transaction)
+    {
+        var claimed = Execute(
+            "UPDATE accounts SET claim_epoch = claim_epoch WHERE account_id = @id AND claim_epoch = @epoch",
+            transaction,
+            ("@id", write.AccountId),
+            ("@epoch", write.Epoch));
+        if (claimed != 1)
+        {
+            return false;
+        }
+
+        foreach (var document in write.Documents)
         {
             var changed = Execute(
                 """
@@ -179,20 +233,18 @@ public sealed class AccountStore : IAccountStore
                 WHERE account_id = @id AND kind = @kind AND doc_version = @previous
                 """,
                 transaction,
-                ("@id", accountId),
-                ("@kind", write.Kind),
-                ("@version", write.Document.docVersion),
-                ("@hash", write.Document.hash),
-                ("@data", write.Document.data),
-                ("@previous", write.PreviousVersion));
+                ("@id", write.AccountId),
+                ("@kind", document.Kind),
+                ("@version", document.Document.docVersion),
+                ("@hash", document.Document.hash),
+                ("@data", document.Document.data),
+                ("@previous", document.PreviousVersion));
             if (changed != 1)
             {
-                transaction.Rollback();
                 return false;
             }
         }
 
-        transaction.Commit();
         return true;
     }
 

@@ -54,6 +54,7 @@ using (store)
         });
 
         // The test fixture and scripts read the port from this line.
+        Log.Info($"Server public key (the game pins it as ServerKey or ZARNIK_SERVER_PUBLIC_KEY): {server.PublicKey}");
         Log.Info($"Zarnik server listening on {settings.Address}:{server.Port}, store {store.Kind}, version {settings.VersionCode}");
         server.Run();
     }

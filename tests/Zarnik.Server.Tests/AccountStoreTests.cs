@@ -46,10 +46,10 @@ public sealed class AccountStoreTests : IDisposable
         var id = AccountKeys.NewAccountId();
         Assert.True(one.CreateAccount(id, AccountKeys.Digest(OnlineAccountTests.NewDevice()), Package(1)));
 
-        var first = one.SaveDocuments(id, [new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":2}", 2))]);
+        var first = one.SaveDocuments(id, 0, [new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":2}", 2))]);
 
         // The second server still holds version 1 of the player: its whole change is refused, the state part too.
-        var second = two.SaveDocuments(id,
+        var second = two.SaveDocuments(id, 0,
         [
             new(AccountDocuments.State, 1, CloudDocument.Create("{\"s\":2}", 2)),
             new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":3}", 2)),
@@ -81,7 +81,7 @@ public sealed class AccountStoreTests : IDisposable
             version = CloudDocument.Create("{\"saveVersion\":\"1.0.0\"}", 1),
         };
         Assert.True(store.CreateAccount(id, AccountKeys.Digest(OnlineAccountTests.NewDevice()), documents));
-        var records = new AccountRecords(store, id, documents);
+        var records = new AccountRecords(store, id, 0, documents);
         records.Attach(player, inventory, state);
 
         records.BeginChange();

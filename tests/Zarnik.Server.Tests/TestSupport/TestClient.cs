@@ -13,13 +13,19 @@ public sealed class TestClient : IDisposable
 {
     private readonly LiteNetClient client;
     private readonly MessageCodec decoder = new();
+    private string? decoderKey;
     private readonly NetworkMessageHandlers table = new();
     private readonly int port;
 
-    public TestClient(int port, string? connectionKey = null)
+    /// <param name="serverKey">The server key the client pins; the last started server's unless given.</param>
+    public TestClient(int port, string? connectionKey = null, string? serverKey = null)
     {
         this.port = port;
-        client = new LiteNetClient(new NetworkConfig(connectionKey ?? NetworkCore.NetworkID) { DisconnectTimeout = 5_000 });
+        client = new LiteNetClient(new NetworkConfig(connectionKey ?? NetworkCore.NetworkID)
+        {
+            DisconnectTimeout = 5_000,
+            ServerKey = serverKey ?? ServerProcess.Latest?.PublicKey,
+        });
         Account = new ServerNetworkServiceProxy(client);
         Game = new ServerServiceProxy(client);
         Network = ClientNetworkService.CreateDetached();
@@ -214,6 +220,12 @@ public sealed class TestClient : IDisposable
         }
 
         var buffer = message.Buffer;
+        if (client.EnvelopeKey is { } key && !ReferenceEquals(key, decoderKey))
+        {
+            decoder.SetEncryptionKey(key);
+            decoderKey = key;
+        }
+
         if (!decoder.TryDecodeMessage(buffer, out _, out _) || buffer.RemainingBits < 16)
         {
             Dropped++;

@@ -119,7 +119,15 @@ public sealed class GameServer : IDisposable
                 Log.Error($"Engine frame failed: {e.GetType().Name}: {e.Message}");
             }
 
-            Commit();
+            try
+            {
+                Commit();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Commit failed: {e.GetType().Name}: {e.Message}");
+            }
+
             if (answeredThisTurn)
             {
                 // Answers leave now rather than at the transport's next tick (up to 15 ms later).
@@ -162,8 +170,11 @@ public sealed class GameServer : IDisposable
             }
         }
 
-        foreach (var session in release)
+        // A logout pushes, which may add to the list: only the sessions there before are looked at now.
+        var count = release.Count;
+        for (var i = 0; i < count; i++)
         {
+            var session = release[i];
             if (session.Records is { Conflicted: true })
             {
                 Log.Warning($"Peer {session.Peer.Id}: its account is held by another session now; logged out");

@@ -11,7 +11,7 @@ namespace Zarnik.Server.Tests.TestSupport;
 /// </summary>
 public sealed class TestClient : IDisposable
 {
-    private readonly LiteNetClient client;
+    private readonly RecordingClient client;
     private readonly MessageCodec decoder = new();
     private string? decoderKey;
     private readonly NetworkMessageHandlers table = new();
@@ -21,11 +21,11 @@ public sealed class TestClient : IDisposable
     public TestClient(int port, string? connectionKey = null, string? serverKey = null)
     {
         this.port = port;
-        client = new LiteNetClient(new NetworkConfig(connectionKey ?? NetworkCore.NetworkID)
+        client = new RecordingClient(new LiteNetClient(new NetworkConfig(connectionKey ?? NetworkCore.NetworkID)
         {
             DisconnectTimeout = 5_000,
             ServerKey = serverKey ?? ServerProcess.Latest?.PublicKey,
-        });
+        }));
         Account = new ServerNetworkServiceProxy(client);
         Game = new ServerServiceProxy(client);
         Network = ClientNetworkService.CreateDetached();
@@ -64,6 +64,9 @@ public sealed class TestClient : IDisposable
     public AnswerLog Answers { get; } = new();
 
     public INetworkClient Transport => client;
+
+    /// <summary>Every message this client sent, enveloped, as it went on the wire.</summary>
+    public List<byte[]> Sent => client.Sent;
 
     public PlayerMessage Player { get; private set; } = new();
 

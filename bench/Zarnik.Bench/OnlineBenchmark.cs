@@ -28,7 +28,8 @@ internal static partial class OnlineBenchmark
         {
             var anchorRead = Anchor(Path.Combine(folder, "anchor"), write: false);
             var anchorWrite = Anchor(Path.Combine(folder, "anchor"), write: true);
-            using var server = StartServer(Path.Combine(folder, "server"), out var port);
+            using var server = StartServer(Path.Combine(folder, "server"), out var port, out var serverKey);
+            Console.WriteLine("online: the server's per-address limits are raised (--max-pending-per-address, --accounts-per-hour); every client is on 127.0.0.1");
             using var stop = new ProcessKiller(server);
             foreach (var count in ClientCounts)
             {
@@ -37,7 +38,7 @@ internal static partial class OnlineBenchmark
                 {
                     for (var i = 0; i < count; i++)
                     {
-                        clients.Add(new BenchClient(port, $"bench-{Guid.NewGuid():N}"));
+                        clients.Add(new BenchClient(port, serverKey, $"bench-{Guid.NewGuid():N}"));
                     }
 
                     Drive(clients, c => c.Connected, TimeSpan.FromSeconds(10), "connect");
@@ -163,19 +164,25 @@ internal static partial class OnlineBenchmark
         }
     }
 
-    private static Process StartServer(string folder, out int port)
+    private static Process StartServer(string folder, out int port, out string serverKey)
     {
         var program = typeof(OnlineBenchmark).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "ServerProgram").Value!;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { program, "--port", "0", "--data-dir", folder, "--requests-per-second", "1000000" })
+        foreach (var arg in new[] { program, "--port", "0", "--data-dir", folder, "--requests-per-second", "1000000", "--max-pending-per-address", "100000", "--accounts-per-hour", "1000000000" })
         {
             info.ArgumentList.Add(arg);
         }
 
         var process = Process.Start(info)!;
         var ready = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string? key = null;
         void OnLine(string? line)
         {
+            if (line is not null && KeyLine().Match(line) is { Success: true } found)
+            {
+                key = found.Groups[1].Value;
+            }
+
             if (line is not null && Listening().Match(line) is { Success: true } match)
             {
                 ready.TrySetResult(int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
@@ -194,11 +201,15 @@ internal static partial class OnlineBenchmark
         }
 
         port = ready.Task.Result;
+        serverKey = key ?? throw new InvalidOperationException("The server did not print its public key");
         return process;
     }
 
     [GeneratedRegex(@"listening on \S+:(\d+)")]
     private static partial Regex Listening();
+
+    [GeneratedRegex(@"Server public key[^:]*: (\S+)")]
+    private static partial Regex KeyLine();
 
     /// <summary>Ends the server process when the benchmark is over, whatever happened.</summary>
     private sealed class ProcessKiller(Process process) : IDisposable
@@ -216,8 +227,9 @@ internal static partial class OnlineBenchmark
     /// <summary>One simulated game client: its own connection, the two proxies and the readers of both services.</summary>
     private sealed class BenchClient : IDisposable
     {
-        private readonly LiteNetClient client = new(new NetworkConfig(NetworkCore.NetworkID));
+        private readonly LiteNetClient client;
         private readonly MessageCodec decoder = new();
+        private string? decoderKey;
         private readonly NetworkMessageHandlers table = new();
         private readonly ServerNetworkServiceProxy account;
         private readonly ServerServiceProxy game;
@@ -225,9 +237,10 @@ internal static partial class OnlineBenchmark
         private long sentAt;
         private int step;
 
-        public BenchClient(int port, string device)
+        public BenchClient(int port, string serverKey, string device)
         {
             this.device = device;
+            client = new LiteNetClient(new NetworkConfig(NetworkCore.NetworkID) { ServerKey = serverKey });
             account = new ServerNetworkServiceProxy(client);
             game = new ServerServiceProxy(client);
             var answers = ClientService.CreateDetached();
@@ -287,7 +300,7 @@ internal static partial class OnlineBenchmark
                     {
                         Connected |= message.Status == NetworkStatus.Connected;
                     }
-                    else if (message.Kind == NetworkMessageKind.Data && decoder.TryDecodeMessage(message.Buffer, out _, out _)
+                    else if (message.Kind == NetworkMessageKind.Data && DecoderReady() && decoder.TryDecodeMessage(message.Buffer, out _, out _)
                         && message.Buffer.RemainingBits >= 16 && table.GetHandler(message.Buffer.ReadUInt16()) is { } handler)
                     {
                         handler(message.Buffer);
@@ -301,6 +314,17 @@ internal static partial class OnlineBenchmark
         }
 
         public void Dispose() => client.Shutdown("Benchmark over");
+
+        private bool DecoderReady()
+        {
+            if (client.EnvelopeKey is { } key && !ReferenceEquals(key, decoderKey))
+            {
+                decoder.SetEncryptionKey(key);
+                decoderKey = key;
+            }
+
+            return true;
+        }
 
         private void OnLogin(LoginResult result, LoginReplyMessage? reply)
         {

@@ -30,6 +30,40 @@ public sealed class OnlineClientTests
     }
 
     [Fact]
+    public void ALoginElsewhereTakesTheGameOfflineOnTheCopyTheServerAcknowledged()
+    {
+        using var server = ServerProcess.Start(StoreKind.Sqlite);
+        using var game = new GameClient(server.Port);
+        game.Start();
+        Assert.True(game.StepUntil(() => game.InMenu && PlayerCharacter.Instance.Gold > 0, 30), server.Output + string.Join("\n", game.Lines));
+        var gold = PlayerCharacter.Instance.Gold;
+
+        using var other = new TestClient(server.Port);
+        Assert.True(other.WaitConnected(), server.Output);
+        other.SignIn(DeviceIdentity.DeviceUniqueIdentifier);
+
+        Assert.True(game.StepUntil(() => game.Count("ended this session") > 0, 10), string.Join("\n", game.Lines));
+        Assert.True(game.StepUntil(() => ClientService.Instance.ServerService is ServerServiceWrapper, 5));
+        game.StepFor(1);
+        Assert.Equal(gold, PlayerCharacter.Instance.Gold);
+    }
+
+    [Fact]
+    public void AnIdleGameAtTheMenuKeepsItsConnection()
+    {
+        using var server = ServerProcess.Start(StoreKind.Sqlite);
+        using var game = new GameClient(server.Port);
+        game.Start();
+        Assert.True(game.StepUntil(() => game.InMenu, 30), server.Output + string.Join("\n", game.Lines));
+
+        game.StepFor(35);
+
+        Assert.Equal(0, game.Count("Disconnected from the game server"));
+        Assert.Equal(NetworkState.Connected, ConnectionController.Instance!.CurrentState);
+        Assert.DoesNotContain("disconnected", server.Output);
+    }
+
+    [Fact]
     public void NoServerGivesOneConnectionTimeOutThenOfflinePlayStartedOnce()
     {
         using var game = new GameClient(FreeUdpPort());

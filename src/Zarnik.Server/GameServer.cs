@@ -491,9 +491,11 @@ public sealed class GameServer : IDisposable
     /// <summary>A request's answers leave at once when it wrote nothing; else after the turn's commit.</summary>
     private void Settle(PeerSession session)
     {
-        if (session.Records is not { HasChanges: true })
+        if (session.Records is not { HasChanges: true } && session.Sender.HasHeld)
         {
+            // They leave now, not when the whole turn is through.
             session.Sender.Release();
+            manager.TriggerUpdate();
         }
     }
 

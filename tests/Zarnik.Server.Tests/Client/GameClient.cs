@@ -21,7 +21,8 @@ internal sealed class GameClient : IDisposable
     private readonly bool ownsFolder;
     private readonly EngineLogger.LogLevel previousLevel = EngineLogger.MinimumLevel;
 
-    public GameClient(int port, string? dataFolder = null)
+    /// <param name="serverKey">The server key the game pins; the last started server's unless given.</param>
+    public GameClient(int port, string? dataFolder = null, string? serverKey = null)
     {
         ownsFolder = dataFolder is null;
         folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "zarnik-client-" + Guid.NewGuid().ToString("N"));
@@ -34,7 +35,7 @@ internal sealed class GameClient : IDisposable
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
         Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, $"127.0.0.1:{port}");
-        Environment.SetEnvironmentVariable(MessageCodecSettings.ServerKeyVariable, ServerProcess.Latest?.PublicKey);
+        Environment.SetEnvironmentVariable(MessageCodecSettings.ServerKeyVariable, serverKey ?? ServerProcess.Latest?.PublicKey);
         MessageCodecSettings.Reload();
         EngineLogger.MinimumLevel = EngineLogger.LogLevel.Info;
         Log.MessageLogged += OnLogged;

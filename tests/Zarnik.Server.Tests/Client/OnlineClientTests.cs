@@ -82,7 +82,7 @@ public sealed class OnlineClientTests
     public void AServerThatAcceptsAndThenSaysNothingIsLeftForOfflinePlayAfterTenSeconds()
     {
         using var mute = new MuteServer();
-        using var game = new GameClient(mute.Port);
+        using var game = new GameClient(mute.Port, serverKey: mute.PublicKey);
         game.Start();
         Assert.True(game.StepUntil(() => mute.Connected, 20), string.Join("\n", game.Lines));
         var connectedAt = DateTime.UtcNow;
@@ -192,11 +192,23 @@ public sealed class OnlineClientTests
         private readonly EventBasedNetListener listener = new();
         private readonly NetManager manager;
         private readonly Thread poller;
+        private readonly System.Security.Cryptography.ECDiffieHellman key = EnvelopeHandshake.NewKey();
         private volatile bool running = true;
 
         public MuteServer()
         {
-            listener.ConnectionRequestEvent += request => request.AcceptIfKey(NetworkCore.NetworkID);
+            // It answers the key set-up, as any server must for the game to call it connected, and then nothing.
+            listener.ConnectionRequestEvent += request =>
+            {
+                if (request.Data.TryGetString(out var id) && id == NetworkCore.NetworkID && request.Data.TryGetBytesWithLength(out var clientKey)
+                    && EnvelopeHandshake.TryAnswer(key, clientKey, out _, out var hello))
+                {
+                    request.Accept()?.Send(hello, 0, DeliveryMethod.ReliableOrdered);
+                    return;
+                }
+
+                request.Reject();
+            };
             listener.PeerConnectedEvent += _ => Connected = true;
             manager = new NetManager(listener);
             manager.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
@@ -212,6 +224,8 @@ public sealed class OnlineClientTests
         }
 
         public int Port => manager.LocalPort;
+
+        public string PublicKey => Convert.ToBase64String(EnvelopeHandshake.PublicKey(key));
 
         public volatile bool Connected;
 

@@ -42,6 +42,7 @@ public sealed class GameServer : IDisposable
     private volatile bool stopping;
     private bool answeredThisTurn;
     private long lastSweep;
+    private long lastStats;
 
     public GameServer(ServerSettings settings, IAccountStore store)
     {
@@ -303,6 +304,12 @@ public sealed class GameServer : IDisposable
         if (creations.Count > 100_000)
         {
             creations.Clear();
+        }
+
+        if (Settings.StatsInterval > 0 && now - lastStats >= Settings.StatsInterval)
+        {
+            lastStats = now;
+            Log.Info($"Store: {WritesCommitted} writes in {Commits} commits");
         }
     }
 

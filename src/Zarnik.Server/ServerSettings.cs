@@ -55,6 +55,9 @@ public sealed class ServerSettings
     /// <summary>Connections one address may hold that have not logged in.</summary>
     public int MaxPendingPerAddress { get; set; } = 32;
 
+    /// <summary>Milliseconds between the store's counters in the log ("Store: N writes in M commits"); 0 for none.</summary>
+    public int StatsInterval { get; set; }
+
     /// <summary>Accounts one address may create an hour (and at once): generous, as many players share an address.</summary>
     public int AccountsPerAddressPerHour { get; set; } = 60;
 
@@ -154,6 +157,15 @@ public sealed class ServerSettings
 
                     settings.MaxPendingPerAddress = pending;
                     settings.MaxConnectionsPerAddress = Math.Max(settings.MaxConnectionsPerAddress, pending);
+                    break;
+                case "--stats-interval":
+                    if (!TryInt(value, 0, 3_600_000, out var stats))
+                    {
+                        error = "--stats-interval needs milliseconds from 0 to 3600000";
+                        return null;
+                    }
+
+                    settings.StatsInterval = stats;
                     break;
                 case "--accounts-per-hour":
                     if (!TryInt(value, 1, 1_000_000_000, out var accounts))

@@ -48,6 +48,9 @@ public sealed class AccountRecords : IRecordSink
     /// <summary>Called once when changes begin to wait for a batch; null writes each change at once.</summary>
     public Action<AccountRecords>? Pending { get; set; }
 
+    /// <summary>Called before a write of its own, so a batch still on its way to the store lands first.</summary>
+    public Action? Drain { get; set; }
+
     /// <summary>The live records the game logic changes; their saves come here.</summary>
     public void Attach(Player livePlayer, Inventory liveInventory, State liveState)
     {
@@ -93,6 +96,7 @@ public sealed class AccountRecords : IRecordSink
     /// <summary>Writes the marked records now, alone; false when the store refused them (logged).</summary>
     public bool Flush()
     {
+        Drain?.Invoke();
         if (Prepare() is not { } write)
         {
             return !Conflicted;
@@ -167,6 +171,7 @@ public sealed class AccountRecords : IRecordSink
     /// <summary>Replaces every document by an accepted upload or patch, in one transaction; false when the store refused.</summary>
     public bool Replace(CloudDocumentPackage package)
     {
+        Drain?.Invoke();
         var writes = new List<DocumentWrite>(4)
         {
             new(AccountDocuments.Player, Held.player.docVersion, package.player),
@@ -206,7 +211,8 @@ public sealed class AccountRecords : IRecordSink
             return;
         }
 
-        var document = CloudDocument.Create(text, held.docVersion + 1);
+        // The store hashes it as it writes it.
+        var document = new CloudDocument { docVersion = held.docVersion + 1, hash = string.Empty, data = text };
         writes.Add(new DocumentWrite(kind, held.docVersion, document));
         keep(document);
     }

@@ -186,6 +186,11 @@ public sealed class AccountStore : IAccountStore
 
     public bool[] SaveBatch(IReadOnlyList<AccountWrite> batch)
     {
+        if (connection is NpgsqlConnection postgres)
+        {
+            return SaveBatch(postgres, batch);
+        }
+
         var results = new bool[batch.Count];
         using var transaction = connection.BeginTransaction();
         for (var i = 0; i < batch.Count; i++)
@@ -210,6 +215,74 @@ public sealed class AccountStore : IAccountStore
     }
 
     /// <summary>
+    /// PostgreSQL: each account's write is one statement, whole or not at all (so it needs no savepoint of its own),
+    /// and the whole batch goes to the server in one round trip, then one commit.
+    /// </summary>
+    private static bool[] SaveBatch(NpgsqlConnection postgres, IReadOnlyList<AccountWrite> batch)
+    {
+        var results = new bool[batch.Count];
+        using var transaction = postgres.BeginTransaction();
+        using var commands = new NpgsqlBatch(postgres, transaction);
+        var sent = new List<int>(batch.Count);
+        for (var index = 0; index < batch.Count; index++)
+        {
+            var write = batch[index];
+            if (write.Documents.Count == 0)
+            {
+                // Nothing to write is nothing refused.
+                results[index] = true;
+                continue;
+            }
+
+            sent.Add(index);
+            var command = new NpgsqlBatchCommand();
+            command.Parameters.Add(new NpgsqlParameter { Value = write.AccountId });
+            command.Parameters.Add(new NpgsqlParameter { Value = write.Epoch });
+            var rows = new List<string>(write.Documents.Count);
+            foreach (var document in write.Documents)
+            {
+                if (string.IsNullOrEmpty(document.Document.hash))
+                {
+                    document.Document.hash = CloudDocument.ComputeHash(document.Document.data);
+                }
+
+                var first = command.Parameters.Count + 1;
+                rows.Add(string.Create(CultureInfo.InvariantCulture, $"(${first}, ${first + 1}::integer, ${first + 2}, ${first + 3}, ${first + 4}::integer)"));
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Kind });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Document.docVersion });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Document.hash });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Document.data });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.PreviousVersion });
+            }
+
+            // The claim's row lock holds a login elsewhere until the commit; the count makes the write whole or nothing.
+            command.CommandText = string.Create(CultureInfo.InvariantCulture, $"""
+                WITH v (kind, version, hash, data, previous) AS (VALUES {string.Join(", ", rows)}),
+                claim AS (SELECT 1 FROM accounts WHERE account_id = $1 AND claim_epoch = $2 FOR UPDATE),
+                whole AS (SELECT count(*) AS n FROM documents d JOIN v ON d.kind = v.kind AND d.doc_version = v.previous
+                          WHERE d.account_id = $1 AND EXISTS (SELECT 1 FROM claim))
+                UPDATE documents d SET doc_version = v.version, hash = v.hash, data = v.data
+                FROM v, whole
+                WHERE whole.n = {write.Documents.Count} AND d.account_id = $1 AND d.kind = v.kind AND d.doc_version = v.previous
+                """);
+            commands.BatchCommands.Add(command);
+        }
+
+        if (sent.Count > 0)
+        {
+            commands.ExecuteNonQuery();
+        }
+
+        for (var i = 0; i < sent.Count; i++)
+        {
+            results[sent[i]] = commands.BatchCommands[i].RecordsAffected == batch[sent[i]].Documents.Count;
+        }
+
+        transaction.Commit();
+        return results;
+    }
+
+    /// <summary>
     /// The account's documents over the versions they replace, while the writer still holds the account's claim. The
     /// claim check locks the account's row until the commit, so a login elsewhere that takes the claim waits for it.
     /// </summary>
@@ -227,6 +300,12 @@ public sealed class AccountStore : IAccountStore
 
         foreach (var document in write.Documents)
         {
+            // Hashed here rather than where the text was made: off the game thread when a writer thread commits.
+            if (string.IsNullOrEmpty(document.Document.hash))
+            {
+                document.Document.hash = CloudDocument.ComputeHash(document.Document.data);
+            }
+
             var changed = Execute(
                 """
                 UPDATE documents SET doc_version = @version, hash = @hash, data = @data

@@ -42,12 +42,17 @@ public sealed class GameServer : IDisposable
     private volatile bool stopping;
     private bool answeredThisTurn;
     private long lastSweep;
+    private long submitted;
+    private long committed;
+    private readonly StoreWriter? writer;
     private long lastStats;
 
-    public GameServer(ServerSettings settings, IAccountStore store)
+    /// <param name="writerStore">A second connection to the same store, for the writer thread; null commits on this thread.</param>
+    public GameServer(ServerSettings settings, IAccountStore store, IAccountStore? writerStore = null)
     {
         Settings = settings;
         Store = store;
+        writer = writerStore is null ? null : new StoreWriter(writerStore);
 
         // Without its long-term key the server cannot show a client it is the one the client pinned: refuse to start.
         serverKey = ServerKey.Load(settings, out var error) ?? throw new InvalidOperationException(error);
@@ -137,7 +142,7 @@ public sealed class GameServer : IDisposable
             }
 
             Sweep();
-            if (!answeredThisTurn && waiting.Count == 0)
+            if (waiting.Count == 0 || writer is { Busy: true })
             {
                 Thread.Sleep(1);
             }
@@ -148,12 +153,24 @@ public sealed class GameServer : IDisposable
     internal void QueueWrite(AccountRecords records) => waiting.Add(records);
 
     /// <summary>
-    /// One commit for every write that waits, a savepoint per account; then each session whose write went in gets
-    /// its answers, and each whose write was refused (another session holds the account now) is logged out.
+    /// One commit for every write that waits, a savepoint per account, on the writer thread when there is one (while
+    /// a batch is on its way the next one gathers); then each session whose write went in gets its answers, and each
+    /// whose write was refused (another session holds the account now) is logged out.
     /// </summary>
-    internal void Commit()
+    internal void Commit(bool wait = false)
     {
-        if (waiting.Count > 0)
+        if (writer is { Busy: true } && writer.TryTake(wait, out var written, out var error))
+        {
+            Landed(written, error);
+        }
+
+        // Answers made since the last request ended (the engine frame's pushes) wait as that session's writes do.
+        foreach (var session in release)
+        {
+            session.Sender.Stamp(session.Records is { HasChanges: true } ? submitted + 1 : 0);
+        }
+
+        if (writer is not { Busy: true } && waiting.Count > 0)
         {
             prepared.Clear();
             foreach (var records in waiting)
@@ -165,9 +182,40 @@ public sealed class GameServer : IDisposable
             }
 
             waiting.Clear();
-            if (prepared.Count > 0 && !TryCommit())
+            if (prepared.Count > 0)
             {
-                return;
+                var batch = new AccountWrite[prepared.Count];
+                for (var i = 0; i < batch.Length; i++)
+                {
+                    batch[i] = prepared[i].Write.Writes;
+                }
+
+                submitted++;
+                if (writer is null)
+                {
+                    bool[]? results = null;
+                    Exception? failure = null;
+                    try
+                    {
+                        results = Store.SaveBatch(batch);
+                    }
+                    catch (DbException e)
+                    {
+                        failure = e;
+                    }
+
+                    Landed(results, failure);
+                }
+                else
+                {
+                    writer.Submit(batch);
+                }
+            }
+            else
+            {
+                // Nothing to write after all: what waited for this batch waits for nothing.
+                submitted++;
+                committed = submitted;
             }
         }
 
@@ -180,27 +228,77 @@ public sealed class GameServer : IDisposable
             {
                 Log.Warning($"Peer {session.Peer.Id}: its account is held by another session now; logged out");
                 session.ForceLogout();
+                answeredThisTurn = true;
             }
-            else if (session.Records is not { HasChanges: true })
+            else if (session.Sender.Release(committed) > 0)
             {
-                session.Sender.Release();
+                // Sent on the transport's thread now, not at its next tick (up to 15 ms later).
+                answeredThisTurn = true;
             }
         }
 
         release.RemoveAll(session => !session.Sender.HasHeld);
     }
 
+    /// <summary>Before a write of one account's own, the batch on its way lands, so the two do not cross.</summary>
+    internal void Drain()
+    {
+        if (writer is { Busy: true } && writer.TryTake(wait: true, out var written, out var error))
+        {
+            Landed(written, error);
+        }
+    }
+
+    /// <summary>What the store did with the last batch submitted.</summary>
+    private void Landed(bool[]? written, Exception? error)
+    {
+        var batch = prepared.ToArray();
+        prepared.Clear();
+        if (written is null)
+        {
+            // The store is down or refused the commit: the records are marked again and their answers wait for the next batch.
+            Log.Error($"The account store failed to commit {batch.Length} writes: {error?.GetType().Name}: {error?.Message}");
+            foreach (var (records, _) in batch)
+            {
+                records.Unsettled();
+                QueueWrite(records);
+            }
+
+            foreach (var session in release)
+            {
+                session.Sender.Restamp(submitted, submitted + 1);
+            }
+
+            committed = submitted;
+            return;
+        }
+
+        Commits++;
+        for (var i = 0; i < written.Length; i++)
+        {
+            WritesCommitted += written[i] ? 1 : 0;
+            batch[i].Records.Settled(batch[i].Write, written[i]);
+        }
+
+        committed = submitted;
+    }
+
     public void Stop() => stopping = true;
 
     public void Dispose()
     {
-        Commit();
+        for (var i = 0; i < 100 && (waiting.Count > 0 || writer is { Busy: true }); i++)
+        {
+            Commit(wait: true);
+        }
+
         foreach (var session in new List<PeerSession>(sessions.Values))
         {
             Guard(session, session.Unbind);
         }
 
         sessions.Clear();
+        writer?.Dispose();
         manager.Stop(true);
         host.Dispose();
     }
@@ -244,42 +342,6 @@ public sealed class GameServer : IDisposable
         {
             accounts.Remove(accountId);
         }
-    }
-
-    private bool TryCommit()
-    {
-        var batch = new AccountWrite[prepared.Count];
-        for (var i = 0; i < batch.Length; i++)
-        {
-            batch[i] = prepared[i].Write.Writes;
-        }
-
-        bool[] written;
-        try
-        {
-            written = Store.SaveBatch(batch);
-        }
-        catch (DbException e)
-        {
-            // The store is down or refused the commit: the records are marked again and their answers keep waiting.
-            Log.Error($"The account store failed to commit {batch.Length} writes: {e.Message}");
-            foreach (var (records, _) in prepared)
-            {
-                records.Unsettled();
-                QueueWrite(records);
-            }
-
-            return false;
-        }
-
-        Commits++;
-        for (var i = 0; i < written.Length; i++)
-        {
-            WritesCommitted += written[i] ? 1 : 0;
-            prepared[i].Records.Settled(prepared[i].Write, written[i]);
-        }
-
-        return true;
     }
 
     /// <summary>Drops connections that did not log in within the time allowed.</summary>
@@ -498,12 +560,15 @@ public sealed class GameServer : IDisposable
     /// <summary>A request's answers leave at once when it wrote nothing; else after the turn's commit.</summary>
     private void Settle(PeerSession session)
     {
-        if (session.Records is not { HasChanges: true } && session.Sender.HasHeld)
+        if (!session.Sender.HasHeld)
         {
-            // They leave now, not when the whole turn is through.
-            session.Sender.Release();
-            manager.TriggerUpdate();
+            return;
         }
+
+        // They leave now, not when the whole turn is through, unless they wait for a write.
+        session.Sender.Stamp(session.Records is { HasChanges: true } ? submitted + 1 : 0);
+        session.Sender.Release(committed);
+        manager.TriggerUpdate();
     }
 
     private void Malformed(PeerSession session, int bytes, string reason)

@@ -13,7 +13,8 @@ public sealed class PeerSender : IMessageSender
 {
     private readonly NetPeer peer;
     private readonly MessageCodec codec;
-    private readonly List<BitBuffer> held = new();
+    private readonly List<(BitBuffer Message, long Batch)> held = new();
+    private int stamped;
 
     public PeerSender(NetPeer peer, MessageCodec codec)
     {
@@ -41,27 +42,73 @@ public sealed class PeerSender : IMessageSender
             return;
         }
 
-        held.Add(message);
+        held.Add((message, 0));
         if (held.Count == 1)
         {
             FirstHeld?.Invoke();
         }
     }
 
-    /// <summary>Sends what waits, in order.</summary>
-    public void Release()
+    /// <summary>
+    /// Marks the answers added since the last call as waiting for the batch given (0: for none), and never for an
+    /// earlier one than the answers before them, so the order holds.
+    /// </summary>
+    public void Stamp(long batch)
     {
-        if (peer.ConnectionState == ConnectionState.Connected)
+        var floor = stamped > 0 ? held[stamped - 1].Batch : 0;
+        for (; stamped < held.Count; stamped++)
         {
-            foreach (var message in held)
+            held[stamped] = (held[stamped].Message, Math.Max(batch, floor));
+        }
+    }
+
+    /// <summary>Answers waiting for one batch wait for another instead (the first failed and is tried again).</summary>
+    public void Restamp(long from, long to)
+    {
+        for (var i = 0; i < stamped; i++)
+        {
+            if (held[i].Batch == from)
             {
-                peer.Send(message.AsSpan(), 0, DeliveryMethod.ReliableOrdered);
+                held[i] = (held[i].Message, to);
+            }
+        }
+    }
+
+    /// <summary>Sends, in order, what waits for no batch after <paramref name="committed"/>; returns how many went.</summary>
+    public int Release(long committed = long.MaxValue)
+    {
+        var sent = 0;
+        while (sent < stamped && held[sent].Batch <= committed)
+        {
+            if (peer.ConnectionState == ConnectionState.Connected)
+            {
+                peer.Send(held[sent].Message.AsSpan(), 0, DeliveryMethod.ReliableOrdered);
+            }
+
+            sent++;
+        }
+
+        if (committed == long.MaxValue && sent == stamped)
+        {
+            // Everything, stamped or not: the session ends or writes nothing.
+            for (; sent < held.Count; sent++)
+            {
+                if (peer.ConnectionState == ConnectionState.Connected)
+                {
+                    peer.Send(held[sent].Message.AsSpan(), 0, DeliveryMethod.ReliableOrdered);
+                }
             }
         }
 
-        held.Clear();
+        held.RemoveRange(0, sent);
+        stamped -= Math.Min(stamped, sent);
+        return sent;
     }
 
     /// <summary>Forgets what waits: the change those answers report did not go into the store.</summary>
-    public void Drop() => held.Clear();
+    public void Drop()
+    {
+        held.Clear();
+        stamped = 0;
+    }
 }

@@ -365,7 +365,7 @@ public sealed class PeerSession : IServerNetworkService
             return false;
         }
 
-        Records = new AccountRecords(server.Store, accountId, epoch!.Value, documents) { Pending = server.QueueWrite };
+        Records = new AccountRecords(server.Store, accountId, epoch!.Value, documents) { Pending = server.QueueWrite, Drain = server.Drain };
         StartService(documents);
         return true;
     }
@@ -387,7 +387,7 @@ public sealed class PeerSession : IServerNetworkService
         {
             Log.Error($"Account {AccountRecords.Short(records.AccountId)}: changed by another server during the upload; reloaded");
             var current = server.Store.LoadDocuments(records.AccountId) ?? records.Held;
-            Records = new AccountRecords(server.Store, records.AccountId, records.Epoch, current) { Pending = server.QueueWrite };
+            Records = new AccountRecords(server.Store, records.AccountId, records.Epoch, current) { Pending = server.QueueWrite, Drain = server.Drain };
             StartService(current);
             return CloudStorageResult.InvalidVersion;
         }

@@ -1,23 +1,31 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Engine.Hosting;
 using Engine.Runtime;
+using LiteNetLib;
 using Veltro.Zarnik;
 using Zarnik.Server;
 
 namespace Zarnik.Bench;
 
 /// <summary>
-/// Requests a second through the real server process from N simulated clients on this machine, each keeping one
-/// request in flight, with median and p99 latency; beside it the anchor, the same requests on the same game logic
-/// and store in process, without the network. A read (the tutorial state) and a write (setting it, one store
-/// transaction per request).
+/// Requests a second through the real server process, the load coming from <see cref="Processes"/> client processes
+/// of <see cref="ClientsPerProcess"/> simulated clients each (one request in flight per client), with median and p99
+/// latency, as ratios of the same run: reads against a bare LiteNetLib echo server driven by the same clients; writes,
+/// known-device logins and new accounts against the same work done serially in process, without the network. SQLite
+/// always, PostgreSQL when <see cref="PostgresVariable"/> holds a connection string. The server's per-address limits
+/// are raised for the run; every client is on 127.0.0.1.
 /// </summary>
 internal static partial class OnlineBenchmark
 {
-    private static readonly int[] ClientCounts = [1, 8, 32];
+    public const string ChildFlag = "--online-clients";
+    public const string PostgresVariable = "ZARNIK_TEST_POSTGRES";
+
+    private const int Processes = 2;
+    private const int ClientsPerProcess = 64;
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
 
     public static void Run()
@@ -26,37 +34,17 @@ internal static partial class OnlineBenchmark
         Directory.CreateDirectory(folder);
         try
         {
-            var anchorRead = Anchor(Path.Combine(folder, "anchor"), write: false);
-            var anchorWrite = Anchor(Path.Combine(folder, "anchor"), write: true);
-            using var server = StartServer(Path.Combine(folder, "server"), out var port);
-            using var stop = new ProcessKiller(server);
-            foreach (var count in ClientCounts)
+            Console.WriteLine($"online: {Processes} client processes x {ClientsPerProcess} clients, all on 127.0.0.1; the server's per-address limits are raised (--max-pending-per-address, --accounts-per-hour)");
+            var echo = RunEcho(folder);
+            Console.WriteLine($"echo (bare LiteNetLib server, same clients): {echo.PerSecond,9:N0} requests/s, p99 {echo.P99 * 1e3:F2} ms");
+            RunStore(folder, "SQLite", null, echo);
+            if (Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } postgres)
             {
-                var clients = new List<BenchClient>();
-                try
-                {
-                    for (var i = 0; i < count; i++)
-                    {
-                        clients.Add(new BenchClient(port, $"bench-{Guid.NewGuid():N}"));
-                    }
-
-                    Drive(clients, c => c.Connected, TimeSpan.FromSeconds(10), "connect");
-                    foreach (var client in clients)
-                    {
-                        client.SignIn();
-                    }
-
-                    Drive(clients, c => c.SignedIn, TimeSpan.FromSeconds(20), "sign in");
-                    Report(count, "read", Load(clients, write: false), anchorRead);
-                    Report(count, "write", Load(clients, write: true), anchorWrite);
-                }
-                finally
-                {
-                    foreach (var client in clients)
-                    {
-                        client.Dispose();
-                    }
-                }
+                RunStore(folder, "PostgreSQL", postgres, echo);
+            }
+            else
+            {
+                Console.WriteLine($"PostgreSQL: not run ({PostgresVariable} is not set)");
             }
         }
         finally
@@ -65,25 +53,51 @@ internal static partial class OnlineBenchmark
         }
     }
 
-    private static void Report(int clients, string kind, (double PerSecond, double P50, double P99) online, double anchorSeconds)
+    private static void RunStore(string folder, string kind, string? postgres, Result echo)
     {
-        var anchorPerSecond = 1.0 / anchorSeconds;
-        Console.WriteLine(
-            $"{kind} x {clients,2} clients: {online.PerSecond,8:N0} requests/s, latency median {online.P50 * 1e3:F2} ms p99 {online.P99 * 1e3:F2} ms"
-            + $" | anchor in process {anchorPerSecond,11:N0} requests/s ({anchorSeconds * 1e9:F0} ns) | ratio {anchorPerSecond / online.PerSecond:F1}x");
+        var anchors = Path.Combine(folder, "anchor-" + kind);
+        double OpenAndMeasure(Func<IAccountStore, double> measure)
+        {
+            using var store = postgres is null ? AccountStore.OpenSqlite(anchors) : AccountStore.OpenPostgres(postgres);
+            return measure(store);
+        }
+
+        var write = OpenAndMeasure(store => Anchor(store, write: true));
+        var login = OpenAndMeasure(store => AnchorLogin(store, create: false));
+        var create = OpenAndMeasure(store => AnchorLogin(store, create: true));
+        using var server = StartServer(Path.Combine(folder, "server-" + kind), postgres, out var port, out var key, out var output);
+        using var stop = new ProcessKiller(server);
+        var read = Load(port, key, "read");
+        var (writes, commits) = Counted(output, () => Load(port, key, "write"));
+        var logins = Load(port, key, "login");
+        var news = Load(port, key, "new");
+        Console.WriteLine($"{kind}: read  {read.PerSecond,9:N0}/s p99 {read.P99 * 1e3:F2} ms | {read.PerSecond / echo.PerSecond:F2}x the echo, p99 {read.P99 / echo.P99:F2}x the echo's");
+        Console.WriteLine($"{kind}: write {writes.PerSecond,9:N0}/s p99 {writes.P99 * 1e3:F2} ms, {commits,7:N0} commits/s | {writes.PerSecond * write:F2}x the in-process serial write ({1 / write:N0}/s, one commit each)");
+        Console.WriteLine($"{kind}: login {logins.PerSecond,9:N0}/s p99 {logins.P99 * 1e3:F2} ms | {logins.PerSecond * login:F2}x the in-process serial login ({1 / login:N0}/s)");
+        Console.WriteLine($"{kind}: new   {news.PerSecond,9:N0}/s p99 {news.P99 * 1e3:F2} ms | {news.PerSecond * create:F2}x the in-process serial create-and-login ({1 / create:N0}/s)");
     }
 
-    /// <summary>The bare work: the same request on the same game logic over the same store kind, called directly.</summary>
-    private static double Anchor(string folder, bool write)
+    /// <summary>The writes and commits a second the server logged while the load ran.</summary>
+    private static (Result Load, double CommitsPerSecond) Counted(ServerOutput output, Func<Result> load)
+    {
+        var before = output.Stats();
+        var clock = Stopwatch.StartNew();
+        var result = load();
+        Thread.Sleep(600);
+        var after = output.Stats();
+        return (result, (after.Commits - before.Commits) / (clock.Elapsed.TotalSeconds - 0.6));
+    }
+
+    /// <summary>The bare work: the same request on the same game logic over the same store, called directly, one commit each.</summary>
+    private static double Anchor(IAccountStore store, bool write)
     {
         using var host = new HeadlessHost();
         new SceneObject("Services").AddComponent<TimeService>();
-        using var store = AccountStore.OpenSqlite(folder);
         var id = AccountKeys.NewAccountId();
         var documents = AccountDocuments.NewPlayer() ?? throw new InvalidOperationException("No new-player template");
         store.CreateAccount(id, AccountKeys.Digest(id), documents);
         AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
-        var records = new AccountRecords(store, id, documents);
+        var records = new AccountRecords(store, id, 0, documents);
         records.Attach(player, inventory, state);
         var client = ClientService.CreateDetached();
         var answers = 0;
@@ -112,39 +126,191 @@ internal static partial class OnlineBenchmark
         return answers > 0 ? median : double.NaN;
     }
 
-    private static (double PerSecond, double P50, double P99) Load(List<BenchClient> clients, bool write)
+    /// <summary>
+    /// What the server does for one login, serially in process: the device's account looked up (and, with
+    /// <paramref name="create"/>, first made from the template), claimed, its documents read, its game logic started
+    /// and its day begun, the token stored, and the session ended.
+    /// </summary>
+    private static double AnchorLogin(IAccountStore store, bool create)
     {
-        var latencies = new List<double>(100_000);
-        foreach (var client in clients)
+        using var host = new HeadlessHost();
+        new SceneObject("Services").AddComponent<TimeService>();
+        var known = "anchor-" + Guid.NewGuid().ToString("N");
+        if (!create)
         {
-            client.Latencies = latencies;
-            client.Write = write;
-            client.Send();
+            store.CreateAccount(AccountKeys.NewAccountId(), AccountKeys.Digest(known), AccountDocuments.NewPlayer()!);
         }
 
-        var clock = Stopwatch.StartNew();
-        var before = latencies.Count;
-        while (clock.Elapsed < Window)
+        void Login()
+        {
+            var deviceKey = AccountKeys.Digest(create ? "anchor-" + Guid.NewGuid().ToString("N") : known);
+            if (create)
+            {
+                store.FindAccount(deviceKey);
+                store.CreateAccount(AccountKeys.NewAccountId(), deviceKey, AccountDocuments.NewPlayer()!);
+            }
+
+            var id = store.FindAccount(deviceKey)!;
+            var epoch = store.ClaimAccount(id)!.Value;
+            var documents = store.LoadDocuments(id)!;
+            AccountDocuments.TryRead(documents, out _, out _, out _);
+            AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
+            var records = new AccountRecords(store, id, epoch, documents);
+            records.Attach(player, inventory, state);
+            var service = LocalServerService.CreateForAccount(ClientService.CreateDetached(), player, inventory, state, records);
+            service.InitAccount();
+            store.SetLoginToken(id, AccountKeys.Digest(AccountKeys.NewToken()));
+            records.BeginChange();
+            service.BeginGame();
+            records.EndChange();
+            service.EndGame();
+            service.StopTasks();
+            service.Shutdown();
+            records.Close();
+        }
+
+        var (median, _) = Measure.Rounds(rounds: 5, iterations: 40, Login, warmup: 1);
+        return median;
+    }
+
+    private static Result RunEcho(string folder)
+    {
+        using var echo = new EchoServer();
+        return Load(echo.Port, echo.PublicKey, "echo");
+    }
+
+    /// <summary>Starts the client processes, lets them all begin at once, and merges what they measured.</summary>
+    private static Result Load(int port, string key, string mode)
+    {
+        var children = new List<(Process Process, string Latencies)>();
+        try
+        {
+            for (var i = 0; i < Processes; i++)
+            {
+                var file = Path.Combine(Path.GetTempPath(), $"zarnik-bench-latencies-{Guid.NewGuid():N}.bin");
+                var info = SelfProcess.StartInfo(ChildFlag, port.ToString(CultureInfo.InvariantCulture), key, mode, ClientsPerProcess.ToString(CultureInfo.InvariantCulture), Window.TotalSeconds.ToString(CultureInfo.InvariantCulture), file);
+                info.RedirectStandardInput = true;
+                children.Add((Process.Start(info)!, file));
+            }
+
+            foreach (var (process, _) in children)
+            {
+                if (process.StandardOutput.ReadLine() != "READY")
+                {
+                    throw new InvalidOperationException($"Online benchmark: a client process did not get ready for {mode}");
+                }
+            }
+
+            foreach (var (process, _) in children)
+            {
+                process.StandardInput.WriteLine("GO");
+                process.StandardInput.Flush();
+            }
+
+            var latencies = new List<double>();
+            var perSecond = 0.0;
+            foreach (var (process, file) in children)
+            {
+                var done = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("A client process ended early");
+                process.WaitForExit(30_000);
+                var parts = done.Split(' ');
+                perSecond += double.Parse(parts[1], CultureInfo.InvariantCulture) / double.Parse(parts[2], CultureInfo.InvariantCulture);
+                var bytes = File.ReadAllBytes(file);
+                for (var i = 0; i + 8 <= bytes.Length; i += 8)
+                {
+                    latencies.Add(BitConverter.ToDouble(bytes, i));
+                }
+            }
+
+            latencies.Sort();
+            return latencies.Count == 0
+                ? new Result(0, double.NaN, double.NaN)
+                : new Result(perSecond, latencies[latencies.Count / 2], latencies[Math.Min(latencies.Count - 1, (int)(latencies.Count * 0.99))]);
+        }
+        finally
+        {
+            foreach (var (process, file) in children)
+            {
+                if (!process.HasExited)
+                {
+                    process.Kill();
+                }
+
+                process.Dispose();
+                File.Delete(file);
+            }
+        }
+    }
+
+    /// <summary>One client process: its clients connect (and sign in), say READY, wait for GO, load for the window, report.</summary>
+    public static int RunClients(string[] args)
+    {
+        var port = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var key = args[1];
+        var mode = args[2];
+        var count = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var window = TimeSpan.FromSeconds(double.Parse(args[4], CultureInfo.InvariantCulture));
+        var clients = new List<BenchClient>();
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                clients.Add(new BenchClient(port, key, mode, $"bench-{Guid.NewGuid():N}"));
+            }
+
+            Drive(clients, c => c.Connected, TimeSpan.FromSeconds(20), "connect");
+            if (mode is "read" or "write" or "login")
+            {
+                foreach (var client in clients)
+                {
+                    client.SignIn();
+                }
+
+                Drive(clients, c => c.SignedIn, TimeSpan.FromSeconds(60), "sign in");
+            }
+
+            Console.WriteLine("READY");
+            Console.Out.Flush();
+            Console.In.ReadLine();
+            var latencies = new List<double>(200_000);
+            foreach (var client in clients)
+            {
+                client.Latencies = latencies;
+                client.Send();
+            }
+
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < window)
+            {
+                foreach (var client in clients)
+                {
+                    client.Pump(resend: true);
+                }
+            }
+
+            var seconds = clock.Elapsed.TotalSeconds;
+            var done = latencies.Count;
+            using (var file = File.Create(args[5]))
+            {
+                foreach (var latency in latencies)
+                {
+                    file.Write(BitConverter.GetBytes(latency));
+                }
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"DONE {done} {seconds}"));
+            return 0;
+        }
+        finally
         {
             foreach (var client in clients)
             {
-                client.Pump(resend: true);
+                client.Dispose();
             }
         }
-
-        var done = latencies.Count - before;
-        var seconds = clock.Elapsed.TotalSeconds;
-
-        // Let the last requests in flight come back before the next round.
-        Drive(clients, c => !c.InFlight, TimeSpan.FromSeconds(10), "drain", resend: false);
-        var sorted = latencies.GetRange(before, done);
-        sorted.Sort();
-        return sorted.Count == 0
-            ? (0, double.NaN, double.NaN)
-            : (done / seconds, sorted[sorted.Count / 2], sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.99))]);
     }
 
-    private static void Drive(List<BenchClient> clients, Func<BenchClient, bool> done, TimeSpan timeout, string what, bool resend = false)
+    private static void Drive(List<BenchClient> clients, Func<BenchClient, bool> done, TimeSpan timeout, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!clients.TrueForAll(c => done(c)))
@@ -156,29 +322,46 @@ internal static partial class OnlineBenchmark
 
             foreach (var client in clients)
             {
-                client.Pump(resend);
+                client.Pump(resend: false);
             }
 
             Thread.Sleep(1);
         }
     }
 
-    private static Process StartServer(string folder, out int port)
+    private static Process StartServer(string folder, string? postgres, out int port, out string serverKey, out ServerOutput output)
     {
         var program = typeof(OnlineBenchmark).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "ServerProgram").Value!;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { program, "--port", "0", "--data-dir", folder, "--requests-per-second", "1000000" })
+        foreach (var arg in new[]
+        {
+            program, "--port", "0", "--data-dir", folder, "--requests-per-second", "1000000", "--max-pending-per-address", "100000",
+            "--accounts-per-hour", "1000000000", "--max-connections", "4096", "--stats-interval", "250",
+        })
         {
             info.ArgumentList.Add(arg);
         }
 
+        info.Environment.Remove(ServerSettings.PostgresVariable);
+        if (postgres is not null)
+        {
+            info.Environment[ServerSettings.PostgresVariable] = postgres;
+        }
+
         var process = Process.Start(info)!;
+        var lines = new ServerOutput();
         var ready = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         void OnLine(string? line)
         {
-            if (line is not null && Listening().Match(line) is { Success: true } match)
+            if (line is null)
             {
-                ready.TrySetResult(int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+                return;
+            }
+
+            lines.Add(line);
+            if (Listening().Match(line) is { Success: true } match)
+            {
+                ready.TrySetResult(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
             }
         }
 
@@ -194,11 +377,54 @@ internal static partial class OnlineBenchmark
         }
 
         port = ready.Task.Result;
+        serverKey = lines.Key ?? throw new InvalidOperationException("The server did not print its public key");
+        output = lines;
         return process;
     }
 
     [GeneratedRegex(@"listening on \S+:(\d+)")]
     private static partial Regex Listening();
+
+    [GeneratedRegex(@"Server public key[^:]*: (\S+)")]
+    private static partial Regex KeyLine();
+
+    [GeneratedRegex(@"Store: (\d+) writes in (\d+) commits")]
+    private static partial Regex StatsLine();
+
+    private readonly record struct Result(double PerSecond, double P50, double P99);
+
+    /// <summary>The server's log as it comes: its key and its store counters.</summary>
+    private sealed class ServerOutput
+    {
+        private (long Writes, long Commits) stats;
+
+        public string? Key { get; private set; }
+
+        public void Add(string line)
+        {
+            if (KeyLine().Match(line) is { Success: true } key)
+            {
+                Key = key.Groups[1].Value;
+            }
+
+            if (StatsLine().Match(line) is { Success: true } counted)
+            {
+                lock (this)
+                {
+                    stats = (long.Parse(counted.Groups[1].Value, CultureInfo.InvariantCulture), long.Parse(counted.Groups[2].Value, CultureInfo.InvariantCulture));
+                }
+            }
+        }
+
+        public (long Writes, long Commits) Stats()
+        {
+            Thread.Sleep(300);
+            lock (this)
+            {
+                return stats;
+            }
+        }
+    }
 
     /// <summary>Ends the server process when the benchmark is over, whatever happened.</summary>
     private sealed class ProcessKiller(Process process) : IDisposable
@@ -213,21 +439,79 @@ internal static partial class OnlineBenchmark
         }
     }
 
+    /// <summary>
+    /// The anchor of the transport: a LiteNetLib server that answers the key set-up and sends every message straight
+    /// back, polled as the game server polls, on its own thread.
+    /// </summary>
+    private sealed class EchoServer : IDisposable
+    {
+        private readonly EventBasedNetListener listener = new();
+        private readonly NetManager manager;
+        private readonly System.Security.Cryptography.ECDiffieHellman key = EnvelopeHandshake.NewKey();
+        private readonly Thread thread;
+        private volatile bool running = true;
+
+        public EchoServer()
+        {
+            manager = new NetManager(listener) { AutoRecycle = true };
+            listener.ConnectionRequestEvent += request =>
+            {
+                if (request.Data.TryGetString(out _) && request.Data.TryGetBytesWithLength(out var clientKey)
+                    && EnvelopeHandshake.TryAnswer(key, clientKey, out _, out var hello))
+                {
+                    request.Accept()?.Send(hello, 0, DeliveryMethod.ReliableOrdered);
+                }
+                else
+                {
+                    request.Reject();
+                }
+            };
+            listener.NetworkReceiveEvent += (peer, reader, channel, method) => peer.Send(reader.GetRemainingBytesSpan(), channel, method);
+            manager.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
+            thread = new Thread(() =>
+            {
+                while (running)
+                {
+                    manager.PollEvents();
+                    manager.TriggerUpdate();
+                    Thread.Sleep(1);
+                }
+            });
+            thread.Start();
+        }
+
+        public int Port => manager.LocalPort;
+
+        public string PublicKey => Convert.ToBase64String(EnvelopeHandshake.PublicKey(key));
+
+        public void Dispose()
+        {
+            running = false;
+            thread.Join();
+            manager.Stop();
+            key.Dispose();
+        }
+    }
+
     /// <summary>One simulated game client: its own connection, the two proxies and the readers of both services.</summary>
     private sealed class BenchClient : IDisposable
     {
-        private readonly LiteNetClient client = new(new NetworkConfig(NetworkCore.NetworkID));
+        private readonly LiteNetClient client;
         private readonly MessageCodec decoder = new();
         private readonly NetworkMessageHandlers table = new();
         private readonly ServerNetworkServiceProxy account;
         private readonly ServerServiceProxy game;
-        private readonly string device;
+        private readonly string mode;
+        private string device;
+        private string? decoderKey;
         private long sentAt;
         private int step;
 
-        public BenchClient(int port, string device)
+        public BenchClient(int port, string serverKey, string mode, string device)
         {
+            this.mode = mode;
             this.device = device;
+            client = new LiteNetClient(new NetworkConfig(NetworkCore.NetworkID) { ServerKey = serverKey });
             account = new ServerNetworkServiceProxy(client);
             game = new ServerServiceProxy(client);
             var answers = ClientService.CreateDetached();
@@ -240,7 +524,7 @@ internal static partial class OnlineBenchmark
             }
 
             network.ReplyLoginEvent += OnLogin;
-            network.ReplyCreateAccountEvent += _ => account.Login(new AccountArgs { deviceID = device });
+            network.ReplyCreateAccountEvent += _ => account.Login(new AccountArgs { deviceID = this.device });
             answers.ReplyGetTutorialStateEvent += _ => OnAnswer();
             answers.ReplySetTutorialStateEvent += (_, _) => OnAnswer();
             client.Start();
@@ -251,10 +535,6 @@ internal static partial class OnlineBenchmark
 
         public bool SignedIn { get; private set; }
 
-        public bool InFlight { get; private set; }
-
-        public bool Write { get; set; }
-
         public List<double>? Latencies { get; set; }
 
         private bool Resend { get; set; }
@@ -263,15 +543,22 @@ internal static partial class OnlineBenchmark
 
         public void Send()
         {
-            InFlight = true;
             sentAt = Stopwatch.GetTimestamp();
-            if (Write)
+            switch (mode)
             {
-                game.SetTutorialState(step++ & 7);
-            }
-            else
-            {
-                game.GetTutorialState();
+                case "write":
+                    game.SetTutorialState(step++ & 7);
+                    break;
+                case "login":
+                    account.Login(new AccountArgs { deviceID = device });
+                    break;
+                case "new":
+                    device = $"bench-{Guid.NewGuid():N}";
+                    account.Login(new AccountArgs { deviceID = device });
+                    break;
+                default:
+                    game.GetTutorialState();
+                    break;
             }
         }
 
@@ -287,7 +574,11 @@ internal static partial class OnlineBenchmark
                     {
                         Connected |= message.Status == NetworkStatus.Connected;
                     }
-                    else if (message.Kind == NetworkMessageKind.Data && decoder.TryDecodeMessage(message.Buffer, out _, out _)
+                    else if (message.Kind == NetworkMessageKind.Data && mode == "echo")
+                    {
+                        OnAnswer();
+                    }
+                    else if (message.Kind == NetworkMessageKind.Data && DecoderReady() && decoder.TryDecodeMessage(message.Buffer, out _, out _)
                         && message.Buffer.RemainingBits >= 16 && table.GetHandler(message.Buffer.ReadUInt16()) is { } handler)
                     {
                         handler(message.Buffer);
@@ -302,6 +593,17 @@ internal static partial class OnlineBenchmark
 
         public void Dispose() => client.Shutdown("Benchmark over");
 
+        private bool DecoderReady()
+        {
+            if (client.EnvelopeKey is { } key && !ReferenceEquals(key, decoderKey))
+            {
+                decoder.SetEncryptionKey(key);
+                decoderKey = key;
+            }
+
+            return true;
+        }
+
         private void OnLogin(LoginResult result, LoginReplyMessage? reply)
         {
             if (result == LoginResult.InvalidLoginToken)
@@ -311,11 +613,14 @@ internal static partial class OnlineBenchmark
             }
 
             SignedIn = result == LoginResult.Success;
+            if (mode is "login" or "new" && Latencies is not null)
+            {
+                OnAnswer();
+            }
         }
 
         private void OnAnswer()
         {
-            InFlight = false;
             Latencies?.Add(Stopwatch.GetElapsedTime(sentAt).TotalSeconds);
             if (Resend)
             {

@@ -6,6 +6,11 @@ if (args.Length > 0 && args[0] == SaveCrashChild.Command)
     return SaveCrashChild.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == OnlineBenchmark.ChildFlag)
+{
+    return OnlineBenchmark.RunClients(args[1..]);
+}
+
 if (args is [TableLoadBenchmark.ChildFlag])
 {
     return TableLoadBenchmark.RunOnce();

@@ -5,8 +5,10 @@ namespace Zarnik.Server;
 
 /// <summary>
 /// One signed-in account's records as the game logic saves them: each change's changed records become new versions
-/// of their documents, written to the store together in one transaction when the outermost change ends. A record
-/// whose text did not change is not written. After a failed write the records stay marked and go with the next one.
+/// of their documents, written to the store together when the outermost change ends, under the claim the session
+/// took at login. With a <see cref="Pending"/> hook the write waits for the server's next batch commit; without one
+/// it is written at once. A record whose text did not change is not written. A write the store refused (another
+/// session holds the account now, or its documents moved on) is not tried again: the session must end.
 /// </summary>
 public sealed class AccountRecords : IRecordSink
 {
@@ -18,22 +20,36 @@ public sealed class AccountRecords : IRecordSink
     private bool playerDirty;
     private bool inventoryDirty;
     private bool stateDirty;
+    private bool queued;
     private bool closed;
 
-    public AccountRecords(IAccountStore store, string accountId, CloudDocumentPackage held)
+    public AccountRecords(IAccountStore store, string accountId, long epoch, CloudDocumentPackage held)
     {
         this.store = store;
         AccountId = accountId;
+        Epoch = epoch;
         Held = held;
     }
 
     public string AccountId { get; }
 
+    /// <summary>The claim this session holds; the store refuses writes under any other.</summary>
+    public long Epoch { get; }
+
     /// <summary>What the store holds for the account, as of the last successful write.</summary>
     public CloudDocumentPackage Held { get; private set; }
 
-    /// <summary>Set when the store refused a write because another server changed the documents meanwhile.</summary>
+    /// <summary>Set when the store refused a write: the account is another session's now, or its documents moved on.</summary>
     public bool Conflicted { get; private set; }
+
+    /// <summary>Whether changes wait to be written.</summary>
+    public bool HasChanges => !closed && !Conflicted && (playerDirty || inventoryDirty || stateDirty);
+
+    /// <summary>Called once when changes begin to wait for a batch; null writes each change at once.</summary>
+    public Action<AccountRecords>? Pending { get; set; }
+
+    /// <summary>Called before a write of its own, so a batch still on its way to the store lands first.</summary>
+    public Action? Drain { get; set; }
 
     /// <summary>The live records the game logic changes; their saves come here.</summary>
     public void Attach(Player livePlayer, Inventory liveInventory, State liveState)
@@ -55,34 +71,62 @@ public sealed class AccountRecords : IRecordSink
 
         if (depth == 0)
         {
-            Flush();
+            Settle();
         }
     }
 
     public void Update(Player record)
     {
         playerDirty |= ReferenceEquals(record, player);
-        FlushOutsideChange();
+        SettleOutsideChange();
     }
 
     public void Update(Inventory record)
     {
         inventoryDirty |= ReferenceEquals(record, inventory);
-        FlushOutsideChange();
+        SettleOutsideChange();
     }
 
     public void Update(State record)
     {
         stateDirty |= ReferenceEquals(record, state);
-        FlushOutsideChange();
+        SettleOutsideChange();
     }
 
-    /// <summary>Writes the marked records now; false when nothing could be written (logged).</summary>
+    /// <summary>Writes the marked records now, alone; false when the store refused them (logged).</summary>
     public bool Flush()
     {
-        if (closed || !(playerDirty || inventoryDirty || stateDirty))
+        Drain?.Invoke();
+        if (Prepare() is not { } write)
         {
-            return true;
+            return !Conflicted;
+        }
+
+        bool written;
+        try
+        {
+            written = store.SaveDocuments(AccountId, Epoch, write.Writes.Documents);
+        }
+        catch
+        {
+            Unsettled();
+            throw;
+        }
+
+        Settled(write, written);
+        return written;
+    }
+
+    /// <summary>A prepared write that never reached the store (it failed): the records are marked again for the next one.</summary>
+    public void Unsettled() => playerDirty = inventoryDirty = stateDirty = true;
+
+    /// <summary>The write the marked records make, or null when none is due; the records stay marked until <see cref="Settled"/>.</summary>
+    public PreparedWrite? Prepare()
+    {
+        queued = false;
+        if (!HasChanges)
+        {
+            return null;
         }
 
         var writes = new List<DocumentWrite>(3);
@@ -102,21 +146,32 @@ public sealed class AccountRecords : IRecordSink
             Add(writes, AccountDocuments.State, Held.state, state, document => next.state = document);
         }
 
-        if (writes.Count > 0 && !store.SaveDocuments(AccountId, writes))
+        playerDirty = inventoryDirty = stateDirty = false;
+        if (writes.Count == 0)
         {
-            Conflicted = true;
-            Log.Error($"Account {Short(AccountId)}: its documents were changed by another server; this change is not written");
-            return false;
+            return null;
         }
 
-        Held = next;
-        playerDirty = inventoryDirty = stateDirty = false;
-        return true;
+        return new PreparedWrite(new AccountWrite(AccountId, Epoch, writes), next);
+    }
+
+    /// <summary>What the store did with a prepared write.</summary>
+    public void Settled(PreparedWrite write, bool written)
+    {
+        if (written)
+        {
+            Held = write.Next;
+            return;
+        }
+
+        Conflicted = true;
+        Log.Error($"Account {Short(AccountId)}: the store refused its write (the account is held elsewhere now, or its documents changed); this change is not written");
     }
 
     /// <summary>Replaces every document by an accepted upload or patch, in one transaction; false when the store refused.</summary>
     public bool Replace(CloudDocumentPackage package)
     {
+        Drain?.Invoke();
         var writes = new List<DocumentWrite>(4)
         {
             new(AccountDocuments.Player, Held.player.docVersion, package.player),
@@ -124,7 +179,7 @@ public sealed class AccountRecords : IRecordSink
             new(AccountDocuments.State, Held.state.docVersion, package.state),
             new(AccountDocuments.Version, Held.version.docVersion, package.version),
         };
-        if (!store.SaveDocuments(AccountId, writes))
+        if (!store.SaveDocuments(AccountId, Epoch, writes))
         {
             Conflicted = true;
             return false;
@@ -142,6 +197,9 @@ public sealed class AccountRecords : IRecordSink
         closed = true;
     }
 
+    /// <summary>Ends the records without writing: the store refused them, or another session took the account.</summary>
+    public void Abandon() => closed = true;
+
     /// <summary>Enough of an account id to follow one account through the log.</summary>
     public static string Short(string accountId) => accountId.Length > 8 ? accountId[..8] : accountId;
 
@@ -153,16 +211,35 @@ public sealed class AccountRecords : IRecordSink
             return;
         }
 
-        var document = CloudDocument.Create(text, held.docVersion + 1);
+        // The store hashes it as it writes it.
+        var document = new CloudDocument { docVersion = held.docVersion + 1, hash = string.Empty, data = text };
         writes.Add(new DocumentWrite(kind, held.docVersion, document));
         keep(document);
     }
 
-    private void FlushOutsideChange()
+    private void Settle()
+    {
+        if (!HasChanges)
+        {
+            return;
+        }
+
+        if (Pending is null)
+        {
+            Flush();
+        }
+        else if (!queued)
+        {
+            queued = true;
+            Pending(this);
+        }
+    }
+
+    private void SettleOutsideChange()
     {
         if (depth == 0)
         {
-            Flush();
+            Settle();
         }
     }
 }

@@ -25,7 +25,8 @@ public sealed class AccountStore : IAccountStore
             token_key TEXT,
             platform_info TEXT,
             device_token TEXT,
-            created_at TEXT NOT NULL)
+            created_at TEXT NOT NULL,
+            claim_epoch BIGINT NOT NULL DEFAULT 0)
         """,
         """
         CREATE TABLE IF NOT EXISTS documents (
@@ -73,6 +74,12 @@ public sealed class AccountStore : IAccountStore
         store.Execute("PRAGMA foreign_keys=ON");
         store.Execute("PRAGMA busy_timeout=5000");
         store.CreateSchema();
+        if (store.Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'claim_epoch'") is 0L)
+        {
+            // A store made before sessions claimed their accounts.
+            store.Execute("ALTER TABLE accounts ADD COLUMN claim_epoch BIGINT NOT NULL DEFAULT 0");
+        }
+
         return store;
     }
 
@@ -83,6 +90,7 @@ public sealed class AccountStore : IAccountStore
         connection.Open();
         var store = new AccountStore(connection, "PostgreSQL");
         store.CreateSchema();
+        store.Execute("ALTER TABLE accounts ADD COLUMN IF NOT EXISTS claim_epoch BIGINT NOT NULL DEFAULT 0");
         return store;
     }
 
@@ -173,31 +181,154 @@ public sealed class AccountStore : IAccountStore
         return found == 0 ? null : package;
     }
 
-    public bool SaveDocuments(string accountId, IReadOnlyList<DocumentWrite> documents)
+    public long? ClaimAccount(string accountId) =>
+        Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1 WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId)) is { } epoch
+            ? Convert.ToInt64(epoch, CultureInfo.InvariantCulture)
+            : null;
+
+    public bool SaveDocuments(string accountId, long epoch, IReadOnlyList<DocumentWrite> documents) =>
+        SaveBatch([new AccountWrite(accountId, epoch, documents)])[0];
+
+    public bool[] SaveBatch(IReadOnlyList<AccountWrite> batch)
     {
-        using var transaction = connection.BeginTransaction();
-        foreach (var write in documents)
+        if (connection is NpgsqlConnection postgres)
         {
+            return SaveBatch(postgres, batch);
+        }
+
+        var results = new bool[batch.Count];
+        using var transaction = connection.BeginTransaction();
+        for (var i = 0; i < batch.Count; i++)
+        {
+            // A savepoint per account: one account's refused write takes back no other's.
+            var savepoint = "a" + i.ToString(CultureInfo.InvariantCulture);
+            transaction.Save(savepoint);
+            if (Write(batch[i], transaction))
+            {
+                transaction.Release(savepoint);
+                results[i] = true;
+            }
+            else
+            {
+                transaction.Rollback(savepoint);
+                transaction.Release(savepoint);
+            }
+        }
+
+        transaction.Commit();
+        return results;
+    }
+
+    /// <summary>
+    /// PostgreSQL: each account's write is one statement, whole or not at all (so it needs no savepoint of its own),
+    /// and the whole batch goes to the server in one round trip, then one commit.
+    /// </summary>
+    private static bool[] SaveBatch(NpgsqlConnection postgres, IReadOnlyList<AccountWrite> batch)
+    {
+        var results = new bool[batch.Count];
+        using var transaction = postgres.BeginTransaction();
+        using var commands = new NpgsqlBatch(postgres, transaction);
+        var sent = new List<int>(batch.Count);
+        for (var index = 0; index < batch.Count; index++)
+        {
+            var write = batch[index];
+            if (write.Documents.Count == 0)
+            {
+                // Nothing to write is nothing refused.
+                results[index] = true;
+                continue;
+            }
+
+            sent.Add(index);
+            var command = new NpgsqlBatchCommand();
+            command.Parameters.Add(new NpgsqlParameter { Value = write.AccountId });
+            command.Parameters.Add(new NpgsqlParameter { Value = write.Epoch });
+            var rows = new List<string>(write.Documents.Count);
+            foreach (var document in write.Documents)
+            {
+                if (string.IsNullOrEmpty(document.Document.hash))
+                {
+                    document.Document.hash = CloudDocument.ComputeHash(document.Document.data);
+                }
+
+                var first = command.Parameters.Count + 1;
+                rows.Add(string.Create(CultureInfo.InvariantCulture, $"(${first}, ${first + 1}::integer, ${first + 2}, ${first + 3}, ${first + 4}::integer)"));
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Kind });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Document.docVersion });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Document.hash });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.Document.data });
+                command.Parameters.Add(new NpgsqlParameter { Value = document.PreviousVersion });
+            }
+
+            // The claim's row lock holds a login elsewhere until the commit; the count makes the write whole or nothing.
+            command.CommandText = string.Create(CultureInfo.InvariantCulture, $"""
+                WITH v (kind, version, hash, data, previous) AS (VALUES {string.Join(", ", rows)}),
+                claim AS (SELECT 1 FROM accounts WHERE account_id = $1 AND claim_epoch = $2 FOR UPDATE),
+                whole AS (SELECT count(*) AS n FROM documents d JOIN v ON d.kind = v.kind AND d.doc_version = v.previous
+                          WHERE d.account_id = $1 AND EXISTS (SELECT 1 FROM claim))
+                UPDATE documents d SET doc_version = v.version, hash = v.hash, data = v.data
+                FROM v, whole
+                WHERE whole.n = {write.Documents.Count} AND d.account_id = $1 AND d.kind = v.kind AND d.doc_version = v.previous
+                """);
+            commands.BatchCommands.Add(command);
+        }
+
+        if (sent.Count > 0)
+        {
+            commands.ExecuteNonQuery();
+        }
+
+        for (var i = 0; i < sent.Count; i++)
+        {
+            results[sent[i]] = commands.BatchCommands[i].RecordsAffected == batch[sent[i]].Documents.Count;
+        }
+
+        transaction.Commit();
+        return results;
+    }
+
+    /// <summary>
+    /// The account's documents over the versions they replace, while the writer still holds the account's claim. The
+    /// claim check locks the account's row until the commit, so a login elsewhere that takes the claim waits for it.
+    /// </summary>
+    private bool Write(AccountWrite write, DbTransaction transaction)
+    {
+        var claimed = Execute(
+            "UPDATE accounts SET claim_epoch = claim_epoch WHERE account_id = @id AND claim_epoch = @epoch",
+            transaction,
+            ("@id", write.AccountId),
+            ("@epoch", write.Epoch));
+        if (claimed != 1)
+        {
+            return false;
+        }
+
+        foreach (var document in write.Documents)
+        {
+            // Hashed here rather than where the text was made: off the game thread when a writer thread commits.
+            if (string.IsNullOrEmpty(document.Document.hash))
+            {
+                document.Document.hash = CloudDocument.ComputeHash(document.Document.data);
+            }
+
             var changed = Execute(
                 """
                 UPDATE documents SET doc_version = @version, hash = @hash, data = @data
                 WHERE account_id = @id AND kind = @kind AND doc_version = @previous
                 """,
                 transaction,
-                ("@id", accountId),
-                ("@kind", write.Kind),
-                ("@version", write.Document.docVersion),
-                ("@hash", write.Document.hash),
-                ("@data", write.Document.data),
-                ("@previous", write.PreviousVersion));
+                ("@id", write.AccountId),
+                ("@kind", document.Kind),
+                ("@version", document.Document.docVersion),
+                ("@hash", document.Document.hash),
+                ("@data", document.Document.data),
+                ("@previous", document.PreviousVersion));
             if (changed != 1)
             {
-                transaction.Rollback();
                 return false;
             }
         }
 
-        transaction.Commit();
         return true;
     }
 

@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using Engine.Hosting;
 using Engine.Runtime;
 using LiteNetLib;
@@ -12,19 +13,27 @@ namespace Zarnik.Server;
 /// <summary>
 /// The game server: a LiteNetLib server that answers the account endpoint and runs the game logic of each signed-in
 /// account. Everything runs on one thread, <see cref="Run"/>: the transport's events, the requests and the engine's
-/// frame (which drives the game logic's countdowns). A peer is not trusted: a malformed message is dropped, a peer
-/// that sends too many of them or too many requests a second is disconnected, and no message content or device id
-/// is ever logged.
+/// frame (which drives the game logic's countdowns). Each connection has its own envelope key, agreed in its set-up
+/// (<see cref="EnvelopeHandshake"/>). The accounts' waiting writes go to the store together, one commit a turn, and
+/// a session's answers leave only once its write is in. A peer is not trusted: a malformed message is dropped, a peer
+/// that sends too many of them or too many requests a second, or does not log in in time, is disconnected, and no
+/// message content, key or device id is ever logged.
 /// </summary>
 public sealed class GameServer : IDisposable
 {
     private const int CodeBits = 16;
 
+    private const long SweepMilliseconds = 250;
+
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
-    private readonly MessageCodec decoder;
-    private readonly MessageCodec encoder;
+    private readonly ECDiffieHellman serverKey;
     private readonly BitBuffer received = new(256);
+    private readonly Dictionary<NetPeer, string> handshakes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IPAddress, RequestRateLimiter> creations = new();
+    private readonly List<AccountRecords> waiting = new();
+    private readonly List<(AccountRecords Records, PreparedWrite Write)> prepared = new();
+    private readonly List<PeerSession> release = new();
     // Keyed by the peer object itself: the transport reuses ids, and a peer equals any other from its address.
     private readonly Dictionary<NetPeer, PeerSession> sessions = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, PeerSession> accounts = new(StringComparer.Ordinal);
@@ -32,15 +41,21 @@ public sealed class GameServer : IDisposable
     private readonly HeadlessHost host;
     private volatile bool stopping;
     private bool answeredThisTurn;
+    private long lastSweep;
+    private long submitted;
+    private long committed;
+    private readonly StoreWriter? writer;
+    private long lastStats;
 
-    public GameServer(ServerSettings settings, IAccountStore store)
+    /// <param name="writerStore">A second connection to the same store, for the writer thread; null commits on this thread.</param>
+    public GameServer(ServerSettings settings, IAccountStore store, IAccountStore? writerStore = null)
     {
         Settings = settings;
         Store = store;
+        writer = writerStore is null ? null : new StoreWriter(writerStore);
 
-        // Without the shared message key nothing can be read or answered: refuse to start rather than serve noise.
-        decoder = new MessageCodec();
-        encoder = new MessageCodec();
+        // Without its long-term key the server cannot show a client it is the one the client pinned: refuse to start.
+        serverKey = ServerKey.Load(settings, out var error) ?? throw new InvalidOperationException(error);
 
         // The game logic's countdowns are engine routines: the server runs the engine's frame headless.
         host = new HeadlessHost(dataFolder: settings.DataDir);
@@ -52,6 +67,7 @@ public sealed class GameServer : IDisposable
             DisconnectTimeout = settings.DisconnectTimeout,
             AutoRecycle = true,
             UnconnectedMessagesEnabled = false,
+            MaxFragmentsCount = (ushort)NetworkConfig.MaxFragments,
         };
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
@@ -66,6 +82,14 @@ public sealed class GameServer : IDisposable
     public int Port => manager.LocalPort;
 
     public int SessionCount => sessions.Count;
+
+    /// <summary>The public half of the server's key, which the game pins.</summary>
+    public string PublicKey => ServerKey.PublicText(serverKey);
+
+    /// <summary>Writes committed and commits made, for the log and the benchmark.</summary>
+    public long WritesCommitted { get; private set; }
+
+    public long Commits { get; private set; }
 
     /// <summary>Binds the socket; false (logged) when the address or port cannot be had.</summary>
     public bool Start()
@@ -89,13 +113,6 @@ public sealed class GameServer : IDisposable
         while (!stopping)
         {
             manager.PollEvents();
-            if (answeredThisTurn)
-            {
-                // Answers leave now rather than at the transport's next tick (up to 15 ms later).
-                answeredThisTurn = false;
-                manager.TriggerUpdate();
-            }
-
             var now = clock.Elapsed;
             host.FrameDelta = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.25);
             last = now;
@@ -105,26 +122,206 @@ public sealed class GameServer : IDisposable
             }
             catch (Exception e)
             {
-                // A countdown's save that the store refused: the records stay marked and go with the next write.
                 Log.Error($"Engine frame failed: {e.GetType().Name}: {e.Message}");
             }
 
-            Thread.Sleep(1);
+            try
+            {
+                Commit();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Commit failed: {e.GetType().Name}: {e.Message}");
+            }
+
+            if (answeredThisTurn)
+            {
+                // Answers leave now rather than at the transport's next tick (up to 15 ms later).
+                answeredThisTurn = false;
+                manager.TriggerUpdate();
+            }
+
+            Sweep();
+            if (waiting.Count == 0 || writer is { Busy: true })
+            {
+                Thread.Sleep(1);
+            }
         }
+    }
+
+    /// <summary>Queues an account's write for the turn's commit; its answers wait for it.</summary>
+    internal void QueueWrite(AccountRecords records) => waiting.Add(records);
+
+    /// <summary>
+    /// One commit for every write that waits, a savepoint per account, on the writer thread when there is one (while
+    /// a batch is on its way the next one gathers); then each session whose write went in gets its answers, and each
+    /// whose write was refused (another session holds the account now) is logged out.
+    /// </summary>
+    internal void Commit(bool wait = false)
+    {
+        if (writer is { Busy: true } && writer.TryTake(wait, out var written, out var error))
+        {
+            Landed(written, error);
+        }
+
+        // Answers made since the last request ended (the engine frame's pushes) wait as that session's writes do.
+        foreach (var session in release)
+        {
+            session.Sender.Stamp(session.Records is { HasChanges: true } ? submitted + 1 : 0);
+        }
+
+        if (writer is not { Busy: true } && waiting.Count > 0)
+        {
+            prepared.Clear();
+            foreach (var records in waiting)
+            {
+                if (records.Prepare() is { } write)
+                {
+                    prepared.Add((records, write));
+                }
+            }
+
+            waiting.Clear();
+            if (prepared.Count > 0)
+            {
+                var batch = new AccountWrite[prepared.Count];
+                for (var i = 0; i < batch.Length; i++)
+                {
+                    batch[i] = prepared[i].Write.Writes;
+                }
+
+                submitted++;
+                if (writer is null)
+                {
+                    bool[]? results = null;
+                    Exception? failure = null;
+                    try
+                    {
+                        results = Store.SaveBatch(batch);
+                    }
+                    catch (DbException e)
+                    {
+                        failure = e;
+                    }
+
+                    Landed(results, failure);
+                }
+                else
+                {
+                    writer.Submit(batch);
+                }
+            }
+            else
+            {
+                // Nothing to write after all: what waited for this batch waits for nothing.
+                submitted++;
+                committed = submitted;
+            }
+        }
+
+        // A logout pushes, which may add to the list: only the sessions there before are looked at now.
+        var count = release.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var session = release[i];
+            if (session.Records is { Conflicted: true })
+            {
+                Log.Warning($"Peer {session.Peer.Id}: its account is held by another session now; logged out");
+                session.ForceLogout();
+                answeredThisTurn = true;
+            }
+            else if (session.Sender.Release(committed) > 0)
+            {
+                // Sent on the transport's thread now, not at its next tick (up to 15 ms later).
+                answeredThisTurn = true;
+            }
+        }
+
+        release.RemoveAll(session => !session.Sender.HasHeld);
+    }
+
+    /// <summary>Before a write of one account's own, the batch on its way lands, so the two do not cross.</summary>
+    internal void Drain()
+    {
+        if (writer is { Busy: true } && writer.TryTake(wait: true, out var written, out var error))
+        {
+            Landed(written, error);
+        }
+    }
+
+    /// <summary>What the store did with the last batch submitted.</summary>
+    private void Landed(bool[]? written, Exception? error)
+    {
+        var batch = prepared.ToArray();
+        prepared.Clear();
+        if (written is null)
+        {
+            // The store is down or refused the commit: the records are marked again and their answers wait for the next batch.
+            Log.Error($"The account store failed to commit {batch.Length} writes: {error?.GetType().Name}: {error?.Message}");
+            foreach (var (records, _) in batch)
+            {
+                records.Unsettled();
+                QueueWrite(records);
+            }
+
+            foreach (var session in release)
+            {
+                session.Sender.Restamp(submitted, submitted + 1);
+            }
+
+            committed = submitted;
+            return;
+        }
+
+        Commits++;
+        for (var i = 0; i < written.Length; i++)
+        {
+            WritesCommitted += written[i] ? 1 : 0;
+            batch[i].Records.Settled(batch[i].Write, written[i]);
+        }
+
+        committed = submitted;
     }
 
     public void Stop() => stopping = true;
 
     public void Dispose()
     {
+        for (var i = 0; i < 100 && (waiting.Count > 0 || writer is { Busy: true }); i++)
+        {
+            Commit(wait: true);
+        }
+
         foreach (var session in new List<PeerSession>(sessions.Values))
         {
             Guard(session, session.Unbind);
         }
 
         sessions.Clear();
+        writer?.Dispose();
         manager.Stop(true);
         host.Dispose();
+    }
+
+    /// <summary>Whether the peer's address may create another account now (logged when not).</summary>
+    internal bool TryCreateAccountFrom(NetPeer peer)
+    {
+        var address = ((IPEndPoint)peer).Address;
+        var now = Stopwatch.GetTimestamp();
+        if (!creations.TryGetValue(address, out var limiter))
+        {
+            var perHour = Settings.AccountsPerAddressPerHour;
+            limiter = new RequestRateLimiter(perHour / 3600.0, perHour, now);
+            creations[address] = limiter;
+        }
+
+        if (limiter.TryTake(now))
+        {
+            return true;
+        }
+
+        Log.Warning($"Peer {peer.Id}: account creation refused: {address} created {Settings.AccountsPerAddressPerHour} accounts within the hour");
+        return false;
     }
 
     /// <summary>Records that the session holds the account; a session that held it before is logged out.</summary>
@@ -147,6 +344,53 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>Drops connections that did not log in within the time allowed.</summary>
+    private void Sweep()
+    {
+        var now = Environment.TickCount64;
+        if (now - lastSweep < SweepMilliseconds)
+        {
+            return;
+        }
+
+        lastSweep = now;
+        foreach (var session in sessions.Values)
+        {
+            if (session.Records is null && now - session.Since > Settings.LoginTimeout && session.Peer.ConnectionState == ConnectionState.Connected)
+            {
+                Log.Warning($"Peer {session.Peer.Id} dropped: not logged in within {Settings.LoginTimeout} ms");
+                session.Peer.Disconnect();
+            }
+        }
+
+        if (creations.Count > 100_000)
+        {
+            creations.Clear();
+        }
+
+        if (Settings.StatsInterval > 0 && now - lastStats >= Settings.StatsInterval)
+        {
+            lastStats = now;
+            Log.Info($"Store: {WritesCommitted} writes in {Commits} commits");
+        }
+    }
+
+    private int PendingFrom(IPAddress address)
+    {
+        var count = 0;
+        foreach (var session in sessions.Values)
+        {
+            count += session.Records is null && ((IPEndPoint)session.Peer).Address.Equals(address) ? 1 : 0;
+        }
+
+        foreach (var peer in handshakes.Keys)
+        {
+            count += ((IPEndPoint)peer).Address.Equals(address) ? 1 : 0;
+        }
+
+        return count;
+    }
+
     private void OnConnectionRequest(ConnectionRequest request)
     {
         var address = request.RemoteEndPoint.Address;
@@ -158,21 +402,75 @@ public sealed class GameServer : IDisposable
             return;
         }
 
-        // A wrong application identifier is refused by the transport itself.
-        request.AcceptIfKey(Settings.ConnectionKey);
+        if (PendingFrom(address) >= Settings.MaxPendingPerAddress)
+        {
+            Log.Warning($"Connection from {address} refused: {Settings.MaxPendingPerAddress} connections from it have not logged in");
+            request.Reject();
+            return;
+        }
+
+        // The application identifier, then the client's ephemeral key; the answer makes the connection's envelope key.
+        var data = request.Data;
+        if (!data.TryGetString(out var key) || key != Settings.ConnectionKey)
+        {
+            Log.Warning($"Connection from {address} refused: wrong application identifier");
+            request.Reject();
+            return;
+        }
+
+        if (!data.TryGetBytesWithLength(out var clientPublic)
+            || !EnvelopeHandshake.TryAnswer(serverKey, clientPublic, out var envelopeKey, out var hello))
+        {
+            Log.Warning($"Connection from {address} refused: no usable key in its request");
+            request.Reject();
+            return;
+        }
+
+        var peer = request.Accept();
+        if (peer is null)
+        {
+            return;
+        }
+
+        // The key answer goes first on the ordered channel: nothing else can be read before it.
+        peer.Send(hello, 0, DeliveryMethod.ReliableOrdered);
+        answeredThisTurn = true;
+        if (sessions.TryGetValue(peer, out var session))
+        {
+            session.Decoder.SetEncryptionKey(envelopeKey);
+            return;
+        }
+
+        handshakes[peer] = envelopeKey;
     }
 
     private void OnPeerConnected(NetPeer peer)
     {
+        if (!handshakes.Remove(peer, out var envelopeKey))
+        {
+            Log.Warning($"Peer {peer.Id} dropped: connected without a key set-up");
+            peer.Disconnect();
+            return;
+        }
+
         var address = ((IPEndPoint)peer).Address;
         perAddress[address] = perAddress.GetValueOrDefault(address) + 1;
-        var sender = new PeerSender(peer, encoder);
-        sessions[peer] = new PeerSession(this, peer, sender, new RequestRateLimiter(Settings.RequestsPerSecond, Settings.RequestBurst, Stopwatch.GetTimestamp()));
+        var sender = new PeerSender(peer, new MessageCodec(envelopeKey));
+        var session = new PeerSession(this, peer, sender, new MessageCodec(envelopeKey), new RequestRateLimiter(Settings.RequestsPerSecond, Settings.RequestBurst, Stopwatch.GetTimestamp()));
+        sender.FirstHeld = () => release.Add(session);
+        sessions[peer] = session;
         Log.Info($"Peer {peer.Id} connected from {address}");
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
+        handshakes.Remove(peer);
+        if (!sessions.Remove(peer, out var session))
+        {
+            Log.Info($"Peer {peer.Id} disconnected before its set-up: {info.Reason}");
+            return;
+        }
+
         var address = ((IPEndPoint)peer).Address;
         if (perAddress.TryGetValue(address, out var count))
         {
@@ -186,12 +484,10 @@ public sealed class GameServer : IDisposable
             }
         }
 
-        if (sessions.Remove(peer, out var session))
-        {
-            Guard(session, session.Unbind);
-        }
-
-        Log.Info($"Peer {peer.Id} disconnected: {info.Reason}");
+        var account = session.Records is { } records ? $"account {AccountRecords.Short(records.AccountId)}" : "not logged in";
+        Guard(session, session.Unbind);
+        release.Remove(session);
+        Log.Info($"Peer {peer.Id} disconnected ({account}): {info.Reason}");
     }
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
@@ -210,7 +506,7 @@ public sealed class GameServer : IDisposable
 
         var bytes = reader.AvailableBytes;
         received.SetContent(reader.GetRemainingBytesSpan());
-        if (!decoder.TryDecodeMessage(received, out _, out var error) || received.RemainingBits < CodeBits)
+        if (!session.Decoder.TryDecodeMessage(received, out _, out var error) || received.RemainingBits < CodeBits)
         {
             Malformed(session, bytes, error ?? "no message code");
             return;
@@ -257,7 +553,22 @@ public sealed class GameServer : IDisposable
         finally
         {
             Guard(session, () => records?.EndChange());
+            Settle(session);
         }
+    }
+
+    /// <summary>A request's answers leave at once when it wrote nothing; else after the turn's commit.</summary>
+    private void Settle(PeerSession session)
+    {
+        if (!session.Sender.HasHeld)
+        {
+            return;
+        }
+
+        // They leave now, not when the whole turn is through, unless they wait for a write.
+        session.Sender.Stamp(session.Records is { HasChanges: true } ? submitted + 1 : 0);
+        session.Sender.Release(committed);
+        manager.TriggerUpdate();
     }
 
     private void Malformed(PeerSession session, int bytes, string reason)

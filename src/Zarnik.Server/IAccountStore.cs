@@ -22,10 +22,24 @@ public interface IAccountStore : IDisposable
     CloudDocumentPackage? LoadDocuments(string accountId);
 
     /// <summary>
-    /// Replaces documents of the account in one transaction. Each is written only over the version given as its
-    /// previous one; when any was changed meanwhile nothing is written and the result is false.
+    /// Takes the account for a new session: its claim epoch goes up by one and is returned (null when there is no
+    /// such account). Writes under an older epoch are refused from then on, so the session that held it before, on
+    /// whichever server, can write nothing more.
     /// </summary>
-    bool SaveDocuments(string accountId, IReadOnlyList<DocumentWrite> documents);
+    long? ClaimAccount(string accountId);
+
+    /// <summary>
+    /// Replaces documents of the account in one transaction. Each is written only over the version given as its
+    /// previous one and only while the account's claim is still <paramref name="epoch"/>; otherwise nothing is
+    /// written and the result is false.
+    /// </summary>
+    bool SaveDocuments(string accountId, long epoch, IReadOnlyList<DocumentWrite> documents);
+
+    /// <summary>
+    /// Several accounts' writes in one commit, each on the terms of <see cref="SaveDocuments"/> and on its own: one
+    /// refused write leaves the others in. The result holds, per write, whether it went in.
+    /// </summary>
+    bool[] SaveBatch(IReadOnlyList<AccountWrite> batch);
 
     void SetLoginToken(string accountId, string tokenKey);
 

@@ -34,16 +34,26 @@ public sealed class PeerSession : IServerNetworkService
     private SessionGameService? requests;
     private string? boundAccount;
 
-    public PeerSession(GameServer server, NetPeer peer, PeerSender sender, RequestRateLimiter limiter)
+    public PeerSession(GameServer server, NetPeer peer, PeerSender sender, MessageCodec decoder, RequestRateLimiter limiter)
     {
         this.server = server;
         this.sender = sender;
         Peer = peer;
+        Decoder = decoder;
         Limiter = limiter;
         answers = new ClientNetworkServiceEncoder(sender);
+        Since = Environment.TickCount64;
     }
 
     public NetPeer Peer { get; }
+
+    /// <summary>Removes this connection's envelope, under the key its set-up agreed.</summary>
+    public MessageCodec Decoder { get; }
+
+    public PeerSender Sender => sender;
+
+    /// <summary>When the connection was made or last logged out (milliseconds of <see cref="Environment.TickCount64"/>).</summary>
+    public long Since { get; private set; }
 
     public RequestRateLimiter Limiter { get; }
 
@@ -71,6 +81,12 @@ public sealed class PeerSession : IServerNetworkService
         if (server.Store.FindAccount(deviceKey) is not null)
         {
             answers.ReplyCreateAccount(AccountResult.AccountAlreadyExists);
+            return;
+        }
+
+        if (!server.TryCreateAccountFrom(Peer))
+        {
+            answers.ReplyCreateAccount(AccountResult.InvalidArgument);
             return;
         }
 
@@ -356,29 +372,45 @@ public sealed class PeerSession : IServerNetworkService
         StopService();
         records.Close();
         Records = null;
+        Since = Environment.TickCount64;
         server.Release(this, records.AccountId);
     }
 
-    /// <summary>Another session took the account: this one is told and loses it.</summary>
+    /// <summary>
+    /// Another session took the account, here or on another server: this one is told and loses it. Answers that
+    /// wait for a write the store refused are not sent.
+    /// </summary>
     public void ForceLogout()
     {
+        if (Records is { Conflicted: true } refused)
+        {
+            sender.Drop();
+            refused.Abandon();
+        }
+
         answers.PushSystemEvent(new SystemEventMessage { type = SystemEventType.ForceLogout });
         Unbind();
+        sender.Release();
     }
 
     /// <summary>Loads the account's documents and starts its game logic; false when they are missing or unreadable (logged).</summary>
     private bool Bind(string accountId)
     {
         Unbind();
-        var documents = server.Store.LoadDocuments(accountId);
+
+        // A session here that held the account writes its last change first; then the claim in the store ends any
+        // other server's hold, and the documents read after it are the last ones written.
+        server.Claim(this, accountId);
+        var epoch = server.Store.ClaimAccount(accountId);
+        var documents = epoch is null ? null : server.Store.LoadDocuments(accountId);
         if (documents is null || !AccountDocuments.TryRead(documents, out _, out _, out _))
         {
+            server.Release(this, accountId);
             Log.Error($"Account {AccountRecords.Short(accountId)}: its documents are missing or unreadable; login refused, documents kept");
             return false;
         }
 
-        server.Claim(this, accountId);
-        Records = new AccountRecords(server.Store, accountId, documents);
+        Records = new AccountRecords(server.Store, accountId, epoch!.Value, documents) { Pending = server.QueueWrite, Drain = server.Drain };
         StartService(documents);
         return true;
     }
@@ -400,7 +432,7 @@ public sealed class PeerSession : IServerNetworkService
         {
             Log.Error($"Account {AccountRecords.Short(records.AccountId)}: changed by another server during the upload; reloaded");
             var current = server.Store.LoadDocuments(records.AccountId) ?? records.Held;
-            Records = new AccountRecords(server.Store, records.AccountId, current);
+            Records = new AccountRecords(server.Store, records.AccountId, records.Epoch, current) { Pending = server.QueueWrite, Drain = server.Drain };
             StartService(current);
             return CloudStorageResult.InvalidVersion;
         }

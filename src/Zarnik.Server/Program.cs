@@ -10,9 +10,12 @@ if (settings is null)
 }
 
 IAccountStore store;
+IAccountStore writerStore;
 try
 {
+    // The second connection is the writer thread's: batches commit there while this thread serves.
     store = settings.Postgres is { } connection ? AccountStore.OpenPostgres(connection) : AccountStore.OpenSqlite(settings.DataDir);
+    writerStore = settings.Postgres is { } again ? AccountStore.OpenPostgres(again) : AccountStore.OpenSqlite(settings.DataDir);
 }
 catch (Exception e)
 {
@@ -26,7 +29,7 @@ using (store)
     GameServer server;
     try
     {
-        server = new GameServer(settings, store);
+        server = new GameServer(settings, store, writerStore);
     }
     catch (InvalidOperationException e)
     {
@@ -54,6 +57,7 @@ using (store)
         });
 
         // The test fixture and scripts read the port from this line.
+        Log.Info($"Server public key (the game pins it as ServerKey or ZARNIK_SERVER_PUBLIC_KEY): {server.PublicKey}");
         Log.Info($"Zarnik server listening on {settings.Address}:{server.Port}, store {store.Kind}, version {settings.VersionCode}");
         server.Run();
     }

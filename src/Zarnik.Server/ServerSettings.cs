@@ -12,6 +12,7 @@ public sealed class ServerSettings
 {
     public const string PostgresVariable = "ZARNIK_SERVER_POSTGRES";
     public const string ConnectionKeyVariable = "ZARNIK_CONNECTION_KEY";
+    public const string ServerKeyVariable = "ZARNIK_SERVER_KEY";
     public const int DefaultPort = 7350;
 
     public IPAddress Address { get; set; } = IPAddress.Loopback;
@@ -45,12 +46,28 @@ public sealed class ServerSettings
     /// <summary>Milliseconds of silence after which a connection is dropped.</summary>
     public int DisconnectTimeout { get; set; } = 10_000;
 
+    /// <summary>The server's long-term private key (base64 PKCS#8) from the environment; else the data folder's file.</summary>
+    public string? ServerKey { get; set; }
+
+    /// <summary>Milliseconds a connection may stay without a login before it is dropped.</summary>
+    public int LoginTimeout { get; set; } = 5_000;
+
+    /// <summary>Connections one address may hold that have not logged in.</summary>
+    public int MaxPendingPerAddress { get; set; } = 32;
+
+    /// <summary>Milliseconds between the store's counters in the log ("Store: N writes in M commits"); 0 for none.</summary>
+    public int StatsInterval { get; set; }
+
+    /// <summary>Accounts one address may create an hour (and at once): generous, as many players share an address.</summary>
+    public int AccountsPerAddressPerHour { get; set; } = 60;
+
     /// <summary>Reads the flags; returns null with the reason when one is unknown or its value is not usable.</summary>
     public static ServerSettings? Parse(string[] args, out string? error)
     {
         var settings = new ServerSettings
         {
             Postgres = NullIfEmpty(Environment.GetEnvironmentVariable(PostgresVariable)),
+            ServerKey = NullIfEmpty(Environment.GetEnvironmentVariable(ServerKeyVariable)),
         };
         if (NullIfEmpty(Environment.GetEnvironmentVariable(ConnectionKeyVariable)) is { } key)
         {
@@ -121,6 +138,43 @@ public sealed class ServerSettings
 
                     settings.RequestsPerSecond = rate;
                     settings.RequestBurst = Math.Max(rate * 2, 1);
+                    break;
+                case "--login-timeout":
+                    if (!TryInt(value, 100, 600_000, out var deadline))
+                    {
+                        error = "--login-timeout needs milliseconds from 100 to 600000";
+                        return null;
+                    }
+
+                    settings.LoginTimeout = deadline;
+                    break;
+                case "--max-pending-per-address":
+                    if (!TryInt(value, 1, 100_000, out var pending))
+                    {
+                        error = "--max-pending-per-address needs a number from 1 to 100000";
+                        return null;
+                    }
+
+                    settings.MaxPendingPerAddress = pending;
+                    settings.MaxConnectionsPerAddress = Math.Max(settings.MaxConnectionsPerAddress, pending);
+                    break;
+                case "--stats-interval":
+                    if (!TryInt(value, 0, 3_600_000, out var stats))
+                    {
+                        error = "--stats-interval needs milliseconds from 0 to 3600000";
+                        return null;
+                    }
+
+                    settings.StatsInterval = stats;
+                    break;
+                case "--accounts-per-hour":
+                    if (!TryInt(value, 1, 1_000_000_000, out var accounts))
+                    {
+                        error = "--accounts-per-hour needs a positive number";
+                        return null;
+                    }
+
+                    settings.AccountsPerAddressPerHour = accounts;
                     break;
                 default:
                     error = $"Unknown flag {flag}";

@@ -46,10 +46,10 @@ public sealed class AccountStoreTests : IDisposable
         var id = AccountKeys.NewAccountId();
         Assert.True(one.CreateAccount(id, AccountKeys.Digest(OnlineAccountTests.NewDevice()), Package(1)));
 
-        var first = one.SaveDocuments(id, [new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":2}", 2))]);
+        var first = one.SaveDocuments(id, 0, [new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":2}", 2))]);
 
         // The second server still holds version 1 of the player: its whole change is refused, the state part too.
-        var second = two.SaveDocuments(id,
+        var second = two.SaveDocuments(id, 0,
         [
             new(AccountDocuments.State, 1, CloudDocument.Create("{\"s\":2}", 2)),
             new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":3}", 2)),
@@ -81,7 +81,7 @@ public sealed class AccountStoreTests : IDisposable
             version = CloudDocument.Create("{\"saveVersion\":\"1.0.0\"}", 1),
         };
         Assert.True(store.CreateAccount(id, AccountKeys.Digest(OnlineAccountTests.NewDevice()), documents));
-        var records = new AccountRecords(store, id, documents);
+        var records = new AccountRecords(store, id, 0, documents);
         records.Attach(player, inventory, state);
 
         records.BeginChange();
@@ -98,6 +98,59 @@ public sealed class AccountStoreTests : IDisposable
         Assert.True(CloudDocument.IsIntact(after.player));
         Assert.Equal(1, after.state.docVersion);
         Assert.Equal(1, after.inventory.docVersion);
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public void ABatchKeepsEveryWriteThatHoldsItsClaimWhenAnotherIsRefused(StoreKind kind)
+    {
+        using var one = Open(kind);
+        using var two = Open(kind);
+        var ann = AccountKeys.NewAccountId();
+        var bob = AccountKeys.NewAccountId();
+        Assert.True(one.CreateAccount(ann, AccountKeys.Digest(OnlineAccountTests.NewDevice()), Package(1)));
+        Assert.True(one.CreateAccount(bob, AccountKeys.Digest(OnlineAccountTests.NewDevice()), Package(1)));
+        var annClaim = one.ClaimAccount(ann)!.Value;
+        var bobClaim = one.ClaimAccount(bob)!.Value;
+
+        // Another server's login takes Ann's account: this server's claim on it is stale from now on.
+        Assert.Equal(annClaim + 1, two.ClaimAccount(ann));
+        var written = one.SaveBatch(
+        [
+            new AccountWrite(bob, bobClaim, [new(AccountDocuments.Player, 1, CloudDocument.Create("{\"b\":2}", 2))]),
+            new AccountWrite(ann, annClaim, [new(AccountDocuments.Player, 1, CloudDocument.Create("{\"a\":2}", 2))]),
+            new AccountWrite(bob, bobClaim, [new(AccountDocuments.State, 1, CloudDocument.Create("{\"s\":2}", 2))]),
+        ]);
+
+        Assert.Equal([true, false, true], written);
+        Assert.Equal("{\"b\":2}", two.LoadDocuments(bob)!.player.data);
+        Assert.Equal("{\"s\":2}", two.LoadDocuments(bob)!.state.data);
+        Assert.Equal(Package(1).player.data, two.LoadDocuments(ann)!.player.data);
+        Assert.Null(one.ClaimAccount(AccountKeys.NewAccountId()));
+    }
+
+    [Fact]
+    public void AStoreMadeBeforeClaimsOpensWithEveryAccountUnclaimed()
+    {
+        Directory.CreateDirectory(folder);
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, AccountStore.SqliteFileName)};Pooling=False"))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText =
+                """
+                CREATE TABLE accounts (account_id TEXT PRIMARY KEY, device_key TEXT NOT NULL UNIQUE, token_key TEXT,
+                    platform_info TEXT, device_token TEXT, created_at TEXT NOT NULL);
+                INSERT INTO accounts (account_id, device_key, created_at) VALUES ('old', 'key', '2026-01-01');
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        using var store = AccountStore.OpenSqlite(folder);
+
+        Assert.Equal("old", store.FindAccount("key"));
+        Assert.Equal(1, store.ClaimAccount("old"));
     }
 
     [Fact]

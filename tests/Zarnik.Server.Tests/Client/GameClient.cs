@@ -4,6 +4,7 @@ using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Logging;
 using Veltro.Zarnik.Scenes;
+using Zarnik.Server.Tests.TestSupport;
 
 namespace Zarnik.Server.Tests.Client;
 
@@ -20,7 +21,8 @@ internal sealed class GameClient : IDisposable
     private readonly bool ownsFolder;
     private readonly EngineLogger.LogLevel previousLevel = EngineLogger.MinimumLevel;
 
-    public GameClient(int port, string? dataFolder = null)
+    /// <param name="serverKey">The server key the game pins; the last started server's unless given.</param>
+    public GameClient(int port, string? dataFolder = null, string? serverKey = null)
     {
         ownsFolder = dataFolder is null;
         folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "zarnik-client-" + Guid.NewGuid().ToString("N"));
@@ -33,6 +35,8 @@ internal sealed class GameClient : IDisposable
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
         Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, $"127.0.0.1:{port}");
+        Environment.SetEnvironmentVariable(MessageCodecSettings.ServerKeyVariable, serverKey ?? ServerProcess.Latest?.PublicKey);
+        MessageCodecSettings.Reload();
         EngineLogger.MinimumLevel = EngineLogger.LogLevel.Info;
         Log.MessageLogged += OnLogged;
         Host = new HeadlessHost(dataFolder: folder);
@@ -96,6 +100,8 @@ internal sealed class GameClient : IDisposable
         Log.MessageLogged -= OnLogged;
         EngineLogger.MinimumLevel = previousLevel;
         Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, null);
+        Environment.SetEnvironmentVariable(MessageCodecSettings.ServerKeyVariable, null);
+        MessageCodecSettings.Reload();
         NetworkCore.Instance.Shutdown();
         Database?.Shutdown();
         ClientCopies();

@@ -30,6 +30,40 @@ public sealed class OnlineClientTests
     }
 
     [Fact]
+    public void ALoginElsewhereTakesTheGameOfflineOnTheCopyTheServerAcknowledged()
+    {
+        using var server = ServerProcess.Start(StoreKind.Sqlite);
+        using var game = new GameClient(server.Port);
+        game.Start();
+        Assert.True(game.StepUntil(() => game.InMenu && PlayerCharacter.Instance.Gold > 0, 30), server.Output + string.Join("\n", game.Lines));
+        var gold = PlayerCharacter.Instance.Gold;
+
+        using var other = new TestClient(server.Port);
+        Assert.True(other.WaitConnected(), server.Output);
+        other.SignIn(DeviceIdentity.DeviceUniqueIdentifier);
+
+        Assert.True(game.StepUntil(() => game.Count("ended this session") > 0, 10), string.Join("\n", game.Lines));
+        Assert.True(game.StepUntil(() => ClientService.Instance.ServerService is ServerServiceWrapper, 5));
+        game.StepFor(1);
+        Assert.Equal(gold, PlayerCharacter.Instance.Gold);
+    }
+
+    [Fact]
+    public void AnIdleGameAtTheMenuKeepsItsConnection()
+    {
+        using var server = ServerProcess.Start(StoreKind.Sqlite);
+        using var game = new GameClient(server.Port);
+        game.Start();
+        Assert.True(game.StepUntil(() => game.InMenu, 30), server.Output + string.Join("\n", game.Lines));
+
+        game.StepFor(35);
+
+        Assert.Equal(0, game.Count("Disconnected from the game server"));
+        Assert.Equal(NetworkState.Connected, ConnectionController.Instance!.CurrentState);
+        Assert.DoesNotContain("disconnected", server.Output);
+    }
+
+    [Fact]
     public void NoServerGivesOneConnectionTimeOutThenOfflinePlayStartedOnce()
     {
         using var game = new GameClient(FreeUdpPort());
@@ -48,7 +82,7 @@ public sealed class OnlineClientTests
     public void AServerThatAcceptsAndThenSaysNothingIsLeftForOfflinePlayAfterTenSeconds()
     {
         using var mute = new MuteServer();
-        using var game = new GameClient(mute.Port);
+        using var game = new GameClient(mute.Port, serverKey: mute.PublicKey);
         game.Start();
         Assert.True(game.StepUntil(() => mute.Connected, 20), string.Join("\n", game.Lines));
         var connectedAt = DateTime.UtcNow;
@@ -160,11 +194,23 @@ public sealed class OnlineClientTests
         private readonly EventBasedNetListener listener = new();
         private readonly NetManager manager;
         private readonly Thread poller;
+        private readonly System.Security.Cryptography.ECDiffieHellman key = EnvelopeHandshake.NewKey();
         private volatile bool running = true;
 
         public MuteServer()
         {
-            listener.ConnectionRequestEvent += request => request.AcceptIfKey(NetworkCore.NetworkID);
+            // It answers the key set-up, as any server must for the game to call it connected, and then nothing.
+            listener.ConnectionRequestEvent += request =>
+            {
+                if (request.Data.TryGetString(out var id) && id == NetworkCore.NetworkID && request.Data.TryGetBytesWithLength(out var clientKey)
+                    && EnvelopeHandshake.TryAnswer(key, clientKey, out _, out var hello))
+                {
+                    request.Accept()?.Send(hello, 0, DeliveryMethod.ReliableOrdered);
+                    return;
+                }
+
+                request.Reject();
+            };
             listener.PeerConnectedEvent += _ => Connected = true;
             manager = new NetManager(listener);
             manager.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
@@ -180,6 +226,8 @@ public sealed class OnlineClientTests
         }
 
         public int Port => manager.LocalPort;
+
+        public string PublicKey => Convert.ToBase64String(EnvelopeHandshake.PublicKey(key));
 
         public volatile bool Connected;
 

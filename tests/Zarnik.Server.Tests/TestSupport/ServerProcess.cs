@@ -41,6 +41,9 @@ public sealed partial class ServerProcess : IDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>The public half of the server's key, as the game pins it.</summary>
+    public string? PublicKey { get; private set; }
+
     /// <summary>What the server printed so far (stdout and stderr).</summary>
     public string Output
     {
@@ -182,6 +185,11 @@ public sealed partial class ServerProcess : IDisposable
             output.AppendLine(line);
         }
 
+        if (KeyLine().Match(line) is { Success: true } key)
+        {
+            PublicKey = key.Groups[1].Value;
+        }
+
         var match = ListeningLine().Match(line);
         if (match.Success)
         {
@@ -191,4 +199,7 @@ public sealed partial class ServerProcess : IDisposable
 
     [GeneratedRegex(@"listening on \S+:(\d+)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"Server public key[^:]*: (\S+)")]
+    private static partial Regex KeyLine();
 }

@@ -11,15 +11,21 @@ namespace Zarnik.Server.Tests.TestSupport;
 /// </summary>
 public sealed class TestClient : IDisposable
 {
-    private readonly LiteNetClient client;
+    private readonly RecordingClient client;
     private readonly MessageCodec decoder = new();
+    private string? decoderKey;
     private readonly NetworkMessageHandlers table = new();
     private readonly int port;
 
-    public TestClient(int port, string? connectionKey = null)
+    /// <param name="serverKey">The server key the client pins; the last started server's unless given.</param>
+    public TestClient(int port, string? connectionKey = null, string? serverKey = null)
     {
         this.port = port;
-        client = new LiteNetClient(new NetworkConfig(connectionKey ?? NetworkCore.NetworkID) { DisconnectTimeout = 5_000 });
+        client = new RecordingClient(new LiteNetClient(new NetworkConfig(connectionKey ?? NetworkCore.NetworkID)
+        {
+            DisconnectTimeout = 5_000,
+            ServerKey = serverKey ?? ServerProcess.Latest?.PublicKey,
+        }));
         Account = new ServerNetworkServiceProxy(client);
         Game = new ServerServiceProxy(client);
         Network = ClientNetworkService.CreateDetached();
@@ -59,6 +65,9 @@ public sealed class TestClient : IDisposable
     public AnswerLog Answers { get; } = new();
 
     public INetworkClient Transport => client;
+
+    /// <summary>Every message this client sent, enveloped, as it went on the wire.</summary>
+    public List<byte[]> Sent => client.Sent;
 
     public PlayerMessage Player { get; private set; } = new();
 
@@ -215,6 +224,12 @@ public sealed class TestClient : IDisposable
         }
 
         var buffer = message.Buffer;
+        if (client.EnvelopeKey is { } key && !ReferenceEquals(key, decoderKey))
+        {
+            decoder.SetEncryptionKey(key);
+            decoderKey = key;
+        }
+
         if (!decoder.TryDecodeMessage(buffer, out _, out _) || buffer.RemainingBits < 16)
         {
             Dropped++;

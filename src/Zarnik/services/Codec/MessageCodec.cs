@@ -15,6 +15,9 @@ public sealed class MessageCodec
 
     private const int SuffixBytes = 4;
 
+    /// <summary>The longest message on the wire: the longest body padded to whole blocks, its length suffix and the flag.</summary>
+    public const int MaxEnvelopedBytes = MaxMessageBytes + XteaCipher.BlockSize - 1 + SuffixBytes + 1;
+
     private XteaCipher encryption;
     private byte[]? compressedBuffer;
     private byte[]? decompressedBuffer;

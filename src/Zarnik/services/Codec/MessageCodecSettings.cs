@@ -12,6 +12,9 @@ namespace Veltro.Zarnik;
 public static class MessageCodecSettings
 {
     public const string KeyVariable = "ZARNIK_MESSAGE_KEY";
+
+    /// <summary>Overrides the pinned public key of the game server (base64 SubjectPublicKeyInfo).</summary>
+    public const string ServerKeyVariable = "ZARNIK_SERVER_PUBLIC_KEY";
     public const string ResourcePath = "Config/MessageCodec";
 
     /// <summary>Smallest scratch buffer of a codec, in bytes.</summary>
@@ -19,6 +22,8 @@ public static class MessageCodecSettings
 
     private static string? publicKey;
     private static bool loaded;
+    private static string? serverKey;
+    private static bool serverKeyLoaded;
 
     public static bool EnableCompression { get; set; } = true;
 
@@ -45,11 +50,57 @@ public static class MessageCodecSettings
         }
     }
 
-    /// <summary>Forgets a key set or loaded earlier, so the next read consults the configuration again.</summary>
+    /// <summary>
+    /// The public half of the game server's long-term key, pinned in the client: a connection is only used once the
+    /// server has shown it holds the private half. Null when no configuration provides one.
+    /// </summary>
+    public static string? ServerKey
+    {
+        get
+        {
+            if (!serverKeyLoaded)
+            {
+                serverKey = NullIfEmpty(Environment.GetEnvironmentVariable(ServerKeyVariable)) ?? Read("ServerKey");
+                serverKeyLoaded = true;
+            }
+
+            return serverKey;
+        }
+
+        set
+        {
+            serverKey = value;
+            serverKeyLoaded = true;
+        }
+    }
+
+    /// <summary>Forgets keys set or loaded earlier, so the next read consults the configuration again.</summary>
     public static void Reload()
     {
         publicKey = null;
         loaded = false;
+        serverKey = null;
+        serverKeyLoaded = false;
+    }
+
+    private static string? NullIfEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
+
+    private static string? Read(string name)
+    {
+        var asset = Resources.LoadText(ResourcePath);
+        if (asset is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return NullIfEmpty(JObject.Parse(asset.Text).Value<string>(name));
+        }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or InvalidCastException or FormatException)
+        {
+            return null;
+        }
     }
 
     private static string? Load()

@@ -7,6 +7,12 @@ public interface INetworkClient
 {
     bool IsRunning { get; }
 
+    /// <summary>
+    /// The envelope key string of the current connection, set once its set-up is through; null where the transport
+    /// has no set-up of its own, and the configured key applies.
+    /// </summary>
+    string? EnvelopeKey => null;
+
     /// <summary>Starts the transport's own network thread.</summary>
     void Start();
 

@@ -1,13 +1,18 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Text;
+using Engine.Runtime;
 using LiteNetLib;
+using LiteNetLib.Utils;
 
 namespace Veltro.Zarnik;
 
 /// <summary>
 /// The messaging client on LiteNetLib: one connection to the game server, whose events are collected on
-/// the main thread by <see cref="Poll"/> and handed out as reusable <see cref="NetworkMessage"/>s.
+/// the main thread by <see cref="Poll"/> and handed out as reusable <see cref="NetworkMessage"/>s. A connection
+/// counts as made only once its key set-up (<see cref="EnvelopeHandshake"/>) is through: the server's first message
+/// answers the ephemeral key sent with the connection request.
 /// </summary>
 public sealed class LiteNetClient : INetworkClient, INetLogger
 {
@@ -18,6 +23,8 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
     private readonly Stack<NetworkMessage> pool = new();
     private readonly Queue<(NetworkMessageKind Kind, string Text)> logLines = new();
     private NetPeer? server;
+    private ECDiffieHellman? ephemeral;
+    private bool awaitingHello;
 
     public LiteNetClient(NetworkConfig config)
     {
@@ -27,6 +34,7 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
             IPv6Enabled = config.EnableIPv6,
             DisconnectTimeout = config.DisconnectTimeout,
             AutoRecycle = true,
+            MaxFragmentsCount = (ushort)NetworkConfig.MaxFragments,
         };
         listener.PeerConnectedEvent += OnConnected;
         listener.PeerDisconnectedEvent += OnDisconnected;
@@ -36,6 +44,8 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
     }
 
     public bool IsRunning => manager.IsRunning;
+
+    public string? EnvelopeKey { get; private set; }
 
     public void Start()
     {
@@ -48,12 +58,24 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
         manager.Start();
     }
 
-    public void Connect(IPEndPoint endPoint) => server = manager.Connect(endPoint, config.NetworkID);
+    public void Connect(IPEndPoint endPoint)
+    {
+        EnvelopeKey = null;
+        awaitingHello = false;
+        ephemeral?.Dispose();
+        ephemeral = EnvelopeHandshake.NewKey();
+        var request = new NetDataWriter();
+        request.Put(config.NetworkID);
+        request.PutBytesWithLength(EnvelopeHandshake.PublicKey(ephemeral));
+        server = manager.Connect(endPoint, request);
+    }
 
     public void Disconnect(string reason)
     {
         manager.DisconnectAll(Encoding.UTF8.GetBytes(reason));
         server = null;
+        EnvelopeKey = null;
+        awaitingHello = false;
     }
 
     public void Shutdown(string reason)
@@ -69,7 +91,7 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
 
     public bool SendMessage(BitBuffer message, NetDelivery delivery, int channel)
     {
-        if (server is not { ConnectionState: ConnectionState.Connected } peer)
+        if (server is not { ConnectionState: ConnectionState.Connected } peer || EnvelopeKey is null)
         {
             Enqueue(NetworkMessageKind.WarningMessage, "Message dropped: not connected");
             return false;
@@ -141,9 +163,8 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
             return;
         }
 
-        var message = Rent(NetworkMessageKind.StatusChanged, "Connected");
-        message.Status = NetworkStatus.Connected;
-        received.Enqueue(message);
+        // Not yet usable: the server's key answer comes first.
+        awaitingHello = true;
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
@@ -156,6 +177,8 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
         }
 
         server = null;
+        EnvelopeKey = null;
+        awaitingHello = false;
 
         var message = Rent(NetworkMessageKind.StatusChanged, info.Reason.ToString());
         message.Status = NetworkStatus.Disconnected;
@@ -164,9 +187,62 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
     {
+        if (peer != server)
+        {
+            return;
+        }
+
+        if (awaitingHello)
+        {
+            AcceptHello(peer, reader.GetRemainingBytesSpan());
+            return;
+        }
+
         var message = Rent(NetworkMessageKind.Data, string.Empty);
         message.Buffer.SetContent(reader.GetRemainingBytesSpan());
         received.Enqueue(message);
+    }
+
+    private void AcceptHello(NetPeer peer, ReadOnlySpan<byte> hello)
+    {
+        awaitingHello = false;
+        var pinned = config.ServerKey ?? MessageCodecSettings.ServerKey;
+        using var serverKey = pinned is null ? null : TryImport(pinned);
+        string? error = null;
+        string? key = null;
+        if (serverKey is null)
+        {
+            error = "no usable pinned server key is configured";
+        }
+        else if (ephemeral is null)
+        {
+            error = "no key set-up under way";
+        }
+        else
+        {
+            key = EnvelopeHandshake.TryAccept(ephemeral, serverKey, hello, out error);
+        }
+
+        if (key is null)
+        {
+            // Not the server the game trusts, or not a key answer at all: the connection is not used.
+            Log.Error($"Connection to the game server refused: {error}");
+            peer.Disconnect();
+            return;
+        }
+
+        EnvelopeKey = key;
+        ephemeral?.Dispose();
+        ephemeral = null;
+        var message = Rent(NetworkMessageKind.StatusChanged, "Connected");
+        message.Status = NetworkStatus.Connected;
+        received.Enqueue(message);
+    }
+
+    private static ECDiffieHellman? TryImport(string base64)
+    {
+        var bytes = new byte[base64.Length];
+        return Convert.TryFromBase64String(base64, bytes, out var length) ? EnvelopeHandshake.ImportPublic(bytes.AsSpan(0, length)) : null;
     }
 
     private void OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>

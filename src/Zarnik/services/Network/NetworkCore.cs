@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
 
 namespace Veltro.Zarnik;
@@ -22,6 +23,7 @@ public sealed class NetworkCore
     private INetworkClient? client;
     private IPEndPoint? serverEndPoint;
     private MessageCodec? messageDecoder;
+    private string? decoderKey;
 
     private NetworkCore()
     {
@@ -158,7 +160,15 @@ public sealed class NetworkCore
         switch (message.Kind)
         {
             case NetworkMessageKind.StatusChanged:
-                Logger.Debug("StatusChanged {0}: {1}", message.Status, message.Text);
+                if (message.Status == NetworkStatus.Disconnected)
+                {
+                    Log.Warning($"Disconnected from the game server: {message.Text}");
+                }
+                else
+                {
+                    Logger.Debug("StatusChanged {0}: {1}", message.Status, message.Text);
+                }
+
                 if (message.Status != NetworkStatus.None)
                 {
                     ConnectionStatus = message.Status;
@@ -183,6 +193,13 @@ public sealed class NetworkCore
     private void ProcessData(BitBuffer buffer)
     {
         var bytes = buffer.LengthBytes;
+        if (client?.EnvelopeKey is { } key && !ReferenceEquals(key, decoderKey))
+        {
+            messageDecoder ??= new MessageCodec(key);
+            messageDecoder.SetEncryptionKey(key);
+            decoderKey = key;
+        }
+
         if (messageDecoder is null)
         {
             Logger.Error("Dropped a data message of {0} bytes: no message key", bytes);

@@ -10,7 +10,8 @@ namespace Veltro.Zarnik;
 public abstract class RequestProxy
 {
     private readonly INetworkClient client;
-    private readonly MessageCodec? messageEncoder;
+    private MessageCodec? messageEncoder;
+    private string? encoderKey;
     private readonly EngineLogger logger;
 
     protected RequestProxy(INetworkClient client, EngineLogger logger)
@@ -34,6 +35,14 @@ public abstract class RequestProxy
 
     public void SendMessage(BitBuffer message, NetDelivery delivery)
     {
+        // Each connection has its own key: the encoder follows the transport's.
+        if (client.EnvelopeKey is { } key && !ReferenceEquals(key, encoderKey))
+        {
+            messageEncoder ??= new MessageCodec(key);
+            messageEncoder.SetEncryptionKey(key);
+            encoderKey = key;
+        }
+
         if (messageEncoder is null)
         {
             logger.Error("Request dropped: no message key");

@@ -105,6 +105,7 @@ public sealed class ServerManager : Component
     protected override void OnCreate()
     {
         NetworkCore.Instance.Initialized += OnNetworkInitialized;
+        ClientNetworkService.Instance.PushSystemEventEvent += OnSystemEvent;
         SceneObject.MarkPersistent(SceneObject);
 
         // The local service keeps the time service it finds at set-up; it must live as long as this object.
@@ -138,10 +139,30 @@ public sealed class ServerManager : Component
     protected override void OnDestroyed()
     {
         NetworkCore.Instance.Initialized -= OnNetworkInitialized;
+        ClientNetworkService.Instance.PushSystemEventEvent -= OnSystemEvent;
         if (connection is not null)
         {
             connection.ReconnectionFailed -= OnReconnectionFailed;
         }
+    }
+
+    // The server ended the session (the account signed in elsewhere, or another server holds it now): this run goes
+    // on offline from the local copy, which holds what the store acknowledged, rather than on records nobody keeps.
+    private void OnSystemEvent(SystemEventMessage? message)
+    {
+        if (!SceneObject.IsLive)
+        {
+            ClientNetworkService.Instance.PushSystemEventEvent -= OnSystemEvent;
+            return;
+        }
+
+        if (message?.type != SystemEventType.ForceLogout || !onlinePlay)
+        {
+            return;
+        }
+
+        Log.Warning("The server ended this session (the account is in use elsewhere); playing offline from the local copy of the server's records");
+        ChangeToLocal();
     }
 
     private void OnReconnectionFailed()

@@ -22,9 +22,13 @@ public sealed class SharedStoreTests
         var gold = first.Player.Gold;
 
         second.SignIn(device);
+        second.Ask(() => second.Game.StartGameLevel(GameType.NomalGame), "ReplyStartGameLevel");
         second.Ask(() => second.Game.AddWinGold(5), "PushPlayerData");
         var pushes = first.Answers.Count("PushPlayerData");
-        first.Game.AddWinGold(1000);
+
+        // A match start and its payout: the first server's next writes, refused by the store.
+        first.Game.StartGameLevel(GameType.NomalGame);
+        first.Game.AddWinGold(100);
         Assert.True(first.PumpUntil(() => first.Answers.Count("PushSystemEvent") > 0), one.Output);
         var pushed = first.Answers.Last("PushSystemEvent")!;
         first.PumpFor(0.5);

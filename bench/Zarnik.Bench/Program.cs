@@ -16,6 +16,11 @@ if (args is [DrawnFrameBenchmark.ChildFlag, var drawnScene])
     return DrawnFrameBenchmark.RunOnce(drawnScene);
 }
 
+if (args is [Zarnik.Bench.Playtest.PlaytestBattle.ChildFlag, ..])
+{
+    return Zarnik.Bench.Playtest.PlaytestBattle.RunChild(args[1..]);
+}
+
 if (args is [StartupBenchmark.ChildFlag])
 {
     return StartupBenchmark.RunOnce();

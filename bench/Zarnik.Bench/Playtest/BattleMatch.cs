@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
@@ -18,7 +19,9 @@ internal static class BattleMatch
     /// <summary>Game seconds after the start at which a battle still running is cut off.</summary>
     public const float Cap = 240f;
 
-    public readonly record struct Outcome(float Survival, int Rank, bool CutOff);
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("PLAYTEST_TRACE") == "1";
+
+    public readonly record struct Outcome(float Survival, int Rank, bool CutOff, int Kills);
 
     public static Outcome Play(string scene, int seed, int level, bool person)
     {
@@ -41,6 +44,12 @@ internal static class BattleMatch
             var person1 = person ? new PersonBattlePlayer(seed, DollArenaLayout.Find(scene)!) : null;
             var pilot = person ? null : new BattleAutoPilot();
             var started = -1f;
+            if (Trace)
+            {
+                Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.RivalAttachEvent>(e => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} failed grab {((Doll?)e.self)?.Name} -> {((Doll?)e.rival)?.Name}"));
+                Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.ClickEvent>(_ => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} click"));
+            }
+
             while (true)
             {
                 var panel = BattlePanelModel.Instance;
@@ -51,12 +60,12 @@ internal static class BattleMatch
 
                 if (panel is { IsGameOver: true })
                 {
-                    return new Outcome(Time.TimeSinceStart - started, panel.Rank, false);
+                    return new Outcome(Time.TimeSinceStart - started, panel.Rank, false, panel.KillNum);
                 }
 
                 if (started >= 0f && Time.TimeSinceStart - started > Cap)
                 {
-                    return new Outcome(Cap, Math.Max(1, panel?.ResidueNum ?? 10), true);
+                    return new Outcome(Cap, Math.Max(1, panel?.ResidueNum ?? 10), true, panel?.KillNum ?? 0);
                 }
 
                 if (person1 is not null)
@@ -69,6 +78,11 @@ internal static class BattleMatch
                 }
 
                 host.Step();
+                if (Trace && Time.FrameCount % 15 == 0 && BirthplaceManager.Instance?.LocalPlayerDoll is { } me)
+                {
+                    var near = DollManager.Instance!.Dolls.Where(d => d != me).Select(d => Vector3.Distance(d.Transform.Position, me.Transform.Position)).DefaultIfEmpty(99f).Min();
+                    Console.Error.WriteLine($"{Time.TimeSinceStart:F2} {me.Hsm?.CurrentStateName} pos {me.Transform.Position} near {near:F2} rival {me.RivalDoll?.Name} cd {me.IsAttachCD} touch {host.Input}");
+                }
             }
         }
         finally

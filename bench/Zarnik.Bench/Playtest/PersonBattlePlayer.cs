@@ -21,8 +21,8 @@ internal sealed class PersonBattlePlayer
     private const int MaxDolls = 10;
     private const int History = 64;
     private const float DragLength = 70f;
-    private const float Reach = 1.05f;
-    private const float GrabCone = 50f;
+    private const float Reach = 1.3f;
+    private const float GrabCone = 55f;
 
     private readonly Random random;
     private readonly DollArenaLayout layout;
@@ -138,6 +138,11 @@ internal sealed class PersonBattlePlayer
 
         var to = seen.At[target] - seen.Me;
         var angle = to.LengthSquared() < 1e-6f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(to), seen.Facing), -1f, 1f)) * 180f / MathF.PI;
+        if (Environment.GetEnvironmentVariable("PLAYTEST_TRACE") == "1" && frames % 15 == 0)
+        {
+            Console.Error.WriteLine($"   person: target {target} dist {to.Length():F2} angle {angle:F0} down {down}");
+        }
+
         if (to.Length() < Reach && angle < GrabCone)
         {
             Tap(feed, now, 0.3f, 0.5f);
@@ -190,7 +195,7 @@ internal sealed class PersonBattlePlayer
         sight.Valid = true;
     }
 
-    private static bool Lifted(Doll doll) => doll.Transform.Position.Y > doll.DefaultRootPos.Y + 0.35f;
+    private static bool Lifted(Doll doll) => doll.Transform.Position.Y > 0.8f;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
@@ -204,7 +209,8 @@ internal sealed class PersonBattlePlayer
     {
         for (var i = 0; i < seen.Count; i++)
         {
-            if (seen.Lifted[i] && Vector2.Distance(seen.At[i], seen.Me) < 1.4f)
+            // Held up in front of its own doll, in its hands.
+            if (seen.Lifted[i] && Vector2.Distance(seen.At[i], seen.Me + (seen.Facing * 0.55f)) < 0.5f)
             {
                 return i;
             }

@@ -57,9 +57,9 @@ public static class PlaytestBattle
             while ((line = child.StandardOutput.ReadLine()) is not null)
             {
                 var parts = line.Split(' ');
-                if (parts is ["job", var index, var survival, var rank, var cut])
+                if (parts is ["job", var index, var survival, var rank, var cut, var kills])
                 {
-                    outcomes[int.Parse(index, Invariant)] = new BattleMatch.Outcome(float.Parse(survival, Invariant), int.Parse(rank, Invariant), cut == "1");
+                    outcomes[int.Parse(index, Invariant)] = new BattleMatch.Outcome(float.Parse(survival, Invariant), int.Parse(rank, Invariant), cut == "1", int.Parse(kills, Invariant));
                 }
             }
 
@@ -74,7 +74,7 @@ public static class PlaytestBattle
         }
 
         Console.WriteLine($"{jobs.Count} battles, {seeds} seeds per arena and player, {workers} processes, {clock.Elapsed.TotalSeconds:F0} s");
-        Console.WriteLine("arena         player          survival med  p10  | first paying cut | places 1..10");
+        Console.WriteLine("arena         player          survival med  p10  | first paying cut kills | places 1..10");
         foreach (var scene in scenes)
         {
             foreach (var player in Enum.GetValues<Player>())
@@ -107,7 +107,7 @@ public static class PlaytestBattle
         {
             var (scene, seed, player) = jobs[i];
             var outcome = BattleMatch.Play(scene, seed, player == Player.PersonLevel10 ? 10 : 1, player != Player.Autopilot);
-            Console.WriteLine(string.Create(Invariant, $"job {i} {outcome.Survival:F2} {outcome.Rank} {(outcome.CutOff ? 1 : 0)}"));
+            Console.WriteLine(string.Create(Invariant, $"job {i} {outcome.Survival:F2} {outcome.Rank} {(outcome.CutOff ? 1 : 0)} {outcome.Kills}"));
         }
 
         return 0;
@@ -160,7 +160,7 @@ public static class PlaytestBattle
 
         var survival = outcomes.Select(o => o.Survival).ToList();
         return string.Create(Invariant,
-            $"{scene,-13} {name,-14} {Median(survival),8:F1} s {Quantile(survival, 0.1),5:F1} | {Percent(outcomes, o => o.Rank == 1),4:F0}% {Percent(outcomes, o => o.Rank <= 5),5:F0}% {outcomes.Count(o => o.CutOff),3} |{places}");
+            $"{scene,-13} {name,-14} {Median(survival),8:F1} s {Quantile(survival, 0.1),5:F1} | {Percent(outcomes, o => o.Rank == 1),4:F0}% {Percent(outcomes, o => o.Rank <= 5),5:F0}% {outcomes.Count(o => o.CutOff),3} {(outcomes.Count == 0 ? 0 : outcomes.Average(o => o.Kills)),5:F2} |{places}");
     }
 
     private static double Percent(List<BattleMatch.Outcome> outcomes, Func<BattleMatch.Outcome, bool> test) =>

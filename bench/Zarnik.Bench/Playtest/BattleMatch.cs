@@ -44,6 +44,7 @@ internal static class BattleMatch
             var person1 = person ? new PersonBattlePlayer(seed, DollArenaLayout.Find(scene)!) : null;
             var pilot = person ? null : new BattleAutoPilot();
             var started = -1f;
+            var lastState = string.Empty;
             if (Trace)
             {
                 Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.RivalAttachEvent>(e => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} failed grab {((Doll?)e.self)?.Name} -> {((Doll?)e.rival)?.Name}"));
@@ -60,6 +61,11 @@ internal static class BattleMatch
 
                 if (panel is { IsGameOver: true })
                 {
+                    if (Environment.GetEnvironmentVariable("PLAYTEST_DEATH") == "1" && BirthplaceManager.Instance?.LocalPlayerDoll is { } dead)
+                    {
+                        Console.Error.WriteLine($"death {scene} {seed} at {dead.Transform.Position} state {lastState} thrown {dead.PickUpDoll?.TargetInteractionSystem is not null}");
+                    }
+
                     return new Outcome(Time.TimeSinceStart - started, panel.Rank, false, panel.KillNum);
                 }
 
@@ -77,6 +83,7 @@ internal static class BattleMatch
                     pilot!.Drive(host.Input);
                 }
 
+                lastState = BirthplaceManager.Instance?.LocalPlayerDoll?.Hsm?.CurrentStateName ?? lastState;
                 host.Step();
                 if (Trace && Time.FrameCount % 15 == 0 && BirthplaceManager.Instance?.LocalPlayerDoll is { } me)
                 {

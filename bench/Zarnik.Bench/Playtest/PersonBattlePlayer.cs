@@ -123,9 +123,9 @@ internal sealed class PersonBattlePlayer
         carrySince = -1f;
 
         // About to run off the floor: turn back toward the open floor behind.
-        if (!layout.OnFloor(seen.Me + (seen.Facing * 1.3f)))
+        if (!layout.OnFloor(seen.Me + (seen.Facing * 1.2f)) || !layout.OnFloor(seen.Me + (seen.Facing * 2.4f)))
         {
-            Steer(feed, seen, Nearest(safePoints, seen.Me - (seen.Facing * 2.5f)));
+            Steer(feed, seen, Nearest(safePoints, seen.Me - (seen.Facing * 3f)));
             return;
         }
 

@@ -113,6 +113,104 @@ public sealed record DollArenaLayout(
         return points;
     }
 
+    /// <summary>How far a ground point lies from the nearest kill zone (ground off every floor box), at most 10.</summary>
+    public float KillZoneDistance(Vector2 p)
+    {
+        if (!OnFloor(p))
+        {
+            return 0f;
+        }
+
+        var best = 10f;
+        for (var a = 0; a < 48; a++)
+        {
+            var (sin, cos) = MathF.SinCos(a * MathF.Tau / 48f);
+            for (var r = 0.05f; r < best; r += 0.05f)
+            {
+                if (!OnFloor(p + (new Vector2(cos, sin) * r)))
+                {
+                    best = r;
+                    break;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Start points for <paramref name="count"/> dolls spread over the floor: each at least
+    /// <paramref name="clearance"/> from every kill zone and clear of the crates, the next always the point farthest
+    /// from those already taken (the first the one farthest from the floor's middle), so that the dolls stand
+    /// evenly apart on one ring and nobody starts in the middle of the others. Fewer when the floor has no room.
+    /// </summary>
+    public List<Vector2> StartPoints(int count, float clearance)
+    {
+        var candidates = new List<Vector2>();
+        for (var x = -9f; x <= 9f; x += 0.25f)
+        {
+            for (var z = -9f; z <= 9f; z += 0.25f)
+            {
+                var p = new Vector2(x, z);
+                if (OnFloor(p) && !OnCrate(p, 0.6f) && KillZoneDistance(p) >= clearance)
+                {
+                    candidates.Add(p);
+                }
+            }
+        }
+
+        var picked = new List<Vector2>();
+        if (candidates.Count == 0)
+        {
+            return picked;
+        }
+
+        var middle = Vector2.Zero;
+        foreach (var c in candidates)
+        {
+            middle += c / candidates.Count;
+        }
+
+        var first = candidates[0];
+        foreach (var c in candidates)
+        {
+            if (Vector2.DistanceSquared(c, middle) > Vector2.DistanceSquared(first, middle) + 1e-4f)
+            {
+                first = c;
+            }
+        }
+
+        picked.Add(first);
+        while (picked.Count < count)
+        {
+            var best = -1;
+            var bestDistance = 0f;
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                var nearest = float.MaxValue;
+                foreach (var q in picked)
+                {
+                    nearest = MathF.Min(nearest, Vector2.DistanceSquared(candidates[i], q));
+                }
+
+                if (nearest > bestDistance + 1e-4f)
+                {
+                    bestDistance = nearest;
+                    best = i;
+                }
+            }
+
+            if (best < 0)
+            {
+                break;
+            }
+
+            picked.Add(candidates[best]);
+        }
+
+        return picked;
+    }
+
     private void Edge(List<Vector2> points, Vector2 from, Vector2 to, Vector2 outward)
     {
         var length = Vector2.Distance(from, to);

@@ -30,6 +30,9 @@ public static class DollArenaScene
     /// </summary>
     public static bool PlayerDriven { get; set; } = true;
 
+    /// <summary>How far from every kill zone a doll starts: a doll's reach and its own body.</summary>
+    public const float StartClearance = DollModelBuilder.GrabReach + 0.3f;
+
     /// <summary>Registers the six arenas under their scene names and build indices.</summary>
     public static void RegisterAll()
     {
@@ -140,16 +143,11 @@ public static class DollArenaScene
     {
         var spawner = new SceneObject("BirthplaceManager").AddComponent<BirthplaceManager>();
         var free = layout.FreePoints();
-        var start = NearestTo(free, new Vector2(0f, -1.5f));
+        var starts = layout.StartPoints(BirthplaceManager.MaxRivals + 1, StartClearance);
+        var start = PlayerStart(layout, starts);
         spawner.localPlayer = Markers("LocalPlayerPoints", [start]);
-        var rest = free.Where(p => p != start).OrderBy(p => MathF.Atan2(p.Y, p.X)).ToList();
-        var rivals = new List<Vector2>();
-        for (var i = 0; i < BirthplaceManager.MaxRivals && rest.Count > 0; i++)
-        {
-            rivals.Add(rest[i * rest.Count / BirthplaceManager.MaxRivals]);
-        }
-
-        spawner.rival = Markers("RivalPoints", rivals);
+        starts.Remove(start);
+        spawner.rival = Markers("RivalPoints", starts);
         spawner.dropTargetPointNode = Markers("DropPoints", layout.DropPoints(), height: 0f);
         spawner.followNoTargetNode = Markers("FreePoints", free, height: 0f);
         spawner.ChildsNode = new SceneObject("Dolls").Transform;
@@ -170,18 +168,25 @@ public static class DollArenaScene
         return parent;
     }
 
-    private static Vector2 NearestTo(List<Vector2> points, Vector2 to)
+    /// <summary>
+    /// The player's start among the dolls' start points: one of the outer half (never in the middle of the others),
+    /// the one there farthest from a kill zone.
+    /// </summary>
+    public static Vector2 PlayerStart(DollArenaLayout layout, List<Vector2> starts)
     {
-        var best = points.Count > 0 ? points[0] : to;
-        foreach (var p in points)
+        if (starts.Count == 0)
         {
-            if (Vector2.DistanceSquared(p, to) < Vector2.DistanceSquared(best, to))
-            {
-                best = p;
-            }
+            return Vector2.Zero;
         }
 
-        return best;
+        var middle = Vector2.Zero;
+        foreach (var p in starts)
+        {
+            middle += p / starts.Count;
+        }
+
+        var outer = starts.OrderByDescending(p => Vector2.DistanceSquared(p, middle)).Take((starts.Count + 1) / 2);
+        return outer.OrderByDescending(layout.KillZoneDistance).First();
     }
 
     private static void BuildNameTags(Camera camera)

@@ -15,6 +15,9 @@ namespace Veltro.Zarnik.Scenes.Characters;
 public static class DollModelBuilder
 {
     /// <summary>Animator states of the battle doll, by the names its poses take.</summary>
+    /// <summary>How far a battle doll reaches to grab: the radius of its interaction trigger.</summary>
+    public const float GrabReach = 1.2f;
+
     public static readonly string[] DollStates = { "Idle", "Run", "Grab", "Carried", "Struggle", "Thrown", "Win" };
 
     /// <summary>A figure for menus and crowds: model and pose only.</summary>
@@ -134,7 +137,7 @@ public static class DollModelBuilder
         root.AddComponent<InteractionObject>();
         var triggerNode = new SceneObject("InteractionTrigger", model.Root);
         triggerNode.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        triggerNode.AddComponent<InteractionTrigger>().Radius = 1.2f;
+        triggerNode.AddComponent<InteractionTrigger>().Radius = GrabReach;
         var ragdoll = root.AddComponent<RagdollUtility>();
         ragdoll.Pelvis = pelvisBody;
         ragdoll.InheritFrom = carryBody;

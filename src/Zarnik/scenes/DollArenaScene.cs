@@ -77,9 +77,11 @@ public static class DollArenaScene
         area.CellSize = 0.4f;
 
         var registry = new SceneObject("DollManager").AddComponent<DollManager>();
-        registry.disCheckItems.Add(new DisCheckItem(0f, 3f, 5));
-        registry.disCheckItems.Add(new DisCheckItem(3f, 6f, 3));
-        registry.disCheckItems.Add(new DisCheckItem(6f, 100f, 1));
+        // Both ends of a band are open and the first band that fits takes a doll: each band starts at the end of the
+        // one before, so no distance (nor two dolls at one spot) falls between bands and out of the choice.
+        registry.disCheckItems.Add(new DisCheckItem(-1f, 2.51f, 4));
+        registry.disCheckItems.Add(new DisCheckItem(2.5f, 5.01f, 3));
+        registry.disCheckItems.Add(new DisCheckItem(5f, 100f, 2));
         registry.cameraController = orbit;
 
         BuildNameTags(camera);
@@ -170,7 +172,7 @@ public static class DollArenaScene
 
     /// <summary>
     /// The player's start among the dolls' start points: one of the outer half (never in the middle of the others),
-    /// the one there farthest from a kill zone.
+    /// the one there farthest from the others on the whole (the fewest rivals near it), then from a kill zone.
     /// </summary>
     public static Vector2 PlayerStart(DollArenaLayout layout, List<Vector2> starts)
     {
@@ -186,7 +188,7 @@ public static class DollArenaScene
         }
 
         var outer = starts.OrderByDescending(p => Vector2.DistanceSquared(p, middle)).Take((starts.Count + 1) / 2);
-        return outer.OrderByDescending(layout.KillZoneDistance).First();
+        return outer.OrderByDescending(p => starts.Sum(q => Vector2.Distance(p, q))).ThenByDescending(layout.KillZoneDistance).First();
     }
 
     private static void BuildNameTags(Camera camera)

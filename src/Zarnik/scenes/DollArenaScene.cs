@@ -33,6 +33,9 @@ public static class DollArenaScene
     /// <summary>How far from every kill zone a doll starts: a doll's reach and its own body.</summary>
     public const float StartClearance = DollModelBuilder.GrabReach + 0.3f;
 
+    /// <summary>Floor straight ahead of the player's start (the way a doll faces when it starts).</summary>
+    public const float StartRunAhead = 4f;
+
     /// <summary>Registers the six arenas under their scene names and build indices.</summary>
     public static void RegisterAll()
     {
@@ -172,7 +175,8 @@ public static class DollArenaScene
 
     /// <summary>
     /// The player's start among the dolls' start points: one of the outer half (never in the middle of the others),
-    /// the one there farthest from the others on the whole (the fewest rivals near it), then from a kill zone.
+    /// with room to run ahead, the one there farthest from the others on the whole (the fewest rivals near it), then
+    /// from a kill zone.
     /// </summary>
     public static Vector2 PlayerStart(DollArenaLayout layout, List<Vector2> starts)
     {
@@ -187,8 +191,21 @@ public static class DollArenaScene
             middle += p / starts.Count;
         }
 
-        var outer = starts.OrderByDescending(p => Vector2.DistanceSquared(p, middle)).Take((starts.Count + 1) / 2);
-        return outer.OrderByDescending(p => starts.Sum(q => Vector2.Distance(p, q))).ThenByDescending(layout.KillZoneDistance).First();
+        // A doll runs forward (+z) from the start: a new player gets a few metres of floor ahead to find the controls.
+        var outer = starts.OrderByDescending(p => Vector2.DistanceSquared(p, middle)).Take((starts.Count + 1) / 2).ToList();
+        var roomy = outer.Where(p => RunAhead(layout, p) >= StartRunAhead).ToList();
+        return (roomy.Count > 0 ? roomy : outer).OrderByDescending(p => starts.Sum(q => Vector2.Distance(p, q))).ThenByDescending(layout.KillZoneDistance).First();
+    }
+
+    private static float RunAhead(DollArenaLayout layout, Vector2 from)
+    {
+        var run = 0f;
+        while (run < 10f && layout.OnFloor(from + new Vector2(0f, run)))
+        {
+            run += 0.1f;
+        }
+
+        return run;
     }
 
     private static void BuildNameTags(Camera camera)

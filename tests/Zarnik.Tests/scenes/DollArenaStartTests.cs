@@ -35,6 +35,12 @@ public sealed class DollArenaStartTests
             }
         }
 
+        // The player's doll starts running forward (+z) with floor ahead to turn on.
+        for (var r = 0f; r <= DollArenaScene.StartRunAhead; r += 0.1f)
+        {
+            Assert.True(layout.OnFloor(player + new Vector2(0f, r)), $"{scene}: the player runs off the floor {r:F1} ahead of its start {player}");
+        }
+
         // The player stands no nearer to the rivals' middle than the typical rival does.
         var middle = rivals.Aggregate(Vector2.Zero, (sum, p) => sum + p) / rivals.Count;
         var typical = rivals.Select(p => Vector2.Distance(p, middle)).OrderBy(d => d).ElementAt(rivals.Count / 2);

@@ -14,8 +14,8 @@ public sealed class PlayedBattleTests
     // other seeds (then pick others), but a seed must play the same in every run of the suite.
     [Theory]
     [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(9)]
     public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult(int seed)
     {
         using var rig = new PlayerBattleRig(seed: seed);

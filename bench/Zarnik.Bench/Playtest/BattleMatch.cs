@@ -45,6 +45,7 @@ internal static class BattleMatch
             var pilot = person ? null : new BattleAutoPilot();
             var started = -1f;
             var lastState = string.Empty;
+            var history = new List<string>();
             if (Trace)
             {
                 Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.RivalAttachEvent>(e => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} failed grab {((Doll?)e.self)?.Name} -> {((Doll?)e.rival)?.Name}"));
@@ -63,7 +64,7 @@ internal static class BattleMatch
                 {
                     if (Environment.GetEnvironmentVariable("PLAYTEST_DEATH") == "1" && BirthplaceManager.Instance?.LocalPlayerDoll is { } dead)
                     {
-                        Console.Error.WriteLine($"death {scene} {seed} at {dead.Transform.Position} state {lastState} thrown {dead.PickUpDoll?.TargetInteractionSystem is not null}");
+                        Console.Error.WriteLine($"death {scene} {seed} at {dead.Transform.Position} t {Time.TimeSinceStart - started:F1} hist {string.Join(' ', history.TakeLast(5))} thrown {dead.PickUpDoll?.TargetInteractionSystem is not null}");
                     }
 
                     return new Outcome(Time.TimeSinceStart - started, panel.Rank, false, panel.KillNum);
@@ -83,12 +84,18 @@ internal static class BattleMatch
                     pilot!.Drive(host.Input);
                 }
 
-                lastState = BirthplaceManager.Instance?.LocalPlayerDoll?.Hsm?.CurrentStateName ?? lastState;
+                var nowState = BirthplaceManager.Instance?.LocalPlayerDoll?.Hsm?.CurrentStateName ?? lastState;
+                if (nowState != lastState)
+                {
+                    history.Add($"{Time.TimeSinceStart - started:F1}:{nowState}");
+                }
+
+                lastState = nowState;
                 host.Step();
-                if (Trace && Time.FrameCount % 15 == 0 && BirthplaceManager.Instance?.LocalPlayerDoll is { } me)
+                if (Trace && Time.FrameCount % 5 == 0 && BirthplaceManager.Instance?.LocalPlayerDoll is { } me)
                 {
                     var near = DollManager.Instance!.Dolls.Where(d => d != me).Select(d => Vector3.Distance(d.Transform.Position, me.Transform.Position)).DefaultIfEmpty(99f).Min();
-                    Console.Error.WriteLine($"{Time.TimeSinceStart:F2} {me.Hsm?.CurrentStateName} pos {me.Transform.Position} near {near:F2} rival {me.RivalDoll?.Name} cd {me.IsAttachCD} touch {host.Input}");
+                    Console.Error.WriteLine($"{Time.TimeSinceStart - started:F2} {me.Hsm?.CurrentStateName} pos {me.Transform.Position} fwd {me.Transform.Forward} near {near:F2} rival {me.RivalDoll?.Name} off {(me.RivalDoll is { } rv ? rv.Transform.Position - me.Transform.Position : Vector3.Zero)} {person1?.Doing}");
                 }
             }
         }

@@ -21,12 +21,12 @@ internal sealed class PersonBattlePlayer
     private const int MaxDolls = 10;
     private const int History = 64;
     private const float DragLength = 70f;
-    private const float Reach = 1.3f;
-    private const float GrabCone = 55f;
+    private const float Reach = 1.1f;
+    private const float GrabCone = 60f;
+    private const float Speed = 1.8f;
 
     private readonly Random random;
     private readonly DollArenaLayout layout;
-    private readonly List<Vector2> edges;
     private readonly List<Vector2> safePoints;
     private readonly Sight[] history = new Sight[History];
     private int frames;
@@ -40,14 +40,19 @@ internal sealed class PersonBattlePlayer
     private Vector2 anchor;
     private Vector2 finger;
     private float nextTapAt;
+    private int liftedAt = -100;
+    private int upFrames = 4;
     private float carrySince = -1f;
     private float throwAfter;
+    private float retreatUntil;
+
+    /// <summary>What the person did last, for the trace.</summary>
+    public string Doing { get; private set; } = string.Empty;
 
     public PersonBattlePlayer(int seed, DollArenaLayout layout)
     {
         random = new Random(seed * 7919 + 13);
         this.layout = layout;
-        edges = layout.DropPoints();
         safePoints = layout.FreePoints();
         for (var i = 0; i < History; i++)
         {
@@ -100,56 +105,116 @@ internal sealed class PersonBattlePlayer
             return;
         }
 
-        var carried = CarriedRival(seen);
+        // The own doll always runs: a player steers where it is now, a reaction time on from where it was seen.
+        var me = seen.Me + (seen.Facing * (Speed * delayFrames / 60f));
+        Doing = "?";
+        var carried = now < retreatUntil ? -1 : CarriedRival(seen);
         if (carried >= 0)
         {
             if (carrySince < 0f)
             {
                 carrySince = now;
-                throwAfter = 1.4f + ((float)random.NextDouble() * 0.8f);
+                throwAfter = 1.2f + ((float)random.NextDouble() * 0.8f);
             }
 
-            var edge = Nearest(edges, seen.Me);
-            if (now - carrySince > throwAfter || Vector2.Distance(edge, seen.Me) < 1.6f)
+            // Thrown once the held doll is out over the edge (it is dropped about half a metre ahead), or when the
+            // carry has gone on long enough.
+            var edgeAhead = RunToEdge(me, seen.Facing, 3f);
+            Doing = $"carry edge {edgeAhead:F1} me {me}";
+
+            if (edgeAhead < 0.6f || now - carrySince > throwAfter)
             {
-                Tap(feed, now, 0.25f, 0.4f);
+                // Then, with the doll let go, back to the open floor.
+                if (Tap(feed, now, 0.25f, 0.4f))
+                {
+                    retreatUntil = now + 0.8f;
+                }
+
                 return;
             }
 
-            Steer(feed, seen, edge);
+            Steer(feed, seen, me, NearestEdge(me));
             return;
         }
 
         carrySince = -1f;
 
-        // About to run off the floor: turn back toward the open floor behind.
-        if (!layout.OnFloor(seen.Me + (seen.Facing * 1.2f)) || !layout.OnFloor(seen.Me + (seen.Facing * 2.4f)))
+        // About to run off the floor, or just after a throw at the edge: turn back toward the open floor.
+        if (now < retreatUntil || RunToEdge(me, seen.Facing, 1.6f) < 1.6f)
         {
-            Steer(feed, seen, Nearest(safePoints, seen.Me - (seen.Facing * 3f)));
+            Doing = $"away me {me}";
+            Steer(feed, seen, me, Nearest(safePoints, me - (seen.Facing * 3f)));
             return;
         }
 
-        var target = NearestStanding(seen);
+        var target = NearestStanding(seen, me);
         if (target < 0)
         {
             Lift(feed);
             return;
         }
 
-        var to = seen.At[target] - seen.Me;
+        // Where the rival is now, from how it moved over the last few frames seen.
+        var at = seen.At[target] + Moved(seen.Names[target], delayFrames);
+        var to = at - me;
         var angle = to.LengthSquared() < 1e-6f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(to), seen.Facing), -1f, 1f)) * 180f / MathF.PI;
-        if (Environment.GetEnvironmentVariable("PLAYTEST_TRACE") == "1" && frames % 15 == 0)
-        {
-            Console.Error.WriteLine($"   person: target {target} dist {to.Length():F2} angle {angle:F0} down {down}");
-        }
-
+        Doing = $"chase {to.Length():F1} {angle:F0} me {me}";
         if (to.Length() < Reach && angle < GrabCone)
         {
-            Tap(feed, now, 0.3f, 0.5f);
+            Tap(feed, now, 0.15f, 0.3f);
             return;
         }
 
-        Steer(feed, seen, seen.At[target]);
+        Steer(feed, seen, me, at);
+    }
+
+    private Vector2 Moved(int name, int overFrames)
+    {
+        var seen = history[Math.Max(0, frames - 1 - delayFrames) % History];
+        var before = history[Math.Max(0, frames - 1 - delayFrames - 6) % History];
+        var i = Array.IndexOf(seen.Names, name, 0, seen.Count);
+        var j = Array.IndexOf(before.Names, name, 0, before.Count);
+        if (i < 0 || j < 0 || !before.Valid)
+        {
+            return Vector2.Zero;
+        }
+
+        var step = (seen.At[i] - before.At[j]) / 6f;
+        return step.Length() > 0.1f ? Vector2.Zero : step * overFrames;
+    }
+
+    // How far the floor runs from a point along a direction, up to a limit.
+    private float RunToEdge(Vector2 from, Vector2 direction, float limit)
+    {
+        for (var r = 0f; r < limit; r += 0.1f)
+        {
+            if (!layout.OnFloor(from + (direction * r)))
+            {
+                return r;
+            }
+        }
+
+        return limit;
+    }
+
+    // The nearest point off the floor's edge, as seen on the screen.
+    private Vector2 NearestEdge(Vector2 from)
+    {
+        var best = from;
+        var bestRun = float.MaxValue;
+        for (var a = 0; a < 32; a++)
+        {
+            var (sin, cos) = MathF.SinCos(a * MathF.Tau / 32f);
+            var direction = new Vector2(cos, sin);
+            var run = RunToEdge(from, direction, 12f);
+            if (run < bestRun)
+            {
+                bestRun = run;
+                best = from + (direction * (run + 0.5f));
+            }
+        }
+
+        return best;
     }
 
     // What the window shows this frame.
@@ -190,6 +255,8 @@ internal sealed class PersonBattlePlayer
             sight.Screen[i] = new Vector2(s.X, s.Y);
             sight.Lifted[i] = Lifted(doll);
             sight.Lying[i] = doll.isRagdoll;
+            sight.Names[i] = doll.Name.GetHashCode();
+            sight.Height[i] = doll.Transform.Position.Y - me.Transform.Position.Y;
         }
 
         sight.Valid = true;
@@ -205,21 +272,28 @@ internal sealed class PersonBattlePlayer
         return new Vector2(s.X, s.Y);
     }
 
-    private static int CarriedRival(Sight seen)
+    private int CarriedRival(Sight seen)
     {
+        var before = history[Math.Max(0, frames - 1 - delayFrames - 8) % History];
         for (var i = 0; i < seen.Count; i++)
         {
-            // Held up in front of its own doll, in its hands.
-            if (seen.Lifted[i] && Vector2.Distance(seen.At[i], seen.Me + (seen.Facing * 0.55f)) < 0.5f)
+            // Held up in its own doll's hands, half a metre ahead and over its head, and going along with it: others'
+            // carries and lifts nearby stay where their carriers are.
+            if (seen.Height[i] > 1f && Vector2.Distance(seen.At[i], seen.Me + (seen.Facing * 0.55f)) < 0.25f && before.Valid
+                && Vector2.Distance(before.Me, seen.Me) > 0.1f)
             {
-                return i;
+                var j = Array.IndexOf(before.Names, seen.Names[i], 0, before.Count);
+                if (j >= 0 && Vector2.Distance(before.At[j], before.Me + (before.Facing * 0.55f)) < 0.25f)
+                {
+                    return i;
+                }
             }
         }
 
         return -1;
     }
 
-    private static int NearestStanding(Sight seen)
+    private static int NearestStanding(Sight seen, Vector2 me)
     {
         var best = -1;
         var bestDistance = float.MaxValue;
@@ -230,7 +304,7 @@ internal sealed class PersonBattlePlayer
                 continue;
             }
 
-            var d = Vector2.DistanceSquared(seen.At[i], seen.Me);
+            var d = Vector2.DistanceSquared(seen.At[i], me);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -258,11 +332,11 @@ internal sealed class PersonBattlePlayer
         return best;
     }
 
-    private void Steer(InputFeed feed, Sight seen, Vector2 toward)
+    private void Steer(InputFeed feed, Sight seen, Vector2 me, Vector2 toward)
     {
         // The direction on the screen from the doll to the point, as the camera shows it, off by the aim error.
         var camera = Camera.Main!;
-        var from = Screen2(camera, new Vector3(seen.Me.X, 0f, seen.Me.Y));
+        var from = Screen2(camera, new Vector3(me.X, 0f, me.Y));
         var to = Screen2(camera, new Vector3(toward.X, 0f, toward.Y));
         var d = to - from;
         if (d.LengthSquared() < 1f)
@@ -275,6 +349,11 @@ internal sealed class PersonBattlePlayer
         d = new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
         if (!steering)
         {
+            if (!FingerRested())
+            {
+                return;
+            }
+
             anchor = new Vector2(Screen.Width * (0.45f + ((float)random.NextDouble() * 0.1f)), Screen.Height * (0.25f + ((float)random.NextDouble() * 0.1f)));
             finger = anchor;
             feed.SetTouch(0, finger, down: true);
@@ -287,18 +366,19 @@ internal sealed class PersonBattlePlayer
         feed.SetTouch(0, finger, down: true);
     }
 
-    private void Tap(InputFeed feed, float now, float minGap, float maxGap)
+    // True when the finger went down for the tap.
+    private bool Tap(InputFeed feed, float now, float minGap, float maxGap)
     {
         if (down)
         {
             // A drag's release is no tap: lift the finger first.
             Lift(feed);
-            return;
+            return false;
         }
 
-        if (now < nextTapAt)
+        if (now < nextTapAt || !FingerRested())
         {
-            return;
+            return false;
         }
 
         finger = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f) + new Vector2(Gauss(0f, 20f), Gauss(0f, 20f));
@@ -306,13 +386,20 @@ internal sealed class PersonBattlePlayer
         down = true;
         tapFramesLeft = 4 + random.Next(3);
         nextTapAt = now + minGap + ((float)random.NextDouble() * (maxGap - minGap));
+        return true;
     }
+
+    // A lifted finger is off the glass for a few frames before it touches again: a touch that ends counts as held in
+    // its last frame, so a press in the very next frame would only go on with the old drag.
+    private bool FingerRested() => frames - liftedAt >= upFrames;
 
     private void Lift(InputFeed feed)
     {
         if (down)
         {
             feed.SetTouch(0, finger, down: false);
+            liftedAt = frames;
+            upFrames = 3 + random.Next(4);
         }
 
         down = false;
@@ -340,5 +427,7 @@ internal sealed class PersonBattlePlayer
         public readonly Vector2[] Screen = new Vector2[MaxDolls];
         public readonly bool[] Lifted = new bool[MaxDolls];
         public readonly bool[] Lying = new bool[MaxDolls];
+        public readonly int[] Names = new int[MaxDolls];
+        public readonly float[] Height = new float[MaxDolls];
     }
 }

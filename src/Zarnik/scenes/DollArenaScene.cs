@@ -75,16 +75,19 @@ public static class DollArenaScene
         BuildGround(layout);
 
         var area = new SceneObject("WalkableArea").AddComponent<NavArea>();
-        area.Min = new Vector3(-9f, -1f, -9f);
-        area.Max = new Vector3(9f, 2f, 9f);
+        var extent = layout.HalfExtent + 1f;
+        area.Min = new Vector3(-extent, -1f, -extent);
+        area.Max = new Vector3(extent, 2f, extent);
         area.CellSize = 0.4f;
 
         var registry = new SceneObject("DollManager").AddComponent<DollManager>();
         // Both ends of a band are open and the first band that fits takes a doll: each band starts at the end of the
-        // one before, so no distance (nor two dolls at one spot) falls between bands and out of the choice.
-        registry.disCheckItems.Add(new DisCheckItem(-1f, 2.51f, 4));
-        registry.disCheckItems.Add(new DisCheckItem(2.5f, 5.01f, 3));
-        registry.disCheckItems.Add(new DisCheckItem(5f, 100f, 2));
+        // one before, so no distance (nor two dolls at one spot) falls between bands and out of the choice. They grow
+        // with the arenas, so that near and far mean the same share of the floor on every arena.
+        const float s = DollArenaLayout.Spread;
+        registry.disCheckItems.Add(new DisCheckItem(-1f, (2.5f * s) + 0.01f, 4));
+        registry.disCheckItems.Add(new DisCheckItem(2.5f * s, (5f * s) + 0.01f, 3));
+        registry.disCheckItems.Add(new DisCheckItem(5f * s, 100f, 2));
         registry.cameraController = orbit;
 
         BuildNameTags(camera);

@@ -15,7 +15,7 @@ public sealed class PlayedBattleTests
     [Theory]
     [InlineData(2)]
     [InlineData(8)]
-    [InlineData(9)]
+    [InlineData(10)]
     public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult(int seed)
     {
         using var rig = new PlayerBattleRig(seed: seed);

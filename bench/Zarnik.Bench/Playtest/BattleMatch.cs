@@ -64,7 +64,7 @@ internal static class BattleMatch
                 {
                     if (Environment.GetEnvironmentVariable("PLAYTEST_DEATH") == "1" && BirthplaceManager.Instance?.LocalPlayerDoll is { } dead)
                     {
-                        Console.Error.WriteLine($"death {scene} {seed} at {dead.Transform.Position} t {Time.TimeSinceStart - started:F1} hist {string.Join(' ', history.TakeLast(5))} thrown {dead.PickUpDoll?.TargetInteractionSystem is not null}");
+                        Console.Error.WriteLine($"death {scene} {seed} zone {dead.DeathZoneLayer} at {dead.Transform.Position} t {Time.TimeSinceStart - started:F1} hist {string.Join(' ', history.TakeLast(5))} thrown {dead.PickUpDoll?.TargetInteractionSystem is not null}");
                     }
 
                     return new Outcome(Time.TimeSinceStart - started, panel.Rank, false, panel.KillNum);

@@ -25,6 +25,9 @@ internal sealed class PersonBattlePlayer
     private const float GrabCone = 60f;
     private const float Speed = 1.8f;
 
+    // How far ahead its doll holds a carried one, as the screen shows it.
+    private static readonly float Hold = Veltro.Zarnik.Scenes.Characters.BattleDollFactory.HoldPoint.Z;
+
     private readonly Random random;
     private readonly DollArenaLayout layout;
     private readonly List<Vector2> safePoints;
@@ -279,11 +282,11 @@ internal sealed class PersonBattlePlayer
         {
             // Held up in its own doll's hands, half a metre ahead and over its head, and going along with it: others'
             // carries and lifts nearby stay where their carriers are.
-            if (seen.Height[i] > 1f && Vector2.Distance(seen.At[i], seen.Me + (seen.Facing * 0.55f)) < 0.25f && before.Valid
+            if (seen.Height[i] > 1f && Vector2.Distance(seen.At[i], seen.Me + (seen.Facing * Hold)) < 0.25f && before.Valid
                 && Vector2.Distance(before.Me, seen.Me) > 0.1f)
             {
                 var j = Array.IndexOf(before.Names, seen.Names[i], 0, before.Count);
-                if (j >= 0 && Vector2.Distance(before.At[j], before.Me + (before.Facing * 0.55f)) < 0.25f)
+                if (j >= 0 && Vector2.Distance(before.At[j], before.Me + (before.Facing * Hold)) < 0.25f)
                 {
                     return i;
                 }

@@ -22,5 +22,6 @@ internal static class BenchmarkCatalog
         ["battle-played"] = PlayedBattleBenchmark.Run,
         ["online"] = OnlineBenchmark.Run,
         ["drawn"] = DrawnFrameBenchmark.Run,
+        ["playtest-battle"] = Playtest.PlaytestBattle.Run,
     };
 }

@@ -26,6 +26,11 @@ if (args is [StartupWindowBenchmark.AnchorFlag])
     return StartupWindowBenchmark.RunAnchor();
 }
 
+if (args is [Zarnik.Bench.Playtest.PlaytestBattle.ChildFlag, ..])
+{
+    return Zarnik.Bench.Playtest.PlaytestBattle.RunChild(args[1..]);
+}
+
 if (args is [StartupBenchmark.ChildFlag])
 {
     return StartupBenchmark.RunOnce();

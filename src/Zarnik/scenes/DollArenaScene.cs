@@ -30,6 +30,12 @@ public static class DollArenaScene
     /// </summary>
     public static bool PlayerDriven { get; set; } = true;
 
+    /// <summary>How far from every kill zone a doll starts: a doll's reach and its own body.</summary>
+    public const float StartClearance = DollModelBuilder.GrabReach + 0.3f;
+
+    /// <summary>Floor straight ahead of the player's start (the way a doll faces when it starts).</summary>
+    public const float StartRunAhead = 4f;
+
     /// <summary>Registers the six arenas under their scene names and build indices.</summary>
     public static void RegisterAll()
     {
@@ -69,14 +75,19 @@ public static class DollArenaScene
         BuildGround(layout);
 
         var area = new SceneObject("WalkableArea").AddComponent<NavArea>();
-        area.Min = new Vector3(-9f, -1f, -9f);
-        area.Max = new Vector3(9f, 2f, 9f);
+        var extent = layout.HalfExtent + 1f;
+        area.Min = new Vector3(-extent, -1f, -extent);
+        area.Max = new Vector3(extent, 2f, extent);
         area.CellSize = 0.4f;
 
         var registry = new SceneObject("DollManager").AddComponent<DollManager>();
-        registry.disCheckItems.Add(new DisCheckItem(0f, 3f, 5));
-        registry.disCheckItems.Add(new DisCheckItem(3f, 6f, 3));
-        registry.disCheckItems.Add(new DisCheckItem(6f, 100f, 1));
+        // Both ends of a band are open and the first band that fits takes a doll: each band starts at the end of the
+        // one before, so no distance (nor two dolls at one spot) falls between bands and out of the choice. They grow
+        // with the arenas, so that near and far mean the same share of the floor on every arena.
+        const float s = DollArenaLayout.Spread;
+        registry.disCheckItems.Add(new DisCheckItem(-1f, (2.5f * s) + 0.01f, 4));
+        registry.disCheckItems.Add(new DisCheckItem(2.5f * s, (5f * s) + 0.01f, 3));
+        registry.disCheckItems.Add(new DisCheckItem(5f * s, 100f, 2));
         registry.cameraController = orbit;
 
         BuildNameTags(camera);
@@ -140,16 +151,11 @@ public static class DollArenaScene
     {
         var spawner = new SceneObject("BirthplaceManager").AddComponent<BirthplaceManager>();
         var free = layout.FreePoints();
-        var start = NearestTo(free, new Vector2(0f, -1.5f));
+        var starts = layout.StartPoints(BirthplaceManager.MaxRivals + 1, StartClearance);
+        var start = PlayerStart(layout, starts);
         spawner.localPlayer = Markers("LocalPlayerPoints", [start]);
-        var rest = free.Where(p => p != start).OrderBy(p => MathF.Atan2(p.Y, p.X)).ToList();
-        var rivals = new List<Vector2>();
-        for (var i = 0; i < BirthplaceManager.MaxRivals && rest.Count > 0; i++)
-        {
-            rivals.Add(rest[i * rest.Count / BirthplaceManager.MaxRivals]);
-        }
-
-        spawner.rival = Markers("RivalPoints", rivals);
+        starts.Remove(start);
+        spawner.rival = Markers("RivalPoints", starts);
         spawner.dropTargetPointNode = Markers("DropPoints", layout.DropPoints(), height: 0f);
         spawner.followNoTargetNode = Markers("FreePoints", free, height: 0f);
         spawner.ChildsNode = new SceneObject("Dolls").Transform;
@@ -170,18 +176,39 @@ public static class DollArenaScene
         return parent;
     }
 
-    private static Vector2 NearestTo(List<Vector2> points, Vector2 to)
+    /// <summary>
+    /// The player's start among the dolls' start points: one of the outer half (never in the middle of the others),
+    /// with room to run ahead, the one there farthest from the others on the whole (the fewest rivals near it), then
+    /// from a kill zone.
+    /// </summary>
+    public static Vector2 PlayerStart(DollArenaLayout layout, List<Vector2> starts)
     {
-        var best = points.Count > 0 ? points[0] : to;
-        foreach (var p in points)
+        if (starts.Count == 0)
         {
-            if (Vector2.DistanceSquared(p, to) < Vector2.DistanceSquared(best, to))
-            {
-                best = p;
-            }
+            return Vector2.Zero;
         }
 
-        return best;
+        var middle = Vector2.Zero;
+        foreach (var p in starts)
+        {
+            middle += p / starts.Count;
+        }
+
+        // A doll runs forward (+z) from the start: a new player gets a few metres of floor ahead to find the controls.
+        var outer = starts.OrderByDescending(p => Vector2.DistanceSquared(p, middle)).Take((starts.Count + 1) / 2).ToList();
+        var roomy = outer.Where(p => RunAhead(layout, p) >= StartRunAhead).ToList();
+        return (roomy.Count > 0 ? roomy : outer).OrderByDescending(p => starts.Sum(q => Vector2.Distance(p, q))).ThenByDescending(layout.KillZoneDistance).First();
+    }
+
+    private static float RunAhead(DollArenaLayout layout, Vector2 from)
+    {
+        var run = 0f;
+        while (run < 10f && layout.OnFloor(from + new Vector2(0f, run)))
+        {
+            run += 0.1f;
+        }
+
+        return run;
     }
 
     private static void BuildNameTags(Camera camera)

@@ -16,7 +16,7 @@ namespace Veltro.Zarnik.Scenes.Characters;
 public sealed class BattleDollFactory : IDollFactory
 {
     /// <summary>Where a carrier holds its captive: overhead and forward, so a doll carried to an edge drops past it.</summary>
-    public static readonly Vector3 HoldPoint = new(0f, 1.2f, 0.55f);
+    public static readonly Vector3 HoldPoint = new(0f, 1.2f, 0.9f);
 
     private static readonly Color CrownColor = new(1f, 0.82f, 0.15f);
 

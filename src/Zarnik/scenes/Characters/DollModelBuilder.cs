@@ -14,6 +14,12 @@ namespace Veltro.Zarnik.Scenes.Characters;
 /// </summary>
 public static class DollModelBuilder
 {
+    /// <summary>
+    /// How far a battle doll reaches to grab, on the ground from the grabber to the grabbed doll's middle, whatever
+    /// either's size.
+    /// </summary>
+    public const float GrabReach = 1f;
+
     /// <summary>Animator states of the battle doll, by the names its poses take.</summary>
     public static readonly string[] DollStates = { "Idle", "Run", "Grab", "Carried", "Struggle", "Thrown", "Win" };
 
@@ -134,7 +140,11 @@ public static class DollModelBuilder
         root.AddComponent<InteractionObject>();
         var triggerNode = new SceneObject("InteractionTrigger", model.Root);
         triggerNode.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        triggerNode.AddComponent<InteractionTrigger>().Radius = 1.2f;
+        // The sphere only lists the trigger; the reach is measured on the ground, so that a doll grown with its kills
+        // (its trigger higher up) is not out of everyone's reach.
+        var reach = triggerNode.AddComponent<InteractionTrigger>();
+        reach.Radius = GrabReach + 2f;
+        reach.Ranges[0].CharacterPositionRadius = GrabReach;
         var ragdoll = root.AddComponent<RagdollUtility>();
         ragdoll.Pelvis = pelvisBody;
         ragdoll.InheritFrom = carryBody;

@@ -71,6 +71,23 @@ public sealed class DollTests
         Assert.Same(rival, grabber.GetClosestTrigger());
     }
 
+    [Theory]
+    [InlineData(1f, 0.9f, true)]
+    [InlineData(1.4f, 0.9f, true)]
+    [InlineData(1.72f, 0.9f, true)]
+    [InlineData(1.72f, 1.2f, false)]
+    public void GetClosestTrigger_ReachesARivalGrownWithItsKillsAsFarAsASmallOne(float rivalScale, float distance, bool reached)
+    {
+        // The grabbed doll's trigger rises with its size; the reach is on the ground all the same.
+        using var f = new DollFixture();
+        var grabber = f.Add("Grabber", Vector3.Zero);
+        var rival = f.Add("Rival", new Vector3(0f, 0f, distance));
+        rival.Transform.LocalScale = Vector3.One * rivalScale;
+        f.Host.Step(2);
+
+        Assert.Equal(reached ? rival : null, grabber.GetClosestTrigger());
+    }
+
     [Fact]
     public void SetInvincible_SetTwiceEndsOneSecondAfterTheSecondCall()
     {

@@ -21,5 +21,6 @@ internal static class BenchmarkCatalog
         ["battle-played"] = PlayedBattleBenchmark.Run,
         ["online"] = OnlineBenchmark.Run,
         ["drawn"] = DrawnFrameBenchmark.Run,
+        ["playtest-crowd"] = CrowdPlaytest.Run,
     };
 }

@@ -21,6 +21,11 @@ if (args is [StartupBenchmark.ChildFlag])
     return StartupBenchmark.RunOnce();
 }
 
+if (args is [CrowdPlaytest.ChildFlag, var crowdSeed, var crowdPlayer])
+{
+    return CrowdPlaytest.RunOnce(int.Parse(crowdSeed, System.Globalization.CultureInfo.InvariantCulture), crowdPlayer);
+}
+
 var all = BenchmarkCatalog.All;
 var names = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in names)

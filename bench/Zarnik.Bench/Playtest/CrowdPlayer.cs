@@ -198,7 +198,7 @@ internal sealed class CrowdPlayer
         var best = float.MaxValue;
         foreach (var leader in look.Leaders)
         {
-            if (leader.Count + 2 > mine)
+            if (leader.Count + 2 > mine || leader.OffScreen)
             {
                 continue;
             }

@@ -40,10 +40,14 @@ public static class CrowdPlaytest
         var summary = Summarise(person);
         if (print)
         {
-            var pilot = PlayAll(Pilot, seeds);
             Console.WriteLine($"crowd match, level-1 player, {seeds} seeds (1..{seeds}), fresh save each");
             Report("person (screen only, ~250 ms, joystick)", person);
-            Report("pilot (reads the game, no delay, joystick)", pilot);
+
+            // ZARNIK_PLAYTEST_PERSON_ONLY=1 leaves the pilot out (while tuning).
+            if (Environment.GetEnvironmentVariable("ZARNIK_PLAYTEST_PERSON_ONLY") != "1")
+            {
+                Report("pilot (reads the game, no delay, joystick)", PlayAll(Pilot, seeds));
+            }
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -93,18 +97,6 @@ public static class CrowdPlaytest
             {
                 player.Drive(host.Input);
                 host.Step();
-                if (Environment.GetEnvironmentVariable("ZARNIK_PLAYTEST_DEBUG") == "1" && frame % 60 == 0)
-                {
-                    var a = new CrowdLook();
-                    var b = new CrowdLook();
-                    new CrowdScreenSight().Look(a);
-                    new CrowdWorldSight().Look(b);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={Time.TimeSinceStart:F1} screen self {a.SelfSeen} {a.Self} n={a.SelfCount} L={a.Leaders.Count} F={a.Followers.Count} free={a.Followers.Count(f => f.Free)} | world self {b.Self} n={b.SelfCount} L={b.Leaders.Count} F={b.Followers.Count} free={b.Followers.Count(f => f.Free)}"));
-                    foreach (var l in a.Leaders)
-                    {
-                        Console.WriteLine($"   seen leader {l.Ground} {l.Count}");
-                    }
-                }
                 if (!clockEnded && GamePlayManager.Instance is { CurrentStateName: "EndState" })
                 {
                     clockEnded = true;

@@ -3,13 +3,14 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
+using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
 
 namespace Zarnik.Bench;
 
 /// <summary>A leader seen in one look: where it stands on the ground and the count its label shows.</summary>
-internal readonly record struct SeenLeader(Vector3 Ground, int Count);
+internal readonly record struct SeenLeader(Vector3 Ground, int Count, bool OffScreen = false);
 
 /// <summary>A follower seen in one look: where it stands and whether it still wears the free look.</summary>
 internal readonly record struct SeenFollower(Vector3 Ground, bool Free);
@@ -34,10 +35,12 @@ internal interface ICrowdSight
 /// <summary>
 /// The screen alone: leaders by their labels (the label's screen point cast back onto the ground at the label's
 /// height, the count read from its text; a hidden label is a leader out of the match), followers where the game
-/// camera puts them on the screen, free ones told apart by their look. Nothing outside the picture is seen.
+/// camera puts them on the screen, free ones told apart by their look; a leader out of the picture only by its
+/// indicator at the screen's edge (its count and its direction, not how far away it is).
 /// </summary>
 internal sealed class CrowdScreenSight : ICrowdSight
 {
+    private const float OffScreenGuess = 8f;
     private static readonly Color FreeLook = new(0.85f, 0.85f, 0.85f);
     private readonly List<FollowPlayer> labels = new();
     private readonly List<Follower> followers = new();
@@ -85,6 +88,29 @@ internal sealed class CrowdScreenSight : ICrowdSight
             else
             {
                 into.Leaders.Add(new SeenLeader(ground, count));
+            }
+        }
+
+        // Off-screen rivals: the indicators at the edge point the way; the distance is a guess, just out of view.
+        if (into.SelfSeen && EnemyPositionMonitor.Instance is { } monitor)
+        {
+            var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+            foreach (var item in monitor.Items)
+            {
+                if (!item.SceneObject.ActiveInHierarchy || item.amountLabel is null || item.Transform is not Engine.UI.RectTransform rect)
+                {
+                    continue;
+                }
+
+                var offset = rect.ScreenRect.Center - centre;
+                if (offset.LengthSquared() < 1f)
+                {
+                    continue;
+                }
+
+                offset = Vector2.Normalize(offset);
+                var count = int.TryParse(item.amountLabel.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+                into.Leaders.Add(new SeenLeader(into.Self + (new Vector3(offset.X, 0f, offset.Y) * OffScreenGuess), count, OffScreen: true));
             }
         }
 

@@ -23,5 +23,7 @@ internal static class BenchmarkCatalog
         ["online"] = OnlineBenchmark.Run,
         ["drawn"] = DrawnFrameBenchmark.Run,
         ["playtest-battle"] = Playtest.PlaytestBattle.Run,
+        ["playtest-crowd"] = Playtest.CrowdPlaytest.Run,
+        ["playtest"] = Playtest.PlaytestBenchmark.Run,
     };
 }

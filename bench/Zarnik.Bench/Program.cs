@@ -36,6 +36,11 @@ if (args is [StartupBenchmark.ChildFlag])
     return StartupBenchmark.RunOnce();
 }
 
+if (args is [Zarnik.Bench.Playtest.CrowdPlaytest.ChildFlag, var crowdSeed, var crowdPlayer])
+{
+    return Zarnik.Bench.Playtest.CrowdPlaytest.RunOnce(int.Parse(crowdSeed, System.Globalization.CultureInfo.InvariantCulture), crowdPlayer);
+}
+
 var all = BenchmarkCatalog.All;
 var names = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in names)

@@ -42,6 +42,19 @@ public static class CrowdScene
         new(0.3f, 0.8f, 0.45f), new(0.95f, 0.5f, 0.75f), new(0.35f, 0.85f, 0.9f), new(0.6f, 0.6f, 0.6f),
     ];
 
+    /// <summary>The leaders' spawn points: a ring around the middle, as many as the leaders.</summary>
+    public const int SpawnPointCount = 8;
+    public const float SpawnRingRadius = 16f;
+
+    /// <summary>
+    /// Seconds between two follower spawns. The units take turns, so the ready countdown (3 s) holds 16 spawns,
+    /// two for each unit, with a few frames to spare before the 17th.
+    /// </summary>
+    public const float SpawnInterval = 0.18f;
+
+    private const float UnitAhead = 5f;
+    private const float UnitLoopRadius = 3f;
+
     public static void Build(Scene scene)
     {
         // Opened before the player services are up (straight from the command line): start-up runs first and
@@ -104,7 +117,7 @@ public static class CrowdScene
         var units = BuildSpawnUnits();
         var elementSpawner = spawner.AddComponent<ElementSpawner>();
         elementSpawner.pool = followerPool;
-        elementSpawner.spawnInterval = 0.25f;
+        elementSpawner.spawnInterval = SpawnInterval;
         elementSpawner.spawnUnitsList = units;
         elementSpawner.templateConfigs.Add(new ElementSpawner.TemplateConfig { template = Resources.LoadTemplate(FollowerTemplatePath), maxCount = 400, preloadCount = 60 });
 
@@ -146,11 +159,11 @@ public static class CrowdScene
         level.playerPrefab = Resources.LoadTemplate(PlayerTemplatePath);
         level.aiPlayerPrefab = Resources.LoadTemplate(AIPlayerTemplatePath);
         level.walkableArea = walkable;
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < SpawnPointCount; i++)
         {
-            var angle = i * MathF.PI / 4f;
+            var angle = SpawnAngle(i);
             var point = new SceneObject("SpawnPoint" + i);
-            point.Transform.Position = new Vector3(MathF.Cos(angle) * 16f, 0f, MathF.Sin(angle) * 16f);
+            point.Transform.Position = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * SpawnRingRadius;
             level.playerSpawnPoints.Add(point.Transform);
             level.colorConfigs.Add(new LevelManager.PlayerColorConfig { index = i, bgColor = LeaderColors[i], TextLable = Color.White });
         }
@@ -231,14 +244,16 @@ public static class CrowdScene
         PlayerController leader;
         if (ai)
         {
+            // A computer leader runs at a little over half the player's pace and notices a leader only within
+            // 6.5: a new player sees it coming and gets away.
             var agent = root.AddComponent<NavAgent>();
-            agent.Speed = 7f;
+            agent.Speed = 5.5f;
             agent.Acceleration = 40f;
             agent.StoppingDistance = 0.5f;
             var sensorObject = new SceneObject("Sensor", root.Transform);
             var volume = sensorObject.AddComponent<SphereCollider>();
             volume.IsTrigger = true;
-            volume.Radius = 9f;
+            volume.Radius = 6.5f;
             var sensor = sensorObject.AddComponent<AITargetSensor>();
             var computer = root.AddComponent<AIPlayerController>();
             sensor.ownerGameObj = computer;
@@ -319,23 +334,29 @@ public static class CrowdScene
         return area;
     }
 
+    /// <summary>
+    /// One follower unit in front of each leader's spawn point, toward the middle, its walking loop turned with
+    /// the point: every spawn point sees the same followers in the same places.
+    /// </summary>
     private static List<BaseBornUnit> BuildSpawnUnits()
     {
         var units = new List<BaseBornUnit>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < SpawnPointCount; i++)
         {
-            var angle = (i + 0.5f) * MathF.PI / 4f;
-            var centre = new Vector3(MathF.Cos(angle) * 9f * (1 + (i % 2)), 0f, MathF.Sin(angle) * 9f * (1 + (i % 2)));
+            var angle = SpawnAngle(i);
             var unitObject = new SceneObject("BornUnit" + i);
-            unitObject.Transform.Position = centre;
+            unitObject.Transform.Position = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (SpawnRingRadius - UnitAhead);
             var unit = unitObject.AddComponent<HumanBornUnit>();
             unit.maxCount = 14;
-            unit.timeInterval = 0.8f;
+
+            // The spawner's turns set the pace (a unit's turn comes every 8 spawns); a unit's own rest only
+            // delays a full unit's next spawn once one of its followers has been taken.
+            unit.timeInterval = 0.15f;
             for (var k = 0; k < 4; k++)
             {
-                var a = k * MathF.PI / 2f;
+                var a = angle + (k * MathF.PI / 2f);
                 var point = new SceneObject("Point" + k, unitObject.Transform);
-                point.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 3f, 0f, MathF.Sin(a) * 3f);
+                point.Transform.LocalPosition = new Vector3(MathF.Cos(a) * UnitLoopRadius, 0f, MathF.Sin(a) * UnitLoopRadius);
                 unit.bornPositions.Add(point.Transform);
             }
 
@@ -344,6 +365,8 @@ public static class CrowdScene
 
         return units;
     }
+
+    private static float SpawnAngle(int i) => i * MathF.Tau / SpawnPointCount;
 
     private static List<FollowPlayer> BuildLeaderLabels(SceneObject canvas, Camera camera)
     {

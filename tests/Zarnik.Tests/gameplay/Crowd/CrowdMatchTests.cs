@@ -23,7 +23,15 @@ public sealed class CrowdMatchTests
             var goldBefore = run.Harness.Player.Gold;
             var levelBefore = run.Harness.Player.PlayerLevel;
             Assert.Equal("02:00", run.Match.CountdownFormat);
-            Assert.True(run.RunToStatistic(everyFrame: Circle));
+            var knockedOutAt = -1;
+            Assert.True(run.RunToStatistic(everyFrame: r =>
+            {
+                Circle(r);
+                if (knockedOutAt < 0 && r.LocalDeaths > 0)
+                {
+                    knockedOutAt = r.Frame;
+                }
+            }));
             var spawner = SceneObject.FindFirst<ElementSpawner>()!;
             var leaders = run.Level.Leaders;
             Assert.Equal(8, leaders.Count);
@@ -86,7 +94,18 @@ public sealed class CrowdMatchTests
             var row = GameDataSet.Instance.GetInGamePlayerLevelData(rank)!;
             gold = goldBefore + row.RewardGoldAmount + LevelUpGold(levelBefore, run.Harness.Player.PlayerLevel);
             Assert.Equal(gold, run.Harness.Player.Gold);
-            Assert.InRange(run.Frame, 7300, 7500);
+
+            // The result comes at the clock's end, or, for a leader knocked out on its circle, when the revive
+            // box's 10 s have run out untouched.
+            if (knockedOutAt < 0)
+            {
+                Assert.InRange(run.Frame, 7300, 7500);
+            }
+            else
+            {
+                Assert.InRange(run.Frame - knockedOutAt, 600, 620);
+            }
+
             order = Names(players);
 
             // The result box counts up the gold, then the experience, and only then shows its buttons.

@@ -256,11 +256,40 @@ public static class MainMenuScene
         UiKit.Context(owned, "NewPlayerBundleViewModel");
         UiKit.ShowWhen(owned, nameof(BaseBundleViewModel.IsOwnPackage), true, newPlayer.SceneObject);
 
+        // The promoted apps, in the banner's place while the platform lists any: a tile per app, tapped to open it.
+        var apps = UiKit.Rect(panel, "AppStrip", Vector2.Zero, new Vector2(1f, 0f), new Vector2(20f, 0f), new Vector2(-20f, AppTile.Y + 12f));
+        var slots = apps.AddComponent<SlotGrid>();
+        slots.columns = 5;
+        slots.cell = AppTile;
+        slots.spacing = new Vector2(10f, 0f);
+        var tiles = apps.AddComponent<CollectionBinder>();
+        tiles.CollectionPath = nameof(MainMenuViewModel.AppItemList);
+        tiles.ViewTemplate = AppTileTemplate;
+        UiKit.ShowWhen(panel, nameof(MainMenuViewModel.EnableAppItemList), false, apps);
+
         var help = HelpLayout.Build(panel);
         UiKit.ShowWhen(panel, nameof(MainMenuViewModel.IsShowTutorial), false, help);
         help.SetActive(false);
         return panel;
     }
+
+    private static readonly Vector2 AppTile = new(96f, 84f);
+
+    // A promoted app's tile: the game draws no picture from a web address, so the tile shows the app's id.
+    private static readonly Engine.Resources.ObjectTemplate AppTileTemplate = new("Menu/PromoteAppTile", () =>
+    {
+        var tile = new SceneObject("PromoteAppTile", null, rect: true);
+        tile.AddComponent<DataContext>();
+        UiKit.Fill(tile, UiKit.PanelColor).Roundness = 0.3f;
+        tile.AddComponent<Button>();
+        tile.AddComponent<ButtonBinder>().Path = nameof(PromoteAppItemModel.SelectedCommand);
+        var id = UiKit.BoundLabel(UiKit.Rect(tile, "AppId", Vector2.Zero, Vector2.One, new Vector2(6f, 0f), new Vector2(-6f, 0f)), nameof(PromoteAppItemModel.AppId), 20, UiKit.BoxColor);
+        id.SupportRichText = false;
+        id.ResizeTextForBestFit = true;
+        id.ResizeTextMinSize = 10;
+        id.ResizeTextMaxSize = 20;
+        return tile;
+    });
 
     /// <summary>A wallet counter: the currency's icon and its amount bound under the player-info source.</summary>
     internal static void Wallet(SceneObject parent, string name, string icon, Vector2 anchor, string path, Engine.Rendering.Color? color = null)

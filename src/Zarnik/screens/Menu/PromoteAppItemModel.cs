@@ -28,6 +28,9 @@ public sealed class PromoteAppItemModel : BindableObject
 
     public AppInfo NestAppInfo => nestAppInfo;
 
+    /// <summary>The app's id, the tile's caption.</summary>
+    public string AppId => nestAppInfo.id;
+
     /// <summary>The app's icon address; empty when the record's is not a web address.</summary>
     public string UrlString => urlString;
 

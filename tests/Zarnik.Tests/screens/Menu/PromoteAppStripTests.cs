@@ -52,7 +52,12 @@ public sealed class PromoteAppStripTests
         Assert.True(log.Contains("ShowPromoteApp : a") && log.Contains("ShowPromoteApp : b"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'b'", StringComparison.Ordinal));
 
-        view.AppItemList[0].SelectedCommand.Execute();
+        // The strip shows a tile per app in the banner's place; tapping one tells the platform.
+        menu.Host.Step(2);
+        var strip = SceneObject.Find("AppStrip")!;
+        Assert.True(strip.ActiveInHierarchy);
+        Assert.Equal(2, strip.Transform.ChildCount);
+        strip.Transform.GetChild(0).SceneObject.GetComponent<Engine.UI.Button>()!.Click();
         Assert.True(log.Contains("ClickPromoteApp : a"));
 
         // Leaving the panel puts the banner back; coming back shows the kept tiles without asking.
@@ -85,6 +90,7 @@ public sealed class PromoteAppStripTests
 
         Assert.Empty(view.AppItemList);
         Assert.False(view.EnableAppItemList);
+        Assert.Null(SceneObject.Find("AppStrip"));
         Assert.Equal(1, menu.Ads.Count(banner));
         Assert.Empty(menu.Ads.Closed);
     }

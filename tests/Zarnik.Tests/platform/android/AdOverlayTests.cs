@@ -76,22 +76,39 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void ASplashAdCoversTheStartUpWhichRunsOnBehindItUntilTheAdEndsByItself()
+    public void ASplashAdCoversTheStartUpWhichRunsOnBehindItAndHoldsTheSceneItHandsOverTo()
     {
         using var rig = new AdRig();
         var overlay = AdOverlay.Build();
+        if (!Engine.Runtime.SceneManager.IsRegistered(GameScenes.FirstScene))
+        {
+            Engine.Runtime.SceneManager.Register(GameScenes.FirstScene, 0, _ => { });
+        }
+
+        Engine.Runtime.SceneManager.Register("AfterStart", 99, _ => { });
+        rig.Host.LoadScene(GameScenes.FirstScene);
         rig.Host.Step();
         var outcomes = new List<SimAdOutcome>();
 
-        overlay.ShowFullScreen(AdsType.Splash, 2f, outcomes.Add);
+        overlay.ShowFullScreen(AdsType.Splash, 3f, outcomes.Add);
         var before = Engine.Runtime.Time.TimeSinceStart;
         rig.Host.StepSeconds(1f);
         Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.9f, 1.1f);
+
+        // The start-up hands over while the ad is still on screen: the next scene waits behind it.
+        rig.Host.LoadScene("AfterStart");
+        rig.Host.Step();
+        before = Engine.Runtime.Time.TimeSinceStart;
+        rig.Host.StepSeconds(1f);
         Assert.True(overlay.IsShowing);
+        Assert.Equal(before, Engine.Runtime.Time.TimeSinceStart);
 
         rig.Host.StepSeconds(1.5f);
         Assert.Equal(new[] { SimAdOutcome.Finished }, outcomes);
         Assert.False(overlay.IsShowing);
+        before = Engine.Runtime.Time.TimeSinceStart;
+        rig.Host.StepSeconds(0.5f);
+        Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.4f, 0.6f);
     }
 
     [Fact]

@@ -10,9 +10,7 @@ namespace Veltro.Zarnik.Scenes;
 /// <summary>
 /// The screen of the simulated ad networks: a full-screen ad ("Ad", a countdown, Skip while a rewarded video
 /// runs and Close once it may end) over everything, and the banner strip at the bottom that stays once shown.
-/// As on a phone, the game stands still behind a full-screen ad: scaled time is held until the ad ends. A splash
-/// ad is the exception while the start-up runs: it covers the start-up, which loads on behind it; the scene the
-/// start-up hands over to then stands still behind it like behind any other ad.
+/// As on a phone, the game stands still behind a full-screen ad: scaled time is held until the ad ends.
 /// </summary>
 public sealed class AdOverlay : Component, IAdScreen
 {
@@ -56,7 +54,7 @@ public sealed class AdOverlay : Component, IAdScreen
         shownSeconds = -1;
         kindLabel.text = UiKit.Local("UI_Ad");
         fullScreen.SetActive(true);
-        Time.Held = !CoversStartUp();
+        Time.Held = true;
         Refresh();
     }
 
@@ -121,15 +119,12 @@ public sealed class AdOverlay : Component, IAdScreen
 
         // Ads play on while the game is paused: real time.
         left = Math.Max(0f, left - Time.UnscaledDeltaTime);
-        Time.Held = !CoversStartUp();
         Refresh();
         if (left <= 0f && shownType == AdsType.Splash)
         {
             End(SimAdOutcome.Finished);
         }
     }
-
-    private bool CoversStartUp() => shownType == AdsType.Splash && SceneManager.ActiveScene.Name == GameScenes.FirstScene;
 
     private void Refresh()
     {

@@ -44,6 +44,7 @@ public sealed class AdOverlayTests
     [Theory]
     [InlineData(AdsType.InterstitialAds, "AdClose")]
     [InlineData(AdsType.RewardedVideo, "AdSkip")]
+    [InlineData(AdsType.Splash, null)]
     public void TheGameBehindAFullScreenAdStandsStillAndRunsOnAsBeforeOnceItEnds(AdsType type, string? button)
     {
         using var rig = new AdRig();
@@ -72,42 +73,6 @@ public sealed class AdOverlayTests
         Assert.Equal(0.5f, Engine.Runtime.Time.TimeScale);
         before = Engine.Runtime.Time.TimeSinceStart;
         rig.Host.StepSeconds(1f);
-        Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.4f, 0.6f);
-    }
-
-    [Fact]
-    public void ASplashAdCoversTheStartUpWhichRunsOnBehindItAndHoldsTheSceneItHandsOverTo()
-    {
-        using var rig = new AdRig();
-        var overlay = AdOverlay.Build();
-        if (!Engine.Runtime.SceneManager.IsRegistered(GameScenes.FirstScene))
-        {
-            Engine.Runtime.SceneManager.Register(GameScenes.FirstScene, 0, _ => { });
-        }
-
-        Engine.Runtime.SceneManager.Register("AfterStart", 99, _ => { });
-        rig.Host.LoadScene(GameScenes.FirstScene);
-        rig.Host.Step();
-        var outcomes = new List<SimAdOutcome>();
-
-        overlay.ShowFullScreen(AdsType.Splash, 3f, outcomes.Add);
-        var before = Engine.Runtime.Time.TimeSinceStart;
-        rig.Host.StepSeconds(1f);
-        Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.9f, 1.1f);
-
-        // The start-up hands over while the ad is still on screen: the next scene waits behind it.
-        rig.Host.LoadScene("AfterStart");
-        rig.Host.Step();
-        before = Engine.Runtime.Time.TimeSinceStart;
-        rig.Host.StepSeconds(1f);
-        Assert.True(overlay.IsShowing);
-        Assert.Equal(before, Engine.Runtime.Time.TimeSinceStart);
-
-        rig.Host.StepSeconds(1.5f);
-        Assert.Equal(new[] { SimAdOutcome.Finished }, outcomes);
-        Assert.False(overlay.IsShowing);
-        before = Engine.Runtime.Time.TimeSinceStart;
-        rig.Host.StepSeconds(0.5f);
         Assert.InRange(Engine.Runtime.Time.TimeSinceStart - before, 0.4f, 0.6f);
     }
 

@@ -28,25 +28,17 @@ public static class ArenaDemoScene
     {
         CharacterTemplates.RegisterFromContent();
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.45f, 0.7f, 0.95f);
-        camera.FieldOfView = 50f;
-        cameraObject.Transform.Position = new Vector3(0f, 15f, -15f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1f));
+        DemoKit.MainCamera(new Color(0.45f, 0.7f, 0.95f), new Vector3(0f, 15f, -15f), new Vector3(0f, 0f, 1f)).FieldOfView = 50f;
+        DemoKit.Sun(new Vector3(55f, -30f, 0f));
 
-        var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>();
-        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-
-        var water = Shape("Water", PrimitiveShape.Plane, new Vector3(0f, -2f, 0f), new Vector3(8f, 1f, 8f), new Color(0.2f, 0.45f, 0.8f));
+        var water = DemoKit.Shape("Water", PrimitiveShape.Plane, new Vector3(0f, -2f, 0f), new Vector3(8f, 1f, 8f), new Color(0.2f, 0.45f, 0.8f));
         water.Layer = PhysicsLayers.Death;
-        var ground = Shape("Ground", PrimitiveShape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), new Color(0.5f, 0.75f, 0.4f));
+        var ground = DemoKit.Shape("Ground", PrimitiveShape.Box, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), new Color(0.5f, 0.75f, 0.4f));
         ground.Layer = PhysicsLayers.Block;
         ground.AddComponent<BoxCollider>();
         foreach (var (x, z, w, d) in new[] { (-4f, 2f, 2f, 5f), (4f, -3f, 5f, 1.5f), (3f, 5f, 1.5f, 1.5f) })
         {
-            var block = Shape("Block", PrimitiveShape.Box, new Vector3(x, 0.75f, z), new Vector3(w, 1.5f, d), new Color(0.85f, 0.65f, 0.45f));
+            var block = DemoKit.Shape("Block", PrimitiveShape.Box, new Vector3(x, 0.75f, z), new Vector3(w, 1.5f, d), new Color(0.85f, 0.65f, 0.45f));
             block.Tag = PhysicsLayers.BuildingItemTag;
             block.AddComponent<BoxCollider>();
         }
@@ -77,8 +69,8 @@ public static class ArenaDemoScene
         studio.Transform.LookAt(new Vector3(100f, 0.8f, 0f));
         var model = DollModelBuilder.BuildModel(new CharacterLook("Model", Palette[1], new Color(1f, 0.85f, 0.7f), Palette[2]), crowd: false);
         model.Transform.Position = new Vector3(100f, 0f, 0f);
-        model.AddComponent<Turntable>();
-        var board = Shape("Board", PrimitiveShape.Quad, new Vector3(0f, 2.2f, 9f), new Vector3(3f, 3f, 1f), Color.White);
+        DemoKit.Spin(model, 60f);
+        var board = DemoKit.Shape("Board", PrimitiveShape.Quad, new Vector3(0f, 2.2f, 9f), new Vector3(3f, 3f, 1f), Color.White);
         board.GetComponent<MeshRenderer>()!.Material.RenderTexture = thumbnail;
         board.GetComponent<MeshRenderer>()!.Material.Lit = false;
 
@@ -124,23 +116,6 @@ public static class ArenaDemoScene
         doll.Name = name;
         doll.Transform.Position = at;
         return doll;
-    }
-
-    private static SceneObject Shape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = new SceneObject(name);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Material = new Material(name, color);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = scale;
-        return obj;
-    }
-
-    /// <summary>Turns its object slowly about the vertical axis.</summary>
-    private sealed class Turntable : Component
-    {
-        protected override void OnUpdate() => Transform.Rotate(new Vector3(0f, 60f * Time.DeltaTime, 0f), worldSpace: true);
     }
 
     /// <summary>Runs from one random free point to the next.</summary>

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Runtime;
 using LiteNetLib;
 using Veltro.Zarnik;
 using Xunit;
@@ -84,12 +85,14 @@ public sealed class OnlineClientTests
         using var mute = new MuteServer();
         using var game = new GameClient(mute.Port, serverKey: mute.PublicKey);
         game.Start();
-        Assert.True(game.StepUntil(() => mute.Connected, 20), string.Join("\n", game.Lines));
-        var connectedAt = DateTime.UtcNow;
+        Assert.True(game.StepUntil(() => mute.Connected && game.Count("OnConnected") > 0, 20), string.Join("\n", game.Lines));
 
-        Assert.True(game.StepUntil(() => game.InMenu, 25), string.Join("\n", game.Lines));
+        // Measured on the game's stepped clock: a slow machine stretches the frames, not the time-out.
+        var connectedAt = Time.UnscaledTime;
+        Assert.True(game.StepUntil(() => game.Count("Network Timeout") > 0, 25), string.Join("\n", game.Lines));
+        Assert.InRange(Time.UnscaledTime - connectedAt, GameLogin.NetworkTimeout - 0.01f, GameLogin.NetworkTimeout + 0.1f);
 
-        Assert.InRange((DateTime.UtcNow - connectedAt).TotalSeconds, 9, 14);
+        Assert.True(game.StepUntil(() => game.InMenu, 5), string.Join("\n", game.Lines));
         Assert.Equal(1, game.Count("Network Timeout"));
         game.StepFor(3);
         Assert.Equal(1, game.LocalGamesBegun);

@@ -5,9 +5,12 @@ using Xunit;
 namespace Zarnik.Tests.Architecture;
 
 /// <summary>
-/// Keeps the game's layers pointing one way: a type may name types of its own folder's layer and of the layers
-/// below it, never of a layer above. Layers come from the folder of each type's source file (see
-/// docs/architecture.md); what a lower layer needs from a higher one goes through an interface it owns.
+/// Keeps the game's layers as docs/architecture.md draws them: a type may name types of its own folder, of its
+/// layer's other folders where the layer allows it, and of the layers below; never of a layer above. The folders of
+/// the middle layer (gameplay, platform, app) meet only through events, the service interface or the binding
+/// registry, so none names another's types. Layers come from the folder of each type's source file; what a lower
+/// layer needs from a higher one goes through an interface it owns. Two passes look: one over the compiled code,
+/// one over the sources for what the compiler copies into the caller (constants, enum values, <c>nameof</c>).
 /// </summary>
 public sealed class ArchitectureTests
 {
@@ -24,30 +27,51 @@ public sealed class ArchitectureTests
         ["scenes"] = 4,
     };
 
+    /// <summary>The layer whose folders may not name each other's types.</summary>
+    private const int PeerLayer = 2;
+
+    /// <summary>Why a reference outside the rule is allowed.</summary>
+    private enum Edge
+    {
+        /// <summary>The game's design makes the call or builds the object directly.</summary>
+        Design,
+
+        /// <summary>Known, to be routed through events, the service interface or the binding registry.</summary>
+        ToRemove,
+    }
+
     /// <summary>
-    /// The only upward edges: the inventory and state copies build and feed the screens' row models themselves,
-    /// as the game's design has them; every other upward need goes through a port.
+    /// The only references outside the rule, as the table in docs/architecture.md lists them. Upward: the inventory
+    /// and state copies build and feed the screens' row models themselves. Across the middle layer: calls the design
+    /// makes directly, in the frame they happen, which an event or a queued request would move to a later frame.
     /// </summary>
-    private static readonly (string From, string To, string Why)[] AllowedEdges =
+    private static readonly (string From, string To, Edge Kind, string Why)[] AllowedEdges =
     [
-        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.RoleItemModel", "the inventory copy creates one roster row per character and hands it the owned record"),
-        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.GamePackageItemModel", "the inventory copy creates one shop row per bundle"),
-        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.ShopItemModel", "the shop's buy request takes the row that was tapped"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.AdvertisementItemModel", "the state copy creates one ad-offer row per placement and feeds it its state"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.DailyMissionsItemModel", "the state copy creates one row per daily mission with its claim command"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelItemModel", "the state copy holds the level list's rows"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelChapterModel", "the state copy holds the level chapters' rows"),
+        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.RoleItemModel", Edge.Design, "the inventory copy creates one roster row per character and hands it the owned record"),
+        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.GamePackageItemModel", Edge.Design, "the inventory copy creates one shop row per bundle"),
+        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.ShopItemModel", Edge.Design, "the shop's buy request takes the row that was tapped"),
+        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.AdvertisementItemModel", Edge.Design, "the state copy creates one ad-offer row per placement and feeds it its state"),
+        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.DailyMissionsItemModel", Edge.Design, "the state copy creates one row per daily mission with its claim command"),
+        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelItemModel", Edge.Design, "the state copy holds the level list's rows"),
+        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelChapterModel", Edge.Design, "the state copy holds the level chapters' rows"),
+        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.MessageBoxManager", Edge.Design, "the crowd match opens and closes its ready and pause boxes in the frame its state changes"),
+        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.SceneLoaderManager", Edge.Design, "the crowd match's quit loads the menu at once"),
+        ("Veltro.Platform.BannerController", "Veltro.Zarnik.GlobalManager", Edge.Design, "the banner reads the global switch loadBannerAd when it starts"),
+        ("Veltro.Zarnik.UIItemFlyManager", "Veltro.Zarnik.Gameplay.Particles.ParticleHelper", Edge.Design, "the fly manager plays its effects where its items land, in their frame"),
     ];
 
-    private static readonly Lazy<(Dictionary<string, string> Files, Dictionary<string, HashSet<string>> Names)> Scan = new(static () =>
+    private static readonly Lazy<(SourceTypeMap Sources, Dictionary<string, HashSet<string>> Names)> Scan = new(static () =>
     {
         return (SourceTypeMap.Read(SourceRoot()), TypeReferenceReader.Read(typeof(GameInfo).Assembly.Location));
     });
 
+    private static readonly Lazy<SourceReferenceReader> SourceReader = new(static () => new SourceReferenceReader(typeof(GameInfo).Assembly));
+
     [Fact]
     public void EveryTypeOfTheGameIsFoundInASourceFile()
     {
-        var (files, names) = Scan.Value;
+        var (sources, names) = Scan.Value;
+        var files = sources.Files;
         var missing = new List<string>();
         foreach (var type in names.Keys)
         {
@@ -63,50 +87,70 @@ public sealed class ArchitectureTests
     }
 
     [Fact]
-    public void NoFolderNamesATypeOfAHigherLayerOutsideTheListedEdges()
+    public void NoCompiledReferenceLeavesTheLayersOutsideTheListedEdges()
     {
-        var (files, names) = Scan.Value;
-        var allowed = new HashSet<(string, string)>();
-        foreach (var edge in AllowedEdges)
-        {
-            Assert.False(string.IsNullOrWhiteSpace(edge.Why));
-            allowed.Add((edge.From, edge.To));
-        }
-
+        var (sources, names) = Scan.Value;
         var violations = new List<string>();
-        var used = new HashSet<(string, string)>();
         foreach (var (from, targets) in names)
         {
-            if (!files.TryGetValue(from, out var fromFile))
+            if (!sources.Files.TryGetValue(from, out var fromFile))
             {
                 continue;
             }
 
-            var fromLayer = Layer(fromFile);
             foreach (var to in targets)
             {
-                if (!files.TryGetValue(to, out var toFile) || Layer(toFile) <= fromLayer)
+                if (sources.Files.TryGetValue(to, out var toFile) && !MayName(fromFile, toFile) && !Allowed.Contains((from, to)))
                 {
-                    continue;
+                    violations.Add($"{fromFile} ({from}) names {to} of {toFile}");
                 }
-
-                if (allowed.Contains((from, to)))
-                {
-                    used.Add((from, to));
-                    continue;
-                }
-
-                violations.Add($"{fromFile} ({from}) names {to} of {toFile}");
             }
         }
 
         violations.Sort(StringComparer.Ordinal);
-        Assert.True(violations.Count == 0, "Upward references:\n" + string.Join('\n', violations));
+        Assert.True(violations.Count == 0, "References outside the layers:\n" + string.Join('\n', violations));
+    }
 
-        // A listed edge nothing takes any more is dropped from the list, so it stays short and true.
+    [Fact]
+    public void NoConstantEnumValueOrNameofLeavesTheLayersOutsideTheListedEdges()
+    {
+        var violations = new List<string>();
+        foreach (var (file, from, finding, to, toFile) in SourceFindings())
+        {
+            if (!MayName(file, toFile) && !Allowed.Contains((from, to)))
+            {
+                violations.Add($"{file} ({from}) reads {finding} of {toFile}");
+            }
+        }
+
+        violations.Sort(StringComparer.Ordinal);
+        Assert.True(violations.Count == 0, "Constants, enum values and names read outside the layers:\n" + string.Join('\n', violations));
+    }
+
+    /// <summary>A listed edge nothing takes any more is dropped from the list, so it stays short and true.</summary>
+    [Fact]
+    public void EveryListedEdgeIsStillTaken()
+    {
+        var (sources, names) = Scan.Value;
+        var used = new HashSet<(string, string)>();
+        foreach (var (from, targets) in names)
+        {
+            foreach (var to in targets)
+            {
+                used.Add((from, to));
+            }
+        }
+
+        foreach (var (_, from, _, to, _) in SourceFindings())
+        {
+            used.Add((from, to));
+        }
+
         var stale = new List<string>();
         foreach (var edge in AllowedEdges)
         {
+            Assert.False(string.IsNullOrWhiteSpace(edge.Why));
+            Assert.True(sources.Files.TryGetValue(edge.From, out var fromFile) && sources.Files.TryGetValue(edge.To, out var toFile) && !MayName(fromFile, toFile), $"{edge.From} -> {edge.To} needs no listing");
             if (!used.Contains((edge.From, edge.To)))
             {
                 stale.Add($"{edge.From} -> {edge.To}");
@@ -114,6 +158,65 @@ public sealed class ArchitectureTests
         }
 
         Assert.True(stale.Count == 0, "Listed edges no longer taken:\n" + string.Join('\n', stale));
+    }
+
+    [Theory]
+    [InlineData("var name = StartScene.YesNoBoxName;", "StartScene.YesNoBoxName")]
+    [InlineData("Open(global::Veltro.Zarnik.Scenes.StartScene.YesNoBoxName);", "Veltro.Zarnik.Scenes.StartScene.YesNoBoxName")]
+    [InlineData("Log($\"box {StartScene.YesNoBoxName}: {(ok ? \"a\" : \"b\")}\");", "StartScene.YesNoBoxName")]
+    [InlineData("if (state == NetworkState.Connected) { }", "NetworkState.Connected")]
+    [InlineData("Refresh(nameof(RoleViewModel.IsOwn));", "nameof(RoleViewModel.IsOwn)")]
+    [InlineData("using static Veltro.Zarnik.WireChecks;", "using static Veltro.Zarnik.WireChecks")]
+    [InlineData("var text = \"StartScene.YesNoBoxName\";", null)]
+    [InlineData("// StartScene.YesNoBoxName", null)]
+    [InlineData("/* StartScene.YesNoBoxName */ var c = '.';", null)]
+    [InlineData("StartScene.Register();", null)]
+    [InlineData("var n = scene.StartScene.YesNoBoxName;", null)]
+    public void TheSourcePassFindsWhatTheCompilerCopiesAndOnlyThat(string code, string? expected)
+    {
+        var found = SourceReader.Value.Read(SourceCode.Strip(code));
+
+        Assert.Equal(expected is null ? [] : [expected], found.Select(static f => f.Text));
+    }
+
+    private static HashSet<(string, string)> Allowed { get; } = [.. AllowedEdges.Select(static e => (e.From, e.To))];
+
+    // Every read the source pass finds, with the type of the file that reads and the candidate read, once per file.
+    private static IEnumerable<(string File, string From, string Finding, string To, string ToFile)> SourceFindings()
+    {
+        var sources = Scan.Value.Sources;
+        foreach (var (file, code) in sources.Code)
+        {
+            var from = sources.Declared[file].FirstOrDefault() ?? file;
+            foreach (var finding in SourceReader.Value.Read(code))
+            {
+                // Of game types that share a name, one the file may name is taken to be the one meant.
+                var candidates = finding.Candidates.Where(sources.Files.ContainsKey).ToList();
+                if (candidates.Count == 0 || candidates.Any(c => MayName(file, sources.Files[c])))
+                {
+                    continue;
+                }
+
+                var listed = candidates.Where(c => Allowed.Contains((from, c))).ToList();
+                foreach (var to in listed.Count > 0 ? listed : candidates.Take(1))
+                {
+                    yield return (file, from, finding.Text, to, sources.Files[to]);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a file may name a type of another file by the layers alone.</summary>
+    private static bool MayName(string fromFile, string toFile)
+    {
+        var (from, to) = (Layer(fromFile), Layer(toFile));
+        return to < from || (to == from && (from != PeerLayer || Folder(fromFile) == Folder(toFile)));
+    }
+
+    private static string Folder(string file)
+    {
+        var slash = file.IndexOf('/', StringComparison.Ordinal);
+        return slash < 0 ? string.Empty : file[..slash];
     }
 
     private static int Layer(string file)

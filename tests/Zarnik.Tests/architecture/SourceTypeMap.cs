@@ -6,12 +6,20 @@ namespace Zarnik.Tests.Architecture;
 /// Maps each top-level type declared in the game's sources to the file that declares it. The game's namespaces
 /// follow the names the design gives them, not the folders, so only the file tells which layer a type is in.
 /// </summary>
-internal static partial class SourceTypeMap
+internal sealed partial class SourceTypeMap
 {
     /// <summary>Full metadata name (namespace, name and generic arity, such as "Veltro.Pool`1") to the file path relative to the root.</summary>
-    public static Dictionary<string, string> Read(string root)
+    public Dictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Each file to the top-level types it declares (parts of partial types too), in order.</summary>
+    public Dictionary<string, List<string>> Declared { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Each file's text with comments and literals blanked (see <see cref="SourceCode"/>).</summary>
+    public Dictionary<string, string> Code { get; } = new(StringComparer.Ordinal);
+
+    public static SourceTypeMap Read(string root)
     {
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        var map = new SourceTypeMap();
         foreach (var path in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
@@ -20,7 +28,10 @@ internal static partial class SourceTypeMap
                 continue;
             }
 
-            var text = StripCommentsAndStrings(File.ReadAllText(path));
+            var text = SourceCode.Strip(File.ReadAllText(path));
+            map.Code.Add(relative, text);
+            var declared = new List<string>();
+            map.Declared.Add(relative, declared);
             var namespaceMatch = NamespacePattern().Match(text);
             var ns = namespaceMatch.Success ? namespaceMatch.Groups["name"].Value : string.Empty;
             var topDepth = namespaceMatch.Success && namespaceMatch.Groups["block"].Value == "{" ? 1 : 0;
@@ -39,7 +50,9 @@ internal static partial class SourceTypeMap
                 }
 
                 // Partial types keep the first file met; their parts live in one folder.
-                map.TryAdd(ns.Length == 0 ? name : ns + "." + name, relative);
+                var full = ns.Length == 0 ? name : ns + "." + name;
+                map.Files.TryAdd(full, relative);
+                declared.Add(full);
             }
         }
 
@@ -62,37 +75,9 @@ internal static partial class SourceTypeMap
         return depth;
     }
 
-    private static string StripCommentsAndStrings(string text)
-    {
-        text = RawStringPattern().Replace(text, "\"\"");
-        text = BlockCommentPattern().Replace(text, " ");
-        text = LineCommentPattern().Replace(text, string.Empty);
-        text = VerbatimStringPattern().Replace(text, "\"\"");
-        text = StringPattern().Replace(text, "\"\"");
-        return CharPattern().Replace(text, "' '");
-    }
-
     [GeneratedRegex(@"^\s*namespace\s+(?<name>[\w.]+)\s*(?<block>[;{])", RegexOptions.Multiline)]
     private static partial Regex NamespacePattern();
 
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:class|struct))?|delegate\s+[\w.<>?,\s\[\]]+?)\s+(?<name>[A-Za-z_]\w*)\s*(?:<(?<args>[^<>]*)>)?(?=\s*(?:[:({;]|where\b|$))", RegexOptions.Multiline)]
     private static partial Regex DeclarationPattern();
-
-    [GeneratedRegex("\"\"\".*?\"\"\"", RegexOptions.Singleline)]
-    private static partial Regex RawStringPattern();
-
-    [GeneratedRegex(@"/\*.*?\*/", RegexOptions.Singleline)]
-    private static partial Regex BlockCommentPattern();
-
-    [GeneratedRegex("//.*")]
-    private static partial Regex LineCommentPattern();
-
-    [GeneratedRegex("@\"(?:[^\"]|\"\")*\"")]
-    private static partial Regex VerbatimStringPattern();
-
-    [GeneratedRegex("\\$?\"(?:\\\\.|[^\"\\\\\\n])*\"")]
-    private static partial Regex StringPattern();
-
-    [GeneratedRegex(@"'(?:\\.|[^'\\])'")]
-    private static partial Regex CharPattern();
 }

@@ -153,6 +153,7 @@ public sealed class AdControllerTests
     public void TheStartUpAsksForTheSplashAdAfterTwoSecondsAndMovesOnAfterThree()
     {
         using var rig = new AdRig(withScreen: true);
+        using var ports = new PortScope();
         var task = new SceneObject("splash").AddComponent<SplashAdTask>();
         rig.Host.Step();
         task.StartTask();

@@ -1,5 +1,4 @@
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;
@@ -15,20 +14,7 @@ public sealed class SplashAdTask : Component, ITask
 
     public void StartTask()
     {
-        BrindleUtility.DelayCallBack(() => OpenAd(AdCategory.GameSplash), 2f);
+        BrindleUtility.DelayCallBack(() => BrindleUtility.OpenAd(AdCategory.GameSplash, null), 2f);
         BrindleUtility.DelayCallBack(() => done = true, 3f);
-    }
-
-    private static bool OpenAd(AdCategory category)
-    {
-        var row = GameDataSet.Instance.GetAdvertisementItemData(category);
-        var ads = AdvertisementManager.Instance;
-        if (row is null || !ads.IsRewardVideoAvailable(row.ItemID, row.ItemAdsType))
-        {
-            return false;
-        }
-
-        ads.Show(row.ItemID, row.ItemAdsType, null);
-        return true;
     }
 }

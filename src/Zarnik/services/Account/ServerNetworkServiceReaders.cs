@@ -9,52 +9,37 @@ namespace Veltro.Zarnik;
 /// </summary>
 public static class ServerNetworkServiceReaders
 {
-    private static readonly Dictionary<ushort, Action<IServerNetworkService, BitBuffer>> Readers = new()
+    private static readonly RequestReaders<IServerNetworkService> Readers = new(new()
     {
         [(ushort)ServerNetworkServiceMsgType.CreateAccount] = static (s, m) => s.CreateAccount(Last(m, ReadRequired<AccountArgs>(m))),
         [(ushort)ServerNetworkServiceMsgType.Login] = static (s, m) => s.Login(Last(m, ReadRequired<AccountArgs>(m))),
-        [(ushort)ServerNetworkServiceMsgType.Logout] = static (s, m) => Nothing(m, s.Logout),
+        [(ushort)ServerNetworkServiceMsgType.Logout] = static (s, m) => NoArguments(m, s.Logout),
         [(ushort)ServerNetworkServiceMsgType.Reconnect] = static (s, m) => s.Reconnect(Last(m, ReadRequired<ReconnectArgs>(m))),
-        [(ushort)ServerNetworkServiceMsgType.GetServerVersion] = static (s, m) => Nothing(m, s.GetServerVersion),
+        [(ushort)ServerNetworkServiceMsgType.GetServerVersion] = static (s, m) => NoArguments(m, s.GetServerVersion),
         [(ushort)ServerNetworkServiceMsgType.SetUsername] = static (s, m) => s.SetUsername(Last(m, m.ReadString())),
         [(ushort)ServerNetworkServiceMsgType.SetUserIcon] = static (s, m) => s.SetUserIcon(Last(m, m.ReadString())),
         [(ushort)ServerNetworkServiceMsgType.SetPlayerLevel] = static (s, m) => s.SetPlayerLevel(Last(m, m.ReadInt32())),
         [(ushort)ServerNetworkServiceMsgType.SetDeviceToken] = static (s, m) => s.SetDeviceToken(Last(m, m.ReadString())),
         [(ushort)ServerNetworkServiceMsgType.SetPlatformInfo] = static (s, m) => s.SetPlatformInfo(Last(m, ReadRequired<PlatformInfo>(m))),
-        [(ushort)ServerNetworkServiceMsgType.GetAccountData] = static (s, m) => Nothing(m, s.GetAccountData),
-        [(ushort)ServerNetworkServiceMsgType.GetGameStateData] = static (s, m) => Nothing(m, s.GetGameStateData),
-        [(ushort)ServerNetworkServiceMsgType.GetMailboxData] = static (s, m) => Nothing(m, s.GetMailboxData),
-        [(ushort)ServerNetworkServiceMsgType.GetSocialData] = static (s, m) => Nothing(m, s.GetSocialData),
+        [(ushort)ServerNetworkServiceMsgType.GetAccountData] = static (s, m) => NoArguments(m, s.GetAccountData),
+        [(ushort)ServerNetworkServiceMsgType.GetGameStateData] = static (s, m) => NoArguments(m, s.GetGameStateData),
+        [(ushort)ServerNetworkServiceMsgType.GetMailboxData] = static (s, m) => NoArguments(m, s.GetMailboxData),
+        [(ushort)ServerNetworkServiceMsgType.GetSocialData] = static (s, m) => NoArguments(m, s.GetSocialData),
         [(ushort)ServerNetworkServiceMsgType.ReadMail] = static (s, m) => s.ReadMail(Last(m, m.ReadInt32())),
         [(ushort)ServerNetworkServiceMsgType.ClaimMailReward] = static (s, m) => s.ClaimMailReward(Last(m, m.ReadInt32())),
-        [(ushort)ServerNetworkServiceMsgType.GetLadderRank] = static (s, m) => Nothing(m, s.GetLadderRank),
-        [(ushort)ServerNetworkServiceMsgType.GetNoticeboard] = static (s, m) => Nothing(m, s.GetNoticeboard),
+        [(ushort)ServerNetworkServiceMsgType.GetLadderRank] = static (s, m) => NoArguments(m, s.GetLadderRank),
+        [(ushort)ServerNetworkServiceMsgType.GetNoticeboard] = static (s, m) => NoArguments(m, s.GetNoticeboard),
         [(ushort)ServerNetworkServiceMsgType.RedeemGift] = static (s, m) => s.RedeemGift(Last(m, m.ReadString())),
         [(ushort)ServerNetworkServiceMsgType.SendServiceMail] = static (s, m) => s.SendServiceMail(Last(m, ReadRequired<ServiceMailMessage>(m))),
-        [(ushort)ServerNetworkServiceMsgType.GetPopup] = static (s, m) => Nothing(m, s.GetPopup),
-        [(ushort)ServerNetworkServiceMsgType.DownloadCloudDocument] = static (s, m) => Nothing(m, s.DownloadCloudDocument),
+        [(ushort)ServerNetworkServiceMsgType.GetPopup] = static (s, m) => NoArguments(m, s.GetPopup),
+        [(ushort)ServerNetworkServiceMsgType.DownloadCloudDocument] = static (s, m) => NoArguments(m, s.DownloadCloudDocument),
         [(ushort)ServerNetworkServiceMsgType.UploadCloudDocument] = static (s, m) => s.UploadCloudDocument(Last(m, ReadRequired<CloudDocumentPackage>(m))),
         [(ushort)ServerNetworkServiceMsgType.SyncCloudDocument] = static (s, m) => s.SyncCloudDocument(Last(m, ReadRequired<CloudPatchPackage>(m))),
-    };
+    });
 
-    /// <summary>Whether the code is one of the account requests.</summary>
-    public static bool Handles(ushort code) => Readers.ContainsKey(code);
+    /// <summary>Whether the code is one of these requests.</summary>
+    public static bool Handles(ushort code) => Readers.Handles(code);
 
     /// <summary>Reads the request of the code (the message positioned after it) and calls it; false for an unknown code.</summary>
-    public static bool Dispatch(ushort code, BitBuffer message, IServerNetworkService target)
-    {
-        if (!Readers.TryGetValue(code, out var read))
-        {
-            return false;
-        }
-
-        read(target, message);
-        return true;
-    }
-
-    private static void Nothing(BitBuffer message, Action call)
-    {
-        ExpectEnd(message);
-        call();
-    }
+    public static bool Dispatch(ushort code, BitBuffer message, IServerNetworkService target) => Readers.Dispatch(code, message, target);
 }

@@ -299,7 +299,7 @@ public sealed class BagManager
         server.BuyItem(itemType, itemID, false);
     }
 
-    /// <summary>Row refresh that nothing calls: every row re-announces its equipment.</summary>
+    /// <summary>Every row re-announces its equipment; the roster calls it once a selection is equipped.</summary>
     public void UpdateEquipedCharacterItem()
     {
         foreach (var row in roleItemList)
@@ -308,7 +308,7 @@ public sealed class BagManager
         }
     }
 
-    /// <summary>Row refresh that nothing calls: marks the row of the character on trial.</summary>
+    /// <summary>Marks the row of the character on trial; the roster calls it on entering and when the trial changes.</summary>
     public void UpdateTryPlayCharacterItem()
     {
         var tryPlay = PlayerCharacter.Instance.PlayerMsg?.TryPlayCharacter;

@@ -1,3 +1,5 @@
+using static Veltro.Zarnik.WireChecks;
+
 namespace Veltro.Zarnik;
 
 /// <summary>
@@ -32,11 +34,7 @@ public sealed class ClientServiceReaders
         (ClientServiceMsgType.ReplyStartGameLevel, static (s, m) => s.RaiseReplyStartGameLevelEvent(Last(m, ReadEnum<LevelResult>(m)))),
         (ClientServiceMsgType.ReplyEndGameLevel, static (s, m) => s.RaiseReplyEndGameLevelEvent(ReadEnum<LevelResult>(m), Last(m, m.ReadObject<ReplyLevelEndMessage>()))),
         (ClientServiceMsgType.ReplyReviveCharacter, static (s, m) => s.RaiseReplyReviveCharacterEvent(Last(m, ReadEnum<ReviveResult>(m)))),
-        (ClientServiceMsgType.ReplyGetViewAdCountDown, static (s, m) =>
-            {
-                ExpectEnd(m);
-                s.RaiseReplyGetViewAdCountDownEvent();
-            }),
+        (ClientServiceMsgType.ReplyGetViewAdCountDown, static (s, m) => NoArguments(m, s.RaiseReplyGetViewAdCountDownEvent)),
         (ClientServiceMsgType.ReplyViewAd, static (s, m) => s.RaiseReplyViewAdEvent(ReadEnum<ViewAdResult>(m), Last(m, m.ReadObject<ViewAdReplyMessage>()))),
         (ClientServiceMsgType.ReplyOpenGachabox, static (s, m) => s.RaiseReplyOpenGachaboxEvent(ReadEnum<GachaboxResult>(m), Last(m, m.ReadObject<GachaboxReplyMessage>()))),
         (ClientServiceMsgType.ReplyGetFreeGachaboxCountdown, static (s, m) => s.RaiseReplyGetFreeGachaboxCountdownEvent(ReadEnum<GachaboxResult>(m), Last(m, m.ReadObject<FreeGachaboxCountdownMessage>()))),
@@ -67,36 +65,5 @@ public sealed class ClientServiceReaders
         {
             table.RegisterHandler((ushort)code, message => read(target, message));
         }
-    }
-
-    /// <summary>
-    /// The last argument, once the message is known to end after it: a peer that sends more than the answer holds
-    /// sends something else, and the reply must not be raised on a guess. The last byte's padding bits are fine.
-    /// </summary>
-    private static T Last<T>(BitBuffer message, T value)
-    {
-        ExpectEnd(message);
-        return value;
-    }
-
-    private static void ExpectEnd(BitBuffer message)
-    {
-        var left = message.RemainingBits;
-        if (left >= 8)
-        {
-            throw new InvalidDataException($"{left / 8} bytes left over after the last argument");
-        }
-    }
-
-    private static T ReadEnum<T>(BitBuffer message)
-        where T : struct, Enum
-    {
-        var value = message.ReadInt32();
-        if (!Enum.IsDefined(typeof(T), value))
-        {
-            throw new InvalidDataException($"Value {value} is not a {typeof(T).Name}");
-        }
-
-        return (T)Enum.ToObject(typeof(T), value);
     }
 }

@@ -22,6 +22,13 @@ internal static class WireChecks
         }
     }
 
+    /// <summary>Calls an operation without arguments once the message is known to hold none.</summary>
+    public static void NoArguments(BitBuffer message, Action call)
+    {
+        ExpectEnd(message);
+        call();
+    }
+
     public static T ReadEnum<T>(BitBuffer message)
         where T : struct, Enum
     {

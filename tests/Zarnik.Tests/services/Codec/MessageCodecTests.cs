@@ -215,22 +215,77 @@ public sealed class MessageCodecTests
         Assert.Throws<InvalidDataException>(() => codec.DecodeMessage(received));
     }
 
+    /// <summary>
+    /// Fuzzed wire bytes of four kinds. No exception escapes; a flag-0 message passes as it came; a compressed body,
+    /// plain or enciphered, is refused exactly when its block does not decode to the announced length (an announced
+    /// length of zero, a message without a code, is refused too); genuine envelopes pass; a refusal leaves the
+    /// bytes as they came.
+    /// </summary>
     [Fact]
-    public void RandomWireBytesNeverThrowFromTryDecode()
+    public void FuzzedWireBytesAreRefusedExactlyWhereTheEnvelopeCannotBeUndone()
     {
         var random = new Random(3);
         var codec = new MessageCodec(Key);
-        for (var i = 0; i < 2000; i++)
+        var (refusedBlocks, acceptedBlocks) = (0, 0);
+        for (var i = 0; i < 4000; i++)
         {
-            var bytes = new byte[random.Next(0, 64)];
-            random.NextBytes(bytes);
-            if (bytes.Length > 0)
+            byte[] wire;
+            byte[]? expected;
+            var judged = true;
+            var body = new byte[random.Next(0, 64)];
+            random.NextBytes(body);
+            switch (i % 4)
             {
-                bytes[^1] = (byte)random.Next(0, 4);
+                case 0:
+                    wire = [.. body, 0];
+                    expected = body;
+                    break;
+                case 1:
+                    var (compressed, announced) = FuzzedCompressedBody(random);
+                    var output = new byte[announced];
+                    var decoded = compressed.Length < 2 ? -1 : K4os.Compression.LZ4.LZ4Codec.Decode(compressed.AsSpan(2), output);
+                    expected = announced > 0 && decoded == announced ? output : null;
+                    (refusedBlocks, acceptedBlocks) = expected is null ? (refusedBlocks + 1, acceptedBlocks) : (refusedBlocks, acceptedBlocks + 1);
+                    wire = random.Next(2) == 0 ? [.. compressed, 1] : Encode(codec, compressed, compressed.Length * 8, flag: 3);
+                    break;
+                case 2:
+                    var sent = Message(body);
+                    new MessageCodec(Key).EncodeMessage(sent);
+                    wire = sent.ToArray();
+                    expected = body;
+                    break;
+                default:
+                    // Random blocks under flags 1 to 3 may or may not decipher; only no exception is asked of them.
+                    wire = [.. body, (byte)random.Next(0, 256)];
+                    expected = wire[^1] == 0 ? body : null;
+                    judged = wire[^1] is 0 or > 3;
+                    break;
             }
 
-            codec.TryDecodeMessage(new BitBuffer(bytes, bytes.Length), out _, out _);
+            var received = new BitBuffer(wire.ToArray(), wire.Length);
+            var accepted = codec.TryDecodeMessage(received, out var length, out var error);
+            if (judged && expected is null)
+            {
+                Assert.False(accepted, $"case {i} was not refused");
+                Assert.False(string.IsNullOrEmpty(error));
+            }
+            else if (judged)
+            {
+                Assert.True(accepted, $"case {i}: {error}");
+                Assert.Equal(expected.Length, length);
+                Assert.Equal(expected, received.ToArray());
+                Assert.Equal(0, received.Position);
+                Assert.Equal((ControlFlag)wire[^1], codec.DecodedFlag);
+            }
+
+            if (!accepted)
+            {
+                Assert.Equal(wire, received.ToArray());
+            }
         }
+
+        // The fuzz reached both sides of the one refusal the envelope itself makes.
+        Assert.True(refusedBlocks > 100 && acceptedBlocks > 100, $"{refusedBlocks} refused, {acceptedBlocks} accepted");
     }
 
     [Fact]
@@ -261,6 +316,41 @@ public sealed class MessageCodecTests
         BinaryPrimitives.WriteUInt32LittleEndian(wire.AsSpan(padded), (uint)lengthBits);
         wire[^1] = flag;
         return wire;
+    }
+
+    // A compressed body: a genuine block with, now and then, a changed byte, a cut or a wrong announced length.
+    private static (byte[] Body, int Announced) FuzzedCompressedBody(Random random)
+    {
+        var plain = new byte[random.Next(1, 300)];
+        for (var i = 0; i < plain.Length; i++)
+        {
+            plain[i] = (byte)(random.Next(3) == 0 ? random.Next(256) : 'a');
+        }
+
+        var block = new byte[K4os.Compression.LZ4.LZ4Codec.MaximumOutputSize(plain.Length)];
+        var size = K4os.Compression.LZ4.LZ4Codec.Encode(plain, block);
+        var body = new byte[size + 2];
+        block.AsSpan(0, size).CopyTo(body.AsSpan(2));
+        var announced = plain.Length;
+        switch (random.Next(5))
+        {
+            case 0:
+                body[2 + random.Next(size)] ^= (byte)(1 << random.Next(8));
+                break;
+            case 1:
+                body = body[..random.Next(0, body.Length)];
+                break;
+            case 2:
+                announced = random.Next(4) == 0 ? 0 : random.Next(1, 400);
+                break;
+        }
+
+        if (body.Length >= 2)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(body, (ushort)announced);
+        }
+
+        return (body, announced);
     }
 
     private static byte[] CompressedBody(MessageCodec codec, int announced)

@@ -14,7 +14,7 @@ public sealed class PlayedBattleTests
     // Seeds whose battles hold every beat: a change to the battle's rules or physics may move the beats to
     // other seeds (then pick others), but a seed must play the same in every run of the suite.
     [Theory]
-    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(8)]
     [InlineData(10)]
     public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult(int seed)

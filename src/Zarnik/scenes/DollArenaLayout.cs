@@ -35,12 +35,12 @@ public sealed record DollArenaLayout(
             [(new Vector2(0f, -11f), new Vector2(30f, 10f))],
             None).Scaled(Spread),
         new DollArenaLayout(ProjectScenes.GameScene3, new Color(0.62f, 0.64f, 0.7f),
-            [(new Vector2(0f, 3.75f), new Vector2(11f, 3.5f)), (new Vector2(0f, -3.75f), new Vector2(11f, 3.5f)), (new Vector2(3.75f, 0f), new Vector2(3.5f, 4f)), (new Vector2(-3.75f, 0f), new Vector2(3.5f, 4f))],
-            [(Vector2.Zero, new Vector2(4f, 4f))],
-            None).Scaled(Spread),
+            [(Vector2.Zero, new Vector2(11f, 11f))],
+            None,
+            [(Vector2.Zero, new Vector2(2.5f, 2.5f))]).Scaled(Spread),
         new DollArenaLayout(ProjectScenes.GameScene4, new Color(0.45f, 0.68f, 0.62f),
-            [(new Vector2(-3.5f, 0f), new Vector2(5f, 10f)), (new Vector2(3.5f, 0f), new Vector2(5f, 10f)), (Vector2.Zero, new Vector2(2.2f, 2.4f))],
-            [(new Vector2(0f, 3.3f), new Vector2(2f, 4.2f)), (new Vector2(0f, -3.3f), new Vector2(2f, 4.2f))],
+            [(new Vector2(-3.5f, 0f), new Vector2(5f, 10f)), (new Vector2(3.5f, 0f), new Vector2(5f, 10f)), (Vector2.Zero, new Vector2(2.2f, 5f))],
+            [(new Vector2(0f, 3.85f), new Vector2(2f, 3.1f)), (new Vector2(0f, -3.85f), new Vector2(2f, 3.1f))],
             None).Scaled(Spread),
         new DollArenaLayout(ProjectScenes.GameScene5, new Color(0.86f, 0.78f, 0.5f),
             [(Vector2.Zero, new Vector2(12f, 4.5f)), (Vector2.Zero, new Vector2(4.5f, 12f))],
@@ -92,6 +92,12 @@ public sealed record DollArenaLayout(
         return false;
     }
 
+    /// <summary>
+    /// Metres between two drop points along an open edge: a carrier walks a few steps to the nearest one, so its
+    /// captive has the time to break free that the escape taps need.
+    /// </summary>
+    public const float DropSpacing = 4f;
+
     /// <summary>Whether a ground point lies on a crate.</summary>
     public bool OnCrate(Vector2 p, float margin)
     {
@@ -106,7 +112,7 @@ public sealed record DollArenaLayout(
         return false;
     }
 
-    /// <summary>Points on the floor's open edges (the floor inside, a drop outside), about every 2 m.</summary>
+    /// <summary>Points on the floor's open edges (the floor inside, a drop outside), about every <see cref="DropSpacing"/> metres.</summary>
     public List<Vector2> DropPoints()
     {
         var points = new List<Vector2>();
@@ -246,7 +252,7 @@ public sealed record DollArenaLayout(
     private void Edge(List<Vector2> points, Vector2 from, Vector2 to, Vector2 outward)
     {
         var length = Vector2.Distance(from, to);
-        var count = Math.Max(1, (int)MathF.Round(length / 2f));
+        var count = Math.Max(1, (int)MathF.Round(length / DropSpacing));
         for (var i = 0; i < count; i++)
         {
             var p = Vector2.Lerp(from, to, (i + 0.5f) / count);

@@ -85,9 +85,11 @@ public static class DollArenaScene
         // one before, so no distance (nor two dolls at one spot) falls between bands and out of the choice. They grow
         // with the arenas, so that near and far mean the same share of the floor on every arena.
         const float s = DollArenaLayout.Spread;
-        registry.disCheckItems.Add(new DisCheckItem(-1f, (2.5f * s) + 0.01f, 4));
+        // The far band weighs most: a doll more often walks across the floor for its target than fights beside it,
+        // which gives a doll that was let go or escaped time to find its feet before the next grab.
+        registry.disCheckItems.Add(new DisCheckItem(-1f, (2.5f * s) + 0.01f, 2));
         registry.disCheckItems.Add(new DisCheckItem(2.5f * s, (5f * s) + 0.01f, 3));
-        registry.disCheckItems.Add(new DisCheckItem(5f * s, 100f, 2));
+        registry.disCheckItems.Add(new DisCheckItem(5f * s, 100f, 4));
         registry.cameraController = orbit;
 
         BuildNameTags(camera);

@@ -130,7 +130,9 @@ public sealed class BirthplaceManager : Component
         CreateRivalDolls(time);
     }
 
-    public void CreateLocalPlayerDoll()
+    public void CreateLocalPlayerDoll() => CreateLocalPlayerDoll(null);
+
+    private void CreateLocalPlayerDoll(Transform? at)
     {
         ReadPoints();
         if (localPlayerNodes.Count == 0)
@@ -138,7 +140,7 @@ public sealed class BirthplaceManager : Component
             return;
         }
 
-        var point = BrindleUtility.RandomListOne(localPlayerNodes)!;
+        var point = at ?? BrindleUtility.RandomListOne(localPlayerNodes)!;
         var data = GameDataSet.Instance;
         var row = data.GetCharacterItemData(PlayerCharacter.IsCreated ? PlayerCharacter.Instance.SelectedCharacter ?? string.Empty : string.Empty)
             ?? FirstSkin(data);
@@ -189,9 +191,13 @@ public sealed class BirthplaceManager : Component
         isInitOver = true;
     }
 
-    /// <summary>The player's doll again, after a revive: a new doll at a spawn point, started 0.1 s later.</summary>
+    /// <summary>
+    /// The player's doll again, after a revive: a new doll at the spawn point farthest from the living rivals,
+    /// facing its longest run of floor, started 0.1 s later.
+    /// </summary>
     public void ResurgenceLocalPlayer()
     {
+        var point = RevivePoint();
         if (localPlayerDoll is { } old)
         {
             dolls.Remove(old);
@@ -208,9 +214,10 @@ public sealed class BirthplaceManager : Component
             manager.RemoveDollFromStack(manager.LocalPlayerName);
         }
 
-        CreateLocalPlayerDoll();
+        CreateLocalPlayerDoll(point);
         if (localPlayerDoll is { } doll)
         {
+            FaceOpenFloor(doll.Transform);
             Tween.DelayedCall(0.1f, () =>
             {
                 if (!doll.IsDestroyed)
@@ -219,6 +226,36 @@ public sealed class BirthplaceManager : Component
                 }
             });
         }
+    }
+
+    /// <summary>
+    /// Of every spawn point (the player's and the rivals', each clear of the kill zones), the one whose nearest
+    /// living rival is farthest: the rivals have moved since the start and may stand on the player's own point.
+    /// </summary>
+    public Transform? RevivePoint()
+    {
+        ReadPoints();
+        Transform? best = null;
+        var bestDistance = -1f;
+        foreach (var point in localPlayerNodes.Concat(rivalNodes))
+        {
+            var nearest = float.MaxValue;
+            foreach (var doll in dolls)
+            {
+                if (doll != localPlayerDoll && !doll.IsDeath && !doll.IsDestroyed)
+                {
+                    nearest = MathF.Min(nearest, Vector3.DistanceSquared(doll.Transform.Position, point.Position));
+                }
+            }
+
+            if (nearest > bestDistance + 1e-4f)
+            {
+                bestDistance = nearest;
+                best = point;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>A random free point of the arena.</summary>
@@ -269,6 +306,26 @@ public sealed class BirthplaceManager : Component
         {
             instance = null;
         }
+    }
+
+    // A doll runs ahead as soon as it starts: turned the way (of eight) with the most floor before a drop, forward first.
+    private static void FaceOpenFloor(Transform t)
+    {
+        var bestYaw = 0f;
+        var bestRun = -1f;
+        for (var i = 0; i < 8; i++)
+        {
+            var yaw = i * 45f;
+            t.EulerAngles = new Vector3(0f, yaw, 0f);
+            var run = DollGround.FloorRun(t.Position, t.Forward, 8f);
+            if (run > bestRun + 0.01f)
+            {
+                bestRun = run;
+                bestYaw = yaw;
+            }
+        }
+
+        t.EulerAngles = new Vector3(0f, bestYaw, 0f);
     }
 
     private static CharacterItemData? FirstSkin(GameDataSet data) => data.GetCharacterType(CharacterType.Skin) is { Count: > 0 } skins ? skins[0] : null;

@@ -19,4 +19,23 @@ public static class DollGround
         var from = new Vector3(p.X, doll.DefaultRootPos.Y + 0.5f, p.Z);
         return Physics.Raycast(from, -Vector3.UnitY, out _, 0.5f + Reach, PhysicsLayers.Mask(PhysicsLayers.Block), hitTriggers: false);
     }
+
+    /// <summary>How far from a ground point along a direction the floor goes on, in 0.25 m steps, at most <paramref name="max"/>.</summary>
+    public static float FloorRun(Vector3 from, Vector3 direction, float max)
+    {
+        var flat = Vector3.Normalize(new Vector3(direction.X, 0f, direction.Z));
+        var run = 0f;
+        while (run < max)
+        {
+            var p = from + (flat * (run + 0.25f));
+            if (!Physics.Raycast(new Vector3(p.X, 0.5f, p.Z), -Vector3.UnitY, out _, 0.5f + Reach, PhysicsLayers.Mask(PhysicsLayers.Block), hitTriggers: false))
+            {
+                break;
+            }
+
+            run += 0.25f;
+        }
+
+        return run;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
 using Xunit;
@@ -13,7 +14,7 @@ public sealed class PlayedBattleTests
     // Seeds whose battles hold every beat: a change to the battle's rules or physics may move the beats to
     // other seeds (then pick others), but a seed must play the same in every run of the suite.
     [Theory]
-    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(8)]
     [InlineData(10)]
     public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult(int seed)
@@ -100,6 +101,45 @@ public sealed class PlayedBattleTests
 
         var still = rivals.Where(d => !d.IsDestroyed && !d.IsDeath && !moved.Contains(d)).Select(d => $"{d.Name}[{d.Hsm?.CurrentStateName}]");
         Assert.Empty(still);
+    }
+
+    // A revived doll used to come back at the player's start whoever stood there, facing wherever the start faced.
+    [Theory]
+    [InlineData(2, ProjectScenes.GameScene)]
+    [InlineData(2, ProjectScenes.GameScene3)]
+    [InlineData(3, ProjectScenes.GameScene4)]
+    public void ARevivedDollComesBackOnTheFloorOutOfEveryRivalsReachFacingOpenFloor(int seed, string scene)
+    {
+        using var rig = new PlayerBattleRig(seed: seed, scene: scene);
+        var pilot = new BattleAutoPilot { Moment = "gameover" };
+        for (var frame = 0; frame < 60 * 180 && !rig.Panel.CanReviveNow; frame++)
+        {
+            pilot.Drive(rig.Host.Input);
+            rig.Host.Step();
+        }
+
+        Assert.True(rig.Panel.CanReviveNow, "the battle never offered a revive");
+        var start = SceneObject.Find("LocalPlayerPoints")!.Transform.GetChild(0).Position;
+        var rivals = rig.Rivals().Where(d => !d.IsDeath && !d.IsDestroyed).ToList();
+        rivals[0].Transform.Position = start;
+        var oldPlayer = rig.Player;
+
+        // The revive button pressed with a finger, as the player does.
+        rig.Touch(SceneObject.Find("ReviveButton")!.RectTransform!.ScreenRect.Center, 1f / 60f);
+
+        Assert.NotSame(oldPlayer, rig.Player);
+        var layout = DollArenaLayout.Find(scene)!;
+        var at = rig.Player.Transform.Position;
+        var ground = new Vector2(at.X, at.Z);
+        Assert.True(layout.KillZoneDistance(ground) >= DollArenaScene.StartClearance, $"revived at {at}, {layout.KillZoneDistance(ground):F2} from a kill zone");
+        foreach (var rival in rivals.Where(d => !d.IsDeath && !d.IsDestroyed))
+        {
+            Assert.True(Vector3.Distance(rival.Transform.Position, at) > 3f, $"{rival.Name} at {rival.Transform.Position} beside the revived doll at {at}");
+        }
+
+        var forward = rig.Player.Transform.Forward;
+        var ahead = ground + (new Vector2(forward.X, forward.Z) * 2f);
+        Assert.True(layout.OnFloor(ahead) && layout.KillZoneDistance(ahead) > 0.5f, $"the revived doll at {at} faces {forward}, off the floor within 2 m");
     }
 
     // A slow window gives long frames; ragdolls once left bodies with no number for a speed and the solver threw.

@@ -10,7 +10,7 @@ namespace Zarnik.Server;
 /// <summary>
 /// The account store on one ADO.NET connection: SQLite in the data folder by default, PostgreSQL when a connection
 /// string is given. The SQL is the common part of both (upserts by ON CONFLICT, named parameters), so the two stores
-/// behave the same. Main thread only.
+/// behave the same. One thread at a time: the server gives each of its threads a connection of its own.
 /// </summary>
 public sealed class AccountStore : IAccountStore
 {
@@ -86,7 +86,9 @@ public sealed class AccountStore : IAccountStore
     /// <summary>Opens the PostgreSQL store of the connection string and creates its tables when missing.</summary>
     public static AccountStore OpenPostgres(string connectionString)
     {
-        var connection = new NpgsqlConnection(connectionString);
+        // The server's few statements are planned once per connection rather than at every call.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxAutoPrepare = 32, AutoPrepareMinUsages = 2 };
+        var connection = new NpgsqlConnection(builder.ConnectionString);
         connection.Open();
         var store = new AccountStore(connection, "PostgreSQL");
         store.CreateSchema();
@@ -99,33 +101,39 @@ public sealed class AccountStore : IAccountStore
 
     public bool CreateAccount(string accountId, string deviceKey, CloudDocumentPackage documents)
     {
-        using var transaction = connection.BeginTransaction(IsolationLevel.Serializable);
+        // No serializable read first: the unique device key settles a race, so servers creating other devices'
+        // accounts at the same time never refuse each other.
+        using var transaction = connection.BeginTransaction();
         try
         {
-            if (Scalar("SELECT account_id FROM accounts WHERE device_key = @device", transaction, ("@device", deviceKey)) is not null)
+            var inserted = Execute(
+                "INSERT INTO accounts (account_id, device_key, created_at) VALUES (@id, @device, @created) ON CONFLICT DO NOTHING",
+                transaction,
+                ("@id", accountId),
+                ("@device", deviceKey),
+                ("@created", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)));
+            if (inserted != 1)
             {
                 transaction.Rollback();
                 return false;
             }
 
-            Execute(
-                "INSERT INTO accounts (account_id, device_key, created_at) VALUES (@id, @device, @created)",
-                transaction,
-                ("@id", accountId),
-                ("@device", deviceKey),
-                ("@created", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)));
+            var values = new List<(string Name, object? Value)> { ("@id", accountId) };
+            var rows = new List<string>(4);
             foreach (var (kind, document) in Documents(documents))
             {
-                Execute(
-                    "INSERT INTO documents (account_id, kind, doc_version, hash, data) VALUES (@id, @kind, @version, @hash, @data)",
-                    transaction,
-                    ("@id", accountId),
-                    ("@kind", kind),
-                    ("@version", document.docVersion),
-                    ("@hash", document.hash),
-                    ("@data", document.data));
+                var n = rows.Count.ToString(CultureInfo.InvariantCulture);
+                rows.Add($"(@id, @kind{n}, @version{n}, @hash{n}, @data{n})");
+                values.Add(("@kind" + n, kind));
+                values.Add(("@version" + n, document.docVersion));
+                values.Add(("@hash" + n, document.hash));
+                values.Add(("@data" + n, document.data));
             }
 
+            Execute(
+                "INSERT INTO documents (account_id, kind, doc_version, hash, data) VALUES " + string.Join(", ", rows),
+                transaction,
+                [.. values]);
             transaction.Commit();
             return true;
         }
@@ -181,10 +189,13 @@ public sealed class AccountStore : IAccountStore
         return found == 0 ? null : package;
     }
 
-    public long? ClaimAccount(string accountId) =>
-        Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1 WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId)) is { } epoch
-            ? Convert.ToInt64(epoch, CultureInfo.InvariantCulture)
-            : null;
+    public long? ClaimAccount(string accountId, string? tokenKey = null)
+    {
+        var claimed = tokenKey is null
+            ? Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1 WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId))
+            : Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1, token_key = @token WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId), ("@token", tokenKey));
+        return claimed is { } epoch ? Convert.ToInt64(epoch, CultureInfo.InvariantCulture) : null;
+    }
 
     public bool SaveDocuments(string accountId, long epoch, IReadOnlyList<DocumentWrite> documents) =>
         SaveBatch([new AccountWrite(accountId, epoch, documents)])[0];

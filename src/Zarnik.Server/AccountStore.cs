@@ -204,7 +204,7 @@ public sealed class AccountStore : IAccountStore
     {
         if (connection is NpgsqlConnection postgres)
         {
-            return SaveBatch(postgres, batch);
+            return SaveBatchAtOnce(postgres, batch);
         }
 
         var results = new bool[batch.Count];
@@ -224,6 +224,111 @@ public sealed class AccountStore : IAccountStore
                 transaction.Rollback(savepoint);
                 transaction.Release(savepoint);
             }
+        }
+
+        transaction.Commit();
+        return results;
+    }
+
+    /// <summary>
+    /// PostgreSQL: the whole batch as one statement of the same text whatever its size (its rows as arrays), so it is
+    /// planned once per connection. Each write goes in whole or not at all on its own: only under its claim, locked
+    /// to the commit, and only when every document it replaces is still the version it replaces. A batch that
+    /// writes one document twice takes the statement-a-write way, where the second sees the first.
+    /// </summary>
+    private static bool[] SaveBatchAtOnce(NpgsqlConnection postgres, IReadOnlyList<AccountWrite> batch)
+    {
+        var rows = 0;
+        var seen = new HashSet<(string, string)>();
+        foreach (var write in batch)
+        {
+            foreach (var document in write.Documents)
+            {
+                if (!seen.Add((write.AccountId, document.Kind)))
+                {
+                    return SaveBatch(postgres, batch);
+                }
+
+                rows++;
+            }
+        }
+
+        var results = new bool[batch.Count];
+        var index = new int[rows];
+        var accounts = new string[rows];
+        var epochs = new long[rows];
+        var kinds = new string[rows];
+        var versions = new int[rows];
+        var hashes = new string[rows];
+        var data = new string[rows];
+        var previous = new int[rows];
+        var counts = new int[rows];
+        var row = 0;
+        for (var w = 0; w < batch.Count; w++)
+        {
+            var write = batch[w];
+
+            // Nothing to write is nothing refused.
+            results[w] = write.Documents.Count == 0;
+            foreach (var document in write.Documents)
+            {
+                if (string.IsNullOrEmpty(document.Document.hash))
+                {
+                    document.Document.hash = CloudDocument.ComputeHash(document.Document.data);
+                }
+
+                index[row] = w;
+                accounts[row] = write.AccountId;
+                epochs[row] = write.Epoch;
+                kinds[row] = document.Kind;
+                versions[row] = document.Document.docVersion;
+                hashes[row] = document.Document.hash;
+                data[row] = document.Document.data;
+                previous[row] = document.PreviousVersion;
+                counts[row] = write.Documents.Count;
+                row++;
+            }
+        }
+
+        if (rows == 0)
+        {
+            return results;
+        }
+
+        using var transaction = postgres.BeginTransaction();
+        using var command = new NpgsqlCommand(
+            """
+            WITH v AS (SELECT * FROM unnest($1::integer[], $2::text[], $3::bigint[], $4::text[], $5::integer[], $6::text[], $7::text[], $8::integer[], $9::integer[])
+                       AS t (w, account_id, epoch, kind, version, hash, data, previous, n)),
+            claim AS (SELECT account_id, claim_epoch FROM accounts WHERE account_id IN (SELECT account_id FROM v) FOR UPDATE),
+            whole AS (SELECT v.w FROM v
+                      JOIN claim c ON c.account_id = v.account_id AND c.claim_epoch = v.epoch
+                      JOIN documents d ON d.account_id = v.account_id AND d.kind = v.kind AND d.doc_version = v.previous
+                      GROUP BY v.w, v.n HAVING count(*) = v.n)
+            UPDATE documents d SET doc_version = v.version, hash = v.hash, data = v.data
+            FROM v
+            WHERE v.w IN (SELECT w FROM whole) AND d.account_id = v.account_id AND d.kind = v.kind AND d.doc_version = v.previous
+            RETURNING v.w
+            """,
+            postgres,
+            transaction);
+        foreach (var values in new object[] { index, accounts, epochs, kinds, versions, hashes, data, previous, counts })
+        {
+            command.Parameters.Add(new NpgsqlParameter { Value = values });
+        }
+
+        var written = new int[batch.Count];
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                written[reader.GetInt32(0)]++;
+            }
+        }
+
+        for (var w = 0; w < batch.Count; w++)
+        {
+            results[w] |= written[w] == batch[w].Documents.Count && written[w] > 0;
         }
 
         transaction.Commit();

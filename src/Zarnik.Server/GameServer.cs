@@ -302,6 +302,7 @@ public sealed class GameServer : IDisposable
 
         foreach (var session in new List<PeerSession>(sessions.Values))
         {
+            session.Closed = true;
             Guard(session, session.Unbind);
         }
 

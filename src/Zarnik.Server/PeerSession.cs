@@ -456,26 +456,38 @@ public sealed class PeerSession : IServerNetworkService
         server.Claim(this, accountId);
         server.RunStore(this, store => Claimed.Take(store, accountId, tokenKey), claimed =>
         {
-            server.EndClaim(accountId);
-            if (Closed)
+            // The next login of the account waits until this one is bound (or refused), then takes it from this one.
+            try
             {
-                server.Release(this, accountId);
-                return;
+                Bound(accountId, claimed, bound);
             }
-
-            if (claimed?.Player is null)
+            finally
             {
-                server.Release(this, accountId);
-                Log.Error($"Account {AccountRecords.Short(accountId)}: its documents are missing or unreadable; login refused, documents kept");
-                bound(false);
-                return;
+                server.EndClaim(accountId);
             }
-
-            Records = new AccountRecords(server.Store, accountId, claimed.Epoch, claimed.Documents) { Pending = server.QueueWrite, Drain = server.Drain };
-            BeginAccount(accountId, claimed.AgreedAt);
-            StartService(claimed.Player, claimed.Inventory!, claimed.State!);
-            bound(true);
         });
+    }
+
+    private void Bound(string accountId, Claimed? claimed, Action<bool> bound)
+    {
+        if (Closed)
+        {
+            server.Release(this, accountId);
+            return;
+        }
+
+        if (claimed?.Player is null)
+        {
+            server.Release(this, accountId);
+            Log.Error($"Account {AccountRecords.Short(accountId)}: its documents are missing or unreadable; login refused, documents kept");
+            bound(false);
+            return;
+        }
+
+        Records = new AccountRecords(server.Store, accountId, claimed.Epoch, claimed.Documents) { Pending = server.QueueWrite, Drain = server.Drain };
+        BeginAccount(accountId, claimed.AgreedAt);
+        StartService(claimed.Player, claimed.Inventory!, claimed.State!);
+        bound(true);
     }
 
     /// <summary>

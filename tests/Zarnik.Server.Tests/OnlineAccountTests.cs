@@ -167,8 +167,11 @@ public sealed class OnlineAccountTests
         second.PumpFor(0.1);
         var (holder, other) = first.Answers.Count("PushSystemEvent") > 0 ? (second, first) : (first, second);
 
+        // The earlier login was answered, then ended: never told it was logged out before it was logged in.
         Assert.Equal(1, other.Answers.Count("PushSystemEvent"));
         Assert.Equal(0, holder.Answers.Count("PushSystemEvent"));
+        var names = other.Answers.Entries.Select(e => e.Name).ToList();
+        Assert.True(names.LastIndexOf("ReplyLogin") < names.IndexOf("PushSystemEvent"), string.Join(", ", names));
         holder.Ask(() => holder.Game.StartGameLevel(GameType.NomalGame), "ReplyStartGameLevel");
         holder.Ask(holder.Game.GetPlayerData, "PushPlayerData");
         var gold = holder.Player.Gold;

@@ -10,7 +10,7 @@ namespace Zarnik.Server;
 /// <summary>
 /// The account store on one ADO.NET connection: SQLite in the data folder by default, PostgreSQL when a connection
 /// string is given. The SQL is the common part of both (upserts by ON CONFLICT, named parameters), so the two stores
-/// behave the same. Main thread only.
+/// behave the same. One thread at a time: the server gives each of its threads a connection of its own.
 /// </summary>
 public sealed class AccountStore : IAccountStore
 {
@@ -86,7 +86,9 @@ public sealed class AccountStore : IAccountStore
     /// <summary>Opens the PostgreSQL store of the connection string and creates its tables when missing.</summary>
     public static AccountStore OpenPostgres(string connectionString)
     {
-        var connection = new NpgsqlConnection(connectionString);
+        // The server's few statements are planned once per connection rather than at every call.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxAutoPrepare = 32, AutoPrepareMinUsages = 2 };
+        var connection = new NpgsqlConnection(builder.ConnectionString);
         connection.Open();
         var store = new AccountStore(connection, "PostgreSQL");
         store.CreateSchema();
@@ -99,33 +101,39 @@ public sealed class AccountStore : IAccountStore
 
     public bool CreateAccount(string accountId, string deviceKey, CloudDocumentPackage documents)
     {
-        using var transaction = connection.BeginTransaction(IsolationLevel.Serializable);
+        // No serializable read first: the unique device key settles a race, so servers creating other devices'
+        // accounts at the same time never refuse each other.
+        using var transaction = connection.BeginTransaction();
         try
         {
-            if (Scalar("SELECT account_id FROM accounts WHERE device_key = @device", transaction, ("@device", deviceKey)) is not null)
+            var inserted = Execute(
+                "INSERT INTO accounts (account_id, device_key, created_at) VALUES (@id, @device, @created) ON CONFLICT DO NOTHING",
+                transaction,
+                ("@id", accountId),
+                ("@device", deviceKey),
+                ("@created", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)));
+            if (inserted != 1)
             {
                 transaction.Rollback();
                 return false;
             }
 
-            Execute(
-                "INSERT INTO accounts (account_id, device_key, created_at) VALUES (@id, @device, @created)",
-                transaction,
-                ("@id", accountId),
-                ("@device", deviceKey),
-                ("@created", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)));
+            var values = new List<(string Name, object? Value)> { ("@id", accountId) };
+            var rows = new List<string>(4);
             foreach (var (kind, document) in Documents(documents))
             {
-                Execute(
-                    "INSERT INTO documents (account_id, kind, doc_version, hash, data) VALUES (@id, @kind, @version, @hash, @data)",
-                    transaction,
-                    ("@id", accountId),
-                    ("@kind", kind),
-                    ("@version", document.docVersion),
-                    ("@hash", document.hash),
-                    ("@data", document.data));
+                var n = rows.Count.ToString(CultureInfo.InvariantCulture);
+                rows.Add($"(@id, @kind{n}, @version{n}, @hash{n}, @data{n})");
+                values.Add(("@kind" + n, kind));
+                values.Add(("@version" + n, document.docVersion));
+                values.Add(("@hash" + n, document.hash));
+                values.Add(("@data" + n, document.data));
             }
 
+            Execute(
+                "INSERT INTO documents (account_id, kind, doc_version, hash, data) VALUES " + string.Join(", ", rows),
+                transaction,
+                [.. values]);
             transaction.Commit();
             return true;
         }
@@ -181,10 +189,13 @@ public sealed class AccountStore : IAccountStore
         return found == 0 ? null : package;
     }
 
-    public long? ClaimAccount(string accountId) =>
-        Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1 WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId)) is { } epoch
-            ? Convert.ToInt64(epoch, CultureInfo.InvariantCulture)
-            : null;
+    public long? ClaimAccount(string accountId, string? tokenKey = null)
+    {
+        var claimed = tokenKey is null
+            ? Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1 WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId))
+            : Scalar("UPDATE accounts SET claim_epoch = claim_epoch + 1, token_key = @token WHERE account_id = @id RETURNING claim_epoch", ("@id", accountId), ("@token", tokenKey));
+        return claimed is { } epoch ? Convert.ToInt64(epoch, CultureInfo.InvariantCulture) : null;
+    }
 
     public bool SaveDocuments(string accountId, long epoch, IReadOnlyList<DocumentWrite> documents) =>
         SaveBatch([new AccountWrite(accountId, epoch, documents)])[0];
@@ -193,7 +204,7 @@ public sealed class AccountStore : IAccountStore
     {
         if (connection is NpgsqlConnection postgres)
         {
-            return SaveBatch(postgres, batch);
+            return SaveBatchAtOnce(postgres, batch);
         }
 
         var results = new bool[batch.Count];
@@ -213,6 +224,111 @@ public sealed class AccountStore : IAccountStore
                 transaction.Rollback(savepoint);
                 transaction.Release(savepoint);
             }
+        }
+
+        transaction.Commit();
+        return results;
+    }
+
+    /// <summary>
+    /// PostgreSQL: the whole batch as one statement of the same text whatever its size (its rows as arrays), so it is
+    /// planned once per connection. Each write goes in whole or not at all on its own: only under its claim, locked
+    /// to the commit, and only when every document it replaces is still the version it replaces. A batch that
+    /// writes one document twice takes the statement-a-write way, where the second sees the first.
+    /// </summary>
+    private static bool[] SaveBatchAtOnce(NpgsqlConnection postgres, IReadOnlyList<AccountWrite> batch)
+    {
+        var rows = 0;
+        var seen = new HashSet<(string, string)>();
+        foreach (var write in batch)
+        {
+            foreach (var document in write.Documents)
+            {
+                if (!seen.Add((write.AccountId, document.Kind)))
+                {
+                    return SaveBatch(postgres, batch);
+                }
+
+                rows++;
+            }
+        }
+
+        var results = new bool[batch.Count];
+        var index = new int[rows];
+        var accounts = new string[rows];
+        var epochs = new long[rows];
+        var kinds = new string[rows];
+        var versions = new int[rows];
+        var hashes = new string[rows];
+        var data = new string[rows];
+        var previous = new int[rows];
+        var counts = new int[rows];
+        var row = 0;
+        for (var w = 0; w < batch.Count; w++)
+        {
+            var write = batch[w];
+
+            // Nothing to write is nothing refused.
+            results[w] = write.Documents.Count == 0;
+            foreach (var document in write.Documents)
+            {
+                if (string.IsNullOrEmpty(document.Document.hash))
+                {
+                    document.Document.hash = CloudDocument.ComputeHash(document.Document.data);
+                }
+
+                index[row] = w;
+                accounts[row] = write.AccountId;
+                epochs[row] = write.Epoch;
+                kinds[row] = document.Kind;
+                versions[row] = document.Document.docVersion;
+                hashes[row] = document.Document.hash;
+                data[row] = document.Document.data;
+                previous[row] = document.PreviousVersion;
+                counts[row] = write.Documents.Count;
+                row++;
+            }
+        }
+
+        if (rows == 0)
+        {
+            return results;
+        }
+
+        using var transaction = postgres.BeginTransaction();
+        using var command = new NpgsqlCommand(
+            """
+            WITH v AS (SELECT * FROM unnest($1::integer[], $2::text[], $3::bigint[], $4::text[], $5::integer[], $6::text[], $7::text[], $8::integer[], $9::integer[])
+                       AS t (w, account_id, epoch, kind, version, hash, data, previous, n)),
+            claim AS (SELECT account_id, claim_epoch FROM accounts WHERE account_id IN (SELECT account_id FROM v) FOR UPDATE),
+            whole AS (SELECT v.w FROM v
+                      JOIN claim c ON c.account_id = v.account_id AND c.claim_epoch = v.epoch
+                      JOIN documents d ON d.account_id = v.account_id AND d.kind = v.kind AND d.doc_version = v.previous
+                      GROUP BY v.w, v.n HAVING count(*) = v.n)
+            UPDATE documents d SET doc_version = v.version, hash = v.hash, data = v.data
+            FROM v
+            WHERE v.w IN (SELECT w FROM whole) AND d.account_id = v.account_id AND d.kind = v.kind AND d.doc_version = v.previous
+            RETURNING v.w
+            """,
+            postgres,
+            transaction);
+        foreach (var values in new object[] { index, accounts, epochs, kinds, versions, hashes, data, previous, counts })
+        {
+            command.Parameters.Add(new NpgsqlParameter { Value = values });
+        }
+
+        var written = new int[batch.Count];
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                written[reader.GetInt32(0)]++;
+            }
+        }
+
+        for (var w = 0; w < batch.Count; w++)
+        {
+            results[w] |= written[w] == batch[w].Documents.Count && written[w] > 0;
         }
 
         transaction.Commit();

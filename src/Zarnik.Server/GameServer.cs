@@ -25,6 +25,8 @@ public sealed class GameServer : IDisposable
 
     private const long SweepMilliseconds = 250;
 
+    private const int MaxDeferred = 64;
+
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly ECDiffieHellman serverKey;
@@ -45,14 +47,19 @@ public sealed class GameServer : IDisposable
     private long submitted;
     private long committed;
     private readonly StoreWriter? writer;
+    private readonly StorePool pool;
+    private readonly Dictionary<string, Queue<(PeerSession Session, Action Claim)>> claiming = new(StringComparer.Ordinal);
+    private CloudDocumentPackage? newPlayer;
     private long lastStats;
 
     /// <param name="writerStore">A second connection to the same store, for the writer thread; null commits on this thread.</param>
-    public GameServer(ServerSettings settings, IAccountStore store, IAccountStore? writerStore = null)
+    /// <param name="loginStores">Connections for the logins' and account creations' store work; none runs it on this thread.</param>
+    public GameServer(ServerSettings settings, IAccountStore store, IAccountStore? writerStore = null, IReadOnlyList<IAccountStore>? loginStores = null)
     {
         Settings = settings;
         Store = store;
         writer = writerStore is null ? null : new StoreWriter(writerStore);
+        pool = new StorePool(loginStores ?? []);
 
         // Without its long-term key the server cannot show a client it is the one the client pinned: refuse to start.
         serverKey = ServerKey.Load(settings, out var error) ?? throw new InvalidOperationException(error);
@@ -113,6 +120,7 @@ public sealed class GameServer : IDisposable
         while (!stopping)
         {
             manager.PollEvents();
+            LandStoreWork();
             var now = clock.Elapsed;
             host.FrameDelta = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.25);
             last = now;
@@ -142,7 +150,7 @@ public sealed class GameServer : IDisposable
             }
 
             Sweep();
-            if (waiting.Count == 0 || writer is { Busy: true })
+            if ((waiting.Count == 0 || writer is { Busy: true }) && !pool.HasLanded)
             {
                 Thread.Sleep(1);
             }
@@ -294,10 +302,12 @@ public sealed class GameServer : IDisposable
 
         foreach (var session in new List<PeerSession>(sessions.Values))
         {
+            session.Closed = true;
             Guard(session, session.Unbind);
         }
 
         sessions.Clear();
+        pool.Dispose();
         writer?.Dispose();
         manager.Stop(true);
         host.Dispose();
@@ -323,6 +333,90 @@ public sealed class GameServer : IDisposable
         Log.Warning($"Peer {peer.Id}: account creation refused: {address} created {Settings.AccountsPerAddressPerHour} accounts within the hour");
         return false;
     }
+
+    /// <summary>
+    /// Runs a session's store work off this thread when there are connections for it (else at once); its messages
+    /// that arrive meanwhile wait, and are handled in order once <paramref name="done"/> took in the result. A store
+    /// failure is logged and answered by nothing, as a failed request is.
+    /// </summary>
+    internal void RunStore<T>(PeerSession session, Func<IAccountStore, T> work, Action<T?> done)
+    {
+        if (!pool.Threaded)
+        {
+            // On this thread: the request that asked handles a store failure.
+            done(work(Store));
+            return;
+        }
+
+        session.Busy = true;
+        pool.Run(work, (result, error) =>
+        {
+            session.Busy = false;
+            try
+            {
+                if (error is null)
+                {
+                    done(result);
+                }
+                else
+                {
+                    Log.Error($"Peer {session.Peer.Id}: the account store failed: {error.GetType().Name}: {error.Message}");
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Peer {session.Peer.Id}: request failed: {e.GetType().Name}: {e.Message}");
+            }
+
+            if (!session.Closed)
+            {
+                Settle(session);
+                Replay(session);
+            }
+        });
+    }
+
+    /// <summary>
+    /// Whether the session may claim the account now: while another session's claim of it is on its way to the
+    /// store, this one waits (its messages with it) and <paramref name="claim"/> runs when that one landed.
+    /// </summary>
+    internal bool BeginClaim(string accountId, PeerSession session, Action claim)
+    {
+        if (claiming.TryGetValue(accountId, out var queue))
+        {
+            session.Busy = true;
+            queue.Enqueue((session, claim));
+            return false;
+        }
+
+        claiming[accountId] = new Queue<(PeerSession, Action)>();
+        return true;
+    }
+
+    /// <summary>The account's claim landed: the next session waiting for it claims it.</summary>
+    internal void EndClaim(string accountId)
+    {
+        if (!claiming.Remove(accountId, out var queue))
+        {
+            return;
+        }
+
+        while (queue.TryDequeue(out var next))
+        {
+            next.Session.Busy = false;
+            if (next.Session.Closed)
+            {
+                continue;
+            }
+
+            claiming[accountId] = queue;
+            next.Claim();
+            return;
+        }
+    }
+
+    /// <summary>The documents a new account starts with, made once from the game's template (null when it is missing).</summary>
+    internal CloudDocumentPackage? NewPlayerDocuments() => newPlayer ??= AccountDocuments.NewPlayer();
 
     /// <summary>Records that the session holds the account; a session that held it before is logged out.</summary>
     internal void Claim(PeerSession session, string accountId)
@@ -485,6 +579,7 @@ public sealed class GameServer : IDisposable
         }
 
         var account = session.Records is { } records ? $"account {AccountRecords.Short(records.AccountId)}" : "not logged in";
+        session.Closed = true;
         Guard(session, session.Unbind);
         release.Remove(session);
         Log.Info($"Peer {peer.Id} disconnected ({account}): {info.Reason}");
@@ -504,8 +599,45 @@ public sealed class GameServer : IDisposable
             return;
         }
 
-        var bytes = reader.AvailableBytes;
-        received.SetContent(reader.GetRemainingBytesSpan());
+        if (session.Busy)
+        {
+            // Its login is on its way to the store: what it sends next is handled after it, in order.
+            if (session.Deferred.Count >= MaxDeferred)
+            {
+                Log.Warning($"Peer {peer.Id} dropped: over {MaxDeferred} messages while its login ran");
+                peer.Disconnect();
+                return;
+            }
+
+            session.Deferred.Enqueue(reader.GetRemainingBytes());
+            return;
+        }
+
+        Handle(session, reader.GetRemainingBytesSpan());
+    }
+
+    /// <summary>Takes in the store work that finished; a session's own messages that waited for it follow.</summary>
+    private void LandStoreWork()
+    {
+        if (pool.Land() > 0)
+        {
+            answeredThisTurn = true;
+        }
+    }
+
+    private void Replay(PeerSession session)
+    {
+        while (!session.Busy && !session.Closed && session.Deferred.TryDequeue(out var message))
+        {
+            Handle(session, message);
+        }
+    }
+
+    private void Handle(PeerSession session, ReadOnlySpan<byte> message)
+    {
+        var peer = session.Peer;
+        var bytes = message.Length;
+        received.SetContent(message);
         if (!session.Decoder.TryDecodeMessage(received, out _, out var error) || received.RemainingBits < CodeBits)
         {
             Malformed(session, bytes, error ?? "no message code");

@@ -24,9 +24,10 @@ public interface IAccountStore : IDisposable
     /// <summary>
     /// Takes the account for a new session: its claim epoch goes up by one and is returned (null when there is no
     /// such account). Writes under an older epoch are refused from then on, so the session that held it before, on
-    /// whichever server, can write nothing more.
+    /// whichever server, can write nothing more. A <paramref name="tokenKey"/> becomes the account's login token in
+    /// the same statement.
     /// </summary>
-    long? ClaimAccount(string accountId);
+    long? ClaimAccount(string accountId, string? tokenKey = null);
 
     /// <summary>
     /// Replaces documents of the account in one transaction. Each is written only over the version given as its

@@ -57,6 +57,15 @@ public sealed class PeerSession : IServerNetworkService
 
     public RequestRateLimiter Limiter { get; }
 
+    /// <summary>Whether store work of this session's is on its way; its messages wait meanwhile.</summary>
+    public bool Busy { get; set; }
+
+    /// <summary>Set once the connection is gone: store work that lands after it binds nothing.</summary>
+    public bool Closed { get; set; }
+
+    /// <summary>Messages that arrived while <see cref="Busy"/>, handled in order after it.</summary>
+    public Queue<byte[]> Deferred { get; } = new();
+
     /// <summary>The signed-in account's records, or null before login.</summary>
     public AccountRecords? Records { get; private set; }
 
@@ -78,35 +87,45 @@ public sealed class PeerSession : IServerNetworkService
         }
 
         var deviceKey = AccountKeys.Digest(args.deviceID);
-        if (server.Store.FindAccount(deviceKey) is not null)
+        server.RunStore(this, store => store.FindAccount(deviceKey) is not null, exists =>
         {
-            answers.ReplyCreateAccount(AccountResult.AccountAlreadyExists);
-            return;
-        }
+            if (Closed)
+            {
+                return;
+            }
 
-        if (!server.TryCreateAccountFrom(Peer))
-        {
-            answers.ReplyCreateAccount(AccountResult.InvalidArgument);
-            return;
-        }
+            if (exists)
+            {
+                answers.ReplyCreateAccount(AccountResult.AccountAlreadyExists);
+                return;
+            }
 
-        var documents = AccountDocuments.NewPlayer();
-        if (documents is null)
-        {
-            Log.Error("New-player template missing or incomplete: no account can be created");
-            answers.ReplyCreateAccount(AccountResult.InvalidArgument);
-            return;
-        }
+            if (!server.TryCreateAccountFrom(Peer))
+            {
+                answers.ReplyCreateAccount(AccountResult.InvalidArgument);
+                return;
+            }
 
-        var accountId = AccountKeys.NewAccountId();
-        if (!server.Store.CreateAccount(accountId, deviceKey, documents))
-        {
-            answers.ReplyCreateAccount(AccountResult.AccountAlreadyExists);
-            return;
-        }
+            if (server.NewPlayerDocuments() is not { } documents)
+            {
+                Log.Error("New-player template missing or incomplete: no account can be created");
+                answers.ReplyCreateAccount(AccountResult.InvalidArgument);
+                return;
+            }
 
-        Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} created");
-        answers.ReplyCreateAccount(AccountResult.Success);
+            var accountId = AccountKeys.NewAccountId();
+            server.RunStore(this, store => store.CreateAccount(accountId, deviceKey, documents), created =>
+            {
+                if (!created)
+                {
+                    answers.ReplyCreateAccount(AccountResult.AccountAlreadyExists);
+                    return;
+                }
+
+                Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} created");
+                answers.ReplyCreateAccount(AccountResult.Success);
+            });
+        });
     }
 
     public void Login(AccountArgs args)
@@ -117,25 +136,35 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
-        // An unknown device has no account yet: the client answers this by creating one and logging in again.
-        var accountId = server.Store.FindAccount(AccountKeys.Digest(args.deviceID));
-        if (accountId is null)
+        var deviceKey = AccountKeys.Digest(args.deviceID);
+        server.RunStore(this, store => store.FindAccount(deviceKey), accountId =>
         {
-            answers.ReplyLogin(LoginResult.InvalidLoginToken, null);
-            return;
-        }
+            if (Closed)
+            {
+                return;
+            }
 
-        if (!Bind(accountId))
-        {
-            answers.ReplyLogin(LoginResult.AccountNotExists, null);
-            return;
-        }
+            // An unknown device has no account yet: the client answers this by creating one and logging in again.
+            if (accountId is null)
+            {
+                answers.ReplyLogin(LoginResult.InvalidLoginToken, null);
+                return;
+            }
 
-        var token = AccountKeys.NewToken();
-        server.Store.SetLoginToken(accountId, AccountKeys.Digest(token));
-        Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} logged in");
-        answers.ReplyLogin(LoginResult.Success, new LoginReplyMessage { loginToken = token });
-        dayStartDue = true;
+            var token = AccountKeys.NewToken();
+            Bind(accountId, AccountKeys.Digest(token), bound =>
+            {
+                if (!bound)
+                {
+                    answers.ReplyLogin(LoginResult.AccountNotExists, null);
+                    return;
+                }
+
+                Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} logged in");
+                answers.ReplyLogin(LoginResult.Success, new LoginReplyMessage { loginToken = token });
+                dayStartDue = true;
+            });
+        });
     }
 
     public void Logout()
@@ -158,29 +187,41 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
-        var accountId = server.Store.FindAccount(AccountKeys.Digest(args.deviceID));
-        if (accountId is null || !AccountKeys.SameDigest(server.Store.FindLoginToken(accountId), AccountKeys.Digest(args.loginToken)))
+        var deviceKey = AccountKeys.Digest(args.deviceID);
+        var tokenKey = AccountKeys.Digest(args.loginToken);
+        server.RunStore(this, store => store.FindAccount(deviceKey) is { } id ? (Id: id, Token: store.FindLoginToken(id)) : default, found =>
         {
-            answers.ReplyReconnect(LoginResult.InvalidLoginToken);
-            return;
-        }
+            if (Closed)
+            {
+                return;
+            }
 
-        // Already this connection's account: its game logic and what it pushed stay as they are.
-        if (Records?.AccountId == accountId)
-        {
-            answers.ReplyReconnect(LoginResult.Success);
-            return;
-        }
+            if (found.Id is not { } accountId || !AccountKeys.SameDigest(found.Token, tokenKey))
+            {
+                answers.ReplyReconnect(LoginResult.InvalidLoginToken);
+                return;
+            }
 
-        if (!Bind(accountId))
-        {
-            answers.ReplyReconnect(LoginResult.AccountNotExists);
-            return;
-        }
+            // Already this connection's account: its game logic and what it pushed stay as they are.
+            if (Records?.AccountId == accountId)
+            {
+                answers.ReplyReconnect(LoginResult.Success);
+                return;
+            }
 
-        Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} reconnected");
-        answers.ReplyReconnect(LoginResult.Success);
-        dayStartDue = true;
+            Bind(accountId, null, bound =>
+            {
+                if (!bound)
+                {
+                    answers.ReplyReconnect(LoginResult.AccountNotExists);
+                    return;
+                }
+
+                Log.Info($"Peer {Peer.Id}: account {AccountRecords.Short(accountId)} reconnected");
+                answers.ReplyReconnect(LoginResult.Success);
+                dayStartDue = true;
+            });
+        });
     }
 
     public void GetServerVersion() => answers.ReplyGetServerVersion(server.Settings.VersionCode);
@@ -393,26 +434,60 @@ public sealed class PeerSession : IServerNetworkService
         sender.Release();
     }
 
-    /// <summary>Loads the account's documents and starts its game logic; false when they are missing or unreadable (logged).</summary>
-    private bool Bind(string accountId)
+    /// <summary>
+    /// Claims the account, loads its documents and starts its game logic, then tells <paramref name="bound"/>
+    /// whether it did: not when the documents are missing or unreadable (logged). The claim, the token given and the
+    /// documents' reading are store work off this thread; another session's claim of the same account goes first.
+    /// </summary>
+    private void Bind(string accountId, string? tokenKey, Action<bool> bound)
+    {
+        if (server.BeginClaim(accountId, this, () => Claim(accountId, tokenKey, bound)))
+        {
+            Claim(accountId, tokenKey, bound);
+        }
+    }
+
+    private void Claim(string accountId, string? tokenKey, Action<bool> bound)
     {
         Unbind();
 
         // A session here that held the account writes its last change first; then the claim in the store ends any
         // other server's hold, and the documents read after it are the last ones written.
         server.Claim(this, accountId);
-        var epoch = server.Store.ClaimAccount(accountId);
-        var documents = epoch is null ? null : server.Store.LoadDocuments(accountId);
-        if (documents is null || !AccountDocuments.TryRead(documents, out _, out _, out _))
+        server.RunStore(this, store => Claimed.Take(store, accountId, tokenKey), claimed =>
+        {
+            // The next login of the account waits until this one is bound (or refused), then takes it from this one.
+            try
+            {
+                Bound(accountId, claimed, bound);
+            }
+            finally
+            {
+                server.EndClaim(accountId);
+            }
+        });
+    }
+
+    private void Bound(string accountId, Claimed? claimed, Action<bool> bound)
+    {
+        if (Closed)
+        {
+            server.Release(this, accountId);
+            return;
+        }
+
+        if (claimed?.Player is null)
         {
             server.Release(this, accountId);
             Log.Error($"Account {AccountRecords.Short(accountId)}: its documents are missing or unreadable; login refused, documents kept");
-            return false;
+            bound(false);
+            return;
         }
 
-        Records = new AccountRecords(server.Store, accountId, epoch!.Value, documents) { Pending = server.QueueWrite, Drain = server.Drain };
-        StartService(documents);
-        return true;
+        Records = new AccountRecords(server.Store, accountId, claimed.Epoch, claimed.Documents) { Pending = server.QueueWrite, Drain = server.Drain };
+        BeginAccount(accountId, claimed.AgreedAt);
+        StartService(claimed.Player, claimed.Inventory!, claimed.State!);
+        bound(true);
     }
 
     /// <summary>
@@ -489,7 +564,7 @@ public sealed class PeerSession : IServerNetworkService
     }
 
     /// <summary>A new account for this session: its last agreement with a client, and a fresh payout allowance.</summary>
-    private void BeginAccount(string accountId)
+    private void BeginAccount(string accountId, DateTime? agreed)
     {
         if (string.Equals(boundAccount, accountId, StringComparison.Ordinal))
         {
@@ -497,7 +572,7 @@ public sealed class PeerSession : IServerNetworkService
         }
 
         boundAccount = accountId;
-        agreedAt = server.Store.FindAgreedAt(accountId);
+        agreedAt = agreed;
         agreedThisSession = false;
         payouts = null;
     }
@@ -522,8 +597,12 @@ public sealed class PeerSession : IServerNetworkService
 
     private void StartService(CloudDocumentPackage documents)
     {
-        BeginAccount(Records!.AccountId);
         AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
+        StartService(player, inventory, state);
+    }
+
+    private void StartService(Player player, Inventory inventory, State state)
+    {
         gameClient = ClientService.CreateDetached();
         gameAnswers = new ClientServiceEncoder(gameClient, sender);
         Records!.Attach(player, inventory, state);
@@ -553,6 +632,23 @@ public sealed class PeerSession : IServerNetworkService
     }
 
     private void NotServed(string request) => Log.Debug($"Peer {Peer.Id}: {request} is not served");
+
+    /// <summary>What a claim found in the store: the epoch, and the documents read as records (null when unreadable).</summary>
+    private sealed record Claimed(long Epoch, CloudDocumentPackage Documents, Player? Player, Inventory? Inventory, State? State, DateTime? AgreedAt)
+    {
+        public static Claimed? Take(IAccountStore store, string accountId, string? tokenKey)
+        {
+            if (store.ClaimAccount(accountId, tokenKey) is not { } epoch || store.LoadDocuments(accountId) is not { } documents)
+            {
+                return null;
+            }
+
+            // The documents' JSON is read here, off the game thread when the store work is.
+            return AccountDocuments.TryRead(documents, out var player, out var inventory, out var state)
+                ? new Claimed(epoch, documents, player, inventory, state, store.FindAgreedAt(accountId))
+                : new Claimed(epoch, documents, null, null, null, null);
+        }
+    }
 
     private static bool IsDeviceLogin(LoginType loginType, string? deviceID) =>
         loginType == LoginType.DeviceID && !string.IsNullOrEmpty(deviceID) && deviceID.Length <= MaxFieldLength;

@@ -11,11 +11,18 @@ if (settings is null)
 
 IAccountStore store;
 IAccountStore writerStore;
+var loginStores = new List<IAccountStore>();
 try
 {
-    // The second connection is the writer thread's: batches commit there while this thread serves.
+    // The second connection is the writer thread's: batches commit there while this thread serves. PostgreSQL
+    // serves many connections at once, so logins and account creations get connections of their own too; SQLite
+    // writes one at a time, and its logins stay on this thread.
     store = settings.Postgres is { } connection ? AccountStore.OpenPostgres(connection) : AccountStore.OpenSqlite(settings.DataDir);
     writerStore = settings.Postgres is { } again ? AccountStore.OpenPostgres(again) : AccountStore.OpenSqlite(settings.DataDir);
+    for (var i = 0; settings.Postgres is { } login && i < LoginConnections; i++)
+    {
+        loginStores.Add(AccountStore.OpenPostgres(login));
+    }
 }
 catch (Exception e)
 {
@@ -29,7 +36,7 @@ using (store)
     GameServer server;
     try
     {
-        server = new GameServer(settings, store, writerStore);
+        server = new GameServer(settings, store, writerStore, loginStores);
     }
     catch (InvalidOperationException e)
     {
@@ -64,3 +71,9 @@ using (store)
 }
 
 return 0;
+
+internal static partial class Program
+{
+    /// <summary>Store connections for logins and account creations on PostgreSQL.</summary>
+    private const int LoginConnections = 6;
+}

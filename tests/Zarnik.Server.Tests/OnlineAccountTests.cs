@@ -115,6 +115,70 @@ public sealed class OnlineAccountTests
         Assert.NotNull(after);
     }
 
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public void RequestsSentBehindALoginAreAnsweredAfterItInOrder(StoreKind store)
+    {
+        using var server = ServerProcess.Start(store);
+        using var client = new TestClient(server.Port);
+        Assert.True(client.WaitConnected(), server.Output);
+        var device = NewDevice();
+
+        // Nothing waits for an answer: each request reaches the server while the one before is still in the store.
+        client.Account.CreateAccount(new AccountArgs { deviceID = device });
+        client.Account.Login(new AccountArgs { deviceID = device });
+        client.Account.DownloadCloudDocument();
+        client.Game.GetPlayerData();
+        client.Account.Login(new AccountArgs { deviceID = device });
+        client.Account.GetServerVersion();
+        Assert.True(client.PumpUntil(() => client.Answers.Count("ReplyGetServerVersion") > 0), client.Answers + server.Output);
+
+        var order = client.Answers.Entries.Select(e => e.Name).Where(n => n.StartsWith("Reply", StringComparison.Ordinal) || n.StartsWith("Push", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["ReplyCreateAccount", "ReplyLogin", "ReplyDownloadCloudDocument"], order.Take(3));
+        Assert.Equal(AccountResult.Success, client.Answers.Entries.First(e => e.Name == "ReplyCreateAccount").Args[0]);
+        Assert.All(client.Answers.Entries.Where(e => e.Name == "ReplyLogin"), e => Assert.Equal(LoginResult.Success, e.Args[0]));
+        Assert.Equal(CloudStorageResult.Success, client.Answers.Last("ReplyDownloadCloudDocument")![0]);
+        Assert.Equal(2, client.Answers.Count("ReplyLogin"));
+        Assert.True(order.IndexOf("PushPlayerData") < order.LastIndexOf("ReplyLogin"), string.Join(", ", order));
+        Assert.Equal("ReplyGetServerVersion", order[^1]);
+        Assert.Equal(0, client.Dropped);
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public void TwoLoginsOfTheAccountAtOnceLeaveItWithTheLaterOne(StoreKind store)
+    {
+        using var server = ServerProcess.Start(store);
+        var device = NewDevice();
+        using var first = new TestClient(server.Port);
+        using var second = new TestClient(server.Port);
+        Assert.True(first.WaitConnected() && second.WaitConnected(), server.Output);
+        first.SignIn(device);
+        first.Account.Logout();
+        first.Await("ReplyLogout");
+
+        // Both claims are on their way to the store together: the one the server took second holds the account.
+        first.Account.Login(new AccountArgs { deviceID = device });
+        second.Account.Login(new AccountArgs { deviceID = device });
+        Assert.True(first.PumpUntil(() => first.Answers.Count("ReplyLogin") > 1) && second.PumpUntil(() => second.Answers.Count("ReplyLogin") > 0), server.Output);
+        first.PumpFor(0.5);
+        second.PumpFor(0.1);
+        var (holder, other) = first.Answers.Count("PushSystemEvent") > 0 ? (second, first) : (first, second);
+
+        // The earlier login was answered, then ended: never told it was logged out before it was logged in.
+        Assert.Equal(1, other.Answers.Count("PushSystemEvent"));
+        Assert.Equal(0, holder.Answers.Count("PushSystemEvent"));
+        var names = other.Answers.Entries.Select(e => e.Name).ToList();
+        Assert.True(names.LastIndexOf("ReplyLogin") < names.IndexOf("PushSystemEvent"), string.Join(", ", names));
+        holder.Ask(() => holder.Game.StartGameLevel(GameType.NomalGame), "ReplyStartGameLevel");
+        holder.Ask(holder.Game.GetPlayerData, "PushPlayerData");
+        var gold = holder.Player.Gold;
+        holder.Ask(() => holder.Game.AddWinGold(7), "PushPlayerData");
+        Assert.Equal(gold + 7, holder.Player.Gold);
+    }
+
     [Fact]
     public void ASecondLoginOfTheAccountEndsTheFirstSession()
     {

@@ -77,22 +77,7 @@ internal static class DrawnFrameBenchmark
 
     private static double[]? RunChild(string scene)
     {
-        var start = SelfProcess.StartInfo(ChildFlag, scene);
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
-        {
-            var wrapped = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", start.FileName })
-            {
-                wrapped.ArgumentList.Add(a);
-            }
-
-            foreach (var a in start.ArgumentList)
-            {
-                wrapped.ArgumentList.Add(a);
-            }
-
-            start = wrapped;
-        }
+        var start = VirtualDisplay.Wrap(SelfProcess.StartInfo(ChildFlag, scene));
 
         // The child's log (content warnings, the silent sound device) is shown only when the run fails.
         start.RedirectStandardError = true;

@@ -146,27 +146,7 @@ internal static class StartupWindowBenchmark
     // on lines starting with the given words.
     private static double[]? Child(ProcessStartInfo start, params string[] words)
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
-        {
-            var wrapped = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", start.FileName })
-            {
-                wrapped.ArgumentList.Add(a);
-            }
-
-            foreach (var a in start.ArgumentList)
-            {
-                wrapped.ArgumentList.Add(a);
-            }
-
-            foreach (var (key, value) in start.Environment)
-            {
-                wrapped.Environment[key] = value;
-            }
-
-            start = wrapped;
-        }
-
+        start = VirtualDisplay.Wrap(start);
         start.RedirectStandardError = true;
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();

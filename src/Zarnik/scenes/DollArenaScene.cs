@@ -236,14 +236,6 @@ public static class DollArenaScene
         return tag;
     }
 
-    private static SceneObject Box(string name, Vector3 position, Vector3 scale, Color color, PrimitiveShape shape = PrimitiveShape.Box)
-    {
-        var obj = new SceneObject(name);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Material = new Material(name, color);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = scale;
-        return obj;
-    }
+    private static SceneObject Box(string name, Vector3 position, Vector3 scale, Color color, PrimitiveShape shape = PrimitiveShape.Box) =>
+        DemoKit.Shape(name, shape, position, scale, color);
 }

@@ -47,7 +47,10 @@ internal static class ProfileLayout
 
         // What the player types is shown as it stands, never read as markup, and sent only when the edit ends.
         text.SupportRichText = false;
+        text.HorizontalOverflow = TextOverflow.Overflow;
+        UiKit.FitBySize(text, 16);
         input.TextComponent = text;
+        input.CharacterLimit = PlayerNameRule.MaxLength;
         var binder = field.AddComponent<InputFieldBinder>();
         binder.TextPath = nameof(PlayerViewModel.NewName);
         binder.UpdateSourceTrigger = UpdateSourceTrigger.EditEnd;

@@ -112,6 +112,12 @@ public sealed class TextFitTests
         var field = SceneObject.FindFirst<InputField>()!;
         Assert.False(field.Append('X'));
         Assert.Equal(name, field.Text);
+
+        // The level beside the icon starts clear of it.
+        var info = field.Transform.Parent!.Find("Info")!;
+        var icon = info.Find("IconButton")!.SceneObject.RectTransform!.ScreenRect;
+        var level = info.Find("Level")!.SceneObject.RectTransform!.ScreenRect;
+        Assert.True(level.X >= icon.X + icon.Width + 8f, $"level at {level.X}, icon to {icon.X + icon.Width}");
     }
 
     [Theory]

@@ -8,6 +8,9 @@ internal static class KeyMap
 {
     public static readonly (Key Key, Rl.KeyboardKey Code)[] All = Build();
 
+    /// <summary>The engine's key of each backend code in <see cref="All"/>.</summary>
+    public static readonly Dictionary<int, Key> ByCode = All.ToDictionary(k => (int)k.Code, k => k.Key);
+
     private static (Key, Rl.KeyboardKey)[] Build()
     {
         var list = new List<(Key, Rl.KeyboardKey)>();

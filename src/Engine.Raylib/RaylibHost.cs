@@ -24,6 +24,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private IAudioDevice? audio;
     private readonly ScreenshotKey screenshotKey = new(Environment.CurrentDirectory);
     private readonly ClickLatch clickLatch = new();
+    private readonly KeyTapLatch keyTaps = new((int)Key.F12 + 1);
     private RawButtonEvents? rawButtons;
     private bool quit;
     private bool opened;
@@ -263,9 +264,18 @@ public sealed class RaylibHost : IHost, IDisposable
 
     private void ReadInput()
     {
+        // Keys pressed and released between two samples still reach the game, as clicks do below.
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if (KeyMap.ByCode.TryGetValue(code, out var pressed))
+            {
+                keyTaps.Press((int)pressed);
+            }
+        }
+
         foreach (var (key, code) in KeyMap.All)
         {
-            Input.SetKey(key, IsKeyDown(code));
+            Input.SetKey(key, keyTaps.Next((int)key, IsKeyDown(code)));
         }
 
         var mouse = GetMousePosition();

@@ -224,9 +224,12 @@ public static class MainMenuScene
         profile.Clicked += () => MessageBoxManager.Instance?.Open(MenuBoxNames.PlayerInfoMessagebox, MainMenuStateName.DummyMsgBoxArgs);
         UiKit.BoundIcon(UiKit.Box(info, "Icon", new Vector2(0.1f, 0.5f), new Vector2(110f, 110f)), nameof(PlayerCharacter.PlayerIcon));
 
-        // The name is typed by the player: shown as it stands, never read as markup.
-        UiKit.BoundLabel(UiKit.Box(info, "Name", new Vector2(0.46f, 0.68f), new Vector2(300f, 56f)), "PlayerName", 36, UiKit.BoxColor, alignment: TextAnchor.MiddleLeft)
-            .SupportRichText = false;
+        // The name is typed by the player: shown as it stands, never read as markup, on one line that shrinks
+        // rather than run under the wallet.
+        var name = UiKit.BoundLabel(UiKit.Box(info, "Name", new Vector2(0.39f, 0.68f), new Vector2(230f, 56f)), "PlayerName", 36, UiKit.BoxColor, alignment: TextAnchor.MiddleLeft);
+        name.SupportRichText = false;
+        name.HorizontalOverflow = TextOverflow.Overflow;
+        UiKit.FitBySize(name, 16);
         UiKit.BoundLabel(UiKit.Box(info, "Level", new Vector2(0.46f, 0.28f), new Vector2(300f, 46f)), "PlayerLevel", 28, UiKit.Accent, UiKit.Local("UI_Level"), TextAnchor.MiddleLeft);
         Wallet(info, "Gold", "ICON_jinbi", new Vector2(0.84f, 0.7f), nameof(PlayerCharacter.Gold));
         Wallet(info, "Diamond", "ICON_zuanshi_1", new Vector2(0.84f, 0.3f), nameof(PlayerCharacter.Diamond));

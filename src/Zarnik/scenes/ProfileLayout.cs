@@ -37,7 +37,7 @@ internal static class ProfileLayout
         UiKit.BoundIcon(UiKit.Rect(icon, "Icon", Vector2.Zero, Vector2.One, new Vector2(8f, 8f), new Vector2(-8f, -8f)), nameof(PlayerCharacter.PlayerIcon));
         icon.AddComponent<Button>().Clicked += ToggleIcons;
 
-        UiKit.BoundLabel(UiKit.Box(info, "Level", new Vector2(0.45f, 0.42f), new Vector2(200f, 50f)), nameof(PlayerCharacter.PlayerLevel), 32, UiKit.Ink, UiKit.Local("UI_Level"), TextAnchor.MiddleLeft);
+        UiKit.BoundLabel(UiKit.Box(info, "Level", new Vector2(0.44f, 0.42f), new Vector2(150f, 50f)), nameof(PlayerCharacter.PlayerLevel), 32, UiKit.Ink, UiKit.Local("UI_Level"), TextAnchor.MiddleLeft);
         UiKit.Bar(info, "LevelBar", new Vector2(0.72f, 0.42f), new Vector2(240f, 30f), nameof(PlayerCharacter.PlayerLevelProgress));
 
         var field = UiKit.Box(frame, "NameField", new Vector2(0.6f, 0.84f), new Vector2(360f, 70f));
@@ -47,7 +47,10 @@ internal static class ProfileLayout
 
         // What the player types is shown as it stands, never read as markup, and sent only when the edit ends.
         text.SupportRichText = false;
+        text.HorizontalOverflow = TextOverflow.Overflow;
+        UiKit.FitBySize(text, 16);
         input.TextComponent = text;
+        input.CharacterLimit = PlayerNameRule.MaxLength;
         var binder = field.AddComponent<InputFieldBinder>();
         binder.TextPath = nameof(PlayerViewModel.NewName);
         binder.UpdateSourceTrigger = UpdateSourceTrigger.EditEnd;

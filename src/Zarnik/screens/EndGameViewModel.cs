@@ -216,6 +216,7 @@ public sealed class EndGameViewModel : BindableComponent
         RewardGoldAmount = levelData?.RewardGoldAmount ?? 0;
         EndGameTitle = Localization.Instance.Get(IsSuccessFlag ? 1 : 2) ?? string.Empty;
         NotifyPropertyChanged(nameof(RankDesc));
+        TutorialGuideManager.Instance?.DropContent();
         MessageBoxManager.Instance?.Open(BoxName, new MessageBoxManager.MessageBoxArgs());
     }
 

@@ -158,6 +158,7 @@ public sealed class FailedGameViewModel : BindableComponent
             RevivePayment = string.Format(CultureInfo.CurrentCulture, format, PlayerCharacter.ConvertCurrenyTypeToIconName(payment.Currency), payment.Price);
         }
 
+        TutorialGuideManager.Instance?.DropContent();
         MessageBoxManager.Instance?.Open(BoxName, new MessageBoxManager.MessageBoxArgs());
     }
 

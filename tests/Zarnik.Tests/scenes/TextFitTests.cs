@@ -91,6 +91,35 @@ public sealed class TextFitTests
         Assert.True(wrong.Count == 0, $"{language}: " + string.Join("\n", wrong));
     }
 
+    // A name of the longest length in wide letters, in a wide script and in a wide script with a guest's prefix: the
+    // menu's top bar keeps it on one line clear of the wallet, and the profile's field takes no letter past the limit.
+    [Theory]
+    [InlineData("WWWWWWWWWWWWWW")]
+    [InlineData("中中中中中中中中中中中中中中")]
+    public void TheLongestNameFitsTheTopBarAndTheProfileField(string name)
+    {
+        using var fonts = new MeasurerScope();
+        using var menu = new MenuHost(Language.ENU);
+        ClientService.Instance.ServerService!.SetUsername(name);
+        OpenOnStart.Requested = MenuBoxNames.PlayerInfoMessagebox;
+        menu.ReloadMenu();
+        menu.Host.StepSeconds(1.2f);
+        Assert.Equal(name, PlayerCharacter.Instance.PlayerName);
+        var wrong = new List<string>();
+        Collect("profile", wrong);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+        var field = SceneObject.FindFirst<InputField>()!;
+        Assert.False(field.Append('X'));
+        Assert.Equal(name, field.Text);
+
+        // The level beside the icon starts clear of it.
+        var info = field.Transform.Parent!.Find("Info")!;
+        var icon = info.Find("IconButton")!.SceneObject.RectTransform!.ScreenRect;
+        var level = info.Find("Level")!.SceneObject.RectTransform!.ScreenRect;
+        Assert.True(level.X >= icon.X + icon.Width + 8f, $"level at {level.X}, icon to {icon.X + icon.Width}");
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void TheAdScreenAndBannerFitTheirTexts(Language language)

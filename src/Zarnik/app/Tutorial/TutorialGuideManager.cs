@@ -570,6 +570,18 @@ public sealed class TutorialGuideManager : Component
         }
     }
 
+    /// <summary>
+    /// Closes the text panel unanswered, so the guide shows again next time: a match's game over or box (revive,
+    /// result, pause) comes up where the panel would cover it.
+    /// </summary>
+    public void DropContent()
+    {
+        if (currentProcessingItem is { } node)
+        {
+            DropContentOf(node);
+        }
+    }
+
     /// <summary>A node that leaves while its text shows takes the panel with it, unanswered.</summary>
     private void DropContentOf(ITutorialItem node)
     {

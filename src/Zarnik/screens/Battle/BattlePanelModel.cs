@@ -331,6 +331,7 @@ public sealed partial class BattlePanelModel : BindableComponent, IDollBattlePan
         gameOverCount++;
         MatchOver?.Invoke(rank);
         Arena?.HideNames();
+        TutorialGuideManager.Instance?.DropContent();
         if (isResurgence)
         {
             IsShowResurgence = false;
@@ -444,6 +445,7 @@ public sealed partial class BattlePanelModel : BindableComponent, IDollBattlePan
             return;
         }
 
+        TutorialGuideManager.Instance?.DropContent();
         var text = Localization.Instance;
         SelectedMessageModel.Instance?.Show(text.Get(69), text.Get(70), text.Get(71), text.Get(72), OnPauseAnswer);
         BrindleUtility.OpenAd(AdCategory.PauseGame, null);

@@ -1,6 +1,8 @@
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.TestSupport;
@@ -51,5 +53,34 @@ public sealed class MatchGuideTests
 
         Assert.False(tutorial.contentPanel.ActiveInHierarchy);
         Assert.False(tutorial.CheckConditionStageStateComplete(TutorialLayout.BattleGuide));
+    }
+
+    // A new player still reading the guide can lose the match: the game-over view and the revive box come up where
+    // the panel stands, so it closes unanswered and the next match explains again.
+    [Theory]
+    [InlineData(ProjectScenes.GameScene, TutorialLayout.BattleGuide)]
+    [InlineData(MainMenuScene.CrowdScene, TutorialLayout.CrowdGuide)]
+    public void LosingWhileTheGuideShowsClosesItUnread(string scene, ConditionTutorialStage guide)
+    {
+        using var menu = new MenuHost();
+        var tutorial = TutorialGuideManager.Instance!;
+        SceneManager.Load(scene);
+        menu.Host.StepSeconds(1f);
+        Assert.True(tutorial.contentPanel!.ActiveInHierarchy);
+
+        if (SceneObject.FindFirst<BattlePanelModel>() is { } panel)
+        {
+            panel.IsGameOver = true;
+        }
+        else
+        {
+            var leader = SceneObject.FindFirst<PlayerController>()!;
+            EventManager.Instance!.TriggerEvent(new PlayerDeadEvent { self = leader, killer = leader });
+            Assert.True(SceneObject.FindFirst<FailedGameViewModel>()!.IsFailedGame);
+        }
+
+        menu.Host.Step(2);
+        Assert.False(tutorial.contentPanel.ActiveInHierarchy);
+        Assert.False(tutorial.CheckConditionStageStateComplete(guide));
     }
 }

@@ -138,20 +138,7 @@ public sealed class StartSceneTests : IDisposable
             database!.Shutdown();
         }
 
-        LocalServerService.ResetInstance();
-        using (var host = new HeadlessHost(dataFolder: folder))
-        {
-            host.LoadScene(GameScenes.FirstScene);
-            var told = false;
-            Assert.True(host.StepUntil(
-                () =>
-                {
-                    told |= MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName;
-                    return SceneManager.ActiveScene.Name == ProjectScenes.MainMenu;
-                },
-                600));
-            Assert.False(told);
-        }
+        TheNextStartSaysNothing();
     }
 
     [Fact]
@@ -182,19 +169,23 @@ public sealed class StartSceneTests : IDisposable
             database!.Shutdown();
         }
 
+        TheNextStartSaysNothing();
+    }
+
+    // The start after the one that told the player reaches the menu without the box.
+    private void TheNextStartSaysNothing()
+    {
         LocalServerService.ResetInstance();
-        using (var host = new HeadlessHost(dataFolder: folder))
-        {
-            host.LoadScene(GameScenes.FirstScene);
-            var told = false;
-            Assert.True(host.StepUntil(
-                () =>
-                {
-                    told |= MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName;
-                    return SceneManager.ActiveScene.Name == ProjectScenes.MainMenu;
-                },
-                600));
-            Assert.False(told);
-        }
+        using var host = new HeadlessHost(dataFolder: folder);
+        host.LoadScene(GameScenes.FirstScene);
+        var told = false;
+        Assert.True(host.StepUntil(
+            () =>
+            {
+                told |= MessageBoxManager.Instance?.CurrentOpenMSG == StartScene.FatalBoxName;
+                return SceneManager.ActiveScene.Name == ProjectScenes.MainMenu;
+            },
+            600));
+        Assert.False(told);
     }
 }

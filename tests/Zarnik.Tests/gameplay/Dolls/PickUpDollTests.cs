@@ -104,22 +104,7 @@ public sealed class PickUpDollTests
         var carried = f.Add("Carried", new Vector3(10f, 0f, -10f));
         f.Add("Other", new Vector3(-10f, 0f, 10f));
         f.Zone(Engine.Physics.PhysicsLayers.Death, new Vector3(0f, -3f, 0f), new Vector3(200f, 2f, 200f));
-        f.Host.Step();
-        carrier.InitState();
-        carried.InitState();
-        f.Host.StepSeconds(0.4f);
-
-        // Both stand still where they were put, so the grab is the test's own.
-        foreach (var (doll, at) in new[] { (carrier, new Vector3(19.5f, 0f, 0f)), (carried, new Vector3(18.8f, 0f, 0f)) })
-        {
-            doll.CurDollController!.SetEnableInput(false);
-            doll.Transform.Position = at;
-        }
-
-        carrier.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
-        f.Host.Step();
-        Assert.True(carrier.AttackHanle(true));
-        Assert.True(f.Host.StepUntil(() => carried.Hsm!.CurrentStateName == nameof(AIArrestedState), 120));
+        SeizeInPlace(f, carrier, carried, 19.5f);
 
         // Pushed back from a carrier facing into the arena, the doll comes down beyond the floor's edge.
         f.Events.TriggerEvent(new EscapeSuccessEvent { doll = carried });
@@ -150,20 +135,7 @@ public sealed class PickUpDollTests
             var carrier = f.Add("Carrier", new Vector3(15f, 0f, 0f), facingDegrees: -90f);
             var carried = f.Add("Carried", new Vector3(5f, 0f, -10f), ai: escapedIsAI);
             f.Add("Other", new Vector3(-10f, 0f, 10f));
-            f.Host.Step();
-            carrier.InitState();
-            carried.InitState();
-            f.Host.StepSeconds(0.4f);
-            foreach (var (doll, at) in new[] { (carrier, new Vector3(15f, 0f, 0f)), (carried, new Vector3(14.3f, 0f, 0f)) })
-            {
-                doll.CurDollController!.SetEnableInput(false);
-                doll.Transform.Position = at;
-            }
-
-            carrier.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
-            f.Host.Step();
-            Assert.True(carrier.AttackHanle(true));
-            Assert.True(f.Host.StepUntil(() => carried.Hsm!.CurrentStateName == nameof(AIArrestedState), 120));
+            SeizeInPlace(f, carrier, carried, 15f);
             device.Clear();
 
             f.Events.TriggerEvent(new EscapeSuccessEvent { doll = carried });
@@ -177,5 +149,25 @@ public sealed class PickUpDollTests
             AudioSystem.Device = SilentAudioDevice.Instance;
             GameAudioManager.ResetStatics();
         }
+    }
+
+    // Both dolls stand still where they are put (the carried one just in front of a carrier facing -x), so the grab
+    // is the test's own; returns once the carried doll is held.
+    private static void SeizeInPlace(DollFixture f, Doll carrier, Doll carried, float x)
+    {
+        f.Host.Step();
+        carrier.InitState();
+        carried.InitState();
+        f.Host.StepSeconds(0.4f);
+        foreach (var (doll, at) in new[] { (carrier, new Vector3(x, 0f, 0f)), (carried, new Vector3(x - 0.7f, 0f, 0f)) })
+        {
+            doll.CurDollController!.SetEnableInput(false);
+            doll.Transform.Position = at;
+        }
+
+        carrier.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
+        f.Host.Step();
+        Assert.True(carrier.AttackHanle(true));
+        Assert.True(f.Host.StepUntil(() => carried.Hsm!.CurrentStateName == nameof(AIArrestedState), 120));
     }
 }

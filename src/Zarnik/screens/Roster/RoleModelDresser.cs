@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Resources;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Dolls;
@@ -12,8 +10,6 @@ namespace Veltro.Zarnik;
 /// </summary>
 internal sealed class RoleModelDresser
 {
-    private const string EquipmentPathFormat = "Character/{0}";
-
     /// <summary>The attachment points of the menu model shown last, or null.</summary>
     public DollEquipmentNode? Shown { get; set; }
 
@@ -70,19 +66,13 @@ internal sealed class RoleModelDresser
             return;
         }
 
-        var asset = GameDataSet.Instance.GetCharacterItemData(id)?.AssetName;
-        var template = string.IsNullOrEmpty(asset)
-            ? null
-            : Resources.LoadTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, EquipmentPathFormat, asset));
-        BrindleUtility.ClearAllChilds(point);
-        if (template is null)
+        if (DollEquipment.Template(id) is { } template)
         {
-            return;
+            DollEquipment.Attach(template, point);
         }
-
-        var equipment = SceneObject.Instantiate(template, point);
-        equipment.Transform.LocalPosition = Vector3.Zero;
-        equipment.Transform.LocalRotation = Quaternion.Identity;
-        equipment.Transform.LocalScale = Vector3.One;
+        else
+        {
+            BrindleUtility.ClearAllChilds(point);
+        }
     }
 }

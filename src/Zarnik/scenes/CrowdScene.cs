@@ -5,8 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
-using Engine.UI;
-using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Pool;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Crowd;

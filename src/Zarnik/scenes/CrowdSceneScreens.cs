@@ -1,19 +1,10 @@
 using System.Numerics;
-using Engine.Navigation;
-using Engine.Particles;
-using Engine.Physics;
 using Engine.Rendering;
-using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik.Foundation.Pool;
-using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
-using Veltro.Zarnik.Gameplay.Particles;
-using Veltro.Zarnik.Scenes.Characters;
-using GameEvents = Veltro.GameEvent;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Engine.Resources;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
-using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Dolls;
 
 namespace Veltro.Zarnik;

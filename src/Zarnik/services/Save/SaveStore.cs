@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Runtime;
 using Engine.Storage;
 

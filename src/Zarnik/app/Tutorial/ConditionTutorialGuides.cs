@@ -76,7 +76,7 @@ internal sealed class ConditionTutorialGuides
         }
 
         step.tutorialItem = node;
-        TutorialGuideManager.Bind(node, step.stepType, step.extraValue, step.completeFunction);
+        TutorialGuideManager.Bind(node, step);
         Refresh(node);
         return true;
     }
@@ -85,23 +85,9 @@ internal sealed class ConditionTutorialGuides
 
     public void UnRegister(ITutorialItem node)
     {
-        if (!guides.TryGetValue(node.ConditionStage, out var guide))
+        if (guides.TryGetValue(node.ConditionStage, out var guide))
         {
-            return;
-        }
-
-        ConditionTutorialStepItem? last = null;
-        foreach (var step in guide.stepList)
-        {
-            if (step.stepType == node.Step)
-            {
-                last = step;
-            }
-        }
-
-        if (last is not null && ReferenceEquals(last.tutorialItem, node))
-        {
-            last.tutorialItem = null;
+            TutorialStep.Unbind(guide.stepList, node);
         }
     }
 
@@ -219,38 +205,8 @@ internal sealed class ConditionTutorialGuides
     }
 
     /// <summary>The step a feature-unlock node would serve: the first (or last) open match of its type.</summary>
-    private ConditionTutorialStepItem? FindCandidate(ITutorialItem node, bool last)
-    {
-        if (!guides.TryGetValue(node.ConditionStage, out var guide))
-        {
-            return null;
-        }
-
-        ConditionTutorialStepItem? candidate = null;
-        foreach (var step in guide.stepList)
-        {
-            if (step.stepType != node.Step)
-            {
-                continue;
-            }
-
-            if (step.State == MissionState.Completed)
-            {
-                return null;
-            }
-
-            if (node.IsSameExtraCondition(step.extraValue))
-            {
-                candidate = step;
-                if (!last)
-                {
-                    break;
-                }
-            }
-        }
-
-        return candidate;
-    }
+    private ConditionTutorialStepItem? FindCandidate(ITutorialItem node, bool last) =>
+        guides.TryGetValue(node.ConditionStage, out var guide) ? TutorialStep.FindOpen(guide.stepList, node, last) : null;
 
     private static void Init(ConditionTutorialStageState guide)
     {

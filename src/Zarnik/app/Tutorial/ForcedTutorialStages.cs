@@ -45,7 +45,7 @@ internal sealed class ForcedTutorialStages
         }
 
         step.tutorialItem = node;
-        TutorialGuideManager.Bind(node, step.stepType, step.extraValue, step.completeFunction);
+        TutorialGuideManager.Bind(node, step);
         Refresh(node);
         return true;
     }
@@ -54,23 +54,9 @@ internal sealed class ForcedTutorialStages
 
     public void UnRegister(ITutorialItem node)
     {
-        if (!stages.TryGetValue(node.Stage, out var stage))
+        if (stages.TryGetValue(node.Stage, out var stage))
         {
-            return;
-        }
-
-        TutorialGuideStepItem? last = null;
-        foreach (var step in stage.stepList)
-        {
-            if (step.stepType == node.Step)
-            {
-                last = step;
-            }
-        }
-
-        if (last is not null && ReferenceEquals(last.tutorialItem, node))
-        {
-            last.tutorialItem = null;
+            TutorialStep.Unbind(stage.stepList, node);
         }
     }
 
@@ -306,32 +292,9 @@ internal sealed class ForcedTutorialStages
         return false;
     }
 
-    private TutorialGuideStepItem? FindCandidate(ITutorialItem node)
-    {
-        if (!stages.TryGetValue(node.Stage, out var stage))
-        {
-            return null;
-        }
-
-        TutorialGuideStepItem? candidate = null;
-        foreach (var step in stage.stepList)
-        {
-            if (step.stepType != node.Step)
-            {
-                continue;
-            }
-
-            if (step.State == MissionState.Completed)
-            {
-                return null;
-            }
-
-            if (node.IsSameExtraCondition(step.extraValue))
-            {
-                candidate = step;
-            }
-        }
-
-        return candidate is null || candidate.tutorialItem is not null ? null : candidate;
-    }
+    // The last open step of the node's type, when no node serves it yet.
+    private TutorialGuideStepItem? FindCandidate(ITutorialItem node) =>
+        stages.TryGetValue(node.Stage, out var stage) && TutorialStep.FindOpen(stage.stepList, node, last: true) is { tutorialItem: null } step
+            ? step
+            : null;
 }

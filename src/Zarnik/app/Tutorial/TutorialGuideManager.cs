@@ -331,12 +331,12 @@ public sealed class TutorialGuideManager : Component
     }
 
     /// <summary>Gives a node bound to a step the step's text and completion rule, hidden until the step shows.</summary>
-    internal static void Bind(ITutorialItem node, GuideStepType type, int extraValue, KPICompleteFunction completeFunction)
+    internal static void Bind(ITutorialItem node, TutorialStep step)
     {
-        node.Content = StepText(type);
+        node.Content = StepText(step.stepType);
         node.EnableTutorial = false;
-        node.ExtraConditionValue = extraValue;
-        node.CompleteFunction = completeFunction;
+        node.ExtraConditionValue = step.extraValue;
+        node.CompleteFunction = step.completeFunction;
     }
 
     internal void Debug(string line)

@@ -69,11 +69,11 @@ internal sealed class BareFrame
     public void Load()
     {
         meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
-        meshes[PrimitiveShape.Sphere] = SceneRenderer.LoadRound(16, 8, 0f);
+        meshes[PrimitiveShape.Sphere] = PrimitiveMeshes.LoadRound(16, 8, 0f);
         meshes[PrimitiveShape.Plane] = GenMeshPlane(10f, 10f, 1, 1);
         meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
         meshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 16);
-        meshes[PrimitiveShape.Capsule] = SceneRenderer.LoadRound(16, 6, 1f);
+        meshes[PrimitiveShape.Capsule] = PrimitiveMeshes.LoadRound(16, 6, 1f);
         material = LoadMaterialDefault();
         plain = Albedo(material);
         var image = GenImageGradientRadial(32, 32, 0.3f, Rl.Color.White, new Rl.Color(255, 255, 255, 0));

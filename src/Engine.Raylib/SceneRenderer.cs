@@ -11,8 +11,8 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
-    private readonly Dictionary<PrimitiveShape, Rl.Mesh> meshes = new();
-    private readonly Dictionary<PrimitiveShape, Rl.Mesh> shadowMeshes = new();
+    private readonly PrimitiveMeshes meshes = new();
+    private readonly SceneTextures pictures = new();
     private Rl.Shader shader;
     private Rl.Shader depthShader;
     private int lightDirLoc;
@@ -29,11 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4 lightViewProjection;
     private bool shadowMapReady;
     private Vector3 lightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
-    private readonly Dictionary<int, (RenderTexture Texture, Rl.RenderTexture2D Target)> targets = new();
-    private readonly List<int> released = new();
-    private readonly Dictionary<string, Rl.Texture2D?> textures = new(StringComparer.Ordinal);
     private Rl.Texture2D particleTexture;
-    private Rl.Texture2D whiteTexture;
     private Vector3 cameraPosition;
     private Camera? shadowedCamera;
     private bool shadowMapDrawn;
@@ -53,17 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     public static SceneRenderer? Active { get; private set; }
 
     /// <summary>The backend picture of a render texture, once a camera has drawn into it.</summary>
-    public bool TryGetTexture(RenderTexture texture, out Rl.Texture2D result)
-    {
-        if (targets.TryGetValue(texture.Id, out var entry))
-        {
-            result = entry.Target.Texture;
-            return true;
-        }
-
-        result = default;
-        return false;
-    }
+    public bool TryGetTexture(RenderTexture texture, out Rl.Texture2D result) => pictures.TryGetTexture(texture, out result);
 
     public unsafe void Load()
     {
@@ -85,21 +71,8 @@ internal sealed class SceneRenderer : IDisposable
         normalLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MatrixNormal];
         albedoLoc = shader.Locs[(int)Rl.ShaderLocationIndex.MapAlbedo];
         depthMvpLoc = depthShader.Locs[(int)Rl.ShaderLocationIndex.MatrixMvp];
-        whiteTexture = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-
-        meshes[PrimitiveShape.Box] = GenMeshCube(1f, 1f, 1f);
-        meshes[PrimitiveShape.Sphere] = LoadRound(16, 8, 0f);
-        meshes[PrimitiveShape.Plane] = GenMeshPlane(10f, 10f, 1, 1);
-        meshes[PrimitiveShape.Quad] = GenMeshCube(1f, 1f, 0.001f);
-        meshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 16);
-        meshes[PrimitiveShape.Capsule] = LoadRound(16, 6, 1f);
-
-        // A shadow some ten texels across shows no facets: casters draw into the map with fewer vertices.
-        shadowMeshes[PrimitiveShape.Box] = meshes[PrimitiveShape.Box];
-        shadowMeshes[PrimitiveShape.Quad] = meshes[PrimitiveShape.Quad];
-        shadowMeshes[PrimitiveShape.Sphere] = LoadRound(10, 4, 0f);
-        shadowMeshes[PrimitiveShape.Capsule] = LoadRound(10, 3, 1f);
-        shadowMeshes[PrimitiveShape.Cylinder] = GenMeshCylinder(0.5f, 2f, 10);
+        pictures.Load();
+        meshes.Load();
         var dot = GenImageGradientRadial(32, 32, 0.3f, Rl.Color.White, new Rl.Color(255, 255, 255, 0));
         particleTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
@@ -124,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
             if (camera.TargetTexture is { IsReleased: false } texture)
             {
                 // Off-screen cameras (menu model thumbnails) draw into their own picture.
-                var target = TargetFor(texture);
+                var target = pictures.TargetFor(texture);
                 BeginTextureMode(target);
                 ClearBackground(camera.ClearsBackground ? Convert.ToBackend(camera.BackgroundColor) : new Rl.Color(0, 0, 0, 0));
                 DrawCamera(camera, texture.Width, texture.Height, offscreen: true, withShadows: false);
@@ -166,71 +139,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        DropReleasedTargets();
-    }
-
-    private Rl.Texture2D TextureOf(Material m)
-    {
-        if (m.RenderTexture is { IsReleased: false } rt && targets.TryGetValue(rt.Id, out var target))
-        {
-            return target.Target.Texture;
-        }
-
-        if (m.TextureName is not { Length: > 0 } name)
-        {
-            return whiteTexture;
-        }
-
-        if (!textures.TryGetValue(name, out var texture))
-        {
-            texture = null;
-            var path = Path.Combine(Engine.Resources.Resources.Root, "Textures", name + ".png");
-            if (!Engine.Resources.Resources.IsSafePath("Textures/" + name))
-            {
-                Engine.Runtime.Log.Warning($"Refused texture name '{name}'.");
-            }
-            else if (File.Exists(path))
-            {
-                texture = LoadTexture(path);
-            }
-            else
-            {
-                Engine.Runtime.Log.Warning($"No texture '{name}' under {Path.GetDirectoryName(path)}.");
-            }
-
-            textures[name] = texture;
-        }
-
-        return texture ?? whiteTexture;
-    }
-
-    private Rl.RenderTexture2D TargetFor(RenderTexture texture)
-    {
-        if (!targets.TryGetValue(texture.Id, out var entry))
-        {
-            entry = (texture, LoadRenderTexture(texture.Width, texture.Height));
-            targets[texture.Id] = entry;
-        }
-
-        return entry.Target;
-    }
-
-    private void DropReleasedTargets()
-    {
-        released.Clear();
-        foreach (var (id, entry) in targets)
-        {
-            if (entry.Texture.IsReleased)
-            {
-                released.Add(id);
-            }
-        }
-
-        foreach (var id in released)
-        {
-            UnloadRenderTexture(targets[id].Target);
-            targets.Remove(id);
-        }
+        pictures.DropReleasedTargets();
     }
 
     public void Dispose()
@@ -240,40 +149,17 @@ internal sealed class SceneRenderer : IDisposable
             Active = null;
         }
 
-        foreach (var mesh in meshes.Values)
-        {
-            UnloadMesh(mesh);
-        }
-
-        foreach (var shape in new[] { PrimitiveShape.Sphere, PrimitiveShape.Capsule, PrimitiveShape.Cylinder })
-        {
-            UnloadMesh(shadowMeshes[shape]);
-        }
-
+        meshes.Dispose();
         UnloadShader(shader);
         UnloadShader(depthShader);
         UnloadTexture(particleTexture);
-        foreach (var t in textures.Values)
-        {
-            if (t is { } loaded)
-            {
-                UnloadTexture(loaded);
-            }
-        }
-
-        textures.Clear();
         if (shadowMapReady)
         {
             Rl.Rlgl.UnloadFramebuffer(shadowMap.Id);
             Rl.Rlgl.UnloadTexture(shadowMap.Depth.Id);
         }
 
-        foreach (var entry in targets.Values)
-        {
-            UnloadRenderTexture(entry.Target);
-        }
-
-        targets.Clear();
+        pictures.Dispose();
     }
 
     private void DrawCamera(Camera camera, int screenW, int screenH, bool offscreen, bool withShadows)
@@ -603,8 +489,8 @@ internal sealed class SceneRenderer : IDisposable
         var slot = 0;
         Rl.Rlgl.SetUniform(albedoLoc, &slot, (int)Rl.ShaderUniformDataType.Int, 1);
         Rl.Rlgl.ActiveTextureSlot(0);
-        Rl.Rlgl.EnableTexture(whiteTexture.Id);
-        boundTexture = whiteTexture.Id;
+        Rl.Rlgl.EnableTexture(pictures.White.Id);
+        boundTexture = pictures.White.Id;
         boundLit = -1f;
     }
 
@@ -627,7 +513,7 @@ internal sealed class SceneRenderer : IDisposable
         var c = Convert.ToBackend(r.Material.Color);
         var colour = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
         Rl.Rlgl.SetUniform(colourLoc, &colour, (int)Rl.ShaderUniformDataType.Vec4, 1);
-        var texture = TextureOf(r.Material).Id;
+        var texture = pictures.TextureOf(r.Material).Id;
         if (texture != boundTexture)
         {
             Rl.Rlgl.ActiveTextureSlot(0);
@@ -648,7 +534,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawShape(PrimitiveShape shape, in Matrix4x4 world, bool lit)
     {
         var local = shape == PrimitiveShape.Cylinder ? Matrix4x4.CreateTranslation(0f, -1f, 0f) * world : world;
-        Submit(lit ? meshes[shape] : shadowMeshes[shape], Convert.ModelMatrix(local), lit);
+        Submit(lit ? meshes.Lit(shape) : meshes.Shadow(shape), Convert.ModelMatrix(local), lit);
     }
 
     // One mesh under the bound shader: the lit one also takes the model and normal matrices.
@@ -679,22 +565,5 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rl.Rlgl.DrawVertexArray(0, mesh.VertexCount);
         }
-    }
-
-    /// <summary>A sphere (no tube) or a capsule of the given tube length, indexed and uploaded.</summary>
-    internal static Rl.Mesh LoadRound(int slices, int rings, float tube)
-    {
-        var (positions, normals, texCoords, indices) = CapsuleGeometry.Build(slices, rings, tube);
-        var mesh = new Rl.Mesh(positions.Length / 3, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        positions.CopyTo(mesh.VerticesAs<float>());
-        normals.CopyTo(mesh.NormalsAs<float>());
-        texCoords.CopyTo(mesh.TexCoordsAs<float>());
-        indices.CopyTo(mesh.IndicesAs<ushort>());
-        UploadMesh(ref mesh, false);
-        return mesh;
     }
 }

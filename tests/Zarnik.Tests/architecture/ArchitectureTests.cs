@@ -52,6 +52,7 @@ public sealed class ArchitectureTests
         ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.ShopItemModel", Edge.Design, "the shop's buy request takes the row that was tapped"),
         ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.AdvertisementItemModel", Edge.Design, "the state copy creates one ad-offer row per placement and feeds it its state"),
         ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.DailyMissionsItemModel", Edge.Design, "the state copy creates one row per daily mission with its claim command"),
+        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.MissionRowModel", Edge.Design, "the daily-mission row's claim command and state are those every mission row shares"),
         ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelItemModel", Edge.Design, "the state copy holds the level list's rows"),
         ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelChapterModel", Edge.Design, "the state copy holds the level chapters' rows"),
         ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.MessageBoxManager", Edge.Design, "the crowd match opens and closes its ready and pause boxes in the frame its state changes"),

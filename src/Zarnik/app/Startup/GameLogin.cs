@@ -440,35 +440,19 @@ public sealed class GameLogin : BindableComponent, ITask
         }
     }
 
-    private void OnConnectionTimeout()
+    private void OnConnectionTimeout() => GiveUpConnecting("Connection Timeout");
+
+    private void OnReconnectionFailed() => GiveUpConnecting("Reconnection failed");
+
+    // The road to the server failed before the login settled either way: the game goes on offline.
+    private void GiveUpConnecting(string reason)
     {
-        if (LeftOver())
+        if (LeftOver() || offline || online)
         {
             return;
         }
 
-        if (offline || online)
-        {
-            return;
-        }
-
-        Logger.Info("Connection Timeout");
-        ChangeToOffline();
-    }
-
-    private void OnReconnectionFailed()
-    {
-        if (LeftOver())
-        {
-            return;
-        }
-
-        if (offline || online)
-        {
-            return;
-        }
-
-        Logger.Info("Reconnection failed");
+        Logger.Info(reason);
         ChangeToOffline();
     }
 

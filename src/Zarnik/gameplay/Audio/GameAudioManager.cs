@@ -27,6 +27,7 @@ public sealed class GameAudioManager : Component, IAdAudioHost
     private static float bgmPlayTime;
 
     private readonly Dictionary<AudioName, string> audioNameDictionary = new();
+    private readonly AudioFades fades;
     private readonly Dictionary<string, List<MultipleAudioUnit>> mutipleAudioDictionary = new(StringComparer.Ordinal);
 
     /// <summary>The most units one sound may have, its child unit included.</summary>
@@ -45,6 +46,8 @@ public sealed class GameAudioManager : Component, IAdAudioHost
 
     /// <summary>Fade of resumed music and of <see cref="FadeOutBgm"/>, in seconds.</summary>
     public static float bgmFadeInTime = 2f;
+
+    public GameAudioManager() => fades = new AudioFades(this);
 
     /// <summary>The current manager, found by a scene search when none is registered; may be null (no log).</summary>
     public static GameAudioManager? Instance
@@ -334,181 +337,19 @@ public sealed class GameAudioManager : Component, IAdAudioHost
     }
 
     /// <summary>Fades a source in from silence, starting it when idle.</summary>
-    public IEnumerator XIn(float duration, AudioSource source, Action? endAction)
-    {
-        source.Volume = 0f;
-        if (!source.IsPlaying)
-        {
-            source.Play();
-        }
-
-        var phase = new FadePhase(duration);
-        while (phase.Running(out var f))
-        {
-            if (source.IsDestroyed)
-            {
-                yield break;
-            }
-
-            source.Volume = Math.Clamp(f * maxSfxVolume, 0f, 1f);
-            yield return null;
-        }
-
-        if (!source.IsDestroyed)
-        {
-            source.Volume = maxSfxVolume;
-        }
-
-        endAction?.Invoke();
-    }
+    public IEnumerator XIn(float duration, AudioSource source, Action? endAction) => fades.XIn(duration, source, endAction);
 
     /// <summary>Fades a source out, then stops and rewinds it at the nominal volume for its next play.</summary>
-    public IEnumerator XOut(float duration, AudioSource source, Action? endAction)
-    {
-        var v = source.Volume;
-        var phase = new FadePhase(duration);
-        while (phase.Running(out var f))
-        {
-            if (source.IsDestroyed)
-            {
-                yield break;
-            }
-
-            source.Volume = Math.Clamp(v - (f * v), 0f, 1f);
-            yield return null;
-        }
-
-        if (!source.IsDestroyed)
-        {
-            source.Volume = maxSfxVolume;
-            source.Stop();
-        }
-
-        endAction?.Invoke();
-    }
+    public IEnumerator XOut(float duration, AudioSource source, Action? endAction) => fades.XOut(duration, source, endAction);
 
     /// <summary>Cross-fades: the outgoing sound ends silent, stopped and rewound; the incoming one ends at the nominal volume.</summary>
-    public IEnumerator XFade(float duration, AudioSource from, AudioSource to, Action? endAction)
-    {
-        var vf = from.Volume;
-        var vt = to.Volume;
-        if (!to.IsPlaying)
-        {
-            to.Play();
-        }
-
-        var phase = new FadePhase(duration);
-        while (phase.Running(out var f))
-        {
-            if (from.IsDestroyed || to.IsDestroyed)
-            {
-                yield break;
-            }
-
-            from.Volume = Math.Clamp(vf - (f * vf), 0f, vf);
-            to.Volume = Math.Clamp(vt + (f * (maxSfxVolume - vt)), 0f, 1f);
-            yield return null;
-        }
-
-        if (!from.IsDestroyed)
-        {
-            from.Volume = 0f;
-            from.Stop();
-        }
-
-        if (!to.IsDestroyed)
-        {
-            to.Volume = Math.Clamp(maxSfxVolume, 0f, 1f);
-        }
-
-        endAction?.Invoke();
-    }
+    public IEnumerator XFade(float duration, AudioSource from, AudioSource to, Action? endAction) => fades.XFade(duration, from, to, endAction);
 
     /// <summary>Fades in, holds for <paramref name="waitTime"/> real seconds, then fades out to a stop.</summary>
-    public IEnumerator XInOut(float inDuration, float outDuration, float waitTime, AudioSource source)
-    {
-        yield return XIn(inDuration, source, null);
-        if (source.IsDestroyed)
-        {
-            yield break;
-        }
-
-        source.Volume = maxSfxVolume;
-        yield return new WaitRealSeconds(waitTime);
-        if (source.IsDestroyed)
-        {
-            yield break;
-        }
-
-        var v = source.Volume;
-        var phase = new FadePhase(outDuration);
-        while (phase.Running(out var f))
-        {
-            if (source.IsDestroyed)
-            {
-                yield break;
-            }
-
-            source.Volume = Math.Clamp(v - (f * v), 0f, 1f);
-            yield return null;
-        }
-
-        source.Volume = 0f;
-        source.Stop();
-    }
+    public IEnumerator XInOut(float inDuration, float outDuration, float waitTime, AudioSource source) => fades.XInOut(inDuration, outDuration, waitTime, source);
 
     /// <summary>Dips a source to <paramref name="minVolume"/>, holds for <paramref name="waitTime"/> real seconds, and brings it back.</summary>
-    public IEnumerator XFadeOutIn(float inDuration, float outDuration, float waitTime, float minVolume, AudioSource source)
-    {
-        var v = source.Volume;
-        var lower = Math.Clamp(minVolume, 0f, 1f);
-        var phase = new FadePhase(outDuration);
-        while (phase.Running(out var f))
-        {
-            if (source.IsDestroyed)
-            {
-                yield break;
-            }
-
-            source.Volume = Math.Clamp(v - (f * v), lower, 1f);
-            yield return null;
-        }
-
-        if (source.IsDestroyed)
-        {
-            yield break;
-        }
-
-        source.Volume = lower;
-        yield return new WaitRealSeconds(waitTime);
-        if (source.IsDestroyed)
-        {
-            yield break;
-        }
-
-        source.Volume = lower;
-        if (!source.IsPlaying)
-        {
-            source.Play();
-        }
-
-        phase = new FadePhase(inDuration);
-        while (phase.Running(out var f))
-        {
-            if (source.IsDestroyed)
-            {
-                yield break;
-            }
-
-            source.Volume = Math.Clamp(lower + (f * (maxSfxVolume - lower)), 0f, 1f);
-            yield return null;
-        }
-
-        if (!source.IsDestroyed)
-        {
-            source.Volume = maxSfxVolume;
-        }
-    }
+    public IEnumerator XFadeOutIn(float inDuration, float outDuration, float waitTime, float minVolume, AudioSource source) => fades.XFadeOutIn(inDuration, outDuration, waitTime, minVolume, source);
 
     protected override void OnCreate()
     {
@@ -629,31 +470,5 @@ public sealed class GameAudioManager : Component, IAdAudioHost
         // A unit made while an ad or the effect switch silences the sound is as silent as the unit it joins.
         source.Mute |= first.audio.Mute;
         return new MultipleAudioUnit(first.audioName, source);
-    }
-
-    /// <summary>One phase of a fade: a window [start, end] on real time, restarted when the clock jumps back.</summary>
-    private struct FadePhase(float duration)
-    {
-        private readonly float duration = duration;
-        private float start = Time.RealtimeSinceStartup;
-
-        /// <summary>True while the phase runs, with its fraction; false once its time is up.</summary>
-        public bool Running(out float fraction)
-        {
-            var now = Time.RealtimeSinceStartup;
-            if (duration <= 0f)
-            {
-                fraction = 1f;
-                return false;
-            }
-
-            if (start + duration - now > duration)
-            {
-                start = now;
-            }
-
-            fraction = (now - start) / duration;
-            return now < start + duration;
-        }
     }
 }

@@ -22,7 +22,7 @@ public sealed class AIPatrolState : State<Doll>
     public const float FreePointReach = 1f;
 
     /// <summary>The release fade after a throw or an escape.</summary>
-    public const float ReleaseFade = 0.5f;
+    public const float ReleaseFade = CarryRelease.FadeSeconds;
 
     private readonly EventDelegate<DropSuccessEvent> onDropSuccess;
     private readonly EventDelegate<EscapeSuccessEvent> onEscapeSuccess;
@@ -33,15 +33,14 @@ public sealed class AIPatrolState : State<Doll>
     private readonly RepeatableDelay readyDropDelay;
     private readonly RepeatableDelay captureCDDelay;
     private readonly RepeatableDelay followLoop;
-    private readonly IKReleaseFade dropFade;
+    private readonly CarryRelease release;
+    private readonly Action<Doll> fadeEscaped;
     private readonly TweenPool<IKReleaseFade> escapeFades = new();
     private SceneObject? followTarget;
     private bool isFollowLoopOn;
-    private Doll? droppedRival;
     private bool isReadyDrop;
     private bool inCaptureCD;
     private AIDollController? curAIDollController;
-    private bool isDroping;
     private bool isFollowEmptyRival;
     private bool attachCD;
     private EventManager? eventManager;
@@ -49,7 +48,9 @@ public sealed class AIPatrolState : State<Doll>
     public AIPatrolState(Doll owner, HierarchicalStateMachine hsm)
         : base(owner, hsm)
     {
-        onDropSuccess = OnDropSuccessHandle;
+        release = new CarryRelease(owner);
+        fadeEscaped = rival => escapeFades.Idle().Start(owner.PickUpDoll?.ik, rival.PickUpDoll?.ik, ReleaseFade);
+        onDropSuccess = release.OnDropSuccess;
         onEscapeSuccess = OnEscapeSuccessHandle;
         onDieDoll = OnDieDollEventHandle;
         onRivalAttach = OnRivalAttachEventHandle;
@@ -58,11 +59,10 @@ public sealed class AIPatrolState : State<Doll>
         readyDropDelay = new RepeatableDelay(() => isReadyDrop = true);
         captureCDDelay = new RepeatableDelay(() =>
         {
-            isDroping = false;
+            release.IsDropping = false;
             inCaptureCD = false;
         });
         followLoop = new RepeatableDelay(() => SetLoopFollowTarget(null));
-        dropFade = new IKReleaseFade(OnDropFaded);
     }
 
     public SceneObject? FollowTarget => followTarget;
@@ -98,7 +98,7 @@ public sealed class AIPatrolState : State<Doll>
         attachCD = false;
 
         // A release under way is finished rather than dropped, so the thrown doll is never left waiting in its carried state.
-        dropFade.Kill(complete: true);
+        release.FinishFade();
         if (eventManager is { IsDestroyed: false } events)
         {
             events.RemoveListener(onDropSuccess);
@@ -228,17 +228,16 @@ public sealed class AIPatrolState : State<Doll>
         owner.SetNavMeshState(false);
         if (isReadyDrop)
         {
-            if (!isDroping)
+            if (!release.IsDropping)
             {
-                isDroping = true;
                 isReadyDrop = false;
-                rival.PickUpDoll?.DropDollAction();
+                release.Throw(rival);
             }
 
             return;
         }
 
-        if (isDroping || BirthplaceManager.Instance?.GetClosestDropTarget(owner.Transform) is not { } drop)
+        if (release.IsDropping || BirthplaceManager.Instance?.GetClosestDropTarget(owner.Transform) is not { } drop)
         {
             return;
         }
@@ -257,47 +256,13 @@ public sealed class AIPatrolState : State<Doll>
         owner.CurCharacterController?.Move(self.Forward * stride);
     }
 
-    private void OnDropSuccessHandle(DropSuccessEvent e)
-    {
-        if (owner.RivalDoll is not { } rival || e.doll != rival.PickUpDoll)
-        {
-            return;
-        }
-
-        droppedRival = rival;
-        dropFade.Start(owner.PickUpDoll?.ik, rival.PickUpDoll?.ik, ReleaseFade);
-    }
-
-    private void OnDropFaded()
-    {
-        if (droppedRival is not { } rival)
-        {
-            return;
-        }
-
-        droppedRival = null;
-        isDroping = false;
-        owner.FinishRelease(rival);
-    }
-
     private void OnEscapeSuccessHandle(EscapeSuccessEvent e)
     {
-        if (owner.RivalDoll is not { } rival || e.doll != rival || isDroping)
+        if (release.OnEscape(e, fadeEscaped) is not { } rival)
         {
             return;
         }
 
-        isDroping = true;
-        owner.SetInvincible(true, true);
-        owner.ClearRivalEffector();
-        escapeFades.Idle().Start(owner.PickUpDoll?.ik, rival.PickUpDoll?.ik, ReleaseFade);
-        if (rival.PickUpDoll is { } pickUp)
-        {
-            pickUp.IsEscapeSuccess = true;
-        }
-
-        rival.IsAttached = false;
-        owner.RivalDoll = null;
         inCaptureCD = true;
         if (!rival.AI)
         {

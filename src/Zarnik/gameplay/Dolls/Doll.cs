@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Navigation;
 using Engine.Physics;
-using Engine.Resources;
 using Engine.Rigging;
 using Engine.Runtime;
 using Engine.Tweening;
@@ -19,10 +18,8 @@ namespace Veltro.Zarnik.Gameplay.Dolls;
 /// front of it, points its limbs while carried, recovers from ragdoll, dies in kill zones and runs its states.
 /// Its object name is its identity in the kill table.
 /// </summary>
-public sealed class Doll : BindableComponent
+public sealed partial class Doll : BindableComponent
 {
-    private const string EquipmentPathFormat = "Character/{0}";
-
     private readonly AnimatorTrigger attachTrigger = new();
     private readonly AnimatorTrigger winTrigger = new();
     private readonly AnimatorTrigger sizeUpTrigger = new();
@@ -206,74 +203,6 @@ public sealed class Doll : BindableComponent
         Tween.To(() => Transform.LocalPosition.Y, SetLocalHeight, 0f, 0.3f).OnComplete(startMachine);
     }
 
-    /// <summary>One grab attempt; true when the nearest rival in reach was grabbed.</summary>
-    public bool AttackHanle(bool isCloseProbility)
-    {
-        attachTrigger.SetTrigger();
-        if (manager is { isAdjustAction: true } && ai)
-        {
-            return false;
-        }
-
-        var p = manager?.GetGameLevelItem(Name)?.probability ?? 0f;
-        attachProbability = GrabChance(p, ai, playerLevel);
-        var r = Foundation.Utilities.BrindleUtility.Random01();
-        var target = GetClosestTrigger();
-        if ((isCloseProbility || r <= attachProbability) && AttackLogic(target))
-        {
-            var rival = rivalDoll!;
-            isAttachCD = true;
-            SetInvincible(true, false);
-            rival.SetInvincible(true, false);
-            rival.isAttached = true;
-            rival.curDollController?.SetEnableInput(false);
-            hsm?.ChangeState(stateSet.ArrestState);
-            return true;
-        }
-
-        rivalAttach.rival = target;
-        EventManager.Instance?.TriggerEvent(rivalAttach);
-        return false;
-    }
-
-    /// <summary>The rival whose interaction trigger is nearest in reach, or none.</summary>
-    public Doll? GetClosestTrigger()
-    {
-        var system = curInteractionSystem;
-        if (system is null)
-        {
-            return null;
-        }
-
-        var index = system.GetClosestTriggerIndexNoSelf();
-        if (index < 0 || !system.TriggerEffectorsReady(index))
-        {
-            return null;
-        }
-
-        return system.TriggersInRange[index].GetComponentInParent<Doll>();
-    }
-
-    /// <summary>Whether the target may be grabbed now (alive, not invincible, inside the capture cone); it becomes the rival.</summary>
-    public bool AttackLogic(Doll? targetDoll)
-    {
-        if (targetDoll is null || targetDoll == this || targetDoll.isDeath || targetDoll.isInvincible)
-        {
-            return false;
-        }
-
-        var angle = MathUtil.Angle(Transform.Forward, targetDoll.Transform.Position - Transform.Position);
-
-        // A hair of tolerance so a rival exactly on the cone's edge counts as inside.
-        if (angle > GlobalStaticVariable.CaptureAngle + 1e-3f)
-        {
-            return false;
-        }
-
-        rivalDoll = targetDoll;
-        return true;
-    }
-
     /// <summary>Invincibility on or off; on with a countdown it ends <see cref="GlobalStaticVariable.InvincibleTime"/> after this call.</summary>
     public void SetInvincible(bool isInvincible, bool isCountDown)
     {
@@ -310,140 +239,6 @@ public sealed class Doll : BindableComponent
         EventManager.Instance?.TriggerEvent(new DieDollEvent { doll = this });
         hsm?.ChangeState(stateSet.DeathState);
     }
-
-    public void SetRivalInterData()
-    {
-        if (rivalDoll?.pickUpDoll is { } rivalPickUp && pickUpDoll is not null)
-        {
-            rivalPickUp.TargetInteractionSystem = curInteractionSystem;
-            rivalPickUp.RivalHoldPoint = pickUpDoll.holdPoint;
-        }
-    }
-
-    public void PickUpDollAction() => rivalDoll?.pickUpDoll?.PickUpDollAction();
-
-    public void DropDollAction() => rivalDoll?.pickUpDoll?.DropDollAction();
-
-    public void SetIKEffector(FullBodyEffector effector, Transform? target)
-    {
-        if (pickUpDoll?.ik is { } ik)
-        {
-            ik.GetEffector(effector).Target = target;
-        }
-    }
-
-    public void SetIKEffectorPositionWeight(FullBodyEffector effector, float weight)
-    {
-        if (pickUpDoll?.ik is { } ik)
-        {
-            ik.GetEffector(effector).PositionWeight = weight;
-        }
-    }
-
-    public void SetAllffectorTarget()
-    {
-        var targets = curFBBIKEffectorTarget;
-        SetIKEffector(FullBodyEffector.Body, targets?.body);
-        SetIKEffector(FullBodyEffector.LeftHand, targets?.leftArm);
-        SetIKEffector(FullBodyEffector.RightHand, targets?.rightArm);
-        SetIKEffector(FullBodyEffector.LeftFoot, targets?.leftLeg);
-        SetIKEffector(FullBodyEffector.RightFoot, targets?.rightLeg);
-    }
-
-    /// <summary>The position weight of the hands and feet (not the body).</summary>
-    public void SeAllffectorTargetWeight(float weight)
-    {
-        SetIKEffectorPositionWeight(FullBodyEffector.LeftHand, weight);
-        SetIKEffectorPositionWeight(FullBodyEffector.RightHand, weight);
-        SetIKEffectorPositionWeight(FullBodyEffector.LeftFoot, weight);
-        SetIKEffectorPositionWeight(FullBodyEffector.RightFoot, weight);
-    }
-
-    public void ClearAllEffectorTarget()
-    {
-        SetIKEffector(FullBodyEffector.Body, null);
-        SetIKEffector(FullBodyEffector.LeftHand, null);
-        SetIKEffector(FullBodyEffector.RightHand, null);
-        SetIKEffector(FullBodyEffector.LeftFoot, null);
-        SetIKEffector(FullBodyEffector.RightFoot, null);
-    }
-
-    /// <summary>The carrier's arms follow the interaction.</summary>
-    public void SetPickUpEffector()
-    {
-        if (pickUpDoll?.ik is { } ik)
-        {
-            ik.IKPositionWeight = 1f;
-        }
-    }
-
-    public void SetRivalEffector() => rivalDoll?.SetAllffectorTarget();
-
-    public void ClearRivalEffector()
-    {
-        if (rivalDoll is { } rival)
-        {
-            rival.SeAllffectorTargetWeight(0f);
-            rival.ClearAllEffectorTarget();
-        }
-    }
-
-    /// <summary>Ends a carry once its release has faded: both stay untouchable a moment and the rival gets up.</summary>
-    public void FinishRelease(Doll rival)
-    {
-        SetInvincible(true, true);
-        ClearRivalEffector();
-        rival.SetInvincible(true, false);
-        rival.Hsm?.ChangeState(rival.StateSet.HelpSelfState);
-        rival.IsAttached = false;
-        RivalDoll = null;
-    }
-
-    public void ClearSelfEffector()
-    {
-        SeAllffectorTargetWeight(0f);
-        ClearAllEffectorTarget();
-    }
-
-    public bool isRagdoll => pickUpDoll?.ragdollUtil?.IsRagdoll ?? false;
-
-    public void EnableRagdoll() => pickUpDoll?.ragdollUtil?.EnableRagdoll();
-
-    /// <summary>
-    /// Gets up from ragdoll where the body lies: the doll moves under its pelvis at its standing height (not the
-    /// height the body fell to, so a doll thrown onto a ledge never stands in mid-air) and turns upright in 0.5 s.
-    /// </summary>
-    public void DisableRagdoll()
-    {
-        var root = Transform;
-        if (pelvis is { } body && isRagdoll)
-        {
-            var offset = body.Transform.Position - root.Position;
-            var moved = root.Position + offset;
-            root.Position = new Vector3(moved.X, defaultRootPos.Y, moved.Z);
-            body.Transform.Position -= offset;
-        }
-        else
-        {
-            ResetYAxis();
-        }
-
-        uprightTurns.Idle().Start(root, 0.5f);
-        pickUpDoll?.ragdollUtil?.DisableRagdoll();
-        if (curCharacterController is not null)
-        {
-            curCharacterController.Enabled = true;
-        }
-    }
-
-    public void ResetYAxis()
-    {
-        var p = Transform.Position;
-        Transform.Position = new Vector3(p.X, defaultRootPos.Y, p.Z);
-    }
-
-    /// <summary>The grab motion is over: the doll may grab again.</summary>
-    public void AttachCDOver() => isAttachCD = false;
 
     public void SetWinTrigger() => winTrigger.SetTrigger();
 
@@ -502,21 +297,10 @@ public sealed class Doll : BindableComponent
             return;
         }
 
-        var asset = data.GetCharacterItemData(id)?.AssetName;
-        var template = string.IsNullOrEmpty(asset)
-            ? null
-            : Resources.LoadTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, EquipmentPathFormat, asset));
-        if (template is null)
+        if (DollEquipment.Template(id) is { } template)
         {
-            return;
+            Foundation.Utilities.BrindleUtility.SetTargetLayer(DollEquipment.Attach(template, point), PhysicsLayers.Player);
         }
-
-        Foundation.Utilities.BrindleUtility.ClearAllChilds(point);
-        var equipment = SceneObject.Instantiate(template, point);
-        equipment.Transform.LocalPosition = Vector3.Zero;
-        equipment.Transform.LocalRotation = Quaternion.Identity;
-        equipment.Transform.LocalScale = Vector3.One;
-        Foundation.Utilities.BrindleUtility.SetTargetLayer(equipment, PhysicsLayers.Player);
     }
 
     public void CreateEquipment()
@@ -668,24 +452,5 @@ public sealed class Doll : BindableComponent
     {
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, y, p.Z);
-    }
-
-    // A carrier that dies lets its captive go as an escape: otherwise the captive would wait in its carried
-    // state for a carrier that never throws, and be destroyed with the carrier's object.
-    private void ReleaseCaptive()
-    {
-        if (rivalDoll is not { } captive || captive.pickUpDoll is not { } captivePickUp || captivePickUp.TargetInteractionSystem != curInteractionSystem)
-        {
-            return;
-        }
-
-        if (captive.isAttached && !captive.isDeath)
-        {
-            captivePickUp.IsEscapeSuccess = true;
-            captive.isAttached = false;
-        }
-
-        ClearRivalEffector();
-        rivalDoll = null;
     }
 }

@@ -66,19 +66,7 @@ public sealed class TestController : ADollController
         DollSteering.TurnSmooth(Target, curTouchPos - beginTouchPos, ref angleVel, cameraController);
     }
 
-    public override void Move()
-    {
-        var t = Target;
-        var v = t.Forward * GlobalStaticVariable.PlayerMoveSpeed;
-        if (characterController is { Enabled: true } controller)
-        {
-            controller.SimpleMove(v);
-        }
-        else
-        {
-            t.Position += v * Time.DeltaTime;
-        }
-    }
+    public override void Move() => DollSteering.Walk(Target, characterController);
 
     /// <summary>(x, 0, y) of the current touch's raw position.</summary>
     public Vector3 GetInputVectorRaw() => DollSteering.InputVectorRaw();

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Engine.Resources;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
-using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Dolls;
 
 namespace Veltro.Zarnik;
@@ -13,14 +11,12 @@ namespace Veltro.Zarnik;
 /// the equipped parts, the owned count, the preview's model names and the dressing of every menu model with the
 /// equipped head and body; its commands equip, step, try, and buy by the row's way of unlocking.
 /// </summary>
-public sealed class RoleViewModel : BindableComponent
+public sealed partial class RoleViewModel : BindableComponent
 {
     public const string BindingName = "RoleViewModel";
 
     /// <summary>How long a tried character stays on.</summary>
-    public static readonly TimeSpan TryPlayLength = TimeSpan.FromMinutes(15);
-
-    private const string EquipmentPathFormat = "Character/{0}";
+    public static readonly TimeSpan TryPlayLength = TryPlayClock.Length;
 
     public Vector3 skinModelRotate;
     public Vector3 headmodelRotate = new(10f, 180f, 0f);
@@ -43,12 +39,6 @@ public sealed class RoleViewModel : BindableComponent
     private readonly PropertyChangedHandler playerChanged;
     private readonly Action enterPanel;
     private readonly Action exitPanel;
-    private CharacterItemData? skinItemData;
-    private CharacterItemData? headItemData;
-    private CharacterItemData? bodyItemData;
-    private string? skinGradeBGName;
-    private string? headGradeBGName;
-    private string? bodyGradeBGName;
     private CharacterType curCharacterType;
     private string? equipRoleAssetName;
     private string? currentRoleAssetName;
@@ -59,9 +49,8 @@ public sealed class RoleViewModel : BindableComponent
     private PlayerMessage? playerMessage;
     private RoleItemModel? lastSelectedItemModel;
     private RoleItemModel? selectedItemModel;
-    private DollEquipmentNode? curDollEquipmentNode;
-    private float tryPlayElapsed;
-    private bool startTryPlay;
+    private readonly RoleModelDresser dresser = new();
+    private readonly TryPlayClock tryPlayClock = new();
     private bool registered;
     private ClientService? client;
     private EventManager? events;
@@ -77,66 +66,6 @@ public sealed class RoleViewModel : BindableComponent
         enterPanel = OnEnterRolePanel;
         exitPanel = OnExitRolePanel;
     }
-
-    public CharacterItemData? SkinItemData
-    {
-        get => skinItemData;
-        set
-        {
-            if (SetProperty(ref skinItemData, value))
-            {
-                SkinGradeBGName = GradeBg(value);
-                NotifyPropertyChanged(nameof(SkinIcon));
-                NotifyPropertyChanged(nameof(SkinName));
-            }
-        }
-    }
-
-    public CharacterItemData? HeadItemData
-    {
-        get => headItemData;
-        set
-        {
-            if (SetProperty(ref headItemData, value))
-            {
-                HeadGradeBGName = GradeBg(value);
-                NotifyPropertyChanged(nameof(HeadIcon));
-                NotifyPropertyChanged(nameof(HeadName));
-            }
-        }
-    }
-
-    public CharacterItemData? BodyItemData
-    {
-        get => bodyItemData;
-        set
-        {
-            if (SetProperty(ref bodyItemData, value))
-            {
-                BodyGradeBGName = GradeBg(value);
-                NotifyPropertyChanged(nameof(BodyIcon));
-                NotifyPropertyChanged(nameof(BodyName));
-            }
-        }
-    }
-
-    public string? SkinGradeBGName { get => skinGradeBGName; set => SetProperty(ref skinGradeBGName, value); }
-
-    public string? HeadGradeBGName { get => headGradeBGName; set => SetProperty(ref headGradeBGName, value); }
-
-    public string? BodyGradeBGName { get => bodyGradeBGName; set => SetProperty(ref bodyGradeBGName, value); }
-
-    public string? SkinIcon => skinItemData?.IconName;
-
-    public string? HeadIcon => headItemData?.IconName;
-
-    public string? BodyIcon => bodyItemData?.IconName;
-
-    public string? SkinName => skinItemData?.Name;
-
-    public string? HeadName => headItemData?.Name;
-
-    public string? BodyName => bodyItemData?.Name;
 
     public CharacterType CurCharacterType
     {
@@ -247,7 +176,7 @@ public sealed class RoleViewModel : BindableComponent
     /// <summary>The attachment points of the roster's own model, when it shows one.</summary>
     private DollEquipmentNode? PreviewNode => previewLoader?.Model?.GetComponent<DollEquipmentNode>();
 
-    public bool IsTryPlayPolling => startTryPlay;
+    public bool IsTryPlayPolling => tryPlayClock.Polling;
 
     public ICommand CloseCommand { get; private set; } = null!;
 
@@ -268,28 +197,10 @@ public sealed class RoleViewModel : BindableComponent
     public ICommand BodyCommand { get; private set; } = null!;
 
     /// <summary>The trial's time left as text 98 (minutes, seconds); empty without a trial.</summary>
-    public static string UpdateTryPlayTimeFormat()
-    {
-        var msg = PlayerCharacter.Instance.PlayerMsg;
-        if (msg is null || string.IsNullOrEmpty(msg.TryPlayCharacter))
-        {
-            return string.Empty;
-        }
-
-        return TryPlayText(TimeUtility.Now - msg.TryPlayTime);
-    }
+    public static string UpdateTryPlayTimeFormat() => TryPlayClock.TimeLeftText();
 
     /// <summary>Text 98 for the time left after <paramref name="elapsed"/> of trial; never below zero.</summary>
-    public static string TryPlayText(TimeSpan elapsed)
-    {
-        var remaining = TryPlayLength - elapsed;
-        if (remaining < TimeSpan.Zero)
-        {
-            remaining = TimeSpan.Zero;
-        }
-
-        return RowText.Format(Localization.Instance.Get(98), (int)remaining.TotalMinutes, remaining.Seconds);
-    }
+    public static string TryPlayText(TimeSpan elapsed) => TryPlayClock.Text(elapsed);
 
     /// <summary>Makes a row the selected one and dresses the preview with it.</summary>
     public void SelectedItemModel(RoleItemModel? row)
@@ -350,43 +261,9 @@ public sealed class RoleViewModel : BindableComponent
         CollectAmount = RowText.Format(Localization.Instance.Get(99), owned, rows.Count);
     }
 
-    public void RefreshEquipmentedProperty(CharacterType type)
-    {
-        var msg = playerMessage ?? PlayerCharacter.Instance.PlayerMsg;
-        var data = GameDataSet.Instance;
-        switch (type)
-        {
-            case CharacterType.Skin:
-                SkinItemData = Lookup(data, msg?.SelectedCharacter);
-                break;
-            case CharacterType.Head:
-                HeadItemData = Lookup(data, msg?.SelectedHead);
-                break;
-            case CharacterType.Body:
-                BodyItemData = Lookup(data, msg?.SelectedBody);
-                break;
-        }
-    }
-
     /// <summary>Puts the equipped head or body onto the model shown last.</summary>
-    public void SetModelEquipment(CharacterType type)
-    {
-        if (curDollEquipmentNode is null)
-        {
-            return;
-        }
-
-        var msg = playerMessage ?? PlayerCharacter.Instance.PlayerMsg;
-        switch (type)
-        {
-            case CharacterType.Head:
-                Dress(curDollEquipmentNode.head, msg?.SelectedHead);
-                break;
-            case CharacterType.Body:
-                Dress(curDollEquipmentNode.body, msg?.SelectedBody);
-                break;
-        }
-    }
+    public void SetModelEquipment(CharacterType type) =>
+        dresser.DressShown(type, playerMessage ?? PlayerCharacter.Instance.PlayerMsg);
 
     /// <summary>
     /// Tries the selected head or body on the roster's own model (the model shown last when the scene gives the
@@ -395,31 +272,15 @@ public sealed class RoleViewModel : BindableComponent
     /// </summary>
     public void SetCurModelEquipment()
     {
-        var node = PreviewNode ?? curDollEquipmentNode;
-        if (node is null || selectedItemModel is not { } row)
+        if (selectedItemModel is { } row)
         {
-            return;
-        }
-
-        switch (row.CharacterData.type)
-        {
-            case CharacterType.Skin when ReferenceEquals(node, PreviewNode):
-                var msg = playerMessage ?? PlayerCharacter.Instance.PlayerMsg;
-                Dress(node.head, msg?.SelectedHead);
-                Dress(node.body, msg?.SelectedBody);
-                break;
-            case CharacterType.Head:
-                Dress(node.head, row.CharacterData.ItemID);
-                break;
-            case CharacterType.Body:
-                Dress(node.body, row.CharacterData.ItemID);
-                break;
+            dresser.TryOn(PreviewNode, row, playerMessage ?? PlayerCharacter.Instance.PlayerMsg);
         }
     }
 
     protected override void OnStart()
     {
-        tryPlayElapsed = 0f;
+        tryPlayClock.Reset();
         RoleItemList = new ObservableList<RoleItemModel>();
         bagManager = BagManager.Instance;
         playerMessage = PlayerCharacter.Instance.PlayerMsg;
@@ -459,20 +320,7 @@ public sealed class RoleViewModel : BindableComponent
         RefreshEquipmentedProperty(CharacterType.Body);
     }
 
-    protected override void OnUpdate()
-    {
-        if (!startTryPlay)
-        {
-            return;
-        }
-
-        tryPlayElapsed += Time.DeltaTime;
-        if (tryPlayElapsed >= 1f)
-        {
-            tryPlayElapsed = 0f;
-            client?.ServerService?.GetTryPlayCountDown();
-        }
-    }
+    protected override void OnUpdate() => tryPlayClock.Tick(Time.DeltaTime, client?.ServerService);
 
     protected override void OnDestroyed()
     {
@@ -504,35 +352,6 @@ public sealed class RoleViewModel : BindableComponent
         {
             BindingManager.Instance.RemoveSource(this);
         }
-    }
-
-    private static CharacterItemData? Lookup(GameDataSet data, string? id) =>
-        string.IsNullOrEmpty(id) ? null : data.GetCharacterItemData(id);
-
-    private static string? GradeBg(CharacterItemData? row) =>
-        row is null ? null : GameDataSet.Instance.GetCharacterGradeItemData(row.Grade)?.ItemBgName;
-
-    private static void Dress(Transform? point, string? id)
-    {
-        if (point is null || string.IsNullOrEmpty(id))
-        {
-            return;
-        }
-
-        var asset = GameDataSet.Instance.GetCharacterItemData(id)?.AssetName;
-        var template = string.IsNullOrEmpty(asset)
-            ? null
-            : Resources.LoadTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, EquipmentPathFormat, asset));
-        BrindleUtility.ClearAllChilds(point);
-        if (template is null)
-        {
-            return;
-        }
-
-        var equipment = SceneObject.Instantiate(template, point);
-        equipment.Transform.LocalPosition = Vector3.Zero;
-        equipment.Transform.LocalRotation = Quaternion.Identity;
-        equipment.Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>
@@ -616,48 +435,7 @@ public sealed class RoleViewModel : BindableComponent
             return;
         }
 
-        switch (row.UnlockType)
-        {
-            case CharacterUnlockType.DailyReward:
-                MessageBoxManager.Instance?.Open(MainMenuStateName.DailyRewardMessageBox, MainMenuStateName.DummyMsgBoxArgs);
-                break;
-            case CharacterUnlockType.Mission:
-                break;
-            case CharacterUnlockType.Advertisement:
-                client?.ServerService?.BuyItem(row.ItemType, row.CharacterData.ItemID, true);
-                break;
-            case CharacterUnlockType.NewPlayerPackage:
-                PopManager.Instance?.PopItemWithNoramlState(PackageCategoryFlag.NewPlayer, null, null);
-                break;
-            case CharacterUnlockType.OnlyTryPlay:
-                TryPlay();
-                break;
-            default:
-                if (PlayerCharacter.CanAffordCurrency(row.Paymeny))
-                {
-                    (InstanceManager.Instance?.unlockRole as UnlockRoleCheckViewModel)?.ShowUnlockRole(row);
-                }
-                else
-                {
-                    ShowShortage(row.Paymeny.Currency);
-                }
-
-                break;
-        }
-    }
-
-    private static void ShowShortage(CurrencyType currency)
-    {
-        var text = currency switch
-        {
-            CurrencyType.Diamond => Localization.Instance.Get(101),
-            CurrencyType.Gold => Localization.Instance.Get(102),
-            _ => null,
-        };
-        if (text is not null)
-        {
-            ToastController.Instance?.Show(text);
-        }
+        RoleUnlockPaths.Unlock(row, client?.ServerService, TryPlay);
     }
 
     private void OnReplySelectCharacter(SelectionResult result, ItemType itemType, string? itemID)
@@ -686,13 +464,13 @@ public sealed class RoleViewModel : BindableComponent
             return;
         }
 
-        startTryPlay = true;
+        tryPlayClock.Polling = true;
         NotifyAllPropertiesChanged();
     }
 
     private void OnReplyGetTryPlayCountDown(bool active)
     {
-        startTryPlay = active;
+        tryPlayClock.Polling = active;
         if (active)
         {
             NotifyPropertyChanged(nameof(SelectedStateBtnText));
@@ -729,17 +507,17 @@ public sealed class RoleViewModel : BindableComponent
 
                 break;
             case InventoryResult.NotEnoughGold:
-                ShowShortage(CurrencyType.Gold);
+                RoleUnlockPaths.ShowShortage(CurrencyType.Gold);
                 break;
             case InventoryResult.NotEnoughRuble:
-                ShowShortage(CurrencyType.Diamond);
+                RoleUnlockPaths.ShowShortage(CurrencyType.Diamond);
                 break;
         }
     }
 
     private void OnModelChange(ModelChangeEvent e)
     {
-        curDollEquipmentNode = e.obj is { IsDestroyed: false } model ? model.GetComponent<DollEquipmentNode>() : null;
+        dresser.Shown = e.obj is { IsDestroyed: false } model ? model.GetComponent<DollEquipmentNode>() : null;
         SetModelEquipment(CharacterType.Head);
         SetModelEquipment(CharacterType.Body);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Veltro.DataBinding;
 
 namespace Veltro.Zarnik;
@@ -7,17 +6,13 @@ namespace Veltro.Zarnik;
 /// The row of a levelled achievement: the current level's target, score and reward, following the live mission of
 /// the player. Levels past the table show its last level.
 /// </summary>
-public sealed class AchievementMissionItemModel : BindableObject, IMissionItemModel, IComparable<AchievementMissionItemModel>, IComparable
+public sealed class AchievementMissionItemModel : MissionRowModel, IComparable<AchievementMissionItemModel>, IComparable
 {
     private readonly KPIConfig? nestKPIConfig;
     private readonly AchievementMissionData nestMissionData;
     private readonly PropertyChangedHandler missionChanged;
     private LevelMissionMessage nestMissionMsg = new() { Level = 0, CurrentValue = 0, State = MissionState.Uncompleted };
     private RewardItemModel? nestRewardItem;
-    private ObservableList<RewardItemModel> awardList = new();
-    private ICommand? goToTaskMenu;
-    private ICommand? getAwardCommand;
-    private ICommand? showRewardDetailCommand;
 
     public AchievementMissionItemModel(AchievementMissionData data)
     {
@@ -36,21 +31,15 @@ public sealed class AchievementMissionItemModel : BindableObject, IMissionItemMo
 
     public string ItemName => RowText.Localize(nestMissionData.AchievmentName) ?? string.Empty;
 
-    public string? ItemDesc => RowText.Format(RowText.Localize(nestMissionData.Description), ItemValue);
+    public override string? ItemDesc => RowText.Format(RowText.Localize(nestMissionData.Description), ItemValue);
 
-    public long ItemValue => MissionColumns.At(nestMissionData.TargetValues, nestMissionMsg.Level);
+    public override long ItemValue => MissionColumns.At(nestMissionData.TargetValues, nestMissionMsg.Level);
 
-    public int ActivityScore => MissionColumns.At(nestMissionData.ActivityScores, nestMissionMsg.Level);
+    public override int ActivityScore => MissionColumns.At(nestMissionData.ActivityScores, nestMissionMsg.Level);
 
-    public long ItemCurrentValue => nestMissionMsg.CurrentValue;
+    public override long ItemCurrentValue => nestMissionMsg.CurrentValue;
 
-    public string CurrentProgressFormatDesc => string.Format(
-        CultureInfo.InvariantCulture,
-        "{0}/{1}",
-        (float)Math.Min(ItemCurrentValue, ItemValue),
-        ItemValue);
-
-    public float Progress
+    public override float Progress
     {
         get
         {
@@ -66,51 +55,21 @@ public sealed class AchievementMissionItemModel : BindableObject, IMissionItemMo
         }
     }
 
-    public bool IsDone => nestMissionMsg.State != MissionState.Uncompleted;
+    protected override MissionState? State => nestMissionMsg.State;
 
-    public bool IsGetAward => nestMissionMsg.State == MissionState.Claimed;
-
-    public string GotoMenuName => string.Empty;
-
-    public string RewardIconName => nestRewardItem?.IconName ?? string.Empty;
-
-    public int RewardCount => nestRewardItem?.Count ?? 0;
-
-    public ObservableList<RewardItemModel> AwardList
-    {
-        get => awardList;
-        set => SetProperty(ref awardList, value);
-    }
-
-    public ICommand? GoToTaskMenu
-    {
-        get => goToTaskMenu;
-        set => SetProperty(ref goToTaskMenu, value);
-    }
-
-    public ICommand? GetAwardCommand
-    {
-        get => getAwardCommand;
-        set => SetProperty(ref getAwardCommand, value);
-    }
-
-    public ICommand? ShowRewardDetailCommand
-    {
-        get => showRewardDetailCommand;
-        set => SetProperty(ref showRewardDetailCommand, value);
-    }
+    protected override RewardItemModel? ShownReward => nestRewardItem;
 
     /// <summary>The one reward row of the current level (clamped to the rewards there are).</summary>
     public void UpdateAwardData()
     {
-        awardList.Clear();
+        AwardList.Clear();
         nestRewardItem = null;
         var rewards = nestMissionData.RewardIDList;
         if (rewards.Count > 0 && rewards[Math.Clamp(nestMissionMsg.Level, 0, rewards.Count - 1)] is { } reward)
         {
             nestRewardItem = new RewardItemModel();
             nestRewardItem.SetRewardItemInfo(reward.ItemType, reward.ItemID, reward.Amount);
-            awardList.Add(nestRewardItem);
+            AwardList.Add(nestRewardItem);
         }
 
         NotifyPropertyChanged(nameof(RewardIconName));
@@ -127,8 +86,7 @@ public sealed class AchievementMissionItemModel : BindableObject, IMissionItemMo
         NotifyAllPropertiesChanged();
     }
 
-    public int CompareTo(AchievementMissionItemModel? other) =>
-        other is null ? 1 : MissionColumns.CompareRows(IsGetAward, IsDone, other.IsGetAward, other.IsDone);
+    public int CompareTo(AchievementMissionItemModel? other) => CompareRow(other);
 
     public int CompareTo(object? obj) => obj switch
     {
@@ -142,14 +100,11 @@ public sealed class AchievementMissionItemModel : BindableObject, IMissionItemMo
         switch (propertyName)
         {
             case nameof(LevelMissionMessage.State):
-                NotifyPropertyChanged(nameof(IsDone));
-                NotifyPropertyChanged(nameof(IsGetAward));
+                NotifyStateChanged();
                 break;
             case nameof(LevelMissionMessage.CurrentValue):
             case nameof(LevelMissionMessage.Level):
-                NotifyPropertyChanged(nameof(ItemCurrentValue));
-                NotifyPropertyChanged(nameof(CurrentProgressFormatDesc));
-                NotifyPropertyChanged(nameof(Progress));
+                NotifyValueChanged();
                 NotifyPropertyChanged(nameof(ItemDesc));
                 NotifyPropertyChanged(nameof(ActivityScore));
                 break;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Veltro.DataBinding;
 
 namespace Veltro.Zarnik;
@@ -7,17 +6,13 @@ namespace Veltro.Zarnik;
 /// The row of one daily mission: its task text, progress, state and reward rows, following the live mission of the
 /// player's state record. Rows order as completed-unclaimed, open, claimed.
 /// </summary>
-public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, IComparable<DailyMissionsItemModel>, IComparable
+public sealed class DailyMissionsItemModel : MissionRowModel, IComparable<DailyMissionsItemModel>, IComparable
 {
     private readonly KPIConfig? nestKPIConfig;
     private readonly DailyMissionData? nestDailyMissionData;
     private readonly MissionMessage? nestMissionMsg;
     private readonly RewardItemModel? rewardItemModel;
     private readonly PropertyChangedHandler missionChanged;
-    private ObservableList<RewardItemModel> awardList = new();
-    private ICommand? goToTaskMenu;
-    private ICommand? getAwardCommand;
-    private ICommand? showRewardDetailCommand;
     private bool following;
 
     public DailyMissionsItemModel(MissionMessage? msg)
@@ -44,32 +39,25 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
                 var row = new RewardItemModel();
                 row.SetRewardItemInfo(reward.ItemType, reward.ItemID, reward.Amount);
                 rewardItemModel ??= row;
-                awardList.Add(row);
+                AwardList.Add(row);
             }
         }
 
         msg.PropertyChanged += missionChanged;
         following = true;
-        showRewardDetailCommand = new RelayCommand(ShowRewardDetail);
+        ShowRewardDetailCommand = new RelayCommand(ShowRewardDetail);
     }
 
-    public string? ItemDesc => RowText.Localize(nestDailyMissionData?.Description) ?? string.Empty;
+    public override string? ItemDesc => RowText.Localize(nestDailyMissionData?.Description) ?? string.Empty;
 
-    public long ItemValue => nestDailyMissionData?.TargetValue ?? 0;
+    public override long ItemValue => nestDailyMissionData?.TargetValue ?? 0;
 
-    public long ItemCurrentValue => nestMissionMsg?.CurrentValue ?? 0;
+    public override long ItemCurrentValue => nestMissionMsg?.CurrentValue ?? 0;
 
-    public int ActivityScore => nestDailyMissionData?.ActivityScore ?? 0;
-
-    /// <summary>"current/target", the current value never shown past the target.</summary>
-    public string CurrentProgressFormatDesc => string.Format(
-        CultureInfo.InvariantCulture,
-        "{0}/{1}",
-        (float)Math.Min(ItemCurrentValue, ItemValue),
-        ItemValue);
+    public override int ActivityScore => nestDailyMissionData?.ActivityScore ?? 0;
 
     /// <summary>Progress bar value: full at or past the target (beside its text, which stops at the target), never empty.</summary>
-    public float Progress
+    public override float Progress
     {
         get
         {
@@ -85,42 +73,12 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
         }
     }
 
-    public bool IsDone => nestMissionMsg is not null && nestMissionMsg.State != MissionState.Uncompleted;
-
-    public bool IsGetAward => nestMissionMsg is not null && nestMissionMsg.State == MissionState.Claimed;
+    protected override MissionState? State => nestMissionMsg?.State;
 
     /// <summary>The first reward row, the one that flies on a claim; none without rewards.</summary>
     public RewardItemModel? FirstReward => rewardItemModel;
 
-    public string RewardIconName => rewardItemModel?.IconName ?? string.Empty;
-
-    public int RewardCount => rewardItemModel?.Count ?? 0;
-
-    public ObservableList<RewardItemModel> AwardList
-    {
-        get => awardList;
-        set => SetProperty(ref awardList, value);
-    }
-
-    public string GotoMenuName => string.Empty;
-
-    public ICommand? GoToTaskMenu
-    {
-        get => goToTaskMenu;
-        set => SetProperty(ref goToTaskMenu, value);
-    }
-
-    public ICommand? GetAwardCommand
-    {
-        get => getAwardCommand;
-        set => SetProperty(ref getAwardCommand, value);
-    }
-
-    public ICommand? ShowRewardDetailCommand
-    {
-        get => showRewardDetailCommand;
-        set => SetProperty(ref showRewardDetailCommand, value);
-    }
+    protected override RewardItemModel? ShownReward => rewardItemModel;
 
     public KPIConfig? NestKPIConfig => nestKPIConfig;
 
@@ -131,8 +89,7 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
     /// <summary>Starts the fly effect of the first reward; a mission without rewards shows none.</summary>
     public void ClaimRewardFlyItem() => rewardItemModel?.FlyEvent.Invoke(true);
 
-    public int CompareTo(DailyMissionsItemModel? other) =>
-        other is null ? 1 : MissionColumns.CompareRows(IsGetAward, IsDone, other.IsGetAward, other.IsDone);
+    public int CompareTo(DailyMissionsItemModel? other) => CompareRow(other);
 
     public int CompareTo(object? obj) => obj switch
     {
@@ -145,7 +102,7 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
     internal void RefreshTexts()
     {
         NotifyAllPropertiesChanged();
-        foreach (var reward in awardList)
+        foreach (var reward in AwardList)
         {
             reward.ForceRefreshItemInfo();
         }
@@ -168,13 +125,10 @@ public sealed class DailyMissionsItemModel : BindableObject, IMissionItemModel, 
         switch (propertyName)
         {
             case nameof(MissionMessage.State):
-                NotifyPropertyChanged(nameof(IsDone));
-                NotifyPropertyChanged(nameof(IsGetAward));
+                NotifyStateChanged();
                 break;
             case nameof(MissionMessage.CurrentValue):
-                NotifyPropertyChanged(nameof(ItemCurrentValue));
-                NotifyPropertyChanged(nameof(CurrentProgressFormatDesc));
-                NotifyPropertyChanged(nameof(Progress));
+                NotifyValueChanged();
                 break;
         }
     }

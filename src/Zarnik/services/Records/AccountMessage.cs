@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>The online account's identity.</summary>
 [MessageCodeGeneration]
-public sealed class AccountMessage : MessageObject
+public sealed class AccountMessage : FieldListMessage<AccountMessage>
 {
     private static readonly MessageFields<AccountMessage> Fields = new MessageFields<AccountMessage>(8)
         .String(Bit.UserID, static m => m.UserID, static (m, v) => m.UserID = v)
@@ -31,11 +31,7 @@ public sealed class AccountMessage : MessageObject
         set => SetAndNotify(ref icon, value, Bit.Icon, nameof(Icon));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<AccountMessage> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>The state of one rewarded-ad offer: views, cool-down start and availability.</summary>
 [MessageCodeGeneration]
-public sealed class AdvertisementItemState : MessageObject
+public sealed class AdvertisementItemState : FieldListMessage<AdvertisementItemState>
 {
     private static readonly MessageFields<AdvertisementItemState> Fields = new MessageFields<AdvertisementItemState>(8)
         .String(Bit.ItemID, static m => m.ItemID, static (m, v) => m.ItemID = v)
@@ -39,11 +39,7 @@ public sealed class AdvertisementItemState : MessageObject
         set => SetAndNotify(ref itemState, value, Bit.ItemState, nameof(ItemState));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<AdvertisementItemState> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>An owned character (skin or part) and its "new" mark.</summary>
 [MessageCodeGeneration]
-public sealed class CharacterItem : MessageObject
+public sealed class CharacterItem : FieldListMessage<CharacterItem>
 {
     private static readonly MessageFields<CharacterItem> Fields = new MessageFields<CharacterItem>(8)
         .String(Bit.ItemID, static m => m.ItemID, static (m, v) => m.ItemID = v)
@@ -23,11 +23,7 @@ public sealed class CharacterItem : MessageObject
         set => SetAndNotify(ref isNewFlag, value, Bit.IsNewFlag, nameof(IsNewFlag));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<CharacterItem> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

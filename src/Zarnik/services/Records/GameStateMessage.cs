@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>The online account's ladder standing and level.</summary>
 [MessageCodeGeneration]
-public sealed class GameStateMessage : MessageObject
+public sealed class GameStateMessage : FieldListMessage<GameStateMessage>
 {
     private static readonly MessageFields<GameStateMessage> Fields = new MessageFields<GameStateMessage>(8)
         .Int32(Bit.LadderGroup, static m => (int)m.LadderGroup, static (m, v) => m.LadderGroup = (LadderTournamentGroup)v)
@@ -31,11 +31,7 @@ public sealed class GameStateMessage : MessageObject
         set => SetAndNotify(ref playerLevel, value, Bit.PlayerLevel, nameof(PlayerLevel));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<GameStateMessage> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>Progress of one level chapter.</summary>
 [MessageCodeGeneration]
-public sealed class LevelChapterState : MessageObject
+public sealed class LevelChapterState : FieldListMessage<LevelChapterState>
 {
     private static readonly MessageFields<LevelChapterState> Fields = new MessageFields<LevelChapterState>(8)
         .Int32(Bit.LevelChapterID, static m => m.LevelChapterID, static (m, v) => m.LevelChapterID = v)
@@ -31,11 +31,7 @@ public sealed class LevelChapterState : MessageObject
         set => SetAndNotify(ref unlockLevelAmount, value, Bit.UnlockLevelAmount, nameof(UnlockLevelAmount));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<LevelChapterState> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>One achievement mission's level, progress and state.</summary>
 [MessageCodeGeneration]
-public sealed class LevelMissionMessage : MessageObject, IMissionMessage
+public sealed class LevelMissionMessage : FieldListMessage<LevelMissionMessage>, IMissionMessage
 {
     private static readonly MessageFields<LevelMissionMessage> Fields = new MessageFields<LevelMissionMessage>(8)
         .Int32(Bit.MissionID, static m => m.MissionID, static (m, v) => m.MissionID = v)
@@ -39,11 +39,7 @@ public sealed class LevelMissionMessage : MessageObject, IMissionMessage
         set => SetAndNotify(ref state, value, Bit.State, nameof(State));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<LevelMissionMessage> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

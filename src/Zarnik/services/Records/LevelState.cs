@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>Progress of one level as the level lists show it.</summary>
 [MessageCodeGeneration]
-public sealed class LevelState : MessageObject
+public sealed class LevelState : FieldListMessage<LevelState>
 {
     private static readonly MessageFields<LevelState> Fields = new MessageFields<LevelState>(8)
         .Int32(Bit.LevelID, static m => m.LevelID, static (m, v) => m.LevelID = v)
@@ -47,11 +47,7 @@ public sealed class LevelState : MessageObject
         set => SetAndNotify(ref unlockState, value, Bit.UnlockState, nameof(UnlockState));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<LevelState> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

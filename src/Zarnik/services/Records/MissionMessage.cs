@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>One daily mission's progress and state.</summary>
 [MessageCodeGeneration]
-public sealed class MissionMessage : MessageObject, IMissionMessage
+public sealed class MissionMessage : FieldListMessage<MissionMessage>, IMissionMessage
 {
     private static readonly MessageFields<MissionMessage> Fields = new MessageFields<MissionMessage>(8)
         .Int32(Bit.MissionID, static m => m.MissionID, static (m, v) => m.MissionID = v)
@@ -31,11 +31,7 @@ public sealed class MissionMessage : MessageObject, IMissionMessage
         set => SetAndNotify(ref state, value, Bit.State, nameof(State));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<MissionMessage> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>The one-time package flags of the player, nested in every player push.</summary>
 [MessageCodeGeneration]
-public sealed class PaymentStateMessage : MessageObject
+public sealed class PaymentStateMessage : FieldListMessage<PaymentStateMessage>
 {
     internal static readonly MessageFields<PaymentStateMessage> Fields = new MessageFields<PaymentStateMessage>(8)
         .Int32(Bit.PackageFlag, static m => (int)m.PackageFlag, static (m, v) => m.PackageFlag = (PackageCategoryFlag)v);
@@ -15,11 +15,7 @@ public sealed class PaymentStateMessage : MessageObject
         set => SetAndNotify(ref packageFlag, value, Bit.PackageFlag, nameof(PackageFlag));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<PaymentStateMessage> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

@@ -2,7 +2,7 @@ namespace Veltro.Zarnik;
 
 /// <summary>One reward item of the online layer.</summary>
 [MessageCodeGeneration]
-public sealed class TargetRewardItem : MessageObject
+public sealed class TargetRewardItem : FieldListMessage<TargetRewardItem>
 {
     private static readonly MessageFields<TargetRewardItem> Fields = new MessageFields<TargetRewardItem>(8)
         .Int32(Bit.ItemType, static m => (int)m.ItemType, static (m, v) => m.ItemType = (ItemType)v)
@@ -31,11 +31,7 @@ public sealed class TargetRewardItem : MessageObject
         set => SetAndNotify(ref itemAmount, value, Bit.ItemAmount, nameof(ItemAmount));
     }
 
-    public override void Serialize(BitBuffer buffer) => WriteFields(Fields, buffer);
-
-    public override void Deserialize(BitBuffer buffer) => Fields.Read(this, buffer);
-
-    internal override void DeserializeInOnePass(BitBuffer buffer) => Fields.Apply(this, buffer);
+    private protected override MessageFields<TargetRewardItem> FieldList => Fields;
 
     /// <summary>The change-mask bit of each property.</summary>
     internal static class Bit

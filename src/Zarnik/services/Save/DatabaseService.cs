@@ -24,7 +24,7 @@ public sealed class DatabaseService : IRecordSink
 
     private readonly EncryptionService encryptionService;
     private readonly DocumentTextWriter textWriter = new(SaveHelper.CreateEnumConverter());
-    private readonly Func<NewUserData?> templateSource;
+    private readonly SaveSetLoader loader;
     private readonly SaveStore store;
     private readonly SaveDocument playerFile;
     private readonly SaveDocument inventoryFile;
@@ -52,8 +52,8 @@ public sealed class DatabaseService : IRecordSink
     private DatabaseService(string folder, EncryptionService encryption, Func<NewUserData?>? templateSource, bool startWriter)
     {
         encryptionService = encryption;
-        this.templateSource = templateSource ?? LoadTemplate;
         store = new SaveStore(folder, encryption);
+        loader = new SaveSetLoader(this, store, encryption, templateSource ?? LoadTemplate);
         playerFile = store.AddDocument(PlayerFileName, typeof(Player));
         inventoryFile = store.AddDocument(InventoryFileName, typeof(Inventory));
         stateFile = store.AddDocument(StateFileName, typeof(State));
@@ -87,6 +87,16 @@ public sealed class DatabaseService : IRecordSink
 
     internal EncryptionService Encryption => encryptionService;
 
+    internal SaveDocument PlayerFile => playerFile;
+
+    internal SaveDocument InventoryFile => inventoryFile;
+
+    internal SaveDocument StateFile => stateFile;
+
+    internal SaveDocument VersionFile => versionFile;
+
+    internal SaveDocument MetadataFile => metadataFile;
+
     /// <summary>
     /// Reads the save set, falling back to each document's backup, or makes a new player from the template.
     /// A set that cannot be read is moved aside first, never overwritten; a save of a newer version is left as it
@@ -115,7 +125,7 @@ public sealed class DatabaseService : IRecordSink
             return loadResult;
         }
 
-        loadResult = LoadOrCreate();
+        loadResult = loader.LoadOrCreate();
         if (loadResult.Status is not SaveLoadStatus.Loaded)
         {
             Log.Info($"Save: {loadResult}");
@@ -321,60 +331,6 @@ public sealed class DatabaseService : IRecordSink
     /// <summary>The chain that carries older saves forward; the game's own unless a test gives another.</summary>
     public GameSaveManager SaveManager { get; set; } = GameSaveManager.Default;
 
-    // An older save through the upgrade chain, step by step; null when no step reads it or a step fails.
-    private (Version Version, Player Player, Inventory Inventory, State State)? Upgrade(string? stored, List<string> fromBackup)
-    {
-        if (!SaveManager.CanRead(stored))
-        {
-            return null;
-        }
-
-        var texts = new SaveTexts
-        {
-            player = ReadText(playerFile, fromBackup),
-            inventory = ReadText(inventoryFile, fromBackup),
-            state = ReadText(stateFile, fromBackup),
-        };
-        if (texts.player is null || texts.inventory is null || texts.state is null || !SaveManager.UpdateSave(stored, texts))
-        {
-            return null;
-        }
-
-        if (texts.version != Version.CurrentVersion)
-        {
-            Log.Error($"The upgrade chain ends at {texts.version}, not {Version.CurrentVersion}");
-            return null;
-        }
-
-        var player = SaveHelper.FromDocumentText<Player>(texts.player, playerFile.Path, exact: true);
-        var inventory = SaveHelper.FromDocumentText<Inventory>(texts.inventory, inventoryFile.Path, exact: true);
-        var state = SaveHelper.FromDocumentText<State>(texts.state, stateFile.Path, exact: true);
-        if (player is null || inventory is null || state is null)
-        {
-            Log.Error("An upgraded save does not read as this version's records");
-            return null;
-        }
-
-        Log.Info($"Save upgraded from {stored} to {Version.CurrentVersion}");
-        return (new Version { saveVersion = Version.CurrentVersion }, player, inventory, state);
-    }
-
-    private string? ReadText(SaveDocument document, List<string> fromBackup)
-    {
-        if (File.Exists(document.Path) && SaveHelper.ReadText(document.Path, encryptionService, out _) is { } text)
-        {
-            return text;
-        }
-
-        if (File.Exists(document.BackupPath) && SaveHelper.ReadText(document.BackupPath, encryptionService, out _) is { } backup)
-        {
-            fromBackup.Add(document.FileName);
-            return backup;
-        }
-
-        return null;
-    }
-
     private static T? ReadCloud<T>(string text)
         where T : class
     {
@@ -389,246 +345,6 @@ public sealed class DatabaseService : IRecordSink
         }
     }
 
-    private SaveLoadResult LoadOrCreate()
-    {
-        if (!store.AnyFileExists())
-        {
-            return CreateNew(SaveLoadStatus.Created, "no save found", []);
-        }
-
-        string reason;
-        var fromBackup = new List<string>();
-        var generation = store.CheckGeneration(out var record);
-        try
-        {
-            var version = Read<Version>(versionFile, fromBackup);
-            var versionRebuilt = false;
-            if (version is null && RecordsOfThisVersion())
-            {
-                // The version document only names the version; losing it must not cost a player whose own
-                // documents all read as this version's.
-                Log.Error($"{VersionFileName} and its backup unreadable; the records are this version's, so the player is kept and version {Version.CurrentVersion} written");
-                version = new Version { saveVersion = Version.CurrentVersion };
-                versionRebuilt = true;
-            }
-
-            if (version is null)
-            {
-                reason = $"{VersionFileName} unreadable";
-            }
-            else if (version.saveVersion == Version.CurrentVersion)
-            {
-                var player = Read<Player>(playerFile, fromBackup);
-                var inventory = Read<Inventory>(inventoryFile, fromBackup);
-                var state = Read<State>(stateFile, fromBackup);
-                if (player is not null && inventory is not null && state is not null)
-                {
-                    if (versionRebuilt)
-                    {
-                        fromBackup.Add(VersionFileName);
-                    }
-
-                    return Loaded(version, player, inventory, state, fromBackup, generation, record);
-                }
-
-                reason = $"unreadable: {string.Join(", ", Unreadable(player, inventory, state))}";
-            }
-            else if (Version.IsNewer(version.saveVersion))
-            {
-                refused = true;
-                var text = $"save version {version.saveVersion} is newer than {Version.CurrentVersion}";
-                Log.Error($"Save refused: {text}; the files are left untouched");
-                return new SaveLoadResult(SaveLoadStatus.NewerVersion, text, null, null, null);
-            }
-            else if (Upgrade(version.saveVersion, fromBackup) is { } upgraded)
-            {
-                // Loaded as this version, and written back so the next start reads it without the chain.
-                var result = Loaded(upgraded.Version, upgraded.Player, upgraded.Inventory, upgraded.State, fromBackup, generation, record);
-                MarkQuietly(versionFile, upgraded.Version);
-                MarkQuietly(playerFile, upgraded.Player);
-                MarkQuietly(inventoryFile, upgraded.Inventory);
-                MarkQuietly(stateFile, upgraded.State);
-                store.Wake();
-                return result;
-            }
-            else
-            {
-                reason = $"save version {version.saveVersion ?? "(none)"} cannot be upgraded to {Version.CurrentVersion}";
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Warning("Save file corrupted");
-            Log.Exception(e);
-            reason = $"{e.GetType().Name}: {e.Message}";
-        }
-
-        IReadOnlyList<string> moved;
-        try
-        {
-            moved = store.MoveAside(DateTime.UtcNow);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            refused = true;
-            Log.Error($"Save unreadable ({reason}) and could not be moved aside ({e.Message}); nothing will be written over it");
-            return new SaveLoadResult(SaveLoadStatus.Unreadable, $"{reason}; could not be moved aside: {e.Message}", null, null, null);
-        }
-
-        return CreateNew(SaveLoadStatus.Replaced, reason, moved);
-    }
-
-    private SaveLoadResult Loaded(Version version, Player player, Inventory inventory, State state, List<string> fromBackup, SaveGenerationCheck generation, SaveGeneration? record)
-    {
-        versionDoc = version;
-        playerDoc = player;
-        inventoryDoc = inventory;
-        stateDoc = state;
-
-        var healing = false;
-        var metadata = Read<Metadata>(metadataFile, fromBackup);
-        if (metadata is null)
-        {
-            // The counters only tell how often each file was written; losing them must not cost the player.
-            Log.Warning($"{MetadataFileName} unreadable; rebuilding it");
-            metadata = new Metadata();
-            store.MarkTrailerQuietly();
-            healing = true;
-        }
-
-        metadataDoc = metadata;
-
-        // A document read from its backup is written back so that its main file is good again.
-        foreach (var name in fromBackup)
-        {
-            healing = true;
-            switch (name)
-            {
-                case PlayerFileName:
-                    MarkQuietly(playerFile, player);
-                    break;
-                case InventoryFileName:
-                    MarkQuietly(inventoryFile, inventory);
-                    break;
-                case StateFileName:
-                    MarkQuietly(stateFile, state);
-                    break;
-                case VersionFileName:
-                    MarkQuietly(versionFile, version);
-                    break;
-                default:
-                    store.MarkTrailerQuietly();
-                    break;
-            }
-        }
-
-        // A damaged or missing backup is made again from its good main file, so the next damage finds a copy.
-        healing |= HealBackup(playerFile, player, fromBackup) | HealBackup(inventoryFile, inventory, fromBackup)
-            | HealBackup(stateFile, state, fromBackup) | HealBackup(versionFile, version, fromBackup);
-        if (!fromBackup.Contains(MetadataFileName) && !store.BackupGood(metadataFile))
-        {
-            store.MarkTrailerQuietly();
-            healing = true;
-        }
-
-        string reason;
-        var rolledBack = generation == SaveGenerationCheck.Previous && record is not null;
-        if (rolledBack)
-        {
-            // One generation for the whole set: a damaged file costs the last committed pass, never a mix of passes.
-            reason = $"a file of save pass {record!.generation} was damaged or replaced; the pass before it was loaded whole, "
-                + $"and the change of pass {record.generation} ({string.Join(", ", record.written)}) is lost";
-            Log.Warning($"Save: {reason}");
-            if (record.grants.Count > 0)
-            {
-                Log.Warning($"Save: the rolled-back pass granted real-money products, granted again: {string.Join(", ", record.grants)}");
-            }
-        }
-        else
-        {
-            reason = fromBackup.Count == 0 ? string.Empty : $"from backup: {string.Join(", ", fromBackup)}";
-            if (generation == SaveGenerationCheck.Mixed)
-            {
-                Log.Warning($"Save: neither the last committed pass nor the one before it is whole on disk; each document was read on its own ({(reason.Length == 0 ? "all main files" : reason)})");
-            }
-        }
-
-        if (generation == SaveGenerationCheck.NoRecord)
-        {
-            // An older set: its next pass writes the record.
-            store.MarkTrailerQuietly();
-            healing = true;
-        }
-
-        if (healing)
-        {
-            store.Wake();
-        }
-
-        return new SaveLoadResult(SaveLoadStatus.Loaded, reason, player, inventory, state)
-        {
-            FromBackup = fromBackup,
-            RolledBack = rolledBack,
-            RegrantProducts = rolledBack ? record!.grants : [],
-        };
-    }
-
-    private bool HealBackup(SaveDocument document, object record, List<string> fromBackup)
-    {
-        if (fromBackup.Contains(document.FileName) || store.BackupGood(document))
-        {
-            return false;
-        }
-
-        Log.Warning($"Backup {document.BackupPath} unusable; making it again from {document.Path}");
-        MarkQuietly(document, record);
-        return true;
-    }
-
-    private SaveLoadResult CreateNew(SaveLoadStatus status, string reason, IReadOnlyList<string> moved)
-    {
-        NewUserData? template = null;
-        try
-        {
-            template = templateSource();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
-
-        if (template?.player is null || template.inventory is null || template.state is null || template.version is null)
-        {
-            Log.Error($"Template {NewUserDataPath} missing or incomplete; no player can be created");
-            return new SaveLoadResult(SaveLoadStatus.TemplateMissing, $"{reason}; template {NewUserDataPath} missing", null, null, null)
-            {
-                MovedAside = moved,
-            };
-        }
-
-        if (template.version.saveVersion != Version.CurrentVersion)
-        {
-            // A template of another version would make every later start throw this player away again.
-            Log.Error($"Template {NewUserDataPath} has save version {template.version.saveVersion}; writing {Version.CurrentVersion}");
-            template.version.saveVersion = Version.CurrentVersion;
-        }
-
-        store.ForgetCommitted();
-        versionDoc = template.version;
-        playerDoc = template.player;
-        inventoryDoc = template.inventory;
-        stateDoc = template.state;
-        metadataDoc = new Metadata();
-
-        // One wake for the whole set, so that the first pass writes all five files together.
-        MarkQuietly(versionFile, versionDoc);
-        MarkQuietly(playerFile, playerDoc);
-        MarkQuietly(inventoryFile, inventoryDoc);
-        MarkQuietly(stateFile, stateDoc);
-        store.Wake();
-        return new SaveLoadResult(status, reason, playerDoc, inventoryDoc, stateDoc) { MovedAside = moved };
-    }
-
     /// <summary>
     /// True when the folder's player, inventory and state documents (main or backup) all read exactly as this
     /// version writes them; reads only, so a start-up guard can ask before the database is made.
@@ -636,25 +352,7 @@ public sealed class DatabaseService : IRecordSink
     public static bool RecordsReadAsThisVersion(string folder, EncryptionService encryption)
     {
         var probe = new DatabaseService(folder, encryption, static () => null, startWriter: false);
-        return probe.RecordsOfThisVersion();
-    }
-
-    /// <summary>True when the player, inventory and state documents all read exactly as this version writes them.</summary>
-    private bool RecordsOfThisVersion() =>
-        store.Read<Player>(playerFile, out _, exact: true) is not null
-        && store.Read<Inventory>(inventoryFile, out _, exact: true) is not null
-        && store.Read<State>(stateFile, out _, exact: true) is not null;
-
-    private T? Read<T>(SaveDocument document, List<string> fromBackup)
-        where T : class
-    {
-        var value = store.Read<T>(document, out var backup);
-        if (backup)
-        {
-            fromBackup.Add(document.FileName);
-        }
-
-        return value;
+        return probe.loader.RecordsOfThisVersion();
     }
 
     private void Mark(SaveDocument document, object record)
@@ -666,7 +364,20 @@ public sealed class DatabaseService : IRecordSink
         }
     }
 
-    private void MarkQuietly(SaveDocument document, object? record)
+    /// <summary>Makes the records the live ones; the loader calls it before it wakes the writer.</summary>
+    internal void Adopt(Version version, Player player, Inventory inventory, State state, Metadata metadata)
+    {
+        versionDoc = version;
+        playerDoc = player;
+        inventoryDoc = inventory;
+        stateDoc = state;
+        metadataDoc = metadata;
+    }
+
+    /// <summary>From now on nothing is written over the stored save.</summary>
+    internal void Refuse() => refused = true;
+
+    internal void MarkQuietly(SaveDocument document, object? record)
     {
         if (record is not null)
         {
@@ -703,27 +414,6 @@ public sealed class DatabaseService : IRecordSink
         {
             metadataDoc.versionDocVersion += delta;
         }
-    }
-
-    private static List<string> Unreadable(Player? player, Inventory? inventory, State? state)
-    {
-        var names = new List<string>(3);
-        if (player is null)
-        {
-            names.Add(PlayerFileName);
-        }
-
-        if (inventory is null)
-        {
-            names.Add(InventoryFileName);
-        }
-
-        if (state is null)
-        {
-            names.Add(StateFileName);
-        }
-
-        return names;
     }
 
     // The loader caches the template and the new player's records are then changed in play, so each new

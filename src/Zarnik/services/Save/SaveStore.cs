@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Runtime;
 using Engine.Storage;
 
@@ -19,22 +18,15 @@ internal sealed class SaveStore
     public const string JournalFileName = "Save.journal";
     public const string GenerationFileName = "Save.generation";
 
-    // A journal line of a main file renamed over its backup (the other lines name a file that replaces its final name).
-    private const string RotatePrefix = ">";
-
     private readonly object gate = new();
     private readonly List<SaveDocument> documents = new();
     private readonly List<(SaveDocument Document, string Text)> taken = new();
-    // What a pass replaces: a prepared temporary file renamed over its final name, or (Rotate) a main file that is
-    // the last good copy renamed over its backup, which costs no room on the disk.
-    private readonly List<(string Temp, string Path, bool Rotate)> prepared = new();
-    private readonly List<(SaveDocument Document, byte[] Content)> committing = new();
-    private readonly Dictionary<SaveDocument, string?> passPrevious = new();
     private readonly List<string> stagedGrants = new();
     private readonly List<string> pendingGrants = new();
     private readonly List<string> takenGrants = new();
     private readonly SaveDocument generationFile;
-    private readonly EncryptionService encryption;
+    private readonly SaveSetReader reader;
+    private readonly SavePassCommit commit;
     private readonly WorkerThread worker;
     private SaveDocument? trailer;
     private Func<string>? trailerText;
@@ -46,12 +38,12 @@ internal sealed class SaveStore
     private FolderLock? folderLock;
     private bool generationEnabled;
     private long generation;
-    private long preparedGeneration;
 
     public SaveStore(string folder, EncryptionService encryption)
     {
         Folder = folder;
-        this.encryption = encryption;
+        reader = new SaveSetReader(this, encryption);
+        commit = new SavePassCommit(this, reader, encryption);
         worker = new WorkerThread(SavePass);
         generationFile = new SaveDocument(folder, GenerationFileName, null);
     }
@@ -170,7 +162,7 @@ internal sealed class SaveStore
 
         if (first)
         {
-            Recover();
+            commit.Recover();
         }
 
         return true;
@@ -327,48 +319,14 @@ internal sealed class SaveStore
     }
 
     /// <summary>True when any file of the set exists, main or backup.</summary>
-    public bool AnyFileExists()
-    {
-        foreach (var document in AllDocuments())
-        {
-            if (File.Exists(document.Path) || File.Exists(document.BackupPath))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool AnyFileExists() => reader.AnyFileExists();
 
     /// <summary>
     /// Reads a document from its main file, or from the backup when the main file is missing or does not verify.
     /// Null when neither can be used.
     /// </summary>
     public T? Read<T>(SaveDocument document, out bool fromBackup, bool exact = false)
-        where T : class
-    {
-        fromBackup = false;
-        if (document.PreferBackup && ReadFile<T>(document, document.BackupPath, exact) is { } previous)
-        {
-            // The pass that wrote the main file is rolled back: its backup holds the generation before it.
-            fromBackup = true;
-            return previous;
-        }
-
-        if (ReadFile<T>(document, document.Path, exact) is { } value)
-        {
-            return value;
-        }
-
-        if (!document.PreferBackup && ReadFile<T>(document, document.BackupPath, exact) is { } backup)
-        {
-            Log.Warning($"File {document.Path} unusable; loaded its backup {document.BackupPath}");
-            fromBackup = true;
-            return backup;
-        }
-
-        return null;
-    }
+        where T : class => reader.Read<T>(document, out fromBackup, exact);
 
     /// <summary>
     /// Compares the files with the record of the last committed pass and chooses what the load reads: the main
@@ -378,130 +336,28 @@ internal sealed class SaveStore
     public SaveGenerationCheck CheckGeneration(out SaveGeneration? record)
     {
         record = null;
-        if (!generationEnabled || !File.Exists(GenerationPath))
+        if (!generationEnabled)
         {
             return SaveGenerationCheck.NoRecord;
         }
 
-        var found = ReadRecord();
-        record = found;
-        if (found is null)
+        var check = reader.CheckGeneration(out record);
+        if (record is not null)
         {
-            Log.Warning($"Save record {GenerationPath} unusable; each document is read on its own");
-            return SaveGenerationCheck.Mixed;
+            generation = record.generation;
         }
 
-        generation = found.generation;
-        var all = AllDocuments().ToList();
-        if (all.TrueForAll(d => Holds(d.Path, d, found.files.GetValueOrDefault(d.FileName)?.main)))
-        {
-            return SaveGenerationCheck.Current;
-        }
-
-        var written = found.written;
-        if (all.TrueForAll(d => Holds(written.Contains(d.FileName) ? d.BackupPath : d.Path, d, found.files.GetValueOrDefault(d.FileName)?.previous)))
-        {
-            foreach (var document in all)
-            {
-                document.PreferBackup = written.Contains(document.FileName);
-            }
-
-            return SaveGenerationCheck.Previous;
-        }
-
-        return SaveGenerationCheck.Mixed;
+        return check;
     }
-
-    private T? ReadFile<T>(SaveDocument document, string path, bool exact)
-        where T : class
-    {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        var text = SaveHelper.ReadText(path, encryption, out var bytes);
-        var value = text is null ? null : SaveHelper.FromDocumentText<T>(text, path, exact);
-        if (value is not null)
-        {
-            document.CommittedTail = Tail(bytes!);
-        }
-
-        return value;
-    }
-
-    // True when the file verifies, holds a document of its kind and ends in the recorded HMAC.
-    private bool Holds(string path, SaveDocument document, string? tail)
-    {
-        if (tail is null || !File.Exists(path))
-        {
-            return false;
-        }
-
-        var bytes = SaveHelper.ReadVerified(path, encryption, document.Kind);
-        return bytes is not null && string.Equals(Tail(bytes), tail, StringComparison.Ordinal);
-    }
-
-    private SaveGeneration? ReadRecord()
-    {
-        var text = SaveHelper.ReadText(GenerationPath, encryption, out _);
-        if (text is null)
-        {
-            return null;
-        }
-
-        try
-        {
-            return Newtonsoft.Json.JsonConvert.DeserializeObject<SaveGeneration>(text, new Newtonsoft.Json.JsonSerializerSettings { TypeNameHandling = Newtonsoft.Json.TypeNameHandling.None, MaxDepth = 16 });
-        }
-        catch (Newtonsoft.Json.JsonException e)
-        {
-            Log.Error($"Save record {GenerationPath} corrupted: {e.Message}");
-            return null;
-        }
-    }
-
-    private static string Tail(byte[] bytes) => Convert.ToHexString(bytes, bytes.Length - SaveHelper.HMAC_LENGTH, SaveHelper.HMAC_LENGTH);
 
     /// <summary>True when the document's backup verifies and holds a document of its kind.</summary>
-    public bool BackupGood(SaveDocument document) =>
-        File.Exists(document.BackupPath) && SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is not null;
+    public bool BackupGood(SaveDocument document) => reader.BackupGood(document);
 
     /// <summary>
     /// Renames every file of the set (main, backup and leftover temporary files) with a time stamp, so that a new
     /// set can be written without overwriting what could not be read. Returns the new names.
     /// </summary>
-    public IReadOnlyList<string> MoveAside(DateTime utcNow)
-    {
-        var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var moved = new List<string>();
-        foreach (var document in AllDocuments().Append(generationFile))
-        {
-            foreach (var path in new[] { document.Path, document.BackupPath, document.Path + SaveHelper.TempSuffix, document.BackupPath + SaveHelper.TempSuffix })
-            {
-                if (!File.Exists(path))
-                {
-                    continue;
-                }
-
-                var target = $"{path}.unreadable-{stamp}";
-                for (var n = 2; File.Exists(target); n++)
-                {
-                    target = $"{path}.unreadable-{stamp}-{n}";
-                }
-
-                File.Move(path, target);
-                moved.Add(target);
-            }
-        }
-
-        if (moved.Count > 0)
-        {
-            Log.Warning($"Unreadable save set moved aside: {string.Join(", ", moved)}");
-        }
-
-        return moved;
-    }
+    public IReadOnlyList<string> MoveAside(DateTime utcNow) => reader.MoveAside(utcNow);
 
     /// <summary>One save pass: the writer's action.</summary>
     internal void SavePass()
@@ -551,14 +407,13 @@ internal sealed class SaveStore
             // A pass that an exception cut short after its journal was written is finished first.
             if (File.Exists(JournalPath))
             {
-                Recover();
+                commit.Recover();
             }
 
-            prepared.Clear();
-            committing.Clear();
+            commit.Begin();
             foreach (var (document, text) in taken)
             {
-                Prepare(document, text);
+                commit.Prepare(document, text);
             }
 
             foreach (var (document, _) in taken)
@@ -569,15 +424,19 @@ internal sealed class SaveStore
 
             if (writeTrailer && trailer is not null && trailerText is not null)
             {
-                Prepare(trailer, trailerText());
+                commit.Prepare(trailer, trailerText());
             }
 
             if (generationEnabled)
             {
-                PrepareGeneration();
+                commit.PrepareGeneration(generation, takenGrants);
             }
 
-            Commit();
+            commit.Commit();
+            if (generationEnabled)
+            {
+                generation = commit.PreparedGeneration;
+            }
         }
         catch (Exception e)
         {
@@ -588,20 +447,7 @@ internal sealed class SaveStore
 
             failed = true;
             Log.Error($"Saving {Describe()} failed, will retry: {e.GetType().Name}: {e.Message}");
-            // Once the journal names the prepared files they are the pass's commit: the next pass finishes it.
-            if (!File.Exists(JournalPath))
-            {
-                foreach (var (temp, _, rotate) in prepared)
-                {
-                    if (!rotate)
-                    {
-                        SaveHelper.TryDelete(temp);
-                    }
-                }
-            }
-
-            prepared.Clear();
-            committing.Clear();
+            commit.Discard();
 
             lock (gate)
             {
@@ -640,250 +486,6 @@ internal sealed class SaveStore
         }
     }
 
-    /// <summary>
-    /// Finishes a pass whose journal was written (its prepared files replace the old ones) or, with no journal,
-    /// removes what an unfinished pass prepared. Called before the set is read and before a pass writes.
-    /// </summary>
-    internal void Recover()
-    {
-        var finals = new Dictionary<string, SaveDocument>(StringComparer.Ordinal);
-        foreach (var document in AllDocuments())
-        {
-            finals[document.FileName] = document;
-            finals["_" + document.FileName] = document;
-        }
-
-        finals[GenerationFileName] = generationFile;
-
-        if (File.Exists(JournalPath))
-        {
-            string[] names;
-            try
-            {
-                names = File.ReadAllLines(JournalPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Save journal {JournalPath} unreadable: {e.Message}");
-                names = [];
-            }
-
-            foreach (var name in names)
-            {
-                if (name.StartsWith(RotatePrefix, StringComparison.Ordinal) && finals.TryGetValue(name[RotatePrefix.Length..], out var rotated))
-                {
-                    // The main file becomes the backup, unless that was done already (the main is gone or replaced).
-                    var next = rotated.Path + SaveHelper.TempSuffix;
-                    if (File.Exists(rotated.Path) && File.Exists(next) && SaveHelper.ReadVerified(next, encryption, rotated.Kind) is not null)
-                    {
-                        File.Move(rotated.Path, rotated.BackupPath, overwrite: true);
-                    }
-
-                    continue;
-                }
-
-                if (!finals.TryGetValue(name, out var document))
-                {
-                    if (name.Length > 0)
-                    {
-                        Log.Error($"Save journal names an unknown file \"{name}\"; ignored");
-                    }
-
-                    continue;
-                }
-
-                var path = System.IO.Path.Combine(Folder, name);
-                var temp = path + SaveHelper.TempSuffix;
-                if (!File.Exists(temp))
-                {
-                    continue;
-                }
-
-                if (SaveHelper.ReadVerified(temp, encryption, document.Kind) is null)
-                {
-                    Log.Error($"Prepared file {temp} of an interrupted save does not verify; {path} is kept");
-                    SaveHelper.TryDelete(temp);
-                    continue;
-                }
-
-                File.Move(temp, path, overwrite: true);
-            }
-
-            Log.Warning("An interrupted save pass was finished from its journal");
-            File.Delete(JournalPath);
-        }
-
-        // The journal's own temporary file too: a kill while it was written leaves it behind.
-        foreach (var name in finals.Keys.Append(JournalFileName))
-        {
-            var temp = System.IO.Path.Combine(Folder, name) + SaveHelper.TempSuffix;
-            if (File.Exists(temp))
-            {
-                Log.Warning($"Removing {temp}, left by a save pass that never finished");
-                SaveHelper.TryDelete(temp);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Keeps the last good copy as the backup (the main file is renamed over it at the commit, so a pass needs room
-    /// only for what it writes new) and writes the new content to the document's temporary file. A document that has
-    /// no good copy anywhere yet (its first write) gets the new content as its backup too.
-    /// </summary>
-    private void Prepare(SaveDocument document, string text)
-    {
-        var content = SaveHelper.Encode(text, encryption);
-        var backupGood = false;
-        var unchanged = StillCommitted(document);
-        var committedTail = document.CommittedTail;
-        string? previous = null;
-        document.CommittedContent = null;
-        if (File.Exists(document.Path))
-        {
-            // Only a main file that verifies and holds a document of its kind may replace the backup: after a
-            // damaged write, or another document's file copied over it, the backup is the last good copy. A main
-            // file that is not the committed content (an older copy put back) does not replace a backup that is.
-            var bytes = unchanged ?? SaveHelper.ReadVerified(document.Path, encryption, document.Kind);
-            var isCommitted = bytes is not null && (committedTail is null || Tail(bytes) == committedTail);
-            if (bytes is not null && (isCommitted || !BackupHolds(document, committedTail)))
-            {
-                Fault?.Invoke(SaveFaultPoint.BeforeBackup, document.Path);
-                prepared.Add((document.Path, document.BackupPath, true));
-                backupGood = true;
-                previous = isCommitted ? committedTail : null;
-            }
-            else if (bytes is null)
-            {
-                Log.Warning($"File {document.Path} does not verify; its backup is kept as it is");
-            }
-            else
-            {
-                Log.Warning($"File {document.Path} is not the last committed save; its backup is kept as it is");
-            }
-        }
-
-        if (!backupGood)
-        {
-            if (BackupHolds(document, committedTail))
-            {
-                previous = committedTail;
-            }
-            else if (!File.Exists(document.BackupPath) || SaveHelper.ReadVerified(document.BackupPath, encryption, document.Kind) is null)
-            {
-                prepared.Add((SaveHelper.WriteTemp(document.BackupPath, content, Fault), document.BackupPath, false));
-            }
-        }
-
-        passPrevious[document] = previous;
-
-        prepared.Add((SaveHelper.WriteTemp(document.Path, content, Fault), document.Path, false));
-        committing.Add((document, content));
-    }
-
-    // True when the backup verifies and ends in the tail (the backup holds that content).
-    private bool BackupHolds(SaveDocument document, string? tail) => Holds(document.BackupPath, document, tail);
-
-    /// <summary>The record of this pass: what it writes, the tail of every file after it and of the pass before.</summary>
-    private void PrepareGeneration()
-    {
-        var record = new SaveGeneration { generation = generation + 1, grants = new List<string>(takenGrants) };
-        foreach (var document in AllDocuments())
-        {
-            var index = committing.FindIndex(c => ReferenceEquals(c.Document, document));
-            if (index >= 0)
-            {
-                record.written.Add(document.FileName);
-                record.files[document.FileName] = new SaveGenerationFile { main = Tail(committing[index].Content), previous = passPrevious.GetValueOrDefault(document) };
-            }
-            else
-            {
-                record.files[document.FileName] = new SaveGenerationFile { main = document.CommittedTail, previous = document.CommittedTail };
-            }
-        }
-
-        var content = SaveHelper.Encode(Newtonsoft.Json.JsonConvert.SerializeObject(record), encryption);
-        prepared.Add((SaveHelper.WriteTemp(GenerationPath, content, Fault), GenerationPath, false));
-        preparedGeneration = record.generation;
-    }
-
-    // The file's bytes when they are still exactly what this store last committed to it; null otherwise.
-    private static byte[]? StillCommitted(SaveDocument document)
-    {
-        if (document.CommittedContent is not { } committed)
-        {
-            return null;
-        }
-
-        try
-        {
-            var info = new FileInfo(document.Path);
-            if (!info.Exists || info.Length != committed.Length)
-            {
-                return null;
-            }
-
-            return File.ReadAllBytes(document.Path).AsSpan().SequenceEqual(committed) ? committed : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Replaces the files with their prepared copies; several at once only after the journal names them all.</summary>
-    private void Commit()
-    {
-        foreach (var (_, path, _) in prepared)
-        {
-            Fault?.Invoke(SaveFaultPoint.BeforeReplace, path);
-        }
-
-        var journaled = prepared.Count > 1;
-        if (journaled)
-        {
-            var names = new string[prepared.Count];
-            for (var i = 0; i < prepared.Count; i++)
-            {
-                names[i] = prepared[i].Rotate
-                    ? RotatePrefix + System.IO.Path.GetFileName(prepared[i].Temp)
-                    : System.IO.Path.GetFileName(prepared[i].Path);
-            }
-
-            SaveHelper.WriteBytes(JournalPath, System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names)), null);
-        }
-
-        for (var i = 0; i < prepared.Count; i++)
-        {
-            if (i > 0)
-            {
-                Fault?.Invoke(SaveFaultPoint.MidCommit, prepared[i].Path);
-            }
-
-            File.Move(prepared[i].Temp, prepared[i].Path, overwrite: true);
-        }
-
-        prepared.Clear();
-        if (journaled)
-        {
-            File.Delete(JournalPath);
-        }
-
-        foreach (var (document, content) in committing)
-        {
-            document.CommittedContent = content;
-            document.CommittedTail = Tail(content);
-            document.PreferBackup = false;
-        }
-
-        if (generationEnabled)
-        {
-            generation = preparedGeneration;
-        }
-
-        passPrevious.Clear();
-        committing.Clear();
-    }
-
     private string Describe()
     {
         var names = new List<string>(taken.Count);
@@ -908,7 +510,10 @@ internal sealed class SaveStore
         return false;
     }
 
-    private IEnumerable<SaveDocument> AllDocuments()
+    /// <summary>The record's document, for the reader and the commit.</summary>
+    internal SaveDocument GenerationFile => generationFile;
+
+    internal IEnumerable<SaveDocument> AllDocuments()
     {
         foreach (var document in documents)
         {

@@ -1,22 +1,5 @@
 namespace Veltro.Zarnik;
 
-public sealed class EquipmentItem : IItemData
+public sealed class EquipmentItem : UnlockableItem
 {
-    public ItemType ItemType { get; set; }
-
-    public string ItemID { get; set; } = string.Empty;
-
-    public string IconName = string.Empty;
-
-    public string AssetName = string.Empty;
-
-    public string Name = string.Empty;
-
-    public CharacterGrade Grade;
-
-    public CharacterUnlockType UnlockType;
-
-    public Payment Payment = new();
-
-    public string? AdItemID;
 }

@@ -129,16 +129,7 @@ public sealed class DollController : ADollController
             return;
         }
 
-        var t = curDoll.Transform;
-        var v = t.Forward * GlobalStaticVariable.PlayerMoveSpeed;
-        if (characterController is { Enabled: true } controller)
-        {
-            controller.SimpleMove(v);
-        }
-        else
-        {
-            t.Position += v * Time.DeltaTime;
-        }
+        DollSteering.Walk(curDoll.Transform, characterController);
     }
 
     /// <summary>(x, 0, y) of the current touch's raw position.</summary>

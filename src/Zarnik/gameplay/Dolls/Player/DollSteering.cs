@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Constants;
@@ -48,6 +49,20 @@ public static class DollSteering
         var delta = MathUtil.DeltaAngle(from * MathUtil.Rad2Deg, to * MathUtil.Rad2Deg) * MathUtil.Deg2Rad;
         var heading = from + Math.Clamp(delta, -step, step);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+    }
+
+    /// <summary>One frame's walk forward at the player's speed: through the character controller when it is on, else straight.</summary>
+    public static void Walk(Transform t, CharacterController? characterController)
+    {
+        var v = t.Forward * GlobalStaticVariable.PlayerMoveSpeed;
+        if (characterController is { Enabled: true } controller)
+        {
+            controller.SimpleMove(v);
+        }
+        else
+        {
+            t.Position += v * Time.DeltaTime;
+        }
     }
 
     /// <summary>(x, 0, y) of the current touch's raw position.</summary>

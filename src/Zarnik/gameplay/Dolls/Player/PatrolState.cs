@@ -12,7 +12,6 @@ namespace Veltro.Zarnik.Gameplay.Dolls;
 /// </summary>
 public sealed class PatrolState : State<Doll>
 {
-    private const float ReleaseFade = 0.5f;
     private const float EscapeRearm = 0.1f;
 
     private readonly EventDelegate<ClickEvent> onClick;
@@ -20,24 +19,22 @@ public sealed class PatrolState : State<Doll>
     private readonly EventDelegate<EscapeSuccessEvent> onEscapeSuccess;
     private readonly RepeatableDelay attachCDTween;
     private readonly RepeatableDelay escapeRearm;
-    private readonly IKReleaseFade releaseFade;
+    private readonly CarryRelease release;
     private EventManager? eventManager;
-    private bool isDroping;
     private bool attachCD;
-    private Doll? releasedRival;
 
     public PatrolState(Doll owner, HierarchicalStateMachine hsm)
         : base(owner, hsm)
     {
         onClick = OnClickEventHandle;
-        onDropSuccess = OnDropSuccessHandle;
+        release = new CarryRelease(owner);
+        onDropSuccess = release.OnDropSuccess;
         onEscapeSuccess = OnEscapeSuccessHandle;
         attachCDTween = new RepeatableDelay(() => attachCD = false);
-        escapeRearm = new RepeatableDelay(() => isDroping = false);
-        releaseFade = new IKReleaseFade(OnReleaseFaded);
+        escapeRearm = new RepeatableDelay(() => release.IsDropping = false);
     }
 
-    public bool IsDroping => isDroping;
+    public bool IsDroping => release.IsDropping;
 
     public override void OnEnter()
     {
@@ -67,12 +64,7 @@ public sealed class PatrolState : State<Doll>
     {
         if (owner.RivalDoll is { } rival && owner.IsInvincible)
         {
-            if (!isDroping)
-            {
-                isDroping = true;
-                rival.PickUpDoll?.DropDollAction();
-            }
-
+            release.Throw(rival);
             return;
         }
 
@@ -86,46 +78,11 @@ public sealed class PatrolState : State<Doll>
         attachCDTween.Start(BrindleUtility.RangeWithVector2(GlobalStaticVariable.PlayerAttachCDTime));
     }
 
-    private void OnDropSuccessHandle(DropSuccessEvent e)
-    {
-        if (owner.RivalDoll is not { } rival || e.doll != rival.PickUpDoll)
-        {
-            return;
-        }
-
-        releasedRival = rival;
-        releaseFade.Start(owner.PickUpDoll?.ik, rival.PickUpDoll?.ik, ReleaseFade);
-    }
-
-    private void OnReleaseFaded()
-    {
-        if (releasedRival is not { } rival)
-        {
-            return;
-        }
-
-        releasedRival = null;
-        isDroping = false;
-        owner.FinishRelease(rival);
-    }
-
     private void OnEscapeSuccessHandle(EscapeSuccessEvent e)
     {
-        if (owner.RivalDoll is not { } rival || e.doll != rival || isDroping)
+        if (release.OnEscape(e) is not null)
         {
-            return;
+            escapeRearm.Start(EscapeRearm);
         }
-
-        isDroping = true;
-        owner.SetInvincible(true, true);
-        owner.ClearRivalEffector();
-        if (rival.PickUpDoll is { } pickUp)
-        {
-            pickUp.IsEscapeSuccess = true;
-        }
-
-        rival.IsAttached = false;
-        owner.RivalDoll = null;
-        escapeRearm.Start(EscapeRearm);
     }
 }

@@ -26,6 +26,10 @@ internal static partial class OnlineBenchmark
 
     private const int Processes = 2;
     private const int ClientsPerProcess = 64;
+    private const int WriteRounds = 3;
+
+    // The kernel's unit of thread CPU time in /proc (USER_HZ), 100 on Linux.
+    private const int ClockTicksPerSecond = 100;
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
 
     public static void Run()
@@ -62,30 +66,64 @@ internal static partial class OnlineBenchmark
             return measure(store);
         }
 
-        var write = OpenAndMeasure(store => Anchor(store, write: true));
         var login = OpenAndMeasure(store => AnchorLogin(store, create: false));
         var create = OpenAndMeasure(store => AnchorLogin(store, create: true));
         using var server = StartServer(Path.Combine(folder, "server-" + kind), postgres, out var port, out var key, out var output);
         using var stop = new ProcessKiller(server);
         var read = Load(port, key, "read");
-        var (writes, commits) = Counted(output, () => Load(port, key, "write"));
+
+        // The machine's load swings: the write anchor and the write load take turns, and the medians are compared.
+        var anchorRates = new List<double>();
+        var writeRuns = new List<(Result Load, double Commits, double GameCpu)>();
+        for (var round = 0; round < WriteRounds; round++)
+        {
+            anchorRates.Add(1 / OpenAndMeasure(store => Anchor(store, write: true)));
+            writeRuns.Add(Counted(output, server.Id, () => Load(port, key, "write")));
+        }
+
+        anchorRates.Sort();
+        writeRuns.Sort((a, b) => a.Load.PerSecond.CompareTo(b.Load.PerSecond));
+        var writeAnchor = anchorRates[WriteRounds / 2];
+        var (writes, commits, gameCpu) = writeRuns[WriteRounds / 2];
         var logins = Load(port, key, "login");
         var news = Load(port, key, "new");
+        var cpu = double.IsNaN(gameCpu) ? string.Empty : $", game thread {gameCpu * 1e6:F1} us CPU a write";
         Console.WriteLine($"{kind}: read  {read.PerSecond,9:N0}/s p99 {read.P99 * 1e3:F2} ms | {read.PerSecond / echo.PerSecond:F2}x the echo, p99 {read.P99 / echo.P99:F2}x the echo's");
-        Console.WriteLine($"{kind}: write {writes.PerSecond,9:N0}/s p99 {writes.P99 * 1e3:F2} ms, {commits,7:N0} commits/s | {writes.PerSecond * write:F2}x the in-process serial write ({1 / write:N0}/s, one commit each)");
+        Console.WriteLine($"{kind}: write {writes.PerSecond,9:N0}/s p99 {writes.P99 * 1e3:F2} ms, {commits,7:N0} commits/s{cpu} | {writes.PerSecond / writeAnchor:F2}x the in-process serial write ({writeAnchor:N0}/s, one commit each; medians of {WriteRounds} turns)");
         Console.WriteLine($"{kind}: login {logins.PerSecond,9:N0}/s p99 {logins.P99 * 1e3:F2} ms | {logins.PerSecond * login:F2}x the in-process serial login ({1 / login:N0}/s)");
         Console.WriteLine($"{kind}: new   {news.PerSecond,9:N0}/s p99 {news.P99 * 1e3:F2} ms | {news.PerSecond * create:F2}x the in-process serial create-and-login ({1 / create:N0}/s)");
     }
 
-    /// <summary>The writes and commits a second the server logged while the load ran.</summary>
-    private static (Result Load, double CommitsPerSecond) Counted(ServerOutput output, Func<Result> load)
+    /// <summary>
+    /// The load, the commits a second the server made for it (its writes a second over its writes a commit), and the
+    /// CPU time of the server's game thread (its main thread) a write, where the system shows it (NaN elsewhere).
+    /// </summary>
+    private static (Result Load, double CommitsPerSecond, double GameCpuPerWrite) Counted(ServerOutput output, int serverId, Func<Result> load)
     {
         var before = output.Stats();
-        var clock = Stopwatch.StartNew();
+        var cpuBefore = MainThreadCpu(serverId);
         var result = load();
         Thread.Sleep(600);
         var after = output.Stats();
-        return (result, (after.Commits - before.Commits) / (clock.Elapsed.TotalSeconds - 0.6));
+        var cpu = MainThreadCpu(serverId) - cpuBefore;
+        var written = after.Writes - before.Writes;
+        var commits = after.Commits - before.Commits;
+        return (result, commits == 0 ? 0 : result.PerSecond * commits / written, written == 0 ? double.NaN : cpu / written);
+    }
+
+    /// <summary>Seconds of CPU the process's main thread used so far, from /proc (NaN where there is none).</summary>
+    private static double MainThreadCpu(int processId)
+    {
+        var stat = $"/proc/{processId}/task/{processId}/stat";
+        if (!File.Exists(stat))
+        {
+            return double.NaN;
+        }
+
+        // The fields after the command's closing parenthesis: state is the 3rd field, user and system time the 14th and 15th.
+        var text = File.ReadAllText(stat);
+        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / (double)ClockTicksPerSecond;
     }
 
     /// <summary>The bare work: the same request on the same game logic over the same store, called directly, one commit each.</summary>

@@ -16,8 +16,9 @@ namespace Zarnik.Bench;
 /// of <see cref="ClientsPerProcess"/> simulated clients each (one request in flight per client), with median and p99
 /// latency, as ratios of the same run: reads against a bare LiteNetLib echo server driven by the same clients; writes,
 /// known-device logins and new accounts against the same work done serially in process, without the network. SQLite
-/// always, PostgreSQL when <see cref="PostgresVariable"/> holds a connection string. The server's per-address limits
-/// are raised for the run; every client is on 127.0.0.1.
+/// always, PostgreSQL when <see cref="PostgresVariable"/> holds a connection string. The write anchor and the write
+/// load take turns (medians compared), with the server's commits a second and its game thread's CPU time a write
+/// beside. The server's per-address limits are raised for the run; every client is on 127.0.0.1.
 /// </summary>
 internal static partial class OnlineBenchmark
 {
@@ -26,7 +27,7 @@ internal static partial class OnlineBenchmark
 
     private const int Processes = 2;
     private const int ClientsPerProcess = 64;
-    private const int WriteRounds = 3;
+    private const int Rounds = 3;
 
     // The kernel's unit of thread CPU time in /proc (USER_HZ), 100 on Linux.
     private const int ClockTicksPerSecond = 100;
@@ -39,8 +40,7 @@ internal static partial class OnlineBenchmark
         try
         {
             Console.WriteLine($"online: {Processes} client processes x {ClientsPerProcess} clients, all on 127.0.0.1; the server's per-address limits are raised (--max-pending-per-address, --accounts-per-hour)");
-            var echo = RunEcho(folder);
-            Console.WriteLine($"echo (bare LiteNetLib server, same clients): {echo.PerSecond,9:N0} requests/s, p99 {echo.P99 * 1e3:F2} ms");
+            using var echo = new EchoServer();
             RunStore(folder, "SQLite", null, echo);
             if (Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } postgres)
             {
@@ -57,7 +57,7 @@ internal static partial class OnlineBenchmark
         }
     }
 
-    private static void RunStore(string folder, string kind, string? postgres, Result echo)
+    private static void RunStore(string folder, string kind, string? postgres, EchoServer echoServer)
     {
         var anchors = Path.Combine(folder, "anchor-" + kind);
         double OpenAndMeasure(Func<IAccountStore, double> measure)
@@ -70,12 +70,20 @@ internal static partial class OnlineBenchmark
         var create = OpenAndMeasure(store => AnchorLogin(store, create: true));
         using var server = StartServer(Path.Combine(folder, "server-" + kind), postgres, out var port, out var key, out var output);
         using var stop = new ProcessKiller(server);
-        var read = Load(port, key, "read");
+        // The machine's load swings: each anchor and its load take turns, and the medians are compared.
+        var echoRuns = new List<Result>();
+        var readRuns = new List<Result>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            echoRuns.Add(Load(echoServer.Port, echoServer.PublicKey, "echo"));
+            readRuns.Add(Load(port, key, "read"));
+        }
 
-        // The machine's load swings: the write anchor and the write load take turns, and the medians are compared.
+        var echo = Median(echoRuns);
+        var read = Median(readRuns);
         var anchorRates = new List<double>();
         var writeRuns = new List<(Result Load, double Commits, double GameCpu)>();
-        for (var round = 0; round < WriteRounds; round++)
+        for (var round = 0; round < Rounds; round++)
         {
             anchorRates.Add(1 / OpenAndMeasure(store => Anchor(store, write: true)));
             writeRuns.Add(Counted(output, server.Id, () => Load(port, key, "write")));
@@ -83,13 +91,14 @@ internal static partial class OnlineBenchmark
 
         anchorRates.Sort();
         writeRuns.Sort((a, b) => a.Load.PerSecond.CompareTo(b.Load.PerSecond));
-        var writeAnchor = anchorRates[WriteRounds / 2];
-        var (writes, commits, gameCpu) = writeRuns[WriteRounds / 2];
+        var writeAnchor = anchorRates[Rounds / 2];
+        var (writes, commits, gameCpu) = writeRuns[Rounds / 2];
         var logins = Load(port, key, "login");
         var news = Load(port, key, "new");
         var cpu = double.IsNaN(gameCpu) ? string.Empty : $", game thread {gameCpu * 1e6:F1} us CPU a write";
+        Console.WriteLine($"{kind}: echo  {echo.PerSecond,9:N0}/s p99 {echo.P99 * 1e3:F2} ms (bare LiteNetLib server, same clients; medians of {Rounds} turns with the reads)");
         Console.WriteLine($"{kind}: read  {read.PerSecond,9:N0}/s p99 {read.P99 * 1e3:F2} ms | {read.PerSecond / echo.PerSecond:F2}x the echo, p99 {read.P99 / echo.P99:F2}x the echo's");
-        Console.WriteLine($"{kind}: write {writes.PerSecond,9:N0}/s p99 {writes.P99 * 1e3:F2} ms, {commits,7:N0} commits/s{cpu} | {writes.PerSecond / writeAnchor:F2}x the in-process serial write ({writeAnchor:N0}/s, one commit each; medians of {WriteRounds} turns)");
+        Console.WriteLine($"{kind}: write {writes.PerSecond,9:N0}/s p99 {writes.P99 * 1e3:F2} ms, {commits,7:N0} commits/s{cpu} | {writes.PerSecond / writeAnchor:F2}x the in-process serial write ({writeAnchor:N0}/s, one commit each; medians of {Rounds} turns)");
         Console.WriteLine($"{kind}: login {logins.PerSecond,9:N0}/s p99 {logins.P99 * 1e3:F2} ms | {logins.PerSecond * login:F2}x the in-process serial login ({1 / login:N0}/s)");
         Console.WriteLine($"{kind}: new   {news.PerSecond,9:N0}/s p99 {news.P99 * 1e3:F2} ms | {news.PerSecond * create:F2}x the in-process serial create-and-login ({1 / create:N0}/s)");
     }
@@ -150,7 +159,8 @@ internal static partial class OnlineBenchmark
             records.BeginChange();
             if (write)
             {
-                service.SetTutorialState(step++ & 7);
+                // Between two states, so every request really writes.
+                service.SetTutorialState(step++ & 1);
             }
             else
             {
@@ -211,10 +221,12 @@ internal static partial class OnlineBenchmark
         return median;
     }
 
-    private static Result RunEcho(string folder)
+    /// <summary>The run of median rate, with the median of the runs' p99s.</summary>
+    private static Result Median(List<Result> runs)
     {
-        using var echo = new EchoServer();
-        return Load(echo.Port, echo.PublicKey, "echo");
+        var byRate = runs.OrderBy(r => r.PerSecond).ToList();
+        var p99 = runs.Select(r => r.P99).Order().ToList();
+        return byRate[runs.Count / 2] with { P99 = p99[runs.Count / 2] };
     }
 
     /// <summary>Starts the client processes, lets them all begin at once, and merges what they measured.</summary>
@@ -585,7 +597,8 @@ internal static partial class OnlineBenchmark
             switch (mode)
             {
                 case "write":
-                    game.SetTutorialState(step++ & 7);
+                    // As the anchor: every request really writes.
+                    game.SetTutorialState(step++ & 1);
                     break;
                 case "login":
                     account.Login(new AccountArgs { deviceID = device });

@@ -27,6 +27,8 @@ public sealed class GameServer : IDisposable
 
     private const int MaxDeferred = 64;
 
+    private static readonly TimeSpan MaxFrameDelay = TimeSpan.FromMilliseconds(20);
+
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly ECDiffieHellman serverKey;
@@ -130,8 +132,18 @@ public sealed class GameServer : IDisposable
         {
             manager.PollEvents();
             LandStoreWork();
+            WakeTransport();
             var now = clock.Elapsed;
-            // The game logic's countdowns change records: not while a writer reads them (the frame comes a moment later).
+            // The game logic's countdowns change records: not while a writer reads them. The frame comes a moment
+            // later, and after a while waits for the writers to be through with the records.
+            if (writers.Exists(w => w.Making) && now - last >= MaxFrameDelay)
+            {
+                while (writers.Exists(w => w.Making))
+                {
+                    wake.WaitOne(1);
+                }
+            }
+
             if (!writers.Exists(w => w.Making))
             {
                 host.FrameDelta = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.25);
@@ -155,12 +167,7 @@ public sealed class GameServer : IDisposable
                 Log.Error($"Commit failed: {e.GetType().Name}: {e.Message}");
             }
 
-            if (answeredThisTurn)
-            {
-                // Answers leave now rather than at the transport's next tick (up to 15 ms later).
-                answeredThisTurn = false;
-                manager.TriggerUpdate();
-            }
+            WakeTransport();
 
             ReplayLanded();
             Sweep();
@@ -169,6 +176,20 @@ public sealed class GameServer : IDisposable
                 // Until the next poll, or at once when a writer is through with its batch.
                 wake.WaitOne(1);
             }
+        }
+    }
+
+    /// <summary>
+    /// Answers handed to the transport leave now rather than at its next tick (up to 15 ms later): once after the
+    /// turn's requests, once after its commit, so the transport sends each peer's answers and acknowledgements
+    /// together instead of waking for every request.
+    /// </summary>
+    private void WakeTransport()
+    {
+        if (answeredThisTurn)
+        {
+            answeredThisTurn = false;
+            manager.TriggerUpdate();
         }
     }
 
@@ -208,6 +229,15 @@ public sealed class GameServer : IDisposable
             else
             {
                 free.Submit(batch);
+            }
+        }
+
+        // Answers that waited for a next write that was made alone meanwhile (or will never be) wait for what is due now.
+        foreach (var session in release)
+        {
+            if (StampOf(session.Records) is var due && due != PeerSender.Unassigned)
+            {
+                session.Sender.Restamp(PeerSender.Unassigned, due);
             }
         }
 

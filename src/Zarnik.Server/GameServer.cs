@@ -12,12 +12,13 @@ namespace Zarnik.Server;
 
 /// <summary>
 /// The game server: a LiteNetLib server that answers the account endpoint and runs the game logic of each signed-in
-/// account. Everything runs on one thread, <see cref="Run"/>: the transport's events, the requests and the engine's
-/// frame (which drives the game logic's countdowns). Each connection has its own envelope key, agreed in its set-up
-/// (<see cref="EnvelopeHandshake"/>). The accounts' waiting writes go to the store together, one commit a turn, and
-/// a session's answers leave only once its write is in. A peer is not trusted: a malformed message is dropped, a peer
-/// that sends too many of them or too many requests a second, or does not log in in time, is disconnected, and no
-/// message content, key or device id is ever logged.
+/// account. The game logic runs on one thread, <see cref="Run"/>: the transport's events, the requests and the
+/// engine's frame (which drives the game logic's countdowns). Each connection has its own envelope key, agreed in its
+/// set-up (<see cref="EnvelopeHandshake"/>). The accounts' waiting writes go to the store together, a batch to a free
+/// writer thread (<see cref="StoreWriter"/>), which makes their documents from the live records while those accounts'
+/// requests wait; a session's answers leave only once its write is in. A peer is not trusted: a malformed message is
+/// dropped, a peer that sends too many of them or too many requests a second, or does not log in in time, is
+/// disconnected, and no message content, key or device id is ever logged.
 /// </summary>
 public sealed class GameServer : IDisposable
 {

@@ -5,8 +5,8 @@ namespace Zarnik.Server;
 /// <summary>
 /// What an account's records owe the store, taken on the game thread: which records changed and the documents they
 /// replace. Their text is made by <see cref="Make"/>, on the writer thread when there is one, from the live records
-/// themselves: the server changes no record of an account while its write is on its way (its requests and the
-/// engine frame wait), so no copy of them is needed.
+/// themselves, so no copy of them is needed: the server changes no record of the account meanwhile (its requests
+/// wait for the write to land, the engine frame for the text to be made, a logout for both).
 /// </summary>
 public sealed class TakenWrite
 {

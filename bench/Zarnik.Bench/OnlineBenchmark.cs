@@ -16,8 +16,9 @@ namespace Zarnik.Bench;
 /// of <see cref="ClientsPerProcess"/> simulated clients each (one request in flight per client), with median and p99
 /// latency, as ratios of the same run: reads against a bare LiteNetLib echo server driven by the same clients; writes,
 /// known-device logins and new accounts against the same work done serially in process, without the network. SQLite
-/// always, PostgreSQL when <see cref="PostgresVariable"/> holds a connection string. The server's per-address limits
-/// are raised for the run; every client is on 127.0.0.1.
+/// always, PostgreSQL when <see cref="PostgresVariable"/> holds a connection string. The write anchor and the write
+/// load take turns (medians compared), with the server's commits a second and its game thread's CPU time a write
+/// beside. The server's per-address limits are raised for the run; every client is on 127.0.0.1.
 /// </summary>
 internal static partial class OnlineBenchmark
 {
@@ -26,6 +27,10 @@ internal static partial class OnlineBenchmark
 
     private const int Processes = 2;
     private const int ClientsPerProcess = 64;
+    private const int Rounds = 3;
+
+    // The kernel's unit of thread CPU time in /proc (USER_HZ), 100 on Linux.
+    private const int ClockTicksPerSecond = 100;
     private static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
 
     public static void Run()
@@ -35,8 +40,7 @@ internal static partial class OnlineBenchmark
         try
         {
             Console.WriteLine($"online: {Processes} client processes x {ClientsPerProcess} clients, all on 127.0.0.1; the server's per-address limits are raised (--max-pending-per-address, --accounts-per-hour)");
-            var echo = RunEcho(folder);
-            Console.WriteLine($"echo (bare LiteNetLib server, same clients): {echo.PerSecond,9:N0} requests/s, p99 {echo.P99 * 1e3:F2} ms");
+            using var echo = new EchoServer();
             RunStore(folder, "SQLite", null, echo);
             if (Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } postgres)
             {
@@ -53,7 +57,7 @@ internal static partial class OnlineBenchmark
         }
     }
 
-    private static void RunStore(string folder, string kind, string? postgres, Result echo)
+    private static void RunStore(string folder, string kind, string? postgres, EchoServer echoServer)
     {
         var anchors = Path.Combine(folder, "anchor-" + kind);
         double OpenAndMeasure(Func<IAccountStore, double> measure)
@@ -62,30 +66,73 @@ internal static partial class OnlineBenchmark
             return measure(store);
         }
 
-        var write = OpenAndMeasure(store => Anchor(store, write: true));
         var login = OpenAndMeasure(store => AnchorLogin(store, create: false));
         var create = OpenAndMeasure(store => AnchorLogin(store, create: true));
         using var server = StartServer(Path.Combine(folder, "server-" + kind), postgres, out var port, out var key, out var output);
         using var stop = new ProcessKiller(server);
-        var read = Load(port, key, "read");
-        var (writes, commits) = Counted(output, () => Load(port, key, "write"));
+        // The machine's load swings: each anchor and its load take turns, and the medians are compared.
+        var echoRuns = new List<Result>();
+        var readRuns = new List<Result>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            echoRuns.Add(Load(echoServer.Port, echoServer.PublicKey, "echo"));
+            readRuns.Add(Load(port, key, "read"));
+        }
+
+        var echo = Median(echoRuns);
+        var read = Median(readRuns);
+        var anchorRates = new List<double>();
+        var writeRuns = new List<(Result Load, double Commits, double GameCpu)>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            anchorRates.Add(1 / OpenAndMeasure(store => Anchor(store, write: true)));
+            writeRuns.Add(Counted(output, server.Id, () => Load(port, key, "write")));
+        }
+
+        anchorRates.Sort();
+        writeRuns.Sort((a, b) => a.Load.PerSecond.CompareTo(b.Load.PerSecond));
+        var writeAnchor = anchorRates[Rounds / 2];
+        var (writes, commits, gameCpu) = writeRuns[Rounds / 2];
         var logins = Load(port, key, "login");
         var news = Load(port, key, "new");
+        var cpu = double.IsNaN(gameCpu) ? string.Empty : $", game thread {gameCpu * 1e6:F1} us CPU a write";
+        Console.WriteLine($"{kind}: echo  {echo.PerSecond,9:N0}/s p99 {echo.P99 * 1e3:F2} ms (bare LiteNetLib server, same clients; medians of {Rounds} turns with the reads)");
         Console.WriteLine($"{kind}: read  {read.PerSecond,9:N0}/s p99 {read.P99 * 1e3:F2} ms | {read.PerSecond / echo.PerSecond:F2}x the echo, p99 {read.P99 / echo.P99:F2}x the echo's");
-        Console.WriteLine($"{kind}: write {writes.PerSecond,9:N0}/s p99 {writes.P99 * 1e3:F2} ms, {commits,7:N0} commits/s | {writes.PerSecond * write:F2}x the in-process serial write ({1 / write:N0}/s, one commit each)");
+        Console.WriteLine($"{kind}: write {writes.PerSecond,9:N0}/s p99 {writes.P99 * 1e3:F2} ms, {commits,7:N0} commits/s{cpu} | {writes.PerSecond / writeAnchor:F2}x the in-process serial write ({writeAnchor:N0}/s, one commit each; medians of {Rounds} turns)");
         Console.WriteLine($"{kind}: login {logins.PerSecond,9:N0}/s p99 {logins.P99 * 1e3:F2} ms | {logins.PerSecond * login:F2}x the in-process serial login ({1 / login:N0}/s)");
         Console.WriteLine($"{kind}: new   {news.PerSecond,9:N0}/s p99 {news.P99 * 1e3:F2} ms | {news.PerSecond * create:F2}x the in-process serial create-and-login ({1 / create:N0}/s)");
     }
 
-    /// <summary>The writes and commits a second the server logged while the load ran.</summary>
-    private static (Result Load, double CommitsPerSecond) Counted(ServerOutput output, Func<Result> load)
+    /// <summary>
+    /// The load, the commits a second the server made for it (its writes a second over its writes a commit), and the
+    /// CPU time of the server's game thread (its main thread) a write, where the system shows it (NaN elsewhere).
+    /// </summary>
+    private static (Result Load, double CommitsPerSecond, double GameCpuPerWrite) Counted(ServerOutput output, int serverId, Func<Result> load)
     {
         var before = output.Stats();
-        var clock = Stopwatch.StartNew();
+        var cpuBefore = MainThreadCpu(serverId);
         var result = load();
         Thread.Sleep(600);
         var after = output.Stats();
-        return (result, (after.Commits - before.Commits) / (clock.Elapsed.TotalSeconds - 0.6));
+        var cpu = MainThreadCpu(serverId) - cpuBefore;
+        var written = after.Writes - before.Writes;
+        var commits = after.Commits - before.Commits;
+        return (result, commits == 0 ? 0 : result.PerSecond * commits / written, written == 0 ? double.NaN : cpu / written);
+    }
+
+    /// <summary>Seconds of CPU the process's main thread used so far, from /proc (NaN where there is none).</summary>
+    private static double MainThreadCpu(int processId)
+    {
+        var stat = $"/proc/{processId}/task/{processId}/stat";
+        if (!File.Exists(stat))
+        {
+            return double.NaN;
+        }
+
+        // The fields after the command's closing parenthesis: state is the 3rd field, user and system time the 14th and 15th.
+        var text = File.ReadAllText(stat);
+        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / (double)ClockTicksPerSecond;
     }
 
     /// <summary>The bare work: the same request on the same game logic over the same store, called directly, one commit each.</summary>
@@ -112,7 +159,8 @@ internal static partial class OnlineBenchmark
             records.BeginChange();
             if (write)
             {
-                service.SetTutorialState(step++ & 7);
+                // Between two states, so every request really writes.
+                service.SetTutorialState(step++ & 1);
             }
             else
             {
@@ -173,10 +221,12 @@ internal static partial class OnlineBenchmark
         return median;
     }
 
-    private static Result RunEcho(string folder)
+    /// <summary>The run of median rate, with the median of the runs' p99s.</summary>
+    private static Result Median(List<Result> runs)
     {
-        using var echo = new EchoServer();
-        return Load(echo.Port, echo.PublicKey, "echo");
+        var byRate = runs.OrderBy(r => r.PerSecond).ToList();
+        var p99 = runs.Select(r => r.P99).Order().ToList();
+        return byRate[runs.Count / 2] with { P99 = p99[runs.Count / 2] };
     }
 
     /// <summary>Starts the client processes, lets them all begin at once, and merges what they measured.</summary>
@@ -547,7 +597,8 @@ internal static partial class OnlineBenchmark
             switch (mode)
             {
                 case "write":
-                    game.SetTutorialState(step++ & 7);
+                    // As the anchor: every request really writes.
+                    game.SetTutorialState(step++ & 1);
                     break;
                 case "login":
                     account.Login(new AccountArgs { deviceID = device });

@@ -95,9 +95,7 @@ public sealed class RaylibHost : IHost, IDisposable
 
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
-        // The window as it opened counts as the foreground, whatever the window manager says of its focus.
-        var paused = false;
-        var wasFocused = IsWindowFocused();
+        var pause = new WindowPauseWatch();
         var exitCode = 0;
         while (!quit)
         {
@@ -111,19 +109,9 @@ public sealed class RaylibHost : IHost, IDisposable
             var delta = FrameLimit is null ? (float)(now - last) : 1f / 60f;
             last = now;
             Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-            // A minimised window, or one that lost the focus, counts as the application going to the background;
-            // regaining the focus is the desktop's return to the game.
-            var focused = IsWindowFocused();
-            var background = IsWindowMinimized() || (wasFocused && !focused);
-            if (focused)
+            if (pause.Update(IsWindowFocused(), IsWindowMinimized()))
             {
-                wasFocused = true;
-            }
-
-            if (background != paused)
-            {
-                paused = background;
-                EngineLoop.SendPause(paused);
+                EngineLoop.SendPause(pause.Paused, pause.Hidden);
             }
 
             ReadInput();

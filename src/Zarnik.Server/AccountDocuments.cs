@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Veltro.Zarnik;
 
@@ -21,7 +23,28 @@ public static class AccountDocuments
         MaxDepth = 64,
     };
 
-    public static string ToText(object record) => CloudDocument.Normalize(JsonConvert.SerializeObject(record));
+    // Each thread writes through a serializer and a buffer of its own, kept from one document to the next.
+    [ThreadStatic]
+    private static StringBuilder? buffer;
+
+    [ThreadStatic]
+    private static JsonSerializer? serializer;
+
+    /// <summary>The record's document text, as <see cref="JsonConvert.SerializeObject(object)"/> writes it.</summary>
+    public static string ToText(object record)
+    {
+        var text = buffer ??= new StringBuilder(16 * 1024);
+        text.Clear();
+        using (var writer = new StringWriter(text, CultureInfo.InvariantCulture))
+        using (var json = new JsonTextWriter(writer))
+        {
+            var with = serializer ??= JsonSerializer.CreateDefault();
+            json.Formatting = with.Formatting;
+            with.Serialize(json, record);
+        }
+
+        return CloudDocument.Normalize(text.ToString());
+    }
 
     /// <summary>The record in a document's text, or null when the text is not one (logged by the caller).</summary>
     public static T? FromText<T>(string? text)

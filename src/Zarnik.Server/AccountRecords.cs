@@ -45,6 +45,12 @@ public sealed class AccountRecords : IRecordSink
     /// <summary>Whether changes wait to be written.</summary>
     public bool HasChanges => !closed && !Conflicted && (playerDirty || inventoryDirty || stateDirty);
 
+    /// <summary>Whether a write taken from these records is on its way to the store: nothing may change them meanwhile.</summary>
+    public bool InFlight { get; private set; }
+
+    /// <summary>The batch the write on its way belongs to.</summary>
+    public long Batch { get; private set; }
+
     /// <summary>Called once when changes begin to wait for a batch; null writes each change at once.</summary>
     public Action<AccountRecords>? Pending { get; set; }
 
@@ -97,9 +103,15 @@ public sealed class AccountRecords : IRecordSink
     public bool Flush()
     {
         Drain?.Invoke();
-        if (Prepare() is not { } write)
+        if (Take() is not { } taken)
         {
             return !Conflicted;
+        }
+
+        if (taken.Make() is not { } write)
+        {
+            Settled(null, true);
+            return true;
         }
 
         bool written;
@@ -117,11 +129,27 @@ public sealed class AccountRecords : IRecordSink
         return written;
     }
 
-    /// <summary>A prepared write that never reached the store (it failed): the records are marked again for the next one.</summary>
-    public void Unsettled() => playerDirty = inventoryDirty = stateDirty = true;
+    /// <summary>
+    /// A taken write that never reached the store (it failed): the records are marked again and wait for the next
+    /// batch.
+    /// </summary>
+    public void Unsettled()
+    {
+        InFlight = false;
+        playerDirty = inventoryDirty = stateDirty = true;
+        if (Pending is not null && !queued && HasChanges)
+        {
+            queued = true;
+            Pending(this);
+        }
+    }
 
-    /// <summary>The write the marked records make, or null when none is due; the records stay marked until <see cref="Settled"/>.</summary>
-    public PreparedWrite? Prepare()
+    /// <summary>
+    /// Takes what the marked records owe the store, or null when nothing is due; their text is made later, from these
+    /// live records, which must not change until the write <see cref="Settled"/>. The records count as
+    /// <see cref="InFlight"/> until then.
+    /// </summary>
+    public TakenWrite? Take(long batch = 0)
     {
         queued = false;
         if (!HasChanges)
@@ -129,38 +157,20 @@ public sealed class AccountRecords : IRecordSink
             return null;
         }
 
-        var writes = new List<DocumentWrite>(3);
-        var next = Held.Clone();
-        if (playerDirty)
-        {
-            Add(writes, AccountDocuments.Player, Held.player, player, document => next.player = document);
-        }
-
-        if (inventoryDirty)
-        {
-            Add(writes, AccountDocuments.Inventory, Held.inventory, inventory, document => next.inventory = document);
-        }
-
-        if (stateDirty)
-        {
-            Add(writes, AccountDocuments.State, Held.state, state, document => next.state = document);
-        }
-
+        var taken = new TakenWrite(AccountId, Epoch, Held, playerDirty ? player : null, inventoryDirty ? inventory : null, stateDirty ? state : null);
         playerDirty = inventoryDirty = stateDirty = false;
-        if (writes.Count == 0)
-        {
-            return null;
-        }
-
-        return new PreparedWrite(new AccountWrite(AccountId, Epoch, writes), next);
+        InFlight = true;
+        Batch = batch;
+        return taken;
     }
 
-    /// <summary>What the store did with a prepared write.</summary>
-    public void Settled(PreparedWrite write, bool written)
+    /// <summary>What the store did with a taken write (null: its records' text had not changed after all).</summary>
+    public void Settled(PreparedWrite? write, bool written)
     {
+        InFlight = false;
         if (written)
         {
-            Held = write.Next;
+            Held = write?.Next ?? Held;
             return;
         }
 
@@ -202,20 +212,6 @@ public sealed class AccountRecords : IRecordSink
 
     /// <summary>Enough of an account id to follow one account through the log.</summary>
     public static string Short(string accountId) => accountId.Length > 8 ? accountId[..8] : accountId;
-
-    private static void Add(List<DocumentWrite> writes, string kind, CloudDocument held, object record, Action<CloudDocument> keep)
-    {
-        var text = AccountDocuments.ToText(record);
-        if (string.Equals(text, held.data, StringComparison.Ordinal))
-        {
-            return;
-        }
-
-        // The store hashes it as it writes it.
-        var document = new CloudDocument { docVersion = held.docVersion + 1, hash = string.Empty, data = text };
-        writes.Add(new DocumentWrite(kind, held.docVersion, document));
-        keep(document);
-    }
 
     private void Settle()
     {

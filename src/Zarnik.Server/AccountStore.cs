@@ -46,6 +46,9 @@ public sealed class AccountStore : IAccountStore
 
     private readonly DbConnection connection;
 
+    // The batch writes' few statements, each prepared once on this connection and run again with new values.
+    private readonly Dictionary<string, DbCommand> statements = new(StringComparer.Ordinal);
+
     private AccountStore(DbConnection connection, string kind)
     {
         this.connection = connection;
@@ -211,19 +214,8 @@ public sealed class AccountStore : IAccountStore
         using var transaction = connection.BeginTransaction();
         for (var i = 0; i < batch.Count; i++)
         {
-            // A savepoint per account: one account's refused write takes back no other's.
-            var savepoint = "a" + i.ToString(CultureInfo.InvariantCulture);
-            transaction.Save(savepoint);
-            if (Write(batch[i], transaction))
-            {
-                transaction.Release(savepoint);
-                results[i] = true;
-            }
-            else
-            {
-                transaction.Rollback(savepoint);
-                transaction.Release(savepoint);
-            }
+            // Each account on its own: one account's refused write takes back no other's.
+            results[i] = Write(batch[i], transaction);
         }
 
         transaction.Commit();
@@ -404,49 +396,65 @@ public sealed class AccountStore : IAccountStore
     }
 
     /// <summary>
-    /// The account's documents over the versions they replace, while the writer still holds the account's claim. The
-    /// claim check locks the account's row until the commit, so a login elsewhere that takes the claim waits for it.
+    /// The account's documents over the versions they replace, while the writer still holds the account's claim, each
+    /// in one statement. The batch's transaction holds the store's write lock from its start to the commit,
+    /// so a login elsewhere that takes the claim waits for it. A write of several documents is whole or nothing.
     /// </summary>
     private bool Write(AccountWrite write, DbTransaction transaction)
     {
-        var claimed = Execute(
-            "UPDATE accounts SET claim_epoch = claim_epoch WHERE account_id = @id AND claim_epoch = @epoch",
-            transaction,
-            ("@id", write.AccountId),
-            ("@epoch", write.Epoch));
-        if (claimed != 1)
+        // One document needs no savepoint: refused, it changed nothing.
+        var several = write.Documents.Count > 1;
+        if (several)
         {
-            return false;
+            Statement("SAVEPOINT account", transaction).ExecuteNonQuery();
         }
 
+        var whole = true;
         foreach (var document in write.Documents)
         {
-            // Hashed here rather than where the text was made: off the game thread when a writer thread commits.
+            // Hashed here when the text came without its digest.
             if (string.IsNullOrEmpty(document.Document.hash))
             {
                 document.Document.hash = CloudDocument.ComputeHash(document.Document.data);
             }
 
-            var changed = Execute(
+            var changed = Statement(
                 """
                 UPDATE documents SET doc_version = @version, hash = @hash, data = @data
                 WHERE account_id = @id AND kind = @kind AND doc_version = @previous
+                  AND EXISTS (SELECT 1 FROM accounts WHERE account_id = @id AND claim_epoch = @epoch)
                 """,
                 transaction,
                 ("@id", write.AccountId),
+                ("@epoch", write.Epoch),
                 ("@kind", document.Kind),
                 ("@version", document.Document.docVersion),
                 ("@hash", document.Document.hash),
                 ("@data", document.Document.data),
-                ("@previous", document.PreviousVersion));
+                ("@previous", document.PreviousVersion)).ExecuteNonQuery();
             if (changed != 1)
             {
-                return false;
+                whole = false;
+                break;
             }
         }
 
-        return true;
+        if (several)
+        {
+            if (!whole)
+            {
+                Statement("ROLLBACK TO account", transaction).ExecuteNonQuery();
+            }
+
+            Statement("RELEASE account", transaction).ExecuteNonQuery();
+        }
+
+        return write.Documents.Count == 0 ? Claimed(write, transaction) : whole;
     }
+
+    /// <summary>Whether the account's claim is still the write's.</summary>
+    private bool Claimed(AccountWrite write, DbTransaction transaction) =>
+        Statement("SELECT COUNT(*) FROM accounts WHERE account_id = @id AND claim_epoch = @epoch", transaction, ("@id", write.AccountId), ("@epoch", write.Epoch)).ExecuteScalar() is 1L;
 
     public void SetLoginToken(string accountId, string tokenKey) =>
         Execute("UPDATE accounts SET token_key = @token WHERE account_id = @id", null, ("@id", accountId), ("@token", tokenKey));
@@ -476,7 +484,15 @@ public sealed class AccountStore : IAccountStore
             ("@id", accountId),
             ("@at", at.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture)));
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        foreach (var statement in statements.Values)
+        {
+            statement.Dispose();
+        }
+
+        connection.Dispose();
+    }
 
     private static IEnumerable<(string Kind, CloudDocument Document)> Documents(CloudDocumentPackage package)
     {
@@ -521,6 +537,25 @@ public sealed class AccountStore : IAccountStore
         using var command = Command(sql, transaction, parameters);
         var value = command.ExecuteScalar();
         return value is DBNull ? null : value;
+    }
+
+    /// <summary>The statement of <paramref name="sql"/> kept for this connection, with the values given.</summary>
+    private DbCommand Statement(string sql, DbTransaction transaction, params (string Name, object? Value)[] parameters)
+    {
+        if (!statements.TryGetValue(sql, out var command))
+        {
+            command = Command(sql, transaction, parameters);
+            statements[sql] = command;
+            return command;
+        }
+
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters[name].Value = value ?? DBNull.Value;
+        }
+
+        return command;
     }
 
     private DbCommand Command(string sql, DbTransaction? transaction, params (string Name, object? Value)[] parameters)

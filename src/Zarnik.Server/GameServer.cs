@@ -12,12 +12,13 @@ namespace Zarnik.Server;
 
 /// <summary>
 /// The game server: a LiteNetLib server that answers the account endpoint and runs the game logic of each signed-in
-/// account. Everything runs on one thread, <see cref="Run"/>: the transport's events, the requests and the engine's
-/// frame (which drives the game logic's countdowns). Each connection has its own envelope key, agreed in its set-up
-/// (<see cref="EnvelopeHandshake"/>). The accounts' waiting writes go to the store together, one commit a turn, and
-/// a session's answers leave only once its write is in. A peer is not trusted: a malformed message is dropped, a peer
-/// that sends too many of them or too many requests a second, or does not log in in time, is disconnected, and no
-/// message content, key or device id is ever logged.
+/// account. The game logic runs on one thread, <see cref="Run"/>: the transport's events, the requests and the
+/// engine's frame (which drives the game logic's countdowns). Each connection has its own envelope key, agreed in its
+/// set-up (<see cref="EnvelopeHandshake"/>). The accounts' waiting writes go to the store together, a batch to a free
+/// writer thread (<see cref="StoreWriter"/>), which makes their documents from the live records while those accounts'
+/// requests wait; a session's answers leave only once its write is in. A peer is not trusted: a malformed message is
+/// dropped, a peer that sends too many of them or too many requests a second, or does not log in in time, is
+/// disconnected, and no message content, key or device id is ever logged.
 /// </summary>
 public sealed class GameServer : IDisposable
 {
@@ -27,6 +28,8 @@ public sealed class GameServer : IDisposable
 
     private const int MaxDeferred = 64;
 
+    private static readonly TimeSpan MaxFrameDelay = TimeSpan.FromMilliseconds(20);
+
     private readonly EventBasedNetListener listener = new();
     private readonly NetManager manager;
     private readonly ECDiffieHellman serverKey;
@@ -34,7 +37,9 @@ public sealed class GameServer : IDisposable
     private readonly Dictionary<NetPeer, string> handshakes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<IPAddress, RequestRateLimiter> creations = new();
     private readonly List<AccountRecords> waiting = new();
-    private readonly List<(AccountRecords Records, PreparedWrite Write)> prepared = new();
+    private readonly List<PeerSession> replay = new();
+    private readonly HashSet<long> landedAhead = new();
+    private readonly AutoResetEvent wake = new(false);
     private readonly List<PeerSession> release = new();
     // Keyed by the peer object itself: the transport reuses ids, and a peer equals any other from its address.
     private readonly Dictionary<NetPeer, PeerSession> sessions = new(ReferenceEqualityComparer.Instance);
@@ -45,20 +50,27 @@ public sealed class GameServer : IDisposable
     private bool answeredThisTurn;
     private long lastSweep;
     private long submitted;
-    private long committed;
-    private readonly StoreWriter? writer;
+    private long landedThrough;
+    private readonly List<StoreWriter> writers = new();
     private readonly StorePool pool;
     private readonly Dictionary<string, Queue<(PeerSession Session, Action Claim)>> claiming = new(StringComparer.Ordinal);
     private CloudDocumentPackage? newPlayer;
     private long lastStats;
 
-    /// <param name="writerStore">A second connection to the same store, for the writer thread; null commits on this thread.</param>
+    /// <param name="writerStores">Connections to the same store, one per writer thread; none commits on this thread.</param>
     /// <param name="loginStores">Connections for the logins' and account creations' store work; none runs it on this thread.</param>
-    public GameServer(ServerSettings settings, IAccountStore store, IAccountStore? writerStore = null, IReadOnlyList<IAccountStore>? loginStores = null)
+    public GameServer(ServerSettings settings, IAccountStore store, IReadOnlyList<IAccountStore>? writerStores = null, IReadOnlyList<IAccountStore>? loginStores = null)
     {
         Settings = settings;
         Store = store;
-        writer = writerStore is null ? null : new StoreWriter(writerStore);
+
+        // SQLite takes one writer at a time: its writers make their batches' text side by side, then commit in turn.
+        var commitGate = store.Kind == "SQLite" ? new object() : null;
+        foreach (var writerStore in writerStores ?? [])
+        {
+            writers.Add(new StoreWriter(writerStore, () => wake.Set(), commitGate));
+        }
+
         pool = new StorePool(loginStores ?? []);
 
         // Without its long-term key the server cannot show a client it is the one the client pinned: refuse to start.
@@ -121,16 +133,30 @@ public sealed class GameServer : IDisposable
         {
             manager.PollEvents();
             LandStoreWork();
+            WakeTransport();
             var now = clock.Elapsed;
-            host.FrameDelta = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.25);
-            last = now;
-            try
+            // The game logic's countdowns change records: not while a writer reads them. The frame comes a moment
+            // later, and after a while waits for the writers to be through with the records.
+            if (writers.Exists(w => w.Making) && now - last >= MaxFrameDelay)
             {
-                host.Step();
+                while (writers.Exists(w => w.Making))
+                {
+                    wake.WaitOne(1);
+                }
             }
-            catch (Exception e)
+
+            if (!writers.Exists(w => w.Making))
             {
-                Log.Error($"Engine frame failed: {e.GetType().Name}: {e.Message}");
+                host.FrameDelta = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.25);
+                last = now;
+                try
+                {
+                    host.Step();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Engine frame failed: {e.GetType().Name}: {e.Message}");
+                }
             }
 
             try
@@ -142,18 +168,29 @@ public sealed class GameServer : IDisposable
                 Log.Error($"Commit failed: {e.GetType().Name}: {e.Message}");
             }
 
-            if (answeredThisTurn)
-            {
-                // Answers leave now rather than at the transport's next tick (up to 15 ms later).
-                answeredThisTurn = false;
-                manager.TriggerUpdate();
-            }
+            WakeTransport();
 
+            ReplayLanded();
             Sweep();
-            if ((waiting.Count == 0 || writer is { Busy: true }) && !pool.HasLanded)
+            if (!pool.HasLanded && replay.Count == 0)
             {
-                Thread.Sleep(1);
+                // Until the next poll, or at once when a writer is through with its batch.
+                wake.WaitOne(1);
             }
+        }
+    }
+
+    /// <summary>
+    /// Answers handed to the transport leave now rather than at its next tick (up to 15 ms later): once after the
+    /// turn's requests, once after its commit, so the transport sends each peer's answers and acknowledgements
+    /// together instead of waking for every request.
+    /// </summary>
+    private void WakeTransport()
+    {
+        if (answeredThisTurn)
+        {
+            answeredThisTurn = false;
+            manager.TriggerUpdate();
         }
     }
 
@@ -161,69 +198,47 @@ public sealed class GameServer : IDisposable
     internal void QueueWrite(AccountRecords records) => waiting.Add(records);
 
     /// <summary>
-    /// One commit for every write that waits, a savepoint per account, on the writer thread when there is one (while
-    /// a batch is on its way the next one gathers); then each session whose write went in gets its answers, and each
-    /// whose write was refused (another session holds the account now) is logged out.
+    /// One commit for every write that waits and has none on its way, a savepoint per account, on a free writer
+    /// thread when there is one (while every writer has a batch on its way the next one gathers); then each session
+    /// whose write landed gets its answers, and each whose write was refused (another session holds the account now)
+    /// is logged out.
     /// </summary>
     internal void Commit(bool wait = false)
     {
-        if (writer is { Busy: true } && writer.TryTake(wait, out var written, out var error))
+        foreach (var writer in writers)
         {
-            Landed(written, error);
+            if (writer.Busy && writer.TryTake(wait) is { } landed)
+            {
+                Landed(landed);
+            }
         }
 
         // Answers made since the last request ended (the engine frame's pushes) wait as that session's writes do.
         foreach (var session in release)
         {
-            session.Sender.Stamp(session.Records is { HasChanges: true } ? submitted + 1 : 0);
+            session.Sender.Stamp(StampOf(session.Records));
         }
 
-        if (writer is not { Busy: true } && waiting.Count > 0)
+        var free = writers.Find(w => !w.Busy);
+        if (waiting.Count > 0 && (free is not null || writers.Count == 0) && Gather() is { } batch)
         {
-            prepared.Clear();
-            foreach (var records in waiting)
+            if (free is null)
             {
-                if (records.Prepare() is { } write)
-                {
-                    prepared.Add((records, write));
-                }
-            }
-
-            waiting.Clear();
-            if (prepared.Count > 0)
-            {
-                var batch = new AccountWrite[prepared.Count];
-                for (var i = 0; i < batch.Length; i++)
-                {
-                    batch[i] = prepared[i].Write.Writes;
-                }
-
-                submitted++;
-                if (writer is null)
-                {
-                    bool[]? results = null;
-                    Exception? failure = null;
-                    try
-                    {
-                        results = Store.SaveBatch(batch);
-                    }
-                    catch (DbException e)
-                    {
-                        failure = e;
-                    }
-
-                    Landed(results, failure);
-                }
-                else
-                {
-                    writer.Submit(batch);
-                }
+                batch.Run(Store);
+                Landed(batch);
             }
             else
             {
-                // Nothing to write after all: what waited for this batch waits for nothing.
-                submitted++;
-                committed = submitted;
+                free.Submit(batch);
+            }
+        }
+
+        // Answers that waited for a next write that was made alone meanwhile (or will never be) wait for what is due now.
+        foreach (var session in release)
+        {
+            if (StampOf(session.Records) is var due && due != PeerSender.Unassigned)
+            {
+                session.Sender.Restamp(PeerSender.Unassigned, due);
             }
         }
 
@@ -238,7 +253,7 @@ public sealed class GameServer : IDisposable
                 session.ForceLogout();
                 answeredThisTurn = true;
             }
-            else if (session.Sender.Release(committed) > 0)
+            else if (session.Sender.Release(IsLanded) > 0)
             {
                 // Sent on the transport's thread now, not at its next tick (up to 15 ms later).
                 answeredThisTurn = true;
@@ -248,54 +263,140 @@ public sealed class GameServer : IDisposable
         release.RemoveAll(session => !session.Sender.HasHeld);
     }
 
-    /// <summary>Before a write of one account's own, the batch on its way lands, so the two do not cross.</summary>
+    /// <summary>Before a write of one account's own, the batches on their way land, so they do not cross.</summary>
     internal void Drain()
     {
-        if (writer is { Busy: true } && writer.TryTake(wait: true, out var written, out var error))
+        foreach (var writer in writers)
         {
-            Landed(written, error);
+            if (writer.Busy && writer.TryTake(wait: true) is { } landed)
+            {
+                Landed(landed);
+            }
         }
     }
 
-    /// <summary>What the store did with the last batch submitted.</summary>
-    private void Landed(bool[]? written, Exception? error)
+    /// <summary>The batch an answer made now waits for: its records' next write, the one on its way, or none.</summary>
+    private long StampOf(AccountRecords? records) => records switch
     {
-        var batch = prepared.ToArray();
-        prepared.Clear();
-        if (written is null)
+        { HasChanges: true, InFlight: true } => PeerSender.Unassigned,
+        { HasChanges: true } => submitted + 1,
+        { InFlight: true } => records.Batch,
+        _ => 0,
+    };
+
+    private bool IsLanded(long batch) => batch <= landedThrough || landedAhead.Contains(batch);
+
+    /// <summary>The next batch: every waiting account's write that has none on its way (those wait for it to land).</summary>
+    private WriteBatch? Gather()
+    {
+        var number = submitted + 1;
+        var records = new List<AccountRecords>(waiting.Count);
+        var taken = new List<TakenWrite>(waiting.Count);
+        var kept = 0;
+        foreach (var account in waiting)
+        {
+            if (account.InFlight)
+            {
+                waiting[kept++] = account;
+            }
+            else if (account.Take(number) is { } write)
+            {
+                records.Add(account);
+                taken.Add(write);
+            }
+        }
+
+        waiting.RemoveRange(kept, waiting.Count - kept);
+        submitted = number;
+        if (taken.Count == 0)
+        {
+            // Nothing to write after all (written alone meanwhile): what waited for this batch waits for nothing.
+            MarkLanded(number);
+            return null;
+        }
+
+        foreach (var account in records)
+        {
+            // Answers that waited for this account's next write wait for this batch.
+            if (SessionOf(account) is { } session)
+            {
+                session.Sender.Restamp(PeerSender.Unassigned, number);
+            }
+        }
+
+        return new WriteBatch(number, [.. records], [.. taken]);
+    }
+
+    private PeerSession? SessionOf(AccountRecords records) =>
+        accounts.TryGetValue(records.AccountId, out var session) && session.Records == records ? session : null;
+
+    /// <summary>What the store did with a batch; the sessions in it handle what they sent meanwhile.</summary>
+    private void Landed(WriteBatch batch)
+    {
+        if (batch.Written is not { } written)
         {
             // The store is down or refused the commit: the records are marked again and their answers wait for the next batch.
-            Log.Error($"The account store failed to commit {batch.Length} writes: {error?.GetType().Name}: {error?.Message}");
-            foreach (var (records, _) in batch)
-            {
-                records.Unsettled();
-                QueueWrite(records);
-            }
-
+            Log.Error($"The account store failed to commit {batch.Records.Length} writes: {batch.Error?.GetType().Name}: {batch.Error?.Message}");
             foreach (var session in release)
             {
-                session.Sender.Restamp(submitted, submitted + 1);
+                session.Sender.Restamp(batch.Number, PeerSender.Unassigned);
             }
 
-            committed = submitted;
+            foreach (var records in batch.Records)
+            {
+                records.Unsettled();
+            }
+        }
+        else
+        {
+            Commits += batch.Sent > 0 ? 1 : 0;
+            for (var i = 0; i < written.Length; i++)
+            {
+                WritesCommitted += written[i] && batch.Prepared[i] is not null ? 1 : 0;
+                batch.Records[i].Settled(batch.Prepared[i], written[i]);
+            }
+        }
+
+        MarkLanded(batch.Number);
+        foreach (var records in batch.Records)
+        {
+            if (SessionOf(records) is { Deferred.Count: > 0 } session)
+            {
+                replay.Add(session);
+            }
+        }
+    }
+
+    private void MarkLanded(long batch)
+    {
+        landedAhead.Add(batch);
+        while (landedAhead.Remove(landedThrough + 1))
+        {
+            landedThrough++;
+        }
+    }
+
+    /// <summary>Messages of sessions whose write landed, which waited for it, in order.</summary>
+    private void ReplayLanded()
+    {
+        if (replay.Count == 0)
+        {
             return;
         }
 
-        Commits++;
-        for (var i = 0; i < written.Length; i++)
+        var sessions = replay.ToArray();
+        replay.Clear();
+        foreach (var session in sessions)
         {
-            WritesCommitted += written[i] ? 1 : 0;
-            batch[i].Records.Settled(batch[i].Write, written[i]);
+            Replay(session);
         }
-
-        committed = submitted;
     }
 
     public void Stop() => stopping = true;
 
     public void Dispose()
     {
-        for (var i = 0; i < 100 && (waiting.Count > 0 || writer is { Busy: true }); i++)
+        for (var i = 0; i < 100 && (waiting.Count > 0 || writers.Exists(w => w.Busy)); i++)
         {
             Commit(wait: true);
         }
@@ -308,7 +409,12 @@ public sealed class GameServer : IDisposable
 
         sessions.Clear();
         pool.Dispose();
-        writer?.Dispose();
+        foreach (var writer in writers)
+        {
+            writer.Dispose();
+        }
+
+        wake.Dispose();
         manager.Stop(true);
         host.Dispose();
     }
@@ -599,12 +705,12 @@ public sealed class GameServer : IDisposable
             return;
         }
 
-        if (session.Busy)
+        if (Waits(session))
         {
-            // Its login is on its way to the store: what it sends next is handled after it, in order.
+            // Its login, or its write, is on its way to the store: what it sends next is handled after it, in order.
             if (session.Deferred.Count >= MaxDeferred)
             {
-                Log.Warning($"Peer {peer.Id} dropped: over {MaxDeferred} messages while its login ran");
+                Log.Warning($"Peer {peer.Id} dropped: over {MaxDeferred} messages while its login or write ran");
                 peer.Disconnect();
                 return;
             }
@@ -627,11 +733,14 @@ public sealed class GameServer : IDisposable
 
     private void Replay(PeerSession session)
     {
-        while (!session.Busy && !session.Closed && session.Deferred.TryDequeue(out var message))
+        while (!Waits(session) && !session.Closed && session.Deferred.TryDequeue(out var message))
         {
             Handle(session, message);
         }
     }
+
+    /// <summary>Whether the session's messages wait: its store work or its write is on its way (a writer may read its records).</summary>
+    private static bool Waits(PeerSession session) => session.Busy || session.Records is { InFlight: true };
 
     private void Handle(PeerSession session, ReadOnlySpan<byte> message)
     {
@@ -698,9 +807,9 @@ public sealed class GameServer : IDisposable
         }
 
         // They leave now, not when the whole turn is through, unless they wait for a write.
-        session.Sender.Stamp(session.Records is { HasChanges: true } ? submitted + 1 : 0);
-        session.Sender.Release(committed);
-        manager.TriggerUpdate();
+        session.Sender.Stamp(StampOf(session.Records));
+        session.Sender.Release(IsLanded);
+        answeredThisTurn = true;
     }
 
     private void Malformed(PeerSession session, int bytes, string reason)

@@ -11,6 +11,9 @@ namespace Zarnik.Server;
 /// </summary>
 public sealed class PeerSender : IMessageSender
 {
+    /// <summary>The batch of answers that wait for their account's next write, before that write is in a batch.</summary>
+    public const long Unassigned = long.MaxValue;
+
     private readonly NetPeer peer;
     private readonly MessageCodec codec;
     private readonly List<(BitBuffer Message, long Batch)> held = new();
@@ -74,11 +77,11 @@ public sealed class PeerSender : IMessageSender
         }
     }
 
-    /// <summary>Sends, in order, what waits for no batch after <paramref name="committed"/>; returns how many went.</summary>
-    public int Release(long committed = long.MaxValue)
+    /// <summary>Sends, in order, every answer whose batch landed, up to the first that waits; returns how many went.</summary>
+    public int Release(Func<long, bool> landed)
     {
         var sent = 0;
-        while (sent < stamped && held[sent].Batch <= committed)
+        while (sent < stamped && held[sent].Batch != Unassigned && landed(held[sent].Batch))
         {
             if (peer.ConnectionState == ConnectionState.Connected)
             {
@@ -88,20 +91,25 @@ public sealed class PeerSender : IMessageSender
             sent++;
         }
 
-        if (committed == long.MaxValue && sent == stamped)
+        held.RemoveRange(0, sent);
+        stamped -= sent;
+        return sent;
+    }
+
+    /// <summary>Sends everything that waits, stamped or not, in order: the session ends or writes nothing.</summary>
+    public int Release()
+    {
+        var sent = held.Count;
+        foreach (var (message, _) in held)
         {
-            // Everything, stamped or not: the session ends or writes nothing.
-            for (; sent < held.Count; sent++)
+            if (peer.ConnectionState == ConnectionState.Connected)
             {
-                if (peer.ConnectionState == ConnectionState.Connected)
-                {
-                    peer.Send(held[sent].Message.AsSpan(), 0, DeliveryMethod.ReliableOrdered);
-                }
+                peer.Send(message.AsSpan(), 0, DeliveryMethod.ReliableOrdered);
             }
         }
 
-        held.RemoveRange(0, sent);
-        stamped -= Math.Min(stamped, sent);
+        held.Clear();
+        stamped = 0;
         return sent;
     }
 

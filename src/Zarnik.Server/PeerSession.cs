@@ -408,6 +408,8 @@ public sealed class PeerSession : IServerNetworkService
             return;
         }
 
+        // Stopping the game logic may change the records: a writer reading them finishes first.
+        Records.Drain?.Invoke();
         EndAccount(Records.AccountId);
         var records = Records;
         StopService();

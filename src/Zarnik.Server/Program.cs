@@ -10,15 +10,19 @@ if (settings is null)
 }
 
 IAccountStore store;
-IAccountStore writerStore;
+var writerStores = new List<IAccountStore>();
 var loginStores = new List<IAccountStore>();
 try
 {
-    // The second connection is the writer thread's: batches commit there while this thread serves. PostgreSQL
+    // The writer connections are the writer threads': batches commit there while this thread serves. PostgreSQL
     // serves many connections at once, so logins and account creations get connections of their own too; SQLite
     // writes one at a time, and its logins stay on this thread.
     store = settings.Postgres is { } connection ? AccountStore.OpenPostgres(connection) : AccountStore.OpenSqlite(settings.DataDir);
-    writerStore = settings.Postgres is { } again ? AccountStore.OpenPostgres(again) : AccountStore.OpenSqlite(settings.DataDir);
+    for (var i = 0; i < WriterConnections; i++)
+    {
+        writerStores.Add(settings.Postgres is { } again ? AccountStore.OpenPostgres(again) : AccountStore.OpenSqlite(settings.DataDir));
+    }
+
     for (var i = 0; settings.Postgres is { } login && i < LoginConnections; i++)
     {
         loginStores.Add(AccountStore.OpenPostgres(login));
@@ -36,7 +40,7 @@ using (store)
     GameServer server;
     try
     {
-        server = new GameServer(settings, store, writerStore, loginStores);
+        server = new GameServer(settings, store, writerStores, loginStores);
     }
     catch (InvalidOperationException e)
     {
@@ -76,4 +80,7 @@ internal static partial class Program
 {
     /// <summary>Store connections for logins and account creations on PostgreSQL.</summary>
     private const int LoginConnections = 6;
+
+    /// <summary>Writer threads, each with a batch of its own on its way (SQLite's make their text side by side and commit in turn).</summary>
+    private const int WriterConnections = 2;
 }

@@ -1,24 +1,29 @@
 namespace Zarnik.Server;
 
 /// <summary>
-/// Commits the server's batches on a thread of its own, over a connection of its own, so the game thread goes on
-/// with other accounts' requests meanwhile. It sees only the batch it was handed (the documents' texts, made on the
-/// game thread); it hashes them and writes them in one commit. One batch at a time.
+/// Runs the server's batches on a thread of its own, over a connection of its own, so the game thread goes on with
+/// other accounts' requests meanwhile: it makes the documents' text and MD5 from the records, then writes them in
+/// one commit. One batch at a time; several writers can have a batch each on their way. <paramref name="wake"/> is
+/// told when a batch's text is made and when it landed.
 /// </summary>
 public sealed class StoreWriter : IDisposable
 {
     private readonly IAccountStore store;
+    private readonly Action? wake;
+    private readonly object? commitGate;
     private readonly Thread thread;
     private readonly object gate = new();
-    private AccountWrite[]? batch;
-    private bool[]? results;
-    private Exception? failure;
+    private WriteBatch? batch;
+    private WriteBatch? running;
     private bool done;
     private bool stopping;
 
-    public StoreWriter(IAccountStore store)
+    /// <param name="commitGate">Shared by the writers of a store that commits one writer at a time (SQLite).</param>
+    public StoreWriter(IAccountStore store, Action? wake = null, object? commitGate = null)
     {
         this.store = store;
+        this.wake = wake;
+        this.commitGate = commitGate;
         thread = new Thread(Work) { IsBackground = true, Name = "Store writer" };
         thread.Start();
     }
@@ -26,19 +31,23 @@ public sealed class StoreWriter : IDisposable
     /// <summary>Whether a batch was handed over and its outcome not yet taken.</summary>
     public bool Busy { get; private set; }
 
-    public void Submit(AccountWrite[] writes)
+    /// <summary>Whether the batch handed over still reads the live records.</summary>
+    public bool Making => Busy && running is { Made: false };
+
+    public void Submit(WriteBatch writes)
     {
         lock (gate)
         {
             batch = writes;
+            running = writes;
             done = false;
             Busy = true;
             Monitor.PulseAll(gate);
         }
     }
 
-    /// <summary>The outcome of the batch handed over: false while it runs, unless <paramref name="wait"/>.</summary>
-    public bool TryTake(bool wait, out bool[]? written, out Exception? error)
+    /// <summary>The batch handed over once it landed: null while it runs, unless <paramref name="wait"/>.</summary>
+    public WriteBatch? TryTake(bool wait)
     {
         lock (gate)
         {
@@ -49,17 +58,13 @@ public sealed class StoreWriter : IDisposable
 
             if (!Busy || !done)
             {
-                written = null;
-                error = null;
-                return false;
+                return null;
             }
 
-            written = results;
-            error = failure;
-            results = null;
-            failure = null;
+            var landed = running;
+            running = null;
             Busy = false;
-            return true;
+            return landed;
         }
     }
 
@@ -79,7 +84,7 @@ public sealed class StoreWriter : IDisposable
     {
         while (true)
         {
-            AccountWrite[] writes;
+            WriteBatch writes;
             lock (gate)
             {
                 while (batch is null && !stopping)
@@ -96,24 +101,14 @@ public sealed class StoreWriter : IDisposable
                 batch = null;
             }
 
-            bool[]? written = null;
-            Exception? error = null;
-            try
-            {
-                written = store.SaveBatch(writes);
-            }
-            catch (Exception e)
-            {
-                error = e;
-            }
-
+            writes.Run(store, wake, commitGate);
             lock (gate)
             {
-                results = written;
-                failure = error;
                 done = true;
                 Monitor.PulseAll(gate);
             }
+
+            wake?.Invoke();
         }
     }
 }

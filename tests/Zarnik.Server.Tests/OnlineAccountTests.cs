@@ -1,3 +1,4 @@
+using System.Globalization;
 using Veltro.Zarnik;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
@@ -84,6 +85,42 @@ public sealed class OnlineAccountTests
         Assert.Equal(3, tutorial[0]);
         Assert.Equal("AnnTheFirst", again.Player.Username);
         Assert.Equal(annGold, again.Player.Gold);
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public void WritesSentBackToBackAreAnsweredInOrderEachOnceInTheStore(StoreKind store)
+    {
+        using var server = ServerProcess.Start(store);
+        var device = NewDevice();
+        using (var client = new TestClient(server.Port))
+        {
+            Assert.True(client.WaitConnected(), server.Output);
+            client.SignIn(device);
+
+            // Nothing waits for an answer: most requests reach the server while their account's last write is on its way.
+            var sent = Enumerable.Range(1, 39).Select(i => i % 4).ToList();
+            foreach (var value in sent)
+            {
+                client.Game.SetTutorialState(value);
+            }
+
+            client.Game.GetTutorialState();
+            Assert.True(client.PumpUntil(() => client.Answers.Count("ReplyGetTutorialState") > 0), client.Answers + server.Output);
+
+            var answered = client.Answers.Entries.Where(e => e.Name == "ReplySetTutorialState").Select(e => Convert.ToInt32(e.Args[1], CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(sent, answered);
+            Assert.Equal(sent[^1], Convert.ToInt32(client.Answers.Last("ReplyGetTutorialState")![0], CultureInfo.InvariantCulture));
+            Assert.Equal(0, client.Dropped);
+        }
+
+        // A kill: the last write answered is in the store.
+        server.Restart();
+        using var again = new TestClient(server.Port);
+        Assert.True(again.WaitConnected(), server.Output);
+        again.SignIn(device);
+        Assert.Equal(3, again.Ask(again.Game.GetTutorialState, "ReplyGetTutorialState")[0]);
     }
 
     [Theory]

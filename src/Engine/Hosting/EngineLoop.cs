@@ -148,9 +148,19 @@ public static class EngineLoop
         SceneManager.EndOfFrame();
     }
 
-    /// <summary>Tells every active component the application is pausing or resuming.</summary>
-    public static void SendPause(bool paused)
+    /// <summary>
+    /// During a pause, whether the application is hidden (gone to the background, a minimised window) rather than
+    /// only out of the focus (another window in front on the desktop). False when not paused.
+    /// </summary>
+    public static bool PauseHidden { get; private set; }
+
+    /// <summary>
+    /// Tells every active component the application is pausing or resuming; <paramref name="hidden"/> says whether
+    /// a pause hides it or only takes the focus away (a host sends the pause again when that changes).
+    /// </summary>
+    public static void SendPause(bool paused, bool hidden = true)
     {
+        PauseHidden = paused && hidden;
         foreach (var c in Lifecycle.CollectActive().ToArray())
         {
             try

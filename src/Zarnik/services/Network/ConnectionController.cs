@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
@@ -28,6 +29,7 @@ public sealed class ConnectionController : Component
     private bool connectedFlag;
     private bool initialized;
     private bool disableNetwork;
+    private bool pausedOffline;
     private NetworkState currentState;
 
     public event Action? Connected;
@@ -102,10 +104,15 @@ public sealed class ConnectionController : Component
         return true;
     }
 
-    /// <summary>A disconnection the game asks for: never followed by a reconnection.</summary>
-    public void Disconnect()
+    /// <summary>A disconnection the game asks for: never followed by a reconnection. Logged with its reason.</summary>
+    public void Disconnect(string reason = "asked by the game")
     {
         Logger.Info("Disconnect from server");
+        if (currentState != NetworkState.Disconnected)
+        {
+            Log.Info($"Disconnecting from the game server: {reason}");
+        }
+
         enableReconnect = false;
         StopTimeout();
         currentState = NetworkState.Disconnected;
@@ -152,7 +159,7 @@ public sealed class ConnectionController : Component
 
         if (!Device.InternetReachable && lastStatus != NetworkStatus.Disconnected)
         {
-            Disconnect();
+            Disconnect("the internet is not reachable");
         }
     }
 
@@ -164,14 +171,26 @@ public sealed class ConnectionController : Component
         }
 
         Logger.Debug("OnApplicationPause: {0}", paused);
-        if (paused)
+        // Only a hidden application leaves the server: another window in front on the desktop (a chat, say) leaves
+        // the game on the screen, and its player expects to find it still connected.
+        var background = paused && EngineLoop.PauseHidden;
+        if (background && !pausedOffline)
         {
-            Disconnect();
+            pausedOffline = true;
+            Disconnect("the application went to the background");
             Disconnected?.Invoke();
         }
-        else if (Connect())
+        else if (!background && pausedOffline)
         {
-            currentState = NetworkState.Reconnecting;
+            pausedOffline = false;
+            if (Connect())
+            {
+                currentState = NetworkState.Reconnecting;
+            }
+        }
+        else if (paused && !background)
+        {
+            Log.Info("The window lost the focus: the connection to the game server stays");
         }
     }
 
@@ -193,7 +212,7 @@ public sealed class ConnectionController : Component
 
         if (currentState != NetworkState.Disconnected)
         {
-            Disconnect();
+            Disconnect("reconnecting");
             Disconnected?.Invoke();
             yield return new WaitForRealSeconds(0.05f);
         }

@@ -1,6 +1,7 @@
 using Engine.Input;
 using Veltro.Zarnik;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.Services.Network;
 
@@ -148,5 +149,29 @@ public sealed class ConnectionControllerTests
 
         Assert.Equal(["Connected", "Disconnected", "Reconnected"], rig.Events);
         Assert.Equal(NetworkState.Connected, rig.Connection.CurrentState);
+    }
+
+    [Theory]
+    // Each step: f the window lost the focus, h it was hidden (minimised), r it came back.
+    [InlineData("f r", "Connected", "stays")]
+    [InlineData("h r", "Connected Disconnected Reconnected", "went to the background")]
+    [InlineData("f h r", "Connected Disconnected Reconnected", "went to the background")]
+    // Restored from the task bar but not yet clicked: the game is on the screen again, so it connects again.
+    [InlineData("h f r", "Connected Disconnected Reconnected", "went to the background")]
+    public void OnlyAHiddenWindowLeavesTheServerAndEachDisconnectIsLoggedWithItsReason(string steps, string events, string logged)
+    {
+        using var log = new LogCapture();
+        using var rig = new OnlineRig();
+        rig.Connection.Connect();
+        rig.Host.Step(2);
+        foreach (var step in steps.Split(' '))
+        {
+            Engine.Hosting.EngineLoop.SendPause(step != "r", hidden: step == "h");
+            rig.Host.Step(2);
+        }
+
+        Assert.Equal(events, string.Join(' ', rig.Events));
+        Assert.Equal(NetworkState.Connected, rig.Connection.CurrentState);
+        Assert.Contains(log.Messages, m => m.Contains(logged, StringComparison.Ordinal));
     }
 }

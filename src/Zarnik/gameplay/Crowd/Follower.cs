@@ -33,10 +33,6 @@ public sealed class Follower : Component, ICollisionHandler
     // A member's half width: how far inside the walkable area's edge its centre stays.
     private const float MemberMargin = 0.4f;
 
-    // One list for every member (separation runs one member at a time): it grows to the densest spot once,
-    // not once per member as the crowd grows.
-    private static readonly List<int> Neighbours = new();
-
     private PlayerController? leader;
     private List<Follower>? others;
     private Vector3 lastVelocity;
@@ -324,18 +320,13 @@ public sealed class Follower : Component, ICollisionHandler
         var grid = target.SeparationGrid;
         // A member moves at most its top speed for one frame between the grid's build and this query.
         grid.Refresh(members, target.MembershipVersion, radius, (maxSpeed * Time.DeltaTime) + 0.01f);
-        grid.Query(Transform.Position, Neighbours);
+        var own = Transform;
+        var position = own.Position;
+        var toLocal = Quaternion.Inverse(own.Rotation);
         var sum = Vector3.Zero;
-        var position = Transform.Position;
-        var toLocal = Quaternion.Inverse(Transform.Rotation);
-        foreach (var index in Neighbours)
+        foreach (var other in grid.Gather(position, own))
         {
-            if (ReferenceEquals(members[index], this))
-            {
-                continue;
-            }
-
-            sum += SeparationTerm(position, toLocal, grid.PositionOf(index), c);
+            sum += SeparationTerm(position, toLocal, other, c);
         }
 
         return sum;

@@ -33,6 +33,7 @@ public sealed class CrowdSeparationGrid
     // Where the members a query found stand now: gathered first, summed after, so the reads of their transforms
     // do not wait on each other.
     private Vector3[] gathered = [];
+    private int[] pickedSlots = [];
     private float minX;
     private float minZ;
     private float cellSize = 1f;
@@ -89,19 +90,28 @@ public sealed class CrowdSeparationGrid
         var centre = new Vector2(position.X, position.Z);
         var reachSquared = reach * reach;
         var at = slotBuilt;
-        var whom = slotTransforms;
-        var into = gathered;
-        var found = 0;
+        var picked = pickedSlots;
+        var kept = 0;
         for (var z = z0; z <= z1; z++)
         {
             var row = z * columns;
             var end = cellStart[row + x1 + 1];
             for (var k = cellStart[row + x0]; k < end; k++)
             {
-                if (Vector2.DistanceSquared(at[k], centre) <= reachSquared && whom[k] is { } other && !ReferenceEquals(other, self))
-                {
-                    into[found++] = other.Position;
-                }
+                // Written always, kept when near: no branch on each member's distance.
+                picked[kept] = k;
+                kept += Vector2.DistanceSquared(at[k], centre) <= reachSquared ? 1 : 0;
+            }
+        }
+
+        var whom = slotTransforms;
+        var into = gathered;
+        var found = 0;
+        for (var i = 0; i < kept; i++)
+        {
+            if (whom[picked[i]] is { } other && !ReferenceEquals(other, self))
+            {
+                into[found++] = other.Position;
             }
         }
 
@@ -120,6 +130,7 @@ public sealed class CrowdSeparationGrid
             slotBuilt = new Vector2[size];
             slotTransforms = new Transform?[size];
             gathered = new Vector3[size];
+            pickedSlots = new int[size];
         }
 
         var loX = float.MaxValue;

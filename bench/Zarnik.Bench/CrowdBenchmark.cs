@@ -18,7 +18,8 @@ namespace Zarnik.Bench;
 /// (<see cref="BareCrowdWorld"/>): the same bodies and the seven sensor volumes, moved each fixed step to where the
 /// match had moved them (recorded in the match's run), with the touching and trigger pairs found by Jitter's own
 /// collision routines and kept as enter, stay and exit. Beside the frame: the engine's physics layer (its fixed
-/// steps, timed inside the same frames) and the crowd logic (the frame without them). The sizes are measured in
+/// steps, timed inside the same frames) and the crowd logic (the frame without them); the frame leaves out the
+/// benchmark's own recording of the motion. The sizes are measured in
 /// turn over three passes, each figure the median of its passes (the first pass also carries the warm-up of the code).
 /// </summary>
 internal static class CrowdBenchmark
@@ -103,13 +104,15 @@ internal static class CrowdBenchmark
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var ticks = Engine.Hosting.EngineLoop.SystemStepTicks;
+            var recorded = RecordingTicks;
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             for (var i = 0; i < Iterations; i++)
             {
                 frame();
             }
 
-            frames[r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds / Iterations;
+            var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+            frames[r] = (elapsed - ((RecordingTicks - recorded) / (double)System.Diagnostics.Stopwatch.Frequency)) / Iterations;
             physics[r] = (Engine.Hosting.EngineLoop.SystemStepTicks - ticks) / (double)System.Diagnostics.Stopwatch.Frequency / Iterations;
             bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
@@ -125,6 +128,8 @@ internal static class CrowdBenchmark
         Array.Sort(sorted);
         return sorted[sorted.Length / 2];
     }
+
+    private static long RecordingTicks;
 
     private const int Passes = 3;
     private const int Rounds = 9;
@@ -195,7 +200,11 @@ internal static class CrowdBenchmark
             feed.SetKey(Engine.Input.Key.Up, true);
             var steps = Engine.Hosting.EngineLoop.FixedStepCount;
             h.Step();
+
+            // The recording is the benchmark's own work, not the match's: timed apart and left out of the frame.
+            var recording = System.Diagnostics.Stopwatch.GetTimestamp();
             motion.Record(frame++, (int)(Engine.Hosting.EngineLoop.FixedStepCount - steps));
+            RecordingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - recording;
         };
     }
 

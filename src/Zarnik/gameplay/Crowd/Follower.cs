@@ -458,7 +458,7 @@ public sealed class Follower : Component, ICollisionHandler
     private static void Join(Follower follower, PlayerController newLeader)
     {
         newLeader.AddFollowerItem(follower);
-        if (newLeader.Followers.Contains(follower))
+        if (newLeader.HasFollower(follower))
         {
             follower.ChangeFollowState(newLeader);
         }

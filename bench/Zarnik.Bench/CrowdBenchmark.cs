@@ -18,41 +18,69 @@ namespace Zarnik.Bench;
 /// (<see cref="BareCrowdWorld"/>): the same bodies and the seven sensor volumes, moved each fixed step to where the
 /// match had moved them (recorded in the match's run), with the touching and trigger pairs found by Jitter's own
 /// collision routines and kept as enter, stay and exit. Beside the frame: the engine's physics layer (its fixed
-/// steps, timed inside the same frames) and the crowd logic (the frame without them).
+/// steps, timed inside the same frames) and the crowd logic (the frame without them); the frame leaves out the
+/// benchmark's own recording of the motion. The sizes are measured in
+/// turn over three passes, each figure the median of its passes (the first pass also carries the warm-up of the code).
 /// </summary>
 internal static class CrowdBenchmark
 {
     public static void Run()
     {
         CrowdScene.RegisterTemplates();
-        var frames = new List<double>();
-        var logics = new List<double>();
-        var anchors = new List<double>();
-        foreach (var count in new[] { 400, 800, 1600 })
+        int[] counts = [400, 800, 1600];
+        var frames = new double[counts.Length][];
+        var logics = new double[counts.Length][];
+        var anchors = new double[counts.Length][];
+        for (var c = 0; c < counts.Length; c++)
         {
-            var motion = new Motion(count + 8, (Rounds + Warmup) * Iterations);
-            var stepper = StepperFor(count, motion, out var host);
-            var (frame, physics, bytes) = FrameAndPhysics(stepper);
-            var enginePairs = PhysicsWorld.Instance.PairCounts();
-            host.Dispose();
-
-            var bare = new BareCrowdWorld(motion.Layout);
-            var replayed = 0;
-            void AnchorFrame() => motion.Replay(bare, replayed++);
-            var (anchor, anchorBytes) = Measure.Rounds(Rounds, Iterations, AnchorFrame, Warmup);
-            var anchorPairs = bare.PairCounts;
-            var logic = frame - physics;
-            Measure.Report($"crowd: 8 leaders + {count} followers", frame, bytes);
-            Console.WriteLine($"  anchor, Jitter alone with the same bodies, sensors and motion: median {anchor * 1e6:F1} us/frame, {anchorBytes:F1} bytes allocated/frame | ratio {frame / anchor:F2}x");
-            Console.WriteLine($"  engine physics layer {physics * 1e6:F1} us/frame (its fixed steps timed inside the same frames) | ratio {physics / anchor:F2}x; crowd logic {logic * 1e6:F1} us/frame");
-            Console.WriteLine($"  pairs at the end: engine {enginePairs.Solid} touching + {enginePairs.Trigger} trigger | anchor {anchorPairs.Solid} touching + {anchorPairs.Trigger} trigger ({bare.Enters} enters, {bare.Stays} stays, {bare.Exits} exits)");
-            frames.Add(frame);
-            logics.Add(logic);
-            anchors.Add(anchor);
+            frames[c] = new double[Passes];
+            logics[c] = new double[Passes];
+            anchors[c] = new double[Passes];
         }
 
-        static double Exponent(List<double> t) => Math.Log(t[2] / t[0]) / Math.Log(4);
-        Console.WriteLine($"growth 400 -> 1600 followers: frame x{frames[2] / frames[0]:F2} (exponent {Exponent(frames):F2}), crowd logic x{logics[2] / logics[0]:F2} (exponent {Exponent(logics):F2}), anchor x{anchors[2] / anchors[0]:F2} (exponent {Exponent(anchors):F2}); linear is x4, exponent 1");
+        // The sizes in turn, several passes: on a shared machine the load drifts over a run, and a size measured in
+        // one stretch alone would carry that stretch's load into the growth.
+        for (var pass = 0; pass < Passes; pass++)
+        {
+            for (var c = 0; c < counts.Length; c++)
+            {
+                var count = counts[c];
+                var motion = new Motion(count + 8, (Rounds + Warmup) * Iterations);
+                var stepper = StepperFor(count, motion, out var host);
+                var (frame, physics, bytes) = FrameAndPhysics(stepper);
+                var enginePairs = PhysicsWorld.Instance.PairCounts();
+                host.Dispose();
+
+                var bare = new BareCrowdWorld(motion.Layout);
+                var replayed = 0;
+                void AnchorFrame() => motion.Replay(bare, replayed++);
+                var (anchor, anchorBytes) = Measure.Rounds(Rounds, Iterations, AnchorFrame, Warmup);
+                var anchorPairs = bare.PairCounts;
+                var logic = frame - physics;
+                frames[c][pass] = frame;
+                logics[c][pass] = logic;
+                anchors[c][pass] = anchor;
+                if (pass < Passes - 1)
+                {
+                    continue;
+                }
+
+                // The medians of the passes; the pairs and bytes of the last.
+                frame = Median(frames[c]);
+                logic = Median(logics[c]);
+                anchor = Median(anchors[c]);
+                physics = frame - logic;
+                Measure.Report($"crowd: 8 leaders + {count} followers", frame, bytes);
+                Console.WriteLine($"  anchor, Jitter alone with the same bodies, sensors and motion: median {anchor * 1e6:F1} us/frame, {anchorBytes:F1} bytes allocated/frame | ratio {frame / anchor:F2}x");
+                Console.WriteLine($"  engine physics layer {physics * 1e6:F1} us/frame (its fixed steps timed inside the same frames) | ratio {physics / anchor:F2}x; crowd logic {logic * 1e6:F1} us/frame");
+                Console.WriteLine($"  pairs at the end: engine {enginePairs.Solid} touching + {enginePairs.Trigger} trigger | anchor {anchorPairs.Solid} touching + {anchorPairs.Trigger} trigger ({bare.Enters} enters, {bare.Stays} stays, {bare.Exits} exits)");
+                Console.WriteLine($"  passes: frame {string.Join(" / ", frames[c].Select(t => $"{t * 1e6:F0}"))} us, crowd logic {string.Join(" / ", logics[c].Select(t => $"{t * 1e6:F0}"))} us, anchor {string.Join(" / ", anchors[c].Select(t => $"{t * 1e6:F0}"))} us");
+            }
+        }
+
+        static double Growth(double[][] t) => Median(t[2]) / Median(t[0]);
+        static double Exponent(double[][] t) => Math.Log(Growth(t)) / Math.Log(4);
+        Console.WriteLine($"growth 400 -> 1600 followers: frame x{Growth(frames):F2} (exponent {Exponent(frames):F2}), crowd logic x{Growth(logics):F2} (exponent {Exponent(logics):F2}), anchor x{Growth(anchors):F2} (exponent {Exponent(anchors):F2}); linear is x4, exponent 1");
 
         // The machine may be shared: the load beside the figures says how far to trust them.
         if (File.Exists("/proc/loadavg"))
@@ -76,13 +104,15 @@ internal static class CrowdBenchmark
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var ticks = Engine.Hosting.EngineLoop.SystemStepTicks;
+            var recorded = RecordingTicks;
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             for (var i = 0; i < Iterations; i++)
             {
                 frame();
             }
 
-            frames[r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds / Iterations;
+            var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+            frames[r] = (elapsed - ((RecordingTicks - recorded) / (double)System.Diagnostics.Stopwatch.Frequency)) / Iterations;
             physics[r] = (Engine.Hosting.EngineLoop.SystemStepTicks - ticks) / (double)System.Diagnostics.Stopwatch.Frequency / Iterations;
             bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
@@ -92,6 +122,16 @@ internal static class CrowdBenchmark
         return (frames[Rounds / 2], physics[Rounds / 2], bytes / (double)(Rounds * Iterations));
     }
 
+    private static double Median(double[] values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static long RecordingTicks;
+
+    private const int Passes = 3;
     private const int Rounds = 9;
     private const int Iterations = 60;
     private const int Warmup = 4;
@@ -160,7 +200,11 @@ internal static class CrowdBenchmark
             feed.SetKey(Engine.Input.Key.Up, true);
             var steps = Engine.Hosting.EngineLoop.FixedStepCount;
             h.Step();
+
+            // The recording is the benchmark's own work, not the match's: timed apart and left out of the frame.
+            var recording = System.Diagnostics.Stopwatch.GetTimestamp();
             motion.Record(frame++, (int)(Engine.Hosting.EngineLoop.FixedStepCount - steps));
+            RecordingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - recording;
         };
     }
 

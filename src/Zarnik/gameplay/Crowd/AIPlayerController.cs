@@ -54,8 +54,6 @@ public sealed class AIPlayerController : PlayerController, IPositionMonitorTarge
 
     MonitorColors IPositionMonitorTarget.ColorConfig => new(ColorConfig.bgColor, ColorConfig.TextLable);
 
-    public bool HasFollower(Follower follower) => followersDict.ContainsKey(follower);
-
     public void ChangeVisibleState(bool visible)
     {
     }

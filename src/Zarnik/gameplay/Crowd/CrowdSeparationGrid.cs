@@ -13,7 +13,8 @@ namespace Veltro.Zarnik.Gameplay.Crowd;
 /// The cells are dense arrays over the crowd's bounds (a counting sort of the members by cell), half the reach
 /// wide, and a query keeps only members whose built position lies within the reach: far fewer candidates than
 /// 3 x 3 cells of the reach, and no hashing. The reach is the radius plus the slack: how far a member may have
-/// moved since the build in the same frame.
+/// moved since the build in the same frame. The members' built positions and transforms are stored in cell
+/// order, so the cells of one row of a query are one contiguous run.
 /// </remarks>
 public sealed class CrowdSeparationGrid
 {
@@ -21,10 +22,18 @@ public sealed class CrowdSeparationGrid
     private const int CellsPerMember = 8;
 
     private int[] cellStart = new int[2];
-    private int[] cellItems = [];
     private int[] cellOf = [];
     private Vector2[] built = [];
     private Transform[] transforms = [];
+
+    // The members in cell order: where each stood at the build, and its transform.
+    private Vector2[] slotBuilt = [];
+    private Transform?[] slotTransforms = [];
+
+    // Where the members a query found stand now: gathered first, summed after, so the reads of their transforms
+    // do not wait on each other.
+    private Vector3[] gathered = [];
+    private int[] pickedSlots = [];
     private float minX;
     private float minZ;
     private float cellSize = 1f;
@@ -34,9 +43,6 @@ public sealed class CrowdSeparationGrid
     private int builtFrame = -1;
     private int builtVersion = -1;
     private int builtCount = -1;
-
-    /// <summary>Where member <paramref name="index"/> stands now, read through the grid's own list of transforms.</summary>
-    public Vector3 PositionOf(int index) => transforms[index].Position;
 
     /// <summary>The radius plus slack the grid was last built for.</summary>
     public float Reach => reach;
@@ -61,40 +67,55 @@ public sealed class CrowdSeparationGrid
     }
 
     /// <summary>
-    /// Fills <paramref name="results"/> with the indices of every member that may lie within the radius of
-    /// <paramref name="position"/> (a superset: callers still test the distance), cell by cell in crowd order.
+    /// Where every member other than <paramref name="self"/> that may lie within the radius of
+    /// <paramref name="position"/> stands now (a superset: callers still test the distance), cell by cell in crowd
+    /// order. The span is the grid's own and holds until the next query.
     /// </summary>
-    public void Query(Vector3 position, List<int> results)
+    public ReadOnlySpan<Vector3> Gather(Vector3 position, Transform self)
     {
-        results.Clear();
         if (builtCount <= 0 || !float.IsFinite(position.X) || !float.IsFinite(position.Z))
         {
-            return;
+            return default;
         }
 
         var x0 = Math.Max(0, ColumnOf(position.X - reach));
         var x1 = Math.Min(columns - 1, ColumnOf(position.X + reach));
         var z0 = Math.Max(0, RowOf(position.Z - reach));
         var z1 = Math.Min(rows - 1, RowOf(position.Z + reach));
+        if (x0 > x1 || z0 > z1)
+        {
+            return default;
+        }
+
+        var centre = new Vector2(position.X, position.Z);
         var reachSquared = reach * reach;
-        var p = new Vector2(position.X, position.Z);
+        var at = slotBuilt;
+        var picked = pickedSlots;
+        var kept = 0;
         for (var z = z0; z <= z1; z++)
         {
-            var rowStart = z * columns;
-            for (var x = x0; x <= x1; x++)
+            var row = z * columns;
+            var end = cellStart[row + x1 + 1];
+            for (var k = cellStart[row + x0]; k < end; k++)
             {
-                var cell = rowStart + x;
-                var end = cellStart[cell + 1];
-                for (var k = cellStart[cell]; k < end; k++)
-                {
-                    var index = cellItems[k];
-                    if (Vector2.DistanceSquared(built[index], p) <= reachSquared)
-                    {
-                        results.Add(index);
-                    }
-                }
+                // Written always, kept when near: no branch on each member's distance.
+                picked[kept] = k;
+                kept += Vector2.DistanceSquared(at[k], centre) <= reachSquared ? 1 : 0;
             }
         }
+
+        var whom = slotTransforms;
+        var into = gathered;
+        var found = 0;
+        for (var i = 0; i < kept; i++)
+        {
+            if (whom[picked[i]] is { } other && !ReferenceEquals(other, self))
+            {
+                into[found++] = other.Position;
+            }
+        }
+
+        return new ReadOnlySpan<Vector3>(into, 0, found);
     }
 
     private void Build(List<Follower> members)
@@ -106,7 +127,10 @@ public sealed class CrowdSeparationGrid
             built = new Vector2[size];
             transforms = new Transform[size];
             cellOf = new int[size];
-            cellItems = new int[size];
+            slotBuilt = new Vector2[size];
+            slotTransforms = new Transform?[size];
+            gathered = new Vector3[size];
+            pickedSlots = new int[size];
         }
 
         var loX = float.MaxValue;
@@ -178,10 +202,14 @@ public sealed class CrowdSeparationGrid
             var cell = cellOf[i];
             if (cell >= 0)
             {
-                cellItems[cellStart[cell]++] = i;
+                var slot = cellStart[cell]++;
+                slotBuilt[slot] = built[i];
+                slotTransforms[slot] = transforms[i];
             }
         }
 
+        // Members left out leave the tail: no stale transform stays referenced there.
+        Array.Clear(slotTransforms, cellStart[cells - 1], slotTransforms.Length - cellStart[cells - 1]);
         for (var c = cells; c > 0; c--)
         {
             cellStart[c] = cellStart[c - 1];

@@ -33,10 +33,6 @@ public sealed class Follower : Component, ICollisionHandler
     // A member's half width: how far inside the walkable area's edge its centre stays.
     private const float MemberMargin = 0.4f;
 
-    // One list for every member (separation runs one member at a time): it grows to the densest spot once,
-    // not once per member as the crowd grows.
-    private static readonly List<int> Neighbours = new();
-
     private PlayerController? leader;
     private List<Follower>? others;
     private Vector3 lastVelocity;
@@ -324,18 +320,14 @@ public sealed class Follower : Component, ICollisionHandler
         var grid = target.SeparationGrid;
         // A member moves at most its top speed for one frame between the grid's build and this query.
         grid.Refresh(members, target.MembershipVersion, radius, (maxSpeed * Time.DeltaTime) + 0.01f);
-        grid.Query(Transform.Position, Neighbours);
+        var own = Transform;
+        var position = own.Position;
+        var toLocal = Quaternion.Inverse(own.Rotation);
         var sum = Vector3.Zero;
-        var position = Transform.Position;
-        var toLocal = Quaternion.Inverse(Transform.Rotation);
-        foreach (var index in Neighbours)
+        var sight = new SightTest(toLocal, RightUpVector, LeftUpVector);
+        foreach (var other in grid.Gather(position, own))
         {
-            if (ReferenceEquals(members[index], this))
-            {
-                continue;
-            }
-
-            sum += SeparationTerm(position, toLocal, grid.PositionOf(index), c);
+            sum += SeparationTerm(position, toLocal, other, c, in sight);
         }
 
         return sum;
@@ -354,6 +346,36 @@ public sealed class Follower : Component, ICollisionHandler
         var dir = d / MathF.Sqrt(s);
         return s < c.sqrMinSeparateDistance ? dir * c.maxSparateSpeed : dir * c.minSeparateSpeed * c.SeparateWeight(s);
     }
+
+    // The same term, the sight told by the precomputed test where it is sure.
+    private Vector3 SeparationTerm(Vector3 position, Quaternion toLocal, Vector3 otherPosition, FollowConfig c, in SightTest sight)
+    {
+        var d = Flat(position - otherPosition);
+        var s = d.LengthSquared();
+        if (s > c.sqrSightRadiu || s > c.sqrMaxSeparateDistance || s <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var toOther = otherPosition - position;
+        if (!Sees(toOther, toLocal, in sight))
+        {
+            return Vector3.Zero;
+        }
+
+        var dir = d / MathF.Sqrt(s);
+        return s < c.sqrMinSeparateDistance ? dir * c.maxSparateSpeed : dir * c.minSeparateSpeed * c.SeparateWeight(s);
+    }
+
+    /// <summary>Whether a vector turned by <paramref name="toLocal"/> is in sight, the precomputed test first.</summary>
+    internal bool Sees(Vector3 toOther, Quaternion toLocal, in SightTest sight)
+    {
+        var seen = sight.Decide(toOther);
+        return seen > 0 || (seen < 0 && InSight(Vector3.Transform(toOther, toLocal)));
+    }
+
+    /// <summary>The sight test on a vector turned exactly.</summary>
+    internal bool SeesExactly(Vector3 toOther, Quaternion toLocal) => InSight(Vector3.Transform(toOther, toLocal));
 
     private bool InSight(Vector3 p)
     {
@@ -436,9 +458,67 @@ public sealed class Follower : Component, ICollisionHandler
     private static void Join(Follower follower, PlayerController newLeader)
     {
         newLeader.AddFollowerItem(follower);
-        if (newLeader.Followers.Contains(follower))
+        if (newLeader.HasFollower(follower))
         {
             follower.ChangeFollowState(newLeader);
+        }
+    }
+
+    /// <summary>
+    /// The sight test of <see cref="InSight"/> on a vector turned by one rotation, from the rotation's matrix worked
+    /// out once instead of two quaternion products per vector. It answers only where the margin, far above what the
+    /// two ways of rounding can differ by, leaves no doubt; nearer a boundary (or for values off every finite
+    /// spot) it says "not sure" and the caller turns the vector exactly, so the answer is always the same.
+    /// </summary>
+    internal readonly struct SightTest
+    {
+        // Relative margin: the two ways differ by a few float steps (about 1e-7 each) of the vector's size.
+        private const float Margin = 1e-4f;
+
+        private readonly Vector3 localX;
+        private readonly Vector3 right;
+        private readonly Vector3 left;
+        private readonly float marginX;
+        private readonly float marginRight;
+        private readonly float marginLeft;
+
+        public SightTest(Quaternion q, Vector3 rightUp, Vector3 leftUp)
+        {
+            // v turned is q v q* : |q|^2 times the rotation's matrix, for a quaternion of any length.
+            float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z, ww = q.W * q.W;
+            float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z, wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
+            var row0 = new Vector3(ww + xx - yy - zz, 2f * (xy - wz), 2f * (xz + wy));
+            var row1 = new Vector3(2f * (xy + wz), ww - xx + yy - zz, 2f * (yz - wx));
+            var row2 = new Vector3(2f * (xz - wy), 2f * (yz + wx), ww - xx - yy + zz);
+            localX = row0;
+            right = (row0 * rightUp.X) + (row1 * rightUp.Y) + (row2 * rightUp.Z);
+            left = (row0 * leftUp.X) + (row1 * leftUp.Y) + (row2 * leftUp.Z);
+            var norm = xx + yy + zz + ww;
+            marginX = Margin * norm;
+            marginRight = Margin * norm * (MathF.Abs(rightUp.X) + MathF.Abs(rightUp.Y) + MathF.Abs(rightUp.Z));
+            marginLeft = Margin * norm * (MathF.Abs(leftUp.X) + MathF.Abs(leftUp.Y) + MathF.Abs(leftUp.Z));
+        }
+
+        /// <summary>1 in sight, 0 not, -1 not sure.</summary>
+        public int Decide(Vector3 v)
+        {
+            var size = MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z);
+            var x = Vector3.Dot(localX, v);
+            if (x > marginX * size)
+            {
+                var toward = Vector3.Dot(right, v);
+                var m = marginRight * size;
+                return toward > m ? 1 : toward < -m ? 0 : -1;
+            }
+
+            if (x < -marginX * size)
+            {
+                var toward = Vector3.Dot(left, v);
+                var m = marginLeft * size;
+                return toward > m ? 1 : toward < -m ? 0 : -1;
+            }
+
+            return -1;
         }
     }
 

@@ -143,6 +143,9 @@ public class PlayerController : Component
         }
     }
 
+    /// <summary>Whether the follower is in this crowd, without a walk of the list.</summary>
+    public bool HasFollower(Follower item) => followersDict.ContainsKey(item);
+
     public virtual void AddFollowerItem(Follower item)
     {
         if (IsDead)

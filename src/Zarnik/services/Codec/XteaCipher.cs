@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Intrinsics;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -9,6 +10,10 @@ namespace Veltro.Zarnik;
 /// significant byte first. The key is the first 16 bytes of the SHA-1 of the key string's UTF-8 bytes, as four
 /// little-endian words. The key material is never exposed or logged.
 /// </summary>
+/// <remarks>
+/// A block's 64 half-rounds are one chain, each step waiting on the one before; the blocks do not chain, so runs
+/// of four go through the rounds side by side in the lanes of one vector.
+/// </remarks>
 public sealed class XteaCipher
 {
     public const int BlockSize = 8;
@@ -17,6 +22,8 @@ public sealed class XteaCipher
 
     private readonly uint[] sum0 = new uint[Cycles];
     private readonly uint[] sum1 = new uint[Cycles];
+    private readonly Vector128<uint>[] wide0 = new Vector128<uint>[Cycles];
+    private readonly Vector128<uint>[] wide1 = new Vector128<uint>[Cycles];
 
     public XteaCipher(string keyString)
         : this(DeriveKey(keyString))
@@ -38,6 +45,8 @@ public sealed class XteaCipher
             sum0[i] = sum + key[(int)(sum & 3)];
             sum += Delta;
             sum1[i] = sum + key[(int)((sum >> 11) & 3)];
+            wide0[i] = Vector128.Create(sum0[i]);
+            wide1[i] = Vector128.Create(sum1[i]);
         }
     }
 
@@ -75,7 +84,24 @@ public sealed class XteaCipher
     public void Encrypt(Span<byte> blocks)
     {
         RequireWholeBlocks(blocks.Length);
-        for (var at = 0; at < blocks.Length; at += BlockSize)
+        var at = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (; at + Run <= blocks.Length; at += Run)
+            {
+                var run = blocks.Slice(at, Run);
+                var (v0, v1) = Load(run);
+                for (var i = 0; i < Cycles; i++)
+                {
+                    v0 += (((v1 << 4) ^ (v1 >>> 5)) + v1) ^ wide0[i];
+                    v1 += (((v0 << 4) ^ (v0 >>> 5)) + v0) ^ wide1[i];
+                }
+
+                Store(run, v0, v1);
+            }
+        }
+
+        for (; at < blocks.Length; at += BlockSize)
         {
             EncryptBlock(blocks.Slice(at, BlockSize));
         }
@@ -84,7 +110,24 @@ public sealed class XteaCipher
     public void Decrypt(Span<byte> blocks)
     {
         RequireWholeBlocks(blocks.Length);
-        for (var at = 0; at < blocks.Length; at += BlockSize)
+        var at = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            for (; at + Run <= blocks.Length; at += Run)
+            {
+                var run = blocks.Slice(at, Run);
+                var (v0, v1) = Load(run);
+                for (var i = Cycles - 1; i >= 0; i--)
+                {
+                    v1 -= (((v0 << 4) ^ (v0 >>> 5)) + v0) ^ wide1[i];
+                    v0 -= (((v1 << 4) ^ (v1 >>> 5)) + v1) ^ wide0[i];
+                }
+
+                Store(run, v0, v1);
+            }
+        }
+
+        for (; at < blocks.Length; at += BlockSize)
         {
             DecryptBlock(blocks.Slice(at, BlockSize));
         }
@@ -103,6 +146,30 @@ public sealed class XteaCipher
 
         digest.Clear();
         return key;
+    }
+
+    // Four blocks: lane k holds block k's halves.
+    private const int Run = 4 * BlockSize;
+
+    private static (Vector128<uint> V0, Vector128<uint> V1) Load(ReadOnlySpan<byte> run) => (
+        Vector128.Create(
+            BinaryPrimitives.ReadUInt32BigEndian(run),
+            BinaryPrimitives.ReadUInt32BigEndian(run[8..]),
+            BinaryPrimitives.ReadUInt32BigEndian(run[16..]),
+            BinaryPrimitives.ReadUInt32BigEndian(run[24..])),
+        Vector128.Create(
+            BinaryPrimitives.ReadUInt32BigEndian(run[4..]),
+            BinaryPrimitives.ReadUInt32BigEndian(run[12..]),
+            BinaryPrimitives.ReadUInt32BigEndian(run[20..]),
+            BinaryPrimitives.ReadUInt32BigEndian(run[28..])));
+
+    private static void Store(Span<byte> run, Vector128<uint> v0, Vector128<uint> v1)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(run[(k * BlockSize)..], v0.GetElement(k));
+            BinaryPrimitives.WriteUInt32BigEndian(run[((k * BlockSize) + 4)..], v1.GetElement(k));
+        }
     }
 
     private static void RequireWholeBlocks(int length)

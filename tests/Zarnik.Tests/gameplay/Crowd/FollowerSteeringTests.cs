@@ -81,6 +81,30 @@ public sealed class FollowerSteeringTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, -1f)]
+    [InlineData(-1f, 0f, -1f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(1f, 0.5f, 1f)]
+    public void TheSightTestAnswersAsTheExactTurnEvenOnItsBoundaries(float x, float y, float z)
+    {
+        // Vectors on the sight's edges (local x = 0, and the two diagonals behind) and random ones, under random
+        // rotations of any length: the quick test must never answer otherwise than the exact turn.
+        var follower = CrowdScene.BuildFollower().GetComponent<Follower>()!;
+        var random = new Random(17);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var axis = Vector3.Normalize(new Vector3((random.NextSingle() * 2f) - 1f, (random.NextSingle() * 2f) - 1f, (random.NextSingle() * 2f) - 1f) + new Vector3(0f, 0.01f, 0f));
+            var turn = Quaternion.CreateFromAxisAngle(axis, random.NextSingle() * MathF.Tau) * (0.5f + random.NextSingle());
+            var toLocal = Quaternion.Inverse(turn);
+            var local = i % 2 == 0 ? new Vector3(x, y, z) : new Vector3((random.NextSingle() * 2f) - 1f, 0f, (random.NextSingle() * 2f) - 1f);
+            var toOther = Vector3.Transform(local * (1f + (random.NextSingle() * 6f)), turn) / turn.LengthSquared() / turn.LengthSquared();
+            var sight = new Follower.SightTest(toLocal, follower.RightUpVector, follower.LeftUpVector);
+            Assert.Equal(follower.SeesExactly(toOther, toLocal), follower.Sees(toOther, toLocal, in sight));
+        }
+    }
+
     [Fact]
     public void AMemberPulledTowardAPointBeyondTheEdgeStopsAtTheEdge()
     {

@@ -30,6 +30,31 @@ public sealed class XteaCipherTests
         Assert.Throws<ArgumentException>(() => xtea.Encrypt(new byte[7]));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(64)]
+    public void AWholeRunEnciphersAsItsBlocksOneByOne(int blocks)
+    {
+        var xtea = new XteaCipher("key string");
+        var data = new byte[blocks * XteaCipher.BlockSize];
+        new Random(blocks).NextBytes(data);
+        var oneByOne = data.ToArray();
+        for (var at = 0; at < oneByOne.Length; at += XteaCipher.BlockSize)
+        {
+            xtea.EncryptBlock(oneByOne.AsSpan(at, XteaCipher.BlockSize));
+        }
+
+        var plain = data.ToArray();
+        xtea.Encrypt(data);
+        Assert.Equal(oneByOne, data);
+        xtea.Decrypt(data);
+        Assert.Equal(plain, data);
+    }
+
     [Fact]
     public void KeyIsTheLittleEndianStartOfTheSha1()
     {

@@ -38,6 +38,7 @@ public sealed class BattleDollFactory : IDollFactory
 
     public void FitPlayerDoll(Doll doll)
     {
+        // A new doll knows its carrying parts only once it starts: its own component holds the hold point now.
         if (doll.GetComponent<PickUpDoll>()?.holdPoint is { } hold)
         {
             hold.LocalPosition = PlayerHoldPoint;

@@ -25,9 +25,6 @@ internal sealed class PersonBattlePlayer
     private const float GrabCone = 60f;
     private const float Speed = 1.8f;
 
-    // How far ahead its doll holds a carried one, as the screen shows it.
-    private static readonly float Hold = Veltro.Zarnik.Scenes.Characters.BattleDollFactory.HoldPoint.Z;
-
     private readonly Random random;
     private readonly DollArenaLayout layout;
     private readonly List<Vector2> safePoints;
@@ -49,6 +46,9 @@ internal sealed class PersonBattlePlayer
     private float throwAfter;
     private float retreatUntil;
 
+    // How far ahead its doll holds a carried one, as the screen shows it.
+    private float hold = Veltro.Zarnik.Scenes.Characters.BattleDollFactory.HoldPoint.Z;
+
     /// <summary>What the person did last, for the trace.</summary>
     public string Doing { get; private set; } = string.Empty;
 
@@ -69,6 +69,12 @@ internal sealed class PersonBattlePlayer
         var now = Time.TimeSinceStart;
         var latest = history[frames % History];
         Look(latest, now);
+        if (BirthplaceManager.Instance?.LocalPlayerDoll is { IsDestroyed: false, PickUpDoll.holdPoint: { } holdPoint } own)
+        {
+            // On the screen: a doll grown with its kills holds its captive farther out.
+            hold = Flat(holdPoint.Position - own.Transform.Position).Length();
+        }
+
         frames++;
 
         if (tapFramesLeft > 0)
@@ -120,12 +126,12 @@ internal sealed class PersonBattlePlayer
                 throwAfter = 1.2f + ((float)random.NextDouble() * 0.8f);
             }
 
-            // Thrown once the held doll is out over the edge (it is dropped about half a metre ahead), or when the
-            // carry has gone on long enough.
+            // Thrown once the held doll is out over the edge (it is dropped where it is held, a little short of the
+            // hold point), or when the carry has gone on long enough.
             var edgeAhead = RunToEdge(me, seen.Facing, 3f);
             Doing = $"carry edge {edgeAhead:F1} me {me}";
 
-            if (edgeAhead < 0.6f || now - carrySince > throwAfter)
+            if (edgeAhead < hold - 0.3f || now - carrySince > throwAfter)
             {
                 // Then, with the doll let go, back to the open floor.
                 if (Tap(feed, now, 0.25f, 0.4f))
@@ -280,13 +286,13 @@ internal sealed class PersonBattlePlayer
         var before = history[Math.Max(0, frames - 1 - delayFrames - 8) % History];
         for (var i = 0; i < seen.Count; i++)
         {
-            // Held up in its own doll's hands, half a metre ahead and over its head, and going along with it: others'
+            // Held up in its own doll's hands, at its hold point ahead and over its head, and going along with it: others'
             // carries and lifts nearby stay where their carriers are.
-            if (seen.Height[i] > 1f && Vector2.Distance(seen.At[i], seen.Me + (seen.Facing * Hold)) < 0.25f && before.Valid
+            if (seen.Height[i] > 1f && Vector2.Distance(seen.At[i], seen.Me + (seen.Facing * hold)) < 0.25f && before.Valid
                 && Vector2.Distance(before.Me, seen.Me) > 0.1f)
             {
                 var j = Array.IndexOf(before.Names, seen.Names[i], 0, before.Count);
-                if (j >= 0 && Vector2.Distance(before.At[j], before.Me + (before.Facing * Hold)) < 0.25f)
+                if (j >= 0 && Vector2.Distance(before.At[j], before.Me + (before.Facing * hold)) < 0.25f)
                 {
                     return i;
                 }

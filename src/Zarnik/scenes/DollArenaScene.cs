@@ -36,6 +36,24 @@ public static class DollArenaScene
     /// <summary>Floor straight ahead of the player's start (the way a doll faces when it starts).</summary>
     public const float StartRunAhead = 4f;
 
+    /// <summary>How far ahead a new player's doll holds its captive (today's hold is kept from <see cref="HoldTaperLevel"/>).</summary>
+    public const float NewPlayerHoldAhead = 1.45f;
+
+    /// <summary>The account level from which the player's doll holds its captive as every other doll does.</summary>
+    public const int HoldTaperLevel = 10;
+
+    /// <summary>
+    /// Where the player's doll holds a captive, chosen by the account level: a new player holds it farther ahead, so it
+    /// drops over an edge while the player's own doll still stands a step from it; the reach tapers to the rivals' own
+    /// by <see cref="HoldTaperLevel"/>.
+    /// </summary>
+    public static Vector3 PlayerHoldPoint(int level)
+    {
+        var hold = BattleDollFactory.HoldPoint;
+        var share = Math.Clamp((HoldTaperLevel - level) / (float)(HoldTaperLevel - 1), 0f, 1f);
+        return hold with { Z = hold.Z + ((NewPlayerHoldAhead - hold.Z) * share) };
+    }
+
     /// <summary>Registers the six arenas under their scene names and build indices.</summary>
     public static void RegisterAll()
     {
@@ -161,7 +179,9 @@ public static class DollArenaScene
         spawner.dropTargetPointNode = Markers("DropPoints", layout.DropPoints(), height: 0f);
         spawner.followNoTargetNode = Markers("FreePoints", free, height: 0f);
         spawner.ChildsNode = new SceneObject("Dolls").Transform;
-        spawner.DollFactory = new BattleDollFactory();
+        // A battle of computer dolls alone gives the player's doll the computer's hold too.
+        var level = PlayerCharacter.IsCreated ? PlayerCharacter.Instance.PlayerLevel : 0;
+        spawner.DollFactory = new BattleDollFactory { PlayerHoldPoint = PlayerDriven ? PlayerHoldPoint(level) : BattleDollFactory.HoldPoint };
         return spawner;
     }
 

@@ -150,6 +150,7 @@ public sealed class BirthplaceManager : Component
             return;
         }
 
+        DollFactory?.FitPlayerDoll(doll);
         var name = DollManager.Instance?.LocalPlayerName ?? "Player";
         doll.AI = false;
         doll.StateSet = PlayerStateSet ?? AIDollStateSet.Instance;

@@ -10,4 +10,9 @@ public interface IDollFactory
 {
     /// <summary>The new doll, or none when no figure goes by that asset name.</summary>
     Doll? CreateDoll(string assetName, Transform parent);
+
+    /// <summary>Fits a new doll as the player's own (the arena's choices for the player); nothing by default.</summary>
+    void FitPlayerDoll(Doll doll)
+    {
+    }
 }

@@ -20,6 +20,9 @@ public sealed class BattleDollFactory : IDollFactory
 
     private static readonly Color CrownColor = new(1f, 0.82f, 0.15f);
 
+    /// <summary>Where the player's own doll holds its captive; the arena chooses it by the player's level.</summary>
+    public Vector3 PlayerHoldPoint { get; init; } = HoldPoint;
+
     public Doll? CreateDoll(string assetName, Transform parent)
     {
         var template = Resources.LoadTemplate(CharacterTemplates.BattlePath(assetName))
@@ -31,6 +34,15 @@ public sealed class BattleDollFactory : IDollFactory
 
         var figure = SceneObject.Instantiate(template, parent);
         return Dress(figure);
+    }
+
+    public void FitPlayerDoll(Doll doll)
+    {
+        // A new doll knows its carrying parts only once it starts: its own component holds the hold point now.
+        if (doll.GetComponent<PickUpDoll>()?.holdPoint is { } hold)
+        {
+            hold.LocalPosition = PlayerHoldPoint;
+        }
     }
 
     /// <summary>Puts the doll's components on a battle figure built by <see cref="DollModelBuilder.BuildBattleDoll"/>.</summary>

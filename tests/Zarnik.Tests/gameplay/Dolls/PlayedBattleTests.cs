@@ -15,7 +15,7 @@ public sealed class PlayedBattleTests
     // other seeds (then pick others), but a seed must play the same in every run of the suite.
     [Theory]
     [InlineData(4)]
-    [InlineData(8)]
+    [InlineData(9)]
     [InlineData(10)]
     public void ASeededBattleGoesThroughGrabCarryThrowEscapeAndRevengeToAResult(int seed)
     {

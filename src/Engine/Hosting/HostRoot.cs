@@ -56,6 +56,13 @@ public sealed class HostRoot
         Entered.Value = root;
     }
 
+    /// <summary>
+    /// Call before starting a thread or task that must run in the current root: the root is then in this flow's
+    /// context for the thread to capture (with <see cref="FreshPerFlow"/>, one made now rather than at the
+    /// thread's own first use, which would give it a root of its own).
+    /// </summary>
+    public static HostRoot Capture() => Current;
+
     /// <summary>Enters a fresh root unless this flow already has one; the root current afterwards.</summary>
     public static HostRoot EnterFresh()
     {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -16,7 +17,11 @@ public sealed class MasterServer : Component
     /// </summary>
     public const string GameServerVariable = "ZARNIK_GAME_SERVER";
 
-    private static MasterServer? instance;
+    private static MasterServer? instance
+    {
+        get => HostRoot.Current.Find<MasterServer>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public string cdnUrl = string.Empty;
     public Config currentConfig = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
@@ -21,8 +22,15 @@ public sealed class TutorialGuideManager : Component
     /// <summary>How far the finger's centre sits inside the hand's edge next to the widget.</summary>
     private const float FingerInset = 26f;
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public Action<TutorialGuideManager>? Setup;
+    }
+
     /// <summary>Fills the stages and builds the overlay of a new manager; set by the scene builders at start-up.</summary>
-    public static Action<TutorialGuideManager>? Setup { get; set; }
+    public static Action<TutorialGuideManager>? Setup { get => S.Setup; set => S.Setup = value; }
 
     public List<TutorialStageState> tutorialConfigData = new();
     public List<TutorialStepOverrider> overriderConfig = new();
@@ -55,7 +63,11 @@ public sealed class TutorialGuideManager : Component
     /// <summary>True while the screen under the overlay shows something the tutorial must not cover (a box).</summary>
     public Func<bool>? overlayBlocked;
 
-    private static TutorialGuideManager? instance;
+    private static TutorialGuideManager? instance
+    {
+        get => HostRoot.Current.Find<TutorialGuideManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly Dictionary<GuideStageType, TutorialStageState> stageDictionary = new();
     private readonly Dictionary<ConditionTutorialStage, ConditionTutorialStageState> conditionStageDictionary = new();

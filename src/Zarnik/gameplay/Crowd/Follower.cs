@@ -35,7 +35,11 @@ public sealed class Follower : Component, ICollisionHandler
 
     // One list for every member (separation runs one member at a time): it grows to the densest spot once,
     // not once per member as the crowd grows.
-    private static readonly List<int> Neighbours = new();
+    // A scratch list per thread: hosts side by side each run on threads of their own.
+    [ThreadStatic]
+    private static List<int>? neighbours;
+
+    private static List<int> Neighbours => neighbours ??= new();
 
     private PlayerController? leader;
     private List<Follower>? others;

@@ -75,7 +75,7 @@ public static class DataFolder
 
     private static string? FromEnvironment()
     {
-        var value = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var value = Hosting.HostEnvironment.Get(EnvironmentVariable);
         return string.IsNullOrWhiteSpace(value) ? null : System.IO.Path.GetFullPath(value);
     }
 

@@ -161,7 +161,7 @@ public sealed class OnlineClientTests
         long offlineGold;
         using (var offline = new GameClient(FreeUdpPort(), folder))
         {
-            Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, null);
+            Engine.Hosting.HostEnvironment.Set(MasterServer.GameServerVariable, null);
             offline.Start();
             Assert.True(offline.StepUntil(() => offline.InMenu, 20));
             LocalServerService.Instance.AddWinGold(777);

@@ -45,7 +45,7 @@ public sealed class MasterServer : Component
 
     /// <summary>The content server from the setting, without a trailing separator; empty when none is set.</summary>
     public static string ContentServerFromSettings() =>
-        (Environment.GetEnvironmentVariable(ContentServerVariable) ?? string.Empty).Trim().TrimEnd('/');
+        (Engine.Hosting.HostEnvironment.Get(ContentServerVariable) ?? string.Empty).Trim().TrimEnd('/');
 
     /// <summary>Reads a "HOST:PORT" game server setting; false for anything else.</summary>
     public static bool TryParseGameServer(string? text, out string host, out int port)
@@ -71,7 +71,7 @@ public sealed class MasterServer : Component
     /// <summary>The configuration the login uses: the current one, with the game server setting over it when set.</summary>
     public Config GameServerConfig()
     {
-        var value = Environment.GetEnvironmentVariable(GameServerVariable);
+        var value = Engine.Hosting.HostEnvironment.Get(GameServerVariable);
         if (string.IsNullOrWhiteSpace(value))
         {
             return currentConfig;

@@ -72,7 +72,7 @@ public static class MessageCodecSettings
         {
             if (!serverKeyLoaded)
             {
-                serverKey = NullIfEmpty(Environment.GetEnvironmentVariable(ServerKeyVariable)) ?? Read("ServerKey");
+                serverKey = NullIfEmpty(Engine.Hosting.HostEnvironment.Get(ServerKeyVariable)) ?? Read("ServerKey");
                 serverKeyLoaded = true;
             }
 
@@ -117,7 +117,7 @@ public static class MessageCodecSettings
 
     private static string? Load()
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable(KeyVariable);
+        var fromEnvironment = Engine.Hosting.HostEnvironment.Get(KeyVariable);
         if (!string.IsNullOrEmpty(fromEnvironment))
         {
             return fromEnvironment;

@@ -39,7 +39,7 @@ public sealed class HostRootTests
     }
 
     [Fact]
-    public void ThreadsAndTasksStartedFromAHostRunInItsRoot()
+    public async Task ThreadsAndTasksStartedFromAHostRunInItsRoot()
     {
         var root = HostRoot.EnterFresh();
         HostRoot? onThread = null;
@@ -48,7 +48,7 @@ public sealed class HostRootTests
         thread.Join();
 
         Assert.Same(root, onThread);
-        Assert.Same(root, Task.Run(() => HostRoot.Current).Result);
+        Assert.Same(root, await Task.Run(() => HostRoot.Current));
     }
 
     [Fact]

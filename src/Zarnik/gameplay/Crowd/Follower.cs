@@ -35,11 +35,10 @@ public sealed class Follower : Component, ICollisionHandler
 
     // One list for every member (separation runs one member at a time): it grows to the densest spot once,
     // not once per member as the crowd grows.
-    // A scratch list per thread: hosts side by side each run on threads of their own.
-    [ThreadStatic]
-    private static List<int>? neighbours;
+    // The member's own scratch list: hosts side by side never share it.
+    private readonly List<int> neighbours = new();
 
-    private static List<int> Neighbours => neighbours ??= new();
+    private List<int> Neighbours => neighbours;
 
     private PlayerController? leader;
     private List<Follower>? others;

@@ -14,7 +14,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, Parameter> parameters = new(StringComparer.Ordinal);
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorTransition> transitions = new();
-    private static readonly Dictionary<(Type Type, string Name), MethodInfo?> Operations = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Operations = new();
 
     private AnimatorState? current;
     private float stateTime;

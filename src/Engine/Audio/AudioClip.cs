@@ -7,7 +7,14 @@ namespace Engine.Audio;
 public sealed class AudioClip
 {
     private static readonly string[] Extensions = [".wav", ".ogg"];
-    private static readonly Dictionary<string, AudioClip?> Cache = new(StringComparer.Ordinal);
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly Dictionary<string, AudioClip?> Cache = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, AudioClip?> Cache => S.Cache;
 
     public AudioClip(string name, float length, string? filePath = null)
     {

@@ -9,10 +9,20 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
-    private static readonly List<AudioSource> Playing = new();
-    private static readonly AudioSystem Instance = new();
-    private static IAudioDevice device = SilentAudioDevice.Instance;
-    private static bool registered;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<AudioSource> Playing = new();
+        public readonly AudioSystem Instance = new();
+        public IAudioDevice device = SilentAudioDevice.Instance;
+        public bool registered;
+    }
+
+    private static List<AudioSource> Playing => S.Playing;
+    private static AudioSystem Instance => S.Instance;
+    private static ref IAudioDevice device => ref S.device;
+    private static ref bool registered => ref S.registered;
 
     /// <summary>The device sources are heard on; silent until a backend or a test sets one. Kept across resets.</summary>
     public static IAudioDevice Device

@@ -31,6 +31,7 @@ public static class CodeWarmUp
             Priority = ThreadPriority.BelowNormal,
             Name = "Code warm-up",
         };
+        HostRoot.Capture();
         thread.Start();
         return thread;
     }

@@ -10,32 +10,47 @@ namespace Engine.Hosting;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<IEngineSystem> Systems = new();
-    private static float fixedAccumulator;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<IEngineSystem> Systems = new();
+        public float fixedAccumulator;
+        public long SystemStepTicks;
+        public long FixedStepCount;
+        public float MaxFrameTime = 0.25f;
+        public bool QuitSent;
+        public bool QuitRequested;
+        public int ExitCode;
+        public string? FailureReason;
+    }
+
+    private static List<IEngineSystem> Systems => S.Systems;
+    private static ref float fixedAccumulator => ref S.fixedAccumulator;
 
     /// <summary>Stopwatch ticks spent in the systems' fixed steps (the physics), for the benchmarks.</summary>
-    internal static long SystemStepTicks { get; set; }
+    internal static long SystemStepTicks { get => S.SystemStepTicks; set => S.SystemStepTicks = value; }
 
     /// <summary>Fixed steps run since start, for the benchmarks to replay the same count.</summary>
-    internal static long FixedStepCount { get; set; }
+    internal static long FixedStepCount { get => S.FixedStepCount; set => S.FixedStepCount = value; }
 
     /// <summary>The longest frame time taken into account, so a stall does not run hundreds of fixed steps.</summary>
-    public static float MaxFrameTime { get; set; } = 0.25f;
+    public static float MaxFrameTime { get => S.MaxFrameTime; set => S.MaxFrameTime = value; }
 
     /// <summary>True once the application has been told to quit.</summary>
-    public static bool QuitSent { get; private set; }
+    public static bool QuitSent { get => S.QuitSent; private set => S.QuitSent = value; }
 
     /// <summary>True once game code asked the host to stop (see <see cref="RequestQuit"/>).</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => S.QuitRequested; private set => S.QuitRequested = value; }
 
     /// <summary>Asks the host to stop after the current frame; it then sends the quit broadcast.</summary>
     public static void RequestQuit() => QuitRequested = true;
 
     /// <summary>Non-zero once game code reported that the run cannot go on; hosts return it as the exit code.</summary>
-    public static int ExitCode { get; private set; }
+    public static int ExitCode { get => S.ExitCode; private set => S.ExitCode = value; }
 
     /// <summary>What made the run fail (<see cref="ReportFailure"/>), or null.</summary>
-    public static string? FailureReason { get; private set; }
+    public static string? FailureReason { get => S.FailureReason; private set => S.FailureReason = value; }
 
     /// <summary>Records that the run cannot go on (a start-up failure shown to the player), so that the program exits non-zero.</summary>
     public static void ReportFailure(string reason)

@@ -4,16 +4,20 @@ using Engine.Runtime;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Runs the engine without a window at a fixed frame time, for tests and benchmarks. Creating one resets
-/// the engine (time, scenes, input, screen, random seed); scene builders and templates stay registered.
+/// Runs the engine without a window at a fixed frame time, for tests and benchmarks. It runs in the root current
+/// where it is made (the one its flow entered, else the process default); creating one resets that root's engine
+/// (time, scenes, input, screen, random seed); scene builders and templates stay registered.
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
+    private readonly string? folderBefore;
     private bool quit;
 
     public HeadlessHost(float frameDelta = 1f / 60f, int seed = 1, string? dataFolder = null)
     {
         FrameDelta = frameDelta;
+        Root = HostRoot.Current;
+        folderBefore = Storage.DataFolder.Overridden;
         EngineLoop.ResetAll(seed);
         // No window: the screen is the default portrait one, whatever an earlier run in the process set.
         Engine.Input.Screen.SetSize(Engine.Input.Screen.DefaultWidth, Engine.Input.Screen.DefaultHeight);
@@ -24,6 +28,9 @@ public sealed class HeadlessHost : IHost, IDisposable
             Storage.Preferences.Reload();
         }
     }
+
+    /// <summary>The root whose engine and singletons this host runs.</summary>
+    public HostRoot Root { get; }
 
     /// <summary>Seconds each simulated frame lasts.</summary>
     public float FrameDelta { get; set; }
@@ -39,6 +46,12 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// <summary>Runs a number of frames.</summary>
     public void Step(int frames = 1)
     {
+        // A host stepped from a flow of its own (a task of a test, say) still runs its own root.
+        if (HostRoot.Current != Root)
+        {
+            HostRoot.Enter(Root);
+        }
+
         for (var i = 0; i < frames && !quit; i++)
         {
             EngineLoop.RunFrame(FrameDelta, Input);
@@ -113,7 +126,8 @@ public sealed class HeadlessHost : IHost, IDisposable
         quit = true;
         // A test that paused or slowed time leaves the next one running at normal speed.
         Time.TimeScale = 1f;
-        Storage.DataFolder.Override(null);
+        // The folder in use before this host (a test's own, say) is in use again.
+        Storage.DataFolder.Override(folderBefore);
         Storage.Preferences.Reload();
     }
 }

@@ -10,12 +10,28 @@ namespace Engine.Input;
 public static class Input
 {
     private const int KeyCount = (int)Key.F12 + 1;
-    private static readonly bool[] KeysNow = new bool[KeyCount];
-    private static readonly bool[] KeysBefore = new bool[KeyCount];
-    private static readonly Touch[] Touches = new Touch[InputFeed.MaxTouches];
-    private static readonly StringBuilder Typed = new();
-    private static int touchCount;
-    private static string typedThisFrame = string.Empty;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly bool[] KeysNow = new bool[KeyCount];
+        public readonly bool[] KeysBefore = new bool[KeyCount];
+        public readonly Touch[] Touches = new Touch[InputFeed.MaxTouches];
+        public readonly StringBuilder Typed = new();
+        public int touchCount;
+        public string typedThisFrame = string.Empty;
+        public bool PointerDown;
+        public Vector2 PointerPosition;
+        public float ScrollDelta;
+        public Vector3 Acceleration;
+    }
+
+    private static bool[] KeysNow => S.KeysNow;
+    private static bool[] KeysBefore => S.KeysBefore;
+    private static Touch[] Touches => S.Touches;
+    private static StringBuilder Typed => S.Typed;
+    private static ref int touchCount => ref S.touchCount;
+    private static ref string typedThisFrame => ref S.typedThisFrame;
 
     /// <summary>Number of touches this frame, ended ones included in the frame they end.</summary>
     public static int TouchCount => touchCount;
@@ -24,19 +40,19 @@ public static class Input
         (uint)index < (uint)touchCount ? Touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>True while a pointer (mouse button 0 or a touch) is down.</summary>
-    public static bool PointerDown { get; private set; }
+    public static bool PointerDown { get => S.PointerDown; private set => S.PointerDown = value; }
 
     /// <summary>Pointer position in pixels from the lower-left corner.</summary>
-    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerPosition { get => S.PointerPosition; private set => S.PointerPosition = value; }
 
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
-    public static float ScrollDelta { get; private set; }
+    public static float ScrollDelta { get => S.ScrollDelta; private set => S.ScrollDelta = value; }
 
     /// <summary>Characters typed this frame.</summary>
     public static string InputString => typedThisFrame;
 
     /// <summary>Device acceleration in g; always zero on the desktop.</summary>
-    public static Vector3 Acceleration { get; internal set; }
+    public static Vector3 Acceleration { get => S.Acceleration; internal set => S.Acceleration = value; }
 
     public static bool GetKey(Key key) => KeysNow[(int)key];
 

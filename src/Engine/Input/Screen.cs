@@ -12,15 +12,24 @@ public static class Screen
 
     public const float DefaultDpi = 96f;
 
-    public static int Width { get; internal set; } = DefaultWidth;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
 
-    public static int Height { get; internal set; } = DefaultHeight;
+    private sealed class HostState
+    {
+        public int Width = DefaultWidth;
+        public int Height = DefaultHeight;
+        public float Dpi = DefaultDpi;
+    }
+
+    public static int Width { get => S.Width; internal set => S.Width = value; }
+
+    public static int Height { get => S.Height; internal set => S.Height = value; }
 
     /// <summary>The part of the screen free of notches and bars; the whole screen on the desktop.</summary>
     public static Rect SafeArea => new(0, 0, Width, Height);
 
     /// <summary>Dots per inch as the device reports them; 0 or less when it does not know.</summary>
-    public static float Dpi { get; internal set; } = DefaultDpi;
+    public static float Dpi { get => S.Dpi; internal set => S.Dpi = value; }
 
     /// <summary>Set by hosts (and tests) to the density the device reports.</summary>
     public static void SetDpi(float dpi) => Dpi = dpi;

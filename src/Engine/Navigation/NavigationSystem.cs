@@ -7,7 +7,14 @@ namespace Engine.Navigation;
 /// <summary>Moves the agents along their paths once per frame and keeps obstacle carving up to date.</summary>
 internal sealed class NavigationSystem : IEngineSystem
 {
-    private static NavigationSystem? instance;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public NavigationSystem? instance;
+    }
+
+    private static ref NavigationSystem? instance => ref S.instance;
 
     private readonly List<NavAgent> agents = new();
     private readonly List<NavObstacle> obstacles = new();

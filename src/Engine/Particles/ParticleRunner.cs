@@ -6,8 +6,16 @@ namespace Engine.Particles;
 /// <summary>Advances every enabled particle system once per frame, on scaled or unscaled time.</summary>
 public sealed class ParticleRunner : IEngineSystem
 {
-    private static ParticleRunner? instance;
-    private static readonly List<ParticleSystem> Systems = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public ParticleRunner? instance;
+        public readonly List<ParticleSystem> Systems = new();
+    }
+
+    private static ref ParticleRunner? instance => ref S.instance;
+    private static List<ParticleSystem> Systems => S.Systems;
 
     /// <summary>The enabled systems, for the backend to draw.</summary>
     public static ListView<ParticleSystem> All => new(Systems);

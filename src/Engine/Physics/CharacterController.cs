@@ -10,7 +10,14 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CharacterController : CapsuleCollider
 {
-    private static readonly List<RaycastHit> Ledges = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<RaycastHit> Ledges = new();
+    }
+
+    private static List<RaycastHit> Ledges => S.Ledges;
     private float fallSpeed;
 
     public CharacterController()

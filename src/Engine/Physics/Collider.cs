@@ -10,7 +10,14 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int nextId;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public int nextId;
+    }
+
+    private static ref int nextId => ref S.nextId;
     private bool isTrigger;
     private WorldShape shape;
     private int shapeVersion = -1;

@@ -64,6 +64,7 @@ public sealed class HingeJoint : Component, IJoint
         if (Constraint is null)
         {
             var limit = UseLimits ? J.Dynamics.Constraints.AngularLimit.FromDegree(Limits.Min, Limits.Max) : J.Dynamics.Constraints.AngularLimit.Full;
+            using var ids = PhysicsWorld.Instance.OwnIds();
             Constraint = new J.Dynamics.Constraints.HingeJoint(world, own.Body, other, PhysicsWorld.ToJitter(Transform.TransformPoint(Anchor)), PhysicsWorld.ToJitter(axisWorld), limit, J.Dynamics.Constraints.JointDrive.None);
             restRelative = Relative(own);
         }

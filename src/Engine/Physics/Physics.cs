@@ -11,8 +11,17 @@ public static class Physics
 
     public const int AllLayers = -1;
 
-    private static readonly List<RaycastHit> HitBuffer = new();
-    private static readonly List<Collider> OverlapBuffer = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<RaycastHit> HitBuffer = new();
+        public readonly List<Collider> OverlapBuffer = new();
+        public bool QueriesHitTriggers = true;
+    }
+
+    private static List<RaycastHit> HitBuffer => S.HitBuffer;
+    private static List<Collider> OverlapBuffer => S.OverlapBuffer;
 
     public static Vector3 Gravity
     {
@@ -21,7 +30,7 @@ public static class Physics
     }
 
     /// <summary>Whether queries hit trigger colliders unless told otherwise (default true).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers { get => S.QueriesHitTriggers; set => S.QueriesHitTriggers = value; }
 
     /// <summary>Stops (or restores) contacts between two layers, for bodies, controllers and triggers alike.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

@@ -12,16 +12,15 @@ internal static class PhysicsWarmUp
 {
     private const float Step = 1f / 60f;
     private const int Steps = 30;
-    private static bool done;
+    private static int done;
 
     public static void RunOnce()
     {
-        if (done)
+        if (Interlocked.Exchange(ref done, 1) != 0)
         {
             return;
         }
 
-        done = true;
         try
         {
             Run();
@@ -36,6 +35,7 @@ internal static class PhysicsWarmUp
     /// <summary>One run of the scratch world (tests run it again to show it leaves later worlds as they were).</summary>
     internal static void Run()
     {
+        using var ids = PhysicsWorld.ScratchIds();
         using var world = new J.World { SolveMode = J.SolveMode.Deterministic };
         var ground = Body(world, new J.Collision.Shapes.BoxShape(20f, 1f, 20f), new JL.JVector(0f, -0.5f, 0f));
         ground.MotionType = J.Dynamics.MotionType.Static;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Runtime;
 using J = Jitter2;
 using JL = Jitter2.LinearMath;
@@ -52,19 +53,54 @@ internal sealed partial class PhysicsWorld
 
     // A seeded match must replay the same in every process. The library's default solver orders its contacts in
     // a way that changes from one process to the next, so worlds use its repeatable solve mode. It also numbers
-    // bodies and shapes from one process-wide counter; a fresh world starts the count again so that what ran
-    // earlier in the process does not renumber them.
-    private static readonly System.Reflection.FieldInfo? IdCounter =
-        typeof(J.World).GetField("_idCounter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+    // bodies, shapes and constraints from one process-wide counter: each world keeps a count of its own, put in
+    // place (under one lock, as worlds of other hosts may run beside it) while it makes any of them, so that what
+    // ran earlier or runs beside it in the process does not renumber them.
+    private static readonly Lock IdGate = new();
+    private ulong idCount;
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "_idCounter")]
+    private static extern ref ulong LibraryIdCounter(J.World? world);
+
+    /// <summary>Numbers what the library makes until disposed from this world's own count.</summary>
+    internal IdScope OwnIds()
+    {
+        IdGate.Enter();
+        LibraryIdCounter(null) = idCount;
+        return new IdScope(this, 0UL);
+    }
+
+    /// <summary>Lets a scratch world number its objects, leaving the counter as it found it.</summary>
+    internal static IdScope ScratchIds()
+    {
+        IdGate.Enter();
+        return new IdScope(null, LibraryIdCounter(null));
+    }
 
     private static J.World NewWorld(PhysicsWorld filter)
     {
-        if (IdCounter is not null && IdCounter.FieldType == typeof(ulong))
+        filter.idCount = 0UL;
+        using (filter.OwnIds())
         {
-            IdCounter.SetValue(null, 0UL);
+            return new J.World { BroadPhaseFilter = filter, SolveMode = J.SolveMode.Deterministic };
         }
+    }
 
-        return new J.World { BroadPhaseFilter = filter, SolveMode = J.SolveMode.Deterministic };
+    internal readonly ref struct IdScope(PhysicsWorld? owner, ulong saved)
+    {
+        public void Dispose()
+        {
+            if (owner is not null)
+            {
+                owner.idCount = LibraryIdCounter(null);
+            }
+            else
+            {
+                LibraryIdCounter(null) = saved;
+            }
+
+            IdGate.Exit();
+        }
     }
 
     private void MarkBodyDirty(Collider c)
@@ -121,7 +157,11 @@ internal sealed partial class PhysicsWorld
         {
             if (rb.Body is null)
             {
-                rb.Body = world.CreateRigidBody();
+                using (OwnIds())
+                {
+                    rb.Body = world.CreateRigidBody();
+                }
+
                 rb.Body.Tag = rb;
                 rb.Body.Position = ToJitter(rb.Transform.Position);
                 rb.Body.Orientation = ToJitter(rb.Transform.Rotation);
@@ -266,12 +306,16 @@ internal sealed partial class PhysicsWorld
             }
 
             DropJitterShape(c);
-            var shape = c.CreateJitterShape(c.Transform.LossyScale);
-            var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rbPos, inverse);
-            var turn = inverse * c.Transform.Rotation;
-            if (offset.LengthSquared() > 1e-10f || MathF.Abs(turn.W) < 0.99999f)
+            J.Collision.Shapes.RigidBodyShape shape;
+            using (OwnIds())
             {
-                shape = new J.Collision.Shapes.TransformedShape(shape, ToJitter(offset), JL.JMatrix.CreateFromQuaternion(ToJitter(turn)));
+                shape = c.CreateJitterShape(c.Transform.LossyScale);
+                var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rbPos, inverse);
+                var turn = inverse * c.Transform.Rotation;
+                if (offset.LengthSquared() > 1e-10f || MathF.Abs(turn.W) < 0.99999f)
+                {
+                    shape = new J.Collision.Shapes.TransformedShape(shape, ToJitter(offset), JL.JMatrix.CreateFromQuaternion(ToJitter(turn)));
+                }
             }
 
             body.AddShape(shape);
@@ -333,12 +377,17 @@ internal sealed partial class PhysicsWorld
             if (c.StaticBody is null || scale != c.StaticScale)
             {
                 DropJitterShape(c);
-                var body = world.CreateRigidBody();
-                var shape = c.CreateJitterShape(scale);
-                var offset = c.Center * scale;
-                if (offset.LengthSquared() > 1e-10f)
+                J.Dynamics.RigidBody body;
+                J.Collision.Shapes.RigidBodyShape shape;
+                using (OwnIds())
                 {
-                    shape = new J.Collision.Shapes.TransformedShape(shape, ToJitter(offset));
+                    body = world.CreateRigidBody();
+                    shape = c.CreateJitterShape(scale);
+                    var offset = c.Center * scale;
+                    if (offset.LengthSquared() > 1e-10f)
+                    {
+                        shape = new J.Collision.Shapes.TransformedShape(shape, ToJitter(offset));
+                    }
                 }
 
                 body.AddShape(shape);

@@ -21,7 +21,14 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private const byte Stay = 1;
     private const byte Exit = 2;
 
-    private static PhysicsWorld? instance;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public PhysicsWorld? instance;
+    }
+
+    private static ref PhysicsWorld? instance => ref S.instance;
 
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();

@@ -40,6 +40,7 @@ public sealed class SocketJoint : Component, IJoint
             return;
         }
 
+        using var ids = PhysicsWorld.Instance.OwnIds();
         socket = world.CreateConstraint<J.Dynamics.Constraints.BallSocket>(ConnectedBody.Body, own.Body);
         socket.Initialize(PhysicsWorld.ToJitter(Transform.TransformPoint(Anchor)));
         cone = world.CreateConstraint<J.Dynamics.Constraints.ConeLimit>(ConnectedBody.Body, own.Body);

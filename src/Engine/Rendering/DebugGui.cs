@@ -6,7 +6,14 @@ namespace Engine.Rendering;
 /// </summary>
 public static class DebugGui
 {
-    private static readonly List<Item> Queue = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<Item> Queue = new();
+    }
+
+    private static List<Item> Queue => S.Queue;
 
     /// <summary>The overlay items of the current frame, in call order.</summary>
     public static IReadOnlyList<Item> Items => Queue;

@@ -5,9 +5,18 @@ namespace Engine.Rendering;
 /// <summary>The enabled cameras, renderers and lights, kept by the components themselves for the backend to draw.</summary>
 public static class RenderRegistry
 {
-    private static readonly List<Camera> CameraList = new();
-    private static readonly List<MeshRenderer> RendererList = new();
-    private static readonly List<Light> LightList = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<Camera> CameraList = new();
+        public readonly List<MeshRenderer> RendererList = new();
+        public readonly List<Light> LightList = new();
+    }
+
+    private static List<Camera> CameraList => S.CameraList;
+    private static List<MeshRenderer> RendererList => S.RendererList;
+    private static List<Light> LightList => S.LightList;
 
     public static ListView<Camera> Cameras => new(CameraList);
 

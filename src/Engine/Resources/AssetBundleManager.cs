@@ -11,12 +11,22 @@ public static class AssetBundleManager
 {
     public const string ManifestName = "manifest.json";
 
-    private static Dictionary<string, Bundle>? manifest;
-    private static string? sourceUrl;
-    private static bool remote;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public Dictionary<string, Bundle>? manifest;
+        public string? sourceUrl;
+        public bool remote;
+        public bool ErrorsOnlyLog;
+    }
+
+    private static ref Dictionary<string, Bundle>? manifest => ref S.manifest;
+    private static ref string? sourceUrl => ref S.sourceUrl;
+    private static ref bool remote => ref S.remote;
 
     /// <summary>When set, only errors are logged.</summary>
-    public static bool ErrorsOnlyLog { get; set; }
+    public static bool ErrorsOnlyLog { get => S.ErrorsOnlyLog; set => S.ErrorsOnlyLog = value; }
 
     public static string? SourceUrl => sourceUrl;
 

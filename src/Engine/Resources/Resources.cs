@@ -7,15 +7,28 @@ namespace Engine.Resources;
 public static class Resources
 {
     private static readonly string[] Extensions = [".json", ".txt", ".bytes", string.Empty];
-    private static readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, TextAsset> TextCache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<object>> AssetBuilders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object> AssetCache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, int> LoadFrames = new(StringComparer.Ordinal);
-    private static readonly List<ResourceRequest> Requests = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly Dictionary<string, ObjectTemplate> Templates = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, TextAsset> TextCache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Func<object>> AssetBuilders = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, object> AssetCache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> LoadFrames = new(StringComparer.Ordinal);
+        public readonly List<ResourceRequest> Requests = new();
+        public string Root = System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
+    }
+
+    private static Dictionary<string, ObjectTemplate> Templates => S.Templates;
+    private static Dictionary<string, TextAsset> TextCache => S.TextCache;
+    private static Dictionary<string, Func<object>> AssetBuilders => S.AssetBuilders;
+    private static Dictionary<string, object> AssetCache => S.AssetCache;
+    private static Dictionary<string, int> LoadFrames => S.LoadFrames;
+    private static List<ResourceRequest> Requests => S.Requests;
 
     /// <summary>Folder the text assets are read from; defaults to Resources beside the program.</summary>
-    public static string Root { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
+    public static string Root { get => S.Root; set => S.Root = value; }
 
     /// <summary>Loads a text asset; null when the path is missing or not a safe relative path.</summary>
     public static TextAsset? LoadText(string path)

@@ -10,8 +10,18 @@ namespace Engine.Resources;
 public sealed class WebTextRequest : IWait
 {
     private static readonly object Gate = new();
-    private static HttpClient? sharedClient;
-    private static HttpMessageHandler? handler;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public HttpClient? sharedClient;
+        public HttpMessageHandler? handler;
+        public TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+        public int DefaultMaxBytes = 4 * 1024 * 1024;
+    }
+
+    private static ref HttpClient? sharedClient => ref S.sharedClient;
+    private static ref HttpMessageHandler? handler => ref S.handler;
 
     private volatile bool isDone;
     private string? text;
@@ -33,9 +43,9 @@ public sealed class WebTextRequest : IWait
         }
     }
 
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan DefaultTimeout { get => S.DefaultTimeout; set => S.DefaultTimeout = value; }
 
-    public static int DefaultMaxBytes { get; set; } = 4 * 1024 * 1024;
+    public static int DefaultMaxBytes { get => S.DefaultMaxBytes; set => S.DefaultMaxBytes = value; }
 
     public string Url { get; }
 

@@ -5,9 +5,17 @@ namespace Engine.Rigging;
 /// <summary>The enabled interaction triggers, for the systems' range tests; emptied when the engine resets.</summary>
 internal sealed class InteractionRegistry : IEngineSystem
 {
-    private static InteractionRegistry? instance;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
 
-    public static List<InteractionTrigger> Triggers { get; } = new();
+    private sealed class HostState
+    {
+        public InteractionRegistry? instance;
+        public List<InteractionTrigger> Triggers = new();
+    }
+
+    private static ref InteractionRegistry? instance => ref S.instance;
+
+    public static List<InteractionTrigger> Triggers => S.Triggers;
 
     public static void Add(InteractionTrigger trigger)
     {

@@ -8,23 +8,13 @@ namespace Engine.Runtime;
 /// </summary>
 public static class GameRandom
 {
-    private static uint s0, s1, s2, s3;
-
-    static GameRandom() => Seed(Environment.TickCount);
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
 
     /// <summary>The seed last given to <see cref="Seed"/>.</summary>
-    public static int CurrentSeed { get; private set; }
+    public static int CurrentSeed => S.CurrentSeed;
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed)
-    {
-        CurrentSeed = seed;
-        var x = (ulong)(uint)seed;
-        s0 = (uint)SplitMix(ref x);
-        s1 = (uint)SplitMix(ref x);
-        s2 = (uint)SplitMix(ref x);
-        s3 = (uint)SplitMix(ref x);
-    }
+    public static void Seed(int seed) => S.Seed(seed);
 
     /// <summary>A float from 0 to 1, both included.</summary>
     public static float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
@@ -72,15 +62,7 @@ public static class GameRandom
 
     private static uint NextUInt()
     {
-        var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        var t = s1 << 9;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
-        return result;
+        return S.Next();
     }
 
     private static ulong SplitMix(ref ulong x)
@@ -89,5 +71,38 @@ public static class GameRandom
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
+    }
+
+    // Each host draws from its own sequence, seeded from the clock until the host seeds it.
+    private sealed class HostState
+    {
+        private uint s0, s1, s2, s3;
+
+        public HostState() => Seed(Environment.TickCount);
+
+        public int CurrentSeed { get; private set; }
+
+        public void Seed(int seed)
+        {
+            CurrentSeed = seed;
+            var x = (ulong)(uint)seed;
+            s0 = (uint)SplitMix(ref x);
+            s1 = (uint)SplitMix(ref x);
+            s2 = (uint)SplitMix(ref x);
+            s3 = (uint)SplitMix(ref x);
+        }
+
+        public uint Next()
+        {
+            var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+            var t = s1 << 9;
+            s2 ^= s0;
+            s3 ^= s1;
+            s1 ^= s2;
+            s0 ^= s3;
+            s2 ^= t;
+            s3 = BitOperations.RotateLeft(s3, 11);
+            return result;
+        }
     }
 }

@@ -8,17 +8,35 @@ namespace Engine.Runtime;
 /// </summary>
 internal static class Lifecycle
 {
-    private static readonly Dictionary<Type, Callbacks> CallbackCache = new();
-    private static readonly List<Component?> Updates = new();
-    private static readonly List<Component?> FixedUpdates = new();
-    private static readonly List<Component?> LateUpdates = new();
-    private static readonly List<Component> PendingStarts = new();
-    private static readonly List<Component> BatchPending = new();
-    private static readonly List<object> DestroyQueue = new();
-    private static readonly List<(SceneObject Target, float At)> DelayedDestroys = new();
-    private static readonly List<Component> Scratch = new();
-    private static bool holes;
-    private static int batchDepth;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly Dictionary<Type, Callbacks> CallbackCache = new();
+        public readonly List<Component?> Updates = new();
+        public readonly List<Component?> FixedUpdates = new();
+        public readonly List<Component?> LateUpdates = new();
+        public readonly List<Component> PendingStarts = new();
+        public readonly List<Component> BatchPending = new();
+        public readonly List<object> DestroyQueue = new();
+        public readonly List<(SceneObject Target, float At)> DelayedDestroys = new();
+        public readonly List<Component> Scratch = new();
+        public bool holes;
+        public int batchDepth;
+        public bool InFrame;
+    }
+
+    private static Dictionary<Type, Callbacks> CallbackCache => S.CallbackCache;
+    private static List<Component?> Updates => S.Updates;
+    private static List<Component?> FixedUpdates => S.FixedUpdates;
+    private static List<Component?> LateUpdates => S.LateUpdates;
+    private static List<Component> PendingStarts => S.PendingStarts;
+    private static List<Component> BatchPending => S.BatchPending;
+    private static List<object> DestroyQueue => S.DestroyQueue;
+    private static List<(SceneObject Target, float At)> DelayedDestroys => S.DelayedDestroys;
+    private static List<Component> Scratch => S.Scratch;
+    private static ref bool holes => ref S.holes;
+    private static ref int batchDepth => ref S.batchDepth;
 
     private enum Phase
     {
@@ -37,7 +55,7 @@ internal static class Lifecycle
     }
 
     /// <summary>True while a frame is running (scene loads then wait for its end).</summary>
-    public static bool InFrame { get; set; }
+    public static bool InFrame { get => S.InFrame; set => S.InFrame = value; }
 
     public static int UpdateCount => Updates.Count;
 

@@ -18,14 +18,27 @@ public static class Log
 {
     private static readonly object Gate = new();
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public LogLevel MinimumLevel = LogLevel.Info;
+        public bool WriteToConsole = true;
+        public Action<LogEntry>? MessageLogged;
+    }
+
     /// <summary>Lines below this level are dropped.</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static LogLevel MinimumLevel { get => S.MinimumLevel; set => S.MinimumLevel = value; }
 
     /// <summary>When false, lines are not written to standard error (listeners still get them).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole { get => S.WriteToConsole; set => S.WriteToConsole = value; }
 
     /// <summary>Raised for every line at or above <see cref="MinimumLevel"/>, on the thread that wrote it.</summary>
-    public static event Action<LogEntry>? MessageLogged;
+    public static event Action<LogEntry>? MessageLogged
+    {
+        add => S.MessageLogged += value;
+        remove => S.MessageLogged -= value;
+    }
 
     public static void Verbose(string message, object? context = null) => Write(LogLevel.Verbose, message, context);
 
@@ -58,7 +71,7 @@ public static class Log
             }
         }
 
-        MessageLogged?.Invoke(entry);
+        S.MessageLogged?.Invoke(entry);
     }
 
     private static string DescribeContext(object context) => context switch

@@ -5,7 +5,14 @@ namespace Engine.Runtime;
 /// <summary>Steps every running routine once per frame, after the updates.</summary>
 internal static class RoutineRunner
 {
-    private static readonly List<Routine> Running = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<Routine> Running = new();
+    }
+
+    private static List<Routine> Running => S.Running;
 
     public static int Count => Running.Count;
 

@@ -6,25 +6,56 @@ namespace Engine.Runtime;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<Entry> Registered = new();
-    private static readonly List<Scene> Loaded = new();
-    private static readonly List<SceneLoadOperation> AsyncLoads = new();
-    private static Scene? building;
-    private static Entry? pendingLoad;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
 
-    static SceneManager() => Reset();
+    private sealed class HostState
+    {
+        public readonly List<Entry> Registered = new();
+        public readonly List<Scene> Loaded = new();
+        public readonly List<SceneLoadOperation> AsyncLoads = new();
+        public Scene? building;
+        public Entry? pendingLoad;
+        public Scene ActiveScene = null!;
+        public Scene PersistentScene = null!;
+        public Action<Scene>? SceneLoaded;
+        public Action<Scene>? SceneUnloaded;
+        public bool LoadedAtFrameEnd;
+
+        // A fresh host starts with the untitled scene active and the persistent scene beside it, as a reset leaves them.
+        public HostState()
+        {
+            ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
+            PersistentScene = new Scene("Persistent", -1) { IsLoaded = true };
+            Loaded.Add(ActiveScene);
+            Loaded.Add(PersistentScene);
+        }
+    }
+
+    private static List<Entry> Registered => S.Registered;
+    private static List<Scene> Loaded => S.Loaded;
+    private static List<SceneLoadOperation> AsyncLoads => S.AsyncLoads;
+    private static ref Scene? building => ref S.building;
+    private static ref Entry? pendingLoad => ref S.pendingLoad;
 
     /// <summary>The scene whose objects are being updated and to which new objects go.</summary>
-    public static Scene ActiveScene { get; private set; } = null!;
+    public static Scene ActiveScene { get => S.ActiveScene; private set => S.ActiveScene = value; }
 
     /// <summary>Holds objects marked persistent.</summary>
-    public static Scene PersistentScene { get; private set; } = null!;
+    public static Scene PersistentScene { get => S.PersistentScene; private set => S.PersistentScene = value; }
 
     /// <summary>Raised after a scene has been built and made active.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     /// <summary>Raised after a scene's objects have been destroyed by a load.</summary>
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => S.SceneUnloaded += value;
+        remove => S.SceneUnloaded -= value;
+    }
 
     public static int RegisteredCount => Registered.Count;
 
@@ -32,7 +63,7 @@ public static class SceneManager
     /// A scene was loaded at the end of the frame just run: its components start at the next frame, so that
     /// frame's picture would show its widgets before they are set up.
     /// </summary>
-    public static bool LoadedAtFrameEnd { get; private set; }
+    public static bool LoadedAtFrameEnd { get => S.LoadedAtFrameEnd; private set => S.LoadedAtFrameEnd = value; }
 
     /// <summary>The names of the registered scenes, in build-index order.</summary>
     public static IReadOnlyList<string> RegisteredNames
@@ -91,8 +122,8 @@ public static class SceneManager
         PersistentScene = new Scene("Persistent", -1) { IsLoaded = true };
         Loaded.Add(ActiveScene);
         Loaded.Add(PersistentScene);
-        SceneLoaded = null;
-        SceneUnloaded = null;
+        S.SceneLoaded = null;
+        S.SceneUnloaded = null;
     }
 
     /// <summary>Forgets the registered builders too (tests).</summary>
@@ -157,7 +188,7 @@ public static class SceneManager
 
         old.IsLoaded = false;
         Loaded.Remove(old);
-        SceneUnloaded?.Invoke(old);
+        S.SceneUnloaded?.Invoke(old);
 
         var scene = new Scene(entry.Name, entry.BuildIndex);
         Loaded.Insert(0, scene);
@@ -183,7 +214,7 @@ public static class SceneManager
         }
 
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene);
+        S.SceneLoaded?.Invoke(scene);
     }
 
     private static Entry? Find(string name)

@@ -8,7 +8,14 @@ namespace Engine.Runtime;
 /// </summary>
 public sealed class SceneObject
 {
-    private static int nextInstanceId = 1;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public int nextInstanceId = 1;
+    }
+
+    private static ref int nextInstanceId => ref S.nextInstanceId;
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 

@@ -9,8 +9,17 @@ public static class DataFolder
 {
     public const string EnvironmentVariable = "ZARNIK_DATA_DIR";
     private const string AppFolder = "Zarnik";
-    private static string? overridePath;
-    private static FolderLock? claim;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public string? overridePath;
+        public FolderLock? claim;
+        public bool WritesRefused;
+    }
+
+    private static ref string? overridePath => ref S.overridePath;
+    private static ref FolderLock? claim => ref S.claim;
 
     /// <summary>The data folder's full path, created on first use.</summary>
     public static string Path
@@ -23,6 +32,9 @@ public static class DataFolder
         }
     }
 
+    /// <summary>The folder <see cref="Override"/> set, or null.</summary>
+    internal static string? Overridden => overridePath;
+
     /// <summary>The data folder's full path, not created.</summary>
     public static string Resolved => overridePath ?? FromEnvironment() ?? Default();
 
@@ -30,7 +42,7 @@ public static class DataFolder
     /// True once <see cref="TryClaim"/> found the folder held by another process or impossible to make: from then
     /// on nothing may be written to it.
     /// </summary>
-    public static bool WritesRefused { get; private set; }
+    public static bool WritesRefused { get => S.WritesRefused; private set => S.WritesRefused = value; }
 
     /// <summary>Uses another folder (null goes back to the default); a claim on the previous one is let go.</summary>
     public static void Override(string? path)
@@ -63,7 +75,7 @@ public static class DataFolder
 
     private static string? FromEnvironment()
     {
-        var value = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var value = Hosting.HostEnvironment.Get(EnvironmentVariable);
         return string.IsNullOrWhiteSpace(value) ? null : System.IO.Path.GetFullPath(value);
     }
 

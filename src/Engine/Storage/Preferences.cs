@@ -11,10 +11,20 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
     private static readonly object Gate = new();
-    private static Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private static Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    private static bool loaded;
-    private static bool dirty;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public Dictionary<string, int> ints = new(StringComparer.Ordinal);
+        public Dictionary<string, string> strings = new(StringComparer.Ordinal);
+        public bool loaded;
+        public bool dirty;
+    }
+
+    private static ref Dictionary<string, int> ints => ref S.ints;
+    private static ref Dictionary<string, string> strings => ref S.strings;
+    private static ref bool loaded => ref S.loaded;
+    private static ref bool dirty => ref S.dirty;
 
     public static bool HasKey(string key)
     {

@@ -3,8 +3,16 @@ namespace Engine.Tweening;
 /// <summary>Steps every top-level tween once per frame, after the updates and routines.</summary>
 public static class TweenRunner
 {
-    private static readonly List<Entry> Active = new();
-    private static readonly List<Entry> Added = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<Entry> Active = new();
+        public readonly List<Entry> Added = new();
+    }
+
+    private static List<Entry> Active => S.Active;
+    private static List<Entry> Added => S.Added;
 
     /// <summary>Number of running top-level tweens.</summary>
     public static int Count => Active.Count + Added.Count;

@@ -11,8 +11,16 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> Active = new();
-    private static int nextSerial;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<Canvas> Active = new();
+        public int nextSerial;
+    }
+
+    private static List<Canvas> Active => S.Active;
+    private static ref int nextSerial => ref S.nextSerial;
     private int sortingOrder;
 
     /// <summary>Canvas units the layout is authored for.</summary>

@@ -10,11 +10,20 @@ namespace Engine.UI;
 /// </summary>
 public static class PointerRouter
 {
-    private static readonly PointerState[] States = new PointerState[Input.InputFeed.MaxTouches];
-    private static IFocusable? focused;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly PointerState[] States = new PointerState[Input.InputFeed.MaxTouches];
+        public IFocusable? focused;
+        public float DragThreshold = 10f;
+    }
+
+    private static PointerState[] States => S.States;
+    private static ref IFocusable? focused => ref S.focused;
 
     /// <summary>Pixels a pointer must move before a drag starts (and the tap is cancelled).</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     /// <summary>The widget holding keyboard focus, if any.</summary>
     public static IFocusable? Focused => focused;

@@ -9,14 +9,22 @@ namespace Engine.UI;
 /// </summary>
 public static class TextLayout
 {
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public ITextMeasurer Measurer = new ApproximateTextMeasurer();
+        public string FontLanguage = "en";
+    }
+
     /// <summary>The metrics used for layout; the backend replaces the headless default.</summary>
-    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
+    public static ITextMeasurer Measurer { get => S.Measurer; set => S.Measurer = value; }
 
     /// <summary>
     /// The language whose system font draws texts ("en", "zh-cn", "zh-tw", "ja", "fr" ...); the game sets it
     /// when its language changes.
     /// </summary>
-    public static string FontLanguage { get; set; } = "en";
+    public static string FontLanguage { get => S.FontLanguage; set => S.FontLanguage = value; }
 
     /// <summary>Lays a text out into <paramref name="runs"/> (cleared first); returns the font size used.</summary>
     public static float Layout(

@@ -10,10 +10,20 @@ namespace Engine.UI;
 /// </summary>
 public static class UiTree
 {
-    private static readonly List<Canvas> Sorted = new();
-    private static readonly List<UiDrawItem> Items = new();
-    private static int builtFrame = -1;
-    private static Canvas? walking;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.State<HostState>();
+
+    private sealed class HostState
+    {
+        public readonly List<Canvas> Sorted = new();
+        public readonly List<UiDrawItem> Items = new();
+        public int builtFrame = -1;
+        public Canvas? walking;
+    }
+
+    private static List<Canvas> Sorted => S.Sorted;
+    private static List<UiDrawItem> Items => S.Items;
+    private static ref int builtFrame => ref S.builtFrame;
+    private static ref Canvas? walking => ref S.walking;
 
     /// <summary>The widgets of the last build, bottom first.</summary>
     public static IReadOnlyList<UiDrawItem> DrawList => Items;

@@ -14,10 +14,18 @@ public static class AdsRig
     /// <summary>Real seconds a simulated full-screen ad plays.</summary>
     public const float PlayTime = 5f;
 
-    /// <summary>Set by the program: "sim" (networks with waits) or "instant"; null leaves the test providers.</summary>
-    public static string? Mode { get; set; }
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
 
-    public static ToloServiceProvider? Provider { get; private set; }
+    private sealed class HostState
+    {
+        public string? Mode;
+        public ToloServiceProvider? Provider;
+    }
+
+    /// <summary>Set by the program: "sim" (networks with waits) or "instant"; null leaves the test providers.</summary>
+    public static string? Mode { get => S.Mode; set => S.Mode = value; }
+
+    public static ToloServiceProvider? Provider { get => S.Provider; private set => S.Provider = value; }
 
     /// <summary>Installs once per run (the objects are kept across scene loads).</summary>
     public static void InstallIfWanted(int seed, ServiceProviderManager? store = null)

@@ -24,11 +24,18 @@ public static class DollArenaScene
     private static readonly Color PlayerTag = new(1f, 0.86f, 0.25f);
     private static readonly Material SeeThroughCrate = new("CrateSeeThrough", new Color(0.72f, 0.5f, 0.3f, 0.3f)) { Transparent = true };
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool PlayerDriven = true;
+    }
+
     /// <summary>
     /// True: the arenas are played, under the battle panel; false: the player's doll runs the computer's states and a
     /// stand-in conductor runs the match (for battles of computer dolls alone).
     /// </summary>
-    public static bool PlayerDriven { get; set; } = true;
+    public static bool PlayerDriven { get => S.PlayerDriven; set => S.PlayerDriven = value; }
 
     /// <summary>How far from every kill zone a doll starts: a doll's reach and its own body.</summary>
     public const float StartClearance = DollModelBuilder.GrabReach + 0.3f;

@@ -9,7 +9,14 @@ public static class GameScenes
     /// <summary>The scene the program opens when none is named.</summary>
     public const string FirstScene = ProjectScenes.Start;
 
-    private static bool registered;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool registered;
+    }
+
+    private static ref bool registered => ref S.registered;
 
     public static void RegisterAll()
     {

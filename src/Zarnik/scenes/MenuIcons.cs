@@ -18,8 +18,16 @@ internal static class MenuIcons
         [new(0.1f, 0.55f, 0.3f), new(1f, 0.85f, 0.1f), new(0.85f, 0.15f, 0.2f)],
     ];
 
-    private static SpriteTable? flags;
-    private static SpriteTable? all;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public SpriteTable? flags;
+        public SpriteTable? all;
+    }
+
+    private static ref SpriteTable? flags => ref S.flags;
+    private static ref SpriteTable? all => ref S.all;
 
     /// <summary>Painted striped flags, "Flag_01" on.</summary>
     public static SpriteTable Flags => flags ??= PaintFlags();

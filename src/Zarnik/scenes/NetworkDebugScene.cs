@@ -24,7 +24,7 @@ public static class NetworkDebugScene
         rig.AddComponent<ConnectionController>();
         rig.AddComponent<SessionController>().startGameLoggedIn = true;
         var debug = rig.AddComponent<NetworkDebug>();
-        if (MasterServer.TryParseGameServer(Environment.GetEnvironmentVariable(MasterServer.GameServerVariable), out var host, out var port))
+        if (MasterServer.TryParseGameServer(Engine.Hosting.HostEnvironment.Get(MasterServer.GameServerVariable), out var host, out var port))
         {
             debug.serverHost = host;
             debug.serverPort = port;

@@ -15,8 +15,15 @@ public sealed class OpenOnStart : Component
     /// <summary>Frames after the request in which the calendar's own pop is closed again.</summary>
     private const int CalendarWatchFrames = 180;
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public string? Requested;
+    }
+
     /// <summary>The state or box to open; cleared once used, so a menu loaded again opens on its main panel.</summary>
-    public static string? Requested { get; set; }
+    public static string? Requested { get => S.Requested; set => S.Requested = value; }
 
     private int frames;
     private int calendarWatch;

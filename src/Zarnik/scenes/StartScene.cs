@@ -44,11 +44,18 @@ public static class StartScene
         ("Common/GameRewardData", "GameRewardContainer"),
     ];
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public string AfterStart = ProjectScenes.MainMenu;
+    }
+
     /// <summary>
     /// The scene the start-up ends in: the menu, or a battle opened straight from the command line, which then runs
     /// with the player's save loaded and its rewards paid like any other.
     /// </summary>
-    public static string AfterStart { get; set; } = ProjectScenes.MainMenu;
+    public static string AfterStart { get => S.AfterStart; set => S.AfterStart = value; }
 
     public static void Build(Scene scene)
     {

@@ -137,11 +137,18 @@ public sealed class EndGameViewModel : BindableComponent
         }
     }
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool NextMatchStarted;
+    }
+
     /// <summary>
     /// Set when try-again has started the next match with the services before loading its scene, so that the
     /// scene does not start (and count) it a second time; the scene clears it.
     /// </summary>
-    public static bool NextMatchStarted { get; set; }
+    public static bool NextMatchStarted { get => S.NextMatchStarted; set => S.NextMatchStarted = value; }
 
     public ICommand? TryAgainCommand { get; private set; }
 

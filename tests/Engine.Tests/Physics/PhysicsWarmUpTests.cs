@@ -20,7 +20,7 @@ public sealed class PhysicsWarmUpTests
 
     // Boxes, spheres and capsules dropped onto one another and the ground, two of them joined; every final
     // position and rotation, to the bit.
-    private static string Pile()
+    internal static string Pile()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 60f);
         PhysicsTestScene.Ground(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));

@@ -34,8 +34,8 @@ internal sealed class GameClient : IDisposable
             EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
         NetworkCore.ClientFactory = NetworkCore.DefaultClientFactory;
-        Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, $"127.0.0.1:{port}");
-        Environment.SetEnvironmentVariable(MessageCodecSettings.ServerKeyVariable, serverKey ?? ServerProcess.Latest?.PublicKey);
+        Engine.Hosting.HostEnvironment.Set(MasterServer.GameServerVariable, $"127.0.0.1:{port}");
+        Engine.Hosting.HostEnvironment.Set(MessageCodecSettings.ServerKeyVariable, serverKey ?? ServerProcess.Latest?.PublicKey);
         MessageCodecSettings.Reload();
         EngineLogger.MinimumLevel = EngineLogger.LogLevel.Info;
         Log.MessageLogged += OnLogged;
@@ -99,8 +99,8 @@ internal sealed class GameClient : IDisposable
         ClientNetworkService.Instance.ReplyCreateAccountEvent -= OnCreateAccount;
         Log.MessageLogged -= OnLogged;
         EngineLogger.MinimumLevel = previousLevel;
-        Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, null);
-        Environment.SetEnvironmentVariable(MessageCodecSettings.ServerKeyVariable, null);
+        Engine.Hosting.HostEnvironment.Set(MasterServer.GameServerVariable, null);
+        Engine.Hosting.HostEnvironment.Set(MessageCodecSettings.ServerKeyVariable, null);
         MessageCodecSettings.Reload();
         NetworkCore.Instance.Shutdown();
         Database?.Shutdown();

@@ -49,83 +49,6 @@ public sealed class OnlineClientTests
         Assert.Equal(gold, PlayerCharacter.Instance.Gold);
     }
 
-    [Fact]
-    public void AnIdleGameAtTheMenuKeepsItsConnection()
-    {
-        using var server = ServerProcess.Start(StoreKind.Sqlite);
-        using var game = new GameClient(server.Port);
-        game.Start();
-        Assert.True(game.StepUntil(() => game.InMenu, 30), server.Output + string.Join("\n", game.Lines));
-
-        game.StepFor(35);
-
-        Assert.Equal(0, game.Count("Disconnected from the game server"));
-        Assert.Equal(NetworkState.Connected, ConnectionController.Instance!.CurrentState);
-        Assert.DoesNotContain("disconnected", server.Output);
-    }
-
-    [Fact]
-    public void NoServerGivesOneConnectionTimeOutThenOfflinePlayStartedOnce()
-    {
-        using var game = new GameClient(FreeUdpPort());
-        game.Start();
-
-        Assert.True(game.StepUntil(() => game.InMenu, 20), string.Join("\n", game.Lines));
-        game.StepFor(6);
-
-        Assert.Equal(1, game.Count("OnConnectionTimeout"));
-        Assert.Equal(0, game.Count("DoReconnection"));
-        Assert.Equal(1, game.LocalGamesBegun);
-        Assert.IsType<ServerServiceWrapper>(ClientService.Instance.ServerService);
-    }
-
-    [Fact]
-    public void AServerThatAcceptsAndThenSaysNothingIsLeftForOfflinePlayAfterTenSeconds()
-    {
-        using var mute = new MuteServer();
-        using var game = new GameClient(mute.Port, serverKey: mute.PublicKey);
-        game.Start();
-        Assert.True(game.StepUntil(() => mute.Connected && game.Count("OnConnected") > 0, 20), string.Join("\n", game.Lines));
-
-        // Measured on the game's stepped clock: a slow machine stretches the frames, not the time-out.
-        var connectedAt = Time.UnscaledTime;
-        Assert.True(game.StepUntil(() => game.Count("Network Timeout") > 0, 25), string.Join("\n", game.Lines));
-        Assert.InRange(Time.UnscaledTime - connectedAt, GameLogin.NetworkTimeout - 0.01f, GameLogin.NetworkTimeout + 0.1f);
-
-        Assert.True(game.StepUntil(() => game.InMenu, 5), string.Join("\n", game.Lines));
-        Assert.Equal(1, game.Count("Network Timeout"));
-        game.StepFor(3);
-        Assert.Equal(1, game.LocalGamesBegun);
-    }
-
-    [Fact]
-    public void KillingTheServerMidSessionGivesThreeReconnectionsThenOfflinePlayWithTheAcknowledgedProgress()
-    {
-        using var server = ServerProcess.Start(StoreKind.Sqlite);
-        using var game = new GameClient(server.Port);
-        game.Start();
-        Assert.True(game.StepUntil(() => game.InMenu && PlayerCharacter.Instance.Gold > 0, 30), server.Output + string.Join("\n", game.Lines));
-        var before = PlayerCharacter.Instance.Gold;
-
-        // A change the server acknowledges (its push), and its copy written into the local save: a level's win.
-        ClientService.Instance.ServerService!.StartStoryLevel(1);
-        game.StepFor(0.5);
-        ClientService.Instance.ServerService!.AddWinGold(321);
-        Assert.True(game.StepUntil(() => PlayerCharacter.Instance.Gold == before + 321, 10));
-        Assert.True(game.StepUntil(() => game.Database?.FindPlayer()?.Gold == before + 321, 10), string.Join("\n", game.Lines));
-
-        server.Kill();
-        Assert.True(game.StepUntil(() => game.Count("Retry connection ended.") > 0, 45), string.Join("\n", game.Lines));
-        game.StepFor(2);
-
-        Assert.Equal(3, game.Count("DoReconnection"));
-        Assert.Equal(1, game.Count("Retry connection ended."));
-        Assert.IsType<ServerServiceWrapper>(ClientService.Instance.ServerService);
-        Assert.True(game.StepUntil(() => PlayerCharacter.Instance.Gold == before + 321, 5));
-        Assert.Equal(before + 321, LocalServerService.Instance.Player.Gold);
-        Assert.Equal(1, game.LocalGamesBegun);
-    }
-
     [Theory]
     [InlineData(MessageBoxResult.Yes)]
     [InlineData(MessageBoxResult.No)]
@@ -161,7 +84,7 @@ public sealed class OnlineClientTests
         long offlineGold;
         using (var offline = new GameClient(FreeUdpPort(), folder))
         {
-            Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, null);
+            Engine.Hosting.HostEnvironment.Set(MasterServer.GameServerVariable, null);
             offline.Start();
             Assert.True(offline.StepUntil(() => offline.InMenu, 20));
             LocalServerService.Instance.AddWinGold(777);
@@ -181,6 +104,95 @@ public sealed class OnlineClientTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The connection left idle at the menu: a long wall-clock wait, run beside the others.</summary>
+    public sealed class IdleConnection
+    {
+        [Fact]
+        public void AnIdleGameAtTheMenuKeepsItsConnection()
+        {
+            using var server = ServerProcess.Start(StoreKind.Sqlite);
+            using var game = new GameClient(server.Port);
+            game.Start();
+            Assert.True(game.StepUntil(() => game.InMenu, 30), server.Output + string.Join("\n", game.Lines));
+
+            game.StepFor(35);
+
+            Assert.Equal(0, game.Count("Disconnected from the game server"));
+            Assert.Equal(NetworkState.Connected, ConnectionController.Instance!.CurrentState);
+            Assert.DoesNotContain("disconnected", server.Output);
+        }
+    }
+
+    /// <summary>The server killed mid-session: the reconnections wait on the wall clock, so they run beside the others.</summary>
+    public sealed class ServerKilled
+    {
+        [Fact]
+        public void KillingTheServerMidSessionGivesThreeReconnectionsThenOfflinePlayWithTheAcknowledgedProgress()
+        {
+            using var server = ServerProcess.Start(StoreKind.Sqlite);
+            using var game = new GameClient(server.Port);
+            game.Start();
+            Assert.True(game.StepUntil(() => game.InMenu && PlayerCharacter.Instance.Gold > 0, 30), server.Output + string.Join("\n", game.Lines));
+            var before = PlayerCharacter.Instance.Gold;
+
+            // A change the server acknowledges (its push), and its copy written into the local save: a level's win.
+            ClientService.Instance.ServerService!.StartStoryLevel(1);
+            game.StepFor(0.5);
+            ClientService.Instance.ServerService!.AddWinGold(321);
+            Assert.True(game.StepUntil(() => PlayerCharacter.Instance.Gold == before + 321, 10));
+            Assert.True(game.StepUntil(() => game.Database?.FindPlayer()?.Gold == before + 321, 10), string.Join("\n", game.Lines));
+
+            server.Kill();
+            Assert.True(game.StepUntil(() => game.Count("Retry connection ended.") > 0, 45), string.Join("\n", game.Lines));
+            game.StepFor(2);
+
+            Assert.Equal(3, game.Count("DoReconnection"));
+            Assert.Equal(1, game.Count("Retry connection ended."));
+            Assert.IsType<ServerServiceWrapper>(ClientService.Instance.ServerService);
+            Assert.True(game.StepUntil(() => PlayerCharacter.Instance.Gold == before + 321, 5));
+            Assert.Equal(before + 321, LocalServerService.Instance.Player.Gold);
+            Assert.Equal(1, game.LocalGamesBegun);
+        }
+    }
+
+    /// <summary>No server, or one that never answers: each waits out a time-out, beside the others.</summary>
+    public sealed class NoAnswer
+    {
+        [Fact]
+        public void NoServerGivesOneConnectionTimeOutThenOfflinePlayStartedOnce()
+        {
+            using var game = new GameClient(FreeUdpPort());
+            game.Start();
+
+            Assert.True(game.StepUntil(() => game.InMenu, 20), string.Join("\n", game.Lines));
+            game.StepFor(6);
+
+            Assert.Equal(1, game.Count("OnConnectionTimeout"));
+            Assert.Equal(0, game.Count("DoReconnection"));
+            Assert.Equal(1, game.LocalGamesBegun);
+            Assert.IsType<ServerServiceWrapper>(ClientService.Instance.ServerService);
+        }
+
+        [Fact]
+        public void AServerThatAcceptsAndThenSaysNothingIsLeftForOfflinePlayAfterTenSeconds()
+        {
+            using var mute = new MuteServer();
+            using var game = new GameClient(mute.Port, serverKey: mute.PublicKey);
+            game.Start();
+            Assert.True(game.StepUntil(() => mute.Connected && game.Count("OnConnected") > 0, 20), string.Join("\n", game.Lines));
+
+            // Measured on the game's stepped clock: a slow machine stretches the frames, not the time-out.
+            var connectedAt = Time.UnscaledTime;
+            Assert.True(game.StepUntil(() => game.Count("Network Timeout") > 0, 25), string.Join("\n", game.Lines));
+            Assert.InRange(Time.UnscaledTime - connectedAt, GameLogin.NetworkTimeout - 0.01f, GameLogin.NetworkTimeout + 0.1f);
+
+            Assert.True(game.StepUntil(() => game.InMenu, 5), string.Join("\n", game.Lines));
+            Assert.Equal(1, game.Count("Network Timeout"));
+            game.StepFor(3);
+            Assert.Equal(1, game.LocalGamesBegun);
         }
     }
 

@@ -33,7 +33,12 @@ public sealed partial class ServerProcess : IDisposable
             .First(a => a.Key == "ServerProgram").Value!;
 
     /// <summary>The server started last, whose output a client's time-out reports.</summary>
-    public static ServerProcess? Latest { get; private set; }
+    // The last server this test started: each test runs in a root of its own.
+    public static ServerProcess? Latest
+    {
+        get => Engine.Hosting.HostRoot.Current.Find<ServerProcess>();
+        private set => Engine.Hosting.HostRoot.Current.Set(value);
+    }
 
     public StoreKind Store { get; }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Particles;
 using Engine.Runtime;
 using Engine.UI;
@@ -10,7 +11,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed partial class UIItemFlyManager : Component
 {
-    private static UIItemFlyManager? instance;
+    private static UIItemFlyManager? instance
+    {
+        get => HostRoot.Current.Find<UIItemFlyManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public SceneObject? flyItemParent;
     public RewardTargetConfig[] rewardTarget = [];

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -10,7 +11,11 @@ public sealed class GlobalManager : Component
 {
     public const string ObjectName = "GlobalManager";
 
-    private static GlobalManager? instance;
+    private static GlobalManager? instance
+    {
+        get => HostRoot.Current.Find<GlobalManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public bool isPopDailyReward;
     public bool loadBannerAd;

@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -9,7 +10,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class InstanceManager : Component
 {
-    private static InstanceManager? instance;
+    private static InstanceManager? instance
+    {
+        get => HostRoot.Current.Find<InstanceManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public bool isMainMenu;
     public SceneObject? eventSystem;

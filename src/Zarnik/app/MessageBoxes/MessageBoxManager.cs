@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Platform;
@@ -10,7 +11,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class MessageBoxManager : Component, IMessageBoxHost
 {
-    private static MessageBoxManager? instance;
+    private static MessageBoxManager? instance
+    {
+        get => HostRoot.Current.Find<MessageBoxManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public bool pasue;
     public List<SceneObject> messageBoxList = new();

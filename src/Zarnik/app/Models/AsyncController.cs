@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -8,7 +9,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed partial class AsyncController : Component
 {
-    private static AsyncController? instance;
+    private static AsyncController? instance
+    {
+        get => HostRoot.Current.Find<AsyncController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public bool enableDebug;
 

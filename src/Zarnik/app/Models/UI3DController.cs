@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
@@ -12,7 +13,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class UI3DController : Component
 {
-    private static UI3DController? instance;
+    private static UI3DController? instance
+    {
+        get => HostRoot.Current.Find<UI3DController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public Camera? targetCamera;
     public SceneObject? itemParent;

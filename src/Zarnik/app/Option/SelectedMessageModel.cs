@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
@@ -10,7 +11,11 @@ public sealed class SelectedMessageModel : BindableComponent
 {
     public const string BindingName = "SelectedMessageModel";
 
-    private static SelectedMessageModel? instance;
+    private static SelectedMessageModel? instance
+    {
+        get => HostRoot.Current.Find<SelectedMessageModel>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private string? titleText;
     private string? content;

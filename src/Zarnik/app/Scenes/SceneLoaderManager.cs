@@ -6,8 +6,15 @@ namespace Veltro.Zarnik;
 /// <summary>Switches scenes through the small loading scene, parking the target's name in the global store.</summary>
 public static class SceneLoaderManager
 {
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool isUseAsyn = true;
+    }
+
     /// <summary>Whether loads go through the loading scene.</summary>
-    public static bool isUseAsyn = true;
+    public static ref bool isUseAsyn => ref S.isUseAsyn;
 
     public static void LoadScene(string? sceneName)
     {

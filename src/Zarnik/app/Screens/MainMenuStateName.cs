@@ -34,7 +34,14 @@ public static class MainMenuStateName
     public const string PlayerLevelUpgradeMessagebox = "PlayerLevelUpgradeMessagebox";
     public const string LoadingViewModelPanel = "LoadingViewModelPanel";
 
-    private static MessageBoxManager.MessageBoxArgs? dummyMsgBoxArgs;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public MessageBoxManager.MessageBoxArgs? dummyMsgBoxArgs;
+    }
+
+    private static ref MessageBoxManager.MessageBoxArgs? dummyMsgBoxArgs => ref S.dummyMsgBoxArgs;
 
     /// <summary>One shared record with every field empty, for boxes opened without texts.</summary>
     public static MessageBoxManager.MessageBoxArgs DummyMsgBoxArgs => dummyMsgBoxArgs ??= new MessageBoxManager.MessageBoxArgs();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
@@ -15,7 +16,11 @@ public sealed class ScreenManagerEx : Component
     public const string OpenParameter = "Open";
     public const string ClosedStateName = "Closed";
 
-    private static ScreenManagerEx? instance;
+    private static ScreenManagerEx? instance
+    {
+        get => HostRoot.Current.Find<ScreenManagerEx>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public string startState = string.Empty;
     public List<SceneObject> panels = new();

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -16,7 +17,11 @@ public sealed class MasterServer : Component
     /// </summary>
     public const string GameServerVariable = "ZARNIK_GAME_SERVER";
 
-    private static MasterServer? instance;
+    private static MasterServer? instance
+    {
+        get => HostRoot.Current.Find<MasterServer>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public string cdnUrl = string.Empty;
     public Config currentConfig = new();
@@ -40,7 +45,7 @@ public sealed class MasterServer : Component
 
     /// <summary>The content server from the setting, without a trailing separator; empty when none is set.</summary>
     public static string ContentServerFromSettings() =>
-        (Environment.GetEnvironmentVariable(ContentServerVariable) ?? string.Empty).Trim().TrimEnd('/');
+        (Engine.Hosting.HostEnvironment.Get(ContentServerVariable) ?? string.Empty).Trim().TrimEnd('/');
 
     /// <summary>Reads a "HOST:PORT" game server setting; false for anything else.</summary>
     public static bool TryParseGameServer(string? text, out string host, out int port)
@@ -66,7 +71,7 @@ public sealed class MasterServer : Component
     /// <summary>The configuration the login uses: the current one, with the game server setting over it when set.</summary>
     public Config GameServerConfig()
     {
-        var value = Environment.GetEnvironmentVariable(GameServerVariable);
+        var value = Engine.Hosting.HostEnvironment.Get(GameServerVariable);
         if (string.IsNullOrWhiteSpace(value))
         {
             return currentConfig;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 
@@ -8,7 +9,11 @@ public sealed class ToastController : BindableComponent
 {
     public const string BindingName = "ToastController";
 
-    private static ToastController? instance;
+    private static ToastController? instance
+    {
+        get => HostRoot.Current.Find<ToastController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public float duration = 2f;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 
@@ -9,7 +10,11 @@ public sealed class ToastViewModel : BindableComponent
 {
     public const string BindingName = "ToastViewModelPanel";
 
-    private static ToastViewModel? instance;
+    private static ToastViewModel? instance
+    {
+        get => HostRoot.Current.Find<ToastViewModel>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public float duration = 2f;
 

@@ -13,8 +13,15 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class SystemUnlocker : Component
 {
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public Action<string>? PlaySound;
+    }
+
     /// <summary>Plays a sound of the game audio by name; set by the scene builders.</summary>
-    public static Action<string>? PlaySound { get; set; }
+    public static Action<string>? PlaySound { get => S.PlaySound; set => S.PlaySound = value; }
 
     /// <summary>The flag bits that record this feature's unlock.</summary>
     public ConditionTutorialStage condition;

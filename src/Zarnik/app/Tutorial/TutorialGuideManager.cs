@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
@@ -14,8 +15,15 @@ public sealed class TutorialGuideManager : Component
 {
     public const string TutorialLoacalize = "Tutorial.";
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public Action<TutorialGuideManager>? Setup;
+    }
+
     /// <summary>Fills the stages and builds the overlay of a new manager; set by the scene builders at start-up.</summary>
-    public static Action<TutorialGuideManager>? Setup { get; set; }
+    public static Action<TutorialGuideManager>? Setup { get => S.Setup; set => S.Setup = value; }
 
     public List<TutorialStageState> tutorialConfigData = new();
     public List<TutorialStepOverrider> overriderConfig = new();
@@ -48,7 +56,11 @@ public sealed class TutorialGuideManager : Component
     /// <summary>True while the screen under the overlay shows something the tutorial must not cover (a box).</summary>
     public Func<bool>? overlayBlocked;
 
-    private static TutorialGuideManager? instance;
+    private static TutorialGuideManager? instance
+    {
+        get => HostRoot.Current.Find<TutorialGuideManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly ForcedTutorialStages stages;
     private readonly ConditionTutorialGuides conditions;

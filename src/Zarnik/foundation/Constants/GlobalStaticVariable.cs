@@ -63,7 +63,14 @@ public static class GlobalStaticVariable
     public static readonly string Equipment_levelup_User_Counttimes = "Equipment_{0}_levelup_User_Counttimes";
     public static readonly string Finish_Tutorial = "Finish_Tutorial_{0}";
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool isOpenBanner;
+    }
+
     /// <summary>True while the main-menu banner ad is shown.</summary>
-    public static bool isOpenBanner;
+    public static ref bool isOpenBanner => ref S.isOpenBanner;
 
 }

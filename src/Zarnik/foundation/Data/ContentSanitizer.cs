@@ -9,7 +9,14 @@ namespace Veltro.Zarnik;
 /// </summary>
 internal static class ContentSanitizer
 {
-    private static readonly Dictionary<Type, MemberInfo[]> MembersByType = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public readonly Dictionary<Type, MemberInfo[]> MembersByType = new();
+    }
+
+    private static Dictionary<Type, MemberInfo[]> MembersByType => S.MembersByType;
 
     /// <summary>Removes null elements from every list and map in the object graph; returns how many went.</summary>
     public static int RemoveEmptyEntries(object root)

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Resources;
 using Engine.Runtime;
 using Newtonsoft.Json;
@@ -201,6 +202,6 @@ public sealed class DataManager
 
     private static class Holder
     {
-        public static readonly DataManager Instance = new();
+        public static DataManager Instance => HostRoot.Current.GetOrCreate(static () => new DataManager());
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
 
@@ -57,7 +58,11 @@ public sealed partial class GameDataSet
     public List<int> inGamePlayerCameraKeys = new();
 
     private static readonly EngineLogger Logger = new(typeof(GameDataSet));
-    private static GameDataSet? instance;
+    private static GameDataSet? instance
+    {
+        get => HostRoot.Current.Find<GameDataSet>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly List<string> failedTables = new();
     private bool initialized;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 
@@ -9,7 +10,11 @@ namespace Veltro.GameEvent;
 /// </summary>
 public sealed class EventManager : Component
 {
-    private static EventManager? instance;
+    private static EventManager? instance
+    {
+        get => HostRoot.Current.Find<EventManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     // Per exact event class, its handlers in subscription order.
     private readonly Dictionary<Type, HandlerList> handlers = new();

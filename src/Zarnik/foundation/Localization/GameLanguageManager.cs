@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 
@@ -11,7 +12,11 @@ public sealed class GameLanguageManager : Component
 {
     public const string LanguageKey = "Language";
 
-    private static GameLanguageManager? instance;
+    private static GameLanguageManager? instance
+    {
+        get => HostRoot.Current.Find<GameLanguageManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private Dictionary<string, List<Language>> languageUnitDictionary = new(StringComparer.Ordinal);
     private Veltro.Zarnik.Language currentType;

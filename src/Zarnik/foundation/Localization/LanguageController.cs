@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -8,7 +9,11 @@ public sealed class LanguageController : Component
     /// <summary>The cycle order, set in the scene.</summary>
     public Language[] languages = [];
 
-    private static LanguageController? instance;
+    private static LanguageController? instance
+    {
+        get => HostRoot.Current.Find<LanguageController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public static LanguageController? Instance
     {

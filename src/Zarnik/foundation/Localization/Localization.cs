@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -19,7 +20,11 @@ public sealed class Localization
     public const string ValueTablePathFormat = "Client/Languages_{0}";
 
     private static readonly string[] CultureNames = ["zh-CN", "zh-TW", "ja-JP", "en-US", "fr-FR", "de-DE", "es-ES", "pt-PT"];
-    private static Localization? instance;
+    private static Localization? instance
+    {
+        get => HostRoot.Current.Find<Localization>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly Dictionary<string, int> keyDictionary = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> valueDictionary = new();

@@ -29,11 +29,19 @@ public sealed class EngineLogger : ILogger
         Fatal = 5,
     }
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public LogLevel MinimumLevel = LogLevel.Error;
+        public string TypeFilter = string.Empty;
+    }
+
     /// <summary>The lowest level written, for every logger.</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Error;
+    public static LogLevel MinimumLevel { get => S.MinimumLevel; set => S.MinimumLevel = value; }
 
     /// <summary>When not empty, only loggers whose class name contains this text write.</summary>
-    public static string TypeFilter { get; set; } = string.Empty;
+    public static string TypeFilter { get => S.TypeFilter; set => S.TypeFilter = value; }
 
     public string TypeName => typeName;
 

@@ -10,11 +10,18 @@ public static class AdAudio
     public static bool IsFullScreen(AdsType adsType) =>
         adsType is AdsType.InterstitialAds or AdsType.RewardedVideo or AdsType.Splash;
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool IsAdShowing;
+    }
+
     /// <summary>
     /// True from a full-screen ad's <see cref="Mute"/> to its <see cref="Restore"/>, also when no sound service was
     /// there to hear either: a sound service that starts in between starts silent, and none stays silent after.
     /// </summary>
-    public static bool IsAdShowing { get; private set; }
+    public static bool IsAdShowing { get => S.IsAdShowing; private set => S.IsAdShowing = value; }
 
     /// <summary>Silences the scene's sound before a full-screen ad shows.</summary>
     public static void Mute()

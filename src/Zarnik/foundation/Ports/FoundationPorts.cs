@@ -8,6 +8,13 @@ public static class FoundationPorts
 {
     private static readonly Func<IAdPort?> NoAds = static () => null;
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public Func<IAdPort?> Ads = NoAds;
+    }
+
     /// <summary>The ad platform; none until the start-up wires it.</summary>
-    public static Func<IAdPort?> Ads { get; set; } = NoAds;
+    public static Func<IAdPort?> Ads { get => S.Ads; set => S.Ads = value; }
 }

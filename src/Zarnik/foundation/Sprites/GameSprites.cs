@@ -25,8 +25,16 @@ public static class GameSprites
     private static readonly Color Gem = new(0.35f, 0.82f, 0.98f);
     private static readonly Color GemDark = new(0.16f, 0.55f, 0.85f);
     private static readonly Color Face = new(1f, 0.86f, 0.72f);
-    private static bool registered;
-    private static SpriteTable? icons;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool registered;
+        public SpriteTable? icons;
+    }
+
+    private static ref bool registered => ref S.registered;
+    private static ref SpriteTable? icons => ref S.icons;
 
     /// <summary>Registers the sprite tables with the resources (once; later calls do nothing).</summary>
     public static void EnsureRegistered()

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik.Foundation.Utilities;
@@ -5,7 +6,11 @@ namespace Veltro.Zarnik.Foundation.Utilities;
 /// <summary>Combines named time-scale factors into the engine's global time scale.</summary>
 public sealed class TimeController : Component
 {
-    private static TimeController? instance;
+    private static TimeController? instance
+    {
+        get => HostRoot.Current.Find<TimeController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly Dictionary<string, float> timeScaleDictionary = new(StringComparer.Ordinal);
     private float timeScale = 1f;

@@ -7,9 +7,18 @@ namespace Veltro.Zarnik.Foundation.Utilities;
 public static class TimeUtility
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
-    private static TimeSpan oneDay = TimeSpan.FromDays(1);
-    private static Func<DateTime> clock = () => DateTime.Now;
-    private static TimeZoneInfo localZone = TimeZoneInfo.Local;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public TimeSpan oneDay = TimeSpan.FromDays(1);
+        public TimeZoneInfo localZone = TimeZoneInfo.Local;
+        public Func<DateTime> clock = static () => DateTime.Now;
+    }
+
+    private static ref TimeSpan oneDay => ref S.oneDay;
+    private static ref Func<DateTime> clock => ref S.clock;
+    private static ref TimeZoneInfo localZone => ref S.localZone;
 
     /// <summary>The device's current local date and time.</summary>
     public static DateTime Now => clock();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Resources;
 using Engine.Runtime;
 using Engine.Storage;
@@ -22,9 +23,22 @@ public sealed class GameAudioManager : Component, IAdAudioHost
     public const string InGameBgmName = "InGame_BGM";
 
     private static readonly string[] AudioNames = BuildNames();
-    private static GameAudioManager? instance;
-    private static string previousBgm = string.Empty;
-    private static float bgmPlayTime;
+    private static GameAudioManager? instance
+    {
+        get => HostRoot.Current.Find<GameAudioManager>();
+        set => HostRoot.Current.Set(value);
+    }
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public string previousBgm = string.Empty;
+        public float bgmPlayTime;
+        public float bgmFadeInTime = 2f;
+    }
+
+    private static ref string previousBgm => ref S.previousBgm;
+    private static ref float bgmPlayTime => ref S.bgmPlayTime;
 
     private readonly Dictionary<AudioName, string> audioNameDictionary = new();
     private readonly AudioFades fades;
@@ -45,7 +59,7 @@ public sealed class GameAudioManager : Component, IAdAudioHost
     public bool isSoundMute;
 
     /// <summary>Fade of resumed music and of <see cref="FadeOutBgm"/>, in seconds.</summary>
-    public static float bgmFadeInTime = 2f;
+    public static ref float bgmFadeInTime => ref S.bgmFadeInTime;
 
     public GameAudioManager() => fades = new AudioFades(this);
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
-
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;
@@ -13,7 +13,11 @@ namespace Veltro.Zarnik.Gameplay.Crowd;
 /// </summary>
 public sealed class CameraController : Component
 {
-    private static CameraController? instance;
+    private static CameraController? instance
+    {
+        get => HostRoot.Current.Find<CameraController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public Camera? targetCamera;
     public float checkLevelTime = 2f;

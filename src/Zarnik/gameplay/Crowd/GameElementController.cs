@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Resources;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Pool;
@@ -7,7 +8,11 @@ namespace Veltro.Zarnik.Gameplay.Crowd;
 /// <summary>The scene pool from which an eliminated leader's followers for its killer are taken.</summary>
 public sealed class GameElementController : Component
 {
-    private static GameElementController? instance;
+    private static GameElementController? instance
+    {
+        get => HostRoot.Current.Find<GameElementController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public ObjectPool? objectPool;
 

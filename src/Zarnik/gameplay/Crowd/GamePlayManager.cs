@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
-
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;
@@ -23,7 +23,11 @@ public sealed class GamePlayManager : BindableComponent
     public const string MainMenuScene = "MainMenu";
 
     private static readonly string[] MedalNames = ["ICON_paiming_1", "ICON_paiming_2", "ICON_paiming_3"];
-    private static GamePlayManager? instance;
+    private static GamePlayManager? instance
+    {
+        get => HostRoot.Current.Find<GamePlayManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public int gameDuration = 120;
     public int gameReadyTime = 3;

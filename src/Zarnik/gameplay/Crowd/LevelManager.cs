@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
@@ -16,7 +17,11 @@ public sealed class LevelManager : Component
 {
     public const int RivalCount = 7;
 
-    private static LevelManager? instance;
+    private static LevelManager? instance
+    {
+        get => HostRoot.Current.Find<LevelManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public ObjectTemplate? playerPrefab;
     public ObjectTemplate? aiPlayerPrefab;

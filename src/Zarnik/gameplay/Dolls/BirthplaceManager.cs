@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik.Foundation.Utilities;
@@ -19,7 +20,11 @@ public sealed class BirthplaceManager : Component
     /// <summary>Share of the spawn time over which the rivals are spread.</summary>
     public const float SpawnSpread = 0.8f;
 
-    private static BirthplaceManager? instance;
+    private static BirthplaceManager? instance
+    {
+        get => HostRoot.Current.Find<BirthplaceManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly List<Transform> rivalNodes = new();
     private readonly List<Transform> localPlayerNodes = new();

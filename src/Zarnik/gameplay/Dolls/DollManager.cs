@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.GameEvent;
@@ -14,7 +15,11 @@ public sealed class DollManager : Component
 {
     private const string DefaultPlayerName = "Player";
 
-    private static DollManager? instance;
+    private static DollManager? instance
+    {
+        get => HostRoot.Current.Find<DollManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly List<Doll> dolls = new();
     private readonly OrderedDictionary<DisCheckItem, List<Doll>> disCheckDic = new(ReferenceEqualityComparer.Instance);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
@@ -11,7 +12,11 @@ namespace Veltro.Zarnik.Gameplay.Dolls;
 /// </summary>
 public sealed class PlayerNameManager : Component
 {
-    private static PlayerNameManager? instance;
+    private static PlayerNameManager? instance
+    {
+        get => HostRoot.Current.Find<PlayerNameManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private Dictionary<RectTransform, Transform>? nameRefDic = new();
     private Dictionary<string, RectTransform>? nameDic = new(StringComparer.Ordinal);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
@@ -12,7 +13,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class EnemyPositionMonitor : Component
 {
-    private static EnemyPositionMonitor? instance;
+    private static EnemyPositionMonitor? instance
+    {
+        get => HostRoot.Current.Find<EnemyPositionMonitor>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly List<EnemyMonitorItem> items = new();
     private readonly List<IPositionMonitorTarget> targets = new();

@@ -15,29 +15,53 @@ public class DragProcessor : Component
     private Vector3 last_pos;
     private bool is_dragging;
 
-    public static event Action<Vector3>? OnDragStart;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
 
-    public static event Action<Vector3>? OnDragging;
+    private sealed class HostState
+    {
+        public Action<Vector3>? OnDragStart;
+        public Action<Vector3>? OnDragging;
+        public Action<Vector3>? OnDragEnd;
+        public Vector3 DragStartPos;
+        public bool IsIgnorePointOver;
+        public bool IsStopEvent;
+    }
 
-    public static event Action<Vector3>? OnDragEnd;
+    public static event Action<Vector3>? OnDragStart
+    {
+        add => S.OnDragStart += value;
+        remove => S.OnDragStart -= value;
+    }
+
+    public static event Action<Vector3>? OnDragging
+    {
+        add => S.OnDragging += value;
+        remove => S.OnDragging -= value;
+    }
+
+    public static event Action<Vector3>? OnDragEnd
+    {
+        add => S.OnDragEnd += value;
+        remove => S.OnDragEnd -= value;
+    }
 
     /// <summary>Where the current drag started; zero when none.</summary>
-    public static Vector3 DragStartPos { get; set; }
+    public static Vector3 DragStartPos { get => S.DragStartPos; set => S.DragStartPos = value; }
 
     /// <summary>When set, touches that begin over a widget are not filtered out.</summary>
-    public static bool IsIgnorePointOver { get; set; }
+    public static bool IsIgnorePointOver { get => S.IsIgnorePointOver; set => S.IsIgnorePointOver = value; }
 
     /// <summary>When set, no notification is produced (a drag under way is suspended, not ended).</summary>
-    public static bool IsStopEvent { get; set; }
+    public static bool IsStopEvent { get => S.IsStopEvent; set => S.IsStopEvent = value; }
 
     public bool IsDragging => is_dragging;
 
     /// <summary>Drops every subscriber and the start position.</summary>
     public static void ClearAll()
     {
-        OnDragStart = null;
-        OnDragging = null;
-        OnDragEnd = null;
+        S.OnDragStart = null;
+        S.OnDragging = null;
+        S.OnDragEnd = null;
         DragStartPos = Vector3.Zero;
     }
 
@@ -45,7 +69,7 @@ public class DragProcessor : Component
     {
         is_dragging = true;
         DragStartPos = InputHelper.TouchPos;
-        OnDragStart?.Invoke(DragStartPos);
+        S.OnDragStart?.Invoke(DragStartPos);
     }
 
     protected override void OnUpdate()
@@ -77,12 +101,12 @@ public class DragProcessor : Component
         if (InputHelper.IsPress)
         {
             var p = InputHelper.TouchPos;
-            OnDragging?.Invoke(p);
+            S.OnDragging?.Invoke(p);
             last_pos = p;
         }
         else
         {
-            OnDragEnd?.Invoke(last_pos);
+            S.OnDragEnd?.Invoke(last_pos);
             is_dragging = false;
             DragStartPos = Vector3.Zero;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 using Veltro.DataBinding;
@@ -17,7 +18,11 @@ public sealed partial class GameInput : BindableComponent
     public const string SwitchFireKey = "SwitchFire";
     public const float DefaultSensitivity = 50f;
 
-    private static GameInput? instance;
+    private static GameInput? instance
+    {
+        get => HostRoot.Current.Find<GameInput>();
+        set => HostRoot.Current.Set(value);
+    }
 
     /// <summary>Set in the scene; order matters for lookups.</summary>
     public List<InputConfig> inputConfigs = new();

@@ -11,11 +11,22 @@ namespace Veltro.Zarnik;
 /// </summary>
 public static class InputHelper
 {
-    private static readonly TouchFingerChangeEvent FingerChange = new();
-    private static Touch[] curTouches = new Touch[11];
-    private static int curCount;
-    private static int fingerID = -1;
-    private static bool isPress;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public readonly TouchFingerChangeEvent FingerChange = new();
+        public Touch[] curTouches = new Touch[11];
+        public int curCount;
+        public int fingerID = -1;
+        public bool isPress;
+    }
+
+    private static TouchFingerChangeEvent FingerChange => S.FingerChange;
+    private static ref Touch[] curTouches => ref S.curTouches;
+    private static ref int curCount => ref S.curCount;
+    private static ref int fingerID => ref S.fingerID;
+    private static ref bool isPress => ref S.isPress;
 
     /// <summary>Finger id of the first touch seen by the last read; -1 when there was none.</summary>
     public static int FingerID => fingerID;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -6,7 +7,11 @@ namespace Veltro.Zarnik;
 /// <summary>The battle scene's drag detector, through which the doll controllers subscribe to the drag events.</summary>
 public sealed class InputManager : DragProcessor
 {
-    private static InputManager? instance;
+    private static InputManager? instance
+    {
+        get => HostRoot.Current.Find<InputManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public static InputManager? Instance
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Resources;
@@ -13,7 +14,11 @@ namespace Veltro.Zarnik.Gameplay.Particles;
 /// </summary>
 public sealed class ParticlePool : Component
 {
-    private static ParticlePool? instance;
+    private static ParticlePool? instance
+    {
+        get => HostRoot.Current.Find<ParticlePool>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public ObjectPool? fxPool;
 

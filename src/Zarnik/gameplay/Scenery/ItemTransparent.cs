@@ -27,11 +27,18 @@ public sealed class ItemTransparent : Component, ITriggerHandler
 
     public readonly List<SetMaterial> delMats = new();
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public Func<Transform?>? LocalPlayerDollSource;
+    }
+
     /// <summary>
     /// Where the arena's player doll comes from; the doll battle's spawner sets it at start-up. While it is
     /// unset or answers null, nothing is switched.
     /// </summary>
-    public static Func<Transform?>? LocalPlayerDollSource { get; set; }
+    public static Func<Transform?>? LocalPlayerDollSource { get => S.LocalPlayerDollSource; set => S.LocalPlayerDollSource = value; }
 
     void ITriggerHandler.OnTriggerEnter(Collider other)
     {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
 using Veltro.Zarnik;
@@ -154,6 +155,6 @@ public sealed class AdvertisementManager : IAdPort
 
     private static class Holder
     {
-        public static readonly AdvertisementManager Value = new();
+        public static AdvertisementManager Value => HostRoot.Current.GetOrCreate(static () => new AdvertisementManager());
     }
 }

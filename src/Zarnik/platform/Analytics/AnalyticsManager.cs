@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
 
@@ -9,7 +10,11 @@ namespace Veltro.Platform;
 /// </summary>
 public sealed class AnalyticsManager : Component, IAnalyticsPort
 {
-    private static AnalyticsManager? instance;
+    private static AnalyticsManager? instance
+    {
+        get => HostRoot.Current.Find<AnalyticsManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly AnalyticsProviderType providerType = AnalyticsProviderType.MoxGame;
     private IAnalyticsProvider currentProvider = new DummyAnalytisProvider();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Platform.Android;
@@ -15,7 +16,11 @@ public sealed class AndroidUtility : Component, ISystemUtility
 
     public const string ObjectName = "AndroidUtility";
 
-    private static AndroidUtility? instance;
+    private static AndroidUtility? instance
+    {
+        get => HostRoot.Current.Find<AndroidUtility>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly Dictionary<string, Action<string>> messageHandlers = new();
     private Action<string>? getClipboardCallback;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
 
@@ -132,6 +133,7 @@ public sealed class SimAdSdk
             return;
         }
 
+        HostRoot.Capture();
         var thread = new Thread(() =>
         {
             try

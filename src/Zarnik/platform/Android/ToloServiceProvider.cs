@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
@@ -19,7 +20,11 @@ public sealed partial class ToloServiceProvider : Component
     /// <summary>Real seconds the second network has to deliver a splash ad.</summary>
     public const float SplashTimeout = 2f;
 
-    private static ToloServiceProvider? instance;
+    private static ToloServiceProvider? instance
+    {
+        get => HostRoot.Current.Find<ToloServiceProvider>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly ConcurrentQueue<Action> mainThread = new();
     private readonly Dictionary<string, int> adOtherDic = new();

@@ -8,7 +8,11 @@ namespace Veltro.Platform;
 /// <summary>A store without a platform, for the desktop: every purchase succeeds one frame later.</summary>
 public sealed class DummyServiceProvider : Component, IServiceProvider
 {
-    private static DummyServiceProvider? instance;
+    private static DummyServiceProvider? instance
+    {
+        get => HostRoot.Current.Find<DummyServiceProvider>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private IServiceProviderListener? listener;
     private ProductDataCollection? productCollection;

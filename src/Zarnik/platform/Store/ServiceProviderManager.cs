@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
 
@@ -9,7 +10,11 @@ namespace Veltro.Platform;
 /// </summary>
 public class ServiceProviderManager : Component, IServiceProviderListener, IStorePort
 {
-    private static ServiceProviderManager? instance;
+    private static ServiceProviderManager? instance
+    {
+        get => HostRoot.Current.Find<ServiceProviderManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private IServiceProvider? currentSP;
     private ProductDataCollection products = new();

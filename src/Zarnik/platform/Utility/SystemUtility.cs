@@ -5,8 +5,15 @@ namespace Veltro.Platform;
 /// <summary>The game's entry to the device's clipboard, channel id and version number.</summary>
 public static class SystemUtility
 {
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public ISystemUtility Current = new DummyUtility();
+    }
+
     /// <summary>The device services in use; the off-device utility until the platform set-up sets another.</summary>
-    public static ISystemUtility Current { get; set; } = new DummyUtility();
+    public static ISystemUtility Current { get => S.Current; set => S.Current = value; }
 
     public static void SetClipboard(string text) => Current.SetClipboard(text);
 

@@ -16,7 +16,14 @@ public static class CharacterTemplates
     /// <summary>The doll used in the carry-pose adjust mode.</summary>
     public const string AdjustDoll = "DollEx";
 
-    private static bool registered;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool registered;
+    }
+
+    private static ref bool registered => ref S.registered;
 
     /// <summary>
     /// Registers the templates once per run; scenes that show figures call it when they are built, after the

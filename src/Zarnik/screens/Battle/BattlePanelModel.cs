@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
@@ -24,7 +25,11 @@ public sealed partial class BattlePanelModel : BindableComponent, IDollBattlePan
     private const int ReviveSeconds = 6;
 
     private static readonly EscapeLogicEvent EscapeLogic = new();
-    private static BattlePanelModel? instance;
+    private static BattlePanelModel? instance
+    {
+        get => HostRoot.Current.Find<BattlePanelModel>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly List<Tween> pending = new();
     private ObservableList<DollRankItemModel> rankItems = new();

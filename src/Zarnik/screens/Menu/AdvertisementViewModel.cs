@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Utilities;
@@ -16,7 +17,11 @@ public sealed class AdvertisementViewModel : BindableComponent
 {
     public const string BindingName = "AdvertisementViewModel";
 
-    private static AdvertisementViewModel? instance;
+    private static AdvertisementViewModel? instance
+    {
+        get => HostRoot.Current.Find<AdvertisementViewModel>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public float waitTime = 10f;
 

@@ -15,8 +15,15 @@ public sealed class GameSettingViewModel : BindableComponent
     public const string EffectSwitchString = "EffectSwitch";
     public const string VibrationSwitchString = "VibrationSwitch";
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public ISoundSwitches? Audio = SceneAudioSwitches.Instance;
+    }
+
     /// <summary>Hands the sound switches to the audio manager of this run, when there is one.</summary>
-    public static ISoundSwitches? Audio { get; set; } = SceneAudioSwitches.Instance;
+    public static ISoundSwitches? Audio { get => S.Audio; set => S.Audio = value; }
 
     private bool settingConfig;
     private bool soundSwitch;

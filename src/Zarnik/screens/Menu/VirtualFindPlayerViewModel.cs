@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 
@@ -15,7 +16,11 @@ public sealed class VirtualFindPlayerViewModel : BindableComponent
     /// <summary>The counter's second number, whatever the number of rivals.</summary>
     public const int SlotCount = 10;
 
-    private static VirtualFindPlayerViewModel? instance;
+    private static VirtualFindPlayerViewModel? instance
+    {
+        get => HostRoot.Current.Find<VirtualFindPlayerViewModel>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public VirtualHeadController? controller;
     public Action? FindPlayerDownAction;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -5,7 +6,11 @@ namespace Veltro.Zarnik;
 /// <summary>Collects the bundle boxes of the menu's pop-up object by category and pops one on request.</summary>
 public sealed class PopManager : Component
 {
-    private static PopManager? instance;
+    private static PopManager? instance
+    {
+        get => HostRoot.Current.Find<PopManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     public SceneObject? popItemObject;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using static Veltro.Zarnik.WireChecks;
 
 namespace Veltro.Zarnik;
@@ -255,6 +256,6 @@ public sealed class ClientNetworkService : IClientNetworkService
 
     private static class Holder
     {
-        public static readonly ClientNetworkService Instance = new();
+        public static ClientNetworkService Instance => HostRoot.Current.GetOrCreate(static () => new ClientNetworkService());
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 using Veltro.Zarnik.Foundation.Logging;
@@ -17,7 +18,11 @@ namespace Veltro.Zarnik;
 public sealed class CloudStorageService : Component
 {
     private static readonly EngineLogger Logger = new(typeof(CloudStorageService));
-    private static CloudStorageService? instance;
+    private static CloudStorageService? instance
+    {
+        get => HostRoot.Current.Find<CloudStorageService>();
+        set => HostRoot.Current.Set(value);
+    }
 
     /// <summary>Seconds between two syncs of the local save.</summary>
     public float syncPeriod = 30f;

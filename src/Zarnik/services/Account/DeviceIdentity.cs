@@ -14,8 +14,16 @@ public static class DeviceIdentity
     public const string FileName = "DeviceId.txt";
 
     private const int HexLength = 32;
-    private static string? cached;
-    private static string? cachedFolder;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public string? cached;
+        public string? cachedFolder;
+    }
+
+    private static ref string? cached => ref S.cached;
+    private static ref string? cachedFolder => ref S.cachedFolder;
 
     /// <summary>The identifier of the install in the current data folder, made and stored on first use.</summary>
     public static string DeviceUniqueIdentifier

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Logging;
@@ -473,6 +474,6 @@ public sealed class BagManager
 
     private static class Holder
     {
-        public static readonly BagManager Instance = new();
+        public static BagManager Instance => HostRoot.Current.GetOrCreate(static () => new BagManager());
     }
 }

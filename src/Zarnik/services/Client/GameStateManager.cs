@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Logging;
@@ -373,6 +374,6 @@ public sealed class GameStateManager
 
     private static class Holder
     {
-        public static readonly GameStateManager Instance = new();
+        public static GameStateManager Instance => HostRoot.Current.GetOrCreate(static () => new GameStateManager());
     }
 }

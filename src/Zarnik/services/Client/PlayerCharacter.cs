@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.DataBinding;
@@ -291,6 +292,6 @@ public sealed class PlayerCharacter : BindableObject
 
     private static class Holder
     {
-        public static readonly PlayerCharacter Instance = new();
+        public static PlayerCharacter Instance => HostRoot.Current.GetOrCreate(static () => new PlayerCharacter());
     }
 }

@@ -20,14 +20,26 @@ public static class MessageCodecSettings
     /// <summary>Smallest scratch buffer of a codec, in bytes.</summary>
     public const int DataBufferSize = 4096;
 
-    private static string? publicKey;
-    private static bool loaded;
-    private static string? serverKey;
-    private static bool serverKeyLoaded;
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
 
-    public static bool EnableCompression { get; set; } = true;
+    private sealed class HostState
+    {
+        public string? publicKey;
+        public bool loaded;
+        public string? serverKey;
+        public bool serverKeyLoaded;
+        public bool EnableCompression = true;
+        public bool EnableEncryption = true;
+    }
 
-    public static bool EnableEncryption { get; set; } = true;
+    private static ref string? publicKey => ref S.publicKey;
+    private static ref bool loaded => ref S.loaded;
+    private static ref string? serverKey => ref S.serverKey;
+    private static ref bool serverKeyLoaded => ref S.serverKeyLoaded;
+
+    public static bool EnableCompression { get => S.EnableCompression; set => S.EnableCompression = value; }
+
+    public static bool EnableEncryption { get => S.EnableEncryption; set => S.EnableEncryption = value; }
 
     /// <summary>The key string, or null when no configuration provides one.</summary>
     public static string? PublicKey
@@ -60,7 +72,7 @@ public static class MessageCodecSettings
         {
             if (!serverKeyLoaded)
             {
-                serverKey = NullIfEmpty(Environment.GetEnvironmentVariable(ServerKeyVariable)) ?? Read("ServerKey");
+                serverKey = NullIfEmpty(Engine.Hosting.HostEnvironment.Get(ServerKeyVariable)) ?? Read("ServerKey");
                 serverKeyLoaded = true;
             }
 
@@ -105,7 +117,7 @@ public static class MessageCodecSettings
 
     private static string? Load()
     {
-        var fromEnvironment = Environment.GetEnvironmentVariable(KeyVariable);
+        var fromEnvironment = Engine.Hosting.HostEnvironment.Get(KeyVariable);
         if (!string.IsNullOrEmpty(fromEnvironment))
         {
             return fromEnvironment;

@@ -13,7 +13,11 @@ namespace Veltro.Zarnik;
 public sealed class ConnectionController : Component
 {
     private static readonly EngineLogger Logger = new(typeof(ConnectionController));
-    private static ConnectionController? instance;
+    private static ConnectionController? instance
+    {
+        get => HostRoot.Current.Find<ConnectionController>();
+        set => HostRoot.Current.Set(value);
+    }
 
     /// <summary>Seconds allowed for one connection or reconnection attempt.</summary>
     public float connectTimeout = 5f;

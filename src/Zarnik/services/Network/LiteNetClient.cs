@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Hosting;
 using Engine.Runtime;
 using LiteNetLib;
 using LiteNetLib.Utils;
@@ -55,6 +56,8 @@ public sealed class LiteNetClient : INetworkClient, INetLogger
             return;
         }
 
+        // The library's receive thread captures the root of the host that opens the connection.
+        HostRoot.Capture();
         manager.Start();
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
 
@@ -33,8 +34,15 @@ public sealed class NetworkCore
 
     public static NetworkCore Instance => Holder.Value;
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public Func<NetworkConfig, INetworkClient> ClientFactory = DefaultClientFactory;
+    }
+
     /// <summary>Builds the transport for a configuration; tests put a fake in its place.</summary>
-    public static Func<NetworkConfig, INetworkClient> ClientFactory { get; set; } = DefaultClientFactory;
+    public static Func<NetworkConfig, INetworkClient> ClientFactory { get => S.ClientFactory; set => S.ClientFactory = value; }
 
     public INetworkClient? Client => client;
 
@@ -231,6 +239,6 @@ public sealed class NetworkCore
 
     private static class Holder
     {
-        public static readonly NetworkCore Value = new();
+        public static NetworkCore Value => HostRoot.Current.GetOrCreate(static () => new NetworkCore());
     }
 }

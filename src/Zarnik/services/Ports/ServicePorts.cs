@@ -11,12 +11,21 @@ public static class ServicePorts
     private static readonly Func<IAnalyticsPort?> NoAnalytics = static () => null;
     private static readonly Func<IMainMenu?> NoMainMenu = static () => null;
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public Func<IStorePort?> Store = NoStore;
+        public Func<IAnalyticsPort?> Analytics = NoAnalytics;
+        public Func<IMainMenu?> MainMenu = NoMainMenu;
+    }
+
     /// <summary>The platform's store; none means every real-money purchase is answered as failed.</summary>
-    public static Func<IStorePort?> Store { get; set; } = NoStore;
+    public static Func<IStorePort?> Store { get => S.Store; set => S.Store = value; }
 
     /// <summary>The usage-event sink; none drops the events.</summary>
-    public static Func<IAnalyticsPort?> Analytics { get; set; } = NoAnalytics;
+    public static Func<IAnalyticsPort?> Analytics { get => S.Analytics; set => S.Analytics = value; }
 
     /// <summary>The main menu while the menu scene is up, for the purchase mask and the new-player mark.</summary>
-    public static Func<IMainMenu?> MainMenu { get; set; } = NoMainMenu;
+    public static Func<IMainMenu?> MainMenu { get => S.MainMenu; set => S.MainMenu = value; }
 }

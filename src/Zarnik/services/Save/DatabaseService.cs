@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 using Newtonsoft.Json;
@@ -423,7 +424,7 @@ public sealed class DatabaseService : IRecordSink
 
     private static class Holder
     {
-        public static readonly DatabaseService Instance = Create();
+        public static DatabaseService Instance => HostRoot.Current.GetOrCreate(static () => Create());
 
         private static DatabaseService Create()
         {

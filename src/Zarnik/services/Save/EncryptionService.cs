@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -12,7 +13,11 @@ namespace Veltro.Zarnik;
 public sealed class EncryptionService : Component
 {
     private const int Iterations = 1000;
-    private static EncryptionService? instance;
+    private static EncryptionService? instance
+    {
+        get => HostRoot.Current.Find<EncryptionService>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly object gate = new();
     private Aes? codec;

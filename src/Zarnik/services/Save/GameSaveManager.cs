@@ -16,8 +16,15 @@ public sealed class GameSaveManager
         versionList = new List<IGameSave>(steps);
     }
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public GameSaveManager Default = new([new CurrentGameSave()]);
+    }
+
     /// <summary>The game's chain. Every save this game ever wrote is the current version, so it holds that one step.</summary>
-    public static GameSaveManager Default { get; set; } = new([new CurrentGameSave()]);
+    public static GameSaveManager Default { get => S.Default; set => S.Default = value; }
 
     public IReadOnlyList<IGameSave> Steps => versionList;
 

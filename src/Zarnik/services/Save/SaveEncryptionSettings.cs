@@ -38,7 +38,7 @@ public sealed class SaveEncryptionSettings
     public static SaveEncryptionSettings FromEnvironment()
     {
         var keySize = DefaultKeySize;
-        var keySizeText = Environment.GetEnvironmentVariable(KeySizeVariable);
+        var keySizeText = Engine.Hosting.HostEnvironment.Get(KeySizeVariable);
         if (!string.IsNullOrWhiteSpace(keySizeText))
         {
             if (int.TryParse(keySizeText, out var parsed) && IsValidKeySize(parsed))
@@ -68,7 +68,7 @@ public sealed class SaveEncryptionSettings
 
     private static string Read(string variable, string fallback)
     {
-        var value = Environment.GetEnvironmentVariable(variable);
+        var value = Engine.Hosting.HostEnvironment.Get(variable);
         return string.IsNullOrEmpty(value) ? fallback : value;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -44,6 +45,7 @@ public sealed class WorkerThread
         }
 
         started = true;
+        HostRoot.Capture();
         workThread.Start();
     }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 /// <summary>Whether the next doll battle is a rematch.</summary>
 public sealed class BattleManager
 {
@@ -11,6 +12,6 @@ public sealed class BattleManager
 
     private static class Holder
     {
-        public static readonly BattleManager Value = new();
+        public static BattleManager Value => HostRoot.Current.GetOrCreate(static () => new BattleManager());
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Logging;
@@ -15,7 +16,11 @@ namespace Veltro.Zarnik;
 public sealed partial class LocalServerService : IServerService
 {
     private static readonly EngineLogger Logger = new(typeof(LocalServerService));
-    private static LocalServerService? instance;
+    private static LocalServerService? instance
+    {
+        get => HostRoot.Current.Find<LocalServerService>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly List<Reward> endGameRewardItems = new();
     private readonly Dictionary<string, PendingPurchase> pendingPurchases = new(StringComparer.Ordinal);
@@ -57,10 +62,18 @@ public sealed partial class LocalServerService : IServerService
         };
 
     /// <summary>Where the save database comes from; tests give each run a database over its own folder.</summary>
-    public static Func<DatabaseService> DatabaseFactory { get; set; } = static () => DatabaseService.Instance;
+    public static Func<DatabaseService> DatabaseFactory { get => S.DatabaseFactory; set => S.DatabaseFactory = value; }
+
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public int? RandomSeed;
+        public Func<DatabaseService> DatabaseFactory = static () => DatabaseService.Instance;
+    }
 
     /// <summary>The seed of the service's random generator; null draws one.</summary>
-    public static int? RandomSeed { get; set; }
+    public static int? RandomSeed { get => S.RandomSeed; set => S.RandomSeed = value; }
 
     public ClientService ClientService
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -9,7 +10,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class ServerManager : Component
 {
-    private static ServerManager? instance;
+    private static ServerManager? instance
+    {
+        get => HostRoot.Current.Find<ServerManager>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private ServerMode serverMode = ServerMode.LocalServer;
     private IServer? serverInstance;
@@ -58,8 +63,15 @@ public sealed class ServerManager : Component
         set => onlinePlay = value;
     }
 
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public int LocalGamesBegun;
+    }
+
     /// <summary>How many times the local game day was begun in this process; once per run is the rule.</summary>
-    public static int LocalGamesBegun { get; internal set; }
+    public static int LocalGamesBegun { get => S.LocalGamesBegun; internal set => S.LocalGamesBegun = value; }
 
     /// <summary>Begins the local game day, counted.</summary>
     public static void BeginLocalGame(LocalServerService service)

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace Veltro.Zarnik;
 
 /// <summary>
@@ -259,6 +260,6 @@ public sealed partial class ClientService : IClientService
 
     private static class Holder
     {
-        public static readonly ClientService Instance = new();
+        public static ClientService Instance => HostRoot.Current.GetOrCreate(static () => new ClientService());
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik;
@@ -9,7 +10,11 @@ namespace Veltro.Zarnik;
 /// </summary>
 public sealed class TimeService : Component
 {
-    private static TimeService? instance;
+    private static TimeService? instance
+    {
+        get => HostRoot.Current.Find<TimeService>();
+        set => HostRoot.Current.Set(value);
+    }
 
     private readonly Dictionary<IEnumerator, Routine> running = new(ReferenceEqualityComparer.Instance);
 

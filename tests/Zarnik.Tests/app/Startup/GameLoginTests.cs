@@ -27,7 +27,7 @@ public sealed class GameLoginTests : IDisposable
             EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment()),
             static () => (NewUserData?)DataManager.Instance.LoadData(DatabaseService.NewUserDataPath, typeof(NewUserData)));
         NetworkCore.ClientFactory = _ => server;
-        Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, "127.0.0.1:7777");
+        Engine.Hosting.HostEnvironment.Set(MasterServer.GameServerVariable, "127.0.0.1:7777");
         host = new HeadlessHost(dataFolder: folder);
         DeviceIdentity.Reset();
         ServerManager.LocalGamesBegun = 0;
@@ -40,7 +40,7 @@ public sealed class GameLoginTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, null);
+        Engine.Hosting.HostEnvironment.Set(MasterServer.GameServerVariable, null);
         database?.Shutdown();
         ClientCopies.Clear();
         LocalServerService.ResetInstance();
@@ -179,7 +179,7 @@ public sealed class GameLoginTests : IDisposable
     [Fact]
     public void WithTheGameServerOffTheOfflineLoginRunsOnceWithoutTouchingTheNetwork()
     {
-        Environment.SetEnvironmentVariable(MasterServer.GameServerVariable, null);
+        Engine.Hosting.HostEnvironment.Set(MasterServer.GameServerVariable, null);
         using var log = new LogCapture();
         host.LoadScene(GameScenes.FirstScene);
 

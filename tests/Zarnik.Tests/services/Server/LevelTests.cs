@@ -125,6 +125,8 @@ public sealed class LevelTests
     [Fact]
     public void AReviveWithoutAnAvailableAdOrPaidWithRealMoneyIsAnswered()
     {
+        // The tables are this test's own: it loads them before changing a row.
+        GameDataSet.Instance.Init();
         var row = GameDataSet.Instance.reviveItemDataDictionary.Values.First();
         var (payment, product) = (row.GeneralItemPayment, row.ProductID);
         row.GeneralItemPayment = new Payment(CurrencyType.CNY, 6);

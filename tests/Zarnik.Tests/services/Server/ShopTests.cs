@@ -101,6 +101,8 @@ public sealed class ShopTests
     [Fact]
     public void ABundleWhoseWindowEndsBeforeItStartsIsNeverSold()
     {
+        // The tables are this test's own: it loads them before changing a row.
+        GameDataSet.Instance.Init();
         var bundle = GameDataSet.Instance.GetPackageItemData("Package_Holiday")!;
         var period = bundle.Period;
         bundle.Period = new ValidityPeriod { StartDate = period.EndDate, EndDate = period.StartDate };

@@ -59,6 +59,8 @@ public sealed class SignInTests
     [Fact]
     public void AClaimThatFindsNoRowDoesNotUseUpTheDay()
     {
+        // The tables are this test's own: it loads them before changing a row.
+        GameDataSet.Instance.Init();
         var rows = GameDataSet.Instance.dailyRewardDataDictionary;
         var dayOne = rows[1];
         rows.Remove(1);

@@ -39,7 +39,14 @@ public sealed class AnimatorBinder : BinderBase
         Trigger = 3,
     }
 
-    public static bool EnableDebug { get; set; }
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public bool EnableDebug;
+    }
+
+    public static bool EnableDebug { get => S.EnableDebug; set => S.EnableDebug = value; }
 
     public string Path { get; set; } = string.Empty;
 

@@ -10,7 +10,14 @@ namespace Veltro.DataBinding;
 /// </summary>
 public static class PropertyLookup
 {
-    private static readonly Dictionary<(Type, string), BindableProperty?> Cache = new();
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public readonly Dictionary<(Type, string), BindableProperty?> Cache = new();
+    }
+
+    private static Dictionary<(Type, string), BindableProperty?> Cache => S.Cache;
 
     public static BindableProperty? Find(Type type, string name)
     {

@@ -6,7 +6,14 @@ namespace Veltro.DataBinding;
 /// <summary>Answers whether an object template's root carries a data context, building one copy per template to look.</summary>
 internal static class TemplateProbe
 {
-    private static readonly Dictionary<ObjectTemplate, bool> Known = new(ReferenceEqualityComparer.Instance);
+    private static HostState S => global::Engine.Hosting.HostRoot.Current.GetOrCreate(static () => new HostState());
+
+    private sealed class HostState
+    {
+        public readonly Dictionary<ObjectTemplate, bool> Known = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static Dictionary<ObjectTemplate, bool> Known => S.Known;
 
     public static bool HasDataContext(ObjectTemplate template)
     {

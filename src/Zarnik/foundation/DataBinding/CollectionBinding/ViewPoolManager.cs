@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Resources;
 using Engine.Runtime;
 
@@ -6,7 +7,11 @@ namespace Veltro.DataBinding;
 /// <summary>The scene's registry of view pools by template.</summary>
 public sealed class ViewPoolManager : Component
 {
-    private static ViewPoolManager? instance;
+    private static ViewPoolManager? instance
+    {
+        get => HostRoot.Current.Find<ViewPoolManager>();
+        set => HostRoot.Current.Set(value);
+    }
     private readonly Dictionary<ObjectTemplate, ViewPool> poolDictionary = new(ReferenceEqualityComparer.Instance);
 
     public static ViewPoolManager? Instance

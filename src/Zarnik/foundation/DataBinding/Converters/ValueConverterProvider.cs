@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.DataBinding;
@@ -100,6 +101,6 @@ public sealed class ValueConverterProvider
 
     private static class Holder
     {
-        internal static readonly ValueConverterProvider Value = new();
+        internal static ValueConverterProvider Value => HostRoot.Current.GetOrCreate(static () => new ValueConverterProvider());
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Veltro.DataBinding;
@@ -241,6 +242,6 @@ public sealed class BindingManager
 
     private static class Holder
     {
-        internal static readonly BindingManager Value = new();
+        internal static BindingManager Value => HostRoot.Current.GetOrCreate(static () => new BindingManager());
     }
 }

@@ -8,7 +8,11 @@ namespace Veltro.Zarnik.Gameplay.Dolls;
 internal static class EscapeTaps
 {
     private const float GroundProbe = 0.15f;
-    private static readonly List<RaycastHit> Hits = new();
+    // A scratch list per thread: hosts side by side each run on threads of their own.
+    [ThreadStatic]
+    private static List<RaycastHit>? hits;
+
+    private static List<RaycastHit> Hits => hits ??= new();
 
     /// <summary>The captor's kills minus the doll's own, at least 0; 0 when no captor is known.</summary>
     public static int KillGap(Doll doll)

@@ -162,6 +162,8 @@ internal static class CrowdSceneScreens
         caption.AddComponent<TextBinder>().Path = nameof(FailedGameViewModel.RevivePayment);
         UiKit.Button(frame, "AdRevive", new Vector2(0.5f, 0.21f), new Vector2(420f, 90f), Text(79, "Watch a video to revive"), nameof(FailedGameViewModel.AdFreeCommand));
         UiKit.Button(frame, "GiveUp", new Vector2(0.5f, 0.07f), new Vector2(260f, 70f), Text(78, "Exit"), nameof(FailedGameViewModel.ClickContinueCommand));
+        // The back key declines the revive, as the Exit button does.
+        MenuBoxes.ExitBy(panel, nameof(FailedGameViewModel.ClickContinueCommand), frame);
         return panel;
     }
 

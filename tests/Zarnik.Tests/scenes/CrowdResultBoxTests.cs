@@ -52,6 +52,25 @@ public sealed class CrowdResultBoxTests
     }
 
     [Fact]
+    public void TheBackKeyOverTheReviveBoxDeclinesItAndShowsTheResult()
+    {
+        using var run = new CrowdMatchRun();
+        run.Step(400);
+        var self = run.Level.Leaders.First(l => l.InGameData!.IsSelfPlayer);
+        var rival = run.Level.Leaders.First(l => !l.InGameData!.IsSelfPlayer);
+        self.PlayerDead(rival);
+        var boxes = MessageBoxManager.Instance!;
+        Assert.True(run.Harness.Host.StepUntil(() => boxes.MsgboxNameStack.Count > 0 && boxes.MsgboxNameStack.Peek() == FailedGameViewModel.BoxName, 300), "no revive box");
+        run.Step(5);
+
+        PressBack(run);
+
+        Assert.False(run.Match.IsPauseGame);
+        Assert.DoesNotContain(FailedGameViewModel.BoxName, boxes.MsgboxNameStack);
+        Assert.True(run.Harness.Host.StepUntil(() => run.Statistic is not null, 600), "the declined revive never led to the result");
+    }
+
+    [Fact]
     public void TheBackKeyPausesARunningMatchAndContinuesItFromThePauseBox()
     {
         using var run = new CrowdMatchRun();

@@ -135,38 +135,50 @@ internal static partial class OnlineBenchmark
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / (double)ClockTicksPerSecond;
     }
 
-    /// <summary>The bare work: the same request on the same game logic over the same store, called directly, one commit each.</summary>
+    /// <summary>
+    /// The bare work: the same request on the same game logic over the same store, called directly, one commit each,
+    /// turn by turn over as many accounts as the load has clients (each write lands on its own account's rows, as the
+    /// server's do, not on one hot row).
+    /// </summary>
     private static double Anchor(IAccountStore store, bool write)
     {
         using var host = new HeadlessHost();
         new SceneObject("Services").AddComponent<TimeService>();
-        var id = AccountKeys.NewAccountId();
-        var documents = AccountDocuments.NewPlayer() ?? throw new InvalidOperationException("No new-player template");
-        store.CreateAccount(id, AccountKeys.Digest(id), documents);
-        AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
-        var records = new AccountRecords(store, id, 0, documents);
-        records.Attach(player, inventory, state);
         var client = ClientService.CreateDetached();
         var answers = 0;
         client.ReplyGetTutorialStateEvent += _ => answers++;
         client.ReplySetTutorialStateEvent += (_, _) => answers++;
-        var service = LocalServerService.CreateForAccount(client, player, inventory, state, records);
-        service.InitAccount(seed: 1);
+        var accounts = new (AccountRecords Records, LocalServerService Service)[Processes * ClientsPerProcess];
+        for (var i = 0; i < accounts.Length; i++)
+        {
+            var id = AccountKeys.NewAccountId();
+            var documents = AccountDocuments.NewPlayer() ?? throw new InvalidOperationException("No new-player template");
+            store.CreateAccount(id, AccountKeys.Digest(id), documents);
+            AccountDocuments.TryRead(documents, out var player, out var inventory, out var state);
+            var records = new AccountRecords(store, id, 0, documents);
+            records.Attach(player, inventory, state);
+            var service = LocalServerService.CreateForAccount(client, player, inventory, state, records);
+            service.InitAccount(seed: 1);
+            accounts[i] = (records, service);
+        }
+
         var step = 0;
 
         void Request()
         {
+            var (records, service) = accounts[step % accounts.Length];
             records.BeginChange();
             if (write)
             {
                 // Between two states, so every request really writes.
-                service.SetTutorialState(step++ & 1);
+                service.SetTutorialState((step / accounts.Length) & 1);
             }
             else
             {
                 service.GetTutorialState();
             }
 
+            step++;
             records.EndChange();
         }
 

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 
 namespace Zarnik.Bench;
 

@@ -2,6 +2,7 @@ using Engine.Runtime;
 using LiteNetLib;
 using Newtonsoft.Json;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Zarnik.Server;
 

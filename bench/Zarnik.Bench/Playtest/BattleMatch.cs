@@ -48,8 +48,8 @@ internal static class BattleMatch
             var history = new List<string>();
             if (Trace)
             {
-                Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.RivalAttachEvent>(e => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} failed grab {((Doll?)e.self)?.Name} -> {((Doll?)e.rival)?.Name}"));
-                Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.ClickEvent>(_ => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} click"));
+                Veltro.Zarnik.Foundation.Events.EventManager.Instance!.AddListener<Veltro.GameEvent.RivalAttachEvent>(e => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} failed grab {((Doll?)e.self)?.Name} -> {((Doll?)e.rival)?.Name}"));
+                Veltro.Zarnik.Foundation.Events.EventManager.Instance!.AddListener<Veltro.GameEvent.ClickEvent>(_ => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} click"));
             }
 
             while (true)

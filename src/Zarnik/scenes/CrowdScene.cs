@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Pool;
+using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
@@ -75,7 +76,7 @@ public static class CrowdScene
         RegisterTemplates();
 
         var events = new SceneObject("EventManager");
-        events.AddComponent<GameEvents.EventManager>();
+        events.AddComponent<Foundation.Events.EventManager>();
         var services = new SceneObject("MatchServices");
         services.AddComponent<CrowdMatchStarter>();
         services.AddComponent<CrowdAdOffers>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.Foundation.Sprites;
 
 namespace Veltro.Zarnik.Scenes;
 

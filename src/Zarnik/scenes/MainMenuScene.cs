@@ -136,9 +136,9 @@ public static class MainMenuScene
         // After the view models: the menu puts the banner up first and the controller then leaves it.
         root.AddComponent<Veltro.Platform.BannerController>();
         root.AddComponent<ScreenManagerInitState>();
-        if (SceneObject.FindFirst<Veltro.GameEvent.EventManager>() is null)
+        if (SceneObject.FindFirst<Veltro.Zarnik.Foundation.Events.EventManager>() is null)
         {
-            root.AddComponent<Veltro.GameEvent.EventManager>();
+            root.AddComponent<Veltro.Zarnik.Foundation.Events.EventManager>();
         }
 
         var registry = root.AddComponent<InstanceManager>();

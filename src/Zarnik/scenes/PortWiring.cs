@@ -1,4 +1,5 @@
 using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Zarnik;
 

@@ -2,6 +2,9 @@ using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Logging;
 using Veltro.Zarnik.Scenes;
 using Zarnik.Server.Tests.TestSupport;

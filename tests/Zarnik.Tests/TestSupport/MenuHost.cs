@@ -5,6 +5,8 @@ using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.App;

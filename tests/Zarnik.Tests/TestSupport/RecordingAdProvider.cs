@@ -1,5 +1,6 @@
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Zarnik.Tests.TestSupport;
 

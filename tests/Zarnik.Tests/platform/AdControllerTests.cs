@@ -4,6 +4,7 @@ using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.Platform.Android;

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 using Xunit;
 using Zarnik.Tests.TestSupport;

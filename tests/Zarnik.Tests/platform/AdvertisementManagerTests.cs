@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 
 namespace Zarnik.Tests.Platform;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
@@ -57,7 +58,7 @@ public sealed class CrowdSceneTests
         // As view-model tests leave them: components of an ended host, never destroyed, still published by name.
         using (var scope = new Zarnik.Tests.TestSupport.ClientCopiesScope())
         {
-            new SceneObject("Events").AddComponent<Veltro.GameEvent.EventManager>();
+            new SceneObject("Events").AddComponent<Veltro.Zarnik.Foundation.Events.EventManager>();
             new SceneObject("Match").AddComponent<GamePlayManager>();
             new SceneObject("Box").AddComponent<EndGameViewModel>();
             scope.Host.Step();

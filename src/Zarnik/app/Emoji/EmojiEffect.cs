@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.Foundation.Languages;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Zarnik;
 

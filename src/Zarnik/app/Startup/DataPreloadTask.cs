@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Resources;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Data;
 
 namespace Veltro.Zarnik;
 

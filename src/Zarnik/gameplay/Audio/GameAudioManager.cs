@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Resources;
 using Engine.Runtime;
 using Engine.Storage;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Zarnik;
 

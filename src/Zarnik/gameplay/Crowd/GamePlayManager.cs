@@ -4,6 +4,8 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;

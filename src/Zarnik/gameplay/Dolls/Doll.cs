@@ -8,6 +8,7 @@ using Engine.Tweening;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 
 namespace Veltro.Zarnik;
 

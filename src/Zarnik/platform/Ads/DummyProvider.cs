@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Platform;
 

@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Platform;
 

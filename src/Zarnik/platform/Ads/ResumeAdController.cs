@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Platform;
 

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Platform.Android;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Veltro.Platform.Android;
 

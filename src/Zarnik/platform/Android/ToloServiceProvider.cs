@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Platform.Android;
 

@@ -4,8 +4,8 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;

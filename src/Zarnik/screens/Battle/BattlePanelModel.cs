@@ -5,6 +5,8 @@ using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Dolls;
 

@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Veltro.Zarnik;
 

@@ -4,6 +4,7 @@ using Engine.Tweening;
 using Veltro.DataBinding;
 using Veltro.Platform;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;

@@ -1,5 +1,6 @@
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 
 namespace Veltro.Zarnik;
 

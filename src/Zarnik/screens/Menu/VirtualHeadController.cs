@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 

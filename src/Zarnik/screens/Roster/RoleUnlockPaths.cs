@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Languages;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The roster's ways to unlock a character, each with its own path; only a paid one goes through the confirmation.</summary>

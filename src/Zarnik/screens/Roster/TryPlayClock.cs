@@ -1,3 +1,4 @@
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;

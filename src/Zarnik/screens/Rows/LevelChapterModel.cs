@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Veltro.Zarnik;
 

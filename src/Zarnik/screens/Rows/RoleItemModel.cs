@@ -1,5 +1,6 @@
 using Veltro.DataBinding;
 using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Veltro.Zarnik;
 

@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Veltro.Zarnik;
 

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Languages;
+
 namespace Veltro.Zarnik;
 
 /// <summary>A gold or diamond pack of the shop: its amount, a bonus amount from a second record, and its texts.</summary>

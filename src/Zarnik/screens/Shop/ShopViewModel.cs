@@ -1,4 +1,5 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Veltro.Zarnik;
 

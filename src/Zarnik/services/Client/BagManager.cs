@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Logging;
 
 namespace Veltro.Zarnik;

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Logging;
 
 namespace Veltro.Zarnik;

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 using Newtonsoft.Json;
+using Veltro.Zarnik.Foundation.Data;
 
 namespace Veltro.Zarnik;
 

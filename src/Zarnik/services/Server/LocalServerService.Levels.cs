@@ -1,5 +1,6 @@
 using Engine.Storage;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;

@@ -1,4 +1,4 @@
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;

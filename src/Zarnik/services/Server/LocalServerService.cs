@@ -1,8 +1,8 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Zarnik;

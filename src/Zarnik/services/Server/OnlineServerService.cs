@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Zarnik;
 

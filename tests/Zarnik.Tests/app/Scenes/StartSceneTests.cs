@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Engine.Storage;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Scenes;
 using Xunit;

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Audio;

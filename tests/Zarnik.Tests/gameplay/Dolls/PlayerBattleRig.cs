@@ -6,6 +6,7 @@ using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Zarnik.Tests.Platform.Android;
 

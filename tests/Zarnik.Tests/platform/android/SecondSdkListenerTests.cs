@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 using State = Veltro.Platform.Android.ToloServiceProvider.CSJRewardVideoState;

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 

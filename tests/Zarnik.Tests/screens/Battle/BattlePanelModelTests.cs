@@ -1,8 +1,9 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 
 namespace Zarnik.Tests.Screens.Battle;

@@ -4,6 +4,7 @@ using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Scenes;
 
 namespace Zarnik.Tests.Screens.Battle;

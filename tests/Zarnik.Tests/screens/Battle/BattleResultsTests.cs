@@ -82,7 +82,7 @@ public sealed class BattleResultsTests
     {
         using var rig = new BattlePanelRig();
         rig.RunCountDown();
-        rig.Ads.Result = Veltro.Platform.AdsResult.Skipped;
+        rig.Ads.Result = Veltro.Zarnik.Foundation.Ports.AdsResult.Skipped;
         rig.EndRun(rank: 3);
         rig.Host.StepSeconds(0.5f);
 

@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 using Xunit;
 using Zarnik.Tests.TestSupport;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Xunit;
 using Zarnik.Tests.TestSupport;

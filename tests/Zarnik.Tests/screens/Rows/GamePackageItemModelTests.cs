@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

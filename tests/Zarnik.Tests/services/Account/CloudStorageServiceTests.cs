@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Newtonsoft.Json;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Xunit;
 using Zarnik.Tests.Services.Network;
 

@@ -3,6 +3,7 @@ using Engine.UI;
 using Veltro;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;
 using Zarnik.Tests.TestSupport;

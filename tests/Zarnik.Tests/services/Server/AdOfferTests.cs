@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Server;

@@ -1,5 +1,5 @@
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Server;

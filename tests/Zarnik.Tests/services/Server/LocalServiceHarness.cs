@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Utilities;
 using Zarnik.Tests.Services.Network;
 using Zarnik.Tests.TestSupport;

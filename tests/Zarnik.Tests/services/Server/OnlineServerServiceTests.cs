@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 using Zarnik.Tests.Services.Network;
 using Zarnik.Tests.TestSupport;

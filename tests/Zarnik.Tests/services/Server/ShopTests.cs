@@ -1,5 +1,6 @@
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

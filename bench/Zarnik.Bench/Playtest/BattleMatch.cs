@@ -6,6 +6,7 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
 
 namespace Zarnik.Bench.Playtest;
 

@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.Platform;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Veltro.Zarnik.Scenes;
 

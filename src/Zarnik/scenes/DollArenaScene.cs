@@ -7,6 +7,7 @@ using Engine.UI;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes.Characters;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;
 

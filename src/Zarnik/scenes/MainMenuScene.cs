@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -5,6 +5,8 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Server;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Network;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -6,6 +6,7 @@ using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Sprites;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;
 

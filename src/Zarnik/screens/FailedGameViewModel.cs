@@ -6,6 +6,8 @@ using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik;

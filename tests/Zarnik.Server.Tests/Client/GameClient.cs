@@ -5,6 +5,12 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Logging;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Service;
 using Zarnik.Server.Tests.TestSupport;
 
 namespace Zarnik.Server.Tests.Client;

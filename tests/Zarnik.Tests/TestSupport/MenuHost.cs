@@ -8,6 +8,8 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Zarnik.Tests.App;
 

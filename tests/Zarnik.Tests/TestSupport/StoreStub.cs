@@ -1,4 +1,5 @@
 using Veltro.Platform;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Zarnik.Tests.TestSupport;
 

@@ -3,6 +3,8 @@ using Engine.UI;
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

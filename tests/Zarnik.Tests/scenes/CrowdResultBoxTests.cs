@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.Gameplay.Crowd;
 using Zarnik.Tests.TestSupport;

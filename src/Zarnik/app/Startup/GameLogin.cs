@@ -4,6 +4,11 @@ using Engine.Runtime;
 using Engine.Storage;
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
+using Veltro.Zarnik.Services.Timing;
 
 namespace Veltro.Zarnik;
 

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Veltro.Zarnik.Services.Server;
 
 namespace Veltro.Zarnik;
 

@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Services.Save;
+using Version = Veltro.Zarnik.Services.Save.Version;
+
 namespace Veltro.Zarnik;
 
 /// <summary>Judges a save's version against this build's, by the one dotted-version comparison of <see cref="Version"/>.</summary>

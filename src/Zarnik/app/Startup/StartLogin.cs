@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 
 namespace Veltro.Zarnik;
 

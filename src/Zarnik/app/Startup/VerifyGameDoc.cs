@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Engine.Storage;
+using Veltro.Zarnik.Services.Save;
+using Version = Veltro.Zarnik.Services.Save.Version;
 
 namespace Veltro.Zarnik;
 

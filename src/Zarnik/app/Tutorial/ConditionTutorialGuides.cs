@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

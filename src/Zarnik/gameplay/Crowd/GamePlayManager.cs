@@ -8,6 +8,7 @@ using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Service;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;

@@ -6,6 +6,7 @@ using Engine.Resources;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;
 

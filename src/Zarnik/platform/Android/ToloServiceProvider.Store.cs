@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Veltro.Platform.Android;
 

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Ports;
+
 namespace Veltro.Platform;
 
 /// <summary>The platform's store, price and exit services.</summary>

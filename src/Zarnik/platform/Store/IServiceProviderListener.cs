@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Ports;
+
 namespace Veltro.Platform;
 
 /// <summary>How a platform provider reports back to the game.</summary>

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Veltro.Platform;
 

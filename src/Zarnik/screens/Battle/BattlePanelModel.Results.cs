@@ -7,6 +7,7 @@ using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Constants;
 using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

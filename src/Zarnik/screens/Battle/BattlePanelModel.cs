@@ -9,6 +9,7 @@ using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

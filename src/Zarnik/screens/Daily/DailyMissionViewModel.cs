@@ -1,4 +1,6 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,5 +1,6 @@
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

@@ -2,6 +2,9 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -3,6 +3,8 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

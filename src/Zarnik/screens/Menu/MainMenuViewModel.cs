@@ -6,6 +6,8 @@ using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,6 +1,7 @@
 using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Client;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The roster's equipped parts (skin, head, body): each part's row, grade background, icon and name.</summary>

@@ -5,6 +5,8 @@ using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,5 +1,6 @@
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

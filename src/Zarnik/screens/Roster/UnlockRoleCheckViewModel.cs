@@ -1,5 +1,6 @@
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

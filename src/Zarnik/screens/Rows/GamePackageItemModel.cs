@@ -1,4 +1,5 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

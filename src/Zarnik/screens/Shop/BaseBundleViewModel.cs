@@ -1,5 +1,7 @@
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

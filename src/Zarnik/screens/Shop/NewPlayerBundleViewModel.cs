@@ -1,4 +1,5 @@
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

@@ -1,4 +1,5 @@
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;
 

@@ -2,6 +2,8 @@ using Engine.Storage;
 using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -4,6 +4,10 @@ using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
 using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -6,6 +6,9 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.App.Scenes;
@@ -102,7 +105,7 @@ public sealed class StartSceneTests : IDisposable
         using var host = new HeadlessHost(dataFolder: folder);
         Directory.CreateDirectory(folder);
         var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "1.0.1" }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.1" }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
         host.LoadScene(GameScenes.FirstScene);
 
         host.Step(120);
@@ -121,7 +124,7 @@ public sealed class StartSceneTests : IDisposable
         {
             Directory.CreateDirectory(folder);
             var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
-            SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+            SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
             File.WriteAllText(DataFolder.File("Player.json"), "a damaged player document, long enough to carry a trailer");
             host.LoadScene(GameScenes.FirstScene);
 

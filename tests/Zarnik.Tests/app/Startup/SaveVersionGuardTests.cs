@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -87,7 +88,7 @@ public sealed class SaveVersionGuardTests : IDisposable
         var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
         var db = new DatabaseService(folder, encryption, static () => new NewUserData
         {
-            version = new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion },
+            version = new Veltro.Zarnik.Services.Save.Version { saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion },
             player = new Player { UserID = "guest" },
             inventory = new Inventory(),
             state = new State(),
@@ -129,6 +130,6 @@ public sealed class SaveVersionGuardTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = version }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = version }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
     }
 }

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.App.Tutorial;

@@ -4,6 +4,7 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.Services.Server;
 

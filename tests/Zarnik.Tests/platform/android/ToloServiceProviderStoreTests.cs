@@ -5,6 +5,7 @@ using Veltro.Platform.Android;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 
 namespace Zarnik.Tests.Platform.Android;

@@ -3,6 +3,7 @@ using Engine.Storage;
 using Engine.UI;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -4,6 +4,8 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -3,6 +3,8 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

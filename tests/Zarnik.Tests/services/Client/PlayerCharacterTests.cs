@@ -4,6 +4,8 @@ using Veltro;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Codec;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;
 using Zarnik.Tests.TestSupport;

@@ -4,6 +4,9 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 using Zarnik.Tests.Services.Network;
 using Zarnik.Tests.TestSupport;
 

@@ -1,4 +1,5 @@
 using Veltro.Zarnik.Foundation.Data.Records;
+using Veltro.Zarnik.Services.Server;
 
 namespace Veltro.Zarnik;
 

@@ -4,6 +4,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
 
 namespace Zarnik.Bench;

@@ -5,6 +5,7 @@ using Veltro.DataBinding;
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
 using Veltro.Zarnik.Services.Client;
 

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -7,6 +7,7 @@ using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Sprites;
+using Veltro.Zarnik.Gameplay.Input;
 
 namespace Veltro.Zarnik.Scenes;
 

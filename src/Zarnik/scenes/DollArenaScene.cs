@@ -6,6 +6,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Scenery;
 using Veltro.Zarnik.Scenes.Characters;
 using Veltro.Zarnik.Services.Client;
 

@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Scenes;
 

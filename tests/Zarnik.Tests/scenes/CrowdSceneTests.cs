@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Gameplay.Indicators;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
 using Xunit;

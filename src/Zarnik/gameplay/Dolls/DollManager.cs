@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Gameplay.Audio;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;

@@ -4,7 +4,9 @@ using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Events;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Input;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// The doll battle's view of the touches (the mouse is the first touch on the desktop). Press queries read the

@@ -8,7 +8,9 @@ using Veltro.Zarnik.Foundation.Constants;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Gameplay.Audio;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Gameplay.Audio;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The one place the menu screens play their button sound from, so the audio manager is wired once.</summary>

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Gameplay.Audio;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The settings box's switches handed to the current scene's audio manager, when it has one.</summary>

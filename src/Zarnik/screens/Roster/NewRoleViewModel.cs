@@ -1,4 +1,5 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik;
 

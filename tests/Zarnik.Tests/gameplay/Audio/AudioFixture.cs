@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Zarnik.Tests.Gameplay.Audio;
 

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Gameplay.Audio;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Audio;

@@ -8,6 +8,7 @@ using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
 
 namespace Zarnik.Tests.Gameplay.Dolls;

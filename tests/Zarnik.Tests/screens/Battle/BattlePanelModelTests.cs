@@ -4,6 +4,7 @@ using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Gameplay.Input;
 using Xunit;
 
 namespace Zarnik.Tests.Screens.Battle;

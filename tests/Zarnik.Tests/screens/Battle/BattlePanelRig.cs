@@ -5,6 +5,7 @@ using Veltro.GameEvent;
 using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
 
 namespace Zarnik.Tests.Screens.Battle;

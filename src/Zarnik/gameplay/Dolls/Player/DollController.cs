@@ -6,6 +6,7 @@ using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
 using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Gameplay.Input;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

@@ -135,7 +135,7 @@ public static class MainMenuScene
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
         // After the view models: the menu puts the banner up first and the controller then leaves it.
-        root.AddComponent<Veltro.Platform.BannerController>();
+        root.AddComponent<Veltro.Zarnik.Platform.Ads.BannerController>();
         root.AddComponent<ScreenManagerInitState>();
         if (SceneObject.FindFirst<Veltro.Zarnik.Foundation.Events.EventManager>() is null)
         {

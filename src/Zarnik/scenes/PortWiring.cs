@@ -1,5 +1,7 @@
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Analytics;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;
 

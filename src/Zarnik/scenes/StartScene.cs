@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Network;
 
 namespace Veltro.Zarnik.Scenes;

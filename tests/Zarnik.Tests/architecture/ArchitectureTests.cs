@@ -57,7 +57,7 @@ public sealed class ArchitectureTests
         ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.LevelChapterModel", Edge.Design, "the state copy holds the level chapters' rows"),
         ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.MessageBoxManager", Edge.Design, "the crowd match opens and closes its ready and pause boxes in the frame its state changes"),
         ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.SceneLoaderManager", Edge.Design, "the crowd match's quit loads the menu at once"),
-        ("Veltro.Platform.BannerController", "Veltro.Zarnik.GlobalManager", Edge.Design, "the banner reads the global switch loadBannerAd when it starts"),
+        ("Veltro.Zarnik.Platform.Ads.BannerController", "Veltro.Zarnik.GlobalManager", Edge.Design, "the banner reads the global switch loadBannerAd when it starts"),
         ("Veltro.Zarnik.UIItemFlyManager", "Veltro.Zarnik.Gameplay.Particles.ParticleHelper", Edge.Design, "the fly manager plays its effects where its items land, in their frame"),
     ];
 

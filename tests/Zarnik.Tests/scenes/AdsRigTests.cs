@@ -1,7 +1,9 @@
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;

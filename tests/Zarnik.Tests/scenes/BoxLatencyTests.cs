@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.Screens.Battle;

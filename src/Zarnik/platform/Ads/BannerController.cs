@@ -2,7 +2,7 @@ using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Constants;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>
 /// Shows the main-menu banner on its first frame, unless the main menu already put it up (the global store's

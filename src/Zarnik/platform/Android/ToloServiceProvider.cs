@@ -4,6 +4,7 @@ using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Android;
 
 namespace Veltro.Platform.Android;
 

@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Store;
 
 /// <summary>The platform's store, price and exit services.</summary>
 public interface IServiceProvider

@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Store;
 
 /// <summary>How a platform provider reports back to the game.</summary>
 public interface IServiceProviderListener

@@ -3,7 +3,6 @@ using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Constants;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Languages;
@@ -11,6 +10,7 @@ using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Audio;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Platform.Analytics;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Analytics;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Service;
 

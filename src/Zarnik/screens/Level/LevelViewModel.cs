@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Platform;
+using Veltro.Zarnik.Platform.Analytics;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;

@@ -2,10 +2,11 @@ using System.Collections;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Service;
 

@@ -1,7 +1,7 @@
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Flocking;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;

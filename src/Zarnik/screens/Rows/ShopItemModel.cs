@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;

@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Scenes;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;
@@ -238,7 +238,7 @@ public sealed class MainMenuViewModelTests
     }
 
     /// <summary>A store whose exit request asks for the exit box, as the phone-side provider does.</summary>
-    private sealed class AskingStore(ServiceProviderManager listener) : StoreStub, Veltro.Platform.IServiceProvider
+    private sealed class AskingStore(ServiceProviderManager listener) : StoreStub, Veltro.Zarnik.Platform.Store.IServiceProvider
     {
         public override bool IsReady => true;
 

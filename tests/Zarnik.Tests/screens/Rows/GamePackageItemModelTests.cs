@@ -1,7 +1,7 @@
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.TestSupport;

@@ -1,6 +1,6 @@
-using Veltro.Platform;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;
 using Veltro.Zarnik.Services.Save;

@@ -1,4 +1,6 @@
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using EngineInput = Engine.Input.Input;
 
 namespace Veltro.Zarnik.Scenes;

@@ -5,6 +5,10 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Foundation.Pool;
 using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Foundation.Utilities;
@@ -61,7 +65,7 @@ public static class CrowdScene
         if (ClientService.Instance.ServerService is null)
         {
             StartScene.Build(scene);
-            foreach (var loader in SceneObject.FindAll<Veltro.Zarnik.SceneLoadingTask>(true))
+            foreach (var loader in SceneObject.FindAll<Veltro.Zarnik.App.Startup.SceneLoadingTask>(true))
             {
                 loader.sceneName = Name;
             }

@@ -5,6 +5,8 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.Screens;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,14 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Models;
+using Veltro.Zarnik.App.Option;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;

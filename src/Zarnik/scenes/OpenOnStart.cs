@@ -1,5 +1,9 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Option;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;

@@ -1,3 +1,4 @@
+using Veltro.Zarnik.App.Global;
 using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Platform.Analytics;

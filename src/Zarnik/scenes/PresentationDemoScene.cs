@@ -4,6 +4,10 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Emoji;
+using Veltro.Zarnik.App.Fades;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.Models;
 using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Scenes.Characters;
 

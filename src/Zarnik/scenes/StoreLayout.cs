@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Services.Client;
 

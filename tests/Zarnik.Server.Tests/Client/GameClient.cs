@@ -2,6 +2,8 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Startup;
 using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Logging;
 using Veltro.Zarnik.Scenes;

@@ -55,10 +55,10 @@ public sealed class ArchitectureTests
         ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.MissionRowModel", Edge.Design, "the daily-mission row's claim command and state are those every mission row shares"),
         ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.LevelItemModel", Edge.Design, "the state copy holds the level list's rows"),
         ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.LevelChapterModel", Edge.Design, "the state copy holds the level chapters' rows"),
-        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.MessageBoxManager", Edge.Design, "the crowd match opens and closes its ready and pause boxes in the frame its state changes"),
-        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.SceneLoaderManager", Edge.Design, "the crowd match's quit loads the menu at once"),
-        ("Veltro.Zarnik.Platform.Ads.BannerController", "Veltro.Zarnik.GlobalManager", Edge.Design, "the banner reads the global switch loadBannerAd when it starts"),
-        ("Veltro.Zarnik.UIItemFlyManager", "Veltro.Zarnik.Gameplay.Particles.ParticleHelper", Edge.Design, "the fly manager plays its effects where its items land, in their frame"),
+        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.App.MessageBoxes.MessageBoxManager", Edge.Design, "the crowd match opens and closes its ready and pause boxes in the frame its state changes"),
+        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.App.Scenes.SceneLoaderManager", Edge.Design, "the crowd match's quit loads the menu at once"),
+        ("Veltro.Zarnik.Platform.Ads.BannerController", "Veltro.Zarnik.App.Global.GlobalManager", Edge.Design, "the banner reads the global switch loadBannerAd when it starts"),
+        ("Veltro.Zarnik.App.Fly.UIItemFlyManager", "Veltro.Zarnik.Gameplay.Particles.ParticleHelper", Edge.Design, "the fly manager plays its effects where its items land, in their frame"),
     ];
 
     private static readonly Lazy<(SourceTypeMap Sources, Dictionary<string, HashSet<string>> Names)> Scan = new(static () =>

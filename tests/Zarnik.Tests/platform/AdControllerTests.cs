@@ -2,6 +2,8 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Startup;
 using Veltro.Zarnik.Foundation.Constants;
 using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Platform.Ads;

@@ -2,6 +2,8 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
 using Xunit;

@@ -2,6 +2,8 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Services.Client;
 using Xunit;

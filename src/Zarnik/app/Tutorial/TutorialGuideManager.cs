@@ -5,7 +5,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik.Foundation.Languages;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// Leads a new player through the guided stages: binds widgets (nodes) to the steps they serve, shows the

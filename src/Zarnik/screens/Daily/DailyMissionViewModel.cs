@@ -1,4 +1,6 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Service;
 

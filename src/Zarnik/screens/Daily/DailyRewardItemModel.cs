@@ -1,4 +1,7 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Services.Client;
 

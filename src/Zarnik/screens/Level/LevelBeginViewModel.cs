@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Platform.Analytics;
 using Veltro.Zarnik.Services.Client;

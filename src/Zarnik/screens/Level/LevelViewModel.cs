@@ -2,6 +2,8 @@ using System.Collections;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Platform.Analytics;
 using Veltro.Zarnik.Services.Client;
 

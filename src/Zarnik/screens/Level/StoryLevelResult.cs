@@ -1,4 +1,6 @@
 using Engine.Runtime;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Constants;
 
 namespace Veltro.Zarnik;

@@ -1,5 +1,7 @@
 using Engine.Storage;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 
 namespace Veltro.Zarnik;
 

@@ -1,5 +1,7 @@
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Services.Client;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik;

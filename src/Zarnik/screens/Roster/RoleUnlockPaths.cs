@@ -1,3 +1,7 @@
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Services.Client;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Fly;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Services.Client;
 

@@ -1,3 +1,4 @@
+using Veltro.Zarnik.App.Global;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Services.Client;
 

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.App;
 
 namespace Veltro.Zarnik;
 

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Emoji;
 using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;

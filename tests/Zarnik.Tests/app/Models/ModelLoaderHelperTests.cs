@@ -4,7 +4,7 @@ using Engine.Resources;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Models;
 using Veltro.Zarnik.Foundation.Events;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
 using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Zarnik.Tests.TestSupport;

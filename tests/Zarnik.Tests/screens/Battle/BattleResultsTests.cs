@@ -1,4 +1,6 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Scenes;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.Services.Server;

@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

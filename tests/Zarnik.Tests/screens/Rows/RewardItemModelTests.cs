@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
 using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;

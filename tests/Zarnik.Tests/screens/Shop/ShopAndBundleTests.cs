@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Services.Client;
 using Xunit;

@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Startup;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Service;
 using Xunit;

@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
 using Veltro.Zarnik.Services.Client;
 
 namespace Zarnik.Bench.Playtest;

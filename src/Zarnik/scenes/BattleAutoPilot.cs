@@ -6,6 +6,7 @@ using Veltro.Zarnik.App.MessageBoxes;
 using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Screens.Battle;
 
 namespace Veltro.Zarnik.Scenes;
 

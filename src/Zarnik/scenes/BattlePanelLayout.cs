@@ -12,6 +12,7 @@ using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Screens.Battle;
 
 namespace Veltro.Zarnik.Scenes;
 

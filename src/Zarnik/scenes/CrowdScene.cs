@@ -16,6 +16,7 @@ using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Gameplay.Particles;
 using Veltro.Zarnik.Scenes.Characters;
+using Veltro.Zarnik.Screens;
 using GameEvents = Veltro.GameEvent;
 
 namespace Veltro.Zarnik.Scenes;

@@ -9,6 +9,7 @@ using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Screens;
 
 namespace Veltro.Zarnik.Scenes;
 

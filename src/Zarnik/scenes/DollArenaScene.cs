@@ -9,6 +9,7 @@ using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Gameplay.Scenery;
 using Veltro.Zarnik.Scenes.Characters;
+using Veltro.Zarnik.Screens.Battle;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;

@@ -11,6 +11,11 @@ using Veltro.Zarnik.App.Scenes;
 using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.App.Toasts;
 using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Screens.Daily;
+using Veltro.Zarnik.Screens.Level;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Screens.Shop;
 using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;

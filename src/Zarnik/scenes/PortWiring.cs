@@ -6,7 +6,7 @@ using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Scenes;
 
 /// <summary>
 /// Hands the platform's and the app's singletons to the ports that foundation and the player services own, so

@@ -13,7 +13,7 @@ using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Service;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens;
 
 /// <summary>
 /// The revive box of the crowd match ("FailedMessagebox"): one revive per match, paid or for an ad, against a

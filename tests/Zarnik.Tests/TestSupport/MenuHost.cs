@@ -11,6 +11,7 @@ using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Daily;
 using Veltro.Zarnik.Services.Network;
 using Veltro.Zarnik.Services.Save;
 using Xunit;

@@ -5,6 +5,7 @@ using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;
 using Xunit;

@@ -6,6 +6,7 @@ using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
 using Xunit;
 using Zarnik.Tests.Screens.Battle;
 using Zarnik.Tests.TestSupport;

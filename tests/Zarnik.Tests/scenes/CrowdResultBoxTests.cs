@@ -5,6 +5,7 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.App.MessageBoxes;
 using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Screens;
 using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.Gameplay.Crowd;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Engine.Runtime;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Indicators;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens;
 using Xunit;
 using Zarnik.Tests.Gameplay.Crowd;
 

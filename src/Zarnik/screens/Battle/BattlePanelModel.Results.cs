@@ -9,7 +9,7 @@ using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>The win half of the battle panel: rank rows, the gold and experience paid, the winner model and the ad double.</summary>
 public sealed partial class BattlePanelModel

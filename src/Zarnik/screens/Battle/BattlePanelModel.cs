@@ -19,7 +19,7 @@ using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Platform.Analytics;
 using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>
 /// The doll battle's heads-up display and the conductor of the match around the dolls: the start countdown, the

@@ -5,9 +5,11 @@ using Veltro.DataBinding;
 using Veltro.Zarnik.App.Global;
 using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Platform.Analytics;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
 using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Level;
 
 /// <summary>
 /// The story-level picker: the chapters as pages of a page-snapping scroll view, each with its level nodes. Back

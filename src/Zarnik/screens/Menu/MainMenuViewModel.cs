@@ -11,10 +11,12 @@ using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Screens.Battle;
+using Veltro.Zarnik.Screens.Shop;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The main menu: starts a doll battle (first-time help, the start request, the rival search, a random battle

@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Gameplay.Audio;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>The one place the menu screens play their button sound from, so the audio manager is wired once.</summary>
 internal static class MenuSounds

@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Gameplay.Audio;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>The settings box's switches handed to the current scene's audio manager, when it has one.</summary>
 internal sealed class SceneAudioSwitches : ISoundSwitches

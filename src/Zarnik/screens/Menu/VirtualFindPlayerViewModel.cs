@@ -5,7 +5,7 @@ using Veltro.DataBinding;
 using Veltro.Zarnik.App;
 using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The rival search box "VirtualFindMessageBox": the player's own slot and the drawn rivals, found one after

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Screens.Rows;
 using Veltro.Zarnik.Services.Codec;
 using Veltro.Zarnik.Services.Records;
 using Veltro.Zarnik.Services.Service;

@@ -8,6 +8,7 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.App.Fly;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;
 

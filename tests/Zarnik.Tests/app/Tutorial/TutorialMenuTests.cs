@@ -6,6 +6,8 @@ using Veltro.Zarnik.App.MessageBoxes;
 using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Level;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

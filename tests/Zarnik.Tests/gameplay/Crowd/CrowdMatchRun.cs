@@ -6,6 +6,7 @@ using Veltro.Zarnik.App.Startup;
 using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens;
 using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.Services.Server;

@@ -10,6 +10,7 @@ using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
 
 namespace Zarnik.Tests.Gameplay.Dolls;
 

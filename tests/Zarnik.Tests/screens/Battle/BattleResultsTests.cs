@@ -2,6 +2,7 @@ using Veltro.Zarnik;
 using Veltro.Zarnik.App.Global;
 using Veltro.Zarnik.App.Scenes;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
 using Xunit;
 using Zarnik.Tests.Services.Server;
 

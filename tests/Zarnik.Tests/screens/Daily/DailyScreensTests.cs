@@ -6,6 +6,8 @@ using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.App.Toasts;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Daily;
+using Veltro.Zarnik.Screens.Roster;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;
 using Xunit;

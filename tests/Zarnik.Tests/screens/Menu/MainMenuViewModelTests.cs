@@ -9,6 +9,7 @@ using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
 using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Ports;
 using Xunit;

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Menu;
 using Veltro.Zarnik.Services.Server;
 using Xunit;
 using Zarnik.Tests.App;

@@ -6,6 +6,7 @@ using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.App.Toasts;
 using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Screens.Roster;
 using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
 

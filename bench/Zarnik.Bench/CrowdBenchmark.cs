@@ -4,6 +4,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Pool;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;

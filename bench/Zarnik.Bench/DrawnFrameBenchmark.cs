@@ -7,6 +7,8 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
 using static Raylib_cs.Raylib;

@@ -1,4 +1,6 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Records;
 
 namespace Zarnik.Bench;
 

@@ -7,6 +7,10 @@ using Engine.Hosting;
 using Engine.Runtime;
 using LiteNetLib;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
 using Zarnik.Server;
 
 namespace Zarnik.Bench;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
 
 namespace Zarnik.Bench;

@@ -1,6 +1,10 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Service;
 
 namespace Zarnik.Bench;
 

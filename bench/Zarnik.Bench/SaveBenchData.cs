@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 
 namespace Zarnik.Bench;
 
@@ -7,7 +8,7 @@ internal static class SaveBenchData
 {
     public static NewUserData Template() => new()
     {
-        version = new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion },
+        version = new Veltro.Zarnik.Services.Save.Version { saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion },
         player = new Player { UserID = "guest", Gold = 100 },
         inventory = new Inventory(),
         state = new State(),

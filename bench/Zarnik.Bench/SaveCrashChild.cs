@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 
 namespace Zarnik.Bench;
 

@@ -4,6 +4,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Save;
 
 namespace Zarnik.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Engine.Hosting;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Zarnik.Bench;
 

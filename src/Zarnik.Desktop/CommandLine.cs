@@ -91,7 +91,7 @@ internal sealed class CommandLine
                 case "--open":
                     line.Open = value;
                     break;
-                case "--game-server" when Veltro.Zarnik.MasterServer.TryParseGameServer(value, out _, out _):
+                case "--game-server" when Veltro.Zarnik.App.Startup.MasterServer.TryParseGameServer(value, out _, out _):
                     line.GameServer = value;
                     break;
                 case "--screenshot":

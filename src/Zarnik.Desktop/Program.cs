@@ -3,6 +3,8 @@ using Engine.Raylib;
 using Engine.Runtime;
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
 using Zarnik.Desktop;
 

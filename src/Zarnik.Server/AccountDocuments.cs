@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Services.Save;
 
 namespace Zarnik.Server;
 
@@ -71,7 +73,7 @@ public static class AccountDocuments
         player = FromText<Veltro.Zarnik.Player>(package.player?.data)!;
         inventory = FromText<Veltro.Zarnik.Inventory>(package.inventory?.data)!;
         state = FromText<Veltro.Zarnik.State>(package.state?.data)!;
-        var version = FromText<Veltro.Zarnik.Version>(package.version?.data);
+        var version = FromText<Veltro.Zarnik.Services.Save.Version>(package.version?.data);
         return player is not null && inventory is not null && state is not null && version?.saveVersion is not null;
     }
 
@@ -86,7 +88,7 @@ public static class AccountDocuments
             return null;
         }
 
-        template.version.saveVersion = Veltro.Zarnik.Version.CurrentVersion;
+        template.version.saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion;
         return new CloudDocumentPackage
         {
             player = CloudDocument.Create(ToText(template.player), 1),

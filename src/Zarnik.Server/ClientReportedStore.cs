@@ -1,5 +1,5 @@
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Zarnik.Server;
 

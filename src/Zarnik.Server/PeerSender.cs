@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using LiteNetLib;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 
 namespace Zarnik.Server;
 

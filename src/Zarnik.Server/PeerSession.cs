@@ -2,6 +2,11 @@ using Engine.Runtime;
 using LiteNetLib;
 using Newtonsoft.Json;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
 
 namespace Zarnik.Server;
 

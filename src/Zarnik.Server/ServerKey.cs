@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Network;
 
 namespace Zarnik.Server;
 

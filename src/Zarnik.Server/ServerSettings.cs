@@ -29,7 +29,7 @@ public sealed class ServerSettings
     public int VersionCode { get; set; } = 1;
 
     /// <summary>The application identifier a client must present to connect; the game's own by default.</summary>
-    public string ConnectionKey { get; set; } = Veltro.Zarnik.NetworkCore.NetworkID;
+    public string ConnectionKey { get; set; } = Veltro.Zarnik.Services.Network.NetworkCore.NetworkID;
 
     public int MaxConnections { get; set; } = 1024;
 

@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
 
 namespace Zarnik.Server;
 
@@ -33,7 +34,7 @@ public static class UploadCheck
             return "a document does not read as its record";
         }
 
-        if (AccountDocuments.FromText<Veltro.Zarnik.Version>(next.version.data)?.saveVersion != Veltro.Zarnik.Version.CurrentVersion)
+        if (AccountDocuments.FromText<Veltro.Zarnik.Services.Save.Version>(next.version.data)?.saveVersion != Veltro.Zarnik.Services.Save.Version.CurrentVersion)
         {
             return "not this save version";
         }

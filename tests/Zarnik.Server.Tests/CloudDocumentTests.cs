@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
 

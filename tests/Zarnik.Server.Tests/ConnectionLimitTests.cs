@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
 using LiteNetLib.Utils;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
 

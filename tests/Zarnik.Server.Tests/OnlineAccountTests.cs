@@ -1,5 +1,9 @@
 using System.Globalization;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
 

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
 

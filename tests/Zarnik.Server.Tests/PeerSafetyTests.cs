@@ -1,4 +1,6 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
 

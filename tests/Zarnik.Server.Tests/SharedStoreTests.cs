@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
 

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Platform;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
+using Veltro.Zarnik.Services.Client;
 
 namespace Zarnik.Bench.Playtest;
 
@@ -48,8 +50,8 @@ internal static class BattleMatch
             var history = new List<string>();
             if (Trace)
             {
-                Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.RivalAttachEvent>(e => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} failed grab {((Doll?)e.self)?.Name} -> {((Doll?)e.rival)?.Name}"));
-                Veltro.GameEvent.EventManager.Instance!.AddListener<Veltro.GameEvent.ClickEvent>(_ => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} click"));
+                Veltro.Zarnik.Foundation.Events.EventManager.Instance!.AddListener<Veltro.GameEvent.RivalAttachEvent>(e => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} failed grab {((Doll?)e.self)?.Name} -> {((Doll?)e.rival)?.Name}"));
+                Veltro.Zarnik.Foundation.Events.EventManager.Instance!.AddListener<Veltro.GameEvent.ClickEvent>(_ => Console.Error.WriteLine($"{Time.TimeSinceStart:F2} click"));
             }
 
             while (true)

@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
 

@@ -3,8 +3,8 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Gameplay.Indicators;
 using Veltro.Zarnik.Scenes;
 
 namespace Zarnik.Bench.Playtest;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
 
 namespace Zarnik.Bench.Playtest;
 

@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App;
 
 /// <summary>Checks for the static instances of scene singletons, which must not outlive their scene.</summary>
 internal static class SceneInstances

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform.Android;
+using Veltro.Zarnik.Platform.Android;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,5 +1,7 @@
 using Engine.Runtime;
-using Veltro.Platform;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,6 +1,9 @@
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Android;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Platform.Utility;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Resources;
 using Engine.Runtime;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,6 +1,9 @@
 using Engine.Input;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Menu;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -2,7 +2,11 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Screens.Battle;
 
 namespace Veltro.Zarnik.Scenes;
 

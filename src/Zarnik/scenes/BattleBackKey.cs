@@ -1,4 +1,7 @@
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Battle;
 using EngineInput = Engine.Input.Input;
 
 namespace Veltro.Zarnik.Scenes;

@@ -5,6 +5,14 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Option;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Sprites;
+using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Screens.Battle;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
 
 namespace Veltro.Zarnik.Scenes;
 

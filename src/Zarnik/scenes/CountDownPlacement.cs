@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Gameplay.Dolls;
 
 namespace Veltro.Zarnik.Scenes;

@@ -1,4 +1,6 @@
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Gameplay.Crowd;
 using EngineInput = Engine.Input.Input;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Gameplay.Crowd;
 
 namespace Veltro.Zarnik.Scenes;

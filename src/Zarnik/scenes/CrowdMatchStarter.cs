@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Screens;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -5,12 +5,18 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Foundation.Pool;
+using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Gameplay.Particles;
 using Veltro.Zarnik.Scenes.Characters;
+using Veltro.Zarnik.Screens;
 using GameEvents = Veltro.GameEvent;
 
 namespace Veltro.Zarnik.Scenes;
@@ -60,7 +66,7 @@ public static class CrowdScene
         if (ClientService.Instance.ServerService is null)
         {
             StartScene.Build(scene);
-            foreach (var loader in SceneObject.FindAll<Veltro.Zarnik.SceneLoadingTask>(true))
+            foreach (var loader in SceneObject.FindAll<Veltro.Zarnik.App.Startup.SceneLoadingTask>(true))
             {
                 loader.sceneName = Name;
             }
@@ -75,7 +81,7 @@ public static class CrowdScene
         RegisterTemplates();
 
         var events = new SceneObject("EventManager");
-        events.AddComponent<GameEvents.EventManager>();
+        events.AddComponent<Foundation.Events.EventManager>();
         var services = new SceneObject("MatchServices");
         services.AddComponent<CrowdMatchStarter>();
         services.AddComponent<CrowdAdOffers>();

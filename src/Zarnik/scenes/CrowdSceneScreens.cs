@@ -3,8 +3,13 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Screens;
 
 namespace Veltro.Zarnik.Scenes;
 

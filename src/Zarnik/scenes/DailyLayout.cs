@@ -4,7 +4,10 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Daily;
+using Veltro.Zarnik.Screens.Rows;
 
 namespace Veltro.Zarnik.Scenes;
 

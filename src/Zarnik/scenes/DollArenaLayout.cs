@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Veltro.Zarnik.App.Scenes;
 
 namespace Veltro.Zarnik.Scenes;
 

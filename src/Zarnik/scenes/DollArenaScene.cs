@@ -4,9 +4,13 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.GameEvent;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Scenery;
 using Veltro.Zarnik.Scenes.Characters;
+using Veltro.Zarnik.Screens.Battle;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,8 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.Foundation.Sprites;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,5 +1,7 @@
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Scenes;
 

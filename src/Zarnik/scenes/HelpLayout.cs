@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.Foundation.Sprites;
+using Veltro.Zarnik.Screens.Menu;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.Gameplay.Indicators;
 
 namespace Veltro.Zarnik.Scenes;
 

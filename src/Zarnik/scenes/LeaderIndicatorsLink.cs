@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Gameplay.Indicators;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -4,7 +4,11 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Sprites;
+using Veltro.Zarnik.Screens.Level;
+using Veltro.Zarnik.Screens.Rows;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,20 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Models;
+using Veltro.Zarnik.App.Option;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Screens.Daily;
+using Veltro.Zarnik.Screens.Level;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Screens.Shop;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;
 
@@ -134,11 +148,11 @@ public static class MainMenuScene
         root.AddComponent<SelectedMessageModel>();
         root.AddComponent<BackKeyInput>();
         // After the view models: the menu puts the banner up first and the controller then leaves it.
-        root.AddComponent<Veltro.Platform.BannerController>();
+        root.AddComponent<Veltro.Zarnik.Platform.Ads.BannerController>();
         root.AddComponent<ScreenManagerInitState>();
-        if (SceneObject.FindFirst<Veltro.GameEvent.EventManager>() is null)
+        if (SceneObject.FindFirst<Veltro.Zarnik.Foundation.Events.EventManager>() is null)
         {
-            root.AddComponent<Veltro.GameEvent.EventManager>();
+            root.AddComponent<Veltro.Zarnik.Foundation.Events.EventManager>();
         }
 
         var registry = root.AddComponent<InstanceManager>();

@@ -4,7 +4,11 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;
 

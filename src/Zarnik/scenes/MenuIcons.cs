@@ -1,5 +1,7 @@
 using Engine.Rendering;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Sprites;
 
 namespace Veltro.Zarnik.Scenes;
 

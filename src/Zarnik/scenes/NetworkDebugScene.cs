@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Services.Network;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,5 +1,14 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Option;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Screens.Shop;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Scenes;
 

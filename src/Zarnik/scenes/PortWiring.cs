@@ -1,6 +1,12 @@
-using Veltro.Platform;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Analytics;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Scenes;
 
 /// <summary>
 /// Hands the platform's and the app's singletons to the ports that foundation and the player services own, so

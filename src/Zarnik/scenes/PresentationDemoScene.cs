@@ -4,6 +4,11 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Emoji;
+using Veltro.Zarnik.App.Fades;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.Models;
+using Veltro.Zarnik.Foundation.Sprites;
 using Veltro.Zarnik.Scenes.Characters;
 
 namespace Veltro.Zarnik.Scenes;
@@ -30,7 +35,7 @@ public static class PresentationDemoScene
         camera.FieldOfView = 30f;
         cameraObject.Transform.Position = new Vector3(0f, 1.1f, -8f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
-        new SceneObject("Events").AddComponent<Veltro.GameEvent.EventManager>();
+        new SceneObject("Events").AddComponent<Veltro.Zarnik.Foundation.Events.EventManager>();
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(40f, -25f, 0f);

@@ -4,7 +4,9 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Server;
 
 namespace Veltro.Zarnik.Scenes;
 

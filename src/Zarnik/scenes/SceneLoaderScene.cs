@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Network;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.Platform.Android;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -1,5 +1,5 @@
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Screens.Level;
 
 namespace Veltro.Zarnik.Scenes;
 

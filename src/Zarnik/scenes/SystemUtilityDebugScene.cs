@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.Platform.Utility;
 
 namespace Veltro.Zarnik.Scenes;
 

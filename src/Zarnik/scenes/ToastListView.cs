@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Toasts;
 
 namespace Veltro.Zarnik.Scenes;
 

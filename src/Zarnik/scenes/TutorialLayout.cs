@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Scenes;
 

@@ -4,7 +4,9 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Sprites;
 
 namespace Veltro.Zarnik.Scenes;
 

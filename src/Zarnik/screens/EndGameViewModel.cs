@@ -1,9 +1,18 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens;
 
 /// <summary>
 /// The crowd match's result box ("GameEndMessagebox"): filled from the local leader's record and the in-match

@@ -2,10 +2,18 @@ using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens;
 
 /// <summary>
 /// The revive box of the crowd match ("FailedMessagebox"): one revive per match, paid or for an ad, against a

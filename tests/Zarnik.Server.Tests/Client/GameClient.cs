@@ -2,8 +2,17 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Logging;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Service;
 using Zarnik.Server.Tests.TestSupport;
 
 namespace Zarnik.Server.Tests.Client;

@@ -3,6 +3,13 @@ using System.Net.Sockets;
 using Engine.Runtime;
 using LiteNetLib;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Server.Tests.TestSupport;
 

@@ -1,7 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 using Newtonsoft.Json;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
 
 namespace Zarnik.Server.Tests.TestSupport;
 

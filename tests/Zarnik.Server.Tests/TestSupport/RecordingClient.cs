@@ -1,5 +1,6 @@
 using System.Net;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 
 namespace Zarnik.Server.Tests.TestSupport;
 

@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Net;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Records;
+using Veltro.Zarnik.Services.Service;
 
 namespace Zarnik.Server.Tests.TestSupport;
 

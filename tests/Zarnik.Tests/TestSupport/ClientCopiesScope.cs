@@ -2,6 +2,8 @@ using System.Reflection;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
 namespace Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,9 @@
 using Engine.Hosting;
 using Engine.Input;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Sprites;
 
 namespace Zarnik.Tests.TestSupport;
 

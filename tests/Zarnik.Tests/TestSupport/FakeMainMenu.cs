@@ -1,5 +1,6 @@
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.Services.Client;
 
 namespace Zarnik.Tests.TestSupport;
 

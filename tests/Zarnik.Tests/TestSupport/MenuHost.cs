@@ -3,9 +3,17 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Daily;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Zarnik.Tests.App;
 

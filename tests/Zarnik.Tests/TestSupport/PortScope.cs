@@ -1,4 +1,7 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Zarnik.Tests.TestSupport;
 

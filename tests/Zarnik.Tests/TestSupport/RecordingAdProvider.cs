@@ -1,5 +1,6 @@
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Ads;
 
 namespace Zarnik.Tests.TestSupport;
 

@@ -1,4 +1,4 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Zarnik.Tests.TestSupport;
 

@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.TestSupport;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Zarnik.Tests.TestSupport;
 

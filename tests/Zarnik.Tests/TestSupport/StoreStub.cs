@@ -1,9 +1,10 @@
-using Veltro.Platform;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Ports;
 
 namespace Zarnik.Tests.TestSupport;
 
 /// <summary>A platform store whose services beyond readiness, set-up and purchase do nothing.</summary>
-public abstract class StoreStub : Veltro.Platform.IServiceProvider
+public abstract class StoreStub : Veltro.Zarnik.Platform.Store.IServiceProvider
 {
     public abstract bool IsReady { get; }
 

@@ -2,6 +2,8 @@ using Engine.Animation;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 
 namespace Zarnik.Tests.App;
 

@@ -1,4 +1,4 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Client;
 
 namespace Zarnik.Tests.App;
 

@@ -47,18 +47,18 @@ public sealed class ArchitectureTests
     /// </summary>
     private static readonly (string From, string To, Edge Kind, string Why)[] AllowedEdges =
     [
-        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.RoleItemModel", Edge.Design, "the inventory copy creates one roster row per character and hands it the owned record"),
-        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.GamePackageItemModel", Edge.Design, "the inventory copy creates one shop row per bundle"),
-        ("Veltro.Zarnik.BagManager", "Veltro.Zarnik.ShopItemModel", Edge.Design, "the shop's buy request takes the row that was tapped"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.AdvertisementItemModel", Edge.Design, "the state copy creates one ad-offer row per placement and feeds it its state"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.DailyMissionsItemModel", Edge.Design, "the state copy creates one row per daily mission with its claim command"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.MissionRowModel", Edge.Design, "the daily-mission row's claim command and state are those every mission row shares"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelItemModel", Edge.Design, "the state copy holds the level list's rows"),
-        ("Veltro.Zarnik.GameStateManager", "Veltro.Zarnik.LevelChapterModel", Edge.Design, "the state copy holds the level chapters' rows"),
-        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.MessageBoxManager", Edge.Design, "the crowd match opens and closes its ready and pause boxes in the frame its state changes"),
-        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.SceneLoaderManager", Edge.Design, "the crowd match's quit loads the menu at once"),
-        ("Veltro.Platform.BannerController", "Veltro.Zarnik.GlobalManager", Edge.Design, "the banner reads the global switch loadBannerAd when it starts"),
-        ("Veltro.Zarnik.UIItemFlyManager", "Veltro.Zarnik.Gameplay.Particles.ParticleHelper", Edge.Design, "the fly manager plays its effects where its items land, in their frame"),
+        ("Veltro.Zarnik.Services.Client.BagManager", "Veltro.Zarnik.Screens.Rows.RoleItemModel", Edge.Design, "the inventory copy creates one roster row per character and hands it the owned record"),
+        ("Veltro.Zarnik.Services.Client.BagManager", "Veltro.Zarnik.Screens.Rows.GamePackageItemModel", Edge.Design, "the inventory copy creates one shop row per bundle"),
+        ("Veltro.Zarnik.Services.Client.BagManager", "Veltro.Zarnik.Screens.Rows.ShopItemModel", Edge.Design, "the shop's buy request takes the row that was tapped"),
+        ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.Screens.Rows.AdvertisementItemModel", Edge.Design, "the state copy creates one ad-offer row per placement and feeds it its state"),
+        ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.Screens.Rows.DailyMissionsItemModel", Edge.Design, "the state copy creates one row per daily mission with its claim command"),
+        ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.Screens.Rows.MissionRowModel", Edge.Design, "the daily-mission row's claim command and state are those every mission row shares"),
+        ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.Screens.Rows.LevelItemModel", Edge.Design, "the state copy holds the level list's rows"),
+        ("Veltro.Zarnik.Services.Client.GameStateManager", "Veltro.Zarnik.Screens.Rows.LevelChapterModel", Edge.Design, "the state copy holds the level chapters' rows"),
+        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.App.MessageBoxes.MessageBoxManager", Edge.Design, "the crowd match opens and closes its ready and pause boxes in the frame its state changes"),
+        ("Veltro.Zarnik.Gameplay.Crowd.GamePlayManager", "Veltro.Zarnik.App.Scenes.SceneLoaderManager", Edge.Design, "the crowd match's quit loads the menu at once"),
+        ("Veltro.Zarnik.Platform.Ads.BannerController", "Veltro.Zarnik.App.Global.GlobalManager", Edge.Design, "the banner reads the global switch loadBannerAd when it starts"),
+        ("Veltro.Zarnik.App.Fly.UIItemFlyManager", "Veltro.Zarnik.Gameplay.Particles.ParticleHelper", Edge.Design, "the fly manager plays its effects where its items land, in their frame"),
     ];
 
     private static readonly Lazy<(SourceTypeMap Sources, Dictionary<string, HashSet<string>> Names)> Scan = new(static () =>
@@ -83,7 +83,7 @@ public sealed class ArchitectureTests
         }
 
         Assert.Empty(missing);
-        Assert.Equal("services/Client/BagManager.cs", files["Veltro.Zarnik.BagManager"]);
+        Assert.Equal("services/Client/BagManager.cs", files["Veltro.Zarnik.Services.Client.BagManager"]);
         Assert.True(files.Count > 300, $"only {files.Count} types found in the sources");
     }
 
@@ -167,7 +167,7 @@ public sealed class ArchitectureTests
     [InlineData("Log($\"box {StartScene.YesNoBoxName}: {(ok ? \"a\" : \"b\")}\");", "StartScene.YesNoBoxName")]
     [InlineData("if (state == NetworkState.Connected) { }", "NetworkState.Connected")]
     [InlineData("Refresh(nameof(RoleViewModel.IsOwn));", "nameof(RoleViewModel.IsOwn)")]
-    [InlineData("using static Veltro.Zarnik.WireChecks;", "using static Veltro.Zarnik.WireChecks")]
+    [InlineData("using static Veltro.Zarnik.Services.Network.WireChecks;", "using static Veltro.Zarnik.Services.Network.WireChecks")]
     [InlineData("var text = \"StartScene.YesNoBoxName\";", null)]
     [InlineData("// StartScene.YesNoBoxName", null)]
     [InlineData("/* StartScene.YesNoBoxName */ var c = '.';", null)]

@@ -1,9 +1,13 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Startup;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Android;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.Platform.Android;

@@ -1,8 +1,9 @@
 using Engine.Hosting;
 using Engine.Input;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Platform.Ads;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,8 +1,9 @@
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Ads;
 using Xunit;
 
 namespace Zarnik.Tests.Platform;

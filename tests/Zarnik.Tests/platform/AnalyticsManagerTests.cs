@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
+using Veltro.Zarnik.Platform.Analytics;
 using Xunit;
 
 namespace Zarnik.Tests.Platform;

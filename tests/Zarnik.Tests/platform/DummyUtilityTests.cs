@@ -1,4 +1,4 @@
-using Veltro.Platform;
+using Veltro.Zarnik.Platform.Utility;
 using Xunit;
 
 namespace Zarnik.Tests.Platform;

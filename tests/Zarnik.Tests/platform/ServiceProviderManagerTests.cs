@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,8 +1,13 @@
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,6 @@
 using Engine.Audio;
 using Engine.Hosting;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 

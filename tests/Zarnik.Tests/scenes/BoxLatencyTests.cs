@@ -1,9 +1,12 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
 using Xunit;
 using Zarnik.Tests.Screens.Battle;
 using Zarnik.Tests.TestSupport;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Xunit;
 using Zarnik.Tests.Gameplay.Crowd;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Gameplay.Indicators;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens;
 using Xunit;
 using Zarnik.Tests.Gameplay.Crowd;
 
@@ -57,7 +59,7 @@ public sealed class CrowdSceneTests
         // As view-model tests leave them: components of an ended host, never destroyed, still published by name.
         using (var scope = new Zarnik.Tests.TestSupport.ClientCopiesScope())
         {
-            new SceneObject("Events").AddComponent<Veltro.GameEvent.EventManager>();
+            new SceneObject("Events").AddComponent<Veltro.Zarnik.Foundation.Events.EventManager>();
             new SceneObject("Match").AddComponent<GamePlayManager>();
             new SceneObject("Box").AddComponent<EndGameViewModel>();
             scope.Host.Step();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
 using Veltro.Zarnik.Scenes.Characters;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.Gameplay.Dolls;
 

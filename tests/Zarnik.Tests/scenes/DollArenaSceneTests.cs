@@ -4,6 +4,8 @@ using Engine.Physics;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
 using Xunit;

@@ -1,8 +1,9 @@
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Network;
 using Xunit;
 using Zarnik.Tests.Services.Network;
 

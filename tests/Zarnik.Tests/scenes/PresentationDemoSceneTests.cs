@@ -1,5 +1,7 @@
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Emoji;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.Models;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.TestSupport;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Platform;
+using Veltro.Zarnik.Platform.Utility;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 

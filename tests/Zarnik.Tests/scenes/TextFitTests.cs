@@ -1,7 +1,10 @@
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.Screens.Battle;
 using Zarnik.Tests.TestSupport;

@@ -1,7 +1,11 @@
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Screens;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,8 +1,14 @@
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -4,10 +4,11 @@ using System.Text.RegularExpressions;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.Foundation.Languages;
 using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Emoji;
 
 /// <summary>
 /// Shows small pictures inside a text: each placeholder is a quad tag inside a fully transparent colour span,

@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fades;
 
 /// <summary>
 /// What both canvas-group fades do: each time the object becomes active the group's alpha starts at 0 and follows

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fades;
 
 /// <summary>Fades a canvas group along its curve each time its object becomes active, then stops.</summary>
 public sealed class CanvasGroupFadeIn : CanvasGroupFade

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fades;
 
 /// <summary>Fades a canvas group along its curve each time its object becomes active, then hides the object.</summary>
 public sealed class CanvasGroupFadeOut : CanvasGroupFade

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fly;
 
 /// <summary>The cubic curve the reward flights follow; the component only marks a preview curve in a scene.</summary>
 public sealed class BezierCurvy : Component

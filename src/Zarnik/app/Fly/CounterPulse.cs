@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fly;
 
 /// <summary>
 /// The wallet counter's reaction to reward flies: an animator with the triggers "Enable" (a burst is on its way)

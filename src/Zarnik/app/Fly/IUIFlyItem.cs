@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Foundation.Utilities;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fly;
 
 /// <summary>
 /// What a view model offers a reward fly widget: the trigger, the icon count and name, the counter to fly to

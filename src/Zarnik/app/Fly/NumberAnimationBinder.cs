@@ -4,7 +4,7 @@ using Veltro.DataBinding;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 using UiText = Engine.UI.Text;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fly;
 
 /// <summary>
 /// A label that counts up to a bound number when it rises while visible, and shows falls and hidden changes at

@@ -6,7 +6,7 @@ using Veltro.DataBinding;
 using Image = Engine.UI.Image;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fly;
 
 /// <summary>
 /// One flying reward icon: it tumbles for <see cref="holdTime"/>, waits its turn in the burst, then flies along a

@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Particles;
 using Engine.Resources;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.DataBinding;

@@ -3,7 +3,7 @@ using Engine.Particles;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fly;
 
 /// <summary>
 /// The menu canvas's reward fly effects: per target kind the wallet counter to fly to and the effect played

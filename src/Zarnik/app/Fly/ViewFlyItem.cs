@@ -5,7 +5,7 @@ using Veltro.Zarnik.Foundation.Pool;
 using Veltro.Zarnik.Foundation.Utilities;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Fly;
 
 /// <summary>
 /// A scene-space flying object: it flies along a curve on scaled time, then goes back to its pool, or is

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Global;
 
 /// <summary>A modifier made of one callback.</summary>
 public sealed class AvatarSkillModifier : IDataModifier

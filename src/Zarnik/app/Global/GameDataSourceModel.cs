@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Global;
 
 /// <summary>
 /// The set of gameplay parameters addressed by <see cref="ModifyDataType"/>, with the probability and charge tests

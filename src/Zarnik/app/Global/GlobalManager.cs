@@ -1,7 +1,9 @@
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Global;
 
 /// <summary>
 /// The cross-scene store: the next scene's name, a saved screen stack, level return data and per-run flags.

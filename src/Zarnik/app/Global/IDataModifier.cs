@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Global;
 
 /// <summary>Adjusts the live gameplay parameters each time the store re-derives them from its snapshot.</summary>
 public interface IDataModifier

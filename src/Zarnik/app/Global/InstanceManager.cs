@@ -2,7 +2,7 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Global;
 
 /// <summary>
 /// The menu scene's registry of view models, so one screen can reach another. The screen references are typed

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Global;
 
 /// <summary>The gameplay parameters a modifier can adjust.</summary>
 public enum ModifyDataType

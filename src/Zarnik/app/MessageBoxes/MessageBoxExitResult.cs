@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.MessageBoxes;
 
 /// <summary>What the message-box layer did with the back key.</summary>
 public enum MessageBoxExitResult

@@ -1,9 +1,10 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Platform;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Ports;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.MessageBoxes;
 
 /// <summary>
 /// Opens, queues and closes the scene's named boxes, each a panel of the screen manager, and runs each box's

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.MessageBoxes;
 
 public enum MessageBoxResult
 {

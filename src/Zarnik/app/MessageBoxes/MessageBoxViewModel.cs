@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.MessageBoxes;
 
 /// <summary>The generic view model of one box: texts, icon names and the Yes and No commands.</summary>
 public sealed class MessageBoxViewModel : BindableObject

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>
 /// A persistent runner of asynchronous operations: each frame it updates the operations it holds and drops those

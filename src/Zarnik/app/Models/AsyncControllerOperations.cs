@@ -1,7 +1,7 @@
 using Engine.Resources;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>The operations the runner steps; nested so that callers name them through the runner.</summary>
 public sealed partial class AsyncController

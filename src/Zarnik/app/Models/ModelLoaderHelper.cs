@@ -4,8 +4,9 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>
 /// Holds one character model as its child in a menu: loads the named template (at once, or over frames while

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>Binds the model name (under an optional folder) and the material name of the loader beside it.</summary>
 [Binder]

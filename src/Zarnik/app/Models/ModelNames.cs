@@ -1,6 +1,6 @@
 using Engine.Resources;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>
 /// Model names come from table values and go into resource paths: a name must be one plain segment and a path a

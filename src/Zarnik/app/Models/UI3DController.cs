@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>
 /// Renders the small model pictures of list rows with one camera: loads the rows' models one at a time, keeps them

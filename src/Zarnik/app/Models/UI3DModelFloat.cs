@@ -2,7 +2,7 @@ using Engine.Animation;
 using Engine.Runtime;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>Sways its object sideways along a curve, over and over, on scaled time.</summary>
 public sealed class UI3DModelFloat : Component

@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>
 /// A list row's live model picture: a 100 x 100 render texture without depth buffer shown in the row's image,

@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Models;
 
 /// <summary>Binds a thumbnail row's model name and its out-of-date flag.</summary>
 [Binder]

@@ -2,9 +2,11 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Utilities;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Option;
 
 /// <summary>The reusable question box "SelectedMessageBox": title, optional content and Yes, No and Cancel.</summary>
 public sealed class SelectedMessageModel : BindableComponent

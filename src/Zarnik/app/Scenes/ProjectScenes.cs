@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Scenes;
 
 /// <summary>The scenes of the build by name and build index.</summary>
 public static class ProjectScenes

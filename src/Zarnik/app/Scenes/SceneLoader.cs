@@ -1,8 +1,9 @@
 using System.Collections;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Scenes;
 
 /// <summary>The loading scene's loader: loads the parked target in the background while its bar climbs.</summary>
 public sealed class SceneLoader : BindableComponent

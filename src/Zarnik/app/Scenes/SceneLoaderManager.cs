@@ -1,7 +1,8 @@
 using Engine.Resources;
 using Engine.Runtime;
+using Veltro.Zarnik.App.Global;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Scenes;
 
 /// <summary>Switches scenes through the small loading scene, parking the target's name in the global store.</summary>
 public static class SceneLoaderManager

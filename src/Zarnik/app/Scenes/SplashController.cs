@@ -1,7 +1,8 @@
 using Engine.Runtime;
+using Veltro.Zarnik.App.Screens;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Scenes;
 
 /// <summary>
 /// Plays a fixed timeline of screen states for a splash scene, each entry for its duration after the one

@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>
 /// Receives the sorting order the screen manager computes for an open panel and writes it to the panel's canvas

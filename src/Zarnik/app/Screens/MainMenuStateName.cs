@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>The names of the screen states, panels and boxes; the scene objects bear these names.</summary>
 public static class MainMenuStateName

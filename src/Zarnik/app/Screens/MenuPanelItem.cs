@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>A panel's answer to the back key: the exit command of the panel's view model, bound by source path.</summary>
 public sealed class MenuPanelItem : Component

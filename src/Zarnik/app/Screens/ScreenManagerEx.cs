@@ -2,10 +2,11 @@ using System.Collections;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
 using Veltro.Zarnik.Foundation.Utilities;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>
 /// The scene's stack of named screen states: entering a state opens the panels it lists and closes every other

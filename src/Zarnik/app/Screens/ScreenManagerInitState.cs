@@ -1,6 +1,9 @@
 using Engine.Runtime;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Tutorial;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>
 /// Puts back, once per menu scene, the screen-state stack saved before a story level, unless the forced

@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>
 /// The stack of screen-state names and the states it may name, kept apart from the panels: each edit says which

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>Forwards state callbacks to the scene's screen manager when there is one.</summary>
 public static class ScreenStates

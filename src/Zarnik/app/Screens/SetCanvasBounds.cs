@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>Fits panels to the screen rectangle and refits them when the screen size changes.</summary>
 public sealed class SetCanvasBounds : Component

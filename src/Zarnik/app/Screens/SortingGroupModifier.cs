@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Screens;
 
 /// <summary>Takes a panel's sorting order relative to the panel's, or overrides it, for a child of the panel.</summary>
 public sealed class SortingGroupModifier : Component

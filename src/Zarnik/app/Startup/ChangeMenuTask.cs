@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>A start-up step that pushes the next timed screen state of its controller.</summary>
 public sealed class ChangeMenuTask : Component, ITask

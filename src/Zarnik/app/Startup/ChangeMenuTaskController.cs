@@ -1,9 +1,10 @@
 using System.Collections;
 using Engine.Runtime;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Utilities;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// Pushes a timed sequence of screen states, one per calling task, each no earlier than the running end time of

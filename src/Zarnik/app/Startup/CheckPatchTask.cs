@@ -3,7 +3,7 @@ using Engine.Input;
 using Engine.Resources;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// Decides where the asset bundles come from (a versioned folder on the content server when it offers this

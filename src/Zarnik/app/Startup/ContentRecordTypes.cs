@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>The content table types a preload list may name; nothing else is ever created from a type name.</summary>
 internal static class ContentRecordTypes

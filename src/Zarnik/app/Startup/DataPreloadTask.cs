@@ -1,8 +1,9 @@
 using System.Collections;
 using Engine.Resources;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Data;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// Loads a list of content tables from the asset bundles into the table cache, so the tables read later come

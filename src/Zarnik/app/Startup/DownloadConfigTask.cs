@@ -3,7 +3,7 @@ using Engine.Resources;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// Fetches the server configuration from the content server. Any failure is logged and start-up goes on with

@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>A placeholder step with timed fake progress.</summary>
 public sealed class DummyTask : Component, ITask

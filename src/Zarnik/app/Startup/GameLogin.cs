@@ -3,9 +3,17 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
+using Veltro.Zarnik.Services.Timing;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// The start-up login: against the game server when the server configuration enables one, else, or on any failure

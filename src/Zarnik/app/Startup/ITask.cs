@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>A start-up worker of the first scene, run in list order by the start-up controller.</summary>
 public interface ITask

@@ -2,8 +2,9 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Veltro.Zarnik.Services.Server;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>Holds the content server's base address and the current server configuration for start-up.</summary>
 public sealed class MasterServer : Component

@@ -1,4 +1,7 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
+using Version = Veltro.Zarnik.Services.Save.Version;
+
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>Judges a save's version against this build's, by the one dotted-version comparison of <see cref="Version"/>.</summary>
 public static class SaveVersionCheck

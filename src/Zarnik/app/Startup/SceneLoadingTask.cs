@@ -1,7 +1,7 @@
 using System.Collections;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>The last start-up step: loads the menu scene, which replaces the start scene.</summary>
 public sealed class SceneLoadingTask : Component, ITask

@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>Waits for the splash ad: asks for it after 2 seconds and finishes after 3, shown or not.</summary>
 public sealed class SplashAdTask : Component, ITask

@@ -2,8 +2,13 @@ using System.Collections;
 using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// The offline login: starts the network core (which brings up the in-process server), creates the global store

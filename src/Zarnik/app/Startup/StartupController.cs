@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// Runs the scene's start-up workers one after the other, each with a share of the bar in proportion to its

@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.App.MessageBoxes;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// A start-up error box whose Yes quits. Start-up stays halted behind it, so it is put back whenever it was

@@ -1,7 +1,9 @@
 using Engine.Runtime;
 using Engine.Storage;
+using Veltro.Zarnik.Services.Save;
+using Version = Veltro.Zarnik.Services.Save.Version;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Startup;
 
 /// <summary>
 /// The save-version guard: refuses to go on when the save on the device was written by a newer version, or when

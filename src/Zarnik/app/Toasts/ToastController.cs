@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Toasts;
 
 /// <summary>The scene's list of short texts shown over the screen, each dropped when its time is up.</summary>
 public sealed class ToastController : BindableComponent

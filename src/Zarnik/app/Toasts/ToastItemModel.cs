@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Toasts;
 
 /// <summary>One live toast row.</summary>
 public sealed class ToastItemModel : BindableObject

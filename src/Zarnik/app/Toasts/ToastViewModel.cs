@@ -2,8 +2,10 @@ using System.Collections;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Toasts;
 
 /// <summary>The older one-at-a-time toast, shown in the queued box "ToastMessageBox".</summary>
 public sealed class ToastViewModel : BindableComponent

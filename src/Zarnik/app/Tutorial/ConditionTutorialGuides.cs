@@ -1,6 +1,7 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// The feature-unlock guides: each guide's steps, the nodes bound to them, and the stored word whose bits mark

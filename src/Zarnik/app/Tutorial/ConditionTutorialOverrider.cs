@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>A replacement step list for a feature-unlock guide.</summary>
 public sealed class ConditionTutorialOverrider

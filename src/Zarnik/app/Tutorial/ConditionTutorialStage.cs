@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>The feature-unlock guides as bits of the stored flag word; the guides themselves are scene data.</summary>
 [Flags]

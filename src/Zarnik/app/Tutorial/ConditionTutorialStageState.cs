@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>One feature-unlock guide: its steps and the one being shown.</summary>
 public sealed class ConditionTutorialStageState

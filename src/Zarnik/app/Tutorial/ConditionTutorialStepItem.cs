@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>One step of a feature-unlock guide: the bits it stands for in the flag word, and its node at run time.</summary>
 public sealed class ConditionTutorialStepItem : TutorialStep

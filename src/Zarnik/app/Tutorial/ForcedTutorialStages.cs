@@ -1,6 +1,7 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// The forced guided stages: the stage reached, each stage's step run, the nodes bound to the steps, and the

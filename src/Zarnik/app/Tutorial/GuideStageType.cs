@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>The guided stages in the order they run; <see cref="MaxCount"/> means the forced tutorial is over.</summary>
 public enum GuideStageType

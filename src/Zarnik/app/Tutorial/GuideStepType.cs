@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>The widget a tutorial step points at; its name also forms the step's text key.</summary>
 public enum GuideStepType

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>A widget that serves a tutorial step.</summary>
 public interface ITutorialItem

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>How much a step matters: a stage whose first open step is Low already counts as completed.</summary>
 public enum StepImportance

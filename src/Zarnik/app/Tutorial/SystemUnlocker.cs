@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// A menu feature that stays locked while the forced tutorial runs: its locked look (<see cref="falseTargets"/>) or

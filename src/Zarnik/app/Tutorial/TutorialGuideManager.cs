@@ -3,8 +3,9 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.Foundation.Languages;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// Leads a new player through the guided stages: binds widgets (nodes) to the steps they serve, shows the

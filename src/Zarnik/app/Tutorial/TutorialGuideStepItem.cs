@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>One step of a stage: its configuration, the node bound to it and whether it is done.</summary>
 public sealed class TutorialGuideStepItem : TutorialStep

@@ -4,7 +4,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// Makes one widget a tutorial node: registers it for its step, reports its progress (a bound counter, or

@@ -3,8 +3,9 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
+using Veltro.Zarnik.App.Screens;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// The tutorial's overlay: the widget lifted over the dimming mask, the pointing hand with its text beside it,

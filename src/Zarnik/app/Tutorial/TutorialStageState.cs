@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>One stage: its ordered steps and the step being shown.</summary>
 public sealed class TutorialStageState

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>What a step of a forced stage and of a feature-unlock guide share: its configuration, its node and its state.</summary>
 public abstract class TutorialStep

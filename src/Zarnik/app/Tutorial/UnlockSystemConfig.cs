@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>One menu feature, its bits in the flag word and the player level at which it unlocks.</summary>
 public sealed class UnlockSystemConfig

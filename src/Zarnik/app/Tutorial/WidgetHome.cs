@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.App.Tutorial;
 
 /// <summary>
 /// Where a widget lifted onto the tutorial overlay came from: its parent, its place among its siblings and its

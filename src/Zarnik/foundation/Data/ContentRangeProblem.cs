@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data;
 
 /// <summary>A number of a table row outside its declared range; the row's list or map and its key or object, to take it out.</summary>
 public sealed record ContentRangeProblem(string Row, string Field, string Value, double Min, double Max)

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data;
 
 /// <summary>
 /// Checks every number of a freshly read table against the range its field declares (<see cref="ValueRangeAttribute"/>),

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data;
 
 /// <summary>
 /// Drops empty entries (a JSON null in a list or as a map value) from a freshly read table, so readers of

@@ -4,8 +4,9 @@ using Engine.Runtime;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
 using Newtonsoft.Json.Converters;
+using Veltro.Zarnik.Foundation.Languages;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data;
 
 /// <summary>
 /// Loads content tables by path below "Data" into typed containers and caches them for the whole run.

@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The content tables the set loads, one row each, in load order: where it lies and what it fills.</summary>

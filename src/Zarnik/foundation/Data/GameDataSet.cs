@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Logging;
 
 namespace Veltro.Zarnik;

@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Bson;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data;
 
 /// <summary>
 /// JSON and BSON helpers over one fixed set of reader settings. Type names in the text are never honoured:

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data;
 
 /// <summary>
 /// The one revive price row: the row the revive box shows is the row the service charges. Row 1 when the table

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data;
 
 /// <summary>
 /// The values a number field of a content table may hold, both ends included (a time span in seconds). On a field

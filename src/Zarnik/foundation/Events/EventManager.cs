@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 
-namespace Veltro.GameEvent;
+namespace Veltro.Zarnik.Foundation.Events;
 
 /// <summary>
 /// The scene's typed game-event bus. Events go to the handlers of their exact class, either at once

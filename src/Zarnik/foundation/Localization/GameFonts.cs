@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>
 /// The font files the game ships (subsets made by tools/fonts/make_fonts.py), by the font language tag texts

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>
 /// Scene component that offers switching between Chinese and English and keeps that choice in a preference
@@ -19,12 +19,12 @@ public sealed class GameLanguageManager : Component
     }
 
     private Dictionary<string, List<Language>> languageUnitDictionary = new(StringComparer.Ordinal);
-    private Veltro.Zarnik.Language currentType;
+    private Veltro.Zarnik.Foundation.Languages.Language currentType;
     private string currentName = string.Empty;
 
     public static GameLanguageManager? Instance => instance ??= SceneObject.FindFirst<GameLanguageManager>();
 
-    public Veltro.Zarnik.Language CurrentType => currentType;
+    public Veltro.Zarnik.Foundation.Languages.Language CurrentType => currentType;
 
     /// <summary>The display name of the current choice.</summary>
     public string CurrentName => currentName;
@@ -33,11 +33,11 @@ public sealed class GameLanguageManager : Component
     /// The stored choice. Without one (or with a value outside the eight languages) the service's current
     /// language stands, so a player who never chose here keeps the language the game started in.
     /// </summary>
-    public static Veltro.Zarnik.Language GetLanguagePrefs()
+    public static Veltro.Zarnik.Foundation.Languages.Language GetLanguagePrefs()
     {
         if (Preferences.HasKey(LanguageKey))
         {
-            var stored = (Veltro.Zarnik.Language)Preferences.GetInt(LanguageKey, -1);
+            var stored = (Veltro.Zarnik.Foundation.Languages.Language)Preferences.GetInt(LanguageKey, -1);
             if (Localization.IsValid(stored))
             {
                 return stored;
@@ -48,9 +48,9 @@ public sealed class GameLanguageManager : Component
     }
 
     /// <summary>Applies a language (Chinese or English only) and stores it as this component's choice.</summary>
-    public void SetLocalization(Veltro.Zarnik.Language language)
+    public void SetLocalization(Veltro.Zarnik.Foundation.Languages.Language language)
     {
-        if (language is not (Veltro.Zarnik.Language.ENU or Veltro.Zarnik.Language.CHS))
+        if (language is not (Veltro.Zarnik.Foundation.Languages.Language.ENU or Veltro.Zarnik.Foundation.Languages.Language.CHS))
         {
             return;
         }
@@ -60,24 +60,24 @@ public sealed class GameLanguageManager : Component
         Preferences.Save();
     }
 
-    public void SetLanguage(Veltro.Zarnik.Language language)
+    public void SetLanguage(Veltro.Zarnik.Foundation.Languages.Language language)
     {
         SetLocalization(language);
-        if (language is Veltro.Zarnik.Language.ENU or Veltro.Zarnik.Language.CHS)
+        if (language is Veltro.Zarnik.Foundation.Languages.Language.ENU or Veltro.Zarnik.Foundation.Languages.Language.CHS)
         {
             ConvertLanguageEnum(language);
         }
     }
 
-    public void NextLanguage(Veltro.Zarnik.Language language) => Toggle(language);
+    public void NextLanguage(Veltro.Zarnik.Foundation.Languages.Language language) => Toggle(language);
 
-    public void LastLanguage(Veltro.Zarnik.Language language) => Toggle(language);
+    public void LastLanguage(Veltro.Zarnik.Foundation.Languages.Language language) => Toggle(language);
 
-    public void ConvertLanguageEnum(Veltro.Zarnik.Language language) =>
-        currentName = Localization.Instance.Get(language == Veltro.Zarnik.Language.CHS ? "Language_Name_CHS" : "Language_Name_ENU") ?? string.Empty;
+    public void ConvertLanguageEnum(Veltro.Zarnik.Foundation.Languages.Language language) =>
+        currentName = Localization.Instance.Get(language == Veltro.Zarnik.Foundation.Languages.Language.CHS ? "Language_Name_CHS" : "Language_Name_ENU") ?? string.Empty;
 
     /// <summary>The last listed language, or the given one when none is listed.</summary>
-    public Veltro.Zarnik.Language GetCurrenttype(Veltro.Zarnik.Language language)
+    public Veltro.Zarnik.Foundation.Languages.Language GetCurrenttype(Veltro.Zarnik.Foundation.Languages.Language language)
     {
         var result = language;
         foreach (var list in languageUnitDictionary.Values)
@@ -115,7 +115,7 @@ public sealed class GameLanguageManager : Component
         }
     }
 
-    private void SetLocalizationIgnoreSave(Veltro.Zarnik.Language language)
+    private void SetLocalizationIgnoreSave(Veltro.Zarnik.Foundation.Languages.Language language)
     {
         if (Localization.Instance.Language != language)
         {
@@ -125,12 +125,12 @@ public sealed class GameLanguageManager : Component
         ConvertLanguageEnum(language);
     }
 
-    private void Toggle(Veltro.Zarnik.Language language)
+    private void Toggle(Veltro.Zarnik.Foundation.Languages.Language language)
     {
         var next = language switch
         {
-            Veltro.Zarnik.Language.CHS => Veltro.Zarnik.Language.ENU,
-            Veltro.Zarnik.Language.ENU => Veltro.Zarnik.Language.CHS,
+            Veltro.Zarnik.Foundation.Languages.Language.CHS => Veltro.Zarnik.Foundation.Languages.Language.ENU,
+            Veltro.Zarnik.Foundation.Languages.Language.ENU => Veltro.Zarnik.Foundation.Languages.Language.CHS,
             _ => language,
         };
         currentType = next;
@@ -142,6 +142,6 @@ public sealed class GameLanguageManager : Component
     {
         public string languageName = string.Empty;
 
-        public Veltro.Zarnik.Language languageType;
+        public Veltro.Zarnik.Foundation.Languages.Language languageType;
     }
 }

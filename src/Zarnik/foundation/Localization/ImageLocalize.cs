@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>Shows the current language's version of a picture on the image widget beside it.</summary>
 public sealed class ImageLocalize : LocalizeComponent<Image>

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>The eight languages; the names are also the file codes of the text tables.</summary>
 public enum Language

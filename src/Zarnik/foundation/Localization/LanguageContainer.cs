@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>A combined translation sheet by section.</summary>
 public sealed class LanguageContainer

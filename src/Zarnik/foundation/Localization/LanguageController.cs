@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>Scene component that cycles through a scene-set list of languages.</summary>
 public sealed class LanguageController : Component

@@ -4,8 +4,9 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Storage;
+using Veltro.Zarnik.Foundation.Data;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>
 /// Every user-visible text in the current language, by key or by numeric id, the matching culture, and

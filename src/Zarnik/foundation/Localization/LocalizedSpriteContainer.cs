@@ -1,7 +1,8 @@
 using Engine.Rendering;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Sprites;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>
 /// Scene component that merges the current language's sprite tables for <see cref="Localization.GetSprite"/>.

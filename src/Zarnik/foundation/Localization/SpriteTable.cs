@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>A set of sprites by name, loaded as one resource (see <see cref="Engine.Resources.Resources.LoadAsset{T}"/>).</summary>
 public sealed class SpriteTable

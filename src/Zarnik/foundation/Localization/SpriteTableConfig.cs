@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>Where a sprite table's pictures come from, for tooling that builds tables; not read by the game.</summary>
 public sealed class SpriteTableConfig

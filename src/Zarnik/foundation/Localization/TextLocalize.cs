@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>Shows the text of a localisation key on the text widget beside it, in the current language.</summary>
 public sealed class TextLocalize : LocalizeComponent<Text>

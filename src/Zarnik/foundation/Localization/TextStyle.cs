@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>Per-language font, size, colour and best-fit bounds for text widgets.</summary>
 public sealed class TextStyle

@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>Applies a per-language font and style to the text widget beside it.</summary>
 public sealed class TextStyleLocalize : LocalizeComponent<Text>

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>One text in every language, as a combined translation sheet holds it.</summary>
 public sealed class Translation

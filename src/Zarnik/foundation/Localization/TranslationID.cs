@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>Ids of the texts that code asks for by number.</summary>
 public static class TranslationID

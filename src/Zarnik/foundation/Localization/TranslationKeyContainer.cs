@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>The key table: text key to numeric id.</summary>
 public sealed class TranslationKeyContainer

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Languages;
 
 /// <summary>One language's text table: numeric id to text.</summary>
 public sealed class TranslationValueContainer

@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Foundation.Ports;
 
 /// <summary>The calls every ad provider makes around a full-screen ad, so none of them forgets the sound.</summary>
 public static class AdAudio

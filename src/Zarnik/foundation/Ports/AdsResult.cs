@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Foundation.Ports;
 
 /// <summary>The outcome of a shown ad.</summary>
 public enum AdsResult

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Ports;
 
 /// <summary>
 /// Where foundation reaches the layers above it: set once at start-up to the platform's singletons, handed fakes

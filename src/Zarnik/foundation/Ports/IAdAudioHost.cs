@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Foundation.Ports;
 
 /// <summary>
 /// What the ad layer needs of the scene's sound service: silence before a full-screen ad and the player's

@@ -1,6 +1,5 @@
-using Veltro.Platform;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Ports;
 
 /// <summary>What the game's rules need of the ad platform: whether an ad can be shown, and showing it.</summary>
 public interface IAdPort

@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Foundation.Ports;
 
 /// <summary>
 /// What the ad manager needs of the scene's message-box layer: opening and closing a box by its panel

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Resources;
+using Veltro.Zarnik.Foundation.Languages;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Sprites;
 
 /// <summary>
 /// The game's pictures, painted in code: every icon the content tables name (currencies, characters, grades,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Sprites;
 
 /// <summary>
 /// The how-to-play pictures, painted like the other icons: a finger's drag, tap, second tap and fast taps for

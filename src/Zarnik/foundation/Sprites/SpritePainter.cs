@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Sprites;
 
 /// <summary>
 /// Draws simple anti-aliased shapes and block letters into an RGBA canvas and turns it into a sprite.

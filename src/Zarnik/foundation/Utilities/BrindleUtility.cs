@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Storage;
 using Engine.Tweening;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Ports;
 
 namespace Veltro.Zarnik.Foundation.Utilities;
 

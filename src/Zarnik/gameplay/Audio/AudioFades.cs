@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Audio;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Audio;
 
 /// <summary>
 /// The sound manager's fades on real time: in, out, across, in-hold-out and dip-hold-back. Each ends at the

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Audio;
 
 /// <summary>The game's sounds; a member's name is the name of the audio unit (and of the sound file) that plays it.</summary>
 public enum AudioName

@@ -4,9 +4,9 @@ using Engine.Hosting;
 using Engine.Resources;
 using Engine.Runtime;
 using Engine.Storage;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Ports;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Audio;
 
 /// <summary>
 /// The sound service of a scene. Each direct child is an audio unit named after its sound; one looping music

@@ -1,6 +1,6 @@
 using Engine.Audio;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Audio;
 
 /// <summary>One audio unit of a sound: its name, its source, and who last started it through a pooled play.</summary>
 public sealed class MultipleAudioUnit

@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
-
+using Veltro.Zarnik.Gameplay.Indicators;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;

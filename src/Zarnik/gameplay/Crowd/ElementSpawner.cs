@@ -1,9 +1,9 @@
 using Engine.Resources;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Pool;
 using Veltro.Zarnik.Foundation.Utilities;
-
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;

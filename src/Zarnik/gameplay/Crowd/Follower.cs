@@ -6,6 +6,7 @@ using Engine.Resources;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Gameplay.Flocking;
 using Veltro.Zarnik.Gameplay.Particles;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;

@@ -4,8 +4,13 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Service;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;

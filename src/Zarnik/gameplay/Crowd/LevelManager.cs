@@ -5,6 +5,8 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;
 

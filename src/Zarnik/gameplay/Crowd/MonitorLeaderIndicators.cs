@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Gameplay.Indicators;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;
 

@@ -6,11 +6,11 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.Storage;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Gameplay.Particles;
-
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;

@@ -1,6 +1,7 @@
 using Engine.Tweening;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
 

@@ -3,8 +3,10 @@ using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

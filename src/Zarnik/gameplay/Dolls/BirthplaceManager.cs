@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

@@ -8,7 +8,9 @@ using Engine.Tweening;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

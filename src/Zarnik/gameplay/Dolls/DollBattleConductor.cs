@@ -2,6 +2,7 @@ using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

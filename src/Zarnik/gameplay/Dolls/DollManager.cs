@@ -3,6 +3,9 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Gameplay.Audio;
+using Veltro.Zarnik.Services.Client;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

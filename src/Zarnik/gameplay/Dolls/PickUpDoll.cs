@@ -4,6 +4,7 @@ using Engine.Rigging;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>Turns a minion with its neighbours: their mean forward direction times <see cref="maxForce"/>; none without neighbours.</summary>
 public sealed class Alignment : Component, IFlockingItem

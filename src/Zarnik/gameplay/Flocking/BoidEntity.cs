@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>
 /// A boid steering by a weighted mix of its main target, separation, alignment, cohesion, a wandering direction

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>A noise-driven boid that flocks around a leader with the boids a scene lists as its neighbours.</summary>
 public sealed class BoidItem : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>A cohesion term that, as designed, adds nothing.</summary>
 public sealed class Cohesion : Component, IFlockingItem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>Vector helpers of the flocking prototypes that never divide by zero.</summary>
 internal static class FlockMath

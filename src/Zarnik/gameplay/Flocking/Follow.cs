@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>Steers a minion toward a point <see cref="behind"/> units along the world forward axis from its leader.</summary>
 public sealed class Follow : Component, IFlockingItem

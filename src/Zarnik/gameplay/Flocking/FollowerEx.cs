@@ -4,7 +4,7 @@ using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Crowd;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>
 /// A simpler follower: moves toward its leader, or toward a point that spreads it from the neighbours in sight

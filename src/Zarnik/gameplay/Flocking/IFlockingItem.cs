@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>One steering term of a <see cref="MinionsItem"/>: a force from its neighbours.</summary>
 public interface IFlockingItem

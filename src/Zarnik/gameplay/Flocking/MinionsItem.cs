@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>A flocking minion: moves by the sum of the steering terms on its object, from the neighbours a scene gives it.</summary>
 public sealed class MinionsItem : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Flocking;
 
 /// <summary>Pushes a minion away from neighbours: the full force within <see cref="minDistance"/>, fading to none at <see cref="maxDistance"/>.</summary>
 public sealed class Separation : Component, IFlockingItem

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Indicators;
 
 /// <summary>One rival indicator: an icon, an arrow toward the target and its follower count, in its colours.</summary>
 public sealed class EnemyMonitorItem : Component

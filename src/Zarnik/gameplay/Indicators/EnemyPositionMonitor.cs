@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Indicators;
 
 /// <summary>
 /// Shows an indicator at the screen edge for every registered target that is off screen, pointing from the

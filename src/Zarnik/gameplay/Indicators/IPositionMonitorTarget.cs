@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Indicators;
 
 /// <summary>Something the rival indicators point at while it is off screen (in the crowd match: a computer leader).</summary>
 public interface IPositionMonitorTarget

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Indicators;
 
 /// <summary>What an indicator points at; picks its icon and arrow.</summary>
 public enum PositionMonitorTargetType

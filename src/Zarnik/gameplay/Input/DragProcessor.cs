@@ -3,7 +3,9 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Input;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Turns the first touch into drag start, dragging (every frame while held, the ending frame included) and drag end

@@ -2,8 +2,11 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Input;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// The doll battle's view of the touches (the mouse is the first touch on the desktop). Press queries read the

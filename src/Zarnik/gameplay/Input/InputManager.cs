@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Input;
 
 /// <summary>The battle scene's drag detector, through which the doll controllers subscribe to the drag events.</summary>
 public sealed class InputManager : DragProcessor

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Input;
 
 /// <summary>Builds a synthetic touch record, one property at a time (for feeding gestures by hand).</summary>
 public sealed class TouchCreator

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Input;
+
+using Input = Engine.Input.Input;
 
 /// <summary>
 /// Turns the first touch into gestures: a swipe in one of four directions as soon as it is long enough, else a tap

@@ -2,7 +2,7 @@ using System.Text;
 using Engine.Runtime;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Input;
 
 /// <summary>Lists the latest gestures of the <see cref="TouchInput"/> beside it as text, for looking at gestures on a device.</summary>
 public sealed class TouchInputDebug : BindableComponent

@@ -1,7 +1,7 @@
 using Engine.Physics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Scenery;
 
 /// <summary>Drives a hinge's spring to follow the x angle of another object, kept 5 degrees inside the hinge's limits.</summary>
 public sealed class HingePosition : Component

@@ -3,7 +3,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Scenery;
 
 /// <summary>
 /// Keeps the player's doll visible in the doll battle: scenery between the camera and the doll, and scenery

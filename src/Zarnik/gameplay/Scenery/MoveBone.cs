@@ -3,7 +3,9 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Scenery;
+
+using Input = Engine.Input.Input;
 
 /// <summary>A test aid: W, A, D or S pushes the body on this object forward, left, right or back.</summary>
 public sealed class MoveBone : Component

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Scenery;
 
 /// <summary>
 /// The locked look of an object. Its owner calls <see cref="Init"/> once before the first

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Scenery;
 
 /// <summary>
 /// The see-through look of a scenery item. Both the line-of-sight check and the see-through trigger may ask

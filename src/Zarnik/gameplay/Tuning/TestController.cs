@@ -4,8 +4,9 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Constants;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Tuning;
 
 /// <summary>
 /// The player's doll controller stripped for tuning scenes: it runs and turns the doll it sits on (or the one

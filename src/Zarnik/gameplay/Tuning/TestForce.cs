@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Gameplay.Tuning;
 
 /// <summary>Pushes the object's rigid body, once on demand or every frame, for tuning throws in test scenes.</summary>
 public sealed class TestForce : Component

@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>Activates the listed objects (ad buttons and what goes with them) when it is enabled; nothing hides them again.</summary>
 public sealed class ADButtonHide : Component

@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>The ad provider slots of the manager's rotation (printed in its debug line).</summary>
 public enum AdProviderType

@@ -2,8 +2,9 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>
 /// The one entry for showing ads: checks the network and the current provider, covers a loading rewarded

@@ -1,8 +1,9 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
 using Veltro.Zarnik.Foundation.Constants;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>
 /// Shows the main-menu banner on its first frame, unless the main menu already put it up (the global store's

@@ -2,8 +2,9 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>
 /// Ads without an ad network, for the desktop: a shown ad "plays" for a short real-time delay and then

@@ -1,6 +1,7 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>A source of ads; reports the outcome of each shown ad once through <see cref="CloseEvent"/>.</summary>
 public interface IAdProvider

@@ -1,8 +1,9 @@
 using Engine.Runtime;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>
 /// The ad provider over the phone-side provider: forwards requests and turns its open results into one

@@ -1,8 +1,9 @@
 using Engine.Runtime;
-using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Android;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>
 /// Shows the back-to-game ad each time the application returns from the background. Not while another

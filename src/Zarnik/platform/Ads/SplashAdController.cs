@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Ads;
 
 /// <summary>
 /// Asks for the "splash" position without an ad kind on its first frame, which shows nothing: the start-up's

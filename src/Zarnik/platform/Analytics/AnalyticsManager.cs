@@ -1,8 +1,9 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Analytics;
 
 /// <summary>
 /// The entry for usage events: a plain string for a named event or a small value record for an event

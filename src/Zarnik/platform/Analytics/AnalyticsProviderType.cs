@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Analytics;
 
 public enum AnalyticsProviderType
 {

@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Analytics;
 
 /// <summary>Drops every event: no usage data leaves the machine.</summary>
 public sealed class DummyAnalytisProvider : IAnalyticsProvider

@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Analytics;
 
 /// <summary>Usage event: a character was obtained.</summary>
 public struct GetCharacterAvater

@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Analytics;
 
 /// <summary>Usage event: a road skin was obtained.</summary>
 public struct GetRoadAvater

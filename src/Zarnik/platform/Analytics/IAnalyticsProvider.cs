@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Analytics;
 
 /// <summary>Where usage events go.</summary>
 public interface IAnalyticsProvider

@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Analytics;
 
 /// <summary>Usage event: a level was lost.</summary>
 public struct LevelFailed

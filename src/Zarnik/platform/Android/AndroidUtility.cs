@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.Platform.Utility;
 
 namespace Veltro.Platform.Android;
 

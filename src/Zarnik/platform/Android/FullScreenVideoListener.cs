@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 
 namespace Veltro.Platform.Android;

@@ -1,6 +1,6 @@
 using Veltro.Zarnik;
 
-namespace Veltro.Platform.Android;
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>
 /// What a simulated ad network needs of the game's screen: a full-screen ad shown as an overlay that reports

@@ -1,4 +1,6 @@
-namespace Veltro.Platform.Android;
+using Veltro.Platform.Android;
+
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>
 /// The store's payment sheet as the game shows it: a confirmation for one product and its price text; the

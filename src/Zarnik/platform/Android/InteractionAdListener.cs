@@ -1,5 +1,7 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Platform.Android;
 
 namespace Veltro.Platform.Android;
 

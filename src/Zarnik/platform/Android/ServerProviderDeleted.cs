@@ -1,6 +1,7 @@
 using Engine.Runtime;
+using Veltro.Platform.Android;
 
-namespace Veltro.Platform.Android;
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>
 /// Holds the phone-side provider: adds one to its own object when it wakes, unless one already lives, so a

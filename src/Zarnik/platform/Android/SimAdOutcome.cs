@@ -1,4 +1,4 @@
-namespace Veltro.Platform.Android;
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>How a simulated ad ends once it is on screen.</summary>
 public enum SimAdOutcome

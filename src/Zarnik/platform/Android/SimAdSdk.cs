@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
 
-namespace Veltro.Platform.Android;
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>
 /// A simulated ad network standing in for a phone's ad SDK on the desktop. Loads answer after each unit's

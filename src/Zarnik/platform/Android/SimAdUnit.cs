@@ -1,4 +1,4 @@
-namespace Veltro.Platform.Android;
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>How one simulated ad unit behaves: load delay, fill, outcome and play time (real seconds).</summary>
 public sealed class SimAdUnit

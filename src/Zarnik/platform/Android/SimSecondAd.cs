@@ -1,4 +1,4 @@
-namespace Veltro.Platform.Android;
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>An ad the simulated second network delivered: the unit it was loaded for, ready to show once.</summary>
 public sealed class SimSecondAd

@@ -1,6 +1,7 @@
+using Veltro.Platform.Android;
 using Veltro.Zarnik;
 
-namespace Veltro.Platform.Android;
+namespace Veltro.Zarnik.Platform.Android;
 
 /// <summary>
 /// The simulated second ad network as the provider meets it: loads and shows report through the network's

@@ -1,6 +1,9 @@
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Android;
 
 namespace Veltro.Platform.Android;
 

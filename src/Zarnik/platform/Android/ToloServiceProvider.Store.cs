@@ -2,6 +2,11 @@ using System.Globalization;
 using System.Text.Json;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Android;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Ports;
+using IServiceProvider = Veltro.Zarnik.Platform.Store.IServiceProvider;
 
 namespace Veltro.Platform.Android;
 

@@ -3,6 +3,8 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Android;
 
 namespace Veltro.Platform.Android;
 

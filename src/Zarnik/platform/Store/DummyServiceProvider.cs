@@ -2,8 +2,9 @@ using System.Globalization;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Store;
 
 /// <summary>A store without a platform, for the desktop: every purchase succeeds one frame later.</summary>
 public sealed class DummyServiceProvider : Component, IServiceProvider

@@ -1,4 +1,6 @@
-namespace Veltro.Platform;
+using Veltro.Zarnik.Services.Ports;
+
+namespace Veltro.Zarnik.Platform.Store;
 
 /// <summary>The platform's store, price and exit services.</summary>
 public interface IServiceProvider

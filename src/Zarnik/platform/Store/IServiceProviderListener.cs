@@ -1,4 +1,6 @@
-namespace Veltro.Platform;
+using Veltro.Zarnik.Services.Ports;
+
+namespace Veltro.Zarnik.Platform.Store;
 
 /// <summary>How a platform provider reports back to the game.</summary>
 public interface IServiceProviderListener

@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Store;
 
 /// <summary>The purchasable products by product id.</summary>
 public sealed class ProductDataCollection

@@ -1,8 +1,9 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Store;
 
 /// <summary>
 /// The game's entry to the platform's store and exit services: holds the products and the current

@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Utility;
 
 /// <summary>The system utility off the device: no clipboard, and the test channel.</summary>
 public sealed class DummyUtility : ISystemUtility

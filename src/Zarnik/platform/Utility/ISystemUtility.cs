@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Utility;
 
 /// <summary>The device's clipboard and the distribution channel the build was published through.</summary>
 public interface ISystemUtility

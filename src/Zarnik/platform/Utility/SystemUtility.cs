@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Utility;
 
 /// <summary>The game's entry to the device's clipboard, channel id and version number.</summary>
 public static class SystemUtility

@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Platform.Utility;
 
 /// <summary>
 /// The system utility's debug window: a text to copy to the clipboard, and the clipboard pasted back into it.

@@ -4,11 +4,12 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>The win half of the battle panel: rank rows, the gold and experience paid, the winner model and the ad double.</summary>
 public sealed partial class BattlePanelModel

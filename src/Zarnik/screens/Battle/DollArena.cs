@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Gameplay.Dolls;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>The battle panel's view of a doll arena: its spawner, registry and name labels, found in the scene.</summary>
 public sealed class DollArena : IBattleArena

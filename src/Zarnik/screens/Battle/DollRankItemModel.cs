@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>One row of the doll battle's result list: a place and the doll that took it.</summary>
 public sealed class DollRankItemModel : BindableObject

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>
 /// What the battle panel asks of the arena around it: spawning and starting the dolls, the revive, the death order

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>Where the doll battle pays a win: straight on the player services, outside the request queue.</summary>
 public interface IBattleRewards

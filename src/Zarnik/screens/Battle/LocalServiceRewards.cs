@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>
 /// Pays the doll battle on the player services: offline straight on the in-process local service, online as the

@@ -2,7 +2,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik.Foundation.Utilities;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Battle;
 
 /// <summary>A countdown ring: the radial fill of the image beside it, as a whole percentage.</summary>
 public sealed class UICircle : Component, IFillPercentControl

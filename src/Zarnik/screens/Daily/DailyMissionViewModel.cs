@@ -1,6 +1,11 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Daily;
 
 /// <summary>The daily-missions box "DailyMissionMessagebox": one row per mission of the day; a claim flies its reward.</summary>
 public sealed class DailyMissionViewModel : BindableComponent

@@ -1,7 +1,12 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Daily;
 
 /// <summary>One day of the sign-in calendar: its first reward, whether it is claimed, claimable now, and its fly.</summary>
 public sealed class DailyRewardItemModel : BindableObject

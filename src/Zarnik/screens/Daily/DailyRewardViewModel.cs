@@ -1,8 +1,19 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Daily;
 
 /// <summary>
 /// The seven-day sign-in calendar "DailyRewardMessageBox": one tile per day, the seventh day's reward chosen by

@@ -1,9 +1,18 @@
 using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Platform;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Analytics;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Level;
 
 /// <summary>
 /// The level start box: the chosen level's chapter, index, task and reward. Start asks the player services for

@@ -2,9 +2,14 @@ using System.Collections;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Platform;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Platform.Analytics;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Level;
 
 /// <summary>
 /// The story-level picker: the chapters as pages of a page-snapping scroll view, each with its level nodes. Back

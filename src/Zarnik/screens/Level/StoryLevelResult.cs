@@ -1,7 +1,10 @@
 using Engine.Runtime;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Screens.Battle;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Level;
 
 /// <summary>
 /// Joins a doll battle played as a story level to the level road: asks the player services for the level when the

@@ -3,10 +3,18 @@ using System.Globalization;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The rewarded-video offers: gives each offer its claim command, polls the cool-downs once a second, sends the

@@ -1,7 +1,9 @@
 using Engine.Storage;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The settings box "SettingsMessageBox": music, effect sounds and vibration, kept in the stored preferences the

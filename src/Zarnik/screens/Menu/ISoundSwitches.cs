@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>What the settings box needs of the audio manager: its two mute switches.</summary>
 public interface ISoundSwitches

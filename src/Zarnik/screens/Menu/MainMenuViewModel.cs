@@ -2,11 +2,21 @@ using System.Collections;
 using Engine.Runtime;
 using Engine.Tweening;
 using Veltro.DataBinding;
-using Veltro.Platform;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Screens.Battle;
+using Veltro.Zarnik.Screens.Shop;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The main menu: starts a doll battle (first-time help, the start request, the rival search, a random battle

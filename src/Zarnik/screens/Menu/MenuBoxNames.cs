@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>The menu's boxes that the shared name list does not hold.</summary>
 public static class MenuBoxNames

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
+
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>The one place the menu screens play their button sound from, so the audio manager is wired once.</summary>
 internal static class MenuSounds

@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>One avatar icon of the profile's grid: the icon row, whether it is the player's, and its pick command.</summary>
 public sealed class PlayerHeadIconItemModel : BindableObject

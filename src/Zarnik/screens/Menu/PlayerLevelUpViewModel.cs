@@ -1,7 +1,11 @@
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The level-up box "PlayerLevelUpgradeMessagebox": opens on a level-up event and, from level 4 on, plays the

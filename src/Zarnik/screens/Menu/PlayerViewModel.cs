@@ -1,8 +1,16 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Battle;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The player profile: renames the player (typed or drawn), picks an avatar icon, claims the level reward and

@@ -2,7 +2,7 @@ using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.Platform.Android;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// One tile of the main menu's promoted-app strip: the app's icon address and a tap that the platform bridge

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
+
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>The settings box's switches handed to the current scene's audio manager, when it has one.</summary>
 internal sealed class SceneAudioSwitches : ISoundSwitches

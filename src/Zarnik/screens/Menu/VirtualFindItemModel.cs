@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>One slot of the rival search: its icon, when it is found and whether it is the player's own.</summary>
 public sealed class VirtualFindItemModel : BindableObject

@@ -2,8 +2,10 @@ using System.Globalization;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// The rival search box "VirtualFindMessageBox": the player's own slot and the drawn rivals, found one after

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>
 /// Draws the rivals of a simulated search (icons and find times from weighted time buckets) and runs the

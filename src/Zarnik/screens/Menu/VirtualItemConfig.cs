@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Menu;
 
 /// <summary>One drawn rival: the time bucket it came from, its icon and when it is found.</summary>
 public sealed class VirtualItemConfig

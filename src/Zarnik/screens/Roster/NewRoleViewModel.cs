@@ -1,6 +1,12 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Gameplay.Audio;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Roster;
 
 /// <summary>The new-character box "NewRoleMessagebox": a character just obtained, with a button to wear it.</summary>
 public sealed class NewRoleViewModel : BindableComponent

@@ -1,8 +1,9 @@
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Screens.Rows;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Roster;
 
 /// <summary>
 /// Dresses the roster's models: the equipped head and body on the menu model shown last, and the selected row

@@ -1,4 +1,13 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Screens.Shop;
+using Veltro.Zarnik.Services.Client;
+
+namespace Veltro.Zarnik.Screens.Roster;
 
 /// <summary>The roster's ways to unlock a character, each with its own path; only a paid one goes through the confirmation.</summary>
 internal static class RoleUnlockPaths

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Client;
+
+namespace Veltro.Zarnik.Screens.Roster;
 
 /// <summary>The roster's equipped parts (skin, head, body): each part's row, grade background, icon and name.</summary>
 public sealed partial class RoleViewModel

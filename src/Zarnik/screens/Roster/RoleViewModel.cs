@@ -2,9 +2,19 @@ using System.Numerics;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.App;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Models;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Roster;
 
 /// <summary>
 /// The roster ("RolePanel"): the character rows of one tab (skin, head, body), the selected row and its details,

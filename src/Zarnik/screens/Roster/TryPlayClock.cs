@@ -1,6 +1,9 @@
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Roster;
 
 /// <summary>The roster's trial clock: the time left as text, and the countdown asked for once a second while a trial runs.</summary>
 internal sealed class TryPlayClock

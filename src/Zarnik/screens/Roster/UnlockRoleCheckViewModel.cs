@@ -1,6 +1,13 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Roster;
 
 /// <summary>The buy confirmation "UnlockCheckMessageBox": a character's price, bought on yes.</summary>
 public sealed class UnlockRoleCheckViewModel : BindableComponent

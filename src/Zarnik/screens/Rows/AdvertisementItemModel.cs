@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>
 /// The row of one rewarded-ad offer: its placement row, the live state of the offer (views, cool-down, availability)

@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>A group of roster rows of one character grade, with the grade's pictures and a collected count.</summary>
 public sealed class AvatarGradeItemModel : BindableObject

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>The row of a character unlock mission, following the live mission of the player.</summary>
 public sealed class AvatarMissionItemModel : BindableObject

@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>
 /// The row of one daily mission: its task text, progress, state and reward rows, following the live mission of the

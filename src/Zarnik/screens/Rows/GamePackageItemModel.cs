@@ -1,6 +1,7 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>
 /// The shop row of a bundle: its reward rows, its texts in the current language and whether the player already

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>What reward rows and roster rows share: the item kind, its model, its icon and its grade art.</summary>
 public interface IItemModel

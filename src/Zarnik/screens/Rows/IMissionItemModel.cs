@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>What every mission row shows: its task, progress, state and rewards, and its two buttons.</summary>
 public interface IMissionItemModel

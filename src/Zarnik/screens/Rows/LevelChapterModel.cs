@@ -1,7 +1,8 @@
 using System.Globalization;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>The row of one story chapter: its table row, the player's progress in it and its level nodes.</summary>
 public sealed class LevelChapterModel : BindableObject

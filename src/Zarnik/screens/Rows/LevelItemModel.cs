@@ -1,6 +1,6 @@
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>The node of one story level: its table row and the player's progress in it.</summary>
 public sealed class LevelItemModel : BindableObject

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>
 /// What mission rows share: the per-level columns, read with a level beyond the table clamped to its last row, and

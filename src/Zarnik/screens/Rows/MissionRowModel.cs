@@ -1,7 +1,7 @@
 using System.Globalization;
 using Veltro.DataBinding;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>
 /// What the daily-mission and achievement rows share: the progress text, the state flags, the shown reward, the

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Fly;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>
 /// The list row of one reward or item: its icon, name and texts from the item's table row, an amount, and what a

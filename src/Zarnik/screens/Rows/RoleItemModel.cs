@@ -1,7 +1,10 @@
 using Veltro.DataBinding;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Gameplay.Flocking;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>
 /// The roster row of one character (a skin, a head or a body): its table row joined with the player's owned

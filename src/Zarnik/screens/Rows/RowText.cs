@@ -1,6 +1,7 @@
 using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Languages;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>Texts of the list rows: table keys shown in the current language, and formats that never throw.</summary>
 internal static class RowText

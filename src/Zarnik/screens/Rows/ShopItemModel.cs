@@ -1,7 +1,9 @@
 using Veltro.DataBinding;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Rows;
 
 /// <summary>A row of the shop table: its price texts and its buy button. Rows of each kind add their goods.</summary>
 public abstract class ShopItemModel : BindableObject

@@ -1,6 +1,13 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Shop;
 
 /// <summary>
 /// The pop-up box of one bundle category: the bundle's rewards and price, hidden once owned, bought through its

@@ -1,6 +1,9 @@
+using Veltro.Zarnik.App.Global;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Shop;
 
 /// <summary>The new-player bundle: once bought it shows its first character and flies its gold and diamonds.</summary>
 public sealed class NewPlayerBundleViewModel : BaseBundleViewModel

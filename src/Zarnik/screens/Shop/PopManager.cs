@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.App;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Shop;
 
 /// <summary>Collects the bundle boxes of the menu's pop-up object by category and pops one on request.</summary>
 public sealed class PopManager : Component

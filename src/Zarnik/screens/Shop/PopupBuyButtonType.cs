@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Shop;
 
 /// <summary>The look of a bundle box's buy button.</summary>
 public enum PopupBuyButtonType

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Shop;
 
 /// <summary>When a bundle could pop by itself; nothing pops by condition yet.</summary>
 public enum PopupCondition

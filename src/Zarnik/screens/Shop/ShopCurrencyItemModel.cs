@@ -1,4 +1,8 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+
+namespace Veltro.Zarnik.Screens.Shop;
 
 /// <summary>A gold or diamond pack of the shop: its amount, a bonus amount from a second record, and its texts.</summary>
 public sealed class ShopCurrencyItemModel : ShopItemModel

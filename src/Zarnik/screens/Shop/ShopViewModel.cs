@@ -1,6 +1,13 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Screens.Shop;
 
 /// <summary>
 /// The shop box "ShopMessagebox": the bundles the player does not own yet and the gold and diamond packs of the

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>The arguments of account creation and login; the field names are the keys of the wire document.</summary>
 public sealed class AccountArgs

@@ -1,7 +1,10 @@
 using Engine.Hosting;
-using static Veltro.Zarnik.WireChecks;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
+using static Veltro.Zarnik.Services.Network.WireChecks;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>
 /// The answers of the online account service as events, with their raisers and the network readers that raise them.

@@ -1,4 +1,8 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
+
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>
 /// The server's side of the account answers: each answer becomes one message (its code, then its fields as

@@ -1,5 +1,6 @@
 using JsonDiffPatchDotNet;
 using Newtonsoft.Json;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Service;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The four save documents of one player as the account service holds them.</summary>

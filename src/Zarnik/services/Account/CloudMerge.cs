@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>
 /// Joins the progress of the local save and of the server's copy when both changed since the copy they last agreed

@@ -4,6 +4,9 @@ using Engine.Runtime;
 using Engine.Storage;
 using Veltro.Zarnik.Foundation.Logging;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
 using Timer = Veltro.Zarnik.Foundation.Utilities.Timer;
 
 namespace Veltro.Zarnik;

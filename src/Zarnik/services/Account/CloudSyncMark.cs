@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Newtonsoft.Json;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>
 /// The hashes of the server's copy the local save last agreed with ("CloudSync.json" in the data folder). Against

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Engine.Runtime;
 using Engine.Storage;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>
 /// The install's device identifier, the account service's only credential for a device login: 128 random bits made

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>The platform a client reports with its platform information.</summary>
 public enum DevicePlatform

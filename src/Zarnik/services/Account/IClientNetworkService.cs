@@ -1,4 +1,7 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
+
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>The answers of the online account service, in the order of their slots.</summary>
 public interface IClientNetworkService

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>An object kept under a numeric instance id in the account service's tables.</summary>
 public interface INetworkObject

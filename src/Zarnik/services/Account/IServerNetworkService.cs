@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>The requests of the online account service; every answer comes later as an event of <see cref="ClientNetworkService"/>.</summary>
 public interface IServerNetworkService

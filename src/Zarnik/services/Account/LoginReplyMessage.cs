@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>The extra data of a successful login: the token a reconnection presents.</summary>
 public sealed class LoginReplyMessage

@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Foundation.Utilities;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>Instance ids of network objects: random non-zero, non-negative keys that no table holds yet.</summary>
 public static class NetworkObjectUtility

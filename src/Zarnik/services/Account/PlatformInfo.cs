@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>What the client reports about itself after logging in.</summary>
 public sealed class PlatformInfo

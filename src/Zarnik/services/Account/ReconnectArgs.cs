@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>The arguments of a reconnection: the token of the last login and the login's own credentials.</summary>
 public sealed class ReconnectArgs

@@ -1,6 +1,8 @@
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>
 /// The request encoder of the online account service: each request becomes one message (its code, then its

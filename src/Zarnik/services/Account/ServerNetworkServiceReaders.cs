@@ -1,6 +1,8 @@
-using static Veltro.Zarnik.WireChecks;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using static Veltro.Zarnik.Services.Network.WireChecks;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>
 /// The server's side of the account requests: reads one request's arguments as <see cref="ServerNetworkServiceProxy"/>

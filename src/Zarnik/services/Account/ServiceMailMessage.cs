@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>A message from the player to the game's service team.</summary>
 public sealed class ServiceMailMessage

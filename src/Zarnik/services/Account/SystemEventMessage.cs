@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>An event the account server pushes unasked.</summary>
 public sealed class SystemEventMessage

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Account;
 
 /// <summary>What a pushed system event tells the client.</summary>
 public enum SystemEventType

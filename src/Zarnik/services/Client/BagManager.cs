@@ -1,9 +1,14 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Records;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Client;
 
 /// <summary>
 /// The screens' copy of the inventory record: the roster rows of the shown character type joined to the owned

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Client;
 
 /// <summary>
 /// What the record copies and their rows need of the main menu, reached through <see cref="ServicePorts.MainMenu"/>: the

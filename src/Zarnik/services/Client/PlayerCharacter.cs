@@ -3,9 +3,11 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.DataBinding;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Client;
 
 /// <summary>
 /// The screens' copy of the player record, published as the binding source "PlayerInfo". Pushes of the player

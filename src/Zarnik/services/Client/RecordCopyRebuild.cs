@@ -1,6 +1,7 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Client;
 
 /// <summary>
 /// A push that adds keys the copy already holds comes from a record that started afresh on the other side (the game

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>The trailing flag byte of an enveloped message.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>CRC-16/ARC: reflected polynomial 0xA001, initial value 0, no final XOR. Message codes are the CRC of the operation's name.</summary>
 public static class Crc16

@@ -1,6 +1,7 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Records;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// One received dictionary delta, read and checked against its target before anything is applied. Changed entries

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// What the other side holds of a message dictionary, kept by the delta writer as pairs sorted by key. It also keeps

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Reusable scratch lists of one dictionary difference, so that steady pushes allocate nothing.</summary>
 internal sealed class DictionarySync<TKey, TValue>

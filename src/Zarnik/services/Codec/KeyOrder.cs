@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// Key ordering and equality of the delta writers: ordinal for strings, so that the bytes never depend on the

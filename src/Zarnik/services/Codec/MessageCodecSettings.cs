@@ -2,7 +2,7 @@ using Engine.Resources;
 using Engine.Runtime;
 using Newtonsoft.Json.Linq;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// Settings of the message envelope. The key string is shared with the server and is configuration, not code: it is

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Message dictionaries as deltas against what the other side holds: removed keys, added and changed messages.</summary>
 public static partial class NetBufferExtension

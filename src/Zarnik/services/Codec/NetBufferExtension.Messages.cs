@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Nested messages, and collections and dictionaries of messages written in full.</summary>
 public static partial class NetBufferExtension

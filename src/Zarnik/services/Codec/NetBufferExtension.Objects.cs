@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Objects as counted BSON documents, wrapped objects, and collections and dictionaries of objects.</summary>
 public static partial class NetBufferExtension

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Collections and dictionaries of primitive values, in full and as deltas against a snapshot.</summary>
 public static partial class NetBufferExtension

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Dates, time spans, enumerations, and single values boxed by their type.</summary>
 public static partial class NetBufferExtension

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// Encodings of the service messages' fields beyond the buffer's primitives: dates, time spans, enumerations, BSON

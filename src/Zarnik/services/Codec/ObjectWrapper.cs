@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// A holder of one object whose type travels with it. Only the types listed here can be read back: a received type

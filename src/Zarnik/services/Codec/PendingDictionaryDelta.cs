@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>A dictionary delta that has been read and checked but not yet applied to its target.</summary>
 public readonly struct PendingDictionaryDelta<TKey, TValue>

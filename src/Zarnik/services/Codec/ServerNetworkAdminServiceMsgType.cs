@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Message codes of administration calls; nothing sends or handles them; each is the CRC-16/ARC of the name.</summary>
 public enum ServerNetworkAdminServiceMsgType : ushort

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>Message codes of the requests of IServerService, in its order; each is the CRC-16/ARC of the name.</summary>
 public enum ServerServiceMsgType : ushort

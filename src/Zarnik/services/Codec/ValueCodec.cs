@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// The writer and reader of one value type, resolved once per type so that keys and items are written without

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Codec;
 
 /// <summary>
 /// Writers and readers of the value types a bit buffer carries without a type tag, by type: the buffer's own

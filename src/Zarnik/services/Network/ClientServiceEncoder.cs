@@ -1,4 +1,7 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
+
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// The server's side of the game answers: listens to one session's <see cref="ClientService"/>, where the game logic

@@ -1,6 +1,8 @@
-using static Veltro.Zarnik.WireChecks;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
+using static Veltro.Zarnik.Services.Network.WireChecks;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// The network side of <see cref="ClientService"/>: a table with one row per answer that reads its fields in

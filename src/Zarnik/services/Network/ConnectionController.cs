@@ -3,8 +3,9 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Timing;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// Starts, connects, watches and reconnects the network core. Every attempt has a time-out; a first connection that

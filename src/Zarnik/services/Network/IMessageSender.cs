@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// Where a server-side encoder puts a finished answer: one peer's connection, which applies the envelope and sends

@@ -1,6 +1,7 @@
 using System.Net;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>The UDP messaging client as the game uses it, kept small so the transport can be swapped or faked.</summary>
 public interface INetworkClient

@@ -6,8 +6,9 @@ using Engine.Hosting;
 using Engine.Runtime;
 using LiteNetLib;
 using LiteNetLib.Utils;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// The messaging client on LiteNetLib: one connection to the game server, whose events are collected on

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>How a message travels; requests and answers go reliable and ordered.</summary>
 public enum NetDelivery

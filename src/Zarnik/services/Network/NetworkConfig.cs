@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>Settings of the messaging client.</summary>
 public sealed class NetworkConfig

@@ -3,8 +3,10 @@ using System.Net.Sockets;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Server;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// The process-wide owner of the messaging client: polls what arrived once per frame, removes the

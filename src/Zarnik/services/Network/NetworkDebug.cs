@@ -1,7 +1,8 @@
 using Veltro.DataBinding;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Account;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// An on-screen window for trying the connection by hand: it points the network core at its own server, polls it

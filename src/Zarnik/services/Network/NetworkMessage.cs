@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// One received message: a status change, a line of the transport's own log, or data from the peer in

@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Foundation.Logging;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>The table from message code to the handler of that message; at most one handler per code.</summary>
 public sealed class NetworkMessageHandlers

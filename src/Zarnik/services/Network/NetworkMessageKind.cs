@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>What a received network message carries.</summary>
 public enum NetworkMessageKind

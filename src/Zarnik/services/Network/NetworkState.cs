@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>The connection controller's view of the connection to the game server.</summary>
 public enum NetworkState

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>The connection status reported by a status message.</summary>
 public enum NetworkStatus : byte

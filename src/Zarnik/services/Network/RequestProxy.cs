@@ -1,6 +1,7 @@
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// What every request encoder shares: a message begun with its code, wrapped in the envelope and sent reliable

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// A server's readers of one service's requests, by code: each reads its request's arguments and calls the

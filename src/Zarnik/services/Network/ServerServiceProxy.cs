@@ -1,6 +1,7 @@
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// The request target of remote mode: each request becomes one message (its code, then its arguments),

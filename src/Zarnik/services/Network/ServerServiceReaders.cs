@@ -1,6 +1,7 @@
-using static Veltro.Zarnik.WireChecks;
+using Veltro.Zarnik.Services.Codec;
+using static Veltro.Zarnik.Services.Network.WireChecks;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// The server's side of the game requests: reads one request's arguments as <see cref="ServerServiceProxy"/> writes

@@ -1,8 +1,11 @@
 using System.Collections;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Service;
+using Veltro.Zarnik.Services.Timing;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// Logs the device in to the account service, logs out, and after a reconnection presents the last login's token so

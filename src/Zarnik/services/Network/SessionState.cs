@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>The session controller's view of the account session.</summary>
 public enum SessionState

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Network;
 
 /// <summary>
 /// Checks of a peer's message while it is read: an enumeration value outside its type and bytes left after the last

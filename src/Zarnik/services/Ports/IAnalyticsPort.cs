@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Ports;
 
 /// <summary>The usage events the local service reports; the platform turns them into its own event records.</summary>
 public interface IAnalyticsPort

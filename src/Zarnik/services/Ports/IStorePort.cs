@@ -1,6 +1,5 @@
-using Veltro.Platform;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Ports;
 
 /// <summary>What the local service needs of the platform's store: the products, a purchase, and its results.</summary>
 public interface IStorePort

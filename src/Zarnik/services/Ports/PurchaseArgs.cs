@@ -1,4 +1,4 @@
-namespace Veltro.Platform;
+namespace Veltro.Zarnik.Services.Ports;
 
 /// <summary>One purchase handed to the platform's store and back in its callbacks.</summary>
 public sealed class PurchaseArgs

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Client;
+
+namespace Veltro.Zarnik.Services.Ports;
 
 /// <summary>
 /// Where the player services reach the layers above them: set once at start-up (the store and analytics

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Records;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The state of one rewarded-ad offer: views, cool-down start and availability.</summary>

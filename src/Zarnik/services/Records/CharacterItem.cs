@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Records;
+
 namespace Veltro.Zarnik;
 
 /// <summary>An owned character (skin or part) and its "new" mark.</summary>

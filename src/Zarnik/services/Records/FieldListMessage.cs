@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>A message written and read wholly through its field list: the mask, then each marked field.</summary>
 public abstract class FieldListMessage<T> : MessageObject

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Records;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The online account's ladder standing and level.</summary>

@@ -1,4 +1,5 @@
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Records;
 
 namespace Veltro.Zarnik;
 

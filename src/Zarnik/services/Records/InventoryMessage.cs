@@ -1,6 +1,7 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>The client's inventory message: the owned characters in an observable dictionary that is never replaced.</summary>
 [MessageCodeGeneration]

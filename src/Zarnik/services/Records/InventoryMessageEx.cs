@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>The server's inventory message: owned characters in a plain dictionary that the record may replace.</summary>
 [MessageCodeGeneration]

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Records;
+
 namespace Veltro.Zarnik;
 
 /// <summary>Progress of one level as the level lists show it.</summary>

@@ -1,4 +1,4 @@
-namespace Veltro;
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>Names a markable property; part of the message attributes, though no message uses it.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, Inherited = false)]

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>
 /// A 64-bit integer held XOR-masked in memory, so the wallet cannot be found and edited by scanning for its value.

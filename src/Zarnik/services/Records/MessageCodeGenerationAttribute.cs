@@ -1,4 +1,4 @@
-namespace Veltro;
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>Marks a message class as written to the common message shape: change mask, notifying setters, serialisers.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>
 /// The fields a message writes behind its change mask: each with its own bit (given, never taken from the order

@@ -1,7 +1,7 @@
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro;
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>
 /// The common part of every message: a <see cref="MarkableObject"/> that announces its property changes. Handler

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Records;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The one-time package flags of the player, nested in every player push.</summary>

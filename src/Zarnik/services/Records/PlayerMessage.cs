@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Records;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The player record's changes: profile, wallet, level, selection, trial, sign-in and tutorial, with the payment flags always nested after them.</summary>

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>
 /// A server record that owns the message it pushes: its properties read and write that message, and the push

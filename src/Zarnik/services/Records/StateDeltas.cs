@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>
 /// The state push shared by the server's and the client's state messages: the deltas of the ad offers, the daily

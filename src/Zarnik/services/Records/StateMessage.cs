@@ -1,6 +1,7 @@
 using Veltro.DataBinding;
+using Veltro.Zarnik.Services.Codec;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>The client's state message: observable dictionaries that drive the ad-offer and mission rows.</summary>
 [MessageCodeGeneration]

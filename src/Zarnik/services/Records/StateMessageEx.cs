@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+
+namespace Veltro.Zarnik.Services.Records;
 
 /// <summary>The server's state message: ad offers, daily and achievement missions in plain dictionaries.</summary>
 [MessageCodeGeneration]

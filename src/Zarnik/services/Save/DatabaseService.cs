@@ -2,6 +2,10 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 using Newtonsoft.Json;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Server;
+using Version = Veltro.Zarnik.Services.Save.Version;
 
 namespace Veltro.Zarnik;
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// The members a save document of a type is written with, from the writer's own contract, so that a reader can

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.Services.Save;
 
 namespace Veltro.Zarnik;
 

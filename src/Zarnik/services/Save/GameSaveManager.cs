@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// Carries a save written by an older version forward, one step at a time, to the current save version. A save whose

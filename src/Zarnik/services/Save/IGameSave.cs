@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Services.Save;
+
 namespace Veltro.Zarnik;
 
 /// <summary>One step of the save upgrade chain: the save as one version, and how it is made from the version before.</summary>

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>How many times each document was written since this metadata was created ("Metadata.json").</summary>
 public sealed class Metadata

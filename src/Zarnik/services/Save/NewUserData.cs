@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>The new-player template, the content table "Local/NewUserData". Its records become the live ones.</summary>
 public sealed class NewUserData

@@ -1,4 +1,6 @@
-namespace Veltro.Zarnik;
+using Veltro.Zarnik.Services.Server;
+
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>An open change of the save database's records (<see cref="DatabaseService.BeginChange"/>), closed by Dispose.</summary>
 public readonly struct SaveChange : IDisposable

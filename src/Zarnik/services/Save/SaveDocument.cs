@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>One file of the save set, with the text waiting to be written to it. Pending state is guarded by the store's lock.</summary>
 internal sealed class SaveDocument

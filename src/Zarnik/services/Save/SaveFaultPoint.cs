@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>Points inside a file write where a test can make the write fail.</summary>
 internal enum SaveFaultPoint

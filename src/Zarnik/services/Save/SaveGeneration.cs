@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// The record of one committed save pass, kept beside the set and written inside the pass's own commit: its number,

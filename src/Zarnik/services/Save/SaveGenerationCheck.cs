@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>How the files of the set matched the record of the last committed pass at start-up.</summary>
 internal enum SaveGenerationCheck

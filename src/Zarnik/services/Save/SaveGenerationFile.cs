@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// One file of a save generation: the HMAC tail (hexadecimal) of its main file after the pass, and of the file that

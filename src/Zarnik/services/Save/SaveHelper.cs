@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
+using Veltro.Zarnik.Services.Save;
 
 namespace Veltro.Zarnik;
 

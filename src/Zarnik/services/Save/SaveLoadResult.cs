@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>What <see cref="DatabaseService.Load"/> found: the live records, or the reason there are none.</summary>
 public sealed class SaveLoadResult

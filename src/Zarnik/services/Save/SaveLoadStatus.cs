@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>How the save set was found at start-up.</summary>
 public enum SaveLoadStatus

@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// The commit of one save pass: each file prepared beside its final name (the last good copy kept as the backup),

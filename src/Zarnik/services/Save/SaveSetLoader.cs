@@ -1,6 +1,6 @@
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// Reads the database's save set at start-up: the version first, then the records of this version, an older

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Runtime;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// Reads the save set: each document from its main file or its backup, the record of the last committed pass

@@ -1,7 +1,7 @@
 using Engine.Runtime;
 using Engine.Storage;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>
 /// The files of the save set and their writer. The main thread hands over each document as text captured at the

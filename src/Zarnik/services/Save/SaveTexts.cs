@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>The record documents of a save as JSON text, as an upgrade step reads and rewrites them.</summary>
 public sealed class SaveTexts

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Save;
 
 /// <summary>The version of the save set, the document "Version.json".</summary>
 public sealed class Version

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Server;
 
 /// <summary>Rule constants of the local service.</summary>
 public static class Config

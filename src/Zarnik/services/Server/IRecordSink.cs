@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Server;
 
 /// <summary>
 /// Where the game logic hands a changed record for saving: the local save database, or the game server's store for

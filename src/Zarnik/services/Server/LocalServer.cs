@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
+
 namespace Veltro.Zarnik;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using Engine.Storage;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,5 +1,8 @@
 using Engine.Runtime;
-using Veltro.Platform;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,5 +1,7 @@
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,4 +1,6 @@
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

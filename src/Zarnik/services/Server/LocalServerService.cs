@@ -1,9 +1,13 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 
 namespace Veltro.Zarnik;
 

@@ -1,7 +1,10 @@
 using Engine.Runtime;
-using Veltro.Platform;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Service;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Server;
 
 /// <summary>
 /// The game server's requests as the screens send them online. Ads and real-money purchases run on this device, as

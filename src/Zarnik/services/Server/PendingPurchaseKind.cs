@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Server;
 
 /// <summary>What a real-money purchase pays for, and so which answer its result gets.</summary>
 internal enum PendingPurchaseKind

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Server;
 
 /// <summary>
 /// What a player name may be: 1 to 14 UTF-16 units, not blank, no control characters and no markup brackets, so a

@@ -1,3 +1,8 @@
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Server;
+
 namespace Veltro.Zarnik;
 
 /// <summary>A server reached over the network: requests are sent at once and answers arrive with the poll.</summary>

@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Network;
 
 namespace Veltro.Zarnik;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Veltro.Zarnik.Services.Ports;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Server;
 
 /// <summary>
 /// The products handed to a store outside the local service (online play), so that the local service taking the

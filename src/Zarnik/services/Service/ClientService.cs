@@ -1,4 +1,6 @@
 using Engine.Hosting;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
 namespace Veltro.Zarnik;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>Result of the gacha-box requests.</summary>
 public enum GachaboxResult

@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>Result of the online game-state requests.</summary>
 public enum GameStateResult

@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The answers of the player services: replies to requests and pushes of changed records.</summary>

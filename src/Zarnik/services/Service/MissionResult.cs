@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>Result of the mission, tutorial and level-reward requests.</summary>
 public enum MissionResult

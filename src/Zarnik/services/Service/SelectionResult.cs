@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>Result of selecting and trying characters.</summary>
 public enum SelectionResult

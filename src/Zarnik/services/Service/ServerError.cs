@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>The server's unsolicited error notice.</summary>
 public enum ServerError

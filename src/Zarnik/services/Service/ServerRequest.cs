@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>
 /// One recorded request: the operation's name, for the log, the call with its captured arguments, and the answer

@@ -1,6 +1,6 @@
 using Veltro.Zarnik.Foundation.Logging;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>
 /// The request queue in front of the in-process service. Each request is recorded with copies of its arguments and

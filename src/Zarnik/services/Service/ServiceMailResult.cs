@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>Result of sending a service mail.</summary>
 public enum ServiceMailResult

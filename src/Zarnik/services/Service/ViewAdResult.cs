@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Service;
 
 /// <summary>Result of a rewarded ad; its success value is Finished.</summary>
 public enum ViewAdResult

@@ -1,7 +1,7 @@
 using System.Collections;
 using Veltro.Zarnik.Foundation.Logging;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Timing;
 
 /// <summary>
 /// One time-out at a time on the time service. Starting one while another is pending stops the older, which would

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Services.Timing;
 
 /// <summary>A routine that waits a delay in real time and then runs its action once.</summary>
 internal sealed class ScheduledAction : IEnumerator<object?>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Runtime;
+using Veltro.Zarnik.Services.Timing;
 
 namespace Veltro.Zarnik;
 

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fades;
 using Xunit;
 
 namespace Zarnik.Tests.App.Fades;

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;
 using UiText = Engine.UI.Text;

@@ -5,8 +5,10 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Resources;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
 using Veltro.Zarnik.Foundation.Pool;
 using Xunit;
 

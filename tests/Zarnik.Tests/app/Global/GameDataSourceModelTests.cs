@@ -1,5 +1,5 @@
 using Engine.Hosting;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
 using Xunit;
 
 namespace Zarnik.Tests.App.Global;

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 
 namespace Zarnik.Tests.App.Global;

@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -5,7 +5,7 @@ using Engine.Resources;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Models;
 using Xunit;
 using Zarnik.Tests.Foundation.DataBinding;
 using Zarnik.Tests.TestSupport;

@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Scenes;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 

@@ -3,8 +3,16 @@ using Engine.Runtime;
 using Engine.Storage;
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.App.Scenes;
@@ -101,7 +109,7 @@ public sealed class StartSceneTests : IDisposable
         using var host = new HeadlessHost(dataFolder: folder);
         Directory.CreateDirectory(folder);
         var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "1.0.1" }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.1" }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
         host.LoadScene(GameScenes.FirstScene);
 
         host.Step(120);
@@ -120,7 +128,7 @@ public sealed class StartSceneTests : IDisposable
         {
             Directory.CreateDirectory(folder);
             var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
-            SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+            SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
             File.WriteAllText(DataFolder.File("Player.json"), "a damaged player document, long enough to carry a trailer");
             host.LoadScene(GameScenes.FirstScene);
 

@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Xunit;
 
 namespace Zarnik.Tests.App.Screens;

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
 using Xunit;
 
 namespace Zarnik.Tests.App.Screens;

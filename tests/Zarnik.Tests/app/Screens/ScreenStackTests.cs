@@ -1,6 +1,6 @@
 using Engine.Animation;
 using Engine.Hosting;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,4 +1,4 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
 using Xunit;
 
 namespace Zarnik.Tests.App.Startup;

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Resources;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Foundation.Data;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

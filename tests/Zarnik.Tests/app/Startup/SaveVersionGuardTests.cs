@@ -1,6 +1,8 @@
 using Engine.Hosting;
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -87,7 +89,7 @@ public sealed class SaveVersionGuardTests : IDisposable
         var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
         var db = new DatabaseService(folder, encryption, static () => new NewUserData
         {
-            version = new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion },
+            version = new Veltro.Zarnik.Services.Save.Version { saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion },
             player = new Player { UserID = "guest" },
             inventory = new Inventory(),
             state = new State(),
@@ -129,6 +131,6 @@ public sealed class SaveVersionGuardTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var encryption = EncryptionService.CreateDetached(SaveEncryptionSettings.FromEnvironment());
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = version }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = version }, DataFolder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
     }
 }

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Resources;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
 using Xunit;
 
 namespace Zarnik.Tests.App.Startup;

@@ -1,6 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Startup;
 using Xunit;
 using Zarnik.Tests.Services.Service;
 

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Startup;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

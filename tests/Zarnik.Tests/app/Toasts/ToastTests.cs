@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
 using Xunit;
 
 namespace Zarnik.Tests.App.Toasts;

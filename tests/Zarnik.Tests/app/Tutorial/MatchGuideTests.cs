@@ -1,9 +1,14 @@
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.GameEvent;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens;
+using Veltro.Zarnik.Screens.Battle;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

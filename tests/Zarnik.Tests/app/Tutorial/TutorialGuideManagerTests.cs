@@ -2,6 +2,9 @@ using System.Reflection;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.App.Tutorial;

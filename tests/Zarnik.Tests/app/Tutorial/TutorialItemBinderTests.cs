@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 using Zarnik.Tests.TestSupport;

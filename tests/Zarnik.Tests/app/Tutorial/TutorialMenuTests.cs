@@ -1,7 +1,13 @@
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Level;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

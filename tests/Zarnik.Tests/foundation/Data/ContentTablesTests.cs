@@ -2,6 +2,8 @@ using System.Text.RegularExpressions;
 using Engine.Runtime;
 using Newtonsoft.Json.Linq;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

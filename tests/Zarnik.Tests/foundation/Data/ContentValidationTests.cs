@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,7 @@
 using Engine.Resources;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

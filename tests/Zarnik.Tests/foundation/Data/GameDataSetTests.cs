@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

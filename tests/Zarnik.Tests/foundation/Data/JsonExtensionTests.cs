@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Xunit;
 
 namespace Zarnik.Tests.Foundation.Data;

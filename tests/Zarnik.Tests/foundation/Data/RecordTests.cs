@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 using Range = Veltro.Zarnik.Range;

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,6 @@
 using Engine.Runtime;
 using Engine.Storage;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,4 +1,4 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 
 namespace Zarnik.Tests.Foundation.Languages;

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -35,7 +36,7 @@ public sealed class LocalizationTests : IDisposable
     public void StoredLanguageWinsUnlessItIsNotOneOfTheEight(int stored, Language expected)
     {
         Preferences.SetInt(Localization.LanguagePrefsKey, stored);
-        Veltro.Zarnik.Localization.Reset();
+        Veltro.Zarnik.Foundation.Languages.Localization.Reset();
         Assert.Equal(expected, Localization.Instance.Language);
         Assert.Equal((int)expected, Preferences.GetInt(Localization.LanguagePrefsKey));
     }
@@ -44,7 +45,7 @@ public sealed class LocalizationTests : IDisposable
     public void StoredLanguageOfTheWrongKindCountsAsNone()
     {
         Preferences.SetString(Localization.LanguagePrefsKey, "FRA");
-        Veltro.Zarnik.Localization.Reset();
+        Veltro.Zarnik.Foundation.Languages.Localization.Reset();
         Assert.Equal(Language.ENU, Localization.Instance.Language);
     }
 

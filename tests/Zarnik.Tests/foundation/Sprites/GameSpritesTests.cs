@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Sprites;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

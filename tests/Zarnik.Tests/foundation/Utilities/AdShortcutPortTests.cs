@@ -1,6 +1,6 @@
 using Engine.Hosting;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
 using Veltro.Zarnik.Foundation.Utilities;
 using Xunit;
 using Zarnik.Tests.TestSupport;

@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Zarnik.Tests.Gameplay.Audio;
 
@@ -18,7 +18,7 @@ public sealed class AudioFixture : IDisposable
     {
         Host = new HeadlessHost(1f / 50f, dataFolder: folder);
         GameAudioManager.ResetStatics();
-        Veltro.Platform.AdAudio.ResetStatics();
+        Veltro.Zarnik.Foundation.Ports.AdAudio.ResetStatics();
         AudioSystem.Device = Device;
     }
 

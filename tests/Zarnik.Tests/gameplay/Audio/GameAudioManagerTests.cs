@@ -1,7 +1,9 @@
 using Engine.Audio;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Gameplay.Audio;
+using Veltro.Zarnik.Platform.Ads;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Audio;

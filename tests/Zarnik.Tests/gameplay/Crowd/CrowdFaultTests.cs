@@ -6,6 +6,7 @@ using Engine.Resources;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.Pool;
 using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Crowd;

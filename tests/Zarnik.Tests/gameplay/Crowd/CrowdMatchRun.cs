@@ -1,8 +1,13 @@
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.Services.Server;
 

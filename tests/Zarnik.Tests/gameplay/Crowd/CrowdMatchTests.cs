@@ -2,6 +2,8 @@ using Engine.Input;
 using Engine.Runtime;
 using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Screens;
+using Veltro.Zarnik.Services.Server;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Crowd;

@@ -1,5 +1,6 @@
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens;
 using Xunit;
 using UiText = Engine.UI.Text;
 

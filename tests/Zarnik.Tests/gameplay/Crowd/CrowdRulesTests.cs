@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Engine.Storage;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
 using Xunit;

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Scenes;
 using Xunit;

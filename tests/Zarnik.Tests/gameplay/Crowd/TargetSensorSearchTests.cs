@@ -20,7 +20,7 @@ public sealed class TargetSensorSearchTests : IDisposable
 
     public TargetSensorSearchTests()
     {
-        var events = new SceneObject("Events").AddComponent<Veltro.GameEvent.EventManager>();
+        var events = new SceneObject("Events").AddComponent<Veltro.Zarnik.Foundation.Events.EventManager>();
         events.SceneObject.AddComponent<GameElementController>().objectPool = events.SceneObject.AddComponent<ObjectPool>();
         var ground = new SceneObject("Ground") { Layer = PhysicsLayers.Block };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -3,8 +3,8 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
-using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes.Characters;
 

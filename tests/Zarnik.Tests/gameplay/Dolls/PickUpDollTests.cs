@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Xunit;
 

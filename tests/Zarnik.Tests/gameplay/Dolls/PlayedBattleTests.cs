@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Runtime;
 using Veltro.GameEvent;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Veltro.Zarnik.Scenes;
 using Xunit;

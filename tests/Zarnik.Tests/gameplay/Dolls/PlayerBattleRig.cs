@@ -4,10 +4,13 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Platform.Ads;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
 
 namespace Zarnik.Tests.Gameplay.Dolls;
 

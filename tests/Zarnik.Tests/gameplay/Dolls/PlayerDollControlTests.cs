@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltro.GameEvent;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
 using Veltro.Zarnik.Gameplay.Dolls;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Flocking;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Flocking;

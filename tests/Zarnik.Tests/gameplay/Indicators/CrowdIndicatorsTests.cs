@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Runtime;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Crowd;
+using Veltro.Zarnik.Gameplay.Indicators;
 using Xunit;
 using Zarnik.Tests.Gameplay.Crowd;
 

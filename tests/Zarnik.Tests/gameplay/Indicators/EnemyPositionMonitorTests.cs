@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Indicators;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 

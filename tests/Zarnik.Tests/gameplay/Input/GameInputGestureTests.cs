@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Gameplay.Input;
 using Xunit;
 

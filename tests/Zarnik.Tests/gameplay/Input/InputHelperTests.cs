@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Input;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Input;

@@ -5,6 +5,7 @@ using Engine.Storage;
 using Engine.UI;
 using Veltro.DataBinding;
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Gameplay.Crowd;
 using Veltro.Zarnik.Gameplay.Input;
 using Veltro.Zarnik.Scenes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Input;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Input;

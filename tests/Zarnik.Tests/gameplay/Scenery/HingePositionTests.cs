@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Scenery;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Scenery;

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Scenery;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Scenery;

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Scenery;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Scenery;

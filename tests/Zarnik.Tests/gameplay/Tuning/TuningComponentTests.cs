@@ -3,7 +3,8 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Gameplay.Tuning;
 using Xunit;
 
 namespace Zarnik.Tests.Gameplay.Tuning;

@@ -1,6 +1,6 @@
-using Veltro.Platform;
-using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Android;
 using Veltro.Zarnik.Scenes;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.Platform.Utility;
 using Xunit;
 
 namespace Zarnik.Tests.Platform.Android;

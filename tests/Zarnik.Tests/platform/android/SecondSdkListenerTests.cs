@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Platform.Android;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Android;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 using State = Veltro.Platform.Android.ToloServiceProvider.CSJRewardVideoState;

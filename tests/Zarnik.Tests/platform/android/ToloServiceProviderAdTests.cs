@@ -1,8 +1,10 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Android;
 using Xunit;
 
 namespace Zarnik.Tests.Platform.Android;

@@ -129,7 +129,7 @@ public sealed class ToloServiceProviderMessageTests
 
         Assert.Equal(type, record.type);
         Assert.Equal(label, record.eventLabel);
-        Assert.Equal(json, Veltro.Zarnik.JsonExtension.ToJson(record));
+        Assert.Equal(json, Veltro.Zarnik.Foundation.Data.JsonExtension.ToJson(record));
         Assert.Equal(1, ToloServiceProvider.BuildEvent("Signin_Daily", null).type);
     }
 }

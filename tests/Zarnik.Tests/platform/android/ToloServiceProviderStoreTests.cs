@@ -1,9 +1,11 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 
 namespace Zarnik.Tests.Platform.Android;

@@ -1,8 +1,13 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Platform;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Option;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Gameplay.Input;
+using Veltro.Zarnik.Screens.Battle;
 using Xunit;
 
 namespace Zarnik.Tests.Screens.Battle;

@@ -1,5 +1,8 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Scenes;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
 using Xunit;
 using Zarnik.Tests.Services.Server;
 
@@ -82,7 +85,7 @@ public sealed class BattleResultsTests
     {
         using var rig = new BattlePanelRig();
         rig.RunCountDown();
-        rig.Ads.Result = Veltro.Platform.AdsResult.Skipped;
+        rig.Ads.Result = Veltro.Zarnik.Foundation.Ports.AdsResult.Skipped;
         rig.EndRun(rank: 3);
         rig.Host.StepSeconds(0.5f);
 

@@ -1,6 +1,15 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.App.MessageBoxes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Screens.Daily;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -2,7 +2,15 @@ using Engine.Runtime;
 using Engine.Storage;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Battle;
+using Veltro.Zarnik.Screens.Level;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,4 +1,9 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,5 +1,6 @@
 using Engine.Storage;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Menu;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,8 +1,17 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Models;
+using Veltro.Zarnik.App.Scenes;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Tutorial;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Platform.Store;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -235,7 +244,7 @@ public sealed class MainMenuViewModelTests
     }
 
     /// <summary>A store whose exit request asks for the exit box, as the phone-side provider does.</summary>
-    private sealed class AskingStore(ServiceProviderManager listener) : StoreStub, Veltro.Platform.IServiceProvider
+    private sealed class AskingStore(ServiceProviderManager listener) : StoreStub, Veltro.Zarnik.Platform.Store.IServiceProvider
     {
         public override bool IsReady => true;
 

@@ -1,7 +1,10 @@
 using Engine.Runtime;
 using Engine.UI;
-using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Scenes;
+using Veltro.Zarnik.Screens.Menu;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -2,6 +2,8 @@ using Engine.Runtime;
 using Engine.UI;
 using Veltro.GameEvent;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Events;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

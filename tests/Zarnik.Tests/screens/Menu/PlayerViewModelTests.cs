@@ -2,6 +2,12 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Menu;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,8 @@
 using Engine.Runtime;
 using Veltro.Platform.Android;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Screens.Menu;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,7 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Gameplay.Audio;
+using Veltro.Zarnik.Screens.Menu;
 using Xunit;
 using Zarnik.Tests.Gameplay.Audio;
 

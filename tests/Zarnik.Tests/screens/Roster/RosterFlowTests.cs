@@ -1,7 +1,13 @@
 using System.Numerics;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Models;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.App.Toasts;
+using Veltro.Zarnik.Foundation.Languages;
 using Veltro.Zarnik.Gameplay.Dolls;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

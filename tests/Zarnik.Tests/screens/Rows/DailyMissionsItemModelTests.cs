@@ -1,4 +1,6 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,5 +1,6 @@
 using Veltro;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,4 +1,7 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Fly;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Rows;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

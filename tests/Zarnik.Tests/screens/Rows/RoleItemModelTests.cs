@@ -1,6 +1,8 @@
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

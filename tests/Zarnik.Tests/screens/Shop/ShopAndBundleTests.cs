@@ -1,6 +1,12 @@
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Screens;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Roster;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Screens.Shop;
+using Veltro.Zarnik.Services.Client;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,9 @@
 using Newtonsoft.Json.Bson;
 using Newtonsoft.Json.Linq;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.Services.Network;
 

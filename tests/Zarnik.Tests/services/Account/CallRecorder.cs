@@ -1,7 +1,8 @@
 using System.Linq.Expressions;
 using System.Reflection;
 using Newtonsoft.Json;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 
 namespace Zarnik.Tests.Services.Account;
 

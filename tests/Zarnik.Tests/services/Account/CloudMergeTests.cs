@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Newtonsoft.Json;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Account;
@@ -97,7 +98,7 @@ public sealed class CloudMergeTests : IDisposable
             player = CloudDocument.Create(JsonConvert.SerializeObject(player), 1),
             inventory = CloudDocument.Create(JsonConvert.SerializeObject(inventory), 1),
             state = CloudDocument.Create(JsonConvert.SerializeObject(state ?? new State()), 1),
-            version = CloudDocument.Create(JsonConvert.SerializeObject(new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion }), 1),
+            version = CloudDocument.Create(JsonConvert.SerializeObject(new Veltro.Zarnik.Services.Save.Version { saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion }), 1),
         };
     }
 

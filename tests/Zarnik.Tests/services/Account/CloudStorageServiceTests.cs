@@ -1,6 +1,11 @@
 using Engine.Runtime;
 using Newtonsoft.Json;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.Services.Network;
 

@@ -1,5 +1,5 @@
 using Engine.Storage;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

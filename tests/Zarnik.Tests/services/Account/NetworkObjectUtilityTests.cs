@@ -1,4 +1,4 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Account;

@@ -1,4 +1,7 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
 
 namespace Zarnik.Tests.Services.Account;
 

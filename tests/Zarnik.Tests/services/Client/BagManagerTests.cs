@@ -1,4 +1,9 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Screens.Rows;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

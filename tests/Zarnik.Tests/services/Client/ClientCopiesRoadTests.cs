@@ -1,5 +1,9 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.App.Global;
+using Veltro.Zarnik.App.Startup;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.Services.Server;
 using Zarnik.Tests.TestSupport;

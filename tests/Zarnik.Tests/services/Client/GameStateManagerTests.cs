@@ -1,5 +1,9 @@
 using Veltro.DataBinding;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

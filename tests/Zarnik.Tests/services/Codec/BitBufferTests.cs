@@ -1,4 +1,4 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Codec;

@@ -1,6 +1,6 @@
 using Veltro;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Codec;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Codec;

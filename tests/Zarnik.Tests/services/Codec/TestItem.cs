@@ -1,5 +1,5 @@
 using Veltro;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
 
 namespace Zarnik.Tests.Services.Codec;
 

@@ -1,5 +1,8 @@
 using Engine.Hosting;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Network;

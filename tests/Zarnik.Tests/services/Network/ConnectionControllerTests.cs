@@ -1,5 +1,6 @@
 using Engine.Input;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Network;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

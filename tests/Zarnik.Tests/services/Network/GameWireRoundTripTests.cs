@@ -1,5 +1,8 @@
 using System.Reflection;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.Services.Account;
 

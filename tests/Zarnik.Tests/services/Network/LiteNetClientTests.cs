@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Network;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Network;

@@ -1,7 +1,8 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Zarnik;
 using Veltro.Zarnik.Foundation.Logging;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Network;

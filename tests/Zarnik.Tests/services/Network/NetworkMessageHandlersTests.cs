@@ -1,4 +1,5 @@
-using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Network;

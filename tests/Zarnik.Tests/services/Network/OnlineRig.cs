@@ -2,6 +2,8 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Network;
 
 namespace Zarnik.Tests.Services.Network;
 

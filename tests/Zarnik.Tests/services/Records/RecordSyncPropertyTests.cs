@@ -1,5 +1,7 @@
 using Veltro;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Records;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Records;

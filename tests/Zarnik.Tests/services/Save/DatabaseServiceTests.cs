@@ -1,4 +1,6 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -163,7 +165,7 @@ public sealed class DatabaseServiceTests : IDisposable
     public void ASaveOfANewerVersionIsRefusedAndItsFilesAreNeverTouched()
     {
         SaveTwice(gold: 900);
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "2.0.0" }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = "2.0.0" }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
         var before = Snapshot();
 
         var db = Open();
@@ -183,7 +185,7 @@ public sealed class DatabaseServiceTests : IDisposable
     public void ASaveThatCannotBeReadAsThisVersionIsMovedAsideBeforeANewPlayerIsMade(string? version)
     {
         SaveTwice(gold: 900);
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = version }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = version }, folder.File("Version.json"), encryption, SaveHelper.CreateEnumConverter());
         var oldPlayer = File.ReadAllBytes(folder.File("Player.json"));
 
         var db = Open();
@@ -282,7 +284,7 @@ public sealed class DatabaseServiceTests : IDisposable
 
     private static NewUserData Template() => new()
     {
-        version = new Veltro.Zarnik.Version { saveVersion = "1.0.0" },
+        version = new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.0" },
         player = new Player { UserID = "guest", Gold = TemplateGold },
         inventory = new Inventory(),
         state = new State(),

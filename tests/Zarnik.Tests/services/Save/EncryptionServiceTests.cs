@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Save;

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 
@@ -73,7 +74,7 @@ public sealed class GameSaveUpgradeTests : IDisposable
         Assert.Equal(SaveLoadStatus.Loaded, result.Status);
         Assert.Equal("New name", result.Player!.Username);
         Assert.True(db.WaitForIdle(Wait));
-        Assert.Equal(Veltro.Zarnik.Version.CurrentVersion, SaveHelper.Load<Veltro.Zarnik.Version>(folder.File("Version.json"), encryption)!.saveVersion);
+        Assert.Equal(Veltro.Zarnik.Services.Save.Version.CurrentVersion, SaveHelper.Load<Veltro.Zarnik.Services.Save.Version>(folder.File("Version.json"), encryption)!.saveVersion);
         Assert.Equal("New name", SaveHelper.Load<Player>(folder.File("Player.json"), encryption)!.Username);
     }
 
@@ -93,7 +94,7 @@ public sealed class GameSaveUpgradeTests : IDisposable
     private void WriteOlderSave(string version, string name)
     {
         var converter = SaveHelper.CreateEnumConverter();
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = version }, folder.File("Version.json"), encryption, converter);
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = version }, folder.File("Version.json"), encryption, converter);
         SaveHelper.Save(new Player { UserID = "old", Username = name, Gold = 12 }, folder.File("Player.json"), encryption, converter);
         SaveHelper.Save(new Inventory(), folder.File("Inventory.json"), encryption, converter);
         SaveHelper.Save(new State(), folder.File("State.json"), encryption, converter);
@@ -103,7 +104,7 @@ public sealed class GameSaveUpgradeTests : IDisposable
     {
         var db = new DatabaseService(folder.Path, encryption, static () => new NewUserData
         {
-            version = new Veltro.Zarnik.Version { saveVersion = "1.0.0" },
+            version = new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.0" },
             player = new Player { UserID = "guest", Gold = 1 },
             inventory = new Inventory(),
             state = new State(),

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Save;
@@ -115,7 +116,7 @@ public sealed class SaveDocumentFormTests : IDisposable
         inventory.CharacterItems["Skin_01"] = new CharacterItem { ItemID = "Skin_01", IsNewFlag = false };
         return new NewUserData
         {
-            version = new Veltro.Zarnik.Version { saveVersion = "1.0.0" },
+            version = new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.0" },
             player = new Player { UserID = "guest", Gold = 100 },
             inventory = inventory,
             state = new State(),

@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Save;
@@ -29,7 +30,7 @@ public sealed class SaveDocumentGoldenTextTests
         { "Player", static () => FilledPlayer(), PlayerText },
         { "Inventory", static () => FilledInventory(), InventoryText },
         { "State", static () => FilledState(), StateText },
-        { "Version", static () => new Veltro.Zarnik.Version { saveVersion = Veltro.Zarnik.Version.CurrentVersion }, VersionText },
+        { "Version", static () => new Veltro.Zarnik.Services.Save.Version { saveVersion = Veltro.Zarnik.Services.Save.Version.CurrentVersion }, VersionText },
         { "Metadata", static () => new Metadata { playerDocVersion = 3, inventoryDocVersion = 1, stateDocVersion = 2, versionDocVersion = 1 }, MetadataText },
     };
 

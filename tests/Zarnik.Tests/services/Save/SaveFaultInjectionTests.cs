@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Save;
@@ -106,7 +107,7 @@ public sealed class SaveFaultInjectionTests
         Assert.NotNull(SaveHelper.Load<Player>(set.Folder.File("_Player.json"), set.Encryption));
         Assert.NotNull(SaveHelper.Load<Inventory>(set.Folder.File("_Inventory.json"), set.Encryption));
         Assert.NotNull(SaveHelper.Load<State>(set.Folder.File("_State.json"), set.Encryption));
-        Assert.NotNull(SaveHelper.Load<Veltro.Zarnik.Version>(set.Folder.File("_Version.json"), set.Encryption));
+        Assert.NotNull(SaveHelper.Load<Veltro.Zarnik.Services.Save.Version>(set.Folder.File("_Version.json"), set.Encryption));
         Assert.NotNull(SaveHelper.Load<Metadata>(set.Folder.File("_Metadata.json"), set.Encryption));
     }
 

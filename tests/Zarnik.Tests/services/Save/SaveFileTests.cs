@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Veltro;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Save;
@@ -44,7 +45,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void WritingTheSameDocumentTwiceGivesIdenticalFiles()
     {
-        var version = new Veltro.Zarnik.Version { saveVersion = "1.0.0" };
+        var version = new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.0" };
         SaveHelper.Save(version, folder.File("a.json"), encryption, SaveHelper.CreateEnumConverter());
         SaveHelper.Save(version, folder.File("b.json"), encryption, SaveHelper.CreateEnumConverter());
 
@@ -58,12 +59,12 @@ public sealed class SaveFileTests : IDisposable
         plain.useEncryption = false;
         var path = folder.File("Version.json");
 
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "1.0.0" }, path, plain, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.0" }, path, plain, SaveHelper.CreateEnumConverter());
 
         var bytes = File.ReadAllBytes(path);
         Assert.Equal("""{"saveVersion":"1.0.0"}""", Encoding.UTF8.GetString(bytes, 0, bytes.Length - SaveHelper.HMAC_LENGTH));
-        Assert.Equal("1.0.0", SaveHelper.Load<Veltro.Zarnik.Version>(path, plain)?.saveVersion);
-        Assert.Null(SaveHelper.Load<Veltro.Zarnik.Version>(path, encryption));
+        Assert.Equal("1.0.0", SaveHelper.Load<Veltro.Zarnik.Services.Save.Version>(path, plain)?.saveVersion);
+        Assert.Null(SaveHelper.Load<Veltro.Zarnik.Services.Save.Version>(path, encryption));
     }
 
     [Theory]

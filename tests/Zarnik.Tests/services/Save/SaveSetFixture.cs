@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Save;
@@ -20,7 +21,7 @@ internal sealed class SaveSetFixture : IDisposable
 
     public static NewUserData Template() => new()
     {
-        version = new Veltro.Zarnik.Version { saveVersion = "1.0.0" },
+        version = new Veltro.Zarnik.Services.Save.Version { saveVersion = "1.0.0" },
         player = new Player { UserID = "guest", Gold = 0 },
         inventory = new Inventory(),
         state = new State(),

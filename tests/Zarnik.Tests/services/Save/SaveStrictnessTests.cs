@@ -1,5 +1,6 @@
 using Engine.Storage;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Save;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Save;
@@ -78,7 +79,7 @@ public sealed class SaveStrictnessTests : IDisposable
 
         Assert.Equal(SaveLoadStatus.Loaded, result.Status);
         Assert.Equal(SaveSetFixture.Progress(2), SaveSetFixture.Of(result));
-        Assert.Equal("1.0.0", SaveHelper.Load<Veltro.Zarnik.Version>(set.Folder.File("Version.json"), set.Encryption)!.saveVersion);
+        Assert.Equal("1.0.0", SaveHelper.Load<Veltro.Zarnik.Services.Save.Version>(set.Folder.File("Version.json"), set.Encryption)!.saveVersion);
         Assert.True(log.Contains("the player is kept and version 1.0.0 written"), log.All);
     }
 
@@ -104,7 +105,7 @@ public sealed class SaveStrictnessTests : IDisposable
     public void ANewerSaveWhoseVersionDocumentIsDamagedIsStillRefusedThroughItsBackup()
     {
         set.SaveSteps(1);
-        SaveHelper.Save(new Veltro.Zarnik.Version { saveVersion = "2.0.0" }, set.Folder.File("_Version.json"), set.Encryption, SaveHelper.CreateEnumConverter());
+        SaveHelper.Save(new Veltro.Zarnik.Services.Save.Version { saveVersion = "2.0.0" }, set.Folder.File("_Version.json"), set.Encryption, SaveHelper.CreateEnumConverter());
         set.Flip("Version.json");
 
         var db = set.Open();

@@ -1,5 +1,5 @@
 using Xunit;
-using SaveVersion = Veltro.Zarnik.Version;
+using SaveVersion = Veltro.Zarnik.Services.Save.Version;
 
 namespace Zarnik.Tests.Services.Save;
 

@@ -1,6 +1,8 @@
 using System.Linq.Expressions;
 using System.Reflection;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Records;
 
 namespace Zarnik.Tests.Services.Server;
 

@@ -1,5 +1,6 @@
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Server;

@@ -1,8 +1,13 @@
 using Engine.Hosting;
 using Engine.Runtime;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Data;
 using Veltro.Zarnik.Foundation.Utilities;
+using Veltro.Zarnik.Platform.Ads;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Save;
 using Zarnik.Tests.Services.Network;
 using Zarnik.Tests.TestSupport;
 

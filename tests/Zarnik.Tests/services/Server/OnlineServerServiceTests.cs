@@ -1,6 +1,9 @@
 using Engine.Hosting;
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.Services.Network;
 using Zarnik.Tests.TestSupport;

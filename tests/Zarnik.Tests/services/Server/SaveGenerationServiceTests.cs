@@ -1,5 +1,6 @@
 using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

@@ -1,6 +1,11 @@
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Screens.Battle;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
+using Veltro.Zarnik.Services.Server;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Server;

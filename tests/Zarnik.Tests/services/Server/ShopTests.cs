@@ -1,5 +1,10 @@
-using Veltro.Platform;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Ports;
+using Veltro.Zarnik.Platform.Store;
+using Veltro.Zarnik.Services.Client;
+using Veltro.Zarnik.Services.Ports;
+using Veltro.Zarnik.Services.Save;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

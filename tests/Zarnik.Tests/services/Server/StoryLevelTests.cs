@@ -1,4 +1,5 @@
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Server;

@@ -1,5 +1,7 @@
 using System.Reflection;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Service;

@@ -2,6 +2,7 @@ using System.Reflection;
 using Engine.Hosting;
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Service;
 using Xunit;
 
 namespace Zarnik.Tests.Services.Service;
@@ -101,7 +102,7 @@ public sealed class ServerServiceWrapperTests
         }
 
         Assert.Equal(new[] { "GetInventoryData", "ViewAd", "GetPlayerData", "GetStateData" }, recorder.Calls.Select(c => c.Name));
-        Assert.Contains(lines, line => line.StartsWith("Error|Veltro.Zarnik.ServerServiceWrapper|Request ViewAd failed", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("Error|Veltro.Zarnik.Services.Service.ServerServiceWrapper|Request ViewAd failed", StringComparison.Ordinal));
     }
 
     // Requests whose reply carries no result value (a stored value, a push) or that have no reply at all.

@@ -24,10 +24,10 @@ public sealed class DataColumn<T> : IDataColumn<T>
 
     public sealed class Entry
     {
-        [Veltro.Zarnik.ValueRange(0, 1_000_000)]
+        [Veltro.Zarnik.Foundation.Data.ValueRange(0, 1_000_000)]
         public int rowStart;
 
-        [Veltro.Zarnik.ValueRange(0, 1_000_000)]
+        [Veltro.Zarnik.Foundation.Data.ValueRange(0, 1_000_000)]
         public int rowEnd;
 
         public T value;

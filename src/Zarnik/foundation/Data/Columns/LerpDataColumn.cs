@@ -29,10 +29,10 @@ public abstract class LerpDataColumn<T> : IDataColumn<T>
 
     public sealed class Entry
     {
-        [Veltro.Zarnik.ValueRange(0, 1_000_000)]
+        [Veltro.Zarnik.Foundation.Data.ValueRange(0, 1_000_000)]
         public int rowStart;
 
-        [Veltro.Zarnik.ValueRange(0, 1_000_000)]
+        [Veltro.Zarnik.Foundation.Data.ValueRange(0, 1_000_000)]
         public int rowEnd;
 
         public T startValue;

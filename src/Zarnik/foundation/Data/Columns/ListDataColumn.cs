@@ -6,7 +6,7 @@ public sealed class ListDataColumn<T> : IDataColumn<T>
 {
     public T? defaultValue;
 
-    [Veltro.Zarnik.ValueRange(0, 1_000_000)]
+    [Veltro.Zarnik.Foundation.Data.ValueRange(0, 1_000_000)]
     public int rowStart;
 
     public List<T>? valueList;

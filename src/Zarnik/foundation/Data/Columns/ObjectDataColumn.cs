@@ -23,10 +23,10 @@ public sealed class ObjectDataColumn<T> : IDataColumn<T?>
 
     public sealed class Entry
     {
-        [Veltro.Zarnik.ValueRange(0, 1_000_000)]
+        [Veltro.Zarnik.Foundation.Data.ValueRange(0, 1_000_000)]
         public int rowStart;
 
-        [Veltro.Zarnik.ValueRange(0, 1_000_000)]
+        [Veltro.Zarnik.Foundation.Data.ValueRange(0, 1_000_000)]
         public int rowEnd;
 
         public T? value;

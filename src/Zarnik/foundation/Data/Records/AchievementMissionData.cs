@@ -1,4 +1,5 @@
 using Veltro;
+using Veltro.Zarnik.Foundation.Data;
 
 namespace Veltro.Zarnik;
 

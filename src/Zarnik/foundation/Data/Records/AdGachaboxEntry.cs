@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Data.Records;
+
 namespace Veltro.Zarnik;
 
 public sealed class AdGachaboxEntry : WeightedRewardEntry

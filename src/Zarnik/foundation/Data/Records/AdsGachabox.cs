@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data.Records;
+
 namespace Veltro.Zarnik;
 
 /// <summary>A weighted reward box of ad offers.</summary>

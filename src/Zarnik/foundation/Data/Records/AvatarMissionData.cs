@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data;
+
 namespace Veltro.Zarnik;
 
 public sealed class AvatarMissionData

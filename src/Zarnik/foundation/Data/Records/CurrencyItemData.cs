@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data;
+
 namespace Veltro.Zarnik;
 
 /// <summary>A currency pack or bonus: adds Amount to the wallet of CurrencyType.</summary>

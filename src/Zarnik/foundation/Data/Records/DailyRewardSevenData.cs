@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The seventh-day reward of a given cycle.</summary>

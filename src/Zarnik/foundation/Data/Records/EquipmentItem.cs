@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data.Records;
+
 namespace Veltro.Zarnik;
 
 public sealed class EquipmentItem : UnlockableItem

@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Foundation.Data.Records;
+using Veltro.Zarnik.Services.Server;
+
 namespace Veltro.Zarnik;
 
 /// <summary>A weighted reward box with its price and limits.</summary>

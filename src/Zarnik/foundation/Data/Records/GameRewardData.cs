@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data;
+
 namespace Veltro.Zarnik;
 
 /// <summary>What a doll-battle rank pays.</summary>

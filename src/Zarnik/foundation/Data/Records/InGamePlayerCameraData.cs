@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data;
+
 namespace Veltro.Zarnik;
 
 /// <summary>Crowd-match camera distance by crowd size; rows ascend by FollowerAmount.</summary>

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data;
+
 namespace Veltro.Zarnik;
 
 /// <summary>A doll's growth at a kill count.</summary>

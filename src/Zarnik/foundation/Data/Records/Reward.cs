@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Data;
+
 namespace Veltro.Zarnik;
 
 /// <summary>The unit of every grant: Amount of the item that ItemType and ItemID name.</summary>

@@ -1,3 +1,6 @@
+using Veltro.Zarnik.Foundation.Data;
+using Veltro.Zarnik.Foundation.Languages;
+
 namespace Veltro.Zarnik;
 
 /// <summary>A shop row; the table maps each shop id to its row.</summary>

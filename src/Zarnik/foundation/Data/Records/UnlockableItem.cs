@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data.Records;
 
 /// <summary>A content row the player unlocks and wears (a doll or a piece of equipment): its look, grade and price.</summary>
 public abstract class UnlockableItem : IItemData

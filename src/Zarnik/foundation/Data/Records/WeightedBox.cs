@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data.Records;
 
 /// <summary>A weighted reward box; the caller rolls uniformly from 0 to <see cref="TotalWeight"/>, exclusive.</summary>
 public abstract class WeightedBox<T>

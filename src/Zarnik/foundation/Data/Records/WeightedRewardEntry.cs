@@ -1,4 +1,4 @@
-namespace Veltro.Zarnik;
+namespace Veltro.Zarnik.Foundation.Data.Records;
 
 /// <summary>A reward of a weighted box: its weight, the item and amount it gives, and the running total of the weights.</summary>
 public abstract class WeightedRewardEntry

@@ -1,6 +1,6 @@
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using UiText = Engine.UI.Text;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 using Engine.Runtime;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 
 namespace Veltro.DataBinding;
 

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Events;
+
 namespace Veltro.GameEvent;
 
 /// <summary>A carrier has lifted its rival.</summary>

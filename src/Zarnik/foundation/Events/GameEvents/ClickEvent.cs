@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Events;
+
 namespace Veltro.GameEvent;
 
 /// <summary>A touch on the player's doll counted as a tap.</summary>

@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Events;
+
 namespace Veltro.GameEvent;
 
 /// <summary>A carrier lets its captive go.</summary>

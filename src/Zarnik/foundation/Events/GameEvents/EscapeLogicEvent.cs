@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Events;
+
 namespace Veltro.GameEvent;
 
 /// <summary>The battle panel's escape control has completed.</summary>

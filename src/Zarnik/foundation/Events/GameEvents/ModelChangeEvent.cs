@@ -1,3 +1,5 @@
+using Veltro.Zarnik.Foundation.Events;
+
 namespace Veltro.GameEvent;
 
 /// <summary>The menu model loader has shown another model.</summary>

@@ -1,4 +1,5 @@
 using Veltro.Zarnik.Foundation.StateMachine;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

@@ -1,5 +1,7 @@
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

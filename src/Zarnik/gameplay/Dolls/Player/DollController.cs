@@ -5,6 +5,8 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.GameEvent;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Foundation.Events;
+using Veltro.Zarnik.Gameplay.Input;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

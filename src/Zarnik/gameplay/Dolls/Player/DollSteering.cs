@@ -3,6 +3,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Constants;
+using Veltro.Zarnik.Gameplay.Input;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

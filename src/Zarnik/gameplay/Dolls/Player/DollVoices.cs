@@ -1,4 +1,5 @@
 using Engine.Tweening;
+using Veltro.Zarnik.Gameplay.Audio;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;
 

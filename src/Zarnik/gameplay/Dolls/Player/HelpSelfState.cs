@@ -1,4 +1,5 @@
 using Veltro.GameEvent;
+using Veltro.Zarnik.Foundation.Events;
 using Veltro.Zarnik.Foundation.StateMachine;
 
 namespace Veltro.Zarnik.Gameplay.Dolls;

@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.UI;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 
 namespace Zarnik.Tests.Foundation.DataBinding.Binders;

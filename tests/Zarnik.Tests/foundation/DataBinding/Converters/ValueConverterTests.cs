@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Veltro.DataBinding;
-using Veltro.Zarnik;
+using Veltro.Zarnik.Foundation.Languages;
 using Xunit;
 using Zarnik.Tests.TestSupport;
 

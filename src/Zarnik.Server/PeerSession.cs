@@ -100,7 +100,7 @@ public sealed class PeerSession : IServerNetworkService
                 return;
             }
 
-            if (!server.TryCreateAccountFrom(Peer))
+            if (!server.Limits.TryCreateAccountFrom(Peer))
             {
                 answers.ReplyCreateAccount(AccountResult.InvalidArgument);
                 return;
@@ -416,7 +416,7 @@ public sealed class PeerSession : IServerNetworkService
         records.Close();
         Records = null;
         Since = Environment.TickCount64;
-        server.Release(this, records.AccountId);
+        server.Claims.Release(this, records.AccountId);
     }
 
     /// <summary>
@@ -443,7 +443,7 @@ public sealed class PeerSession : IServerNetworkService
     /// </summary>
     private void Bind(string accountId, string? tokenKey, Action<bool> bound)
     {
-        if (server.BeginClaim(accountId, this, () => Claim(accountId, tokenKey, bound)))
+        if (server.Claims.Begin(accountId, this, () => Claim(accountId, tokenKey, bound)))
         {
             Claim(accountId, tokenKey, bound);
         }
@@ -455,7 +455,7 @@ public sealed class PeerSession : IServerNetworkService
 
         // A session here that held the account writes its last change first; then the claim in the store ends any
         // other server's hold, and the documents read after it are the last ones written.
-        server.Claim(this, accountId);
+        server.Claims.Hold(this, accountId);
         server.RunStore(this, store => Claimed.Take(store, accountId, tokenKey), claimed =>
         {
             // The next login of the account waits until this one is bound (or refused), then takes it from this one.
@@ -465,7 +465,7 @@ public sealed class PeerSession : IServerNetworkService
             }
             finally
             {
-                server.EndClaim(accountId);
+                server.Claims.End(accountId);
             }
         });
     }
@@ -474,19 +474,19 @@ public sealed class PeerSession : IServerNetworkService
     {
         if (Closed)
         {
-            server.Release(this, accountId);
+            server.Claims.Release(this, accountId);
             return;
         }
 
         if (claimed?.Player is null)
         {
-            server.Release(this, accountId);
+            server.Claims.Release(this, accountId);
             Log.Error($"Account {AccountRecords.Short(accountId)}: its documents are missing or unreadable; login refused, documents kept");
             bound(false);
             return;
         }
 
-        Records = new AccountRecords(server.Store, accountId, claimed.Epoch, claimed.Documents) { Pending = server.QueueWrite, Drain = server.Drain };
+        Records = new AccountRecords(server.Store, accountId, claimed.Epoch, claimed.Documents) { Pending = server.Writes.Queue, Drain = server.Writes.Drain };
         BeginAccount(accountId, claimed.AgreedAt);
         StartService(claimed.Player, claimed.Inventory!, claimed.State!);
         bound(true);
@@ -509,7 +509,7 @@ public sealed class PeerSession : IServerNetworkService
         {
             Log.Error($"Account {AccountRecords.Short(records.AccountId)}: changed by another server during the upload; reloaded");
             var current = server.Store.LoadDocuments(records.AccountId) ?? records.Held;
-            Records = new AccountRecords(server.Store, records.AccountId, records.Epoch, current) { Pending = server.QueueWrite, Drain = server.Drain };
+            Records = new AccountRecords(server.Store, records.AccountId, records.Epoch, current) { Pending = server.Writes.Queue, Drain = server.Writes.Drain };
             StartService(current);
             return CloudStorageResult.InvalidVersion;
         }

@@ -1,10 +1,9 @@
-using System.Reflection;
-
 namespace Engine.Runtime;
 
 /// <summary>
-/// Runs component callbacks: waking, enabling, starting, the per-frame lists and end-of-frame destroys.
-/// Lists tolerate changes while they are walked: removals leave a hole filled in at the end of the frame.
+/// Runs component callbacks: waking, enabling, starting, the per-frame lists (<see cref="UpdateLists"/>) and
+/// end-of-frame destroys. Lists tolerate changes while they are walked: removals leave a hole filled in at the end of
+/// the frame.
 /// </summary>
 internal static class Lifecycle
 {
@@ -12,63 +11,36 @@ internal static class Lifecycle
 
     private sealed class HostState
     {
-        public readonly Dictionary<Type, Callbacks> CallbackCache = new();
-        public readonly List<Component?> Updates = new();
-        public readonly List<Component?> FixedUpdates = new();
-        public readonly List<Component?> LateUpdates = new();
+        public readonly UpdateLists Lists = new();
         public readonly List<Component> PendingStarts = new();
         public readonly List<Component> BatchPending = new();
         public readonly List<object> DestroyQueue = new();
         public readonly List<(SceneObject Target, float At)> DelayedDestroys = new();
         public readonly List<Component> Scratch = new();
-        public bool holes;
         public int batchDepth;
         public bool InFrame;
     }
 
-    private static Dictionary<Type, Callbacks> CallbackCache => S.CallbackCache;
-    private static List<Component?> Updates => S.Updates;
-    private static List<Component?> FixedUpdates => S.FixedUpdates;
-    private static List<Component?> LateUpdates => S.LateUpdates;
+    private static UpdateLists Lists => S.Lists;
     private static List<Component> PendingStarts => S.PendingStarts;
     private static List<Component> BatchPending => S.BatchPending;
     private static List<object> DestroyQueue => S.DestroyQueue;
     private static List<(SceneObject Target, float At)> DelayedDestroys => S.DelayedDestroys;
     private static List<Component> Scratch => S.Scratch;
-    private static ref bool holes => ref S.holes;
     private static ref int batchDepth => ref S.batchDepth;
-
-    private enum Phase
-    {
-        Update,
-        FixedUpdate,
-        LateUpdate,
-    }
-
-    [Flags]
-    private enum Callbacks
-    {
-        None = 0,
-        Update = 1,
-        FixedUpdate = 2,
-        LateUpdate = 4,
-    }
 
     /// <summary>True while a frame is running (scene loads then wait for its end).</summary>
     public static bool InFrame { get => S.InFrame; set => S.InFrame = value; }
 
-    public static int UpdateCount => Updates.Count;
+    public static int UpdateCount => Lists.UpdateCount;
 
     public static void Reset()
     {
-        Updates.Clear();
-        FixedUpdates.Clear();
-        LateUpdates.Clear();
+        Lists.Clear();
         PendingStarts.Clear();
         BatchPending.Clear();
         DestroyQueue.Clear();
         DelayedDestroys.Clear();
-        holes = false;
         batchDepth = 0;
         InFrame = false;
     }
@@ -156,7 +128,7 @@ internal static class Lifecycle
         else if (!wantOn && c.IsOn)
         {
             c.IsOn = false;
-            Unregister(c);
+            Lists.Remove(c);
             try
             {
                 c.CallDisabled();
@@ -190,18 +162,18 @@ internal static class Lifecycle
 
             if (c.IsOn)
             {
-                AddToLists(c);
+                Lists.Add(c);
             }
         }
 
         PendingStarts.Clear();
     }
 
-    public static void RunUpdates() => RunList(Updates, Phase.Update);
+    public static void RunUpdates() => Lists.RunUpdates();
 
-    public static void RunFixedUpdates() => RunList(FixedUpdates, Phase.FixedUpdate);
+    public static void RunFixedUpdates() => Lists.RunFixedUpdates();
 
-    public static void RunLateUpdates() => RunList(LateUpdates, Phase.LateUpdate);
+    public static void RunLateUpdates() => Lists.RunLateUpdates();
 
     public static void Destroy(SceneObject? obj)
     {
@@ -313,7 +285,7 @@ internal static class Lifecycle
         }
 
         DestroyQueue.Clear();
-        Compact();
+        Lists.Compact();
     }
 
     /// <summary>Every woken, enabled component in the loaded scenes, for broadcasts such as quit.</summary>
@@ -353,40 +325,6 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Calls one per-frame callback on a list; entries added during the pass wait for the next one.</summary>
-    private static void RunList(List<Component?> list, Phase phase)
-    {
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c is null || !c.IsOn || c.PendingDestroy)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Update:
-                        c.CallUpdate();
-                        break;
-                    case Phase.FixedUpdate:
-                        c.CallFixedUpdate();
-                        break;
-                    default:
-                        c.CallLateUpdate();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, c);
-            }
-        }
-    }
-
     private static void MarkPending(SceneObject obj)
     {
         obj.PendingDestroy = true;
@@ -411,7 +349,7 @@ internal static class Lifecycle
         }
 
         c.IsOn = false;
-        Unregister(c);
+        Lists.Remove(c);
         try
         {
             c.CallDisabled();
@@ -488,114 +426,7 @@ internal static class Lifecycle
             return;
         }
 
-        AddToLists(c);
-    }
-
-    private static void AddToLists(Component c)
-    {
-        var callbacks = CallbacksOf(c.GetType());
-        if ((callbacks & Callbacks.Update) != 0 && c.UpdateSlot < 0)
-        {
-            c.UpdateSlot = Updates.Count;
-            Updates.Add(c);
-        }
-
-        if ((callbacks & Callbacks.FixedUpdate) != 0 && c.FixedSlot < 0)
-        {
-            c.FixedSlot = FixedUpdates.Count;
-            FixedUpdates.Add(c);
-        }
-
-        if ((callbacks & Callbacks.LateUpdate) != 0 && c.LateSlot < 0)
-        {
-            c.LateSlot = LateUpdates.Count;
-            LateUpdates.Add(c);
-        }
-    }
-
-    private static void Unregister(Component c)
-    {
-        // A component left over from before a reset holds slots of the cleared lists: it must neither index past
-        // their end nor empty the slot of the component that holds it now.
-        c.UpdateSlot = Vacate(Updates, c.UpdateSlot, c);
-        c.FixedSlot = Vacate(FixedUpdates, c.FixedSlot, c);
-        c.LateSlot = Vacate(LateUpdates, c.LateSlot, c);
-    }
-
-    private static int Vacate(List<Component?> list, int slot, Component c)
-    {
-        if (slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], c))
-        {
-            list[slot] = null;
-            holes = true;
-        }
-
-        return -1;
-    }
-
-    private static void Compact()
-    {
-        if (!holes)
-        {
-            return;
-        }
-
-        holes = false;
-        CompactList(Updates, static (c, i) => c.UpdateSlot = i);
-        CompactList(FixedUpdates, static (c, i) => c.FixedSlot = i);
-        CompactList(LateUpdates, static (c, i) => c.LateSlot = i);
-    }
-
-    private static void CompactList(List<Component?> list, Action<Component, int> setSlot)
-    {
-        var write = 0;
-        for (var read = 0; read < list.Count; read++)
-        {
-            var c = list[read];
-            if (c is null)
-            {
-                continue;
-            }
-
-            list[write] = c;
-            setSlot(c, write);
-            write++;
-        }
-
-        list.RemoveRange(write, list.Count - write);
-    }
-
-    private static Callbacks CallbacksOf(Type type)
-    {
-        if (CallbackCache.TryGetValue(type, out var known))
-        {
-            return known;
-        }
-
-        var result = Callbacks.None;
-        if (Overrides(type, "OnUpdate"))
-        {
-            result |= Callbacks.Update;
-        }
-
-        if (Overrides(type, "OnFixedUpdate"))
-        {
-            result |= Callbacks.FixedUpdate;
-        }
-
-        if (Overrides(type, "OnLateUpdate"))
-        {
-            result |= Callbacks.LateUpdate;
-        }
-
-        CallbackCache[type] = result;
-        return result;
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(Component);
+        Lists.Add(c);
     }
 
     /// <summary>Ends a batch opened by <see cref="Batch"/>.</summary>

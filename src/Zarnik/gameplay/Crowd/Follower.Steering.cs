@@ -1,0 +1,244 @@
+using System.Numerics;
+using Engine.Runtime;
+using Veltro.Zarnik.Foundation.Utilities;
+
+namespace Veltro.Zarnik.Gameplay.Crowd;
+
+/// <summary>The steering of a led follower: arrive behind its leader, evade its path ahead, keep apart from its crowd.</summary>
+public sealed partial class Follower
+{
+    /// <summary>The steering of one led frame, without moving; exposed for tests of the terms.</summary>
+    public Vector3 SteeringFor(PlayerController target)
+    {
+        var steering = Vector3.Zero;
+        if (InAheadSight(target))
+        {
+            steering += Evade(target);
+        }
+
+        steering += Arrive(target);
+        steering += Separation(target);
+        return steering;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private bool InAheadSight(PlayerController target)
+    {
+        var ahead = target.aheadPoint?.Position ?? target.Transform.Position;
+        var local = Vector3.Transform(Transform.Position - target.Transform.Position, Quaternion.Inverse(target.Transform.Rotation));
+        var r = currentConfig.aheadRadius;
+        return local.Z > 0f && Vector3.DistanceSquared(Transform.Position, ahead) <= r * r;
+    }
+
+    private Vector3 Evade(PlayerController target)
+    {
+        var ahead = target.aheadPoint?.Position ?? target.Transform.Position;
+        var d = Flat(Transform.Position - ahead);
+        var length = d.Length();
+        if (length <= 1e-6f)
+        {
+            return -lastVelocity;
+        }
+
+        var weight = MathUtil.Clamp01(1f - (length / currentConfig.evadeDistance));
+        return (d / length * weight * currentConfig.evadeSpeed) - lastVelocity;
+    }
+
+    private Vector3 Arrive(PlayerController target)
+    {
+        var behind = target.behindPoint?.Position ?? target.Transform.Position;
+        var d = Flat(behind - Transform.Position);
+        var m = d.Length();
+        if (m < 1f)
+        {
+            return Vector3.Zero;
+        }
+
+        var desired = m <= currentConfig.slowingRadius
+            ? d / m * (m / currentConfig.slowingRadius) * currentConfig.slowArriveSpeed
+            : d / m * currentConfig.maxArriveSpeed;
+        return desired - lastVelocity;
+    }
+
+    internal Vector3 Separation(PlayerController target)
+    {
+        var members = others ?? target.Followers;
+        var c = currentConfig;
+        var radius = MathF.Sqrt(MathF.Min(c.sqrSightRadiu, c.sqrMaxSeparateDistance));
+        var grid = target.SeparationGrid;
+        // A member moves at most its top speed for one frame between the grid's build and this query.
+        grid.Refresh(members, target.MembershipVersion, radius, (maxSpeed * Time.DeltaTime) + 0.01f);
+        var own = Transform;
+        var position = own.Position;
+        var toLocal = Quaternion.Inverse(own.Rotation);
+        var sum = Vector3.Zero;
+        var sight = new SightTest(toLocal, RightUpVector, LeftUpVector);
+        foreach (var other in grid.Gather(position, own))
+        {
+            sum += SeparationTerm(position, toLocal, other, c, in sight);
+        }
+
+        return sum;
+    }
+
+    /// <summary>The push away from one member; none for a member outside the ranges, not in sight, or on the same spot.</summary>
+    internal Vector3 SeparationTerm(Vector3 position, Quaternion toLocal, Vector3 otherPosition, FollowConfig c)
+    {
+        var d = Flat(position - otherPosition);
+        var s = d.LengthSquared();
+        if (s > c.sqrSightRadiu || s > c.sqrMaxSeparateDistance || s <= 0f || !InSight(Vector3.Transform(otherPosition - position, toLocal)))
+        {
+            return Vector3.Zero;
+        }
+
+        var dir = d / MathF.Sqrt(s);
+        return s < c.sqrMinSeparateDistance ? dir * c.maxSparateSpeed : dir * c.minSeparateSpeed * c.SeparateWeight(s);
+    }
+
+    // The same term, the sight told by the precomputed test where it is sure.
+    private Vector3 SeparationTerm(Vector3 position, Quaternion toLocal, Vector3 otherPosition, FollowConfig c, in SightTest sight)
+    {
+        var d = Flat(position - otherPosition);
+        var s = d.LengthSquared();
+        if (s > c.sqrSightRadiu || s > c.sqrMaxSeparateDistance || s <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var toOther = otherPosition - position;
+        if (!Sees(toOther, toLocal, in sight))
+        {
+            return Vector3.Zero;
+        }
+
+        var dir = d / MathF.Sqrt(s);
+        return s < c.sqrMinSeparateDistance ? dir * c.maxSparateSpeed : dir * c.minSeparateSpeed * c.SeparateWeight(s);
+    }
+
+    /// <summary>Whether a vector turned by <paramref name="toLocal"/> is in sight, the precomputed test first.</summary>
+    internal bool Sees(Vector3 toOther, Quaternion toLocal, in SightTest sight)
+    {
+        var seen = sight.Decide(toOther);
+        return seen > 0 || (seen < 0 && InSight(Vector3.Transform(toOther, toLocal)));
+    }
+
+    /// <summary>The sight test on a vector turned exactly.</summary>
+    internal bool SeesExactly(Vector3 toOther, Quaternion toLocal) => InSight(Vector3.Transform(toOther, toLocal));
+
+    private bool InSight(Vector3 p)
+    {
+        if (p.X > 0f)
+        {
+            return Vector3.Dot(p, RightUpVector) >= 0f;
+        }
+
+        if (p.X < 0f)
+        {
+            return Vector3.Dot(p, LeftUpVector) >= 0f;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The sight test of <see cref="InSight"/> on a vector turned by one rotation, from the rotation's matrix worked
+    /// out once instead of two quaternion products per vector. It answers only where the margin, far above what the
+    /// two ways of rounding can differ by, leaves no doubt; nearer a boundary (or for values off every finite
+    /// spot) it says "not sure" and the caller turns the vector exactly, so the answer is always the same.
+    /// </summary>
+    internal readonly struct SightTest
+    {
+        // Relative margin: the two ways differ by a few float steps (about 1e-7 each) of the vector's size.
+        private const float Margin = 1e-4f;
+
+        private readonly Vector3 localX;
+        private readonly Vector3 right;
+        private readonly Vector3 left;
+        private readonly float marginX;
+        private readonly float marginRight;
+        private readonly float marginLeft;
+
+        public SightTest(Quaternion q, Vector3 rightUp, Vector3 leftUp)
+        {
+            // v turned is q v q* : |q|^2 times the rotation's matrix, for a quaternion of any length.
+            float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z, ww = q.W * q.W;
+            float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z, wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
+            var row0 = new Vector3(ww + xx - yy - zz, 2f * (xy - wz), 2f * (xz + wy));
+            var row1 = new Vector3(2f * (xy + wz), ww - xx + yy - zz, 2f * (yz - wx));
+            var row2 = new Vector3(2f * (xz - wy), 2f * (yz + wx), ww - xx - yy + zz);
+            localX = row0;
+            right = (row0 * rightUp.X) + (row1 * rightUp.Y) + (row2 * rightUp.Z);
+            left = (row0 * leftUp.X) + (row1 * leftUp.Y) + (row2 * leftUp.Z);
+            var norm = xx + yy + zz + ww;
+            marginX = Margin * norm;
+            marginRight = Margin * norm * (MathF.Abs(rightUp.X) + MathF.Abs(rightUp.Y) + MathF.Abs(rightUp.Z));
+            marginLeft = Margin * norm * (MathF.Abs(leftUp.X) + MathF.Abs(leftUp.Y) + MathF.Abs(leftUp.Z));
+        }
+
+        /// <summary>1 in sight, 0 not, -1 not sure.</summary>
+        public int Decide(Vector3 v)
+        {
+            var size = MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z);
+            var x = Vector3.Dot(localX, v);
+            if (x > marginX * size)
+            {
+                var toward = Vector3.Dot(right, v);
+                var m = marginRight * size;
+                return toward > m ? 1 : toward < -m ? 0 : -1;
+            }
+
+            if (x < -marginX * size)
+            {
+                var toward = Vector3.Dot(left, v);
+                var m = marginLeft * size;
+                return toward > m ? 1 : toward < -m ? 0 : -1;
+            }
+
+            return -1;
+        }
+    }
+
+    /// <summary>Steering settings; the squares and the falloff factor are precomputed by <see cref="Init"/>.</summary>
+    public sealed class FollowConfig
+    {
+        public float sightRadiu = 6f;
+        public float sightAngle = 270f;
+        public float evadeSpeed = 2f;
+        public float evadeDistance = 3f;
+        public float aheadRadius = 2f;
+        public float slowingRadius = 4f;
+        public float slowArriveSpeed = 3f;
+        public float maxArriveSpeed = 15f;
+        public float minSeparateSpeed = 5f;
+        public float maxSparateSpeed = 5f;
+        public float minSeparateDistance = 5f;
+        public float maxSeparateDistance = 7f;
+
+        /// <summary>
+        /// Weight of the gentle push between the two separation distances: 1 (the push at the gentle speed), since
+        /// the falloff by 1 - s / max gives 0 across the whole band with the default distances.
+        /// </summary>
+        public bool useFalloff;
+
+        public float halfSightAngle;
+        public float sightAngleCosine;
+        public float sqrSightRadiu;
+        public float sqrMaxSeparateDistance;
+        public float sqrMinSeparateDistance;
+        public float maxSeparateDistanceFactor;
+
+        public void Init()
+        {
+            halfSightAngle = sightAngle / 2f;
+            sightAngleCosine = CosineTable.FindCosineValueFromAngle((int)MathF.Round(halfSightAngle));
+            sqrSightRadiu = sightRadiu * sightRadiu;
+            sqrMaxSeparateDistance = maxSeparateDistance * maxSeparateDistance;
+            sqrMinSeparateDistance = minSeparateDistance * minSeparateDistance;
+            maxSeparateDistanceFactor = maxSeparateDistance > 0f ? 1f / maxSeparateDistance : 0f;
+        }
+
+        public float SeparateWeight(float sqrDistance) =>
+            useFalloff ? MathUtil.Clamp01(1f - (sqrDistance * maxSeparateDistanceFactor)) : 1f;
+    }
+}

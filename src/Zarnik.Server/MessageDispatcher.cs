@@ -3,6 +3,9 @@ using System.Diagnostics;
 using Engine.Runtime;
 using LiteNetLib;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Codec;
+using Veltro.Zarnik.Services.Network;
 
 namespace Zarnik.Server;
 

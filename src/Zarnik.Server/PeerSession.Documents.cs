@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Service;
 
 namespace Zarnik.Server;
 

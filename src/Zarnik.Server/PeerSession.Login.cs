@@ -1,5 +1,7 @@
 using Engine.Runtime;
 using Veltro.Zarnik;
+using Veltro.Zarnik.Services.Account;
+using Veltro.Zarnik.Services.Service;
 
 namespace Zarnik.Server;
 

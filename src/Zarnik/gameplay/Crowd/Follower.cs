@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.StateMachine;
-using Veltro.Zarnik.Foundation.Utilities;
 using Veltro.Zarnik.Gameplay.Flocking;
 using Veltro.Zarnik.Gameplay.Particles;
 

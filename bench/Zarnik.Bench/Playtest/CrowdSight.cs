@@ -24,6 +24,15 @@ internal sealed class CrowdLook
     public int SelfCount;
     public readonly List<SeenLeader> Leaders = new();
     public readonly List<SeenFollower> Followers = new();
+
+    /// <summary>Forgets the last frame's look, stamped with the current time.</summary>
+    public void Begin(float time)
+    {
+        Leaders.Clear();
+        Followers.Clear();
+        SelfSeen = false;
+        Time = time;
+    }
 }
 
 /// <summary>How the player takes in the match each frame.</summary>
@@ -48,10 +57,7 @@ internal sealed class CrowdScreenSight : ICrowdSight
 
     public void Look(CrowdLook into)
     {
-        into.Leaders.Clear();
-        into.Followers.Clear();
-        into.SelfSeen = false;
-        into.Time = Time.TimeSinceStart;
+        into.Begin(Time.TimeSinceStart);
         if (Camera.Main is not { } camera)
         {
             return;
@@ -172,10 +178,7 @@ internal sealed class CrowdWorldSight : ICrowdSight
 
     public void Look(CrowdLook into)
     {
-        into.Leaders.Clear();
-        into.Followers.Clear();
-        into.SelfSeen = false;
-        into.Time = Time.TimeSinceStart;
+        into.Begin(Time.TimeSinceStart);
         if (LevelManager.Existing is not { } level)
         {
             return;

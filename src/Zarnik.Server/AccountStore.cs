@@ -16,6 +16,9 @@ public sealed class AccountStore : IAccountStore
 {
     public const string SqliteFileName = "zarnik-server.db";
 
+    // The advisory lock the PostgreSQL schema is made under (any fixed number the servers agree on).
+    private const long SchemaLockKey = 0x5A61726E696B01;
+
     private static readonly string[] Schema =
     [
         """
@@ -94,8 +97,17 @@ public sealed class AccountStore : IAccountStore
         var connection = new NpgsqlConnection(builder.ConnectionString);
         connection.Open();
         var store = new AccountStore(connection, "PostgreSQL");
-        store.CreateSchema();
-        store.Execute("ALTER TABLE accounts ADD COLUMN IF NOT EXISTS claim_epoch BIGINT NOT NULL DEFAULT 0");
+
+        // Servers opening a fresh store together would race their CREATE TABLE IF NOT EXISTS, which PostgreSQL can
+        // refuse with a duplicate type name: the schema is made under one advisory lock, held to the commit.
+        using (var transaction = connection.BeginTransaction())
+        {
+            store.Execute("SELECT pg_advisory_xact_lock(@key)", transaction, ("@key", SchemaLockKey));
+            store.CreateSchema(transaction);
+            store.Execute("ALTER TABLE accounts ADD COLUMN IF NOT EXISTS claim_epoch BIGINT NOT NULL DEFAULT 0", transaction);
+            transaction.Commit();
+        }
+
         return store;
     }
 
@@ -514,11 +526,11 @@ public sealed class AccountStore : IAccountStore
         }
     }
 
-    private void CreateSchema()
+    private void CreateSchema(DbTransaction? transaction = null)
     {
         foreach (var statement in Schema)
         {
-            Execute(statement);
+            Execute(statement, transaction);
         }
     }
 

@@ -21,6 +21,45 @@ public sealed class AccountStoreTests : IDisposable
     [Theory]
     [SqliteStore]
     [PostgresStore]
+    public async Task ServersOpeningAFreshStoreTogetherAllOpenIt(StoreKind kind)
+    {
+        string? schema = null;
+        if (kind == StoreKind.PostgreSql)
+        {
+            // A schema of its own, so the tables are really made here, by whichever server comes first.
+            schema = "fresh_" + Guid.NewGuid().ToString("N");
+            AdminExecute($"CREATE SCHEMA {schema}");
+        }
+
+        try
+        {
+            const int servers = 8;
+            using var start = new Barrier(servers);
+            var opened = Enumerable.Range(0, servers).Select(_ => Task.Run(() =>
+            {
+                start.SignalAndWait();
+                using var store = schema is null
+                    ? AccountStore.OpenSqlite(folder)
+                    : AccountStore.OpenPostgres(new Npgsql.NpgsqlConnectionStringBuilder(TestPostgres.ConnectionString!) { SearchPath = schema }.ConnectionString);
+                return store.FindAccount("nobody");
+            })).ToArray();
+
+            var found = await Task.WhenAll(opened).WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.All(found, Assert.Null);
+        }
+        finally
+        {
+            if (schema is not null)
+            {
+                Npgsql.NpgsqlConnection.ClearAllPools();
+                AdminExecute($"DROP SCHEMA {schema} CASCADE");
+            }
+        }
+    }
+
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
     public void ADeviceHasOneAccountEvenWhenTwoServersCreateIt(StoreKind kind)
     {
         using var one = Open(kind);
@@ -174,6 +213,14 @@ public sealed class AccountStoreTests : IDisposable
         state = CloudDocument.Create("{\"s\":1}", version),
         version = CloudDocument.Create("{\"saveVersion\":\"1.0.0\"}", version),
     };
+
+    private static void AdminExecute(string sql)
+    {
+        using var connection = new Npgsql.NpgsqlConnection(TestPostgres.ConnectionString);
+        connection.Open();
+        using var command = new Npgsql.NpgsqlCommand(sql, connection);
+        command.ExecuteNonQuery();
+    }
 
     private IAccountStore Open(StoreKind kind) => kind == StoreKind.Sqlite
         ? AccountStore.OpenSqlite(folder)

@@ -151,12 +151,72 @@ internal sealed partial class PhysicsWorld
 
     private static bool IsSolid(Collider c) => c.IsActiveAndEnabled && !c.IsTrigger && c is not CharacterController;
 
+    /// <summary>Counts a body turning kinematic or dynamic, so the world looks again whether it has dynamic bodies.</summary>
+    internal void MotionTypeChanged() => motionVersion++;
+
+    // A kinematic body matters to the library only for what it solves: dynamic bodies it pushes and joints. While
+    // the world has neither, kinematic bodies that allow it stay out of the library (the engine's own pass finds
+    // their contacts), so a world of kinematic bodies alone, such as a crowd, spends nothing on the library's broad
+    // phase. Once in, a body stays in.
+    private bool Solving()
+    {
+        if (joints.Count > 0)
+        {
+            return true;
+        }
+
+        if (solvingVersion != motionVersion || solvingEpoch != LinkEpoch)
+        {
+            solvingVersion = motionVersion;
+            solvingEpoch = LinkEpoch;
+            anyDynamic = false;
+            foreach (var rb in bodies)
+            {
+                if (!rb.IsKinematic)
+                {
+                    anyDynamic = true;
+                    break;
+                }
+            }
+        }
+
+        return anyDynamic;
+    }
+
+    // A kinematic body kept out of the library: its speed is still the move of its transform over the step.
+    private static void FollowOutside(RigidBody rb, float dt)
+    {
+        var position = rb.Transform.Position;
+        if (!IsFinite(position))
+        {
+            return;
+        }
+
+        if (!rb.Outside)
+        {
+            rb.Outside = true;
+            rb.LastPosition = position;
+        }
+
+        rb.SetKinematicVelocity(dt > 0f ? (position - rb.LastPosition) / dt : Vector3.Zero);
+        rb.LastPosition = position;
+    }
+
     private void SyncBodies(float dt)
     {
+        var solving = Solving();
         foreach (var rb in bodies)
         {
             if (rb.Body is null)
             {
+                if (!solving && rb.IsKinematic && rb.SolverOnDemand)
+                {
+                    FollowOutside(rb, dt);
+                    continue;
+                }
+
+                // Read while the body is still outside: its speed is then the move of its transform.
+                var carried = rb.Velocity;
                 using (OwnIds())
                 {
                     rb.Body = world.CreateRigidBody();
@@ -171,7 +231,13 @@ internal sealed partial class PhysicsWorld
                 {
                     rb.Body.MotionType = J.Dynamics.MotionType.Kinematic;
                 }
+                else if (rb.Outside)
+                {
+                    // Kept out while kinematic, now dynamic: it falls on from the speed its transform moved at.
+                    rb.Body.Velocity = ToJitter(carried);
+                }
 
+                rb.Outside = false;
                 rb.SyncedVersion = rb.Transform.Version;
             }
 

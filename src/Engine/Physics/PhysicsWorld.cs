@@ -34,6 +34,10 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private readonly List<RigidBody> bodies = new();
     private int nonFiniteWarnings;
     private readonly List<IJoint> joints = new();
+    private int motionVersion;
+    private int solvingVersion = -1;
+    private int solvingEpoch = -1;
+    private bool anyDynamic;
     private readonly Dictionary<J.Collision.Shapes.RigidBodyShape, Collider> shapeOwners = new();
     // Room for a crowded arena's contacts from the start, so a busier moment does not grow the tables mid-match.
     private readonly Dictionary<long, Pair> pairs = new(1024, new PairKeyComparer());
@@ -158,6 +162,7 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     {
         bodies.Remove(rb);
         LinkEpoch++;
+        rb.Outside = false;
         if (rb.Body is not null)
         {
             ForgetShapes(rb.Body);

@@ -58,12 +58,20 @@ public sealed class RigidBody : Component
             }
 
             isKinematic = value;
+            PhysicsWorld.Instance.MotionTypeChanged();
             if (Body is not null)
             {
                 PhysicsWorld.Instance.ApplyMotionType(this);
             }
         }
     }
+
+    /// <summary>
+    /// For a kinematic body: it joins the physics solver only once the world has a dynamic body or a joint, so a
+    /// crowd of kinematic bodies alone costs the solver nothing. Its contacts are reported all the same. Bodies
+    /// whose replays count on the order the solver first met them leave it off.
+    /// </summary>
+    public bool SolverOnDemand { get; set; }
 
     /// <summary>World velocity; for a kinematic body, the speed its transform moved at over the last step.</summary>
     public Vector3 Velocity
@@ -140,6 +148,9 @@ public sealed class RigidBody : Component
     internal Vector3 InjectedVelocity { get; set; }
 
     internal Vector3 InjectedAngular { get; set; }
+
+    /// <summary>Kinematic and kept out of the physics library while the world has nothing for it to push.</summary>
+    internal bool Outside { get; set; }
 
     internal void SetKinematicVelocity(Vector3 v) => velocity = v;
 

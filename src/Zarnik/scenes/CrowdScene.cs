@@ -198,6 +198,7 @@ public static class CrowdScene
         var root = new SceneObject("Follower") { Tag = PhysicsLayers.MinionsItemTag };
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
+        body.SolverOnDemand = true;
         body.UseGravity = false;
         body.FreezeRotation = true;
         var collider = root.AddComponent<SphereCollider>();
@@ -230,6 +231,7 @@ public static class CrowdScene
         var root = new SceneObject(ai ? "AIPlayer" : "Player") { Tag = PhysicsLayers.PlayerTag };
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
+        body.SolverOnDemand = true;
         body.UseGravity = false;
         body.FreezeRotation = true;
         var collider = root.AddComponent<CapsuleCollider>();

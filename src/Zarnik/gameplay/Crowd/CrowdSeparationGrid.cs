@@ -25,14 +25,22 @@ public sealed class CrowdSeparationGrid
     private int[] cellOf = [];
     private Vector2[] built = [];
     private Transform[] transforms = [];
+    private Vector3[] now = [];
 
-    // The members in cell order: where each stood at the build, and its transform.
+    // The members in cell order: where each stood at the build, its transform, and where it stands now (the
+    // build's place until its own move in the frame reports the new one).
     private Vector2[] slotBuilt = [];
     private Transform?[] slotTransforms = [];
+    private float[] slotX = [];
+    private float[] slotY = [];
+    private float[] slotZ = [];
 
-    // Where the members a query found stand now: gathered first, summed after, so the reads of their transforms
-    // do not wait on each other.
-    private Vector3[] gathered = [];
+    // Where the members a query found stand now, one array per axis: gathered first, summed after, so the reads
+    // of their transforms do not wait on each other, and the sums can take several members at once.
+    private float[] gatheredX = [];
+    private float[] gatheredY = [];
+    private float[] gatheredZ = [];
+    private int gatheredCount;
     private int[] pickedSlots = [];
     private float minX;
     private float minZ;
@@ -67,15 +75,40 @@ public sealed class CrowdSeparationGrid
     }
 
     /// <summary>
-    /// Where every member other than <paramref name="self"/> that may lie within the radius of
-    /// <paramref name="position"/> stands now (a superset: callers still test the distance), cell by cell in crowd
-    /// order. The span is the grid's own and holds until the next query.
+    /// A member's move after the build: queries of the same frame then read its new place. The slot is the one the
+    /// last build gave the member (<see cref="Follower.SeparationSlot"/>); a slot that is not the member's is left.
     /// </summary>
-    public ReadOnlySpan<Vector3> Gather(Vector3 position, Transform self)
+    public void Moved(int slot, Transform member, Vector3 position)
     {
+        if ((uint)slot < (uint)slotTransforms.Length && ReferenceEquals(slotTransforms[slot], member))
+        {
+            slotX[slot] = position.X;
+            slotY[slot] = position.Y;
+            slotZ[slot] = position.Z;
+        }
+    }
+
+    /// <summary>The x of each member the last query found, in its order.</summary>
+    public ReadOnlySpan<float> GatheredX => new(gatheredX, 0, gatheredCount);
+
+    /// <summary>The y of each member the last query found, in its order.</summary>
+    public ReadOnlySpan<float> GatheredY => new(gatheredY, 0, gatheredCount);
+
+    /// <summary>The z of each member the last query found, in its order.</summary>
+    public ReadOnlySpan<float> GatheredZ => new(gatheredZ, 0, gatheredCount);
+
+    /// <summary>
+    /// Finds every member other than <paramref name="self"/> that may lie within the radius of
+    /// <paramref name="position"/> (a superset: callers still test the distance), cell by cell in crowd order, and
+    /// gathers where each stands now into <see cref="GatheredX"/>, <see cref="GatheredY"/> and
+    /// <see cref="GatheredZ"/>, which hold until the next query. Returns how many.
+    /// </summary>
+    public int Gather(Vector3 position, Transform self)
+    {
+        gatheredCount = 0;
         if (builtCount <= 0 || !float.IsFinite(position.X) || !float.IsFinite(position.Z))
         {
-            return default;
+            return 0;
         }
 
         var x0 = Math.Max(0, ColumnOf(position.X - reach));
@@ -84,7 +117,7 @@ public sealed class CrowdSeparationGrid
         var z1 = Math.Min(rows - 1, RowOf(position.Z + reach));
         if (x0 > x1 || z0 > z1)
         {
-            return default;
+            return 0;
         }
 
         var centre = new Vector2(position.X, position.Z);
@@ -104,18 +137,26 @@ public sealed class CrowdSeparationGrid
             }
         }
 
+        // Where they stand now, read from the grid's own rows rather than from each member's transform.
         var whom = slotTransforms;
-        var into = gathered;
+        var xs = gatheredX;
+        var ys = gatheredY;
+        var zs = gatheredZ;
         var found = 0;
         for (var i = 0; i < kept; i++)
         {
-            if (whom[picked[i]] is { } other && !ReferenceEquals(other, self))
+            var k = picked[i];
+            if (whom[k] is { } other && !ReferenceEquals(other, self))
             {
-                into[found++] = other.Position;
+                xs[found] = slotX[k];
+                ys[found] = slotY[k];
+                zs[found] = slotZ[k];
+                found++;
             }
         }
 
-        return new ReadOnlySpan<Vector3>(into, 0, found);
+        gatheredCount = found;
+        return found;
     }
 
     private void Build(List<Follower> members)
@@ -129,7 +170,13 @@ public sealed class CrowdSeparationGrid
             cellOf = new int[size];
             slotBuilt = new Vector2[size];
             slotTransforms = new Transform?[size];
-            gathered = new Vector3[size];
+            slotX = new float[size];
+            slotY = new float[size];
+            slotZ = new float[size];
+            now = new Vector3[size];
+            gatheredX = new float[size];
+            gatheredY = new float[size];
+            gatheredZ = new float[size];
             pickedSlots = new int[size];
         }
 
@@ -143,6 +190,7 @@ public sealed class CrowdSeparationGrid
             var t = members[i].Transform;
             var p = t.Position;
             transforms[i] = t;
+            now[i] = p;
             built[i] = new Vector2(p.X, p.Z);
             if (float.IsFinite(p.X) && float.IsFinite(p.Z))
             {
@@ -185,6 +233,7 @@ public sealed class CrowdSeparationGrid
             // A member off every finite spot is left out: its term would be NaN for every neighbour.
             var cell = float.IsFinite(b.X) && float.IsFinite(b.Y) ? (RowOf(b.Y) * columns) + ColumnOf(b.X) : -1;
             cellOf[i] = cell;
+            members[i].SeparationSlot = -1;
             if (cell >= 0)
             {
                 cellStart[cell + 1]++;
@@ -205,6 +254,10 @@ public sealed class CrowdSeparationGrid
                 var slot = cellStart[cell]++;
                 slotBuilt[slot] = built[i];
                 slotTransforms[slot] = transforms[i];
+                slotX[slot] = now[i].X;
+                slotY[slot] = now[i].Y;
+                slotZ[slot] = now[i].Z;
+                members[i].SeparationSlot = slot;
             }
         }
 

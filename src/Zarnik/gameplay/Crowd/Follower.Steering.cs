@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 
@@ -72,11 +73,105 @@ public sealed partial class Follower
         var own = Transform;
         var position = own.Position;
         var toLocal = Quaternion.Inverse(own.Rotation);
+        grid.Gather(position, own);
+        return SumSeparation(position, toLocal, grid.GatheredX, grid.GatheredY, grid.GatheredZ, c, Vector256.IsHardwareAccelerated);
+    }
+
+    /// <summary>
+    /// The pushes away from the members at the given places, added in their order. <paramref name="wide"/> works
+    /// out eight terms at once; each term and so the sum are the same to the bit as one at a time.
+    /// </summary>
+    internal Vector3 SumSeparation(Vector3 position, Quaternion toLocal, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, FollowConfig c, bool wide)
+    {
         var sum = Vector3.Zero;
-        var sight = new SightTest(toLocal, RightUpVector, LeftUpVector);
-        foreach (var other in grid.Gather(position, own))
+        var count = xs.Length;
+        if (count == 0)
         {
-            sum += SeparationTerm(position, toLocal, other, c, in sight);
+            return sum;
+        }
+
+        var sight = new SightTest(toLocal, RightUpVector, LeftUpVector);
+        var i = 0;
+        if (wide)
+        {
+            for (; i + Lanes <= count; i += Lanes)
+            {
+                sum = AddEight(sum, position, toLocal, xs.Slice(i, Lanes), ys.Slice(i, Lanes), zs.Slice(i, Lanes), c, in sight);
+            }
+        }
+
+        for (; i < count; i++)
+        {
+            sum += SeparationTerm(position, toLocal, new Vector3(xs[i], ys[i], zs[i]), c, in sight);
+        }
+
+        return sum;
+    }
+
+    private const int Lanes = 8;
+
+    // Eight terms of SeparationTerm side by side, with the same operations on each lane in the same order, so each
+    // is the same float; a lane whose sight the quick test cannot tell (or whose distance is not a number) takes
+    // the one-at-a-time term. The terms are then added in their order.
+    private Vector3 AddEight(Vector3 sum, Vector3 position, Quaternion toLocal, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, ReadOnlySpan<float> zs, FollowConfig c, in SightTest sight)
+    {
+        var ox = Vector256.Create(xs);
+        var oy = Vector256.Create(ys);
+        var oz = Vector256.Create(zs);
+        var px = Vector256.Create(position.X);
+        var py = Vector256.Create(position.Y);
+        var pz = Vector256.Create(position.Z);
+
+        var dx = px - ox;
+        var dz = pz - oz;
+        var s = (dx * dx) + (dz * dz);
+        var outOfRange = Vector256.GreaterThan(s, Vector256.Create(c.sqrSightRadiu))
+            | Vector256.GreaterThan(s, Vector256.Create(c.sqrMaxSeparateDistance))
+            | Vector256.LessThanOrEqual(s, Vector256<float>.Zero);
+
+        var vx = ox - px;
+        var vy = oy - py;
+        var vz = oz - pz;
+        var (seen, unseen) = sight.DecideEight(vx, vy, vz);
+
+        var length = Vector256.Sqrt(s);
+        var dirX = dx / length;
+        var dirY = Vector256<float>.Zero / length;
+        var dirZ = dz / length;
+        var near = Vector256.LessThan(s, Vector256.Create(c.sqrMinSeparateDistance));
+        var nearSpeed = Vector256.Create(c.maxSparateSpeed);
+        var farSpeed = Vector256.Create(c.minSeparateSpeed);
+        var weight = Vector256.Create(1f);
+        if (c.useFalloff)
+        {
+            var w = Vector256.Create(1f) - (s * Vector256.Create(c.maxSeparateDistanceFactor));
+            w = Vector256.ConditionalSelect(Vector256.LessThan(w, Vector256<float>.Zero), Vector256<float>.Zero, w);
+            weight = Vector256.ConditionalSelect(Vector256.GreaterThan(w, Vector256.Create(1f)), Vector256.Create(1f), w);
+        }
+
+        var tx = Vector256.ConditionalSelect(near, dirX * nearSpeed, dirX * farSpeed * weight);
+        var ty = Vector256.ConditionalSelect(near, dirY * nearSpeed, dirY * farSpeed * weight);
+        var tz = Vector256.ConditionalSelect(near, dirZ * nearSpeed, dirZ * farSpeed * weight);
+
+        var inRange = ~outOfRange;
+        var add = (inRange & seen).ExtractMostSignificantBits();
+        var exact = (inRange & ~seen & ~unseen).ExtractMostSignificantBits();
+        if ((add | exact) == 0)
+        {
+            return sum;
+        }
+
+        for (var lane = 0; lane < Lanes; lane++)
+        {
+            var bit = 1u << lane;
+            if ((add & bit) != 0)
+            {
+                sum += new Vector3(tx.GetElement(lane), ty.GetElement(lane), tz.GetElement(lane));
+            }
+            else if ((exact & bit) != 0)
+            {
+                sum += SeparationTerm(position, toLocal, new Vector3(xs[lane], ys[lane], zs[lane]), c);
+            }
         }
 
         return sum;
@@ -174,6 +269,26 @@ public sealed partial class Follower
             marginX = Margin * norm;
             marginRight = Margin * norm * (MathF.Abs(rightUp.X) + MathF.Abs(rightUp.Y) + MathF.Abs(rightUp.Z));
             marginLeft = Margin * norm * (MathF.Abs(leftUp.X) + MathF.Abs(leftUp.Y) + MathF.Abs(leftUp.Z));
+        }
+
+        /// <summary>
+        /// <see cref="Decide"/> on eight vectors at once: the lanes surely in sight, and those surely not; the rest
+        /// are not sure.
+        /// </summary>
+        public (Vector256<float> Seen, Vector256<float> Unseen) DecideEight(Vector256<float> x, Vector256<float> y, Vector256<float> z)
+        {
+            var size = Vector256.Abs(x) + Vector256.Abs(y) + Vector256.Abs(z);
+            var along = (Vector256.Create(localX.X) * x) + (Vector256.Create(localX.Y) * y) + (Vector256.Create(localX.Z) * z);
+            var mx = Vector256.Create(marginX) * size;
+            var onRight = Vector256.GreaterThan(along, mx);
+            var onLeft = Vector256.LessThan(along, -mx);
+            var toward = Vector256.ConditionalSelect(
+                onRight,
+                (Vector256.Create(right.X) * x) + (Vector256.Create(right.Y) * y) + (Vector256.Create(right.Z) * z),
+                (Vector256.Create(left.X) * x) + (Vector256.Create(left.Y) * y) + (Vector256.Create(left.Z) * z));
+            var m = Vector256.ConditionalSelect(onRight, Vector256.Create(marginRight), Vector256.Create(marginLeft)) * size;
+            var side = onRight | onLeft;
+            return (side & Vector256.GreaterThan(toward, m), side & Vector256.LessThan(toward, -m));
         }
 
         /// <summary>1 in sight, 0 not, -1 not sure.</summary>

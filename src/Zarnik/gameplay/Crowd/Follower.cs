@@ -55,6 +55,9 @@ public sealed partial class Follower : Component, ICollisionHandler
 
     public string? CurrentStateName => hsm?.CurrentStateName;
 
+    /// <summary>Where the last build of a separation grid put this member (-1: in none).</summary>
+    internal int SeparationSlot { get; set; } = -1;
+
     public void SpawnInitFollower(HumanBornUnit unit, int initPositionIndex)
     {
         ResetForReuse();
@@ -256,6 +259,9 @@ public sealed partial class Follower : Component, ICollisionHandler
         // the ground. Pulled back from inside, a member moves no farther than its step, as the grid counts on.
         var next = Transform.Position + (lastVelocity * dt);
         Transform.Position = LevelManager.Existing is { } level ? level.KeepInside(next, MemberMargin) : next;
+
+        // The crowd's separation grid reads members' places of this frame from its own rows.
+        target.SeparationGrid.Moved(SeparationSlot, Transform, Transform.Position);
     }
 
     private void TouchFollower(Follower other)

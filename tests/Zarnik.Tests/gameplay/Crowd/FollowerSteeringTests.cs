@@ -52,13 +52,15 @@ public sealed class FollowerSteeringTests : IDisposable
         if (membersMoveAfterTheBuild)
         {
             // The first query of the frame builds the grid; the others then move up to a frame's top speed, as
-            // the members stepped after it do, and members near a cell's edge cross into the next.
+            // the members stepped after it do (each telling the grid, as a member's own step does), and members
+            // near a cell's edge cross into the next.
             members[0].Separation(leader);
             foreach (var follower in members)
             {
                 var angle = GameRandom.Range(0f, MathF.Tau);
                 var step = follower.maxSpeed * Time.DeltaTime * 0.99f;
                 follower.Transform.Position += new Vector3(MathF.Cos(angle) * step, 0f, MathF.Sin(angle) * step);
+                leader.SeparationGrid.Moved(follower.SeparationSlot, follower.Transform, follower.Transform.Position);
             }
         }
 
@@ -78,6 +80,50 @@ public sealed class FollowerSteeringTests : IDisposable
             Assert.True(float.IsFinite(actual.X) && float.IsFinite(actual.Z));
             Assert.Equal(expected.X, actual.X, 0.001f);
             Assert.Equal(expected.Z, actual.Z, 0.001f);
+        }
+    }
+
+    [Fact]
+    public void EightTermsAtOnceAreTheSameToTheBitAsOneAtATime()
+    {
+        // Members on the same spot, on the ranges' edges, on the sight's edges, off every finite spot and at random,
+        // under random turns: the wide sum must equal the one-term-at-a-time sum in every bit.
+        var follower = CrowdScene.BuildFollower().GetComponent<Follower>()!;
+        var c = follower.config;
+        c.Init();
+        var random = new Random(23);
+        var xs = new float[61];
+        var ys = new float[61];
+        var zs = new float[61];
+        for (var round = 0; round < 400; round++)
+        {
+            c.useFalloff = round % 2 == 1;
+            var position = new Vector3((random.NextSingle() * 20f) - 10f, random.NextSingle() * 0.1f, (random.NextSingle() * 20f) - 10f);
+            var toLocal = Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.Tau));
+            var count = random.Next(0, xs.Length + 1);
+            for (var i = 0; i < count; i++)
+            {
+                var offset = (i % 7) switch
+                {
+                    0 => Vector3.Zero,
+                    1 => new Vector3(c.minSeparateDistance, 0f, 0f),
+                    2 => new Vector3(0f, 0f, -c.maxSeparateDistance),
+                    3 => Vector3.Transform(new Vector3(1f, 0f, -1f), Quaternion.Inverse(toLocal)),
+                    // A member off every finite spot makes the whole sum NaN: only in a few rounds.
+                    4 => round % 10 == 0 ? new Vector3(float.NaN, 0f, 0f) : new Vector3(0f, 0f, float.PositiveInfinity),
+                    _ => new Vector3((random.NextSingle() * 4f) - 2f, (random.NextSingle() * 0.2f) - 0.1f, (random.NextSingle() * 4f) - 2f),
+                };
+                xs[i] = position.X + offset.X;
+                ys[i] = position.Y + offset.Y;
+                zs[i] = position.Z + offset.Z;
+            }
+
+            var one = follower.SumSeparation(position, toLocal, xs.AsSpan(0, count), ys.AsSpan(0, count), zs.AsSpan(0, count), c, wide: false);
+            var eight = follower.SumSeparation(position, toLocal, xs.AsSpan(0, count), ys.AsSpan(0, count), zs.AsSpan(0, count), c, wide: true);
+            Assert.Equal(BitConverter.SingleToUInt32Bits(one.X), BitConverter.SingleToUInt32Bits(eight.X));
+            Assert.Equal(BitConverter.SingleToUInt32Bits(one.Y), BitConverter.SingleToUInt32Bits(eight.Y));
+            Assert.Equal(BitConverter.SingleToUInt32Bits(one.Z), BitConverter.SingleToUInt32Bits(eight.Z));
+            Assert.True(round % 10 == 0 || count <= 4 || (float.IsFinite(one.X) && float.IsFinite(one.Z)));
         }
     }
 

@@ -91,18 +91,35 @@ public sealed partial class Follower
         }
 
         var sight = new SightTest(toLocal, RightUpVector, LeftUpVector);
-        var i = 0;
-        if (wide)
+        if (!wide)
         {
-            for (; i + Lanes <= count; i += Lanes)
+            for (var i = 0; i < count; i++)
             {
-                sum = AddEight(sum, position, toLocal, xs.Slice(i, Lanes), ys.Slice(i, Lanes), zs.Slice(i, Lanes), c, in sight);
+                sum += SeparationTerm(position, toLocal, new Vector3(xs[i], ys[i], zs[i]), c, in sight);
             }
+
+            return sum;
         }
 
-        for (; i < count; i++)
+        var full = count - (count % Lanes);
+        for (var i = 0; i < full; i += Lanes)
         {
-            sum += SeparationTerm(position, toLocal, new Vector3(xs[i], ys[i], zs[i]), c, in sight);
+            sum = AddEight(sum, position, toLocal, xs.Slice(i, Lanes), ys.Slice(i, Lanes), zs.Slice(i, Lanes), c, in sight);
+        }
+
+        if (full < count)
+        {
+            // The last few, the lanes past them filled with the member's own place: no push from there.
+            Span<float> tailX = stackalloc float[Lanes];
+            Span<float> tailY = stackalloc float[Lanes];
+            Span<float> tailZ = stackalloc float[Lanes];
+            tailX.Fill(position.X);
+            tailY.Fill(position.Y);
+            tailZ.Fill(position.Z);
+            xs[full..].CopyTo(tailX);
+            ys[full..].CopyTo(tailY);
+            zs[full..].CopyTo(tailZ);
+            sum = AddEight(sum, position, toLocal, tailX, tailY, tailZ, c, in sight);
         }
 
         return sum;

@@ -21,7 +21,7 @@ namespace Zarnik.Bench;
 /// collision routines and kept as enter, stay and exit. Beside the frame: the engine's physics layer (its fixed
 /// steps, timed inside the same frames) and the crowd logic (the frame without them); the frame leaves out the
 /// benchmark's own recording of the motion. The sizes are measured in
-/// turn over three passes, each figure the median of its passes (the first pass also carries the warm-up of the code).
+/// turn over five passes, each figure the median of its passes (the first pass also carries the warm-up of the code).
 /// </summary>
 internal static class CrowdBenchmark
 {
@@ -132,7 +132,7 @@ internal static class CrowdBenchmark
 
     private static long RecordingTicks;
 
-    private const int Passes = 3;
+    private const int Passes = 5;
     private const int Rounds = 9;
     private const int Iterations = 60;
     private const int Warmup = 4;

@@ -54,7 +54,7 @@ public abstract class Collider : Component
     {
         get
         {
-            RefreshLinks();
+            RefreshLinks(PhysicsWorld.Instance.LinkEpoch);
             return attached;
         }
     }
@@ -91,9 +91,23 @@ public abstract class Collider : Component
     {
         get
         {
-            RefreshLinks();
+            RefreshLinks(PhysicsWorld.Instance.LinkEpoch);
             return ownerId;
         }
+    }
+
+    /// <summary><see cref="OwnerId"/> for the world that asks, which knows its own link epoch.</summary>
+    internal int OwnerIdIn(PhysicsWorld world)
+    {
+        RefreshLinks(world.LinkEpoch);
+        return ownerId;
+    }
+
+    /// <summary><see cref="AttachedRigidBody"/> for the world that asks.</summary>
+    internal RigidBody? AttachedIn(PhysicsWorld world)
+    {
+        RefreshLinks(world.LinkEpoch);
+        return attached;
     }
 
     internal bool IsMoving => OwnerId != 0;
@@ -152,10 +166,10 @@ public abstract class Collider : Component
     private Vector3 center;
     private int linkEpoch = -1;
 
-    private void RefreshLinks()
+    private void RefreshLinks(int epoch)
     {
         var root = Transform.Root;
-        if (root == linkedRoot && Transform.Parent == linkedParent && linkEpoch == PhysicsWorld.Instance.LinkEpoch)
+        if (root == linkedRoot && Transform.Parent == linkedParent && linkEpoch == epoch)
         {
             return;
         }
@@ -181,6 +195,6 @@ public abstract class Collider : Component
             }
         }
 
-        linkEpoch = PhysicsWorld.Instance.LinkEpoch;
+        linkEpoch = epoch;
     }
 }

@@ -64,7 +64,7 @@ internal sealed partial class PhysicsWorld
             ref var b = ref boxes[i];
             b.Min = s.Min;
             b.Max = s.Max;
-            b.Owner = c.OwnerId;
+            b.Owner = c.OwnerIdIn(this);
             b.Layer = c.SceneObject.Layer;
             b.Trigger = c.IsTrigger;
             b.Controller = c is CharacterController;
@@ -372,7 +372,7 @@ internal sealed partial class PhysicsWorld
         }
 
         DeliverTo(self.SceneObject, self, other, kind, trigger);
-        var rb = self.AttachedRigidBody;
+        var rb = self.AttachedIn(this);
         if (rb is not null && rb.SceneObject != self.SceneObject)
         {
             DeliverTo(rb.SceneObject, self, other, kind, trigger);

@@ -47,8 +47,8 @@ internal sealed partial class PhysicsWorld
             return true;
         }
 
-        var owner = ca.OwnerId;
-        return (owner == 0 || owner != cb.OwnerId) && LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        var owner = ca.OwnerIdIn(this);
+        return (owner == 0 || owner != cb.OwnerIdIn(this)) && LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
     // A seeded match must replay the same in every process. The library's default solver orders its contacts in
@@ -417,7 +417,7 @@ internal sealed partial class PhysicsWorld
     {
         foreach (var c in colliders)
         {
-            if (!IsSolid(c) || c.AttachedRigidBody is not null)
+            if (!IsSolid(c) || c.AttachedIn(this) is not null)
             {
                 if (c.StaticBody is not null)
                 {

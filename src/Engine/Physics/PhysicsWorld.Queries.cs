@@ -14,11 +14,11 @@ internal sealed partial class PhysicsWorld
         var b = cc.ShapeAt(start + motion);
         var min = Vector3.Min(a.Min, b.Min) - new Vector3(0.1f);
         var max = Vector3.Max(a.Max, b.Max) + new Vector3(0.1f);
-        var owner = cc.OwnerId;
+        var owner = cc.OwnerIdIn(this);
         var layer = cc.SceneObject.Layer;
         foreach (var c in colliders)
         {
-            if (c == cc || c.IsTrigger || (owner != 0 && c.OwnerId == owner) || !LayersCollide(layer, c.SceneObject.Layer))
+            if (c == cc || c.IsTrigger || (owner != 0 && c.OwnerIdIn(this) == owner) || !LayersCollide(layer, c.SceneObject.Layer))
             {
                 continue;
             }
@@ -130,7 +130,7 @@ internal sealed partial class PhysicsWorld
         results.Clear();
         foreach (var c in colliders)
         {
-            if (!c.IsTrigger && c.OwnerId == 0 && (layerMask & (1 << c.SceneObject.Layer)) != 0)
+            if (!c.IsTrigger && c.OwnerIdIn(this) == 0 && (layerMask & (1 << c.SceneObject.Layer)) != 0)
             {
                 results.Add(c);
             }

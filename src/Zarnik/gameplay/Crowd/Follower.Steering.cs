@@ -146,14 +146,21 @@ public sealed partial class Follower
             | Vector256.GreaterThan(s, Vector256.Create(c.sqrMaxSeparateDistance))
             | Vector256.LessThanOrEqual(s, Vector256<float>.Zero);
 
+        var inRange = ~outOfRange;
+        if (inRange == Vector256<float>.Zero)
+        {
+            return sum;
+        }
+
         var vx = ox - px;
         var vy = oy - py;
         var vz = oz - pz;
         var (seen, unseen) = sight.DecideEight(vx, vy, vz);
 
+        // The flattened offset's y is 0, and 0 over a length above 0 is 0: no division for it.
         var length = Vector256.Sqrt(s);
         var dirX = dx / length;
-        var dirY = Vector256<float>.Zero / length;
+        var dirY = Vector256<float>.Zero;
         var dirZ = dz / length;
         var near = Vector256.LessThan(s, Vector256.Create(c.sqrMinSeparateDistance));
         var nearSpeed = Vector256.Create(c.maxSparateSpeed);
@@ -170,25 +177,27 @@ public sealed partial class Follower
         var ty = Vector256.ConditionalSelect(near, dirY * nearSpeed, dirY * farSpeed * weight);
         var tz = Vector256.ConditionalSelect(near, dirZ * nearSpeed, dirZ * farSpeed * weight);
 
-        var inRange = ~outOfRange;
         var add = (inRange & seen).ExtractMostSignificantBits();
         var exact = (inRange & ~seen & ~unseen).ExtractMostSignificantBits();
-        if ((add | exact) == 0)
+        var lanes = add | exact;
+        if (lanes == 0)
         {
             return sum;
         }
 
-        for (var lane = 0; lane < Lanes; lane++)
+        Span<float> termX = stackalloc float[Lanes];
+        Span<float> termY = stackalloc float[Lanes];
+        Span<float> termZ = stackalloc float[Lanes];
+        tx.CopyTo(termX);
+        ty.CopyTo(termY);
+        tz.CopyTo(termZ);
+        while (lanes != 0)
         {
-            var bit = 1u << lane;
-            if ((add & bit) != 0)
-            {
-                sum += new Vector3(tx.GetElement(lane), ty.GetElement(lane), tz.GetElement(lane));
-            }
-            else if ((exact & bit) != 0)
-            {
-                sum += SeparationTerm(position, toLocal, new Vector3(xs[lane], ys[lane], zs[lane]), c);
-            }
+            var lane = BitOperations.TrailingZeroCount(lanes);
+            lanes &= lanes - 1;
+            sum += (add & (1u << lane)) != 0
+                ? new Vector3(termX[lane], termY[lane], termZ[lane])
+                : SeparationTerm(position, toLocal, new Vector3(xs[lane], ys[lane], zs[lane]), c);
         }
 
         return sum;

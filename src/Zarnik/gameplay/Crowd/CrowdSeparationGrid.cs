@@ -103,7 +103,7 @@ public sealed class CrowdSeparationGrid
     /// gathers where each stands now into <see cref="GatheredX"/>, <see cref="GatheredY"/> and
     /// <see cref="GatheredZ"/>, which hold until the next query. Returns how many.
     /// </summary>
-    public int Gather(Vector3 position, Transform self)
+    public int Gather(Vector3 position, Transform self, int selfSlot = -1)
     {
         gatheredCount = 0;
         if (builtCount <= 0 || !float.IsFinite(position.X) || !float.IsFinite(position.Z))
@@ -143,6 +143,25 @@ public sealed class CrowdSeparationGrid
         var ys = gatheredY;
         var zs = gatheredZ;
         var found = 0;
+        if ((uint)selfSlot < (uint)whom.Length && ReferenceEquals(whom[selfSlot], self))
+        {
+            // The asking member known by its slot: every other slot in a run holds another member.
+            for (var i = 0; i < kept; i++)
+            {
+                var k = picked[i];
+                if (k != selfSlot)
+                {
+                    xs[found] = slotX[k];
+                    ys[found] = slotY[k];
+                    zs[found] = slotZ[k];
+                    found++;
+                }
+            }
+
+            gatheredCount = found;
+            return found;
+        }
+
         for (var i = 0; i < kept; i++)
         {
             var k = picked[i];

@@ -73,7 +73,7 @@ public sealed partial class Follower
         var own = Transform;
         var position = own.Position;
         var toLocal = Quaternion.Inverse(own.Rotation);
-        grid.Gather(position, own);
+        grid.Gather(position, own, SeparationSlot);
         return SumSeparation(position, toLocal, grid.GatheredX, grid.GatheredY, grid.GatheredZ, c, Vector256.IsHardwareAccelerated);
     }
 

@@ -14,7 +14,8 @@ namespace Veltro.Zarnik.Gameplay.Crowd;
 /// wide, and a query keeps only members whose built position lies within the reach: far fewer candidates than
 /// 3 x 3 cells of the reach, and no hashing. The reach is the radius plus the slack: how far a member may have
 /// moved since the build in the same frame. The members' built positions and transforms are stored in cell
-/// order, so the cells of one row of a query are one contiguous run.
+/// order, so the cells of one row of a query are one contiguous run, and so are their places of this frame: each
+/// member's own move after the build reports its new place (<see cref="Moved"/>), so a query reads no transform.
 /// </remarks>
 public sealed class CrowdSeparationGrid
 {
@@ -143,29 +144,14 @@ public sealed class CrowdSeparationGrid
         var ys = gatheredY;
         var zs = gatheredZ;
         var found = 0;
-        if ((uint)selfSlot < (uint)whom.Length && ReferenceEquals(whom[selfSlot], self))
-        {
-            // The asking member known by its slot: every other slot in a run holds another member.
-            for (var i = 0; i < kept; i++)
-            {
-                var k = picked[i];
-                if (k != selfSlot)
-                {
-                    xs[found] = slotX[k];
-                    ys[found] = slotY[k];
-                    zs[found] = slotZ[k];
-                    found++;
-                }
-            }
 
-            gatheredCount = found;
-            return found;
-        }
-
+        // The asking member known by its slot, every other slot in a run holds another member; else it is told
+        // apart by reference.
+        var bySlot = (uint)selfSlot < (uint)whom.Length && ReferenceEquals(whom[selfSlot], self);
         for (var i = 0; i < kept; i++)
         {
             var k = picked[i];
-            if (whom[k] is { } other && !ReferenceEquals(other, self))
+            if (bySlot ? k != selfSlot : whom[k] is { } other && !ReferenceEquals(other, self))
             {
                 xs[found] = slotX[k];
                 ys[found] = slotY[k];

@@ -14,7 +14,9 @@ internal sealed partial class PhysicsWorld
     }
 
     // Lays the colliders out in order of lowest x (the list keeps last step's order, so an insertion sort finds it
-    // nearly sorted) with their bounds packed tight, so the sweep reads a few bytes per candidate.
+    // nearly sorted) with their bounds packed tight, so the sweep reads a few bytes per candidate. Each collider is
+    // read once, in the list's order; its volume stays where it was read (by its place before the sort) and only
+    // the packed bounds are laid out anew.
     private void Snapshot()
     {
         var n = colliders.Count;
@@ -22,17 +24,28 @@ internal sealed partial class PhysicsWorld
         {
             var size = Math.Max(n, boxes.Length * 2);
             boxes = new SweepBox[size];
+            staged = new SweepBox[size];
             shapes = new WorldShape[size];
             swept = new Collider[size];
             keys = new float[size];
             order = new int[size];
         }
 
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colliders).CopyTo(swept);
         for (var i = 0; i < n; i++)
         {
-            keys[i] = swept[i].Shape.Min.X;
+            var c = colliders[i];
+            swept[i] = c;
+            ref readonly var s = ref c.Shape;
+            shapes[i] = s;
+            keys[i] = s.Min.X;
             order[i] = i;
+            ref var b = ref staged[i];
+            b.Min = s.Min;
+            b.Max = s.Max;
+            b.Owner = c.OwnerIdIn(this);
+            b.Layer = c.SceneObject.Layer;
+            b.Trigger = c.IsTrigger;
+            b.Controller = c is CharacterController;
         }
 
         for (var i = 1; i < n; i++)
@@ -52,22 +65,13 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < n; i++)
         {
             var from = order[i];
-            var c = swept[from];
+            boxes[i] = staged[from];
             if (from != i)
             {
+                var c = swept[from];
                 colliders[i] = c;
+                c.SortIndex = i;
             }
-
-            c.SortIndex = i;
-            ref readonly var s = ref c.Shape;
-            shapes[i] = s;
-            ref var b = ref boxes[i];
-            b.Min = s.Min;
-            b.Max = s.Max;
-            b.Owner = c.OwnerIdIn(this);
-            b.Layer = c.SceneObject.Layer;
-            b.Trigger = c.IsTrigger;
-            b.Controller = c is CharacterController;
         }
 
         Array.Clear(swept, 0, n);
@@ -317,7 +321,7 @@ internal sealed partial class PhysicsWorld
 
         var trigger = ea.Trigger || eb.Trigger;
         if ((!trigger && (ea.Controller || eb.Controller)) || !LayersCollide(ea.Layer, eb.Layer) ||
-            !ShapeGeometry.Overlap(shapes[i], shapes[j], trigger ? 0f : ContactMargin))
+            !ShapeGeometry.Overlap(shapes[order[i]], shapes[order[j]], trigger ? 0f : ContactMargin))
         {
             return;
         }

@@ -47,6 +47,9 @@ internal sealed partial class PhysicsWorld : IEngineSystem, J.Collision.IBroadPh
     private readonly List<Collider> near = new();
     private readonly Collision collision = new();
     private SweepBox[] boxes = new SweepBox[64];
+    private SweepBox[] staged = new SweepBox[64];
+
+    // Each collider's volume by its place in the list before this step's sort (see the sort's order).
     private WorldShape[] shapes = new WorldShape[64];
     private Collider[] swept = new Collider[64];
     private float[] keys = new float[64];

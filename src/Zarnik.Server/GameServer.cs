@@ -37,6 +37,7 @@ public sealed class GameServer : IDisposable
     private readonly Dictionary<NetPeer, PeerSession> sessions = new(ReferenceEqualityComparer.Instance);
     private readonly MessageDispatcher messages;
     private readonly HeadlessHost host;
+    private readonly TransportWake transportWake = new();
     private volatile bool stopping;
     private bool answeredThisTurn;
     private long lastSweep;
@@ -133,6 +134,7 @@ public sealed class GameServer : IDisposable
         var last = clock.Elapsed;
         while (!stopping)
         {
+            transportWake.Restart(Stopwatch.GetTimestamp(), messages.Handed);
             manager.PollEvents();
             LandStoreWork();
             WakeTransport();
@@ -185,7 +187,7 @@ public sealed class GameServer : IDisposable
     /// <summary>
     /// Answers handed to the transport leave now rather than at its next tick (up to 15 ms later): once after the
     /// turn's requests, once after its commit, so the transport sends each peer's answers and acknowledgements
-    /// together instead of waking for every request.
+    /// together instead of waking for every request; a long turn wakes it in between too (<see cref="TransportWake"/>).
     /// </summary>
     private void WakeTransport()
     {
@@ -412,6 +414,14 @@ public sealed class GameServer : IDisposable
         if (sessions.TryGetValue(peer, out var session))
         {
             messages.Receive(session, reader);
+
+            // A long turn's first answers leave now, while the rest are handled.
+            var now = Stopwatch.GetTimestamp();
+            if (transportWake.Due(now, messages.Handed))
+            {
+                manager.TriggerUpdate();
+                transportWake.Restart(now, messages.Handed);
+            }
         }
     }
 

@@ -40,6 +40,7 @@ public sealed class GameServer : IDisposable
     private readonly TransportWake transportWake = new();
     private volatile bool stopping;
     private bool answeredThisTurn;
+    private bool receivedThisTurn;
     private long lastSweep;
     private readonly StorePool pool;
     private CloudDocumentPackage? newPlayer;
@@ -127,15 +128,17 @@ public sealed class GameServer : IDisposable
         return started;
     }
 
-    /// <summary>Serves until <see cref="Stop"/>; each turn handles what arrived, then runs one engine frame.</summary>
+    /// <summary>
+    /// Serves until <see cref="Stop"/>; each turn handles what arrived, then runs one engine frame, and before it waits
+    /// handles once more what arrived meanwhile.
+    /// </summary>
     public void Run()
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         while (!stopping)
         {
-            transportWake.Restart(Stopwatch.GetTimestamp(), messages.Handed);
-            manager.PollEvents();
+            PollRequests();
             LandStoreWork();
             WakeTransport();
             var now = clock.Elapsed;
@@ -176,6 +179,14 @@ public sealed class GameServer : IDisposable
 
             ReplayLanded();
             Sweep();
+            if (receivedThisTurn)
+            {
+                // Requests that arrived while the turn ran are answered now rather than after the wait; their writes
+                // go with the next turn's commit.
+                PollRequests();
+                WakeTransport();
+            }
+
             if (!pool.HasLanded && !Writes.HasReplay)
             {
                 // Until the next poll, or at once when a writer is through with its batch.
@@ -199,6 +210,14 @@ public sealed class GameServer : IDisposable
     }
 
     private void Answered() => answeredThisTurn = true;
+
+    /// <summary>Handles the messages the transport took in since it was last polled.</summary>
+    private void PollRequests()
+    {
+        receivedThisTurn = false;
+        transportWake.Restart(Stopwatch.GetTimestamp(), messages.Handed);
+        manager.PollEvents();
+    }
 
     /// <summary>Messages of sessions whose write landed, which waited for it, in order.</summary>
     private void ReplayLanded()
@@ -411,6 +430,7 @@ public sealed class GameServer : IDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
     {
+        receivedThisTurn = true;
         if (sessions.TryGetValue(peer, out var session))
         {
             messages.Receive(session, reader);

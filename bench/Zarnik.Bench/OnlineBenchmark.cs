@@ -507,7 +507,8 @@ internal static partial class OnlineBenchmark
 
     /// <summary>
     /// The anchor of the transport: a LiteNetLib server that answers the key set-up and sends every message straight
-    /// back, polled as the game server polls, on its own thread.
+    /// back, polled as the game server polls, on its own thread: a poll and a wake of the transport, once more when
+    /// the first poll had messages, then a wait of a millisecond.
     /// </summary>
     private sealed class EchoServer : IDisposable
     {
@@ -516,6 +517,7 @@ internal static partial class OnlineBenchmark
         private readonly System.Security.Cryptography.ECDiffieHellman key = EnvelopeHandshake.NewKey();
         private readonly Thread thread;
         private volatile bool running = true;
+        private bool received;
 
         public EchoServer()
         {
@@ -532,14 +534,25 @@ internal static partial class OnlineBenchmark
                     request.Reject();
                 }
             };
-            listener.NetworkReceiveEvent += (peer, reader, channel, method) => peer.Send(reader.GetRemainingBytesSpan(), channel, method);
+            listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
+            {
+                received = true;
+                peer.Send(reader.GetRemainingBytesSpan(), channel, method);
+            };
             manager.Start(IPAddress.Loopback, IPAddress.IPv6None, 0);
             thread = new Thread(() =>
             {
                 while (running)
                 {
+                    received = false;
                     manager.PollEvents();
                     manager.TriggerUpdate();
+                    if (received)
+                    {
+                        manager.PollEvents();
+                        manager.TriggerUpdate();
+                    }
+
                     Thread.Sleep(1);
                 }
             });

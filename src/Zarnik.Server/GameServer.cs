@@ -37,8 +37,10 @@ public sealed class GameServer : IDisposable
     private readonly Dictionary<NetPeer, PeerSession> sessions = new(ReferenceEqualityComparer.Instance);
     private readonly MessageDispatcher messages;
     private readonly HeadlessHost host;
+    private readonly TransportWake transportWake = new();
     private volatile bool stopping;
     private bool answeredThisTurn;
+    private bool receivedThisTurn;
     private long lastSweep;
     private readonly StorePool pool;
     private CloudDocumentPackage? newPlayer;
@@ -126,14 +128,17 @@ public sealed class GameServer : IDisposable
         return started;
     }
 
-    /// <summary>Serves until <see cref="Stop"/>; each turn handles what arrived, then runs one engine frame.</summary>
+    /// <summary>
+    /// Serves until <see cref="Stop"/>; each turn handles what arrived, then runs one engine frame, and before it waits
+    /// handles once more what arrived meanwhile.
+    /// </summary>
     public void Run()
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         while (!stopping)
         {
-            manager.PollEvents();
+            PollRequests();
             LandStoreWork();
             WakeTransport();
             var now = clock.Elapsed;
@@ -174,6 +179,14 @@ public sealed class GameServer : IDisposable
 
             ReplayLanded();
             Sweep();
+            if (receivedThisTurn)
+            {
+                // Requests that arrived while the turn ran are answered now rather than after the wait; their writes
+                // go with the next turn's commit.
+                PollRequests();
+                WakeTransport();
+            }
+
             if (!pool.HasLanded && !Writes.HasReplay)
             {
                 // Until the next poll, or at once when a writer is through with its batch.
@@ -185,7 +198,7 @@ public sealed class GameServer : IDisposable
     /// <summary>
     /// Answers handed to the transport leave now rather than at its next tick (up to 15 ms later): once after the
     /// turn's requests, once after its commit, so the transport sends each peer's answers and acknowledgements
-    /// together instead of waking for every request.
+    /// together instead of waking for every request; a long turn wakes it in between too (<see cref="TransportWake"/>).
     /// </summary>
     private void WakeTransport()
     {
@@ -197,6 +210,14 @@ public sealed class GameServer : IDisposable
     }
 
     private void Answered() => answeredThisTurn = true;
+
+    /// <summary>Handles the messages the transport took in since it was last polled.</summary>
+    private void PollRequests()
+    {
+        receivedThisTurn = false;
+        transportWake.Restart(Stopwatch.GetTimestamp(), messages.Handed);
+        manager.PollEvents();
+    }
 
     /// <summary>Messages of sessions whose write landed, which waited for it, in order.</summary>
     private void ReplayLanded()
@@ -409,9 +430,18 @@ public sealed class GameServer : IDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
     {
+        receivedThisTurn = true;
         if (sessions.TryGetValue(peer, out var session))
         {
             messages.Receive(session, reader);
+
+            // A long turn's first answers leave now, while the rest are handled.
+            var now = Stopwatch.GetTimestamp();
+            if (transportWake.Due(now, messages.Handed))
+            {
+                manager.TriggerUpdate();
+                transportWake.Restart(now, messages.Handed);
+            }
         }
     }
 

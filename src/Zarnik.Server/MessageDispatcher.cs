@@ -32,6 +32,9 @@ internal sealed class MessageDispatcher
         this.answered = answered;
     }
 
+    /// <summary>Answers that handled messages handed to the transport so far.</summary>
+    public long Handed { get; private set; }
+
     /// <summary>
     /// Takes in a message of the session's: handled now, or after its store work or write when that is on its way;
     /// a peer that sends too many requests a second, or too many while it waits, is disconnected.
@@ -139,8 +142,16 @@ internal sealed class MessageDispatcher
         }
         finally
         {
-            Guard(session, () => records?.EndChange());
-            writes.Settle(session);
+            try
+            {
+                records?.EndChange();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Peer {peer.Id}: {e.GetType().Name}: {e.Message}");
+            }
+
+            Handed += writes.Settle(session);
         }
     }
 

@@ -130,18 +130,22 @@ internal sealed class WritePipeline : IDisposable
         }
     }
 
-    /// <summary>A request's answers leave at once when it wrote nothing; else after the turn's commit.</summary>
-    public void Settle(PeerSession session)
+    /// <summary>
+    /// A request's answers leave at once when it wrote nothing; else after the turn's commit. Returns how many were
+    /// handed to the transport now.
+    /// </summary>
+    public int Settle(PeerSession session)
     {
         if (!session.Sender.HasHeld)
         {
-            return;
+            return 0;
         }
 
         // They leave now, not when the whole turn is through, unless they wait for a write.
         session.Sender.Stamp(StampOf(session.Records));
-        session.Sender.Release(IsLanded);
+        var sent = session.Sender.Release(IsLanded);
         answered();
+        return sent;
     }
 
     /// <summary>The sessions whose write landed while messages of theirs waited for it, in order; taken out.</summary>

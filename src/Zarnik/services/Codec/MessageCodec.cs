@@ -15,6 +15,9 @@ public sealed class MessageCodec
 
     private const int SuffixBytes = 4;
 
+    // LZ4 looks for no match in a block shorter than this: it would come out all literals, longer than it went in.
+    private const int MinCompressibleBytes = 13;
+
     /// <summary>The longest message on the wire: the longest body padded to whole blocks, its length suffix and the flag.</summary>
     public const int MaxEnvelopedBytes = MaxMessageBytes + XteaCipher.BlockSize - 1 + SuffixBytes + 1;
 
@@ -187,7 +190,7 @@ public sealed class MessageCodec
 
     private void Compress(BitBuffer message, int length)
     {
-        if (length == 0)
+        if (length < MinCompressibleBytes)
         {
             return;
         }

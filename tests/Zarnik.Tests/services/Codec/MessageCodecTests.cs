@@ -116,6 +116,31 @@ public sealed class MessageCodecTests
         Assert.Fail("no message with C + 2 = L found");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void ShortMessagesAreCompressedExactlyWhenTheirBlockSavesMoreThanTwoBytes(int seed)
+    {
+        // Short messages skip the compressor where it cannot help: the envelope stays what trying it would give.
+        var random = new Random(seed);
+        for (var length = 1; length <= 24; length++)
+        {
+            var payload = new byte[length];
+            for (var i = 0; i < length; i++)
+            {
+                payload[i] = seed == 0 ? (byte)0 : (byte)random.Next(seed == 1 ? 2 : 256);
+            }
+
+            var block = new byte[K4os.Compression.LZ4.LZ4Codec.MaximumOutputSize(length)];
+            var compressed = K4os.Compression.LZ4.LZ4Codec.Encode(payload, block);
+            var codec = new MessageCodec(Key);
+            codec.EncodeMessage(Message(payload));
+            var expected = compressed > 0 && compressed + 2 < length ? ControlFlag.Compression | ControlFlag.Encryption : ControlFlag.Encryption;
+            Assert.True(expected == codec.EncodedFlag, $"{length} bytes: {codec.EncodedFlag}, LZ4 gives {compressed}");
+        }
+    }
+
     [Fact]
     public void CompressorOutputThatDoesNotFitSendsTheMessageUncompressed()
     {

@@ -54,7 +54,7 @@ public sealed class MenuHost : IDisposable
             AdvertisementManager.Instance.UseProviders(Ads);
             beforeStart?.Invoke();
             Host.LoadScene(GameScenes.FirstScene);
-            Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
+            Assert.True(Host.StepUntilSettled(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 900), "the menu was not reached");
             Host.StepSeconds(0.5f);
             if (!keepSignIn)
             {

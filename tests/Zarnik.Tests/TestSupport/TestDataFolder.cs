@@ -16,6 +16,10 @@ internal static class TestDataFolder
 #pragma warning restore CA2255
     public static void Initialize()
     {
+        // Tests side by side block pool threads while they wait; enough threads from the start keep the game's
+        // own background work (saves, cloud syncs) from queueing behind them.
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), ports);
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"zarnik-tests-{Environment.ProcessId}");
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, Path);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>

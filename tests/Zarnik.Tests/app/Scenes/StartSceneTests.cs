@@ -14,6 +14,7 @@ using Veltro.Zarnik.Services.Client;
 using Veltro.Zarnik.Services.Network;
 using Veltro.Zarnik.Services.Save;
 using Xunit;
+using Zarnik.Tests.TestSupport;
 
 namespace Zarnik.Tests.App.Scenes;
 
@@ -69,7 +70,7 @@ public sealed class StartSceneTests : IDisposable
         using (var host = new HeadlessHost(dataFolder: folder))
         {
             host.LoadScene(GameScenes.FirstScene);
-            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.True(host.StepUntilSettled(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
             host.Step(2);
             Assert.True(ScreenManagerEx.Instance!.IsPanelOpened(MainMenuStateName.MainMenuPanel));
             // The new player's wallet reaches the menu through the profile copy's binding source.
@@ -98,7 +99,7 @@ public sealed class StartSceneTests : IDisposable
         using (var host = new HeadlessHost(dataFolder: folder))
         {
             host.LoadScene(GameScenes.FirstScene);
-            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.True(host.StepUntilSettled(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
             Assert.Equal(firstGold, LocalServerService.Instance.Player.Gold);
         }
     }
@@ -141,7 +142,7 @@ public sealed class StartSceneTests : IDisposable
             Assert.Equal(ProjectScenes.Start, SceneManager.ActiveScene.Name);
 
             box.YesCommand.Execute();
-            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.True(host.StepUntilSettled(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
             Assert.Equal(0, EngineLoop.ExitCode);
             database!.Shutdown();
         }
@@ -173,7 +174,7 @@ public sealed class StartSceneTests : IDisposable
             Assert.Equal(player.Gold - 4321, LocalServerService.Instance.Player.Gold);
 
             box.YesCommand.Execute();
-            Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
+            Assert.True(host.StepUntilSettled(() => SceneManager.ActiveScene.Name == ProjectScenes.MainMenu, 600));
             database!.Shutdown();
         }
 

@@ -71,7 +71,7 @@ public sealed class GameLoginTests : IDisposable
         var progress = new List<float>();
         host.LoadScene(GameScenes.FirstScene);
 
-        Assert.True(host.StepUntil(
+        Assert.True(host.StepUntilSettled(
             () =>
             {
                 if (SceneObject.FindFirst<GameLogin>() is { } login && (progress.Count == 0 || progress[^1] != login.Progress))
@@ -109,7 +109,7 @@ public sealed class GameLoginTests : IDisposable
         server.Drop();
         server.Accepts = true;
 
-        Assert.True(host.StepUntil(() => InMenu, 1200));
+        Assert.True(host.StepUntilSettled(() => InMenu, 1200));
         Assert.Equal(2, server.Requests.Count(r => r == "GetServerVersion"));
         Assert.Equal(ServerMode.RemoteServer, ServerManager.Instance!.Mode);
         Assert.Equal(0, ServerManager.LocalGamesBegun);
@@ -122,7 +122,7 @@ public sealed class GameLoginTests : IDisposable
         using var log = new LogCapture();
         host.LoadScene(GameScenes.FirstScene);
 
-        Assert.True(host.StepUntil(() => InMenu, 1200));
+        Assert.True(host.StepUntilSettled(() => InMenu, 1200));
         host.StepSeconds(20);
 
         Assert.Equal(1, server.ConnectCalls);
@@ -144,7 +144,7 @@ public sealed class GameLoginTests : IDisposable
         host.StepSeconds(9.8f);
         Assert.False(Login.IsOffline);
 
-        Assert.True(host.StepUntil(() => InMenu, 600));
+        Assert.True(host.StepUntilSettled(() => InMenu, 600));
         host.StepSeconds(20);
         Assert.Equal(1, StartLoginRuns(log));
         Assert.Equal(1, server.ConnectCalls);
@@ -171,7 +171,7 @@ public sealed class GameLoginTests : IDisposable
         if (answer == MessageBoxResult.Yes)
         {
             box.YesCommand.Execute();
-            Assert.True(host.StepUntil(() => InMenu, 600));
+            Assert.True(host.StepUntilSettled(() => InMenu, 600));
             host.StepSeconds(15);
             Assert.Equal(1, StartLoginRuns(log));
             Assert.False(EngineLoop.QuitRequested);
@@ -192,7 +192,7 @@ public sealed class GameLoginTests : IDisposable
         using var log = new LogCapture();
         host.LoadScene(GameScenes.FirstScene);
 
-        Assert.True(host.StepUntil(() => InMenu, 600));
+        Assert.True(host.StepUntilSettled(() => InMenu, 600));
 
         Assert.Equal(0, server.ConnectCalls);
         Assert.Empty(server.Requests);

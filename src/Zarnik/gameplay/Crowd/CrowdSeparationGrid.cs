@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Engine.Runtime;
 
 namespace Veltro.Zarnik.Gameplay.Crowd;
@@ -11,11 +14,11 @@ namespace Veltro.Zarnik.Gameplay.Crowd;
 /// </summary>
 /// <remarks>
 /// The cells are dense arrays over the crowd's bounds (a counting sort of the members by cell), half the reach
-/// wide, and a query keeps only members whose built position lies within the reach: far fewer candidates than
-/// 3 x 3 cells of the reach, and no hashing. The reach is the radius plus the slack: how far a member may have
-/// moved since the build in the same frame. The members' built positions and transforms are stored in cell
-/// order, so the cells of one row of a query are one contiguous run, and so are their places of this frame: each
-/// member's own move after the build reports its new place (<see cref="Moved"/>), so a query reads no transform.
+/// wide, and a query keeps only members that stand within the reach: far fewer candidates than 3 x 3 cells of the
+/// reach, and no hashing. The reach is the radius plus the slack: how far a member may have moved since the build
+/// in the same frame. The members' transforms are stored in cell order, so the cells of one row of a query are one
+/// contiguous run, and so are their places of this frame: each member's own move after the build reports its new
+/// place (<see cref="Moved"/>), so a query reads no transform.
 /// </remarks>
 public sealed class CrowdSeparationGrid
 {
@@ -28,9 +31,8 @@ public sealed class CrowdSeparationGrid
     private Transform[] transforms = [];
     private Vector3[] now = [];
 
-    // The members in cell order: where each stood at the build, its transform, and where it stands now (the
-    // build's place until its own move in the frame reports the new one).
-    private Vector2[] slotBuilt = [];
+    // The members in cell order: each one's transform and where it stands now (the build's place until its own
+    // move in the frame reports the new one).
     private Transform?[] slotTransforms = [];
     private float[] slotX = [];
     private float[] slotY = [];
@@ -42,7 +44,6 @@ public sealed class CrowdSeparationGrid
     private float[] gatheredY = [];
     private float[] gatheredZ = [];
     private int gatheredCount;
-    private int[] pickedSlots = [];
     private float minX;
     private float minZ;
     private float cellSize = 1f;
@@ -99,12 +100,18 @@ public sealed class CrowdSeparationGrid
     public ReadOnlySpan<float> GatheredZ => new(gatheredZ, 0, gatheredCount);
 
     /// <summary>
-    /// Finds every member other than <paramref name="self"/> that may lie within the radius of
-    /// <paramref name="position"/> (a superset: callers still test the distance), cell by cell in crowd order, and
-    /// gathers where each stands now into <see cref="GatheredX"/>, <see cref="GatheredY"/> and
-    /// <see cref="GatheredZ"/>, which hold until the next query. Returns how many.
+    /// Finds every member other than <paramref name="self"/> whose squared distance on the ground from
+    /// <paramref name="position"/> (x and z of the position less the member's, squared and added) is not above
+    /// <paramref name="withinSquared"/>, or is not a number, cell by cell in crowd order, and gathers where each
+    /// stands now into <see cref="GatheredX"/>, <see cref="GatheredY"/> and <see cref="GatheredZ"/>, which hold
+    /// until the next query. Returns how many.
     /// </summary>
-    public int Gather(Vector3 position, Transform self, int selfSlot = -1)
+    /// <remarks>
+    /// A member within the radius of the last <see cref="Refresh"/> now stood within the reach at the build, so its
+    /// cell is among those read: a wider <paramref name="withinSquared"/> may miss members. <paramref name="wide"/>
+    /// tests eight members at once and packs the kept ones; it finds the same members in the same order.
+    /// </remarks>
+    public int Gather(Vector3 position, float withinSquared, Transform self, int selfSlot = -1, bool wide = true)
     {
         gatheredCount = 0;
         if (builtCount <= 0 || !float.IsFinite(position.X) || !float.IsFinite(position.Z))
@@ -121,47 +128,105 @@ public sealed class CrowdSeparationGrid
             return 0;
         }
 
-        var centre = new Vector2(position.X, position.Z);
-        var reachSquared = reach * reach;
-        var at = slotBuilt;
-        var picked = pickedSlots;
-        var kept = 0;
+        // The asking member known by its slot, every other slot in a run holds another member; else it is told
+        // apart by reference.
+        var bySlot = (uint)selfSlot < (uint)slotTransforms.Length && ReferenceEquals(slotTransforms[selfSlot], self);
+        var limit = MathF.Min(withinSquared, reach * reach);
+        gatheredCount = wide && bySlot && Avx2.IsSupported
+            ? GatherEight(position, limit, selfSlot, x0, x1, z0, z1)
+            : GatherOneByOne(position, limit, self, bySlot ? selfSlot : -1, x0, x1, z0, z1);
+        return gatheredCount;
+    }
+
+    private int GatherOneByOne(Vector3 position, float limit, Transform self, int selfSlot, int x0, int x1, int z0, int z1)
+    {
+        var whom = slotTransforms;
+        var found = 0;
         for (var z = z0; z <= z1; z++)
         {
             var row = z * columns;
             var end = cellStart[row + x1 + 1];
             for (var k = cellStart[row + x0]; k < end; k++)
             {
-                // Written always, kept when near: no branch on each member's distance.
-                picked[kept] = k;
-                kept += Vector2.DistanceSquared(at[k], centre) <= reachSquared ? 1 : 0;
+                var dx = position.X - slotX[k];
+                var dz = position.Z - slotZ[k];
+                // Not a number is kept, as its term tells.
+                if (!((dx * dx) + (dz * dz) > limit) && (selfSlot >= 0 ? k != selfSlot : whom[k] is { } other && !ReferenceEquals(other, self)))
+                {
+                    gatheredX[found] = slotX[k];
+                    gatheredY[found] = slotY[k];
+                    gatheredZ[found] = slotZ[k];
+                    found++;
+                }
             }
         }
 
-        // Where they stand now, read from the grid's own rows rather than from each member's transform.
-        var whom = slotTransforms;
-        var xs = gatheredX;
-        var ys = gatheredY;
-        var zs = gatheredZ;
-        var found = 0;
-
-        // The asking member known by its slot, every other slot in a run holds another member; else it is told
-        // apart by reference.
-        var bySlot = (uint)selfSlot < (uint)whom.Length && ReferenceEquals(whom[selfSlot], self);
-        for (var i = 0; i < kept; i++)
-        {
-            var k = picked[i];
-            if (bySlot ? k != selfSlot : whom[k] is { } other && !ReferenceEquals(other, self))
-            {
-                xs[found] = slotX[k];
-                ys[found] = slotY[k];
-                zs[found] = slotZ[k];
-                found++;
-            }
-        }
-
-        gatheredCount = found;
         return found;
+    }
+
+    // Eight slots at a time: the kept lanes are packed to the front (a permutation looked up by the lanes' mask)
+    // and stored whole; the rows and the gathered arrays have room for eight past their last member.
+    private int GatherEight(Vector3 position, float limit, int selfSlot, int x0, int x1, int z0, int z1)
+    {
+        var cx = Vector256.Create(position.X);
+        var cz = Vector256.Create(position.Z);
+        var within = Vector256.Create(limit);
+        ref var xs = ref MemoryMarshal.GetArrayDataReference(slotX);
+        ref var ys = ref MemoryMarshal.GetArrayDataReference(slotY);
+        ref var zs = ref MemoryMarshal.GetArrayDataReference(slotZ);
+        ref var outX = ref MemoryMarshal.GetArrayDataReference(gatheredX);
+        ref var outY = ref MemoryMarshal.GetArrayDataReference(gatheredY);
+        ref var outZ = ref MemoryMarshal.GetArrayDataReference(gatheredZ);
+        ref var packs = ref MemoryMarshal.GetArrayDataReference(Packs);
+        var found = 0;
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = z * columns;
+            var end = cellStart[row + x1 + 1];
+            for (var k = cellStart[row + x0]; k < end; k += Lanes)
+            {
+                var px = Vector256.LoadUnsafe(ref xs, (nuint)k);
+                var pz = Vector256.LoadUnsafe(ref zs, (nuint)k);
+                var dx = cx - px;
+                var dz = cz - pz;
+                var far = Vector256.GreaterThan((dx * dx) + (dz * dz), within).ExtractMostSignificantBits();
+                // No branch on what a block holds: the lanes past the run and the asking member's lane are masked
+                // out, and a block with none kept stores nothing that counts.
+                var kept = ~far & ((1u << Math.Min(end - k, Lanes)) - 1u);
+                var self = selfSlot - k;
+                kept &= ~(((uint)self < Lanes ? 1u : 0u) << self);
+                var pack = Vector256.LoadUnsafe(ref packs, kept * Lanes);
+                Avx2.PermuteVar8x32(px, pack).StoreUnsafe(ref outX, (nuint)found);
+                Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref ys, (nuint)k), pack).StoreUnsafe(ref outY, (nuint)found);
+                Avx2.PermuteVar8x32(pz, pack).StoreUnsafe(ref outZ, (nuint)found);
+                found += BitOperations.PopCount(kept);
+            }
+        }
+
+        return found;
+    }
+
+    private const int Lanes = 8;
+
+    // For each mask of eight lanes, the lanes set in it in their order, then zeros.
+    private static readonly int[] Packs = BuildPacks();
+
+    private static int[] BuildPacks()
+    {
+        var packs = new int[256 * Lanes];
+        for (var mask = 0; mask < 256; mask++)
+        {
+            var at = mask * Lanes;
+            for (var lane = 0; lane < Lanes; lane++)
+            {
+                if ((mask & (1 << lane)) != 0)
+                {
+                    packs[at++] = lane;
+                }
+            }
+        }
+
+        return packs;
     }
 
     private void Build(List<Follower> members)
@@ -173,16 +238,14 @@ public sealed class CrowdSeparationGrid
             built = new Vector2[size];
             transforms = new Transform[size];
             cellOf = new int[size];
-            slotBuilt = new Vector2[size];
             slotTransforms = new Transform?[size];
-            slotX = new float[size];
-            slotY = new float[size];
-            slotZ = new float[size];
+            slotX = new float[size + Lanes];
+            slotY = new float[size + Lanes];
+            slotZ = new float[size + Lanes];
             now = new Vector3[size];
-            gatheredX = new float[size];
-            gatheredY = new float[size];
-            gatheredZ = new float[size];
-            pickedSlots = new int[size];
+            gatheredX = new float[size + Lanes];
+            gatheredY = new float[size + Lanes];
+            gatheredZ = new float[size + Lanes];
         }
 
         var loX = float.MaxValue;
@@ -257,7 +320,6 @@ public sealed class CrowdSeparationGrid
             if (cell >= 0)
             {
                 var slot = cellStart[cell]++;
-                slotBuilt[slot] = built[i];
                 slotTransforms[slot] = transforms[i];
                 slotX[slot] = now[i].X;
                 slotY[slot] = now[i].Y;

@@ -66,14 +66,15 @@ public sealed partial class Follower
     {
         var members = others ?? target.Followers;
         var c = currentConfig;
-        var radius = MathF.Sqrt(MathF.Min(c.sqrSightRadiu, c.sqrMaxSeparateDistance));
+        var within = MathF.Min(c.sqrSightRadiu, c.sqrMaxSeparateDistance);
+        var radius = MathF.Sqrt(within);
         var grid = target.SeparationGrid;
         // A member moves at most its top speed for one frame between the grid's build and this query.
         grid.Refresh(members, target.MembershipVersion, radius, (maxSpeed * Time.DeltaTime) + 0.01f);
         var own = Transform;
         var position = own.Position;
         var toLocal = Quaternion.Inverse(own.Rotation);
-        grid.Gather(position, own, SeparationSlot);
+        grid.Gather(position, within, own, SeparationSlot);
         return SumSeparation(position, toLocal, grid.GatheredX, grid.GatheredY, grid.GatheredZ, c, Vector256.IsHardwareAccelerated);
     }
 
@@ -177,11 +178,29 @@ public sealed partial class Follower
         var ty = Vector256.ConditionalSelect(near, dirY * nearSpeed, dirY * farSpeed * weight);
         var tz = Vector256.ConditionalSelect(near, dirZ * nearSpeed, dirZ * farSpeed * weight);
 
-        var add = (inRange & seen).ExtractMostSignificantBits();
+        var keep = inRange & seen;
+        var add = keep.ExtractMostSignificantBits();
         var exact = (inRange & ~seen & ~unseen).ExtractMostSignificantBits();
         var lanes = add | exact;
         if (lanes == 0)
         {
+            return sum;
+        }
+
+        if (exact == 0)
+        {
+            // The lanes left out add a zero: a sum that began at +0 is never -0, so adding a zero leaves every bit.
+            tx &= keep;
+            ty &= keep;
+            tz &= keep;
+            sum += new Vector3(tx[0], ty[0], tz[0]);
+            sum += new Vector3(tx[1], ty[1], tz[1]);
+            sum += new Vector3(tx[2], ty[2], tz[2]);
+            sum += new Vector3(tx[3], ty[3], tz[3]);
+            sum += new Vector3(tx[4], ty[4], tz[4]);
+            sum += new Vector3(tx[5], ty[5], tz[5]);
+            sum += new Vector3(tx[6], ty[6], tz[6]);
+            sum += new Vector3(tx[7], ty[7], tz[7]);
             return sum;
         }
 

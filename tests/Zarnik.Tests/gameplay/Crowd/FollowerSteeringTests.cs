@@ -80,7 +80,22 @@ public sealed class FollowerSteeringTests : IDisposable
             Assert.True(float.IsFinite(actual.X) && float.IsFinite(actual.Z));
             Assert.Equal(expected.X, actual.X, 0.001f);
             Assert.Equal(expected.Z, actual.Z, 0.001f);
+
+            // Eight at a time the grid finds the same members in the same order as one by one, and a member
+            // that does not know its slot is left out all the same.
+            var grid = leader.SeparationGrid;
+            var within = MathF.Min(follower.config.sqrSightRadiu, follower.config.sqrMaxSeparateDistance);
+            var position = follower.Transform.Position;
+            var one = Gathered(grid, grid.Gather(position, within, follower.Transform, -1, wide: false));
+            var eight = Gathered(grid, grid.Gather(position, within, follower.Transform, follower.SeparationSlot, wide: true));
+            Assert.Equal(one, eight);
         }
+    }
+
+    private static float[] Gathered(CrowdSeparationGrid grid, int count)
+    {
+        Assert.Equal(count, grid.GatheredX.Length);
+        return [.. grid.GatheredX, .. grid.GatheredY, .. grid.GatheredZ];
     }
 
     [Fact]

@@ -28,6 +28,9 @@ public class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Where the registry holds this renderer, -1 when it does not.</summary>
+    internal int RegistrySlot { get; set; } = -1;
+
     protected override void OnEnabled() => RenderRegistry.Add(this);
 
     protected override void OnDisabled() => RenderRegistry.Remove(this);

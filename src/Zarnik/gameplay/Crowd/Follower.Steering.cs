@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Engine.Runtime;
 using Veltro.Zarnik.Foundation.Utilities;
 
@@ -187,21 +188,10 @@ public sealed partial class Follower
             return sum;
         }
 
-        if (exact == 0)
+        if (exact == 0 && Avx.IsSupported)
         {
             // The lanes left out add a zero: a sum that began at +0 is never -0, so adding a zero leaves every bit.
-            tx &= keep;
-            ty &= keep;
-            tz &= keep;
-            sum += new Vector3(tx[0], ty[0], tz[0]);
-            sum += new Vector3(tx[1], ty[1], tz[1]);
-            sum += new Vector3(tx[2], ty[2], tz[2]);
-            sum += new Vector3(tx[3], ty[3], tz[3]);
-            sum += new Vector3(tx[4], ty[4], tz[4]);
-            sum += new Vector3(tx[5], ty[5], tz[5]);
-            sum += new Vector3(tx[6], ty[6], tz[6]);
-            sum += new Vector3(tx[7], ty[7], tz[7]);
-            return sum;
+            return AddInOrder(sum, tx & keep, ty & keep, tz & keep);
         }
 
         Span<float> termX = stackalloc float[Lanes];
@@ -220,6 +210,30 @@ public sealed partial class Follower
         }
 
         return sum;
+    }
+
+    // Adds the eight terms to the sum one after another, lane 0 first: the three axes turned into one (x, y, z, 0)
+    // per lane with a few shuffles, each added as the sum's own x, y and z are.
+    private static Vector3 AddInOrder(Vector3 sum, Vector256<float> x, Vector256<float> y, Vector256<float> z)
+    {
+        var xy01 = Avx.UnpackLow(x, y);
+        var xy23 = Avx.UnpackHigh(x, y);
+        var z01 = Avx.UnpackLow(z, Vector256<float>.Zero);
+        var z23 = Avx.UnpackHigh(z, Vector256<float>.Zero);
+        var lane04 = Avx.Shuffle(xy01, z01, 0x44);
+        var lane15 = Avx.Shuffle(xy01, z01, 0xEE);
+        var lane26 = Avx.Shuffle(xy23, z23, 0x44);
+        var lane37 = Avx.Shuffle(xy23, z23, 0xEE);
+        var total = sum.AsVector128();
+        total += lane04.GetLower();
+        total += lane15.GetLower();
+        total += lane26.GetLower();
+        total += lane37.GetLower();
+        total += lane04.GetUpper();
+        total += lane15.GetUpper();
+        total += lane26.GetUpper();
+        total += lane37.GetUpper();
+        return total.AsVector3();
     }
 
     /// <summary>The push away from one member; none for a member outside the ranges, not in sight, or on the same spot.</summary>

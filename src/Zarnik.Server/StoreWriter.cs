@@ -1,10 +1,10 @@
 namespace Zarnik.Server;
 
 /// <summary>
-/// Runs the server's batches on a thread of its own, over a connection of its own, so the game thread goes on with
-/// other accounts' requests meanwhile: it makes the documents' text and MD5 from the records, then writes them in
-/// one commit. One batch at a time; several writers can have a batch each on their way, and writers that commit in
-/// turn can share a connection. <paramref name="wake"/> is told when a batch's text is made and when it landed.
+/// Runs the server's batches on a thread of its own, so the game thread goes on with other accounts' requests
+/// meanwhile: it makes the documents' text and MD5 from the records, then writes them in one commit. One batch at a
+/// time; several writers can have a batch each on their way, each over a connection of its own, or over one they
+/// share when they commit in turn. <paramref name="wake"/> is told when a batch's text is made and when it landed.
 /// </summary>
 public sealed class StoreWriter : IDisposable
 {

@@ -31,7 +31,7 @@ internal static partial class OnlineBenchmark
 
     private const int Processes = 2;
     private const int ClientsPerProcess = 64;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     // The kernel's unit of thread CPU time in /proc (USER_HZ), 100 on Linux.
     private const int ClockTicksPerSecond = 100;
@@ -64,14 +64,16 @@ internal static partial class OnlineBenchmark
     private static void RunStore(string folder, string kind, string? postgres, EchoServer echoServer)
     {
         var anchors = Path.Combine(folder, "anchor-" + kind);
-        double OpenAndMeasure(Func<IAccountStore, double> measure)
+        double OpenAndMeasure(Func<IAccountStore, Action, double> measure)
         {
-            using var store = postgres is null ? AccountStore.OpenSqlite(anchors) : AccountStore.OpenPostgres(postgres);
-            return measure(store);
+            // The store as the server opens it: SQLite's log moved into the file by a checkpointer told of each commit.
+            using var store = postgres is null ? AccountStore.OpenSqlite(anchors, checkpointer: true) : AccountStore.OpenPostgres(postgres);
+            using var checkpointer = postgres is null ? new LogCheckpointer(AccountStore.OpenSqlite(anchors, checkpointer: true)) : null;
+            return measure(store, () => checkpointer?.Committed(1));
         }
 
-        var login = OpenAndMeasure(store => AnchorLogin(store, create: false));
-        var create = OpenAndMeasure(store => AnchorLogin(store, create: true));
+        var login = OpenAndMeasure((store, committed) => AnchorLogin(store, committed, create: false));
+        var create = OpenAndMeasure((store, committed) => AnchorLogin(store, committed, create: true));
         using var server = StartServer(Path.Combine(folder, "server-" + kind), postgres, out var port, out var key, out var output);
         using var stop = new ProcessKiller(server);
         // The machine's load swings: each anchor and its load take turns, and the medians are compared.
@@ -89,7 +91,7 @@ internal static partial class OnlineBenchmark
         var writeRuns = new List<(Result Load, double Commits, double GameCpu)>();
         for (var round = 0; round < Rounds; round++)
         {
-            anchorRates.Add(1 / OpenAndMeasure(store => Anchor(store, write: true)));
+            anchorRates.Add(1 / OpenAndMeasure((store, committed) => Anchor(store, committed, iterations: postgres is null ? LogCheckpointer.RestartPages : 200)));
             writeRuns.Add(Counted(output, server.Id, () => Load(port, key, "write")));
         }
 
@@ -142,15 +144,16 @@ internal static partial class OnlineBenchmark
     /// <summary>
     /// The bare work: the same request on the same game logic over the same store, called directly, one commit each,
     /// turn by turn over as many accounts as the load has clients (each write lands on its own account's rows, as the
-    /// server's do, not on one hot row).
+    /// server's do, not on one hot row), each account's day begun as the server's login begins it, so its documents
+    /// are the ones the server writes. A round of <paramref name="iterations"/> writes takes in its share of the
+    /// store's own work (SQLite's checkpoints, one that starts the log over in every round).
     /// </summary>
-    private static double Anchor(IAccountStore store, bool write)
+    private static double Anchor(IAccountStore store, Action committed, int iterations)
     {
         using var host = new HeadlessHost();
         new SceneObject("Services").AddComponent<TimeService>();
         var client = ClientService.CreateDetached();
         var answers = 0;
-        client.ReplyGetTutorialStateEvent += _ => answers++;
         client.ReplySetTutorialStateEvent += (_, _) => answers++;
         var accounts = new (AccountRecords Records, LocalServerService Service)[Processes * ClientsPerProcess];
         for (var i = 0; i < accounts.Length; i++)
@@ -163,6 +166,9 @@ internal static partial class OnlineBenchmark
             records.Attach(player, inventory, state);
             var service = LocalServerService.CreateForAccount(client, player, inventory, state, records);
             service.InitAccount(seed: 1);
+            records.BeginChange();
+            service.BeginGame();
+            records.EndChange();
             accounts[i] = (records, service);
         }
 
@@ -172,21 +178,15 @@ internal static partial class OnlineBenchmark
         {
             var (records, service) = accounts[step % accounts.Length];
             records.BeginChange();
-            if (write)
-            {
-                // Between two states, so every request really writes.
-                service.SetTutorialState((step / accounts.Length) & 1);
-            }
-            else
-            {
-                service.GetTutorialState();
-            }
 
+            // Between two states, so every request really writes.
+            service.SetTutorialState((step / accounts.Length) & 1);
             step++;
             records.EndChange();
+            committed();
         }
 
-        var (median, _) = Measure.Rounds(rounds: 9, iterations: write ? 200 : 5000, Request, warmup: 1);
+        var (median, _) = Measure.Rounds(rounds: 5, iterations: iterations, Request, warmup: 1);
         return answers > 0 ? median : double.NaN;
     }
 
@@ -195,7 +195,7 @@ internal static partial class OnlineBenchmark
     /// <paramref name="create"/>, first made from the template), claimed, its documents read, its game logic started
     /// and its day begun, the token stored, and the session ended.
     /// </summary>
-    private static double AnchorLogin(IAccountStore store, bool create)
+    private static double AnchorLogin(IAccountStore store, Action committed, bool create)
     {
         using var host = new HeadlessHost();
         new SceneObject("Services").AddComponent<TimeService>();
@@ -231,6 +231,7 @@ internal static partial class OnlineBenchmark
             service.StopTasks();
             service.Shutdown();
             records.Close();
+            committed();
         }
 
         var (median, _) = Measure.Rounds(rounds: 5, iterations: 40, Login, warmup: 1);

@@ -60,8 +60,12 @@ public sealed class AccountStore : IAccountStore
 
     public string Kind { get; }
 
-    /// <summary>Opens (and creates when missing) the SQLite store in the folder.</summary>
-    public static AccountStore OpenSqlite(string folder)
+    /// <summary>
+    /// Opens (and creates when missing) the SQLite store in the folder. With <paramref name="checkpointer"/> the
+    /// connection's commits leave moving the write-ahead log into the database file to a
+    /// <see cref="LogCheckpointer"/> until the log holds <see cref="LogCheckpointer.RestartPages"/> pages.
+    /// </summary>
+    public static AccountStore OpenSqlite(string folder, bool checkpointer = false)
     {
         Directory.CreateDirectory(folder);
         var builder = new SqliteConnectionStringBuilder
@@ -79,6 +83,11 @@ public sealed class AccountStore : IAccountStore
         store.Execute("PRAGMA synchronous=NORMAL");
         store.Execute("PRAGMA foreign_keys=ON");
         store.Execute("PRAGMA busy_timeout=5000");
+        if (checkpointer)
+        {
+            store.Execute(string.Create(CultureInfo.InvariantCulture, $"PRAGMA wal_autocheckpoint={LogCheckpointer.RestartPages}"));
+        }
+
         store.CreateSchema();
         if (store.Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'claim_epoch'") is 0L)
         {
@@ -109,6 +118,17 @@ public sealed class AccountStore : IAccountStore
         }
 
         return store;
+    }
+
+    /// <summary>
+    /// SQLite: moves what the write-ahead log holds into the database file as far as no reader needs it still,
+    /// without waiting for any writer or reader; the pages the log holds and how many of them are in the file now.
+    /// </summary>
+    public (long Log, long Moved) Checkpoint()
+    {
+        using var command = Command("PRAGMA wal_checkpoint(PASSIVE)", null);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? (reader.GetInt64(1), reader.GetInt64(2)) : (0, 0);
     }
 
     public string? FindAccount(string deviceKey) =>

@@ -45,20 +45,28 @@ public sealed class GameServer : IDisposable
     private readonly StorePool pool;
     private CloudDocumentPackage? newPlayer;
     private long lastStats;
+    private readonly IReadOnlyList<IAccountStore> writerStores;
+    private readonly LogCheckpointer? checkpointer;
 
-    /// <param name="writerStores">Connections to the same store, one per writer thread; none commits on this thread.</param>
+    /// <param name="writerStores">
+    /// Connections to the same store, one per writer thread (SQLite's writers, which commit in turn, can share one);
+    /// none commits on this thread.
+    /// </param>
     /// <param name="loginStores">Connections for the logins' and account creations' store work; none runs it on this thread.</param>
-    public GameServer(ServerSettings settings, IAccountStore store, IReadOnlyList<IAccountStore>? writerStores = null, IReadOnlyList<IAccountStore>? loginStores = null)
+    /// <param name="checkpointStore">SQLite: a connection that moves the log into the database file off the batches' commits.</param>
+    public GameServer(ServerSettings settings, IAccountStore store, IReadOnlyList<IAccountStore>? writerStores = null, IReadOnlyList<IAccountStore>? loginStores = null, AccountStore? checkpointStore = null)
     {
         Settings = settings;
         Store = store;
 
         // SQLite takes one writer at a time: its writers make their batches' text side by side, then commit in turn.
         var commitGate = store.Kind == "SQLite" ? new object() : null;
+        checkpointer = commitGate is not null && checkpointStore is not null ? new LogCheckpointer(checkpointStore) : null;
+        this.writerStores = writerStores ?? [];
         var writers = new List<StoreWriter>();
-        foreach (var writerStore in writerStores ?? [])
+        foreach (var writerStore in this.writerStores)
         {
-            writers.Add(new StoreWriter(writerStore, () => wake.Set(), commitGate));
+            writers.Add(new StoreWriter(writerStore, () => wake.Set(), commitGate, checkpointer));
         }
 
         Claims = new AccountClaims();
@@ -246,6 +254,12 @@ public sealed class GameServer : IDisposable
         sessions.Clear();
         pool.Dispose();
         Writes.Dispose();
+        foreach (var writerStore in writerStores.Distinct())
+        {
+            writerStore.Dispose();
+        }
+
+        checkpointer?.Dispose();
         wake.Dispose();
         manager.Stop(true);
         host.Dispose();

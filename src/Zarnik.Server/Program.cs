@@ -12,15 +12,23 @@ if (settings is null)
 IAccountStore store;
 var writerStores = new List<IAccountStore>();
 var loginStores = new List<IAccountStore>();
+AccountStore? checkpointStore = null;
 try
 {
     // The writer connections are the writer threads': batches commit there while this thread serves. PostgreSQL
     // serves many connections at once, so logins and account creations get connections of their own too; SQLite
-    // writes one at a time, and its logins stay on this thread.
-    store = settings.Postgres is { } connection ? AccountStore.OpenPostgres(connection) : AccountStore.OpenSqlite(settings.DataDir);
+    // writes one at a time, and its logins stay on this thread. SQLite's writers commit in turn over one connection,
+    // whose page cache a commit on another would empty, and its log is moved into the file on a connection of its own.
+    store = settings.Postgres is { } connection ? AccountStore.OpenPostgres(connection) : AccountStore.OpenSqlite(settings.DataDir, checkpointer: true);
+    var sqliteWriter = settings.Postgres is null ? AccountStore.OpenSqlite(settings.DataDir, checkpointer: true) : null;
     for (var i = 0; i < WriterConnections; i++)
     {
-        writerStores.Add(settings.Postgres is { } again ? AccountStore.OpenPostgres(again) : AccountStore.OpenSqlite(settings.DataDir));
+        writerStores.Add(settings.Postgres is { } again ? AccountStore.OpenPostgres(again) : sqliteWriter!);
+    }
+
+    if (settings.Postgres is null)
+    {
+        checkpointStore = AccountStore.OpenSqlite(settings.DataDir, checkpointer: true);
     }
 
     for (var i = 0; settings.Postgres is { } login && i < LoginConnections; i++)
@@ -40,7 +48,7 @@ using (store)
     GameServer server;
     try
     {
-        server = new GameServer(settings, store, writerStores, loginStores);
+        server = new GameServer(settings, store, writerStores, loginStores, checkpointStore);
     }
     catch (InvalidOperationException e)
     {

@@ -1,16 +1,17 @@
 namespace Zarnik.Server;
 
 /// <summary>
-/// Runs the server's batches on a thread of its own, over a connection of its own, so the game thread goes on with
-/// other accounts' requests meanwhile: it makes the documents' text and MD5 from the records, then writes them in
-/// one commit. One batch at a time; several writers can have a batch each on their way. <paramref name="wake"/> is
-/// told when a batch's text is made and when it landed.
+/// Runs the server's batches on a thread of its own, so the game thread goes on with other accounts' requests
+/// meanwhile: it makes the documents' text and MD5 from the records, then writes them in one commit. One batch at a
+/// time; several writers can have a batch each on their way, each over a connection of its own, or over one they
+/// share when they commit in turn. <paramref name="wake"/> is told when a batch's text is made and when it landed.
 /// </summary>
 public sealed class StoreWriter : IDisposable
 {
     private readonly IAccountStore store;
     private readonly Action? wake;
     private readonly object? commitGate;
+    private readonly LogCheckpointer? checkpointer;
     private readonly Thread thread;
     private readonly object gate = new();
     private WriteBatch? batch;
@@ -18,12 +19,15 @@ public sealed class StoreWriter : IDisposable
     private bool done;
     private bool stopping;
 
+    /// <param name="store">The connection the batches commit on; its owner disposes it.</param>
     /// <param name="commitGate">Shared by the writers of a store that commits one writer at a time (SQLite).</param>
-    public StoreWriter(IAccountStore store, Action? wake = null, object? commitGate = null)
+    /// <param name="checkpointer">Told of every commit, when the store's log is moved by one.</param>
+    public StoreWriter(IAccountStore store, Action? wake = null, object? commitGate = null, LogCheckpointer? checkpointer = null)
     {
         this.store = store;
         this.wake = wake;
         this.commitGate = commitGate;
+        this.checkpointer = checkpointer;
         thread = new Thread(Work) { IsBackground = true, Name = "Store writer" };
         thread.Start();
     }
@@ -77,7 +81,6 @@ public sealed class StoreWriter : IDisposable
         }
 
         thread.Join();
-        store.Dispose();
     }
 
     private void Work()
@@ -102,6 +105,7 @@ public sealed class StoreWriter : IDisposable
             }
 
             writes.Run(store, wake, commitGate);
+            checkpointer?.Committed(writes.Sent);
             lock (gate)
             {
                 done = true;

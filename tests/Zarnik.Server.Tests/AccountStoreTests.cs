@@ -170,6 +170,51 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheServersSqliteCommitsLeaveTheLogToItsCheckpointerUntilTheLogIsLongEnoughToStartOver()
+    {
+        using var writer = AccountStore.OpenSqlite(folder, checkpointer: true);
+        var id = AccountKeys.NewAccountId();
+        Assert.True(writer.CreateAccount(id, AccountKeys.Digest(OnlineAccountTests.NewDevice()), Package(1)));
+        var version = 1;
+        void Write(int commits)
+        {
+            for (var i = 0; i < commits; i++, version++)
+            {
+                Assert.True(writer.SaveDocuments(id, 0, [new(AccountDocuments.State, version, CloudDocument.Create($"{{\"n\":{version}}}", version + 1))]));
+            }
+        }
+
+        // A commit changes one page: one frame of the log each.
+        const long frame = 4096 + 24;
+        var log = Path.Combine(folder, AccountStore.SqliteFileName + "-wal");
+        var file = Path.Combine(folder, AccountStore.SqliteFileName);
+        bool InFile(string text) => File.ReadAllBytes(file).AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(text)) >= 0;
+
+        // Past the 1000 pages at which SQLite's own checkpoint would move the log, the commits moved nothing.
+        Write(1500);
+        Assert.True(new FileInfo(log).Length >= 1500 * frame);
+        Assert.False(InFile("{\"n\":1500}"));
+
+        // Told of the writes, the checkpointer moves them into the file, on a connection of its own.
+        using (var checkpointer = new LogCheckpointer(AccountStore.OpenSqlite(folder, checkpointer: true)))
+        {
+            checkpointer.Committed(LogCheckpointer.PassWrites);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!InFile("{\"n\":1500}") && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(10);
+            }
+
+            Assert.True(InFile("{\"n\":1500}"));
+        }
+
+        // A log as long as the restart size is moved at that commit and starts over at the next: it grows no longer.
+        Write(LogCheckpointer.RestartPages + 500);
+        Assert.InRange(new FileInfo(log).Length, 1500 * frame, (LogCheckpointer.RestartPages + 10) * frame);
+        Assert.Equal($"{{\"n\":{version - 1}}}", writer.LoadDocuments(id)!.state.data);
+    }
+
+    [Fact]
     public void AStoreMadeBeforeClaimsOpensWithEveryAccountUnclaimed()
     {
         Directory.CreateDirectory(folder);

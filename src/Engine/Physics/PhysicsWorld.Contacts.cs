@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Runtime;
 
 namespace Engine.Physics;
@@ -31,10 +32,14 @@ internal sealed partial class PhysicsWorld
             order = new int[size];
         }
 
+        // Spans of the reference arrays: a store into one needs no check of the element's type, which would read
+        // the collider's type from memory again on every store.
+        var all = CollectionsMarshal.AsSpan(colliders);
+        var kept = swept.AsSpan(0, n);
         for (var i = 0; i < n; i++)
         {
-            var c = colliders[i];
-            swept[i] = c;
+            var c = all[i];
+            kept[i] = c;
             ref readonly var s = ref c.Shape;
             shapes[i] = s;
             keys[i] = s.Min.X;
@@ -68,13 +73,13 @@ internal sealed partial class PhysicsWorld
             boxes[i] = staged[from];
             if (from != i)
             {
-                var c = swept[from];
-                colliders[i] = c;
+                var c = kept[from];
+                all[i] = c;
                 c.SortIndex = i;
             }
         }
 
-        Array.Clear(swept, 0, n);
+        kept.Clear();
     }
 
     private void DetectContacts()

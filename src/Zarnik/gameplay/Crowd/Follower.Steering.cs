@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using Engine.Runtime;
@@ -214,6 +215,7 @@ public sealed partial class Follower
 
     // Adds the eight terms to the sum one after another, lane 0 first: the three axes turned into one (x, y, z, 0)
     // per lane with a few shuffles, each added as the sum's own x, y and z are.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 AddInOrder(Vector3 sum, Vector256<float> x, Vector256<float> y, Vector256<float> z)
     {
         var xy01 = Avx.UnpackLow(x, y);
